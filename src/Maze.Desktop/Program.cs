@@ -1,0 +1,2 @@
+namespace Maze.Desktop;
+public static class Program { public static int Main(string[] args) => 0; }
