@@ -1,0 +1,46 @@
+namespace Maze.Engine;
+
+/// <summary>The engine clock. Only the host advances it; game code reads it and never the wall clock.</summary>
+public sealed class GameTime
+{
+    public const float FixedStep = 0.02f;
+
+    /// <summary>Seconds since play began, advanced once per frame.</summary>
+    public float time { get; private set; }
+    public float deltaTime { get; private set; }
+    public float fixedDeltaTime => FixedStep;
+    /// <summary>Time of the physics step being run (or of the last one).</summary>
+    public float fixedTime { get; private set; }
+    public int frameCount { get; private set; }
+    /// <summary>True while the fixed-step callbacks run.</summary>
+    public bool inFixedStep { get; internal set; }
+
+    float _fixedAccumulator;
+
+    internal void Advance(float dt)
+    {
+        if (dt < 0f || float.IsNaN(dt)) dt = 0f;
+        deltaTime = dt;
+        time += dt;
+        frameCount++;
+        _fixedAccumulator += dt;
+    }
+
+    /// <summary>Consumes one fixed step from the accumulator when one is due.</summary>
+    internal bool TryTakeFixedStep()
+    {
+        if (_fixedAccumulator + 1e-6f < FixedStep) return false;
+        _fixedAccumulator -= FixedStep;
+        fixedTime += FixedStep;
+        return true;
+    }
+}
+
+/// <summary>Shorthand for the current runtime's clock.</summary>
+public static class Time
+{
+    public static float time => Runtime.Current.Time.time;
+    public static float deltaTime => Runtime.Current.Time.inFixedStep ? GameTime.FixedStep : Runtime.Current.Time.deltaTime;
+    public static float fixedDeltaTime => GameTime.FixedStep;
+    public static int frameCount => Runtime.Current.Time.frameCount;
+}

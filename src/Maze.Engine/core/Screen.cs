@@ -1,0 +1,15 @@
+namespace Maze.Engine;
+
+/// <summary>Size of the drawing surface in physical pixels, set by the host every frame.</summary>
+public sealed class ScreenInfo
+{
+    public int width { get; private set; } = 540;
+    public int height { get; private set; } = 960;
+    public void Set(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
+}
+
+public static class Screen
+{
+    public static int width => Runtime.Current.Screen.width;
+    public static int height => Runtime.Current.Screen.height;
+}
