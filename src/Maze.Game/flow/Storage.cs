@@ -1,0 +1,126 @@
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// Progress and settings that survive a restart. Every read goes to the save store
+/// (default when the key is absent) and every write is stored at once; nothing is
+/// cached here.
+/// </summary>
+public static class Storage
+{
+    public const string PLAYING_LEVEL_KEY = "playing_level_key";
+    public const string PLAYING_PERCENT_LEVEL = "playing_percent_level";
+    public const string PLAYER_COINS = "player_coins";
+    public const string PLAYER_TICKETS = "player_tickets";
+    public const string PLAYER_MODEL_PERCENT = "player_percents";
+    public const string PLAYER_MODEL_HAVE = "player_model_have";
+    public const string PLAYER_CONTROL = "player_control";
+    public const string ID_MODEL = "id_model";
+    public const string TYPE_MODEL = "type_model";
+    public const string COUNT_INTER = "count_inter";
+    public const string MUSIC_SETTING = "music_setting";
+    public const string SOUND_SETTING = "sound_setting";
+    public const string VIBRATE_SETTING = "vibrate_setting";
+
+    private static ISaveStore s_store = new MemorySaveStore();
+    private static string s_defaultModelHaveJson = "{}";
+
+    /// <summary>The store behind every property; a fresh in-memory store until the game sets one.</summary>
+    public static ISaveStore Store
+    {
+        get => s_store;
+        set => s_store = value ?? new MemorySaveStore();
+    }
+
+    /// <summary>Skin ownership record served when none is stored (the scene's default record).</summary>
+    public static string DefaultModelHaveJson
+    {
+        get => s_defaultModelHaveJson;
+        set => s_defaultModelHaveJson = value ?? "{}";
+    }
+
+    public static int PlayingLevel
+    {
+        get => s_store.GetInt(PLAYING_LEVEL_KEY, 0);
+        set => s_store.SetInt(PLAYING_LEVEL_KEY, value);
+    }
+
+    public static int PercentLevel
+    {
+        get => s_store.GetInt(PLAYING_PERCENT_LEVEL, 0);
+        set => s_store.SetInt(PLAYING_PERCENT_LEVEL, value);
+    }
+
+    public static int PlayerCoins
+    {
+        get => s_store.GetInt(PLAYER_COINS, 0);
+        set => s_store.SetInt(PLAYER_COINS, value);
+    }
+
+    public static int PlayerTickets
+    {
+        get => s_store.GetInt(PLAYER_TICKETS, 0);
+        set => s_store.SetInt(PLAYER_TICKETS, value);
+    }
+
+    public static int PlayerModelPercent
+    {
+        get => s_store.GetInt(PLAYER_MODEL_PERCENT, 0);
+        set => s_store.SetInt(PLAYER_MODEL_PERCENT, value);
+    }
+
+    /// <summary>Skin ownership record as JSON text.</summary>
+    public static string PlayerModelHaveJson
+    {
+        get => s_store.GetJson(PLAYER_MODEL_HAVE, s_defaultModelHaveJson);
+        set => s_store.SetJson(PLAYER_MODEL_HAVE, value);
+    }
+
+    /// <summary>Stored as its integer value; an unknown stored value reads as the standard layout.</summary>
+    public static ControllerMode PlayerControl
+    {
+        get
+        {
+            int mode = s_store.GetInt(PLAYER_CONTROL, (int)ControllerMode.STANDAR_MODE);
+            return mode == (int)ControllerMode.CUSTOM_MODE ? ControllerMode.CUSTOM_MODE : ControllerMode.STANDAR_MODE;
+        }
+        set => s_store.SetInt(PLAYER_CONTROL, (int)value);
+    }
+
+    public static int IdModel
+    {
+        get => s_store.GetInt(ID_MODEL, 0);
+        set => s_store.SetInt(ID_MODEL, value);
+    }
+
+    public static bool TypeModel
+    {
+        get => s_store.GetBool(TYPE_MODEL, true);
+        set => s_store.SetBool(TYPE_MODEL, value);
+    }
+
+    public static int CountShowInter
+    {
+        get => s_store.GetInt(COUNT_INTER, 0);
+        set => s_store.SetInt(COUNT_INTER, value);
+    }
+
+    public static bool MusicSetting
+    {
+        get => s_store.GetBool(MUSIC_SETTING, true);
+        set => s_store.SetBool(MUSIC_SETTING, value);
+    }
+
+    public static bool SoundSetting
+    {
+        get => s_store.GetBool(SOUND_SETTING, true);
+        set => s_store.SetBool(SOUND_SETTING, value);
+    }
+
+    public static bool VibrateSetting
+    {
+        get => s_store.GetBool(VIBRATE_SETTING, true);
+        set => s_store.SetBool(VIBRATE_SETTING, value);
+    }
+}

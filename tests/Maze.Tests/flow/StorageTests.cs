@@ -1,0 +1,105 @@
+using Maze.Engine;
+using Maze.Game;
+
+namespace Maze.Tests;
+
+public sealed class StorageTests : IDisposable
+{
+    private readonly TempDir _dir = new TempDir();
+    private readonly string _path;
+    private SqliteSaveStore _store;
+
+    public StorageTests()
+    {
+        _path = _dir.File("progress.db");
+        _store = new SqliteSaveStore(_path, null);
+        Storage.Store = _store;
+    }
+
+    public void Dispose()
+    {
+        Storage.Store = null;
+        Storage.DefaultModelHaveJson = null;
+        _store.Dispose();
+        _dir.Dispose();
+    }
+
+    private void Restart()
+    {
+        _store.Dispose();
+        _store = new SqliteSaveStore(_path, null);
+        Storage.Store = _store;
+    }
+
+    [Fact]
+    public void A_fresh_install_reads_the_defaults()
+    {
+        Storage.DefaultModelHaveJson = "{\"owned\":[0]}";
+
+        Assert.Equal(
+            (0, 0, 0, 0, 0, ControllerMode.STANDAR_MODE, 0, true, 0, true, true, true, "{\"owned\":[0]}"),
+            (Storage.PlayingLevel, Storage.PercentLevel, Storage.PlayerCoins, Storage.PlayerTickets,
+             Storage.PlayerModelPercent, Storage.PlayerControl, Storage.IdModel, Storage.TypeModel,
+             Storage.CountShowInter, Storage.MusicSetting, Storage.SoundSetting, Storage.VibrateSetting,
+             Storage.PlayerModelHaveJson));
+    }
+
+    [Fact]
+    public void Settings_survive_a_restart_under_their_keys_and_types()
+    {
+        Storage.PlayingLevel = 5;
+        Storage.PercentLevel = 60;
+        Storage.PlayerCoins = 1200;
+        Storage.PlayerTickets = 3;
+        Storage.PlayerModelPercent = 1;
+        Storage.PlayerControl = ControllerMode.CUSTOM_MODE;
+        Storage.IdModel = 4;
+        Storage.TypeModel = false;
+        Storage.CountShowInter = 2;
+        Storage.MusicSetting = false;
+        Storage.SoundSetting = false;
+        Storage.VibrateSetting = false;
+        Storage.PlayerModelHaveJson = "{\"owned\":[0,3]}";
+
+        Restart();
+
+        Assert.Equal(
+            (5, 60, 1200, 3, 1, ControllerMode.CUSTOM_MODE, 4, false, 2, false, false, false, "{\"owned\":[0,3]}"),
+            (Storage.PlayingLevel, Storage.PercentLevel, Storage.PlayerCoins, Storage.PlayerTickets,
+             Storage.PlayerModelPercent, Storage.PlayerControl, Storage.IdModel, Storage.TypeModel,
+             Storage.CountShowInter, Storage.MusicSetting, Storage.SoundSetting, Storage.VibrateSetting,
+             Storage.PlayerModelHaveJson));
+
+        // Other screens and the controls use these keys and types directly.
+        Assert.Equal(
+            (5, 60, 1200, 3, 1, 1, 4, false, 2, false, false, false, "{\"owned\":[0,3]}"),
+            (_store.GetInt("playing_level_key", -1), _store.GetInt("playing_percent_level", -1),
+             _store.GetInt("player_coins", -1), _store.GetInt("player_tickets", -1),
+             _store.GetInt("player_percents", -1), _store.GetInt("player_control", -1),
+             _store.GetInt("id_model", -1), _store.GetBool("type_model", true),
+             _store.GetInt("count_inter", -1), _store.GetBool("music_setting", true),
+             _store.GetBool("sound_setting", true), _store.GetBool("vibrate_setting", true),
+             _store.GetJson("player_model_have", null)));
+    }
+
+    [Theory]
+    [InlineData(0, ControllerMode.STANDAR_MODE)]
+    [InlineData(1, ControllerMode.CUSTOM_MODE)]
+    [InlineData(7, ControllerMode.STANDAR_MODE)]
+    [InlineData(-1, ControllerMode.STANDAR_MODE)]
+    public void Stored_control_mode_reads_as_a_known_mode(int stored, ControllerMode expected)
+    {
+        _store.SetInt(Storage.PLAYER_CONTROL, stored);
+        Assert.Equal(expected, Storage.PlayerControl);
+    }
+
+    [Fact]
+    public void Storage_falls_back_to_memory_when_given_no_store()
+    {
+        Storage.Store = null;
+        Storage.PlayerCoins = 9;
+
+        Assert.IsType<MemorySaveStore>(Storage.Store);
+        Assert.Equal(9, Storage.PlayerCoins);
+    }
+}

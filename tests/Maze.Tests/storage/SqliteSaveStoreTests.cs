@@ -1,0 +1,286 @@
+using Maze.Engine;
+using Microsoft.Data.Sqlite;
+
+namespace Maze.Tests;
+
+public sealed class SqliteSaveStoreTests : IDisposable
+{
+    private readonly TempDir _dir = new TempDir();
+    private readonly List<string> _log = new List<string>();
+    private readonly string _path;
+
+    public SqliteSaveStoreTests()
+    {
+        _path = _dir.File("save.db");
+    }
+
+    public void Dispose() => _dir.Dispose();
+
+    private SqliteSaveStore Open() => new SqliteSaveStore(_path, _log.Add);
+
+    private SqliteSaveStore Reopen(SqliteSaveStore store)
+    {
+        store.Dispose();
+        return Open();
+    }
+
+    private static void Sql(string path, params string[] statements)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        c.Open();
+        foreach (string s in statements)
+        {
+            using SqliteCommand cmd = c.CreateCommand();
+            cmd.CommandText = s;
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    [Fact]
+    public void Values_of_every_type_survive_a_restart()
+    {
+        SqliteSaveStore store = Open();
+        store.SetInt("int", -123456);
+        store.SetBool("bool", true);
+        store.SetFloat("float", 0.1f);
+        store.SetFloat("nan", float.NaN);
+        store.SetFloat("inf", float.NegativeInfinity);
+        store.SetString("string", "héllo \"world\" ✓");
+        store.SetString("empty", "");
+        store.SetString("null", null);
+        store.SetJson("json", "{\"skins\":[1,2,3]}");
+        store.SetInt("retyped", 5);
+        store.SetString("retyped", "now text");
+        store.SetInt("deleted", 9);
+        store.DeleteKey("deleted");
+
+        using SqliteSaveStore again = Reopen(store);
+
+        Assert.True(again.IsPersistent);
+        Assert.Equal(-123456, again.GetInt("int", 0));
+        Assert.True(again.GetBool("bool", false));
+        Assert.Equal(0.1f, again.GetFloat("float", 0f));
+        Assert.True(float.IsNaN(again.GetFloat("nan", 0f)));
+        Assert.Equal(float.NegativeInfinity, again.GetFloat("inf", 0f));
+        Assert.Equal("héllo \"world\" ✓", again.GetString("string", "def"));
+        Assert.Equal("", again.GetString("empty", "def"));
+        Assert.True(again.HasKey("null"));
+        Assert.Null(again.GetString("null", "def"));
+        Assert.Equal("{\"skins\":[1,2,3]}", again.GetJson("json", "{}"));
+        Assert.Equal("now text", again.GetString("retyped", "def"));
+        Assert.Equal(-1, again.GetInt("retyped", -1));
+        Assert.False(again.HasKey("deleted"));
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("sqlite")]
+    public void Reading_a_key_as_another_type_gives_the_default(string kind)
+    {
+        ISaveStore store = kind == "memory" ? new MemorySaveStore() : Open();
+        store.SetInt("i", 1);
+        store.SetBool("b", true);
+        store.SetFloat("f", 2.5f);
+        store.SetString("s", "text");
+        store.SetJson("j", "{}");
+        if (store is SqliteSaveStore sqlite)
+            store = Reopen(sqlite);
+
+        Assert.Equal((false, -1f, "d", "d"), (store.GetBool("i", false), store.GetFloat("i", -1f), store.GetString("i", "d"), store.GetJson("i", "d")));
+        Assert.Equal((-1, -1f, "d"), (store.GetInt("b", -1), store.GetFloat("b", -1f), store.GetString("b", "d")));
+        Assert.Equal((-1, false), (store.GetInt("f", -1), store.GetBool("f", false)));
+        Assert.Equal((-1, "d"), (store.GetInt("s", -1), store.GetJson("s", "d")));
+        Assert.Equal("d", store.GetString("j", "d"));
+        Assert.Equal(7, store.GetInt("missing", 7));
+        Assert.Equal(7, store.GetInt(null, 7));
+        store.SetInt(null, 1);
+        store.DeleteKey(null);
+        Assert.False(store.HasKey(null));
+        (store as IDisposable)?.Dispose();
+    }
+
+    [Fact]
+    public void Keys_that_look_like_sql_are_plain_keys()
+    {
+        string[] keys =
+        {
+            "a'); DROP TABLE x;--",
+            "'; DROP TABLE save_values;--",
+            "\" OR 1=1 --",
+            "$key",
+            "",
+            "ключ",
+        };
+        SqliteSaveStore store = Open();
+        store.SetInt("plain", 1);
+        for (int i = 0; i < keys.Length; i++)
+            store.SetString(keys[i], "v" + i);
+        store.DeleteKey("' OR '1'='1");
+
+        using SqliteSaveStore again = Reopen(store);
+
+        for (int i = 0; i < keys.Length; i++)
+            Assert.Equal("v" + i, again.GetString(keys[i], null));
+        Assert.Equal(1, again.GetInt("plain", 0));
+        Assert.Empty(_log);
+    }
+
+    public static TheoryData<string, Action<string>> UnreadableFiles => new()
+    {
+        { "random bytes", path => File.WriteAllBytes(path, RandomBytes(4096)) },
+        { "text file", path => File.WriteAllText(path, "coins=100\n") },
+        { "save table of another layout", path => Sql(path, "CREATE TABLE save_values (k TEXT, v INTEGER)", "INSERT INTO save_values VALUES ('player_coins', 5)") },
+        { "database of something else", path => Sql(path, "CREATE TABLE scores (name TEXT, points INTEGER)") },
+        { "damaged save file", Damage },
+    };
+
+    private static byte[] RandomBytes(int n)
+    {
+        var bytes = new byte[n];
+        new Random(1234).NextBytes(bytes);
+        return bytes;
+    }
+
+    // A real save file whose data pages were overwritten, header left intact.
+    private static void Damage(string path)
+    {
+        using (var store = new SqliteSaveStore(path, null))
+        {
+            for (int i = 0; i < 300; i++)
+                store.SetString("key" + i, new string('x', 100));
+        }
+        byte[] bytes = File.ReadAllBytes(path);
+        byte[] noise = RandomBytes(bytes.Length);
+        Array.Copy(noise, 4096, bytes, 4096, bytes.Length - 4096);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void Unreadable_file_is_moved_aside_and_defaults_are_served(string _, Action<string> make)
+    {
+        make(_path);
+        byte[] original = File.ReadAllBytes(_path);
+
+        SqliteSaveStore store = Open();
+
+        string moved = _path + ".corrupt-1";
+        Assert.True(File.Exists(moved));
+        Assert.Equal(original, File.ReadAllBytes(moved));
+        string line = Assert.Single(_log);
+        Assert.Contains(_path, line);
+        Assert.Contains(moved, line);
+        Assert.True(store.IsPersistent);
+        Assert.Equal(0, store.GetInt("player_coins", 0));
+        Assert.False(store.HasKey("key1"));
+
+        store.SetInt("player_coins", 40);
+        using SqliteSaveStore again = Reopen(store);
+        Assert.Equal(40, again.GetInt("player_coins", 0));
+        Assert.Single(_log);
+    }
+
+    [Fact]
+    public void Moving_aside_never_overwrites_an_earlier_copy()
+    {
+        File.WriteAllText(_path + ".corrupt-1", "first");
+        File.WriteAllText(_path + ".corrupt-2-journal", "journal of the second");
+        File.WriteAllText(_path, "third");
+
+        using SqliteSaveStore store = Open();
+
+        Assert.Equal("first", File.ReadAllText(_path + ".corrupt-1"));
+        Assert.Equal("journal of the second", File.ReadAllText(_path + ".corrupt-2-journal"));
+        Assert.False(File.Exists(_path + ".corrupt-2"));
+        Assert.Equal("third", File.ReadAllText(_path + ".corrupt-3"));
+        Assert.True(store.IsPersistent);
+    }
+
+    [Fact]
+    public void Rows_that_cannot_be_read_are_skipped_and_the_rest_kept()
+    {
+        Sql(_path,
+            "CREATE TABLE save_values (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value)",
+            "INSERT INTO save_values VALUES ('good', 'int', 3)",
+            "INSERT INTO save_values VALUES ('too_big', 'int', 99999999999)",
+            "INSERT INTO save_values VALUES ('text_as_int', 'int', 'abc')",
+            "INSERT INTO save_values VALUES ('future', 'vector3', '1,2,3')");
+
+        using SqliteSaveStore store = Open();
+
+        Assert.Equal(3, store.GetInt("good", 0));
+        Assert.Equal(-1, store.GetInt("too_big", -1));
+        Assert.False(store.HasKey("future"));
+        Assert.Contains("ignored 3", Assert.Single(_log));
+        Assert.False(File.Exists(_path + ".corrupt-1"));
+    }
+
+    [Fact]
+    public void A_file_locked_by_another_writer_is_left_alone()
+    {
+        using (SqliteSaveStore first = Open())
+            first.SetInt("player_coins", 12);
+        byte[] original = File.ReadAllBytes(_path);
+
+        using (var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _path, Pooling = false }.ToString()))
+        {
+            other.Open();
+            using SqliteCommand lockCmd = other.CreateCommand();
+            lockCmd.CommandText = "BEGIN EXCLUSIVE";
+            lockCmd.ExecuteNonQuery();
+
+            using SqliteSaveStore store = Open();
+
+            Assert.False(store.IsPersistent);
+            Assert.Contains("memory only", Assert.Single(_log));
+            store.SetInt("player_coins", 99); // kept for the session
+            Assert.Equal(99, store.GetInt("player_coins", 0));
+        }
+
+        Assert.False(File.Exists(_path + ".corrupt-1"));
+        Assert.Equal(original, File.ReadAllBytes(_path));
+        using SqliteSaveStore later = Open();
+        Assert.Equal(12, later.GetInt("player_coins", 0));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_created_leaves_a_working_memory_store()
+    {
+        string blocker = _dir.File("not-a-folder");
+        File.WriteAllText(blocker, "x");
+
+        using var store = new SqliteSaveStore(Path.Combine(blocker, "save.db"), _log.Add);
+
+        Assert.False(store.IsPersistent);
+        Assert.Contains("memory only", Assert.Single(_log));
+        store.SetBool("music_setting", false);
+        Assert.False(store.GetBool("music_setting", true));
+        Assert.Equal("x", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void Reads_allocate_nothing()
+    {
+        using SqliteSaveStore store = Open();
+        store.SetInt("player_coins", 5);
+        store.SetBool("music_setting", true);
+        store.SetFloat("volume", 0.5f);
+        store.SetString("name", "n");
+        int sum = store.GetInt("player_coins", 0) + (store.GetBool("music_setting", false) ? 1 : 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            sum += store.GetInt("player_coins", 0);
+            sum += store.GetBool("music_setting", false) ? 1 : 0;
+            sum += (int)store.GetFloat("volume", 0f);
+            sum += store.GetString("name", "").Length;
+            sum += store.GetInt("missing", 0);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(6 + 1000 * 7, sum);
+    }
+}
