@@ -1,0 +1,32 @@
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>Hands a tile's parameters to the unit spawned for it and records blocks in the grid.</summary>
+public static class TileLoader
+{
+    /// <summary>Whether a tile's data class is the one its kind uses (kinds without a class accept any data).</summary>
+    public static bool Matches(BaseTileData tile)
+    {
+        var expected = BaseTileData.CreateTileData(tile.unitID);
+        return expected == null || expected.GetType() == tile.GetType() || TileSchema.AcceptsAlternateData(tile.unitID, tile);
+    }
+
+    /// <summary>Configures the unit; false when the tile cannot be used (the caller releases the unit).</summary>
+    public static bool Apply(Map map, BaseTileData tile, BasePoolUnit unit)
+    {
+        if (unit is Block block)
+        {
+            block.Pos = tile.tilePosition;
+            block.start(tile.direction);
+            map.SetBlock(tile.tilePosition, block);
+            return true;
+        }
+        if (unit is StartGate || unit is Gate)
+        {
+            unit.transform.rotation = MathX.Euler(0f, MapDef.getAngle(tile.direction), 0f);
+            return true;
+        }
+        return true;
+    }
+}

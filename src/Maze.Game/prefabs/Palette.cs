@@ -1,0 +1,48 @@
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>Colours of one world: grass, snow and ice, desert, fire dungeon.</summary>
+public sealed class Palette
+{
+    public Material floorTop, floorTopAlt, floorBody, wallBody, wallTop, wallAccent, backdrop;
+
+    static Material M(string name, string hex) => new(name, Color.FromHex(hex));
+
+    public static readonly Palette[] Worlds =
+    {
+        new()
+        {
+            floorTop = M("w1 grass", "#8FD16A"), floorTopAlt = M("w1 grass alt", "#7FC45C"), floorBody = M("w1 soil", "#B07A4F"),
+            wallBody = M("w1 hedge", "#3F8F45"), wallTop = M("w1 hedge top", "#5DB85A"), wallAccent = M("w1 stone", "#A7B0A8"),
+            backdrop = new Material("w1 backdrop", Color.FromHex("#A6DCEF")) { unlit = true },
+        },
+        new()
+        {
+            floorTop = M("w2 snow", "#F3F7FC"), floorTopAlt = M("w2 snow alt", "#E2EBF5"), floorBody = M("w2 frozen soil", "#8DA7C2"),
+            wallBody = M("w2 ice", "#7FC1E6"), wallTop = M("w2 ice top", "#D4EEFF"), wallAccent = M("w2 rock", "#6F7F95"),
+            backdrop = new Material("w2 backdrop", Color.FromHex("#9DB9DD")) { unlit = true },
+        },
+        new()
+        {
+            floorTop = M("w3 sand", "#F2D59B"), floorTopAlt = M("w3 sand alt", "#E8C687"), floorBody = M("w3 clay", "#C48A55"),
+            wallBody = M("w3 sandstone", "#D39A5C"), wallTop = M("w3 sandstone top", "#EDBB7C"), wallAccent = M("w3 red rock", "#B5623E"),
+            backdrop = new Material("w3 backdrop", Color.FromHex("#F6D9A8")) { unlit = true },
+        },
+        new()
+        {
+            floorTop = M("w4 flagstone", "#6E5E68"), floorTopAlt = M("w4 flagstone alt", "#615260"), floorBody = M("w4 basalt", "#3A2E36"),
+            wallBody = M("w4 dungeon brick", "#4B3C47"), wallTop = M("w4 brick top", "#6A5562"),
+            wallAccent = new Material("w4 lava", Color.FromHex("#FF7A2E")) { emission = Color.FromHex("#C2410C") },
+            backdrop = new Material("w4 backdrop", Color.FromHex("#2B1B24")) { unlit = true },
+        },
+    };
+
+    /// <summary>The plain ground laid under the floor tiles of every world.</summary>
+    public static readonly Material Ground = M("ground", "#7A5A43");
+    public static readonly Material StartPad = M("start pad", "#4DA3FF");
+    public static readonly Material StartRing = new("start ring", Color.FromHex("#BFE1FF")) { emission = Color.FromHex("#2B6FB8") };
+    public static readonly Material FinishFrame = M("finish frame", "#FFC93C");
+    public static readonly Material FinishPad = new("finish pad", Color.FromHex("#FFF1B8")) { emission = Color.FromHex("#B88A00") };
+    public static readonly Material FinishFlag = M("finish flag", "#FF5A5F");
+}
