@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Maze.Game;
+
+/// <summary>Checks one map file: readable, every tile inside the grid and of the data class of its kind.</summary>
+public static class MapCheck
+{
+    /// <summary>
+    /// "ok: NAME size X×Y×Z, N tiles, start (x,y,z), finish (x,y,z)" or "error: NAME: reason".
+    /// </summary>
+    public static string CheckFile(string path)
+    {
+        string name = Path.GetFileName(path ?? "");
+        if (!Loader.TryReadFile(path, out string text, out string readError))
+            return $"error: {name}: {readError}";
+
+        MapData map;
+        try
+        {
+            map = Serializer.Deserialize(text);
+        }
+        catch (MapFormatException e)
+        {
+            return $"error: {name}: {e.Message}";
+        }
+
+        List<string> problems = FindProblems(map);
+        if (problems.Count > 0)
+        {
+            string more = problems.Count > 1 ? $" (and {problems.Count - 1} more)" : "";
+            return $"error: {name}: {problems[0]}{more}";
+        }
+
+        BaseTileData finish = FindFinish(map);
+        return string.Format(CultureInfo.InvariantCulture,
+            "ok: {0} size {1}, {2} tiles, start {3}, finish {4}",
+            name, SizeText(map._mapSize), map.levelTile.Count,
+            CellText(map.StartTile.tilePosition), finish == null ? "none" : CellText(finish.tilePosition));
+    }
+
+    /// <summary>Every problem of a loaded map, in tile order; empty when it is sound.</summary>
+    public static List<string> FindProblems(MapData map)
+    {
+        var problems = new List<string>();
+        IntVector3 size = map._mapSize;
+        if (!size.isInEqual(IntVector3.ONE, MapDef.MAX_SIZE))
+            problems.Add($"size {SizeText(size)} is outside 1×1×1 to {SizeText(MapDef.MAX_SIZE)}");
+
+        IntVector3 last = size - IntVector3.ONE;
+        for (int i = 0; i < map.levelTile.Count; i++)
+        {
+            BaseTileData tile = map.levelTile[i]?.blockType;
+            if (tile == null)
+            {
+                problems.Add($"tile {i} has no tile data");
+                continue;
+            }
+            string label = $"tile {i} ({tile.unitID})";
+            if (!Enum.IsDefined(tile.unitID))
+            {
+                problems.Add($"tile {i} has unknown unit kind {(int)tile.unitID}");
+                continue;
+            }
+            if (!tile.tilePosition.isInEqual(IntVector3.ZERO, last))
+                problems.Add($"{label} at cell {CellText(tile.tilePosition)} lies outside the grid {SizeText(size)}");
+
+            BaseTileData expected = BaseTileData.CreateTileData(tile.unitID);
+            if (expected != null && expected.GetType() != tile.GetType())
+                problems.Add($"{label} has tile data {tile.GetType().Name}, expected {expected.GetType().Name}");
+        }
+        return problems;
+    }
+
+    private static BaseTileData FindFinish(MapData map)
+    {
+        foreach (MapData.BlockData entry in map.levelTile)
+        {
+            BaseTileData tile = entry?.blockType;
+            if (tile != null && UnitIDs.IsFinish(tile.unitID))
+                return tile;
+        }
+        return null;
+    }
+
+    private static string SizeText(IntVector3 v) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}×{1}×{2}", v.x, v.y, v.z);
+
+    private static string CellText(IntVector3 v) =>
+        string.Format(CultureInfo.InvariantCulture, "({0},{1},{2})", v.x, v.y, v.z);
+}

@@ -1,0 +1,394 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Maze.Game;
+
+/// <summary>
+/// The map file format, read and written by hand: the map's fields, the tile list as
+/// {"blockType":{"rid":N}} entries, and a reference section that holds each tile object
+/// once with its class record and its fields.
+/// </summary>
+internal static class MapJson
+{
+    public const int FirstRid = 1000;
+    public const int NullRid = -2;
+    private const int ReferencesVersion = 2;
+    private const string AssemblyName = "Maze.Game";
+
+    // Relaxed escaping keeps '<', '>', '&' and '+' as they are; every string is ASCII by then.
+    private static readonly JsonWriterOptions WriterOptions = new JsonWriterOptions
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Indented = false,
+    };
+
+    // ---- writing ----
+
+    public static string Write(MapData map)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            // Rids in order of first appearance; a tile object listed twice keeps one rid.
+            var rids = new Dictionary<BaseTileData, int>(ReferenceEqualityComparer.Instance);
+            var order = new List<(BaseTileData tile, int firstIndex)>();
+            List<MapData.BlockData> tiles = map.levelTile;
+
+            w.WriteStartObject();
+            WriteVector(w, "_mapSize", map._mapSize);
+            w.WriteNumber("floor", map.floor);
+            w.WriteNumber("emptyUnitID", (int)map.emptyUnitID);
+            w.WriteStartArray("levelTile");
+            int count = tiles?.Count ?? 0;
+            for (int i = 0; i < count; i++)
+            {
+                BaseTileData tile = tiles[i]?.blockType;
+                int rid = NullRid;
+                if (tile != null && !rids.TryGetValue(tile, out rid))
+                {
+                    rid = FirstRid + order.Count;
+                    rids.Add(tile, rid);
+                    order.Add((tile, i));
+                }
+                w.WriteStartObject();
+                w.WriteStartObject("blockType");
+                w.WriteNumber("rid", rid);
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteNumber("idMapBackground", map.idMapBackground);
+
+            w.WriteStartObject("references");
+            w.WriteNumber("version", ReferencesVersion);
+            w.WriteStartArray("RefIds");
+            for (int r = 0; r < order.Count; r++)
+                WriteTile(w, order[r].tile, FirstRid + r, order[r].firstIndex);
+            w.WriteEndArray();
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.ASCII.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteTile(Utf8JsonWriter w, BaseTileData tile, int rid, int index)
+    {
+        TileClass cls = TileSchema.ForType(tile.GetType(), out bool exact);
+        if (!exact)
+            MapFileLog.Warning($"{TileName(index, rid)}: class '{tile.GetType().Name}' has no map file form; written as '{cls.Name}'");
+
+        w.WriteStartObject();
+        w.WriteNumber("rid", rid);
+        w.WriteStartObject("type");
+        w.WriteString("class", cls.Name);
+        w.WriteString("ns", "");
+        w.WriteString("asm", AssemblyName);
+        w.WriteEndObject();
+        w.WriteStartObject("data");
+        foreach (TileField f in cls.Fields)
+        {
+            switch (f.Kind)
+            {
+                case TileFieldKind.Int:
+                    w.WriteNumber(f.Name, f.GetInt(tile));
+                    break;
+                case TileFieldKind.Float:
+                    float v = f.GetFloat(tile);
+                    if (!float.IsFinite(v))
+                    {
+                        // JSON has no NaN or infinity; the writer would throw on them.
+                        MapFileLog.Warning($"{TileName(index, rid)}: field '{f.Name}' is {v}, written as 0");
+                        v = 0f;
+                    }
+                    w.WriteNumber(f.Name, v);
+                    break;
+                case TileFieldKind.Vector:
+                    WriteVector(w, f.Name, f.GetVector(tile));
+                    break;
+                case TileFieldKind.Text:
+                    w.WriteString(f.Name, ToAscii(f.GetText(tile)));
+                    break;
+            }
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private static void WriteVector(Utf8JsonWriter w, string name, IntVector3 v)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("x", v.x);
+        w.WriteNumber("y", v.y);
+        w.WriteNumber("z", v.z);
+        w.WriteEndObject();
+    }
+
+    /// <summary>Each character outside ASCII (a whole surrogate pair counts as one) becomes '?'.</summary>
+    public static string ToAscii(string s)
+    {
+        if (string.IsNullOrEmpty(s))
+            return "";
+        bool ascii = true;
+        foreach (char c in s)
+        {
+            if (c > 0x7F)
+            {
+                ascii = false;
+                break;
+            }
+        }
+        if (ascii)
+            return s;
+        var sb = new StringBuilder(s.Length);
+        foreach (Rune r in s.EnumerateRunes())
+            sb.Append(r.IsAscii ? (char)r.Value : '?');
+        return sb.ToString();
+    }
+
+    private static string TileName(int index, int rid) => $"tile {index} (rid {rid})";
+
+    // ---- reading ----
+
+    /// <summary>What a map text holds; absent keys stay unset so they leave a target unchanged.</summary>
+    public sealed class Parsed
+    {
+        public bool HasMapSize;
+        public IntVector3 MapSize;
+        public bool HasFloor;
+        public int Floor;
+        public bool HasEmptyUnitID;
+        public UnitID EmptyUnitID;
+        public bool HasIdMapBackground;
+        public int IdMapBackground;
+        public List<MapData.BlockData> LevelTile;
+        public readonly List<string> Warnings = new List<string>();
+
+        public void ApplyTo(MapData map)
+        {
+            if (HasMapSize) map._mapSize = MapSize;
+            if (HasFloor) map.floor = Floor;
+            if (HasEmptyUnitID) map.emptyUnitID = EmptyUnitID;
+            if (LevelTile != null) map.levelTile = LevelTile;
+            if (HasIdMapBackground) map.idMapBackground = IdMapBackground;
+        }
+    }
+
+    /// <summary>
+    /// Reads the whole text without touching <paramref name="current"/>, whose values only fill
+    /// in the parts of a size vector the text leaves out. Throws MapFormatException.
+    /// </summary>
+    public static Parsed Read(string text, MapData current)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            throw new MapFormatException("the map text is empty");
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            throw new MapFormatException(
+                $"not valid JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {ReasonOf(e)}", e);
+        }
+
+        using (doc)
+        {
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new MapFormatException("the map must be a JSON object");
+
+            var parsed = new Parsed();
+            if (root.TryGetProperty("_mapSize", out JsonElement size))
+            {
+                parsed.HasMapSize = true;
+                parsed.MapSize = ReadVector(size, current._mapSize, "", "_mapSize");
+            }
+            if (root.TryGetProperty("floor", out JsonElement floor))
+            {
+                parsed.HasFloor = true;
+                parsed.Floor = ReadInt(floor, "", "floor");
+            }
+            if (root.TryGetProperty("emptyUnitID", out JsonElement empty))
+            {
+                parsed.HasEmptyUnitID = true;
+                parsed.EmptyUnitID = (UnitID)ReadInt(empty, "", "emptyUnitID");
+            }
+            if (root.TryGetProperty("idMapBackground", out JsonElement background))
+            {
+                parsed.HasIdMapBackground = true;
+                parsed.IdMapBackground = ReadInt(background, "", "idMapBackground");
+            }
+            if (root.TryGetProperty("levelTile", out JsonElement list))
+                parsed.LevelTile = ReadTiles(list, root, parsed.Warnings);
+            return parsed;
+        }
+    }
+
+    // The reader's message ends with its own "LineNumber: .. | BytePositionInLine: .." part.
+    private static string ReasonOf(JsonException e)
+    {
+        string m = e.Message;
+        int cut = m.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return cut > 0 ? m.Substring(0, cut) : m;
+    }
+
+    private static List<MapData.BlockData> ReadTiles(JsonElement list, JsonElement root, List<string> warnings)
+    {
+        if (list.ValueKind != JsonValueKind.Array)
+            throw new MapFormatException("field 'levelTile' must be an array");
+
+        // First pass: the rid of every entry, and the first entry that names each rid.
+        int n = list.GetArrayLength();
+        var entryRids = new int[n];
+        var firstUse = new Dictionary<int, int>();
+        int i = 0;
+        foreach (JsonElement entry in list.EnumerateArray())
+        {
+            string where = $"levelTile[{i}]";
+            if (entry.ValueKind != JsonValueKind.Object)
+                throw new MapFormatException($"{where} must be an object");
+            int rid = NullRid;
+            if (entry.TryGetProperty("blockType", out JsonElement blockType))
+            {
+                if (blockType.ValueKind == JsonValueKind.Null)
+                    rid = NullRid;
+                else if (blockType.ValueKind != JsonValueKind.Object)
+                    throw new MapFormatException($"{where}: field 'blockType' must be an object");
+                else if (blockType.TryGetProperty("rid", out JsonElement ridElement))
+                    rid = ReadInt(ridElement, where + ": ", "blockType.rid");
+            }
+            entryRids[i] = rid;
+            if (rid != NullRid)
+                firstUse.TryAdd(rid, i);
+            i++;
+        }
+
+        // The reference section: every record is read and checked, used or not.
+        var objects = new Dictionary<int, BaseTileData>();
+        if (root.TryGetProperty("references", out JsonElement references))
+        {
+            if (references.ValueKind != JsonValueKind.Object)
+                throw new MapFormatException("field 'references' must be an object");
+            if (references.TryGetProperty("RefIds", out JsonElement refIds))
+            {
+                if (refIds.ValueKind != JsonValueKind.Array)
+                    throw new MapFormatException("field 'references.RefIds' must be an array");
+                int r = 0;
+                foreach (JsonElement record in refIds.EnumerateArray())
+                {
+                    ReadRecord(record, r, firstUse, objects);
+                    r++;
+                }
+            }
+        }
+
+        var tiles = new List<MapData.BlockData>(n);
+        for (i = 0; i < n; i++)
+        {
+            int rid = entryRids[i];
+            if (rid == NullRid)
+            {
+                warnings.Add($"levelTile[{i}]: empty tile entry (rid -2) skipped");
+                continue;
+            }
+            if (!objects.TryGetValue(rid, out BaseTileData tile))
+                throw new MapFormatException($"tile {i} refers to rid {rid}, which is not in the references");
+            tiles.Add(new MapData.BlockData(tile));
+        }
+        return tiles;
+    }
+
+    private static void ReadRecord(JsonElement record, int position, Dictionary<int, int> firstUse, Dictionary<int, BaseTileData> objects)
+    {
+        string where = $"references.RefIds[{position}]";
+        if (record.ValueKind != JsonValueKind.Object)
+            throw new MapFormatException($"{where} must be an object");
+        if (!record.TryGetProperty("rid", out JsonElement ridElement))
+            throw new MapFormatException($"{where} has no 'rid'");
+        int rid = ReadInt(ridElement, where + ": ", "rid");
+        string name = firstUse.TryGetValue(rid, out int index) ? TileName(index, rid) : $"rid {rid}";
+        if (objects.ContainsKey(rid))
+            throw new MapFormatException($"{name}: rid {rid} is defined twice in the references");
+        string prefix = name + ": ";
+
+        if (!record.TryGetProperty("type", out JsonElement type))
+            throw new MapFormatException($"{prefix}has no 'type'");
+        if (type.ValueKind != JsonValueKind.Object)
+            throw new MapFormatException($"{prefix}field 'type' must be an object");
+        if (!type.TryGetProperty("class", out JsonElement classElement) || classElement.ValueKind != JsonValueKind.String)
+            throw new MapFormatException($"{prefix}field 'type.class' must be a string");
+        string className = classElement.GetString();
+        // The namespace and assembly are another program's business: the class name decides.
+        TileClass cls = TileSchema.ByClassName(className)
+            ?? throw new MapFormatException($"{prefix}unknown class '{className}'");
+
+        BaseTileData tile = cls.Create();
+        if (record.TryGetProperty("data", out JsonElement data))
+        {
+            if (data.ValueKind != JsonValueKind.Object)
+                throw new MapFormatException($"{prefix}field 'data' must be an object");
+            foreach (TileField f in cls.Fields)
+            {
+                if (!data.TryGetProperty(f.Name, out JsonElement value))
+                    continue;
+                switch (f.Kind)
+                {
+                    case TileFieldKind.Int:
+                        f.SetInt(tile, ReadInt(value, prefix, f.Name));
+                        break;
+                    case TileFieldKind.Float:
+                        f.SetFloat(tile, ReadFloat(value, prefix, f.Name));
+                        break;
+                    case TileFieldKind.Vector:
+                        f.SetVector(tile, ReadVector(value, f.GetVector(tile), prefix, f.Name));
+                        break;
+                    case TileFieldKind.Text:
+                        f.SetText(tile, ReadText(value, prefix, f.Name));
+                        break;
+                }
+            }
+        }
+        objects.Add(rid, tile);
+    }
+
+    private static int ReadInt(JsonElement e, string prefix, string field)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v))
+            return v;
+        throw new MapFormatException($"{prefix}field '{field}' must be an integer");
+    }
+
+    private static float ReadFloat(JsonElement e, string prefix, string field)
+    {
+        // Parsed straight to float: going through double could round twice and miss the
+        // value that was written. Out of float range counts as wrong.
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float v) && float.IsFinite(v))
+            return v;
+        throw new MapFormatException($"{prefix}field '{field}' must be a number");
+    }
+
+    private static string ReadText(JsonElement e, string prefix, string field)
+    {
+        if (e.ValueKind == JsonValueKind.String)
+            return e.GetString();
+        if (e.ValueKind == JsonValueKind.Null)
+            return null;
+        throw new MapFormatException($"{prefix}field '{field}' must be a string");
+    }
+
+    // Components the text leaves out keep the value they had.
+    private static IntVector3 ReadVector(JsonElement e, IntVector3 current, string prefix, string field)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+            throw new MapFormatException($"{prefix}field '{field}' must be an object with x, y, z");
+        IntVector3 v = current;
+        if (e.TryGetProperty("x", out JsonElement x)) v.x = ReadInt(x, prefix, field + ".x");
+        if (e.TryGetProperty("y", out JsonElement y)) v.y = ReadInt(y, prefix, field + ".y");
+        if (e.TryGetProperty("z", out JsonElement z)) v.z = ReadInt(z, prefix, field + ".z");
+        return v;
+    }
+}

@@ -1,0 +1,87 @@
+using Maze.Game;
+
+namespace Maze.Tests;
+
+public class MapCheckTests
+{
+    private static IntVector3 V(int x, int y, int z) => new IntVector3(x, y, z);
+
+    private static T At<T>(T tile, UnitID id, IntVector3 cell) where T : BaseTileData
+    {
+        tile.unitID = id;
+        tile.tilePosition = cell;
+        return tile;
+    }
+
+    private static string Check(MapData map)
+    {
+        using var dir = new TempDir();
+        string path = dir.File("Map_7.json");
+        File.WriteAllText(path, Serializer.Serialize(map));
+        return MapCheck.CheckFile(path);
+    }
+
+    private static MapData Map(params BaseTileData[] tiles)
+    {
+        var map = new MapData { mapSize = V(9, 4, 13) };
+        foreach (BaseTileData t in tiles)
+            map.levelTile.Add(new MapData.BlockData(t));
+        return map;
+    }
+
+    [Fact]
+    public void ASoundMapReportsSizeTilesStartAndFinish()
+    {
+        MapData map = Map(
+            At(new FloorData(), UnitID._1_FLOOR_1, V(0, 1, 0)),
+            At(new EntryGateData(), UnitID._3_FINISH_1, V(8, 2, 12)),
+            At(new StartGateData(), UnitID._1_START_1, V(1, 2, 1)),
+            At(new EntryGateData(), UnitID._1_FINISH_1, V(2, 2, 2)),
+            At(new BaseTileData(), UnitID._2_MOVE_BARRIER_1, V(3, 2, 3)));  // a kind with no data class of its own
+
+        Assert.Equal("ok: Map_7.json size 9×4×13, 5 tiles, start (1,2,1), finish (8,2,12)", Check(map));
+    }
+
+    [Fact]
+    public void WithoutStartOrFinish()
+    {
+        Assert.Equal("ok: Map_7.json size 9×4×13, 0 tiles, start (0,2,0), finish none", Check(Map()));
+    }
+
+    public static TheoryData<string, MapData, string> Faults => new()
+    {
+        { "outside in x", Map(At(new HardWallData(), UnitID._1_HARD_WALL_1, V(9, 2, 0))),
+            "error: Map_7.json: tile 0 (_1_HARD_WALL_1) at cell (9,2,0) lies outside the grid 9×4×13" },
+        { "below the grid", Map(At(new FloorData(), UnitID._1_FLOOR_1, V(0, 0, 0)), At(new FloorData(), UnitID._1_FLOOR_1, V(0, -1, 0))),
+            "error: Map_7.json: tile 1 (_1_FLOOR_1) at cell (0,-1,0) lies outside the grid 9×4×13" },
+        { "wrong data class", Map(At(new FloorData(), UnitID._1_SPIKE_TRAP_1, V(1, 2, 1))),
+            "error: Map_7.json: tile 0 (_1_SPIKE_TRAP_1) has tile data FloorData, expected SpikeTrapTileData" },
+        { "subclass is not the class", Map(At(new ItemTileData(), UnitID._0_GUN_ITEM, V(1, 2, 1))),
+            "error: Map_7.json: tile 0 (_0_GUN_ITEM) has tile data ItemTileData, expected GunItemTileData" },
+        { "unknown kind", Map(At(new HardWallData(), (UnitID)777, V(1, 2, 1))),
+            "error: Map_7.json: tile 0 has unknown unit kind 777" },
+        { "two faults", Map(At(new FloorData(), UnitID._1_KEY_door_1, V(1, 2, 99)), At(new KeyTileData(), UnitID._1_KEY_door_1, V(1, 2, 1))),
+            "error: Map_7.json: tile 0 (_1_KEY_door_1) at cell (1,2,99) lies outside the grid 9×4×13 (and 1 more)" },
+        { "size too large", new MapData { mapSize = V(51, 4, 4) },
+            "error: Map_7.json: size 51×4×4 is outside 1×1×1 to 50×40×50" },
+        { "size zero", new MapData(),
+            "error: Map_7.json: size 0×0×0 is outside 1×1×1 to 50×40×50" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void FaultsNameTheTile(string what, MapData map, string expected)
+    {
+        Assert.True(expected == Check(map), what + ": " + Check(map));
+    }
+
+    [Fact]
+    public void UnreadableFiles()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("broken.json"), "{\"levelTile\":[{\"blockType\":{\"rid\":1000}}]}");
+
+        Assert.Equal("error: broken.json: tile 0 refers to rid 1000, which is not in the references", MapCheck.CheckFile(dir.File("broken.json")));
+        Assert.Equal("error: gone.json: file not found", MapCheck.CheckFile(dir.File("gone.json")));
+    }
+}
