@@ -64,9 +64,8 @@ public static class MapCheck
             if (!tile.tilePosition.isInEqual(IntVector3.ZERO, last))
                 problems.Add($"{label} at cell {CellText(tile.tilePosition)} lies outside the grid {SizeText(size)}");
 
-            BaseTileData expected = BaseTileData.CreateTileData(tile.unitID);
-            if (expected != null && expected.GetType() != tile.GetType())
-                problems.Add($"{label} has tile data {tile.GetType().Name}, expected {expected.GetType().Name}");
+            if (!TileLoader.Matches(tile, out var expected))
+                problems.Add($"{label} has tile data {tile.GetType().Name}, expected {expected}");
         }
         return problems;
     }

@@ -84,6 +84,11 @@ public sealed class Map
     public void init(MapData mapData)
     {
         var size = mapData.mapSize;
+        if (!size.isInEqual(IntVector3.ZERO, MapDef.MAX_SIZE))
+        {
+            Log.Error($"Map size {size} is outside 0:0:0 to {MapDef.MAX_SIZE}; the level is left empty.");
+            size = IntVector3.ZERO;
+        }
         int sx = Math.Max(0, size.x), sy = Math.Max(0, size.y), sz = Math.Max(0, size.z);
         _mapElements = new MapElement[sx, sy, sz];
         center = new Vector3(size.x * 0.5f, size.y * 0.25f, size.z * 0.5f);
@@ -126,9 +131,9 @@ public sealed class Map
             var tile = levelTile[i]?.blockType;
             if (tile == null) continue;
             var pos = tile.tilePosition;
-            if (!TileLoader.Matches(tile))
+            if (!TileLoader.Matches(tile, out var expected))
             {
-                Log.Warning($"Tile {i} ({tile.unitID} at {pos}) has {tile.GetType().Name} data, which does not fit its unit; skipped.");
+                Log.Warning($"Tile {i} ({tile.unitID} at {pos}) has {tile.GetType().Name} data, expected {expected}; skipped.");
                 continue;
             }
             var unit = factory.Spawn(tile.unitID, new Vector3(pos.x, 0.5f * pos.y, pos.z), Quaternion.Identity);

@@ -107,4 +107,17 @@ public static class MapDef
             return src;
         return Wrap((long)src - (long)forward + DirCount);
     }
+
+    /// <summary>Whether a cell holds any of the kinds asked for; the first matching rule answers.</summary>
+    public static bool isExistsObj(Map.MapElement element, Bit32 objTypes)
+    {
+        if (element == null) return false;
+        if (objTypes.isUp((int)OBJ_TYPE.BLOCK) && element.isExistBlock) return true;
+        // Bombs are not tracked in cells, so asking for them always answers yes.
+        if (objTypes.isUp((int)OBJ_TYPE.BOMB)) return true;
+        if (objTypes.isUp((int)OBJ_TYPE.ENEMY) && element.isExistEnemies) return true;
+        if (objTypes.isUp((int)OBJ_TYPE.FIRE) && element._explosionCount > 0) return true;
+        if (objTypes.isUp((int)OBJ_TYPE.PLAYER)) return element.isExistPlayer;
+        return false;
+    }
 }

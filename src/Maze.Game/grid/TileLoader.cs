@@ -6,10 +6,11 @@ namespace Maze.Game;
 public static class TileLoader
 {
     /// <summary>Whether a tile's data class is the one its kind uses (kinds without a class accept any data).</summary>
-    public static bool Matches(BaseTileData tile)
+    public static bool Matches(BaseTileData tile, out string expectedClass)
     {
         var expected = BaseTileData.CreateTileData(tile.unitID);
-        return expected == null || expected.GetType() == tile.GetType() || TileSchema.AcceptsAlternateData(tile.unitID, tile);
+        expectedClass = expected?.GetType().Name;
+        return expected == null || expected.GetType() == tile.GetType();
     }
 
     /// <summary>Configures the unit; false when the tile cannot be used (the caller releases the unit).</summary>

@@ -30,21 +30,6 @@ internal sealed class MapLogCapture : IDisposable
     }
 }
 
-internal sealed class TempDir : IDisposable
-{
-    public readonly string Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "maze-tests-" + Guid.NewGuid().ToString("N"));
-
-    public TempDir() => Directory.CreateDirectory(Path);
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(Path))
-            Directory.Delete(Path, recursive: true);
-    }
-}
-
 public class MapFileTests
 {
     private static IntVector3 V(int x, int y, int z) => new IntVector3(x, y, z);
