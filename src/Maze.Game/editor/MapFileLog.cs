@@ -1,19 +1,17 @@
 namespace Maze.Game;
 
 /// <summary>
-/// Where the map file helpers report. No-ops until the host wires them to its log.
+/// Where the map file helpers report: the engine log unless replaced.
 /// </summary>
 public static class MapFileLog
 {
-    private static readonly Action<string> None = _ => { };
+    public static Action<string> InfoLog = Maze.Engine.Log.Info;
+    public static Action<string> WarningLog = Maze.Engine.Log.Warning;
+    public static Action<string> ErrorLog = Maze.Engine.Log.Error;
 
-    public static Action<string> InfoLog = None;
-    public static Action<string> WarningLog = None;
-    public static Action<string> ErrorLog = None;
-
-    internal static void Info(string message) => (InfoLog ?? None)(message);
-    internal static void Warning(string message) => (WarningLog ?? None)(message);
-    internal static void Error(string message) => (ErrorLog ?? None)(message);
+    internal static void Info(string message) => (InfoLog ?? Maze.Engine.Log.Info)(message);
+    internal static void Warning(string message) => (WarningLog ?? Maze.Engine.Log.Warning)(message);
+    internal static void Error(string message) => (ErrorLog ?? Maze.Engine.Log.Error)(message);
 }
 
 /// <summary>A map text that cannot be read; the message names the problem.</summary>

@@ -7,17 +7,17 @@ namespace Maze.Game;
 /// </summary>
 public static class EventManager
 {
-    private static readonly Action<string> s_noWarning = _ => { };
-    private static Action<string> s_warning = s_noWarning;
+    private static readonly Action<string> s_defaultWarning = Maze.Engine.Log.Warning;
+    private static Action<string> s_warning = s_defaultWarning;
 
     // Clear actions of every typed table created so far, for ResetAll.
     private static readonly List<Action> s_typedResets = new List<Action>();
 
-    /// <summary>Receives warnings; the engine log is plugged in here.</summary>
+    /// <summary>Receives warnings; the engine log unless replaced.</summary>
     public static Action<string> Warning
     {
         get => s_warning;
-        set => s_warning = value ?? s_noWarning;
+        set => s_warning = value ?? s_defaultWarning;
     }
 
     internal static class HolderSimple
