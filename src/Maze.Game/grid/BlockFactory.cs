@@ -7,8 +7,6 @@ namespace Maze.Game;
 public sealed class BlockFactory : PersistentSingleton<BlockFactory>
 {
     public readonly List<BasePoolUnit> cacheUnits = new();
-    /// <summary>Templates of the kinds that have no pool (the game's template list).</summary>
-    public IReadOnlyList<UnitTemplate> baseTileDatas = Array.Empty<UnitTemplate>();
 
     public BasePoolUnit Spawn(UnitID unitID)
     {
@@ -30,8 +28,9 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
             return cached;
         }
         UnitTemplate template = null;
-        for (int i = 0; i < baseTileDatas.Count; i++)
-            if (baseTileDatas[i].unitID == unitID) { template = baseTileDatas[i]; break; }
+        var templates = GameManager.Instance?.baseTileDatas ?? Array.Empty<UnitTemplate>();
+        for (int i = 0; i < templates.Length; i++)
+            if (templates[i].unitID == unitID) { template = templates[i]; break; }
         if (template == null)
         {
             Log.Warning($"No template for unit {unitID}.");

@@ -107,6 +107,7 @@ public sealed class Map
             if (unit is Block b)
             {
                 b.Pos = new IntVector3(x, y, z);
+                b.ApplyCellLook();
                 e._block = b;
             }
             else

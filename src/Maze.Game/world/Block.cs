@@ -31,11 +31,15 @@ public class Block : BasePoolUnit
     public void start(MapDef.DIR startDir)
     {
         SetLookAt(transform.position + MapUtility.indexToPos(MapDef.getVector(startDir)));
-        if (checkerRenderer != null && checkerMaterial != null)
-        {
-            _baseMaterial ??= checkerRenderer.material;
-            checkerRenderer.material = ((Pos.x + Pos.z) & 1) == 0 ? _baseMaterial : checkerMaterial;
-        }
+        ApplyCellLook();
+    }
+
+    /// <summary>Picks the checker look of the block's cell.</summary>
+    public void ApplyCellLook()
+    {
+        if (checkerRenderer == null || checkerMaterial == null) return;
+        _baseMaterial ??= checkerRenderer.material;
+        checkerRenderer.material = ((Pos.x + Pos.z) & 1) == 0 ? _baseMaterial : checkerMaterial;
     }
 }
 

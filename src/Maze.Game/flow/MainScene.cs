@@ -1,0 +1,95 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>Builds the main scene: camera, light, backdrop, pools, factory and the game manager.</summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    // The level camera as placed in the scene: AlignCam moves only its x.
+    public static readonly Vector3 CameraPosition = new(4f, 19.5f, -5f);
+    public static readonly Vector3 CameraEuler = new(60f, 0f, 0f);
+
+    static MapData[] _preloaded;
+
+    public static void Register(Runtime rt, GameOptions options)
+    {
+        rt.Scenes.Register(Name, scene => Build(rt, options), () => Preload(rt));
+    }
+
+    /// <summary>Work done behind the boot screen: reading the level files.</summary>
+    static IEnumerable<float> Preload(Runtime rt)
+    {
+        var names = rt.Assets.ListFiles(LevelCatalog.Folder, "*.json");
+        var levels = new List<MapData>(names.Count);
+        for (int i = 0; i < names.Count; i++)
+        {
+            var map = LevelCatalog.TryLoad(rt.Assets.PathOf(LevelCatalog.Folder, names[i]));
+            if (map != null) levels.Add(map);
+            yield return (i + 1f) / names.Count;
+        }
+        if (levels.Count == 0) Log.Error("No level could be read from the content folder.");
+        _preloaded = levels.ToArray();
+    }
+
+    public static GameManager Build(Runtime rt, GameOptions options)
+    {
+        GameLayers.Register();
+
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 45f;
+        cam.farClipPlane = 400f;
+        camGo.transform.position = CameraPosition;
+        camGo.transform.eulerAngles = CameraEuler;
+
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.intensity = 0.95f;
+        light.color = Color.FromHex("#FFF6E8");
+        sun.transform.eulerAngles = new Vector3(50f, 30f, 0f);
+        rt.Render.ambientColor = new Color(0.5f, 0.52f, 0.58f);
+
+        var backdrop = new GameObject("Backdrop");
+        backdrop.transform.position = new Vector3(0f, -0.56f, 0f);
+        backdrop.transform.localScale = new Vector3(400f, 1f, 400f);
+        var backdropRenderer = backdrop.AddComponent<MeshRenderer>();
+        backdropRenderer.mesh = MeshKind.Plane;
+        var change = new GameObject("ChangeBackground").AddComponent<ChangeBackground>();
+        change.renderer = backdropRenderer;
+        foreach (var p in Palette.Worlds) change.background.Add(p.backdrop);
+        backdropRenderer.material = change.background[0];
+        GameObject.DontDestroyOnLoad(backdrop);
+
+        var pools = new GameObject("BlockUnitPools");
+        pools.AddComponent<BlockUnitPoolContainer>();
+        foreach (var t in PoolIDFactory.keyPoolPrefabs)
+        {
+            var holder = new GameObject($"Pool_{t.Name}");
+            holder.transform.SetParent(pools.transform, false);
+            var pool = holder.AddComponent<BaseMapBlockUnitPool>();
+            pool.mPrefab = t;
+            pool.mLimitNumber = t.initialCount;
+            pool.mParent = holder.transform;
+        }
+        new GameObject("AllPools").AddComponent<AllPoolContainer>();
+        new GameObject("BlockFactory").AddComponent<BlockFactory>();
+
+        var gmGo = new GameObject("GameManager");
+        var gm = gmGo.AddComponent<GameManager>();
+        gm.mainCam = cam;
+        gm.baseTileDatas = Prefabs.CachedTemplates();
+        gm.isCheating = options.Cheats;
+        if (_preloaded != null)
+        {
+            var levels = _preloaded;
+            _preloaded = null;
+            gm.levelSource = () => levels;
+        }
+        GameObject.DontDestroyOnLoad(camGo);
+        GameObject.DontDestroyOnLoad(sun);
+        return gm;
+    }
+}
