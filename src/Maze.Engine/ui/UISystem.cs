@@ -1,10 +1,185 @@
+using System.Numerics;
+
 namespace Maze.Engine;
 
-/// <summary>The interface canvases of the runtime and their pointer handling.</summary>
+/// <summary>
+/// The interface canvases of the runtime and their pointer handling. Each frame, before the
+/// fixed steps and Update, <see cref="ProcessInput"/> lays the canvases out, finds the topmost
+/// raycast target under the pointer (higher sorting order first, then later in draw order), sets
+/// <see cref="InputState.pointerOverUI"/>, and delivers presses and clicks of the left button.
+/// The host calls <see cref="UpdateLayout"/> again before drawing so changes made in Update show.
+/// </summary>
 public sealed class UISystem
 {
     readonly Runtime _runtime;
+    readonly List<Canvas> _registered = new();
+    readonly List<Canvas> _sorted = new();
+    readonly List<UISelectable> _selectables = new();
+    UISelectable _pressed;
+
     internal UISystem(Runtime runtime) { _runtime = runtime; }
+
+    /// <summary>Root canvases to draw, back to front, as of the latest layout.</summary>
+    public IReadOnlyList<Canvas> canvases => _sorted;
+
+    /// <summary>Topmost raycast target under the pointer at the latest input pass, or null.</summary>
+    public UIGraphic hovered { get; private set; }
+
+    /// <summary>The control a press started on and has not been released yet, or null.</summary>
+    public UISelectable pressed => _pressed;
+
+    internal void Register(Canvas c)
+    {
+        if (!_registered.Contains(c)) _registered.Add(c);
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        _registered.Remove(c);
+        _sorted.Remove(c);
+        c.graphics.Clear();
+    }
+
     /// <summary>Hit-tests the pointer, sets <see cref="InputState.pointerOverUI"/> and delivers clicks.</summary>
-    internal void ProcessInput() { }
+    internal void ProcessInput()
+    {
+        UpdateLayout();
+        var input = _runtime.Input;
+        var hit = Raycast(input.mousePosition);
+        hovered = hit;
+        input.pointerOverUI = hit != null;
+        var handler = hit != null ? HandlerOf(hit) : null;
+
+        if (_pressed != null && !_pressed.isActiveAndEnabled) _pressed = null;
+        if (input.GetMouseButtonDown(0)) _pressed = handler != null && handler.IsInteractable() ? handler : null;
+
+        UISelectable clicked = null;
+        if (_pressed != null && !input.GetMouseButton(0))
+        {
+            if (handler == _pressed && _pressed.IsInteractable()) clicked = _pressed;
+            _pressed = null;
+        }
+
+        float dt = _runtime.Time.deltaTime;
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            s.UpdateVisual(s == _pressed && handler == s, dt);
+        }
+
+        // Last, since a click may open or destroy screens.
+        clicked?.Click();
+    }
+
+    /// <summary>Lays out every active root canvas: sorts them, computes each element's rectangle,
+    /// canvas-group alpha and raycast state, and fills each canvas's <see cref="Canvas.drawList"/>.</summary>
+    public void UpdateLayout()
+    {
+        _sorted.Clear();
+        _selectables.Clear();
+        for (int i = 0; i < _registered.Count; i++)
+        {
+            var c = _registered[i];
+            c.graphics.Clear();
+            if (!c.isActiveAndEnabled || IsNested(c)) continue;
+            // Stable insertion by sorting order, then creation; there are only a few canvases.
+            int at = _sorted.Count;
+            while (at > 0 && Before(c, _sorted[at - 1])) at--;
+            _sorted.Insert(at, c);
+        }
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            Visit(c.gameObject, c.RootFrame, 1f, true, true, c, true);
+        }
+    }
+
+    static bool Before(Canvas a, Canvas b) =>
+        a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.creationSeq < b.creationSeq);
+
+    static bool IsNested(Canvas c)
+    {
+        var p = c.transform.parent;
+        return p != null && p.gameObject.GetComponentInParent<Canvas>() != null;
+    }
+
+    void Visit(GameObject go, in UIFrame parentFrame, float alpha, bool interactable, bool blocks, Canvas canvas, bool isRoot)
+    {
+        var comps = go.components;
+        RectTransform rt = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (c is RectTransform r) rt ??= r;
+            else if (c is CanvasGroup g && g.enabled)
+            {
+                alpha *= MathX.Clamp01(g.alpha);
+                interactable &= g.interactable;
+                blocks &= g.blocksRaycasts;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UISelectable s && !s.destroyed && s.enabled)
+            {
+                s.groupInteractable = interactable;
+                _selectables.Add(s);
+            }
+        }
+
+        var frame = isRoot || rt == null ? parentFrame : rt.Layout(parentFrame);
+        var drawn = frame.ToCanvas();
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UIGraphic g && !g.destroyed && g.enabled)
+            {
+                g.drawRect = drawn;
+                g.drawScale = frame.s;
+                g.drawAlpha = alpha;
+                g.groupBlocksRaycasts = blocks;
+                g.canvas = canvas;
+                canvas.graphics.Add(g);
+            }
+        }
+
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.activeSelf && !child.destroyed) Visit(child, frame, alpha, interactable, blocks, canvas, false);
+        }
+    }
+
+    /// <summary>Topmost raycast target under a screen point in the latest layout, or null.</summary>
+    public UIGraphic Raycast(Vector2 screenPoint)
+    {
+        for (int ci = _sorted.Count - 1; ci >= 0; ci--)
+        {
+            var canvas = _sorted[ci];
+            var p = canvas.ScreenToCanvas(screenPoint);
+            var list = canvas.graphics;
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                var g = list[i];
+                if (g.raycastTarget && g.groupBlocksRaycasts && g.drawRect.Contains(p)) return g;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The control that takes the pointer for a hit graphic: the nearest enabled one on
+    /// the graphic's object or its ancestors within the canvas.</summary>
+    static UISelectable HandlerOf(UIGraphic hit)
+    {
+        var stop = hit.canvas != null ? hit.canvas.transform : null;
+        for (var t = hit.transform; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UISelectable s && s.isActiveAndEnabled) return s;
+            if (t == stop) break;
+        }
+        return null;
+    }
 }
