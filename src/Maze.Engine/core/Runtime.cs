@@ -32,6 +32,8 @@ public sealed class Runtime
     readonly List<Component> _fixedUpdate = new();
     readonly List<Component> _startQueue = new();
     readonly List<Component> _deferred = new();
+    // Cached so the frame loop creates no delegates.
+    readonly Action _uiInput, _physicsStep, _sceneLoads;
     int _deferDepth;
     long _seq;
     bool _needsCompaction;
@@ -46,6 +48,9 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         UI = new UISystem(this);
+        _uiInput = UI.ProcessInput;
+        _physicsStep = Physics.FixedStep;
+        _sceneLoads = Scenes.UpdateLoads;
     }
 
     public void MakeCurrent() => Current = this;
@@ -57,7 +62,7 @@ public sealed class Runtime
         Time.Advance(dt);
         MergeAdded();
         RunStarts();
-        Guard(UI.ProcessInput);
+        Guard(_uiInput);
 
         while (Time.TryTakeFixedStep())
         {
@@ -67,7 +72,7 @@ public sealed class Runtime
                 var c = _fixedUpdate[i];
                 if (c.started && c.isActiveAndEnabled) { try { c.FixedUpdate(); } catch (Exception e) { Report(c, e); } }
             }
-            Guard(Physics.FixedStep);
+            Guard(_physicsStep);
             Time.inFixedStep = false;
         }
 
@@ -77,7 +82,7 @@ public sealed class Runtime
             if (c.started && c.isActiveAndEnabled) { try { c.Update(); } catch (Exception e) { Report(c, e); } }
         }
 
-        Guard(Scenes.UpdateLoads);
+        Guard(_sceneLoads);
         try { Tweens.Update(Time.deltaTime); } catch (Exception e) { Log.Write(LogLevel.Error, "Tween update failed: " + e); }
 
         for (int i = 0; i < _lateUpdate.Count; i++)
