@@ -1,39 +1,33 @@
-using System.Numerics;
 using Maze.Engine;
 
 namespace Maze.Game;
 
-/// <summary>Entry point of the game for a host: registers the scenes and opens the first one.</summary>
+/// <summary>Entry point of the game for a host: opens the save store, registers the scenes and boots.</summary>
 public static class GameApp
 {
-    // Temporary demo scene until the game's scenes land.
+    public const string SaveFileName = "save.db";
+
+    static SqliteSaveStore _store;
+
     public static void Boot(Runtime rt, GameOptions options)
     {
-        rt.Scenes.Register("Demo", scene =>
-        {
-            var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-            var c = cam.AddComponent<Camera>();
-            c.fieldOfView = 45f;
-            c.backgroundColor = Color.FromHex("#8FD3F4");
-            cam.transform.position = new Vector3(4f, 11f, -4f);
-            cam.transform.eulerAngles = new Vector3(60f, 0f, 0f);
-            var sun = new GameObject("Sun");
-            sun.AddComponent<Light>();
-            sun.transform.eulerAngles = new Vector3(50f, -30f, 0f);
-            var grass = new Material("grass", Color.FromHex("#7BC950"));
-            var wall = new Material("wall", Color.FromHex("#5A8F3C"));
-            for (int x = 0; x < 9; x++)
-            for (int z = 0; z < 13; z++)
-            {
-                var b = new GameObject($"{x}:0:{z}");
-                var r = b.AddComponent<MeshRenderer>();
-                r.isStatic = true;
-                bool edge = x == 0 || x == 8 || z == 0 || z == 12;
-                r.material = edge ? wall : grass;
-                b.transform.position = new Vector3(x, edge ? 0.75f : 0f, z);
-                b.transform.localScale = new Vector3(1f, edge ? 1.5f : 0.5f, 1f);
-            }
-        });
-        rt.Scenes.LoadScene("Demo");
+        GameLayers.Register();
+        var dataDir = options.DataDir ?? GameOptions.DefaultDataDir();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}"); }
+        _store = new SqliteSaveStore(Path.Combine(dataDir, SaveFileName), Log.Warning);
+        Storage.Store = _store;
+        if (options.Level is int level) Storage.PlayingLevel = level;
+        if (options.Editor) Log.Warning("The level editor is not part of this build yet; starting the game.");
+
+        rt.Scenes.Register(LoadingScene.SceneName, LoadingScene.Build);
+        MainScene.Register(rt, options);
+        rt.Scenes.LoadScene(LoadingScene.SceneName);
+    }
+
+    public static void Shutdown()
+    {
+        _store?.Dispose();
+        _store = null;
     }
 }
