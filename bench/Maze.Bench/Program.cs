@@ -1,1 +1,8 @@
+using System.Diagnostics;
+using Maze.Bench;
+
+// Benchmarks of whole frame loops; run with: dotnet run --project bench/Maze.Bench -c Release [name]
+var which = args.Length > 0 ? args[0] : "all";
+if (which is "all" or "load") LevelLoadBench.Run();
+if (which is "all" or "frame") FrameAllocationBench.Run();
 return 0;

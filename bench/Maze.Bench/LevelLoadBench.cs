@@ -1,0 +1,27 @@
+using System.Diagnostics;
+using Maze.Game;
+
+namespace Maze.Bench;
+
+static class LevelLoadBench
+{
+    public static void Run()
+    {
+        var (rt, host, gm) = BenchWorld.Build(BenchWorld.Largest());
+        // The first load (in Build) grew the pools; later loads reuse them.
+        for (int i = 0; i < 3; i++) { gm.LoadLevel(0); host.Step(); }
+        const int runs = 20;
+        var times = new double[runs];
+        for (int i = 0; i < runs; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            gm.LoadLevel(0);
+            sw.Stop();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+            host.Step();
+        }
+        Array.Sort(times);
+        int units = rt.ComponentCount;
+        Console.WriteLine($"level load 50x40x50, floor 3, {gm.mapDatas[0].levelTile.Count} tiles: median {times[runs / 2]:0.0} ms, min {times[0]:0.0} ms, max {times[^1]:0.0} ms ({units} live components)");
+    }
+}
