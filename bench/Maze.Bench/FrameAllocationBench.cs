@@ -11,9 +11,10 @@ static class FrameAllocationBench
         var levels = LevelCatalog.LoadAll(new Assets());
         var (rt, host, gm) = BenchWorld.Build(levels);
         host.Step(120); // let start-up work settle
-        const int frames = 600;
+        const int frames = 6000;
+        var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         host.Step(frames);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -12,16 +12,24 @@ static class LevelLoadBench
         for (int i = 0; i < 3; i++) { gm.LoadLevel(0); host.Step(); }
         const int runs = 20;
         var times = new double[runs];
+        long allocated = 0;
+        int collections = 0;
         for (int i = 0; i < runs; i++)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            int gcs = GC.CollectionCount(0);
             var sw = Stopwatch.StartNew();
             gm.LoadLevel(0);
             sw.Stop();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            collections += GC.CollectionCount(0) - gcs;
             times[i] = sw.Elapsed.TotalMilliseconds;
             host.Step();
         }
+        Console.WriteLine("  in order: " + string.Join(" ", Array.ConvertAll(times, t => t.ToString("0.0"))));
         Array.Sort(times);
         int units = rt.ComponentCount;
-        Console.WriteLine($"level load 50x40x50, floor 3, {gm.mapDatas[0].levelTile.Count} tiles: median {times[runs / 2]:0.0} ms, min {times[0]:0.0} ms, max {times[^1]:0.0} ms ({units} live components)");
+        Console.WriteLine($"level load 50x40x50, floor 3, {gm.mapDatas[0].levelTile.Count} tiles: median {times[runs / 2]:0.0} ms, min {times[0]:0.0} ms, max {times[^1]:0.0} ms ({units} live components); {allocated / 1024} KiB allocated per load, {collections} collections in {runs} loads");
+        Console.WriteLine("  times: " + string.Join(" ", Array.ConvertAll(times, t => t.ToString("0.0"))));
     }
 }

@@ -78,6 +78,18 @@ public sealed class Map
             _playerBit.clear();
             _instantBit.clear();
         }
+
+        /// <summary>Back to a fresh cell: no occupants, no block, counters zero.</summary>
+        internal void Reset()
+        {
+            _playerBit.clear();
+            _instantBit.clear();
+            _enemyBit.clear();
+            _block = null;
+            _explosionCount = _groundZeroCount = 0;
+            _threatDir = IntVector3.ZERO;
+            _isPressed = false;
+        }
     }
 
     /// <summary>Rebuilds the grid for a level and spawns its floor layers and tiles.</summary>
@@ -90,7 +102,10 @@ public sealed class Map
             size = IntVector3.ZERO;
         }
         int sx = Math.Max(0, size.x), sy = Math.Max(0, size.y), sz = Math.Max(0, size.z);
-        _mapElements = new MapElement[sx, sy, sz];
+        // PERF: a level of the same size reuses the cell objects (reset below) instead of
+        // allocating up to 100,000 new ones per load.
+        bool reuse = _mapElements != null && _mapElements.GetLength(0) == sx && _mapElements.GetLength(1) == sy && _mapElements.GetLength(2) == sz;
+        if (!reuse) _mapElements = new MapElement[sx, sy, sz];
         center = new Vector3(size.x * 0.5f, size.y * 0.25f, size.z * 0.5f);
         var factory = BlockFactory.Instance;
         bool emptyIsBlockKind = true;
@@ -98,8 +113,8 @@ public sealed class Map
         for (int y = 0; y < sy; y++)
         for (int z = 0; z < sz; z++)
         {
-            var e = new MapElement();
-            _mapElements[x, y, z] = e;
+            var e = reuse ? _mapElements[x, y, z] : new MapElement();
+            if (reuse) e.Reset(); else _mapElements[x, y, z] = e;
             if (y >= mapData.floor - 1 || !emptyIsBlockKind || factory == null) continue;
             var unit = factory.Spawn(mapData.emptyUnitID, new Vector3(x, 0.5f * y, z), Quaternion.Identity);
             if (unit == null) { emptyIsBlockKind = false; continue; }
