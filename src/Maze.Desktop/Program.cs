@@ -1,2 +1,45 @@
 namespace Maze.Desktop;
-public static class Program { public static int Main(string[] args) => 0; }
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            Console.Error.WriteLine("[Error] Unhandled exception: " + e.ExceptionObject);
+        try
+        {
+            return Run(args, Console.Out, Console.Error);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("error: " + e);
+            return 1;
+        }
+    }
+
+    /// <summary>Runs the program: 0 success, 1 failure, 2 bad arguments.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = CommandLine.Parse(args, out string error);
+        if (options == null)
+        {
+            stderr.WriteLine("error: " + error);
+            stderr.Write(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (options.CheckMaps != null) return RunCheckMap(options.CheckMaps.ToArray());
+        return DesktopHost.Run(options, stdout, stderr);
+    }
+
+    /// <summary>Checks map files without opening a window; 0 when every file passes.</summary>
+    public static int RunCheckMap(string[] files)
+    {
+        foreach (var f in files) Console.Error.WriteLine("error: " + f + ": map checking is not built yet");
+        return 1;
+    }
+}

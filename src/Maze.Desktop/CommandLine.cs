@@ -1,0 +1,140 @@
+using System.Globalization;
+using Maze.Game;
+
+namespace Maze.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class CommandLineOptions
+{
+    public bool Help;
+    public bool Editor;
+    public int? Level;
+    public string DataDir;
+    /// <summary>Save a PNG of the screen after <see cref="Frames"/> frames, then exit.</summary>
+    public string Screenshot;
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames;
+    public int Width = CommandLine.DefaultWidth;
+    public int Height = CommandLine.DefaultHeight;
+    public bool Ads;
+    public bool Cheats;
+    /// <summary>Map files to check instead of opening a window; null when not asked.</summary>
+    public List<string> CheckMaps;
+
+    public GameOptions ToGameOptions() => new()
+    {
+        Editor = Editor,
+        Level = Level,
+        DataDir = DataDir,
+        Ads = Ads,
+        Cheats = Cheats,
+    };
+}
+
+/// <summary>Parses the program's arguments. A bad argument gives one error line (without the "error: " prefix).</summary>
+public static class CommandLine
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultScreenshotFrames = 120;
+    public const int MinSize = 64;
+    public const int MaxSize = 8192;
+
+    public const string Usage =
+        "usage: Maze.Desktop [options]\n" +
+        "\n" +
+        "  --editor              open the level editor\n" +
+        "  --level N             start at level N\n" +
+        "  --data-dir DIR        keep the save file and logs in DIR\n" +
+        "  --screenshot FILE     save a PNG of the screen after --frames frames and exit\n" +
+        "  --frames N            frames to run before exiting (default 120 with --screenshot)\n" +
+        "  --size WxH            window size in pixels (default 540x960)\n" +
+        "  --ads                 show ads through the local provider\n" +
+        "  --cheats              show the level-jump panel\n" +
+        "  --check-map FILE...   check map files and exit\n" +
+        "  --help                show this text\n";
+
+    /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
+    public static CommandLineOptions Parse(IReadOnlyList<string> args, out string error)
+    {
+        error = null;
+        var o = new CommandLineOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                case "--editor": o.Editor = true; break;
+                case "--ads": o.Ads = true; break;
+                case "--cheats": o.Cheats = true; break;
+                case "--level":
+                    if (!TryWhole(args, ref i, out int level)) { error = "--level needs a whole number"; return null; }
+                    o.Level = level;
+                    break;
+                case "--frames":
+                    if (!TryWhole(args, ref i, out int frames) || frames < 1) { error = "--frames needs a whole number above 0"; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--size":
+                    if (!TryValue(args, ref i, out string size) || !TryParseSize(size, out o.Width, out o.Height))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT between {MinSize} and {MaxSize}, like 540x960";
+                        return null;
+                    }
+                    break;
+                case "--check-map":
+                    o.CheckMaps ??= new List<string>();
+                    int before = o.CheckMaps.Count;
+                    while (i + 1 < args.Count && !IsOption(args[i + 1])) o.CheckMaps.Add(args[++i]);
+                    if (o.CheckMaps.Count == before) { error = "--check-map needs at least one map file"; return null; }
+                    break;
+                default:
+                    error = IsOption(a) ? "unknown option " + a : "unexpected argument " + a;
+                    return null;
+            }
+        }
+        if (o.Screenshot != null && o.Frames == null) o.Frames = DefaultScreenshotFrames;
+        return o;
+    }
+
+    // "-" alone is a value (a file name), not an option.
+    static bool IsOption(string s) => s.Length > 1 && s[0] == '-';
+
+    static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        value = null;
+        if (i + 1 >= args.Count || IsOption(args[i + 1]) || args[i + 1].Length == 0) return false;
+        value = args[++i];
+        return true;
+    }
+
+    static bool TryWhole(IReadOnlyList<string> args, ref int i, out int value)
+    {
+        value = 0;
+        // No sign, spaces or separators: "-1", "+3" and "1,000" are not whole numbers here.
+        if (i + 1 >= args.Count) return false;
+        if (!int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out value)) return false;
+        i++;
+        return true;
+    }
+
+    static bool TryParseSize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        int x = s.IndexOfAny(new[] { 'x', 'X' });
+        if (x <= 0) return false;
+        if (!int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)) return false;
+        if (!int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)) return false;
+        return w >= MinSize && w <= MaxSize && h >= MinSize && h <= MaxSize;
+    }
+}

@@ -1,0 +1,521 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Maze.Engine;
+using Raylib_cs;
+using Camera = Maze.Engine.Camera;
+using Color = Maze.Engine.Color;
+using Material = Maze.Engine.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Maze.Desktop;
+
+/// <summary>
+/// Draws a runtime's <see cref="RenderWorld"/> with one lighting shader: Lambert light from the
+/// first directional light, ambient, up to <see cref="MaxPointLights"/> point lights and the
+/// material's emission. Static renderers are merged by <see cref="StaticBatch"/>; the rest are
+/// drawn one mesh each, transparent ones last, back to front, without depth writes.
+/// Needs an open window. The per-frame path allocates nothing.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    public const int MaxPointLights = 4;
+
+    // OpenGL's cull-face names (rlgl's RL_CULL_FACE_FRONT / RL_CULL_FACE_BACK).
+    const int CullFront = 0;
+    const int CullBack = 1;
+
+    const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentShader = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 ambientColor;
+        uniform vec3 sunDirection; // towards the sun
+        uniform vec3 sunColor;
+        uniform int pointCount;
+        uniform vec4 pointLights[4]; // xyz position, w range
+        uniform vec3 pointColors[4];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            if (unlit != 0) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            // Engine front faces are clockwise on screen, which GL calls back faces; a face GL
+            // calls front is the back of a double-sided surface, so it faces the other way.
+            if (gl_FrontFacing) n = -n;
+            vec3 light = ambientColor + sunColor * max(dot(n, sunDirection), 0.0);
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 d = pointLights[i].xyz - fragPosition;
+                float dist = length(d);
+                float k = clamp(1.0 - dist / max(pointLights[i].w, 0.001), 0.0, 1.0);
+                light += pointColors[i] * (k * k) * max(dot(n, d / max(dist, 0.0001)), 0.0);
+            }
+            finalColor = vec4(base.rgb * light + emission, base.a);
+        }
+        """;
+
+    sealed class GpuMesh
+    {
+        public Mesh mesh;
+        public bool uploaded;
+        public bool valid;
+        public int version;
+        public int lastUsedFrame;
+    }
+
+    readonly Shader _shader;
+    readonly bool _lit;
+    RlMaterial _material;
+    readonly int _locEmission, _locUnlit, _locAmbient, _locSunDirection, _locSunColor, _locPointCount, _locPointLights, _locPointColors;
+
+    readonly Mesh[] _builtin = new Mesh[(int)MeshKind.Custom];
+    readonly Dictionary<MeshData, GpuMesh> _custom = new();
+    readonly List<MeshData> _staleCustom = new();
+
+    readonly StaticBatch _batch = new();
+    Mesh[] _chunkMeshes = Array.Empty<Mesh>();
+    int _uploadedChunks;
+    int _uploadedBatchVersion = -1;
+
+    MeshRenderer[] _transparent = new MeshRenderer[64];
+    float[] _transparentDepth = new float[64];
+    int _transparentCount;
+
+    readonly Vector4[] _pointLights = new Vector4[MaxPointLights];
+    readonly Vector3[] _pointColors = new Vector3[MaxPointLights];
+
+    // Scratch for custom meshes.
+    Vector3[] _scratchNormals = Array.Empty<Vector3>();
+    ushort[] _scratchIndices = Array.Empty<ushort>();
+
+    Vector3 _lastEmission;
+    int _lastUnlit;
+    bool _lastCull;
+    int _frame;
+    readonly LogBuffer _log;
+    readonly double _defaultNear, _defaultFar;
+
+    static readonly Material s_fallbackMaterial = new("default", new Color(0.8f, 0.8f, 0.8f));
+
+    /// <summary>Statistics of the last frame, for benchmarks.</summary>
+    public int drawCalls { get; private set; }
+    public int staticChunks => _batch.chunkCount;
+
+    public SceneRenderer(LogBuffer log)
+    {
+        _log = log;
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _lit = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!_lit) log.Write(LogLevel.Error, "The lighting shader did not compile; drawing without light.");
+        _defaultNear = Rlgl.GetCullDistanceNear();
+        _defaultFar = Rlgl.GetCullDistanceFar();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _locSunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
+        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+        _locPointCount = Raylib.GetShaderLocation(_shader, "pointCount");
+        _locPointLights = Raylib.GetShaderLocation(_shader, "pointLights");
+        _locPointColors = Raylib.GetShaderLocation(_shader, "pointColors");
+
+        for (int k = 0; k < _builtin.Length; k++)
+        {
+            var g = BuiltinMeshes.Get((MeshKind)k);
+            _builtin[k] = Upload(g.positions, g.normals, null, g.indices, g.vertexCount, g.indices.Length, false);
+        }
+    }
+
+    /// <summary>Clears the screen to the main camera's background and draws the scene.</summary>
+    public void Draw(Runtime rt)
+    {
+        _frame++;
+        drawCalls = 0;
+        var world = rt.Render;
+        var cam = world.mainCamera;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+            return;
+        }
+        Raylib.ClearBackground(ToRl(cam.backgroundColor));
+
+        SyncStaticBatch(world);
+        SetFrameUniforms(world);
+
+        var ct = cam.transform;
+        var pos = ct.position;
+        var camera = new Camera3D(Mirror.Point(pos), Mirror.Point(pos + ct.forward), Mirror.Direction(ct.up),
+            cam.fieldOfView, CameraProjection.Perspective);
+        float near = MathF.Max(0.001f, cam.nearClipPlane);
+        Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, cam.farClipPlane));
+        Raylib.BeginMode3D(camera);
+        try
+        {
+            Rlgl.EnableBackfaceCulling();
+            _lastCull = true;
+            Rlgl.SetCullFace(CullFront);
+            DrawOpaque(world);
+            DrawTransparent(camera.Position);
+        }
+        finally
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullBack);
+            Raylib.EndMode3D();
+            Rlgl.SetClipPlanes(_defaultNear, _defaultFar);
+        }
+        if ((_frame & 255) == 0) ReleaseUnusedCustomMeshes();
+    }
+
+    void DrawOpaque(RenderWorld world)
+    {
+        _transparentCount = 0;
+        SetMaterialUniforms(default, false, force: true);
+        var white = new RlColor(255, 255, 255, 255);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
+        for (int c = 0; c < _uploadedChunks; c++)
+        {
+            Raylib.DrawMesh(_chunkMeshes[c], _material, Matrix4x4.Identity);
+            drawCalls++;
+        }
+
+        var statics = world.staticRenderers;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            if (!_batch.IsBaked(i)) DrawOrDefer(statics[i]);
+        }
+        var dynamics = world.dynamicRenderers;
+        for (int i = 0; i < dynamics.Count; i++) DrawOrDefer(dynamics[i]);
+    }
+
+    void DrawOrDefer(MeshRenderer r)
+    {
+        var m = r.material ?? s_fallbackMaterial;
+        if (m.transparent)
+        {
+            if (m.color.a <= 0f) return;
+            if (_transparentCount == _transparent.Length)
+            {
+                Array.Resize(ref _transparent, _transparent.Length * 2);
+                Array.Resize(ref _transparentDepth, _transparentDepth.Length * 2);
+            }
+            _transparent[_transparentCount++] = r;
+            return;
+        }
+        DrawRenderer(r, m);
+    }
+
+    void DrawTransparent(Vector3 cameraPosition)
+    {
+        if (_transparentCount == 0) return;
+        for (int i = 0; i < _transparentCount; i++)
+            _transparentDepth[i] = Vector3.DistanceSquared(Mirror.Point(_transparent[i].transform.position), cameraPosition);
+        // Insertion sort, farthest first: the list is short and nearly sorted from frame to frame.
+        for (int i = 1; i < _transparentCount; i++)
+        {
+            var r = _transparent[i];
+            float d = _transparentDepth[i];
+            int j = i - 1;
+            while (j >= 0 && _transparentDepth[j] < d)
+            {
+                _transparent[j + 1] = _transparent[j];
+                _transparentDepth[j + 1] = _transparentDepth[j];
+                j--;
+            }
+            _transparent[j + 1] = r;
+            _transparentDepth[j + 1] = d;
+        }
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            var r = _transparent[i];
+            DrawRenderer(r, r.material ?? s_fallbackMaterial);
+            _transparent[i] = null;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawRenderer(MeshRenderer r, Material m)
+    {
+        Mesh mesh;
+        bool cull;
+        if (r.mesh == MeshKind.Custom)
+        {
+            if (!TryGetCustom(r.customMesh, out mesh)) return;
+            cull = false; // built meshes (ribbons, fans) are often open: draw both sides
+        }
+        else
+        {
+            if ((uint)r.mesh >= (uint)_builtin.Length) return;
+            mesh = _builtin[(int)r.mesh];
+            cull = true;
+        }
+        if (cull != _lastCull)
+        {
+            if (cull) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+            _lastCull = cull;
+        }
+        var e = m.emission;
+        SetMaterialUniforms(new Vector3(e.r, e.g, e.b), m.unlit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
+        Raylib.DrawMesh(mesh, _material, Mirror.Model(r.transform.localToWorldMatrix));
+        drawCalls++;
+    }
+
+    void SetMaterialUniforms(Vector3 emission, bool unlit, bool force = false)
+    {
+        if (force || emission != _lastEmission)
+        {
+            Raylib.SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec3);
+            _lastEmission = emission;
+        }
+        int u = unlit ? 1 : 0;
+        if (force || u != _lastUnlit)
+        {
+            Raylib.SetShaderValue(_shader, _locUnlit, u, ShaderUniformDataType.Int);
+            _lastUnlit = u;
+        }
+    }
+
+    void SetFrameUniforms(RenderWorld world)
+    {
+        var ambient = world.ambientColor;
+        Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+
+        Light sun = null;
+        int points = 0;
+        var lights = world.lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type == LightType.Directional)
+            {
+                sun ??= l;
+            }
+            else if (points < MaxPointLights)
+            {
+                var p = Mirror.Point(l.transform.position);
+                _pointLights[points] = new Vector4(p, l.range);
+                _pointColors[points] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+                points++;
+            }
+        }
+        var sunColor = Vector3.Zero;
+        var towardsSun = Vector3.UnitY;
+        if (sun != null)
+        {
+            sunColor = new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+            // The light travels along its +z; the shader wants the way back to it.
+            towardsSun = -Mirror.Direction(Vector3.Normalize(sun.transform.forward));
+        }
+        Raylib.SetShaderValue(_shader, _locSunDirection, towardsSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locPointCount, points, ShaderUniformDataType.Int);
+        if (points > 0)
+        {
+            Raylib.SetShaderValueV(_shader, _locPointLights, _pointLights, ShaderUniformDataType.Vec4, points);
+            Raylib.SetShaderValueV(_shader, _locPointColors, _pointColors, ShaderUniformDataType.Vec3, points);
+        }
+    }
+
+    // ---- static batch ----
+
+    void SyncStaticBatch(RenderWorld world)
+    {
+        _batch.Sync(world);
+        if (_batch.version != _uploadedBatchVersion)
+        {
+            for (int c = 0; c < _uploadedChunks; c++) Raylib.UnloadMesh(_chunkMeshes[c]);
+            _uploadedChunks = 0;
+            int n = _batch.chunkCount;
+            if (_chunkMeshes.Length < n) _chunkMeshes = new Mesh[n];
+            for (int c = 0; c < n; c++)
+            {
+                var chunk = _batch.GetChunk(c);
+                _chunkMeshes[c] = Upload(chunk.positions, chunk.normals, chunk.colors, chunk.indices, chunk.vertexCount, chunk.indexCount, false);
+                chunk.ClearDirty();
+            }
+            _uploadedChunks = n;
+            _uploadedBatchVersion = _batch.version;
+            return;
+        }
+        for (int c = 0; c < _uploadedChunks; c++)
+        {
+            var chunk = _batch.GetChunk(c);
+            if (!chunk.dirty) continue;
+            int start = chunk.dirtyStart, count = chunk.dirtyEnd - chunk.dirtyStart;
+            var mesh = _chunkMeshes[c];
+            fixed (Vector3* p = &chunk.positions[start]) Raylib.UpdateMeshBuffer(mesh, 0, p, count * 12, start * 12);
+            fixed (Vector3* p = &chunk.normals[start]) Raylib.UpdateMeshBuffer(mesh, 2, p, count * 12, start * 12);
+            fixed (byte* p = &chunk.colors[start * 4]) Raylib.UpdateMeshBuffer(mesh, 3, p, count * 4, start * 4);
+            chunk.ClearDirty();
+        }
+    }
+
+    // ---- meshes ----
+
+    /// <summary>Uploads a mesh; raylib keeps its own copy of the arrays (freed by UnloadMesh), and
+    /// DrawMesh needs the index copy to draw indexed.</summary>
+    static Mesh Upload(Vector3[] positions, Vector3[] normals, byte[] colors, ushort[] indices, int vertexCount, int indexCount, bool dynamic)
+    {
+        var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = indexCount / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 12));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 12));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, indexCount) * 2));
+        new ReadOnlySpan<Vector3>(positions, 0, vertexCount).CopyTo(new Span<Vector3>(mesh.Vertices, vertexCount));
+        new ReadOnlySpan<Vector3>(normals, 0, vertexCount).CopyTo(new Span<Vector3>(mesh.Normals, vertexCount));
+        if (colors != null) new ReadOnlySpan<byte>(colors, 0, vertexCount * 4).CopyTo(new Span<byte>(mesh.Colors, vertexCount * 4));
+        else new Span<byte>(mesh.Colors, vertexCount * 4).Fill(255);
+        new ReadOnlySpan<ushort>(indices, 0, indexCount).CopyTo(new Span<ushort>(mesh.Indices, indexCount));
+        Raylib.UploadMesh(ref mesh, dynamic);
+        return mesh;
+    }
+
+    bool TryGetCustom(MeshData data, out Mesh mesh)
+    {
+        mesh = default;
+        if (data == null) return false;
+        if (!_custom.TryGetValue(data, out var g))
+        {
+            g = new GpuMesh { version = data.version - 1 };
+            _custom.Add(data, g);
+        }
+        g.lastUsedFrame = _frame;
+        if (g.version != data.version) Refresh(g, data);
+        if (!g.valid) return false;
+        mesh = g.mesh;
+        return true;
+    }
+
+    void Refresh(GpuMesh g, MeshData d)
+    {
+        g.version = d.version;
+        var error = Validate(d);
+        if (error != null)
+        {
+            _log.Write(LogLevel.Error, "Mesh '" + d.name + "' cannot be drawn: " + error);
+            g.valid = false;
+            return;
+        }
+        int n = d.vertices.Length;
+        int ni = d.triangles.Length;
+        var normals = d.normals;
+        if (normals.Length != n)
+        {
+            if (_scratchNormals.Length < n) _scratchNormals = new Vector3[n];
+            ComputeNormals(d.vertices, d.triangles, _scratchNormals);
+            normals = _scratchNormals;
+        }
+        if (_scratchIndices.Length < ni) _scratchIndices = new ushort[ni];
+        for (int i = 0; i < ni; i++) _scratchIndices[i] = (ushort)d.triangles[i];
+
+        if (g.uploaded && g.mesh.VertexCount == n && g.mesh.TriangleCount * 3 == ni)
+        {
+            // Same sizes: refresh the buffers in place (raylib's CPU copies too, for consistency).
+            new ReadOnlySpan<Vector3>(d.vertices).CopyTo(new Span<Vector3>(g.mesh.Vertices, n));
+            new ReadOnlySpan<Vector3>(normals, 0, n).CopyTo(new Span<Vector3>(g.mesh.Normals, n));
+            new ReadOnlySpan<ushort>(_scratchIndices, 0, ni).CopyTo(new Span<ushort>(g.mesh.Indices, ni));
+            Raylib.UpdateMeshBuffer(g.mesh, 0, g.mesh.Vertices, n * 12, 0);
+            Raylib.UpdateMeshBuffer(g.mesh, 2, g.mesh.Normals, n * 12, 0);
+            Raylib.UpdateMeshBuffer(g.mesh, 6, g.mesh.Indices, ni * 2, 0);
+        }
+        else
+        {
+            if (g.uploaded) Raylib.UnloadMesh(g.mesh);
+            g.mesh = Upload(d.vertices, normals, null, _scratchIndices, n, ni, true);
+            g.uploaded = true;
+        }
+        g.valid = true;
+    }
+
+    /// <summary>Why a built mesh cannot be drawn, or null when it can.</summary>
+    public static string Validate(MeshData d)
+    {
+        int n = d.vertices?.Length ?? 0;
+        if (n == 0) return "it has no vertices";
+        if (n > StaticBatch.MaxChunkVertices) return $"it has {n} vertices, more than {StaticBatch.MaxChunkVertices}";
+        var t = d.triangles;
+        if (t == null || t.Length == 0 || t.Length % 3 != 0) return "its triangle list is empty or not a multiple of three";
+        for (int i = 0; i < t.Length; i++)
+            if ((uint)t[i] >= (uint)n) return $"triangle index {t[i]} is out of range";
+        return null;
+    }
+
+    /// <summary>Area-weighted vertex normals, for built meshes that leave theirs out.</summary>
+    public static void ComputeNormals(Vector3[] vertices, int[] triangles, Vector3[] normals)
+    {
+        int n = vertices.Length;
+        Array.Clear(normals, 0, n);
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            normals[a] += face; normals[b] += face; normals[c] += face;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            float len = normals[i].Length();
+            normals[i] = len > 1e-12f ? normals[i] / len : Vector3.UnitY;
+        }
+    }
+
+    void ReleaseUnusedCustomMeshes()
+    {
+        foreach (var kv in _custom)
+            if (_frame - kv.Value.lastUsedFrame > 255) _staleCustom.Add(kv.Key);
+        for (int i = 0; i < _staleCustom.Count; i++)
+        {
+            var g = _custom[_staleCustom[i]];
+            if (g.uploaded) Raylib.UnloadMesh(g.mesh);
+            _custom.Remove(_staleCustom[i]);
+        }
+        _staleCustom.Clear();
+    }
+
+    static RlColor ToRl(Color c) =>
+        new(StaticBatch.ToByte(c.r), StaticBatch.ToByte(c.g), StaticBatch.ToByte(c.b), StaticBatch.ToByte(c.a));
+
+    public void Dispose()
+    {
+        for (int c = 0; c < _uploadedChunks; c++) Raylib.UnloadMesh(_chunkMeshes[c]);
+        _uploadedChunks = 0;
+        for (int k = 0; k < _builtin.Length; k++) Raylib.UnloadMesh(_builtin[k]);
+        foreach (var kv in _custom) if (kv.Value.uploaded) Raylib.UnloadMesh(kv.Value.mesh);
+        _custom.Clear();
+        // The material's maps belong to raylib; the shader is ours.
+        if (_lit) Raylib.UnloadShader(_shader);
+        Raylib.MemFree(_material.Maps);
+        _material = default;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Maze.Tests;
+
+/// <summary>Runs the real program in a window (the current display, or Xvfb) and checks its screenshot and log.</summary>
+public class RenderTests
+{
+    const int Timeout = 120_000;
+
+    [SkippableFact]
+    public void Screenshot_is_drawn_and_the_log_is_clean()
+    {
+        var (launcher, prefix, reason) = FindLauncher();
+        Skip.If(launcher == null, reason);
+        var png = Path.Combine(Path.GetTempPath(), "maze-render-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var run = RunProgram(launcher, prefix, null, "--screenshot", png, "--frames", "30");
+            Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
+            Assert.True(File.Exists(png), "no screenshot was written\n" + run.output);
+            var bad = run.output.Split('\n').Where(l => l.Contains("[Error]") || l.Contains("[Warning]")).ToList();
+            Assert.True(bad.Count == 0, "the log has warnings or errors:\n" + string.Join("\n", bad));
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var image = Raylib.LoadImage(png);
+            try
+            {
+                Assert.Equal(540, image.Width);
+                Assert.Equal(960, image.Height);
+                var counts = new Dictionary<int, int>();
+                for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    int key = c.R << 16 | c.G << 8 | c.B;
+                    counts[key] = counts.GetValueOrDefault(key) + 1;
+                }
+                // A drawn scene shows background and several faces lit differently (plus blended
+                // edges); a failed one is one flat colour or nearly so.
+                int pixels = image.Width * image.Height;
+                int large = counts.Values.Count(n => n >= pixels / 200);
+                Assert.True(counts.Count >= 8, $"only {counts.Count} distinct colours");
+                Assert.True(large >= 4, $"only {large} colours cover half a percent of the screen or more");
+                Assert.True(counts.Values.Max() < pixels * 0.9, "one colour covers nine tenths of the screen");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_program_says_so_and_exits_with_1()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11");
+        var env = new Dictionary<string, string> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var run = RunProgram("dotnet", Array.Empty<string>(), env, "--frames", "1");
+        Assert.Equal(1, run.exitCode);
+        Assert.Equal("error: cannot open a window: no display (DISPLAY is not set)", run.stderr.Trim());
+    }
+
+    static (string launcher, string[] prefix, string reason) FindLauncher()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return ("dotnet", Array.Empty<string>(), null);
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb != null) return (xvfb, new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }, null);
+        return (null, null, "no DISPLAY and no xvfb-run: cannot open a window");
+    }
+
+    static string FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var f = Path.Combine(dir, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    static string DesktopDll()
+    {
+        var here = Path.Combine(AppContext.BaseDirectory, "Maze.Desktop.dll");
+        if (File.Exists(here) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Maze.Desktop.runtimeconfig.json"))) return here;
+#if DEBUG
+        const string configuration = "Debug";
+#else
+        const string configuration = "Release";
+#endif
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Maze.slnx"))) continue;
+            var built = Path.Combine(dir.FullName, "src", "Maze.Desktop", "bin", configuration, "net10.0", "Maze.Desktop.dll");
+            if (File.Exists(built)) return built;
+        }
+        throw new FileNotFoundException("Maze.Desktop.dll is not built");
+    }
+
+    static (int exitCode, string output, string stderr) RunProgram(string launcher, string[] prefix, Dictionary<string, string> env, params string[] args)
+    {
+        var psi = new ProcessStartInfo(launcher)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in prefix) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(DesktopDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var kv in env)
+                if (kv.Value == null) psi.Environment.Remove(kv.Key); else psi.Environment[kv.Key] = kv.Value;
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not exit within " + Timeout / 1000 + " s");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result, stderr.Result);
+    }
+}
