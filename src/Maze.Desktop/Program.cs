@@ -32,14 +32,21 @@ public static class Program
             stdout.Write(CommandLine.Usage);
             return 0;
         }
-        if (options.CheckMaps != null) return RunCheckMap(options.CheckMaps.ToArray());
+        if (options.CheckMaps != null) return RunCheckMap(options.CheckMaps.ToArray(), stdout);
         return DesktopHost.Run(options, stdout, stderr);
     }
 
     /// <summary>Checks map files without opening a window; 0 when every file passes.</summary>
-    public static int RunCheckMap(string[] files)
+    public static int RunCheckMap(string[] files, TextWriter stdout = null)
     {
-        foreach (var f in files) Console.Error.WriteLine("error: " + f + ": map checking is not built yet");
-        return 1;
+        stdout ??= Console.Out;
+        int failed = 0;
+        foreach (var f in files)
+        {
+            var line = Maze.Game.MapCheck.CheckFile(f);
+            stdout.WriteLine(line);
+            if (!line.StartsWith("ok:", StringComparison.Ordinal)) failed++;
+        }
+        return failed > 0 ? 1 : 0;
     }
 }

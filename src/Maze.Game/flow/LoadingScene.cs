@@ -54,8 +54,9 @@ public sealed class LoadingScene : Component
         var fill = Ui.Fill("BarFill", track.transform, Ui.Accent, UIShape.RoundedRect, 17);
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
-        var percent = Ui.Label("Percent", root, UIAnchor.Bottom, new Vector2(-14, -150), new Vector2(120, 50), "0", 34, Ui.Paper, TextAnchor.MiddleRight);
-        Ui.Label("PercentSign", root, UIAnchor.Bottom, new Vector2(22, -150), new Vector2(60, 50), "%", 34, Ui.Paper, TextAnchor.MiddleLeft);
+        // The number grows leftwards from the centre line; the sign sits just right of it.
+        var percent = Ui.Label("Percent", root, UIAnchor.Bottom, new Vector2(-62, -150), new Vector2(120, 50), "0", 34, Ui.Paper, TextAnchor.MiddleRight);
+        Ui.Label("PercentSign", root, UIAnchor.Bottom, new Vector2(34, -150), new Vector2(64, 50), "%", 34, Ui.Paper, TextAnchor.MiddleLeft);
 
         var loader = canvas.gameObject.AddComponent<LoadingScene>();
         loader.progressBar = fill;

@@ -12,6 +12,11 @@ public static class MainScene
     public static readonly Vector3 CameraPosition = new(4f, 19.5f, -5f);
     public static readonly Vector3 CameraEuler = new(60f, 0f, 0f);
 
+    public static readonly Vector3 SunEuler = new(50f, 30f, 0f);
+    public static readonly Color SunColor = Color.FromHex("#FFF6E8");
+    public const float SunIntensity = 0.95f;
+    public static readonly Color Ambient = new(0.5f, 0.52f, 0.58f);
+
     static MapData[] _preloaded;
 
     public static void Register(Runtime rt, GameOptions options)
@@ -47,10 +52,10 @@ public static class MainScene
 
         var sun = new GameObject("Sun");
         var light = sun.AddComponent<Light>();
-        light.intensity = 0.95f;
-        light.color = Color.FromHex("#FFF6E8");
-        sun.transform.eulerAngles = new Vector3(50f, 30f, 0f);
-        rt.Render.ambientColor = new Color(0.5f, 0.52f, 0.58f);
+        light.intensity = SunIntensity;
+        light.color = SunColor;
+        sun.transform.eulerAngles = SunEuler;
+        rt.Render.ambientColor = Ambient;
 
         var backdrop = new GameObject("Backdrop");
         backdrop.transform.position = new Vector3(0f, -0.56f, 0f);

@@ -13,8 +13,8 @@ public sealed class Palette
     {
         new()
         {
-            floorTop = M("w1 grass", "#8FD16A"), floorTopAlt = M("w1 grass alt", "#7FC45C"), floorBody = M("w1 soil", "#B07A4F"),
-            wallBody = M("w1 hedge", "#3F8F45"), wallTop = M("w1 hedge top", "#5DB85A"), wallAccent = M("w1 stone", "#A7B0A8"),
+            floorTop = M("w1 grass", "#A8DC72"), floorTopAlt = M("w1 grass alt", "#9AD065"), floorBody = M("w1 soil", "#B07A4F"),
+            wallBody = M("w1 hedge", "#2F7A3A"), wallTop = M("w1 hedge top", "#3F9A47"), wallAccent = M("w1 stone", "#A7B0A8"),
             backdrop = new Material("w1 backdrop", Color.FromHex("#A6DCEF")) { unlit = true },
         },
         new()

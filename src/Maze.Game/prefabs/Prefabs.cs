@@ -73,8 +73,9 @@ public static partial class Prefabs
                     Part(go, "Body", MeshKind.Cube, Vector3.Zero, Vector3.One, body, true);
                     break;
                 case WallStyle.Capped:
-                    Part(go, "Body", MeshKind.Cube, new Vector3(0, -0.08f, 0), new Vector3(0.96f, 0.84f, 0.96f), body, true);
-                    Part(go, "Cap", MeshKind.Cube, new Vector3(0, 0.42f, 0), new Vector3(1f, 0.16f, 1f), top, true);
+                    // Slightly inset so neighbouring walls show a seam and read as blocks.
+                    Part(go, "Body", MeshKind.Cube, new Vector3(0, -0.08f, 0), new Vector3(0.94f, 0.84f, 0.94f), body, true);
+                    Part(go, "Cap", MeshKind.Cube, new Vector3(0, 0.42f, 0), new Vector3(0.98f, 0.16f, 0.98f), top, true);
                     break;
                 case WallStyle.Pillar:
                     Part(go, "Base", MeshKind.Cube, new Vector3(0, -0.4f, 0), new Vector3(1f, 0.2f, 1f), top, true);

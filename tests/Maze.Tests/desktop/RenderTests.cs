@@ -1,5 +1,9 @@
 using System.Diagnostics;
+using System.Numerics;
+using Maze.Engine;
+using Maze.Game;
 using Raylib_cs;
+using Color = Maze.Engine.Color;
 
 namespace Maze.Tests;
 
@@ -13,10 +17,10 @@ public class RenderTests
     {
         var (launcher, prefix, reason) = FindLauncher();
         Skip.If(launcher == null, reason);
-        var png = Path.Combine(Path.GetTempPath(), "maze-render-" + Guid.NewGuid().ToString("N") + ".png");
-        try
+        using var data = new TempDir();
+        var png = data.File("shot.png");
         {
-            var run = RunProgram(launcher, prefix, null, "--screenshot", png, "--frames", "30");
+            var run = RunProgram(launcher, prefix, null, "--data-dir", data.Path, "--level", "0", "--screenshot", png, "--frames", "120");
             Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
             Assert.True(File.Exists(png), "no screenshot was written\n" + run.output);
             var bad = run.output.Split('\n').Where(l => l.Contains("[Error]") || l.Contains("[Warning]")).ToList();
@@ -43,16 +47,78 @@ public class RenderTests
                 Assert.True(counts.Count >= 8, $"only {counts.Count} distinct colours");
                 Assert.True(large >= 4, $"only {large} colours cover half a percent of the screen or more");
                 Assert.True(counts.Values.Max() < pixels * 0.9, "one colour covers nine tenths of the screen");
+                AssertFloorColourOnFloorCells(image);
             }
             finally
             {
                 Raylib.UnloadImage(image);
             }
         }
-        finally
+    }
+
+    /// <summary>Where level 0 puts floor (no wall above it), the screen shows the lit floor colour.</summary>
+    static void AssertFloorColourOnFloorCells(Image image)
+    {
+        var level = LevelCatalog.TryLoad(Path.Combine(AppContext.BaseDirectory, "content", "levels", "level_000.json"));
+        var walls = new HashSet<(int, int)>();
+        foreach (var b in level.levelTile) walls.Add((b.blockType.tilePosition.x, b.blockType.tilePosition.z));
+
+        // The level camera as the game places it, projected the way the renderer does.
+        var rt = new Runtime();
+        rt.Screen.Set(image.Width, image.Height);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.fieldOfView = 45f;
+        var centre = MapUtility.getCenterPos(level.mapSize);
+        cam.transform.position = new Vector3(centre.X, MainScene.CameraPosition.Y, MainScene.CameraPosition.Z);
+        cam.transform.eulerAngles = MainScene.CameraEuler;
+        var sunForward = Vector3.Transform(Vector3.UnitZ, MathX.Euler(MainScene.SunEuler));
+        float lambert = MathF.Max(0f, -sunForward.Y) * MainScene.SunIntensity;
+        var palette = Palette.Worlds[level.idMapBackground];
+        Color Lit(Color c) => new(
+            MathF.Min(1f, c.r * (MainScene.Ambient.r + MainScene.SunColor.r * lambert)),
+            MathF.Min(1f, c.g * (MainScene.Ambient.g + MainScene.SunColor.g * lambert)),
+            MathF.Min(1f, c.b * (MainScene.Ambient.b + MainScene.SunColor.b * lambert)));
+        var expected = new[] { Lit(palette.floorTop.color), Lit(palette.floorTopAlt.color) };
+
+        int floorCells = 0, matching = 0;
+        var misses = new List<string>();
+        for (int x = 0; x < level.mapSize.x; x++)
+        for (int z = 0; z < level.mapSize.z; z++)
         {
-            File.Delete(png);
+            if (walls.Contains((x, z))) continue;
+            // The top face of the floor block of cell (x, 0, z), away from the start and finish markers.
+            var p = cam.WorldToScreenPoint(new Vector3(x, 0.5f, z + 0.25f));
+            var c = Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
+            floorCells++;
+            float best = float.MaxValue;
+            foreach (var e in expected)
+                best = MathF.Min(best, MathF.Max(MathF.Abs(c.R - e.r * 255f), MathF.Max(MathF.Abs(c.G - e.g * 255f), MathF.Abs(c.B - e.b * 255f))));
+            if (best <= 20f) matching++; else misses.Add($"({x},{z}) at {(int)p.X},{(int)p.Y}: {c.R},{c.G},{c.B}");
         }
+        Assert.True(floorCells > 20, "level 0 has too few floor cells to check");
+        Assert.True(matching >= floorCells * 0.9, $"{matching} of {floorCells} floor cells show the floor colour; misses: {string.Join("; ", misses)}");
+    }
+
+    [SkippableFact]
+    public void Early_frames_show_the_boot_progress_bar()
+    {
+        var (launcher, prefix, reason) = FindLauncher();
+        Skip.If(launcher == null, reason);
+        using var data = new TempDir();
+        var png = data.File("boot.png");
+        var run = RunProgram(launcher, prefix, null, "--data-dir", data.Path, "--screenshot", png, "--frames", "10");
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            // The left end of the bar's fill: 80 units in from the left, 210 + 17 up from the bottom.
+            var c = Raylib.GetImageColor(image, 100, image.Height - 227);
+            var accent = Ui.Accent;
+            Assert.True(Math.Abs(c.R - accent.r * 255) < 12 && Math.Abs(c.G - accent.g * 255) < 12 && Math.Abs(c.B - accent.b * 255) < 12,
+                $"the bar's fill shows {c.R},{c.G},{c.B}");
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     [SkippableFact]
