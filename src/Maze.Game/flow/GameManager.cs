@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Maze.Engine;
 
@@ -17,6 +18,9 @@ public class GameManager : MenuStack
     /// <summary>The state of the running level, for every reader in the game.</summary>
     public static BattleState battleState = BattleState.STARTED;
 
+    public Player[] listCharacterRadom = Array.Empty<Player>();
+    public Player[] listCharacterPercent = Array.Empty<Player>();
+    public AdService ads;
     public MapData[] mapDatas = Array.Empty<MapData>();
     /// <summary>Templates of the unit kinds that have no pool.</summary>
     public UnitTemplate[] baseTileDatas = Array.Empty<UnitTemplate>();
@@ -25,7 +29,12 @@ public class GameManager : MenuStack
     public float viewNormalResolution = 45f;
     public float viewLargeResolution = 56f;
     public float viewOtherResouluton = 59f;
+    public Player player;
     public Map map = new();
+    /// <summary>The default record of owned skins.</summary>
+    public CharacterShopDataBase shoptest = new();
+    /// <summary>Index in the registered screens of the menu opened at creation (the main menu).</summary>
+    public int startScreenIndex;
     public bool isCheating;
     public float startTime;
     public float endTime;
@@ -40,6 +49,7 @@ public class GameManager : MenuStack
     public bool IsSound { get => Storage.SoundSetting; set => Storage.SoundSetting = value; }
     public bool IsVibrate { get => Storage.VibrateSetting; set => Storage.VibrateSetting = value; }
     public bool isModelRadom => Storage.TypeModel;
+    public Player Player => player;
     public Map Map => map;
     public int LevelCount => mapDatas.Length;
 
@@ -55,6 +65,7 @@ public class GameManager : MenuStack
         _instance = this;
         GameObject.DontDestroyOnLoad(gameObject);
         base.Awake();
+        if (screens.Count > startScreenIndex) Open(startScreenIndex);
         mapDatas = levelSource != null ? levelSource() : LevelCatalog.LoadAll(runtime.Assets);
         _onWin = OnWinLevel;
         _onLose = OnLoseLevel;
@@ -62,6 +73,7 @@ public class GameManager : MenuStack
 
     protected override void Start()
     {
+        ads = AdService.Instance;
         StartGame();
         if (mainCam != null) mainCam.fieldOfView = FitResolution();
     }
@@ -76,11 +88,53 @@ public class GameManager : MenuStack
 
     public void StartGame()
     {
+        SelectStoredCharacter();
         battleState = BattleState.PAUSE;
         EventManager.Connect(Events.PLAYER_FAIL_BATTLE, _onLose);
         EventManager.Connect(Events.PLAYER_WIN_BATTLE, _onWin);
         LoadLevel(ClampedStoredLevel());
+        AnalyticsManager.Instance.check_point(2 * Storage.PlayingLevel + 1);
         startTime = Time.time;
+    }
+
+    /// <summary>The player of the stored character; a stored index outside its list falls back to the first.</summary>
+    void SelectStoredCharacter()
+    {
+        bool random = Storage.TypeModel;
+        var list = random ? listCharacterRadom : listCharacterPercent;
+        int id = Storage.IdModel;
+        if ((uint)id >= (uint)list.Length)
+        {
+            if (list.Length > 0 || listCharacterRadom.Length > 0)
+                Log.Warning($"Stored character {id} of the {(random ? "normal" : "percent")} list does not exist; using the first normal character.");
+            random = true;
+            list = listCharacterRadom;
+            id = 0;
+        }
+        if (random) PlayerSkin.Instance.UpdateModel(id); else PlayerSkin.Instance.UpdateModelPrecent(id);
+        var chosen = list.Length > 0 ? list[id] : null;
+        if (player != null && player != chosen) player.gameObject.SetActive(false);
+        player = chosen;
+    }
+
+    public void ChagePlayerPercent(int i) => ChangePlayer(i, false);
+    public void ChagePlayerRadom(int i) => ChangePlayer(i, true);
+
+    void ChangePlayer(int i, bool random)
+    {
+        var list = random ? listCharacterRadom : listCharacterPercent;
+        if ((uint)i >= (uint)list.Length)
+        {
+            Log.Warning($"Character {i} does not exist.");
+            return;
+        }
+        Storage.IdModel = i;
+        Storage.TypeModel = random;
+        if (player != null && player != list[i]) player.gameObject.SetActive(false);
+        player = list[i];
+        EventManager.Disconnect(Events.PLAYER_FAIL_BATTLE, _onLose);
+        EventManager.Disconnect(Events.PLAYER_WIN_BATTLE, _onWin);
+        StartGame();
     }
 
     /// <summary>The stored level, pulled back into the shipped range (levels may have been removed since it was stored).</summary>
@@ -109,7 +163,14 @@ public class GameManager : MenuStack
         BlockFactory.Instance?.ReleaseAll();
         AllPoolContainer.Instance?.ReleaseAll();
         map.init(data);
+        var start = data.StartTile;
         battleState = BattleState.PAUSE;
+        if (player != null)
+        {
+            var startIndex = new IntVector3(start.tilePosition.x, start.tilePosition.y - 1, start.tilePosition.z);
+            player.Start(startIndex, start.direction, 0f, false);
+            player.gameObject.SetActive(true);
+        }
         LevelLoaded?.Invoke(id);
     }
 
@@ -118,6 +179,10 @@ public class GameManager : MenuStack
 
     public void NextLevel()
     {
+        var analytics = AnalyticsManager.Instance;
+        string level = Storage.PlayingLevel.ToString(CultureInfo.InvariantCulture);
+        analytics.level_start(level, Storage.PlayerCoins);
+        analytics.level_fail(level, countFail);
         countFail = 0;
         startTime = Time.time;
         LoadLevel(Storage.PlayingLevel);
@@ -135,6 +200,7 @@ public class GameManager : MenuStack
         if (indexReplay > 0)
         {
             indexReplay = 0;
+            (ads ?? AdService.Instance).ShowInterstitial(null, null);
             LoadLevel(Storage.PlayingLevel);
             return;
         }
@@ -145,11 +211,16 @@ public class GameManager : MenuStack
 
     public virtual void OnWinLevel()
     {
+        Open(WinMenu.Template);
+        var analytics = AnalyticsManager.Instance;
+        analytics.check_point(2 * Storage.PlayingLevel + 2);
         endTime = Time.time;
+        analytics.level_complete(Storage.PlayingLevel.ToString(CultureInfo.InvariantCulture), (endTime - startTime).ToString(CultureInfo.InvariantCulture));
+        MainMenu.Instance?.backButtonGO?.SetActive(false);
         if (Storage.PlayingLevel < mapDatas.Length - 1) Storage.PlayingLevel += 1;
     }
 
-    public virtual void OnLoseLevel() { }
+    public virtual void OnLoseLevel() => Open(LoseMenu.Template);
 
     public virtual void AlignCam(IntVector3 mapSize)
     {

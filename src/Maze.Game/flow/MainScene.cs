@@ -82,8 +82,23 @@ public static class MainScene
         new GameObject("AllPools").AddComponent<AllPoolContainer>();
         new GameObject("BlockFactory").AddComponent<BlockFactory>();
 
+        var menuCanvas = Ui.Canvas("MenuCanvas");
+        GameObject.DontDestroyOnLoad(menuCanvas.gameObject);
         var gmGo = new GameObject("GameManager");
         var gm = gmGo.AddComponent<GameManager>();
+        gm.canvas = menuCanvas;
+        gm.Register(MainMenu.Template);
+        gm.Register(WinMenu.Template);
+        gm.Register(LoseMenu.Template);
+        gm.Register(ChestMenu.Template);
+        gm.startScreenIndex = 0;
+        gm.shoptest = CharacterShopDataBase.CreateDefault();
+        gm.listCharacterRadom = new Player[gm.shoptest.characters.Length];
+        for (int i = 0; i < gm.listCharacterRadom.Length; i++) gm.listCharacterRadom[i] = Prefabs.BuildPlayer(gm.shoptest.characters[i].look);
+        gm.listCharacterPercent = new Player[gm.shoptest.characterpercents.Length];
+        for (int i = 0; i < gm.listCharacterPercent.Length; i++) gm.listCharacterPercent[i] = Prefabs.BuildPlayer(gm.shoptest.characterpercents[i].look);
+        foreach (var p in gm.listCharacterRadom) GameObject.DontDestroyOnLoad(p.gameObject);
+        foreach (var p in gm.listCharacterPercent) GameObject.DontDestroyOnLoad(p.gameObject);
         gm.mainCam = cam;
         gm.baseTileDatas = Prefabs.CachedTemplates();
         gm.isCheating = options.Cheats;
