@@ -9,14 +9,13 @@ namespace Maze.Engine;
 /// starts from defaults on a fresh file; if no file can be used the store keeps its
 /// values in memory for the session. Nothing here throws to the caller.
 /// </summary>
-public sealed class SqliteSaveStore : ISaveStore, IDisposable
+public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 {
     private const string Table = "save_values";
     private static readonly string[] s_sideFiles = { "-journal", "-wal", "-shm" };
 
     private readonly string _path;
     private readonly Action<string> _logWarning;
-    private readonly SaveValues _values = new SaveValues();
 
     private SqliteConnection _connection;
     private SqliteCommand _upsert;
@@ -35,21 +34,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     /// <summary>False when the store fell back to memory only.</summary>
     public bool IsPersistent => _connection != null;
 
-    public int GetInt(string key, int def) => _values.GetInt(key, def);
-    public bool GetBool(string key, bool def) => _values.GetBool(key, def);
-    public float GetFloat(string key, float def) => _values.GetFloat(key, def);
-    public string GetString(string key, string def) => _values.GetString(key, def);
-    public string GetJson(string key, string def) => _values.GetJson(key, def);
-
-    public void SetInt(string key, int v) => Set(key, SaveValue.OfInt(v));
-    public void SetBool(string key, bool v) => Set(key, SaveValue.OfBool(v));
-    public void SetFloat(string key, float v) => Set(key, SaveValue.OfFloat(v));
-    public void SetString(string key, string v) => Set(key, SaveValue.OfString(v));
-    public void SetJson(string key, string json) => Set(key, SaveValue.OfJson(json));
-
-    public bool HasKey(string key) => _values.Has(key);
-
-    public void DeleteKey(string key)
+    public override void DeleteKey(string key)
     {
         if (key == null || !_values.Remove(key) || _connection == null)
             return;
@@ -69,7 +54,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         CloseConnection();
     }
 
-    private void Set(string key, SaveValue value)
+    private protected override void Set(string key, SaveValue value)
     {
         if (key == null)
         {
