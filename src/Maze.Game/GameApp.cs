@@ -17,6 +17,7 @@ public static class GameApp
         catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}"); }
         _store = new SqliteSaveStore(Path.Combine(dataDir, SaveFileName), Log.Warning);
         Storage.Store = _store;
+        ServiceSetup.Configure(options, dataDir);
         if (options.Level is int level) Storage.PlayingLevel = level;
         if (options.Editor) Log.Warning("The level editor is not part of this build yet; starting the game.");
 
