@@ -20,6 +20,12 @@ public sealed class CommandLineOptions
     public bool Cheats;
     /// <summary>Map files to check instead of opening a window; null when not asked.</summary>
     public List<string> CheckMaps;
+    /// <summary>Write every frame's input to this file.</summary>
+    public string Record;
+    /// <summary>Play this recording instead of reading the devices, then exit.</summary>
+    public string Replay;
+    /// <summary>Play this hand-written input script instead of reading the devices, then exit.</summary>
+    public string Script;
 
     public GameOptions ToGameOptions() => new()
     {
@@ -46,12 +52,16 @@ public static class CommandLine
         "  --editor              open the level editor\n" +
         "  --level N             start at level N\n" +
         "  --data-dir DIR        keep the save file and logs in DIR\n" +
-        "  --screenshot FILE     save a PNG of the screen after --frames frames and exit\n" +
+        "  --screenshot FILE     save a PNG of the screen after --frames frames (or at the end\n" +
+        "                        of --replay or --script) and exit\n" +
         "  --frames N            frames to run before exiting (default 120 with --screenshot)\n" +
         "  --size WxH            window size in pixels (default 540x960)\n" +
         "  --ads                 show ads through the local provider\n" +
         "  --cheats              show the level-jump panel\n" +
         "  --check-map FILE...   check map files and exit\n" +
+        "  --record FILE         write every frame's input to FILE\n" +
+        "  --replay FILE         play a recording instead of the devices, then exit\n" +
+        "  --script FILE         play an input script (hold right 1.5s, tap space, ...), then exit\n" +
         "  --help                show this text\n";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
@@ -92,6 +102,15 @@ public static class CommandLine
                         return null;
                     }
                     break;
+                case "--record":
+                    if (!TryValue(args, ref i, out o.Record)) { error = "--record needs a file name"; return null; }
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out o.Replay)) { error = "--replay needs a file name"; return null; }
+                    break;
+                case "--script":
+                    if (!TryValue(args, ref i, out o.Script)) { error = "--script needs a file name"; return null; }
+                    break;
                 case "--check-map":
                     o.CheckMaps ??= new List<string>();
                     int before = o.CheckMaps.Count;
@@ -103,7 +122,12 @@ public static class CommandLine
                     return null;
             }
         }
-        if (o.Screenshot != null && o.Frames == null) o.Frames = DefaultScreenshotFrames;
+        // A recording of a replay would only copy it; one input stream at a time.
+        if (o.Record != null && o.Replay != null) { error = "--record cannot be used with --replay"; return null; }
+        if (o.Record != null && o.Script != null) { error = "--record cannot be used with --script"; return null; }
+        if (o.Replay != null && o.Script != null) { error = "--replay cannot be used with --script"; return null; }
+        // A replay or a script ends by itself, and its screenshot is taken at its end.
+        if (o.Screenshot != null && o.Frames == null && o.Replay == null && o.Script == null) o.Frames = DefaultScreenshotFrames;
         return o;
     }
 

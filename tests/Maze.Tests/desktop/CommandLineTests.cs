@@ -22,6 +22,11 @@ public class CommandLineTests
         { "--check-map - ", "CheckMaps=-" },
         { "--editor --help", "Help=True Editor=True" },
         { "-h", "Help=True" },
+        { "--record run.txt --level 1", "Record=run.txt Level=1" },
+        // A replay or a script ends by itself: no default frame count for its screenshot.
+        { "--replay run.txt --screenshot out.png", "Replay=run.txt Screenshot=out.png" },
+        { "--script walk.txt --screenshot out.png --frames 10", "Script=walk.txt Screenshot=out.png Frames=10" },
+        { "--record run.txt --screenshot out.png", "Record=run.txt Screenshot=out.png Frames=120" },
     };
 
     [Theory]
@@ -35,6 +40,7 @@ public class CommandLineTests
         {
             ["Help"] = "False", ["Editor"] = "False", ["Level"] = "", ["DataDir"] = "", ["Screenshot"] = "",
             ["Frames"] = "", ["Width"] = "540", ["Height"] = "960", ["Ads"] = "False", ["Cheats"] = "False", ["CheckMaps"] = "",
+            ["Record"] = "", ["Replay"] = "", ["Script"] = "",
         };
         foreach (var pair in Split(expected))
         {
@@ -47,6 +53,7 @@ public class CommandLineTests
             ["DataDir"] = o.DataDir ?? "", ["Screenshot"] = o.Screenshot ?? "", ["Frames"] = o.Frames?.ToString() ?? "",
             ["Width"] = o.Width.ToString(), ["Height"] = o.Height.ToString(), ["Ads"] = o.Ads.ToString(),
             ["Cheats"] = o.Cheats.ToString(), ["CheckMaps"] = o.CheckMaps == null ? "" : string.Join(",", o.CheckMaps),
+            ["Record"] = o.Record ?? "", ["Replay"] = o.Replay ?? "", ["Script"] = o.Script ?? "",
         };
         Assert.Equal(want, got);
     }
@@ -71,6 +78,13 @@ public class CommandLineTests
     [InlineData("--size 540x-960", "--size needs WIDTHxHEIGHT between 64 and 8192, like 540x960")]
     [InlineData("--check-map", "--check-map needs at least one map file")]
     [InlineData("--check-map --editor", "--check-map needs at least one map file")]
+    [InlineData("--record", "--record needs a file name")]
+    [InlineData("--replay --level 1", "--replay needs a file name")]
+    [InlineData("--script", "--script needs a file name")]
+    [InlineData("--record a.txt --replay b.txt", "--record cannot be used with --replay")]
+    [InlineData("--replay b.txt --record a.txt", "--record cannot be used with --replay")]
+    [InlineData("--record a.txt --script b.txt", "--record cannot be used with --script")]
+    [InlineData("--script b.txt --replay a.txt", "--replay cannot be used with --script")]
     public void Bad_arguments_give_one_error(string args, string expected)
     {
         var o = CommandLine.Parse(Split(args), out var error);
@@ -99,6 +113,39 @@ public class CommandLineTests
         Assert.Equal(0, Program.Run(new[] { "--help" }, stdout, stderr));
         Assert.Equal(CommandLine.Usage, stdout.ToString());
         Assert.Equal("", stderr.ToString());
+    }
+
+    // Each row: the arguments ({dir} is a scratch folder holding the files below) and the one line
+    // the program prints before exiting with 2; a line ending in ": " is the start of an OS message.
+    [Theory]
+    [InlineData("--replay {dir}/missing.txt", "error: cannot replay {dir}/missing.txt: no such file")]
+    [InlineData("--replay {dir}", "error: cannot replay {dir}: it is a folder")]
+    [InlineData("--replay {dir}/script.txt", "error: cannot replay {dir}/script.txt: line 1: not an input recording (the header starts with 'maze-input 1')")]
+    [InlineData("--replay {dir}/empty.txt", "error: cannot replay {dir}/empty.txt: it has no frames")]
+    [InlineData("--replay {dir}/broken.txt --screenshot {dir}/x.png", "error: cannot replay {dir}/broken.txt: line 3: unknown key or button 'jump'")]
+    [InlineData("--script {dir}/missing.txt", "error: cannot run the script {dir}/missing.txt: no such file")]
+    [InlineData("--script {dir}/script.txt --level 0", "error: cannot run the script {dir}/script.txt: line 2: unknown command 'jump'")]
+    [InlineData("--record {dir}", "error: cannot record to {dir}: it is a folder")]
+    [InlineData("--record {dir}/empty.txt/run.txt", "error: cannot record to {dir}/empty.txt/run.txt: ")]
+    public void A_bad_input_file_is_refused_in_one_line_before_the_window_opens(string args, string expected)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("script.txt"), "tap space\njump 2s\n");
+        File.WriteAllText(dir.File("empty.txt"), "maze-input 1 size=540x960 seed=1\n");
+        File.WriteAllText(dir.File("broken.txt"), "maze-input 1 size=540x960 seed=1\n0.016 +right\n-right +jump\n");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = Program.Run(Split(args.Replace("{dir}", dir.Path)), stdout, stderr);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout.ToString());
+        var lines = stderr.ToString().TrimEnd().Split('\n');
+        Assert.Single(lines);
+        expected = expected.Replace("{dir}", dir.Path);
+        if (expected.EndsWith(": ")) Assert.StartsWith(expected, lines[0]);
+        else Assert.Equal(expected, lines[0].TrimEnd('\r'));
+        Assert.False(File.Exists(dir.File("x.png")));
     }
 
     static string[] Split(string s) => s.Split(' ', StringSplitOptions.RemoveEmptyEntries);

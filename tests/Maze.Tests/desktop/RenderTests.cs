@@ -131,7 +131,7 @@ public class RenderTests
         Assert.Equal("error: cannot open a window: no display (DISPLAY is not set)", run.stderr.Trim());
     }
 
-    static (string launcher, string[] prefix, string reason) FindLauncher()
+    internal static (string launcher, string[] prefix, string reason) FindLauncher()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
             return ("dotnet", Array.Empty<string>(), null);
@@ -169,7 +169,7 @@ public class RenderTests
         throw new FileNotFoundException("Maze.Desktop.dll is not built");
     }
 
-    static (int exitCode, string output, string stderr) RunProgram(string launcher, string[] prefix, Dictionary<string, string> env, params string[] args)
+    internal static (int exitCode, string output, string stderr) RunProgram(string launcher, string[] prefix, Dictionary<string, string> env, params string[] args)
     {
         var psi = new ProcessStartInfo(launcher)
         {

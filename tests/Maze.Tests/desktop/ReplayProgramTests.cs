@@ -1,0 +1,54 @@
+using Maze.Desktop;
+using Maze.Engine;
+
+namespace Maze.Tests;
+
+/// <summary>Records, replays and scripts runs of the real program in a window (the display, or Xvfb).</summary>
+public class ReplayProgramTests
+{
+    [SkippableFact]
+    public void A_recorded_run_replays_to_the_same_picture_on_its_own_level()
+    {
+        var (launcher, prefix, reason) = RenderTests.FindLauncher();
+        Skip.If(launcher == null, reason);
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        var recording = dir.File("run.txt");
+
+        // 150 frames: past the boot screen, so the picture shows the level.
+        var record = RenderTests.RunProgram(launcher, prefix, null,
+            "--data-dir", data, "--level", "1", "--record", recording, "--screenshot", dir.File("live.png"), "--frames", "150");
+        Assert.True(record.exitCode == 0, $"exit code {record.exitCode}\n{record.output}");
+        Assert.Contains("Recorded 150 frames to " + recording, record.output);
+        var rec = InputRecording.Parse(File.ReadAllText(recording));
+        Assert.Equal((150, 540, 960, DesktopHost.DefaultSeed, 1), (rec.FrameCount, rec.Width, rec.Height, rec.Seed, rec.GetInt(DesktopHost.LevelProperty)));
+
+        // Asked for another level, the replay still starts where the recording did.
+        var replay = RenderTests.RunProgram(launcher, prefix, null,
+            "--data-dir", data, "--level", "0", "--replay", recording, "--screenshot", dir.File("replay.png"));
+        Assert.True(replay.exitCode == 0, $"exit code {replay.exitCode}\n{replay.output}");
+        Assert.Contains("[Warning] --level 0 is ignored: the recording starts on level 1", replay.output);
+        Assert.Contains("Played all 150 frames of " + recording, replay.output);
+        Assert.True(File.ReadAllBytes(dir.File("live.png")).AsSpan().SequenceEqual(File.ReadAllBytes(dir.File("replay.png"))),
+            "the replay's last frame differs from the recorded run's");
+    }
+
+    [SkippableFact]
+    public void A_script_runs_to_its_end_and_exits()
+    {
+        var (launcher, prefix, reason) = RenderTests.FindLauncher();
+        Skip.If(launcher == null, reason);
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("walk.txt"), "# past the boot screen, then start and walk a little\nwait 1.5s\ndrag 270,700 to 270,600\nhold up 0.5s\ntap space\n");
+        var png = dir.File("end.png");
+
+        var run = RenderTests.RunProgram(launcher, prefix, null, "--data-dir", dir.File("data"), "--level", "0", "--script", dir.File("walk.txt"), "--screenshot", png);
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
+        int frames = 90 + 20 + 30 + 2 + InputScript.SettleFrames;
+        Assert.Contains($"Played all {frames} frames of {dir.File("walk.txt")}", run.output);
+        Assert.True(File.Exists(png), "no screenshot at the end of the script\n" + run.output);
+        var bad = run.output.Split('\n').Where(l => l.Contains("[Error]") || l.Contains("[Warning]")).ToList();
+        Assert.True(bad.Count == 0, "the log has warnings or errors:\n" + string.Join("\n", bad));
+    }
+}
