@@ -20,7 +20,27 @@ public static class TileLoader
         {
             block.Pos = tile.tilePosition;
             block.start(tile.direction);
+            if (block is WoodenFence fence)
+            {
+                if (tile is not FenceTileData f)
+                {
+                    Log.Warning($"Fence at {tile.tilePosition} has {tile.GetType().Name} data, expected FenceTileData; skipped.");
+                    return false;
+                }
+                fence.GetData(f.moveTime, f.endIndex);
+            }
             map.SetBlock(tile.tilePosition, block);
+            return true;
+        }
+        if (unit is TeleManager tele)
+        {
+            if (tile is TeleportData t) tele.AddData(t.tele1, t.tele2);
+            Log.Info(tile.tilePosition.ToString());
+            return true;
+        }
+        if ((unit is BombItem || unit is GunItem || unit is KnifeItem) && tile is ItemTileData item)
+        {
+            ((BaseItem)unit).resetTime = item.resetTime;
             return true;
         }
         if (unit is StartGate || unit is Gate)

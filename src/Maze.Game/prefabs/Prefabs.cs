@@ -129,6 +129,7 @@ public static partial class Prefabs
             exit.transform.SetParent(go.transform, false);
             Part(exit, "Glow", MeshKind.Cylinder, new Vector3(0, -0.43f, 0), new Vector3(0.6f, 0.02f, 0.6f), Palette.FinishPad);
             gate.exit = exit;
+            DecorateFinish(go, gate);
         };
     }
 
@@ -179,6 +180,7 @@ public static partial class Prefabs
             Unit("_4_HARD_WALL_6", UnitID._4_HARD_WALL_6, "World4", 4, WallRecipe(w[3], WallStyle.Capped, w[3].floorBody, w[3].wallAccent)),
             Unit("_4_HARD_WALL_7", UnitID._4_HARD_WALL_7, "World4", 4, WallRecipe(w[3], WallStyle.Stacked, w[3].wallBody, w[3].floorTop)),
         };
+        list.AddRange(WorldPoolPrefabs(w));
         _pooled = list.ToArray();
         return _pooled;
     }

@@ -41,19 +41,187 @@ public class Block : BasePoolUnit
         _baseMaterial ??= checkerRenderer.material;
         checkerRenderer.material = ((Pos.x + Pos.z) & 1) == 0 ? _baseMaterial : checkerMaterial;
     }
+
+    /// <summary>Takes this block out of its cell, if it is still the one recorded there, and gives it back to the factory.</summary>
+    protected void LeaveCell()
+    {
+        var map = GameManager.Instance?.map;
+        var cell = map?.getMapElement(Pos);
+        if (cell != null && cell.block == this) MapUtility.removeBlockAt(map, Pos);
+        BlockFactory.Instance?.Release(this);
+    }
 }
 
-/// <summary>The finish. Entering it ends the level (the play loop wires that up).</summary>
-public class Gate : BasePoolUnit
+/// <summary>A locked door: opens when the player touches it holding <see cref="valueKey"/> keys of kind <see cref="IdDoor"/>.</summary>
+public class BasicDoor : Block, IHealth
 {
-    public GameObject winEffect;
-    public GameObject exit;
-    public float hightWin = 0.3f;
+    public int IdDoor;
+    public int valueKey = 1;
+    public int _hp = 1;
+    /// <summary>The drawn door; it sinks with the door so the door disappears into the floor.</summary>
+    public Transform model;
+    /// <summary>The lock plates, coloured by <see cref="IdDoor"/>.</summary>
+    public MeshRenderer[] lockRenderers = Array.Empty<MeshRenderer>();
+
+    int _templateHp;
+    Vector3 _modelHome;
+    bool _breaking;
+    // Bumped at every spawn so a timed break of a previous life cannot reach a reused door.
+    int _life;
+    readonly Action _onSunk;
+
+    public BasicDoor()
+    {
+        ridable = true;
+        isHell = true;
+        _onSunk = OnSunk;
+    }
+
+    public int HP
+    {
+        get => _hp;
+        set => updateHP(value);
+    }
+
+    protected override void Awake()
+    {
+        _templateHp = _hp;
+        if (model != null) _modelHome = model.localPosition;
+    }
+
+    protected override void OnEnable()
+    {
+        _life++;
+        _breaking = false;
+        _hp = _templateHp;
+        if (model != null) model.localPosition = _modelHome;
+        var lockLook = Prefabs.LockMaterial(IdDoor);
+        for (int i = 0; i < lockRenderers.Length; i++) lockRenderers[i].material = lockLook;
+    }
+
+    protected override void OnDisable()
+    {
+        transform.DOKill();
+        model?.DOKill();
+    }
+
+    public void updateHP(int newHP)
+    {
+        if (GameManager.battleState != BattleState.STARTED) return;
+        _hp = newHP;
+        if (newHP > 0) return;
+        int life = _life;
+        CounterHelper.Instance.QueueAction(1f, () => { if (life == _life && isActiveAndEnabled) Break(); }, 1);
+    }
+
+    public void Break()
+    {
+        if (_breaking) return;
+        _breaking = true;
+        var t = transform;
+        t.DOMoveY(t.position.Y - 0.5f, 1f).SetEase(Ease.Linear).OnComplete(_onSunk);
+        // The model sinks the rest of the way so nothing is left standing above the floor.
+        model?.DOLocalMoveY(_modelHome.Y - 0.5f, 1f).SetEase(Ease.Linear);
+        if (Storage.PlayingLevel == 3) WorldHooks.HideTutorial();
+    }
+
+    void OnSunk()
+    {
+        LeaveCell();
+        if (GameManager.battleState == BattleState.STARTED) _hp = 1;
+    }
 }
 
-/// <summary>The start marker.</summary>
-public class StartGate : BasePoolUnit
+/// <summary>A soft wall: breaks as soon as its hit points reach 0.</summary>
+public class BreakableWall : Block, IHealth
 {
-    /// <summary>A player figure shown only in the level editor.</summary>
-    public GameObject player;
+    public int _hp = 1;
+    /// <summary>Debris shown where the wall broke (a pooled play-time effect).</summary>
+    public GameObject vfx;
+    public Template debris;
+
+    int _templateHp;
+    bool _broken;
+
+    public BreakableWall()
+    {
+        ridable = true;
+        isHell = true;
+    }
+
+    public int HP
+    {
+        get => _hp;
+        set => updateHP(value);
+    }
+
+    protected override void Awake() => _templateHp = _hp;
+
+    protected override void OnEnable()
+    {
+        _broken = false;
+        _hp = _templateHp;
+    }
+
+    public void updateHP(int newHP)
+    {
+        _hp = newHP;
+        if (newHP <= 0) Break();
+    }
+
+    public void Break()
+    {
+        if (_broken) return;
+        _broken = true;
+        if (debris != null) AllPoolContainer.Instance?.Spawn(debris, transform.position);
+        LeaveCell();
+        if (Storage.PlayingLevel == 2) WorldHooks.HideTutorial();
+    }
+}
+
+/// <summary>A fence that slides along x to <see cref="endPosition"/> and back, for ever; its cell stays blocked.</summary>
+public class WoodenFence : Block
+{
+    public float moveTime;
+    public Vector3 endPosition;
+
+    Sequence _slide;
+    bool _pendingMove;
+
+    public void GetData(float time, IntVector3 end)
+    {
+        moveTime = time;
+        endPosition = new Vector3(end.x, end.y * 0.5f, end.z);
+    }
+
+    // A reused fence starts again from where it is placed, with the values of its new tile.
+    protected override void OnEnable() => _pendingMove = true;
+
+    protected override void OnDisable()
+    {
+        _slide?.Kill();
+        _slide = null;
+    }
+
+    protected override void Update()
+    {
+        if (!_pendingMove) return;
+        _pendingMove = false;
+        Move();
+    }
+
+    public void Move()
+    {
+        _slide?.Kill();
+        _slide = null;
+        var t = transform;
+        float startX = t.position.X;
+        // Nothing to slide: an empty or zero-length loop would never advance.
+        if (!(moveTime > 0f) || endPosition.X == startX) return;
+        _slide = DOTween.Sequence()
+            .Append(t.DOMoveX(endPosition.X, moveTime).SetEase(Ease.Linear))
+            .Append(t.DOMoveX(startX, moveTime).SetEase(Ease.Linear))
+            .SetLoops(-1, LoopType.Restart)
+            .SetEase(Ease.Linear);
+    }
 }
