@@ -36,36 +36,36 @@ internal static class DesktopInput
 
     static KeyboardKey[] BuildKeyMap()
     {
-        var map = new KeyboardKey[(int)Key.Count];
-        for (int i = 0; i < 26; i++) map[(int)Key.A + i] = KeyboardKey.A + i;
-        for (int i = 0; i < 10; i++) map[(int)Key.Alpha0 + i] = KeyboardKey.Zero + i;
-        for (int i = 0; i < 12; i++) map[(int)Key.F1 + i] = KeyboardKey.F1 + i;
-        map[(int)Key.Space] = KeyboardKey.Space;
-        map[(int)Key.Enter] = KeyboardKey.Enter;
-        map[(int)Key.Escape] = KeyboardKey.Escape;
-        map[(int)Key.Backspace] = KeyboardKey.Backspace;
-        map[(int)Key.Tab] = KeyboardKey.Tab;
-        map[(int)Key.Delete] = KeyboardKey.Delete;
-        map[(int)Key.Insert] = KeyboardKey.Insert;
-        map[(int)Key.Home] = KeyboardKey.Home;
-        map[(int)Key.End] = KeyboardKey.End;
-        map[(int)Key.PageUp] = KeyboardKey.PageUp;
-        map[(int)Key.PageDown] = KeyboardKey.PageDown;
-        map[(int)Key.Left] = KeyboardKey.Left;
-        map[(int)Key.Right] = KeyboardKey.Right;
-        map[(int)Key.Up] = KeyboardKey.Up;
-        map[(int)Key.Down] = KeyboardKey.Down;
-        map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
-        map[(int)Key.RightShift] = KeyboardKey.RightShift;
-        map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
-        map[(int)Key.RightControl] = KeyboardKey.RightControl;
-        map[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
-        map[(int)Key.RightAlt] = KeyboardKey.RightAlt;
-        map[(int)Key.Minus] = KeyboardKey.Minus;
-        map[(int)Key.Equals] = KeyboardKey.Equal;
-        map[(int)Key.Period] = KeyboardKey.Period;
-        map[(int)Key.Comma] = KeyboardKey.Comma;
-        map[(int)Key.Slash] = KeyboardKey.Slash;
+        var map = new KeyboardKey[(int)KeyCode.Count];
+        for (int i = 0; i < 26; i++) map[(int)KeyCode.A + i] = KeyboardKey.A + i;
+        for (int i = 0; i < 10; i++) map[(int)KeyCode.Alpha0 + i] = KeyboardKey.Zero + i;
+        for (int i = 0; i < 12; i++) map[(int)KeyCode.F1 + i] = KeyboardKey.F1 + i;
+        map[(int)KeyCode.Space] = KeyboardKey.Space;
+        map[(int)KeyCode.Enter] = KeyboardKey.Enter;
+        map[(int)KeyCode.Escape] = KeyboardKey.Escape;
+        map[(int)KeyCode.Backspace] = KeyboardKey.Backspace;
+        map[(int)KeyCode.Tab] = KeyboardKey.Tab;
+        map[(int)KeyCode.Delete] = KeyboardKey.Delete;
+        map[(int)KeyCode.Insert] = KeyboardKey.Insert;
+        map[(int)KeyCode.Home] = KeyboardKey.Home;
+        map[(int)KeyCode.End] = KeyboardKey.End;
+        map[(int)KeyCode.PageUp] = KeyboardKey.PageUp;
+        map[(int)KeyCode.PageDown] = KeyboardKey.PageDown;
+        map[(int)KeyCode.Left] = KeyboardKey.Left;
+        map[(int)KeyCode.Right] = KeyboardKey.Right;
+        map[(int)KeyCode.Up] = KeyboardKey.Up;
+        map[(int)KeyCode.Down] = KeyboardKey.Down;
+        map[(int)KeyCode.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)KeyCode.RightShift] = KeyboardKey.RightShift;
+        map[(int)KeyCode.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)KeyCode.RightControl] = KeyboardKey.RightControl;
+        map[(int)KeyCode.LeftAlt] = KeyboardKey.LeftAlt;
+        map[(int)KeyCode.RightAlt] = KeyboardKey.RightAlt;
+        map[(int)KeyCode.Minus] = KeyboardKey.Minus;
+        map[(int)KeyCode.Equals] = KeyboardKey.Equal;
+        map[(int)KeyCode.Period] = KeyboardKey.Period;
+        map[(int)KeyCode.Comma] = KeyboardKey.Comma;
+        map[(int)KeyCode.Slash] = KeyboardKey.Slash;
         return map;
     }
 
@@ -75,7 +75,7 @@ internal static class DesktopInput
         for (int k = 1; k < s_keys.Length; k++)
         {
             var rk = s_keys[k];
-            if (rk != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(rk));
+            if (rk != KeyboardKey.Null) input.SetKey((KeyCode)k, Raylib.IsKeyDown(rk));
         }
 
         // Pointer in framebuffer pixels (they differ from window units on high-density screens).

@@ -33,11 +33,11 @@ public sealed class InputScript
     readonly struct Command
     {
         public readonly Kind kind;
-        public readonly Key[] keys;
+        public readonly KeyCode[] keys;
         public readonly int frames, holdFrames;
         public readonly Vector2 a, b;
 
-        public Command(Kind kind, Key[] keys = null, int frames = 0, Vector2 a = default, Vector2 b = default, int holdFrames = 0)
+        public Command(Kind kind, KeyCode[] keys = null, int frames = 0, Vector2 a = default, Vector2 b = default, int holdFrames = 0)
         {
             this.kind = kind;
             this.keys = keys;
@@ -196,23 +196,23 @@ public sealed class InputScript
         return $"unknown command '{w[0]}'";
     }
 
-    static string TryKeys(string word, out Key[] keys)
+    static string TryKeys(string word, out KeyCode[] keys)
     {
         var names = word.Split('+');
-        keys = new Key[names.Length];
+        keys = new KeyCode[names.Length];
         for (int i = 0; i < names.Length; i++)
             if (!TryScriptKey(names[i], out keys[i])) return $"unknown key '{names[i]}'";
         return null;
     }
 
-    static bool TryScriptKey(string name, out Key key)
+    static bool TryScriptKey(string name, out KeyCode key)
     {
-        key = Key.None;
-        if (name.Length == 1 && char.IsAsciiDigit(name[0])) { key = Key.Alpha0 + (name[0] - '0'); return true; }
+        key = KeyCode.None;
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) { key = KeyCode.Alpha0 + (name[0] - '0'); return true; }
         switch (name.ToLowerInvariant())
         {
-            case "esc": key = Key.Escape; return true;
-            case "return": key = Key.Enter; return true;
+            case "esc": key = KeyCode.Escape; return true;
+            case "return": key = KeyCode.Enter; return true;
         }
         return InputText.TryKey(name, out key);
     }
@@ -279,7 +279,7 @@ public sealed class InputScript
             prev.CopyFrom(cur);
         }
 
-        void SetKeys(Key[] keys, bool down)
+        void SetKeys(KeyCode[] keys, bool down)
         {
             foreach (var k in keys) cur.keys[(int)k] = down;
         }

@@ -28,7 +28,7 @@ internal sealed class InputSnapshot
 {
     public const int MouseButtons = 3;
 
-    public readonly bool[] keys = new bool[(int)Key.Count];
+    public readonly bool[] keys = new bool[(int)KeyCode.Count];
     public readonly bool[] mouse = new bool[MouseButtons];
     public readonly bool[] pad = new bool[(int)GamepadButton.Count];
     public readonly float[] axes = new float[(int)GamepadAxis.Count];
@@ -41,7 +41,7 @@ internal sealed class InputSnapshot
 
     public void Capture(InputState input, int w, int h)
     {
-        for (int k = 1; k < keys.Length; k++) keys[k] = input.GetKey((Key)k);
+        for (int k = 1; k < keys.Length; k++) keys[k] = input.GetKey((KeyCode)k);
         for (int b = 0; b < MouseButtons; b++) mouse[b] = input.GetMouseButton(b);
         for (int b = 0; b < pad.Length; b++) pad[b] = input.GetGamepadButton((GamepadButton)b);
         for (int a = 0; a < axes.Length; a++) axes[a] = input.GetGamepadAxis((GamepadAxis)a);
@@ -58,7 +58,7 @@ internal sealed class InputSnapshot
     /// <summary>Sets every value of <paramref name="input"/>; call after its BeginFrame.</summary>
     public void WriteTo(InputState input)
     {
-        for (int k = 1; k < keys.Length; k++) input.SetKey((Key)k, keys[k]);
+        for (int k = 1; k < keys.Length; k++) input.SetKey((KeyCode)k, keys[k]);
         for (int b = 0; b < MouseButtons; b++) input.SetMouseButton(b, mouse[b]);
         for (int b = 0; b < pad.Length; b++) input.SetGamepadButton((GamepadButton)b, pad[b]);
         for (int a = 0; a < axes.Length; a++) input.SetGamepadAxis((GamepadAxis)a, axes[a]);
@@ -131,12 +131,12 @@ internal sealed class InputSnapshot
 /// <summary>Names and number forms of the recording's text.</summary>
 internal static class InputText
 {
-    public static readonly string[] KeyNames = LowerNames<Key>((int)Key.Count);
+    public static readonly string[] KeyNames = LowerNames<KeyCode>((int)KeyCode.Count);
     public static readonly string[] PadButtonNames = Prefixed(LowerNames<GamepadButton>((int)GamepadButton.Count), "pad.");
     public static readonly string[] AxisNames = Prefixed(LowerNames<GamepadAxis>((int)GamepadAxis.Count), "pad.");
     public static readonly string[] MouseNames = { "mouse0", "mouse1", "mouse2" };
 
-    static readonly Dictionary<string, Key> s_keys = BuildKeys();
+    static readonly Dictionary<string, KeyCode> s_keys = BuildKeys();
 
     static string[] LowerNames<T>(int count) where T : struct, Enum
     {
@@ -151,15 +151,15 @@ internal static class InputText
         return names;
     }
 
-    static Dictionary<string, Key> BuildKeys()
+    static Dictionary<string, KeyCode> BuildKeys()
     {
-        var map = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
-        for (int k = 1; k < KeyNames.Length; k++) map[KeyNames[k]] = (Key)k;
+        var map = new Dictionary<string, KeyCode>(StringComparer.OrdinalIgnoreCase);
+        for (int k = 1; k < KeyNames.Length; k++) map[KeyNames[k]] = (KeyCode)k;
         return map;
     }
 
     /// <summary>A key by its lower-case name ("right", "a", "alpha1", "f5"); case does not matter.</summary>
-    public static bool TryKey(string name, out Key key) => s_keys.TryGetValue(name, out key);
+    public static bool TryKey(string name, out KeyCode key) => s_keys.TryGetValue(name, out key);
 
     public static int IndexOf(string[] names, string name)
     {

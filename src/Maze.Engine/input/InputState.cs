@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Maze.Engine;
 
 /// <summary>Keys the game reads. The host maps its own key codes to these.</summary>
-public enum Key
+public enum KeyCode
 {
     None = 0,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
@@ -32,8 +32,8 @@ public enum GamepadButton
 public sealed class InputState
 {
     const int MouseButtons = 3;
-    readonly bool[] _keys = new bool[(int)Key.Count];
-    readonly bool[] _prevKeys = new bool[(int)Key.Count];
+    readonly bool[] _keys = new bool[(int)KeyCode.Count];
+    readonly bool[] _prevKeys = new bool[(int)KeyCode.Count];
     readonly bool[] _mouse = new bool[MouseButtons];
     readonly bool[] _prevMouse = new bool[MouseButtons];
     readonly float[] _axes = new float[(int)GamepadAxis.Count];
@@ -58,7 +58,7 @@ public sealed class InputState
         _typed.Clear();
     }
 
-    public void SetKey(Key k, bool down) => _keys[(int)k] = down;
+    public void SetKey(KeyCode k, bool down) => _keys[(int)k] = down;
     public void SetMouseButton(int button, bool down) { if ((uint)button < MouseButtons) _mouse[button] = down; }
     public void SetMousePosition(Vector2 p) => mousePosition = p;
     public void SetScroll(Vector2 d) => mouseScrollDelta = d;
@@ -76,9 +76,9 @@ public sealed class InputState
         Array.Clear(_axes);
     }
 
-    public bool GetKey(Key k) => _keys[(int)k];
-    public bool GetKeyDown(Key k) => _keys[(int)k] && !_prevKeys[(int)k];
-    public bool GetKeyUp(Key k) => !_keys[(int)k] && _prevKeys[(int)k];
+    public bool GetKey(KeyCode k) => _keys[(int)k];
+    public bool GetKeyDown(KeyCode k) => _keys[(int)k] && !_prevKeys[(int)k];
+    public bool GetKeyUp(KeyCode k) => !_keys[(int)k] && _prevKeys[(int)k];
     public bool anyKey { get { foreach (var k in _keys) if (k) return true; return false; } }
 
     public bool GetMouseButton(int b) => (uint)b < MouseButtons && _mouse[b];
@@ -94,19 +94,19 @@ public sealed class InputState
     /// button), "Submit" (enter), "Cancel" (escape or the pad's east button).</summary>
     public bool GetButton(string name) => name switch
     {
-        "Fire1" => GetMouseButton(0) || GetKey(Key.LeftControl),
-        "Jump" => GetKey(Key.Space) || GetGamepadButton(GamepadButton.South),
-        "Submit" => GetKey(Key.Enter),
-        "Cancel" => GetKey(Key.Escape) || GetGamepadButton(GamepadButton.East),
+        "Fire1" => GetMouseButton(0) || GetKey(KeyCode.LeftControl),
+        "Jump" => GetKey(KeyCode.Space) || GetGamepadButton(GamepadButton.South),
+        "Submit" => GetKey(KeyCode.Enter),
+        "Cancel" => GetKey(KeyCode.Escape) || GetGamepadButton(GamepadButton.East),
         _ => false,
     };
 
     public bool GetButtonDown(string name) => name switch
     {
-        "Fire1" => GetMouseButtonDown(0) || GetKeyDown(Key.LeftControl),
-        "Jump" => GetKeyDown(Key.Space) || GetGamepadButtonDown(GamepadButton.South),
-        "Submit" => GetKeyDown(Key.Enter),
-        "Cancel" => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.East),
+        "Fire1" => GetMouseButtonDown(0) || GetKeyDown(KeyCode.LeftControl),
+        "Jump" => GetKeyDown(KeyCode.Space) || GetGamepadButtonDown(GamepadButton.South),
+        "Submit" => GetKeyDown(KeyCode.Enter),
+        "Cancel" => GetKeyDown(KeyCode.Escape) || GetGamepadButtonDown(GamepadButton.East),
         _ => false,
     };
 }

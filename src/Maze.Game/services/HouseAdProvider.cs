@@ -157,8 +157,8 @@ public sealed class HouseAdProvider : Component, IAdProvider
         if (_onScreen)
         {
             Tick(now);
-            if (isCloseAvailable && (input.GetKeyDown(Maze.Engine.Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East))) Close();
-            else if (_countdownOver && (input.GetKeyDown(Maze.Engine.Key.Enter) || input.GetKeyDown(Maze.Engine.Key.Space) || input.GetGamepadButtonDown(GamepadButton.South))) Close();
+            if (isCloseAvailable && (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.East))) Close();
+            else if (_countdownOver && (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.South))) Close();
         }
         // The game reads its input after this. While the panel is up, and in the frame it closed
         // (a click or key that closed it), it reads nothing.

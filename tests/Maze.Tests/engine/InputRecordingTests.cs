@@ -14,7 +14,7 @@ public class InputRecordingTests
         var input = rt.Input;
         var sb = new StringBuilder();
         sb.Append("dt=").Append(Bits(dt)).Append(" screen=").Append(rt.Screen.width).Append('x').Append(rt.Screen.height);
-        for (var k = Key.None + 1; k < Key.Count; k++)
+        for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
             if (input.GetKey(k) || input.GetKeyDown(k) || input.GetKeyUp(k))
                 sb.Append(' ').Append(k).Append(input.GetKeyDown(k) ? "v" : "").Append(input.GetKeyUp(k) ? "^" : "");
         for (int b = 0; b < 3; b++)
@@ -38,11 +38,11 @@ public class InputRecordingTests
     static readonly (float dt, int w, int h, Action<InputState> set)[] Frames =
     {
         (Frame, 540, 960, _ => { }),
-        (Frame, 540, 960, i => { i.SetKey(Key.Right, true); i.SetKey(Key.A, true); i.SetMousePosition(new Vector2(270.5f, 700.25f)); }),
+        (Frame, 540, 960, i => { i.SetKey(KeyCode.Right, true); i.SetKey(KeyCode.A, true); i.SetMousePosition(new Vector2(270.5f, 700.25f)); }),
         // One key up and another down in the same frame; a button goes down.
-        (Frame, 540, 960, i => { i.SetKey(Key.Right, false); i.SetKey(Key.Left, true); i.SetMouseButton(0, true); }),
+        (Frame, 540, 960, i => { i.SetKey(KeyCode.Right, false); i.SetKey(KeyCode.Left, true); i.SetMouseButton(0, true); }),
         // A one-frame release and press again; the button's click ends.
-        (Frame, 540, 960, i => { i.SetKey(Key.Right, true); i.SetKey(Key.Left, false); i.SetMouseButton(0, false); }),
+        (Frame, 540, 960, i => { i.SetKey(KeyCode.Right, true); i.SetKey(KeyCode.Left, false); i.SetMouseButton(0, false); }),
         (Frame, 540, 960, _ => { }),
         (Frame, 540, 960, _ => { }),
         (1f / 30f, 540, 960, i => i.SetScroll(new Vector2(0f, -1f))),
@@ -66,7 +66,7 @@ public class InputRecordingTests
         }),
         (Frame, 800, 600, i => i.SetMousePosition(new Vector2(-3.75f, 1e-7f))),
         (1e-7f, 800, 600, i => { i.ReleaseAll(); i.SetGamepadConnected(false); }),
-        (0.0166713f, 800, 600, i => i.SetKey(Key.F12, true)),
+        (0.0166713f, 800, 600, i => i.SetKey(KeyCode.F12, true)),
     };
 
     [Fact]
@@ -111,7 +111,7 @@ public class InputRecordingTests
             {
                 rt.Input.BeginFrame();
                 // A key held for a second now and then, the pointer moved every few seconds.
-                rt.Input.SetKey(Key.Up, frame / 60 % 4 == 0);
+                rt.Input.SetKey(KeyCode.Up, frame / 60 % 4 == 0);
                 rt.Input.SetMousePosition(new Vector2(frame / 300 * 10, 500));
                 recorder.Capture(rt.Input, Frame, 540, 960);
             }
@@ -132,7 +132,7 @@ public class InputRecordingTests
             // The first frames warm buffers up.
             if (frame == 100) before = GC.GetAllocatedBytesForCurrentThread();
             rt.Input.BeginFrame();
-            rt.Input.SetKey(Key.Right, frame % 3 == 0);
+            rt.Input.SetKey(KeyCode.Right, frame % 3 == 0);
             rt.Input.SetMousePosition(new Vector2(frame * 0.37f, 5));
             rt.Input.SetScroll(new Vector2(0, frame % 5));
             rt.Input.SetGamepadAxis(GamepadAxis.LeftX, frame / 1100f);
@@ -187,12 +187,12 @@ public class InputRecordingTests
         {
             var input = runtime.Input;
             var dir = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY));
-            if (input.GetKey(Key.Right)) dir.X += 1f;
-            if (input.GetKey(Key.Left)) dir.X -= 1f;
-            if (input.GetKey(Key.Up)) dir.Y += 1f;
+            if (input.GetKey(KeyCode.Right)) dir.X += 1f;
+            if (input.GetKey(KeyCode.Left)) dir.X -= 1f;
+            if (input.GetKey(KeyCode.Up)) dir.Y += 1f;
             if (input.GetMouseButton(0)) dir += (input.mousePosition - new Vector2(runtime.Screen.width, runtime.Screen.height) * 0.5f) / 100f;
             position += dir * 3f * Time.deltaTime + new Vector2(runtime.Random.Range(-0.01f, 0.01f), runtime.Random.Range(-0.01f, 0.01f));
-            if (input.GetKeyDown(Key.Space) || input.GetMouseButtonUp(0)) presses++;
+            if (input.GetKeyDown(KeyCode.Space) || input.GetMouseButtonUp(0)) presses++;
             foreach (var c in input.typedChars) typed += c;
         }
     }
@@ -222,9 +222,9 @@ public class InputRecordingTests
                 float dt = frame % 7 == 0 ? 1f / 30f : 1f / 60f + frame % 3 * 0.0007f;
                 int width = frame < 150 ? 800 : 1024;
                 rt.Input.BeginFrame();
-                rt.Input.SetKey(Key.Right, frame % 40 < 25);
-                rt.Input.SetKey(Key.Up, frame > 100 && frame < 130);
-                rt.Input.SetKey(Key.Space, frame % 50 == 0);
+                rt.Input.SetKey(KeyCode.Right, frame % 40 < 25);
+                rt.Input.SetKey(KeyCode.Up, frame > 100 && frame < 130);
+                rt.Input.SetKey(KeyCode.Space, frame % 50 == 0);
                 rt.Input.SetMouseButton(0, frame > 200 && frame < 240);
                 rt.Input.SetMousePosition(new Vector2(300 + frame, 200));
                 rt.Input.SetGamepadConnected(frame > 250);
@@ -277,8 +277,8 @@ public class InputRecordingTests
         while (playback.Step(host))
         {
             steps++;
-            if (steps == 1) Assert.True(rt.Input.GetKeyDown(Key.Space));
-            if (steps == 2) Assert.True(rt.Input.GetKeyUp(Key.Space));
+            if (steps == 1) Assert.True(rt.Input.GetKeyDown(KeyCode.Space));
+            if (steps == 2) Assert.True(rt.Input.GetKeyUp(KeyCode.Space));
         }
         Assert.Equal(rec.FrameCount, steps);
         Assert.True(playback.Finished);

@@ -108,14 +108,14 @@ public class HouseAdProviderTests
         f.Ads.ShowInterstitial("", () => finished++);
         f.Host.Step();
         Assert.False(f.House.isCloseAvailable);
-        f.Host.Step(1, i => i.SetKey(Key.Escape, true));
+        f.Host.Step(1, i => i.SetKey(KeyCode.Escape, true));
         f.Host.Step();
         Assert.True(f.House.isShowingFullScreen);
 
         f.Seconds(f.House.interstitialSeconds);
         Assert.True(f.House.isCloseAvailable);
         Assert.Equal(0, finished);
-        f.Host.Step(1, i => i.SetKey(Key.Escape, true));
+        f.Host.Step(1, i => i.SetKey(KeyCode.Escape, true));
         Assert.False(f.House.isShowingFullScreen);
         Assert.Equal(1, finished);
     }
@@ -126,9 +126,9 @@ public class HouseAdProviderTests
         public bool key, mouse, escape;
         protected internal override void Update()
         {
-            key = runtime.Input.GetKey(Key.Right);
+            key = runtime.Input.GetKey(KeyCode.Right);
             mouse = runtime.Input.GetMouseButton(0);
-            escape = runtime.Input.GetKeyDown(Key.Escape);
+            escape = runtime.Input.GetKeyDown(KeyCode.Escape);
         }
     }
 
@@ -141,7 +141,7 @@ public class HouseAdProviderTests
         f.Ads.ShowRewardedAd("skipmap_mainmenu", null, null);
         void Hold(InputState i)
         {
-            i.SetKey(Key.Right, true);
+            i.SetKey(KeyCode.Right, true);
             i.SetMousePosition(new Vector2(100, 700));
             i.SetMouseButton(0, true);
         }
@@ -151,7 +151,7 @@ public class HouseAdProviderTests
         Assert.True(f.Rt.Input.pointerOverUI);
 
         // The key that closes the panel does not reach the game either.
-        f.Host.Step(1, i => { Hold(i); i.SetKey(Key.Escape, true); });
+        f.Host.Step(1, i => { Hold(i); i.SetKey(KeyCode.Escape, true); });
         Assert.False(f.House.isShowingFullScreen);
         Assert.False(probe.escape);
         Assert.False(probe.key);
