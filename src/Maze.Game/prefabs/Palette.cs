@@ -20,7 +20,7 @@ public sealed class Palette
         new()
         {
             floorTop = M("w2 snow", "#F3F7FC"), floorTopAlt = M("w2 snow alt", "#E2EBF5"), floorBody = M("w2 frozen soil", "#8DA7C2"),
-            wallBody = M("w2 ice", "#7FC1E6"), wallTop = M("w2 ice top", "#D4EEFF"), wallAccent = M("w2 rock", "#6F7F95"),
+            wallBody = M("w2 ice", "#5FA8D8"), wallTop = M("w2 ice top", "#9AD3F2"), wallAccent = M("w2 rock", "#6F7F95"),
             backdrop = new Material("w2 backdrop", Color.FromHex("#9DB9DD")) { unlit = true },
         },
         new()
