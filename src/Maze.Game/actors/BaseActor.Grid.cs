@@ -47,7 +47,7 @@ public abstract partial class BaseActor
         var hitVec = CalcHitVec(hitF, hitB, hitR, hitL, next, center, diff);
         float dotF = nrm.Z, dotR = nrm.X;
 
-        float kick = actorData.kickDirDot;
+        float kick = Tuning.kickDirDot;
         if (((hitF & COH.BOMB) != 0 && hitVec.z != 0 && dotF > kick) || ((hitB & COH.BOMB) != 0 && dotF < -kick)
             || ((hitR & COH.BOMB) != 0 && hitVec.x != 0 && dotR > kick) || ((hitL & COH.BOMB) != 0 && dotR < -kick))
         {

@@ -10,7 +10,7 @@ public abstract partial class BaseActor
     /// <summary>Redirects a displacement that pushes into a blocked neighbour.</summary>
     public Vector3 CorrectionDiffByAdjacent(IntVector3 curIndex, Vector3 curCenter, Vector3 diff, Vector3 nextPos, IntVector3 hitVec, float dotF, float dotR)
     {
-        var data = actorData;
+        var data = Tuning;
         var fwd = transform.forward;
         float len = diff.Length();
         float dx = diff.X, dy = diff.Y, dz = diff.Z;
@@ -88,8 +88,8 @@ public abstract partial class BaseActor
     public bool CorrectionCorner(Vector3 org, Vector3 next, Vector3 diff, Vector3 nrmDiff, float diffLen, IntVector3 index, Vector3 center,
         int offsetX, int offsetZ, out Vector3 pos)
     {
-        float c = actorData.moveCornerChamfer;
-        float slant = actorData.moveSlantDot;
+        float c = Tuning.moveCornerChamfer;
+        float slant = Tuning.moveSlantDot;
         int sx = offsetX, sz = offsetZ;
         pos = next;
         float a = (next.X - center.X) * sx;

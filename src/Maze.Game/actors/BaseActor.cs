@@ -246,6 +246,9 @@ public abstract partial class BaseActor : BasePoolUnit, IHealth, IControlConsume
 
     public Vector3 pos => transform.position;
 
+    /// <summary>The tuning in use; the game's defaults when a template left it empty.</summary>
+    protected ActorData Tuning => actorData ?? ActorData.Default;
+
     public virtual int HP
     {
         get => hp;
@@ -368,7 +371,8 @@ public abstract partial class BaseActor : BasePoolUnit, IHealth, IControlConsume
 
     void UpdateMoveDiffCmd()
     {
-        float speed = actorData.baseSpeed + actorData.addSpeed;
+        var data = Tuning;
+        float speed = data.baseSpeed + data.addSpeed;
         float dt = Time.deltaTime;
         if (cmd.movCmd == MOV_CMD.DIFF)
         {

@@ -92,6 +92,8 @@ public sealed class Joystick : Component
 
     void BeginDrag(Vector2 screen)
     {
+        // The controls may have been built before their screen was put on a canvas.
+        if (canvas == null) canvas = gameObject.GetComponentInParent<Canvas>();
         isDragging = true;
         hasDragged = false;
         dragStart = screen;

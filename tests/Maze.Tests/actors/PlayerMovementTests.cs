@@ -26,30 +26,37 @@ public class PlayerMovementTests
         Assert.Equal(1f, w.Player.transform.forward.X, 4);
     }
 
-    // Openings at x = 4 off a corridor along z = 1; the player turns up into it while still
-    // holding the key it walked with, pressed when it passes pressX.
-    public static TheoryData<string, MapDef.DIR, Key, float, float> Openings => new()
+    static readonly string[] EastCorridor = { "#########", "####.####", "#S......#", "#########" };
+    static readonly string[] WestCorridor = { "#########", "####.####", "#......S#", "#########" };
+    static readonly string[] NorthCorridor = { "#####", "#.###", "#.###", "#.###", "#..##", "#.###", "#.###", "#S###", "#####" };
+    static readonly string[] SouthCorridor = { "######", "##S###", "##.###", "##.###", "#..###", "##.###", "##.###", "##.###", "######" };
+
+    // A corridor with a one-cell side opening; the player turns into it while still holding the key
+    // it walked with, pressed once it passes the given coordinate along its way.
+    public static TheoryData<string, string[], MapDef.DIR, Key, Key, float, float, int, int> Openings => new()
     {
-        { "+x, a cell and a half early", MapDef.DIR.AXIS_X_PLUS, Key.Right, 60f, 2.6f },
-        { "+x, just before the opening", MapDef.DIR.AXIS_X_PLUS, Key.Right, 60f, 3.9f },
-        { "+x at 30 fps", MapDef.DIR.AXIS_X_PLUS, Key.Right, 30f, 3.4f },
-        { "-x, a cell early", MapDef.DIR.AXIS_X_MINUS, Key.Left, 60f, 5.4f },
-        { "-x, inside the opening's cell", MapDef.DIR.AXIS_X_MINUS, Key.Left, 60f, 4.35f },
-        { "-x at 30 fps", MapDef.DIR.AXIS_X_MINUS, Key.Left, 30f, 4.9f },
+        { "east, a cell and a half early", EastCorridor, MapDef.DIR.AXIS_X_PLUS, Key.Right, Key.Up, 60f, 2.6f, 4, 2 },
+        { "east, just before the opening", EastCorridor, MapDef.DIR.AXIS_X_PLUS, Key.Right, Key.Up, 60f, 3.9f, 4, 2 },
+        { "east at 30 fps", EastCorridor, MapDef.DIR.AXIS_X_PLUS, Key.Right, Key.Up, 30f, 3.4f, 4, 2 },
+        { "west, a cell early", WestCorridor, MapDef.DIR.AXIS_X_MINUS, Key.Left, Key.Up, 60f, 5.4f, 4, 2 },
+        { "west, inside the opening's cell", WestCorridor, MapDef.DIR.AXIS_X_MINUS, Key.Left, Key.Up, 60f, 4.35f, 4, 2 },
+        { "west at 30 fps", WestCorridor, MapDef.DIR.AXIS_X_MINUS, Key.Left, Key.Up, 30f, 4.9f, 4, 2 },
+        { "north, a cell and a half early", NorthCorridor, MapDef.DIR.AXIS_Z_PLUS, Key.Up, Key.Right, 60f, 2.6f, 2, 4 },
+        { "south, a cell early", SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, Key.Down, Key.Left, 60f, 5.4f, 1, 4 },
+        { "south at 30 fps", SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, Key.Down, Key.Left, 30f, 4.6f, 1, 4 },
     };
 
     [Theory]
     [MemberData(nameof(Openings))]
-    public void Turning_into_a_side_opening_rounds_the_corner_without_jumps(string name, MapDef.DIR dir, Key along, float fps, float pressX)
+    public void Turning_into_a_side_opening_rounds_the_corner_without_jumps(string name, string[] rows, MapDef.DIR dir, Key along, Key turn,
+        float fps, float press, int endX, int endZ)
     {
-        var rows = dir == MapDef.DIR.AXIS_X_PLUS
-            ? new[] { "#########", "####.####", "#S......#", "#########" }
-            : new[] { "#########", "####.####", "#......S#", "#########" };
         var w = new ActorWorld(dir, fps, rows);
         w.Hold(along);
-        float sign = dir == MapDef.DIR.AXIS_X_PLUS ? 1f : -1f;
-        w.RunUntil(() => (w.Pos.X - pressX) * sign >= 0f);
-        w.Hold(along, Key.Up);
+        var axis = MapUtility.indexToPos(MapDef.getVector(dir));
+        var way = new Vector3(axis.X, 0f, axis.Z);
+        w.RunUntil(() => Vector3.Dot(w.Pos, way) >= press * (way.X + way.Z));
+        w.Hold(along, turn);
         var last = w.Pos;
         float worst = 0f;
         w.Run((int)(2f * fps), _ =>
@@ -58,8 +65,8 @@ public class PlayerMovementTests
             worst = MathF.Max(worst, Vector3.Distance(w.Pos, last));
             last = w.Pos;
         });
-        Assert.Equal(new Vector3(4f, 0.5f, 2f), w.Pos);
-        Assert.Equal(new IntVector3(4, 1, 2), w.Player.curIndex);
+        Assert.Equal(new Vector3(endX, 0.5f, endZ), w.Pos);
+        Assert.Equal(new IntVector3(endX, 1, endZ), w.Player.curIndex);
         // Rounding is never faster than a third above walking speed.
         Assert.InRange(worst, 0f, w.Step * 1.34f);
     }
