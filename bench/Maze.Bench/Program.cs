@@ -5,4 +5,5 @@ using Maze.Bench;
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "load") LevelLoadBench.Run();
 if (which is "all" or "frame") FrameAllocationBench.Run();
+if (which is "all" or "walk") PlayerWalkBench.Run();
 return 0;

@@ -1,23 +1,269 @@
+using System.Globalization;
+using System.Numerics;
 using Maze.Engine;
 
 namespace Maze.Game;
 
-// SKELETON: the actors developer replaces this file.
-public class ControllerMonitor : Component
+/// <summary>
+/// The on-screen controls: every frame of play they read the stick and the use button and send
+/// the steered actor one command, snapping the stick to the four grid directions and letting a new
+/// direction take over only from rest or on a cell centre. The two layouts differ only in which
+/// use-button group is on screen.
+/// </summary>
+public class ControllerMonitor : Component, IWeaponSateObserve
 {
-    public IControlConsumer consumer;
-    public bool isUse;
+    public Joystick joystick;
+    /// <summary>Use-button group of each layout, index = mode.</summary>
+    public readonly GameObject[] listUsebutton = new GameObject[2];
     public UIButton useButton;
-    public bool IsUse => isUse;
-    public ControllerMode control { get => Storage.PlayerControl; set => Storage.PlayerControl = value; }
-    public void OnUseButton() { isUse = true; }
-    public void AppyControll(IControlConsumer c) => consumer = c;
-    public void RemoveControl() => consumer = null;
-    public void ResetJoystick() { }
-    public void SetMode(ControllerMode mode) { }
-    public void HideActiveWeapon() { }
-    public void UpdateAvailableTimes(int availableTimes) { }
+    public readonly UIButton[] listUse = new UIButton[2];
+    public UIImage activeWeaponImg;
+    public UIText availableTimesTxt;
+    public UIImage cooldownImg;
+    public UIImage lockImg;
+    /// <summary>The direction being walked, snapped to an axis.</summary>
+    public Vector2 inputEnd;
+    public GameObject useBtnObj;
+    public readonly UIImage[] coolDown = new UIImage[2];
+    public readonly UIImage[] lockDown = new UIImage[2];
+    public readonly UIText[] avaiText = new UIText[2];
+    /// <summary>Weapon picture of each group.</summary>
+    public readonly UIImage[] weaponImgs = new UIImage[2];
+    public IControlConsumer consumer;
+    public BaseActor.Cmd cmd;
+    public bool isUse;
 
-    /// <summary>Builds the on-screen controls (stick and use button) under a parent rectangle.</summary>
-    public static ControllerMonitor Build(Transform parent) => new GameObject("Controls").AddComponent<ControllerMonitor>();
+    public bool IsUse => isUse;
+
+    public ControllerMode control
+    {
+        get => Storage.PlayerControl;
+        set => Storage.PlayerControl = value;
+    }
+
+    Action<int> _onWeaponState;
+
+    protected override void Start()
+    {
+        if (useButton != null) useButton.interactable = false;
+    }
+
+    protected override void Update()
+    {
+        var input = runtime.Input;
+        if ((input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.South))
+            && useButton != null && useButton.IsInteractable())
+            OnUseButton();
+        Steer();
+    }
+
+    /// <summary>Builds this frame's command and hands it to the consumer.</summary>
+    void Steer()
+    {
+        if (GameManager.battleState != BattleState.STARTED || consumer == null) return;
+        var input = DirectionConfig(joystick != null ? joystick.direction : Vector2.Zero);
+        var player = GameManager.Instance?.player;
+        bool centred = player != null && player.CheckCenterPos();
+        if (cmd.movCmd == BaseActor.MOV_CMD.NONE || centred) inputEnd = input;
+        cmd.ResetAll();
+        cmd.movCmd = input.LengthSquared() >= 1e-10f ? BaseActor.MOV_CMD.DIFF : BaseActor.MOV_CMD.NONE;
+        if (isUse)
+        {
+            isUse = false;
+            cmd.actCmd = BaseActor.ACT_CMD.PUT_BOMB;
+        }
+        cmd.dir = cmd.movDiff = new Vector3(inputEnd.X, 0f, inputEnd.Y);
+        cmd.isMovDelay = true;
+        cmd.dirCmd = BaseActor.DIR_CMD.SET;
+        consumer.OnCommand(cmd);
+    }
+
+    /// <summary>Snaps a stick direction to the axis it leans to most; a short deflection is none.</summary>
+    public static Vector2 DirectionConfig(Vector2 input)
+    {
+        double len = Math.Sqrt((double)input.X * input.X + (double)input.Y * input.Y);
+        if (len < 0.09) return Vector2.Zero;
+        if (MathF.Abs(input.X) > MathF.Abs(input.Y)) return input.X > 0f ? new Vector2(1f, 0f) : new Vector2(-1f, 0f);
+        return input.Y > 0f ? new Vector2(0f, 1f) : new Vector2(0f, -1f);
+    }
+
+    public void SetMode(ControllerMode mode)
+    {
+        int i = mode == ControllerMode.CUSTOM_MODE ? 1 : 0;
+        control = i == 1 ? ControllerMode.CUSTOM_MODE : ControllerMode.STANDAR_MODE;
+        useButton = listUse[i];
+        useBtnObj = listUsebutton[i];
+        useBtnObj?.SetActive(true);
+        if (useButton != null) useButton.interactable = false;
+        listUsebutton[1 - i]?.SetActive(false);
+        availableTimesTxt = avaiText[i];
+        cooldownImg = coolDown[i];
+        lockImg = lockDown[i];
+        activeWeaponImg = weaponImgs[i];
+    }
+
+    public void OnUseButton()
+    {
+        isUse = true;
+        if (GameManager.Instance != null && GameManager.Instance.CurrentLevelIdx == 1) MainMenu.Instance?.ConfigTutorial(1, 4);
+    }
+
+    public void AppyControll(IControlConsumer c) => consumer = c;
+
+    public void RemoveControl() => consumer = null;
+
+    /// <summary>Listens to the remaining uses of <paramref name="weaponManager"/>'s weapon in hand only.</summary>
+    public void ResignWeaponViewer(WeaponManager weaponManager)
+    {
+        if (weaponManager == null) return;
+        weaponManager.UsingWeaponStateChangedEvent.RemoveAllListeners();
+        weaponManager.UsingWeaponStateChangedEvent.AddListener(_onWeaponState ??= OnWeaponStateChanged);
+    }
+
+    /// <summary>Shows the weapon in hand with the look of <paramref name="wpAvatar"/> (shape, colour, texture).</summary>
+    public void ShowActiveWeapon(UIImage wpAvatar, int times)
+    {
+        for (int i = 0; i < weaponImgs.Length; i++)
+        {
+            var img = weaponImgs[i];
+            if (img == null || wpAvatar == null) continue;
+            img.shape = wpAvatar.shape;
+            img.texture = wpAvatar.texture;
+            img.color = wpAvatar.color;
+            img.rotation = wpAvatar.rotation;
+            img.gameObject.SetActive(true);
+        }
+        UpdateAvailableTimes(times);
+    }
+
+    /// <summary>Shows the weapon in hand as a named texture.</summary>
+    public void ShowActiveWeapon(string wpAvatar, int times)
+    {
+        for (int i = 0; i < weaponImgs.Length; i++)
+        {
+            var img = weaponImgs[i];
+            if (img == null) continue;
+            if (wpAvatar != null) img.SetSprite(wpAvatar);
+            img.gameObject.SetActive(true);
+        }
+        UpdateAvailableTimes(times);
+    }
+
+    public void UpdateAvailableTimes(int availableTimes)
+    {
+        if (availableTimesTxt != null) availableTimesTxt.text = Count(availableTimes);
+        bool none = availableTimes <= 0;
+        lockImg?.gameObject.SetActive(none);
+        availableTimesTxt?.gameObject.SetActive(!none);
+    }
+
+    public void HideActiveWeapon()
+    {
+        if (useButton != null) useButton.interactable = false;
+        UpdateAvailableTimes(0);
+    }
+
+    public void OnWeaponStateChanged(int v) => UpdateAvailableTimes(v);
+
+    public void ResetJoystick()
+    {
+        joystick?.ResetStick();
+        inputEnd = Vector2.Zero;
+    }
+
+    static readonly string[] s_counts = BuildCounts();
+
+    static string[] BuildCounts()
+    {
+        var a = new string[100];
+        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
+        return a;
+    }
+
+    static string Count(int n) => n >= 0 && n < s_counts.Length ? s_counts[n] : n.ToString(CultureInfo.InvariantCulture);
+
+    // Layout of the controls, in canvas units of the 540 × 960 reference.
+    const float UseSize = 132f;
+    const float UseMargin = 44f;
+    static readonly Color StickRing = new(1f, 1f, 1f, 0.55f);
+    static readonly Color StickFill = new(1f, 1f, 1f, 0.16f);
+    static readonly Color HandleColor = new(1f, 1f, 1f, 0.9f);
+
+    /// <summary>Builds the controls (stick and the two use-button groups) under a UI parent and
+    /// returns the monitor, in the saved layout.</summary>
+    public static ControllerMonitor Build(Transform parent)
+    {
+        var root = RectTransform.Create("Controls", parent);
+        root.gameObject.layer = Layers.UI;
+        root.Stretch();
+
+        var stickArea = RectTransform.Create("Joystick", root.transform);
+        stickArea.gameObject.layer = Layers.UI;
+        stickArea.Stretch();
+        var stick = stickArea.gameObject.AddComponent<Joystick>();
+        stick.canvas = parent?.gameObject.GetComponentInParent<Canvas>();
+        float r = stick.radius;
+        var ring = Ui.Image("StickBase", stickArea.transform, UIAnchor.TopLeft, Vector2.Zero, new Vector2(2f * r, 2f * r), StickFill, UIShape.Circle);
+        ring.rectTransform.pivot = UIAnchor.Center;
+        ring.outlineWidth = 4f;
+        ring.outlineColor = StickRing;
+        var knob = Ui.Image("Handle", ring.transform, UIAnchor.Center, Vector2.Zero, new Vector2(0.9f * r, 0.9f * r), HandleColor, UIShape.Circle);
+        knob.shadowOffset = new Vector2(0f, 4f);
+        stick.stickBase = ring.rectTransform;
+        stick.handle = knob.rectTransform;
+        ring.gameObject.SetActive(false);
+
+        var monitor = root.gameObject.AddComponent<ControllerMonitor>();
+        monitor.joystick = stick;
+        BuildUseGroup(monitor, 0, root.transform, UIAnchor.BottomRight, new Vector2(-UseMargin, -UseMargin * 2f));
+        BuildUseGroup(monitor, 1, root.transform, UIAnchor.BottomLeft, new Vector2(UseMargin, -UseMargin * 2f));
+        // Both groups start locked; the saved layout decides which one shows.
+        for (int i = 0; i < 2; i++)
+        {
+            monitor.lockDown[i].gameObject.SetActive(true);
+            monitor.avaiText[i].gameObject.SetActive(false);
+        }
+        monitor.SetMode(monitor.control);
+        return monitor;
+    }
+
+    static void BuildUseGroup(ControllerMonitor m, int i, Transform parent, Vector2 corner, Vector2 offset)
+    {
+        var group = Ui.Rect(i == 0 ? "UseStandard" : "UseCustom", parent, corner, offset, new Vector2(UseSize, UseSize));
+        var face = group.gameObject.AddComponent<UIImage>();
+        face.shape = UIShape.Circle;
+        face.color = Ui.Accent;
+        face.outlineWidth = 5f;
+        face.outlineColor = Ui.Paper;
+        face.shadowOffset = new Vector2(0f, 6f);
+        face.raycastTarget = true;
+        var button = group.gameObject.AddComponent<UIButton>();
+        button.targetGraphic = face;
+        // Without a weapon the button is a pale, locked disc rather than a darker orange.
+        button.disabledColor = new Color(0.82f, 0.84f, 0.88f, 0.75f);
+        button.onClick.AddListener(m.OnUseButton);
+
+        var weapon = Ui.Image("Weapon", group.transform, UIAnchor.Center, Vector2.Zero, new Vector2(UseSize * 0.5f, UseSize * 0.5f), Ui.Ink, UIShape.Star);
+        var cooldown = Ui.Image("Cooldown", group.transform, UIAnchor.Center, Vector2.Zero, new Vector2(UseSize, UseSize), new Color(0.18f, 0.19f, 0.28f, 0.55f), UIShape.Circle);
+        cooldown.fillMethod = FillMethod.Radial360;
+        cooldown.fillOrigin = (int)UIImage.Origin360.Top;
+        cooldown.gameObject.SetActive(false);
+        var lockIcon = Ui.Image("Lock", group.transform, UIAnchor.Center, Vector2.Zero, new Vector2(UseSize * 0.36f, UseSize * 0.36f), Ui.Ink, UIShape.Cross);
+        lockIcon.color = new Color(0.18f, 0.19f, 0.28f, 0.7f);
+        // The count and its badge are one object, so hiding the count hides the badge too.
+        var badge = Ui.Image("Count", group.transform, UIAnchor.TopRight, new Vector2(6f, -6f), new Vector2(44f, 44f), Ui.Paper, UIShape.Circle);
+        var count = badge.gameObject.AddComponent<UIText>();
+        count.fontSize = 26f;
+        count.color = Ui.Ink;
+        count.text = "0";
+        // No weapon picture until a weapon is picked up.
+        weapon.gameObject.SetActive(false);
+
+        m.listUsebutton[i] = group.gameObject;
+        m.listUse[i] = button;
+        m.coolDown[i] = cooldown;
+        m.lockDown[i] = lockIcon;
+        m.avaiText[i] = count;
+        m.weaponImgs[i] = weapon;
+    }
 }

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// The on-screen stick, fed by every pointing and steering device. A mouse press on the playing
+/// field (not on an interface element) shows the stick where it went down; dragging moves the
+/// handle, and the handle's offset divided by the stick's radius, at most length 1, is the
+/// direction. Without a drag, the arrow keys, WASD and the gamepad's d-pad give a full deflection
+/// along one axis (the most recently pressed held key wins), then the gamepad's left stick.
+/// </summary>
+[ExecutionOrder(-50)]
+public sealed class Joystick : Component
+{
+    /// <summary>Stick radius in canvas units: the handle's full range.</summary>
+    public float radius = 80f;
+    /// <summary>Screen pixels the pointer must move from where it went down before a press counts as a drag.</summary>
+    public float dragThreshold = 10f;
+    /// <summary>The stick's ring and handle, shown while dragging.</summary>
+    public RectTransform stickBase;
+    public RectTransform handle;
+    /// <summary>Canvas the stick is laid out on (pointer pixels are turned into its units).</summary>
+    public Canvas canvas;
+
+    /// <summary>Current direction, each component in [−1, 1], y up (away from the camera).</summary>
+    public Vector2 direction { get; private set; }
+    /// <summary>The mouse is held after a press that started on the playing field.</summary>
+    public bool isDragging { get; private set; }
+    /// <summary>The held press has moved more than <see cref="dragThreshold"/> pixels: a drag, not a tap.</summary>
+    public bool hasDragged { get; private set; }
+    /// <summary>Screen position where the current drag went down.</summary>
+    public Vector2 dragStart { get; private set; }
+    /// <summary>A keyboard key, d-pad button or the gamepad stick is deflected.</summary>
+    public bool hasDeviceInput { get; private set; }
+
+    // Held keys per direction (right, left, up, down) and the order in which they went down.
+    static readonly Key[] s_keys = { Key.Right, Key.D, Key.Left, Key.A, Key.Up, Key.W, Key.Down, Key.S };
+    static readonly GamepadButton[] s_pad = { GamepadButton.DpadRight, GamepadButton.DpadLeft, GamepadButton.DpadUp, GamepadButton.DpadDown };
+    static readonly Vector2[] s_dirs = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
+    readonly int[] _pressedAt = new int[4];
+    int _pressSeq;
+
+    protected override void Start() => ShowStick(false);
+
+    protected override void Update() => Poll(runtime.Input);
+
+    /// <summary>Reads this frame's input into <see cref="direction"/>.</summary>
+    public void Poll(InputState input)
+    {
+        Vector2 dir = Vector2.Zero;
+        if (input.GetMouseButtonDown(0) && !input.pointerOverUI) BeginDrag(input.mousePosition);
+        if (isDragging)
+        {
+            if (!input.GetMouseButton(0)) EndDrag();
+            else
+            {
+                var delta = input.mousePosition - dragStart;
+                if (!hasDragged && delta.LengthSquared() > dragThreshold * dragThreshold) hasDragged = true;
+                dir = DragDirection(delta);
+            }
+        }
+
+        int best = -1, bestAt = -1;
+        for (int d = 0; d < 4; d++)
+        {
+            Key k1 = s_keys[2 * d], k2 = s_keys[2 * d + 1];
+            var b = s_pad[d];
+            if (input.GetKeyDown(k1) || input.GetKeyDown(k2) || input.GetGamepadButtonDown(b)) _pressedAt[d] = ++_pressSeq;
+            bool held = input.GetKey(k1) || input.GetKey(k2) || input.GetGamepadButton(b);
+            if (held && _pressedAt[d] > bestAt) { best = d; bestAt = _pressedAt[d]; }
+        }
+        var pad = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY));
+        if (pad.LengthSquared() > 1f) pad = Vector2.Normalize(pad);
+        hasDeviceInput = best >= 0 || pad != Vector2.Zero;
+        if (!isDragging || dir == Vector2.Zero)
+        {
+            if (best >= 0) dir = s_dirs[best];
+            else if (pad != Vector2.Zero) dir = pad;
+        }
+        direction = dir;
+    }
+
+    /// <summary>Back to rest: the drag is dropped, the handle centred and the direction zero.</summary>
+    public void ResetStick()
+    {
+        isDragging = hasDragged = false;
+        direction = Vector2.Zero;
+        if (handle != null) handle.anchoredPosition = Vector2.Zero;
+        ShowStick(false);
+    }
+
+    void BeginDrag(Vector2 screen)
+    {
+        // The controls may have been built before their screen was put on a canvas.
+        if (canvas == null) canvas = gameObject.GetComponentInParent<Canvas>();
+        isDragging = true;
+        hasDragged = false;
+        dragStart = screen;
+        if (stickBase != null)
+        {
+            stickBase.anchoredPosition = ToLocal(screen);
+            if (handle != null) handle.anchoredPosition = Vector2.Zero;
+            ShowStick(true);
+        }
+    }
+
+    void EndDrag()
+    {
+        isDragging = hasDragged = false;
+        if (handle != null) handle.anchoredPosition = Vector2.Zero;
+        ShowStick(false);
+    }
+
+    Vector2 DragDirection(Vector2 screenDelta)
+    {
+        float k = canvas != null ? canvas.scaleFactor : 1f;
+        var offset = screenDelta / (k > 0f ? k : 1f);
+        float r = radius > 0f ? radius : 1f;
+        var v = offset / r;
+        if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
+        if (handle != null) handle.anchoredPosition = v * r;
+        // Screen y runs down; the stick's y runs up.
+        return new Vector2(v.X, -v.Y);
+    }
+
+    // Position of a screen point relative to the top left of the stick's parent rectangle.
+    Vector2 ToLocal(Vector2 screen)
+    {
+        var p = canvas != null ? canvas.ScreenToCanvas(screen) : screen;
+        var parent = stickBase.transform.parent?.GetComponent<RectTransform>();
+        if (parent == null) return p;
+        var r = parent.rect;
+        return new Vector2(p.X - r.x, p.Y - r.y);
+    }
+
+    void ShowStick(bool on)
+    {
+        if (stickBase != null && stickBase.gameObject.activeSelf != on) stickBase.gameObject.SetActive(on);
+    }
+}

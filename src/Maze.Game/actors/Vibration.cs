@@ -1,0 +1,72 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// Haptic feedback. The desktop has no vibrator, so a vibration shakes the main camera briefly
+/// instead. <see cref="isEnableVibrate"/> follows the stored vibrate setting.
+/// </summary>
+public static class Vibration
+{
+    public static bool isEnableVibrate = true;
+
+    /// <summary>Vibrations made since start (each one a camera shake).</summary>
+    public static int vibrateCount;
+
+    // A 20 ms buzz would be a single frame of shake; the camera shakes at least this long.
+    const float MinShakeSeconds = 0.22f;
+    const float ShakeDegrees = 0.7f;
+
+    public static void Vibrate(long milliseconds)
+    {
+        if (!isEnableVibrate || milliseconds <= 0) return;
+        vibrateCount++;
+        var rt = Runtime.Current;
+        var cam = rt?.Render.mainCamera;
+        if (cam == null) return;
+        var shake = cam.GetComponent<CameraShake>() ?? cam.gameObject.AddComponent<CameraShake>();
+        shake.Shake(MathF.Max(MinShakeSeconds, milliseconds / 1000f), ShakeDegrees);
+    }
+}
+
+/// <summary>Jitters its camera's rotation for a moment and puts it back. Rotation rather than
+/// position, so the level flow can move the camera during a shake.</summary>
+public sealed class CameraShake : Component
+{
+    float _remaining, _duration, _degrees;
+    Quaternion _rest;
+    bool _shaking;
+
+    public bool isShaking => _shaking;
+
+    public void Shake(float seconds, float degrees)
+    {
+        if (!_shaking) _rest = transform.localRotation;
+        _shaking = true;
+        _duration = _remaining = MathF.Max(_remaining, seconds);
+        _degrees = degrees;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_shaking) return;
+        _remaining -= Time.deltaTime;
+        if (_remaining <= 0f)
+        {
+            transform.localRotation = _rest;
+            _shaking = false;
+            return;
+        }
+        float k = _degrees * (_remaining / _duration);
+        var rnd = runtime.Random;
+        transform.localRotation = _rest * MathX.Euler(rnd.Range(-k, k), rnd.Range(-k, k), 0f);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_shaking) return;
+        transform.localRotation = _rest;
+        _shaking = false;
+    }
+}
