@@ -10,7 +10,7 @@ static class PlayerWalkBench
 {
     // A wandering walker: it holds one key until the player stops against a wall, then picks
     // another, so every frame walks, turns, rounds corners or pushes into a wall.
-    static readonly Key[] s_keys = { Key.Right, Key.Up, Key.Left, Key.Down };
+    static readonly KeyCode[] s_keys = { KeyCode.Right, KeyCode.Up, KeyCode.Left, KeyCode.Down };
     static int s_frame, s_key, s_still;
     static Transform s_player;
     static System.Numerics.Vector3 s_last;

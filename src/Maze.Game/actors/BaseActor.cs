@@ -223,6 +223,7 @@ public abstract partial class BaseActor : BasePoolUnit, IHealth, IControlConsume
     public float moveAnimSpd;
     public float speedFactor = 1f;
     public Status status = new();
+    public Inventory inventory = new();
     public IntVector3 curIndex = IntVector3.ZERO;
     public IntVector3 prevIndex = IntVector3.ZERO;
     public ActorData actorData = ActorData.Default;

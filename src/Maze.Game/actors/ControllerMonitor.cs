@@ -51,7 +51,7 @@ public class ControllerMonitor : Component, IWeaponSateObserve
     protected override void Update()
     {
         var input = runtime.Input;
-        if ((input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.South))
+        if ((input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.South))
             && useButton != null && useButton.IsInteractable())
             OnUseButton();
         Steer();

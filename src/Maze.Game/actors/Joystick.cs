@@ -35,7 +35,7 @@ public sealed class Joystick : Component
     public bool hasDeviceInput { get; private set; }
 
     // Held keys per direction (right, left, up, down) and the order in which they went down.
-    static readonly Key[] s_keys = { Key.Right, Key.D, Key.Left, Key.A, Key.Up, Key.W, Key.Down, Key.S };
+    static readonly KeyCode[] s_keys = { KeyCode.Right, KeyCode.D, KeyCode.Left, KeyCode.A, KeyCode.Up, KeyCode.W, KeyCode.Down, KeyCode.S };
     static readonly GamepadButton[] s_pad = { GamepadButton.DpadRight, GamepadButton.DpadLeft, GamepadButton.DpadUp, GamepadButton.DpadDown };
     static readonly Vector2[] s_dirs = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
     readonly int[] _pressedAt = new int[4];
@@ -64,7 +64,7 @@ public sealed class Joystick : Component
         int best = -1, bestAt = -1;
         for (int d = 0; d < 4; d++)
         {
-            Key k1 = s_keys[2 * d], k2 = s_keys[2 * d + 1];
+            KeyCode k1 = s_keys[2 * d], k2 = s_keys[2 * d + 1];
             var b = s_pad[d];
             if (input.GetKeyDown(k1) || input.GetKeyDown(k2) || input.GetGamepadButtonDown(b)) _pressedAt[d] = ++_pressSeq;
             bool held = input.GetKey(k1) || input.GetKey(k2) || input.GetGamepadButton(b);

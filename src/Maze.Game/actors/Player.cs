@@ -44,7 +44,6 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
         EventManager.Connect(Events.RESET_PLAYER, _unHide);
         _connected = true;
         boost = GetComponent<BoostManager>();
-        Vibration.isEnableVibrate = Storage.VibrateSetting;
     }
 
     protected override void OnDestroy()

@@ -76,6 +76,7 @@ public class GameManager : MenuStack
         ads = AdService.Instance;
         StartGame();
         if (mainCam != null) mainCam.fieldOfView = FitResolution();
+        Vibration.isEnableVibrate = Storage.VibrateSetting;
     }
 
     protected override void OnDestroy()

@@ -137,7 +137,6 @@ public static partial class Prefabs
         return go;
     }
 
-    static void Turn(MeshRenderer r, float x, float y, float z) => r.transform.localRotation = MathX.Euler(x, y, z);
 
     // ---------------------------------------------------------------- doors
 

@@ -78,6 +78,7 @@ public class Gate : BasePoolUnit
         WorldHooks.Show(winEffect, true);
         GameManager.battleState = BattleState.FINISHED;
         player.Win();
+        Vibration.Vibrate(20);
         if (winEffect != null)
         {
             var fx = winEffect.transform;

@@ -15,7 +15,7 @@ internal sealed class ActorWorld
     public readonly GameFixture Fixture;
     public readonly ControllerMonitor Controls;
     public readonly Canvas Canvas;
-    readonly List<Key> _held = new();
+    readonly List<KeyCode> _held = new();
 
     public Runtime Runtime => Fixture.Runtime;
     public HeadlessHost Host => Fixture.Host;
@@ -65,7 +65,7 @@ internal sealed class ActorWorld
     }
 
     /// <summary>Holds exactly these keys from now on (others are released).</summary>
-    public void Hold(params Key[] keys)
+    public void Hold(params KeyCode[] keys)
     {
         _held.Clear();
         _held.AddRange(keys);
@@ -96,7 +96,7 @@ internal sealed class ActorWorld
 
     void FeedKeys(InputState input)
     {
-        for (int k = 1; k < (int)Key.Count; k++) input.SetKey((Key)k, false);
+        for (int k = 1; k < (int)KeyCode.Count; k++) input.SetKey((KeyCode)k, false);
         foreach (var k in _held) input.SetKey(k, true);
     }
 

@@ -47,7 +47,7 @@ public class ControlsTests
                     input.SetGamepadAxis(GamepadAxis.LeftY, float.Parse(v[2]));
                 }
                 else if (k.StartsWith("Dpad")) input.SetGamepadButton(Enum.Parse<GamepadButton>(k), true);
-                else input.SetKey(Enum.Parse<Key>(k), true);
+                else input.SetKey(Enum.Parse<KeyCode>(k), true);
             }
             stick.Poll(input);
             var e = want[i].Split(',');
@@ -121,11 +121,11 @@ public class ControlsTests
         var f = new GameFixture(ActorWorld.Level(MapDef.DIR.AXIS_X_PLUS, "S..")).Started();
         var m = ControllerMonitor.Build(Ui.Canvas("c").transform);
         f.Host.Step();
-        f.Host.Step(1, i => i.SetKey(Key.Space, true));
+        f.Host.Step(1, i => i.SetKey(KeyCode.Space, true));
         Assert.False(m.isUse);
         m.useButton.interactable = true;
-        f.Host.Step(1, i => i.SetKey(Key.Space, false));
-        f.Host.Step(1, i => i.SetKey(Key.Space, true));
+        f.Host.Step(1, i => i.SetKey(KeyCode.Space, false));
+        f.Host.Step(1, i => i.SetKey(KeyCode.Space, true));
         Assert.True(m.isUse);
         m.isUse = false;
         f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.South, true));

@@ -251,7 +251,7 @@ public class PlayerLifeTests
         w.Run(1);
         Assert.Equal(1f, p.test.a, 4);
         Assert.Equal(w.Pos + new Vector3(0f, 0.25f, 0f), p.marker.position);
-        w.Hold(Key.Right);
+        w.Hold(KeyCode.Right);
         w.Run(50, _ =>
         {
             var m = p.marker.position;
@@ -280,7 +280,7 @@ public class PlayerLifeTests
         box.isTrigger = true;
         box.size = new Vector3(0.8f, 1f, 0.8f);
         var counter = gate.AddComponent<TriggerCounter>();
-        w.Hold(Key.Right);
+        w.Hold(KeyCode.Right);
         w.Run(150);
         Assert.Equal(1, counter.players);
     }

@@ -13,7 +13,7 @@ public class PlayerMovementTests
     public void Walking_a_corridor_stops_on_the_last_centre_facing_the_wall()
     {
         var w = new ActorWorld(Corridor);
-        w.Hold(Key.Right);
+        w.Hold(KeyCode.Right);
         float lastX = w.Pos.X;
         w.Run(150, _ =>
         {
@@ -33,22 +33,22 @@ public class PlayerMovementTests
 
     // A corridor with a one-cell side opening; the player turns into it while still holding the key
     // it walked with, pressed once it passes the given coordinate along its way.
-    public static TheoryData<string, string[], MapDef.DIR, Key, Key, float, float, int, int> Openings => new()
+    public static TheoryData<string, string[], MapDef.DIR, KeyCode, KeyCode, float, float, int, int> Openings => new()
     {
-        { "east, a cell and a half early", EastCorridor, MapDef.DIR.AXIS_X_PLUS, Key.Right, Key.Up, 60f, 2.6f, 4, 2 },
-        { "east, just before the opening", EastCorridor, MapDef.DIR.AXIS_X_PLUS, Key.Right, Key.Up, 60f, 3.9f, 4, 2 },
-        { "east at 30 fps", EastCorridor, MapDef.DIR.AXIS_X_PLUS, Key.Right, Key.Up, 30f, 3.4f, 4, 2 },
-        { "west, a cell early", WestCorridor, MapDef.DIR.AXIS_X_MINUS, Key.Left, Key.Up, 60f, 5.4f, 4, 2 },
-        { "west, inside the opening's cell", WestCorridor, MapDef.DIR.AXIS_X_MINUS, Key.Left, Key.Up, 60f, 4.35f, 4, 2 },
-        { "west at 30 fps", WestCorridor, MapDef.DIR.AXIS_X_MINUS, Key.Left, Key.Up, 30f, 4.9f, 4, 2 },
-        { "north, a cell and a half early", NorthCorridor, MapDef.DIR.AXIS_Z_PLUS, Key.Up, Key.Right, 60f, 2.6f, 2, 4 },
-        { "south, a cell early", SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, Key.Down, Key.Left, 60f, 5.4f, 1, 4 },
-        { "south at 30 fps", SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, Key.Down, Key.Left, 30f, 4.6f, 1, 4 },
+        { "east, a cell and a half early", EastCorridor, MapDef.DIR.AXIS_X_PLUS, KeyCode.Right, KeyCode.Up, 60f, 2.6f, 4, 2 },
+        { "east, just before the opening", EastCorridor, MapDef.DIR.AXIS_X_PLUS, KeyCode.Right, KeyCode.Up, 60f, 3.9f, 4, 2 },
+        { "east at 30 fps", EastCorridor, MapDef.DIR.AXIS_X_PLUS, KeyCode.Right, KeyCode.Up, 30f, 3.4f, 4, 2 },
+        { "west, a cell early", WestCorridor, MapDef.DIR.AXIS_X_MINUS, KeyCode.Left, KeyCode.Up, 60f, 5.4f, 4, 2 },
+        { "west, inside the opening's cell", WestCorridor, MapDef.DIR.AXIS_X_MINUS, KeyCode.Left, KeyCode.Up, 60f, 4.35f, 4, 2 },
+        { "west at 30 fps", WestCorridor, MapDef.DIR.AXIS_X_MINUS, KeyCode.Left, KeyCode.Up, 30f, 4.9f, 4, 2 },
+        { "north, a cell and a half early", NorthCorridor, MapDef.DIR.AXIS_Z_PLUS, KeyCode.Up, KeyCode.Right, 60f, 2.6f, 2, 4 },
+        { "south, a cell early", SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, KeyCode.Down, KeyCode.Left, 60f, 5.4f, 1, 4 },
+        { "south at 30 fps", SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, KeyCode.Down, KeyCode.Left, 30f, 4.6f, 1, 4 },
     };
 
     [Theory]
     [MemberData(nameof(Openings))]
-    public void Turning_into_a_side_opening_rounds_the_corner_without_jumps(string name, string[] rows, MapDef.DIR dir, Key along, Key turn,
+    public void Turning_into_a_side_opening_rounds_the_corner_without_jumps(string name, string[] rows, MapDef.DIR dir, KeyCode along, KeyCode turn,
         float fps, float press, int endX, int endZ)
     {
         var w = new ActorWorld(dir, fps, rows);
@@ -73,15 +73,15 @@ public class PlayerMovementTests
 
     // In an open room the new direction takes over only on a centre (at most radiousCenter past it).
     [Theory]
-    [InlineData(Key.Up)]
-    [InlineData(Key.Left)]
-    [InlineData(Key.Down)]
-    public void A_new_direction_while_walking_takes_over_on_the_next_centre(Key turn)
+    [InlineData(KeyCode.Up)]
+    [InlineData(KeyCode.Left)]
+    [InlineData(KeyCode.Down)]
+    public void A_new_direction_while_walking_takes_over_on_the_next_centre(KeyCode turn)
     {
         var w = new ActorWorld("#########", "#.......#", "#S......#", "#.......#", "#########");
-        w.Hold(Key.Right);
+        w.Hold(KeyCode.Right);
         w.RunUntil(() => w.Pos.X >= 2.4f);
-        w.Hold(Key.Right, turn);
+        w.Hold(KeyCode.Right, turn);
         Vector3 before = w.Pos, turnedAt = default;
         bool turned = false;
         w.Run(40, _ =>
@@ -99,7 +99,7 @@ public class PlayerMovementTests
     public void Releasing_between_centres_glides_on_at_full_speed_and_stops_exactly_on_the_next()
     {
         var w = new ActorWorld(Corridor);
-        w.Hold(Key.Right);
+        w.Hold(KeyCode.Right);
         w.RunUntil(() => w.Pos.X >= 2.7f);
         w.Hold();
         var xs = new List<float>();
@@ -121,9 +121,9 @@ public class PlayerMovementTests
     public void Released_while_turning_into_an_opening_the_glide_ends_on_a_centre_without_jumping(string when)
     {
         var w = new ActorWorld("#########", "####.####", "#S......#", "#########");
-        w.Hold(Key.Right);
+        w.Hold(KeyCode.Right);
         w.RunUntil(() => w.Pos.X >= 2.6f);
-        w.Hold(Key.Right, Key.Up);
+        w.Hold(KeyCode.Right, KeyCode.Up);
         var fwd = w.Player.transform;
         if (when == "sliding along the wall") w.RunUntil(() => w.Pos.X >= 3.3f);
         else w.RunUntil(() => MathF.Abs(fwd.forward.X) > 0.1f && MathF.Abs(fwd.forward.Z) > 0.1f);
