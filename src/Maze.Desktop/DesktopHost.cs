@@ -20,6 +20,7 @@ public sealed class DesktopHost
     readonly TextWriter _out;
     readonly TextWriter _err;
     readonly HashSet<string> _reportedFailures = new();
+    PortraitRenderer _portraits;
 
     DesktopHost(CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -85,6 +86,7 @@ public sealed class DesktopHost
 
             scene = new SceneRenderer(rt.Log);
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+            _portraits = new PortraitRenderer(rt.Log);
             rt.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             try { boot(rt); }
             catch (Exception e) { rt.Log.Write(LogLevel.Error, "The game failed to start: " + e); }
@@ -100,6 +102,7 @@ public sealed class DesktopHost
         {
             try
             {
+                _portraits?.Dispose();
                 ui?.Dispose();
                 scene?.Dispose();
                 Raylib.CloseWindow();
@@ -131,6 +134,8 @@ public sealed class DesktopHost
             rt.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             try { rt.Step(dt); }
             catch (Exception e) { Report(rt, "The frame failed: ", e); }
+            try { _portraits?.Update(ui); }
+            catch (Exception e) { Report(rt, "Drawing portraits failed: ", e); }
 
             Raylib.BeginDrawing();
             try { scene.Draw(rt); }
