@@ -726,29 +726,31 @@ public class MainMenu : MenuScreen
 
     static void BuildPlayPrompt(MainMenu menu, Transform parent)
     {
+        // Kept in the band under the maze so the field stays clear: a hand dragging along a short
+        // track, and the words beside it.
         var prompt = Ui.Stretch("PlayPrompt", parent);
         menu.playButtonGO = prompt.gameObject;
-        var t = prompt.transform;
+        var group = Ui.Rect("Group", prompt.transform, UIAnchor.Bottom, new Vector2(0f, -14f), new Vector2(430f, 100f));
+        var g = group.transform;
 
-        var track = Ui.Image("Track", t, UIAnchor.Bottom, new Vector2(0f, -275f), new Vector2(150f, 150f), new Color(1f, 1f, 1f, 0.42f), UIShape.Ring);
-        track.thickness = 7f;
-        track.rectTransform.pivot = UIAnchor.Center;
-        Ui.Image("Knob", track.transform, UIAnchor.Center, Vector2.Zero, new Vector2(46f, 46f), new Color(1f, 1f, 1f, 0.35f), UIShape.Circle);
-
-        var hand = t.gameObject.AddComponent<Hand>();
+        var track = Ui.Image("Track", g, UIAnchor.Left, new Vector2(8f, -10f), new Vector2(104f, 14f), new Color(1f, 1f, 1f, 0.45f), UIShape.RoundedRect, 7f);
+        var hand = prompt.gameObject.AddComponent<Hand>();
         hand.listRect = new RectTransform[16];
         for (int i = 0; i < 16; i++)
         {
-            // A loop round the stick's ring: the gesture of dragging to steer.
-            float a = -MathF.PI / 2f + MathF.Tau * i / 16f;
-            hand.listRect[i] = Ui.Rect("Way" + i, track.transform, UIAnchor.Center, new Vector2(MathF.Cos(a) * 52f, MathF.Sin(a) * 52f), Vector2.One);
+            // Out along the track and back, in a shallow arc: the gesture of dragging.
+            float k = i < 8 ? i / 8f : (16 - i) / 8f;
+            float x = -42f + 84f * k;
+            float y = -MathF.Sin(k * MathF.PI) * 8f;
+            hand.listRect[i] = Ui.Rect("Way" + i, track.transform, UIAnchor.Center, new Vector2(x, y), Vector2.One);
         }
-        hand.lastTrans = Ui.HandIcon("Hand", track.transform, UIAnchor.Center, hand.listRect[0].anchoredPosition, 86f);
+        Ui.Image("Dot", track.transform, UIAnchor.Left, new Vector2(4f, 0f), new Vector2(14f, 14f), new Color(1f, 1f, 1f, 0.8f), UIShape.Circle);
+        hand.lastTrans = Ui.HandIcon("Hand", track.transform, UIAnchor.Center, hand.listRect[0].anchoredPosition, 66f);
 
-        var text = Ui.Title("Prompt", t, UIAnchor.Bottom, new Vector2(0f, -84f), new Vector2(440f, 52f), "DRAG TO PLAY", 40f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.55f));
-        text.rectTransform.pivot = UIAnchor.Center;
-        var sub = Ui.Title("Keys", t, UIAnchor.Bottom, new Vector2(0f, -42f), new Vector2(440f, 32f), "or press an arrow key", 23f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.5f), 2f);
-        sub.rectTransform.pivot = UIAnchor.Center;
+        var text = Ui.Title("Prompt", g, UIAnchor.Left, new Vector2(136f, -16f), new Vector2(294f, 46f), "DRAG TO PLAY", 38f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.55f));
+        text.alignment = TextAnchor.MiddleLeft;
+        var sub = Ui.Title("Keys", g, UIAnchor.Left, new Vector2(138f, 22f), new Vector2(292f, 30f), "or press an arrow key", 22f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.5f), 2f);
+        sub.alignment = TextAnchor.MiddleLeft;
     }
 }
 
