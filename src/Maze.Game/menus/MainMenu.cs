@@ -730,7 +730,7 @@ public class MainMenu : MenuScreen
         // track, and the words beside it.
         var prompt = Ui.Stretch("PlayPrompt", parent);
         menu.playButtonGO = prompt.gameObject;
-        var group = Ui.Rect("Group", prompt.transform, UIAnchor.Bottom, new Vector2(0f, -14f), new Vector2(430f, 100f));
+        var group = Ui.Rect("Group", prompt.transform, UIAnchor.Bottom, new Vector2(0f, -14f), new Vector2(440f, 100f));
         var g = group.transform;
 
         var track = Ui.Image("Track", g, UIAnchor.Left, new Vector2(8f, -10f), new Vector2(104f, 14f), new Color(1f, 1f, 1f, 0.45f), UIShape.RoundedRect, 7f);
@@ -740,16 +740,16 @@ public class MainMenu : MenuScreen
         {
             // Out along the track and back, in a shallow arc: the gesture of dragging.
             float k = i < 8 ? i / 8f : (16 - i) / 8f;
-            float x = -42f + 84f * k;
+            float x = -36f + 72f * k;
             float y = -MathF.Sin(k * MathF.PI) * 8f;
             hand.listRect[i] = Ui.Rect("Way" + i, track.transform, UIAnchor.Center, new Vector2(x, y), Vector2.One);
         }
         Ui.Image("Dot", track.transform, UIAnchor.Left, new Vector2(4f, 0f), new Vector2(14f, 14f), new Color(1f, 1f, 1f, 0.8f), UIShape.Circle);
         hand.lastTrans = Ui.HandIcon("Hand", track.transform, UIAnchor.Center, hand.listRect[0].anchoredPosition, 66f);
 
-        var text = Ui.Title("Prompt", g, UIAnchor.Left, new Vector2(136f, -16f), new Vector2(294f, 46f), "DRAG TO PLAY", 38f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.55f));
+        var text = Ui.Title("Prompt", g, UIAnchor.Left, new Vector2(148f, -16f), new Vector2(292f, 46f), "DRAG TO PLAY", 38f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.55f));
         text.alignment = TextAnchor.MiddleLeft;
-        var sub = Ui.Title("Keys", g, UIAnchor.Left, new Vector2(138f, 22f), new Vector2(292f, 30f), "or press an arrow key", 22f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.5f), 2f);
+        var sub = Ui.Title("Keys", g, UIAnchor.Left, new Vector2(150f, 22f), new Vector2(290f, 30f), "or press an arrow key", 22f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.5f), 2f);
         sub.alignment = TextAnchor.MiddleLeft;
     }
 }

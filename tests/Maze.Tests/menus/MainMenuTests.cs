@@ -100,19 +100,28 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Waiting_and_playing_frames_allocate_nothing()
+    public void Waiting_playing_and_win_screen_frames_allocate_nothing()
     {
         var f = NewGame();
         f.Host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Step(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertNoAllocation(f, "waiting");
 
         f.Hold(Key.Right);
         f.Host.Step(30);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Step(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertNoAllocation(f, "playing");
+
+        // The win screen once its numbers have counted up: the pointer sweeps through every zone.
+        f.Win();
+        f.Seconds(2.2f);
+        AssertNoAllocation(f, "win screen");
+    }
+
+    static void AssertNoAllocation(GameFixture f, string what)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{what}: {allocated} bytes in 60 frames");
     }
 
     [Fact]
