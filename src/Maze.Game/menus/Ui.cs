@@ -277,14 +277,20 @@ public static class Ui
         plate.shadowColor = new Color(0f, 0f, 0f, 0.3f);
         var t = plate.transform;
         float s = size;
-        var wood = Color.FromHex("#B5703A");
-        var woodDark = Color.FromHex("#7E4B24");
-        Image("Body", t, UIAnchor.Center, new Vector2(0f, s * 0.12f), new Vector2(s * 0.64f, s * 0.36f), wood, UIShape.RoundedRect, s * 0.06f)
-            .shadowOffset = new Vector2(0f, s * 0.03f);
-        Image("Lid", t, UIAnchor.Center, new Vector2(0f, -s * 0.12f), new Vector2(s * 0.68f, s * 0.22f), woodDark, UIShape.RoundedRect, s * 0.1f);
-        Image("BandL", t, UIAnchor.Center, new Vector2(-s * 0.2f, 0f), new Vector2(s * 0.07f, s * 0.58f), GoldDark, UIShape.RoundedRect, s * 0.02f);
-        Image("BandR", t, UIAnchor.Center, new Vector2(s * 0.2f, 0f), new Vector2(s * 0.07f, s * 0.58f), GoldDark, UIShape.RoundedRect, s * 0.02f);
-        Image("Lock", t, UIAnchor.Center, new Vector2(0f, s * 0.02f), new Vector2(s * 0.14f, s * 0.16f), Gold, UIShape.RoundedRect, s * 0.03f);
+        var lidWood = Color.FromHex("#C98242");
+        var wood = Color.FromHex("#A8642D");
+        var woodDark = Color.FromHex("#6E3F1C");
+        // The domed lid first; the body covers its lower corners.
+        Image("Lid", t, UIAnchor.Center, new Vector2(0f, -s * 0.1f), new Vector2(s * 0.72f, s * 0.32f), lidWood, UIShape.RoundedRect, s * 0.15f);
+        var body = Image("Body", t, UIAnchor.Center, new Vector2(0f, s * 0.15f), new Vector2(s * 0.7f, s * 0.32f), wood, UIShape.RoundedRect, s * 0.05f);
+        body.shadowOffset = new Vector2(0f, s * 0.03f);
+        body.shadowColor = new Color(0f, 0f, 0f, 0.25f);
+        Image("Seam", t, UIAnchor.Center, new Vector2(0f, 0f), new Vector2(s * 0.7f, s * 0.035f), woodDark, UIShape.Rect);
+        Image("BandL", t, UIAnchor.Center, new Vector2(-s * 0.24f, s * 0.03f), new Vector2(s * 0.06f, s * 0.58f), GoldDark, UIShape.RoundedRect, s * 0.02f);
+        Image("BandR", t, UIAnchor.Center, new Vector2(s * 0.24f, s * 0.03f), new Vector2(s * 0.06f, s * 0.58f), GoldDark, UIShape.RoundedRect, s * 0.02f);
+        Image("Lock", t, UIAnchor.Center, new Vector2(0f, s * 0.03f), new Vector2(s * 0.15f, s * 0.17f), Gold, UIShape.RoundedRect, s * 0.035f);
+        Image("Keyhole", t, UIAnchor.Center, new Vector2(0f, s * 0.015f), new Vector2(s * 0.05f, s * 0.05f), woodDark, UIShape.Circle);
+        Image("KeySlot", t, UIAnchor.Center, new Vector2(0f, s * 0.05f), new Vector2(s * 0.025f, s * 0.05f), woodDark, UIShape.Rect);
         return plate;
     }
 

@@ -148,6 +148,10 @@ public class MainMenuTests
         Assert.Equal("Level : 1", menu.playingLevelTxt.text);
         f.Hold(Key.Up);
         Assert.Equal(BattleState.STARTED, GameManager.battleState);
+        // The skipped attempt's tutorial is over; the next level's starts.
+        Assert.True(menu.tutorial.activeSelf);
+        Assert.True(menu.textTut[1].activeSelf);
+        Assert.Equal(1, ShownArrow(menu));
     }
 
     [Fact]
