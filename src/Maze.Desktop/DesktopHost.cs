@@ -30,6 +30,7 @@ public sealed class DesktopHost
     readonly TextWriter _out;
     readonly TextWriter _err;
     readonly HashSet<string> _reportedFailures = new();
+    PortraitRenderer _portraits;
 
     // Frames of --replay or --script; null when the devices are read.
     InputRecording _playback;
@@ -250,6 +251,7 @@ public sealed class DesktopHost
 
             scene = new SceneRenderer(rt.Log);
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+            _portraits = new PortraitRenderer(rt.Log);
             if (_playback != null) rt.Screen.Set(_playback.Width, _playback.Height);
             else rt.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             try { boot(rt); }
@@ -269,6 +271,7 @@ public sealed class DesktopHost
         {
             try
             {
+                _portraits?.Dispose();
                 ui?.Dispose();
                 scene?.Dispose();
                 Raylib.CloseWindow();
@@ -311,6 +314,8 @@ public sealed class DesktopHost
             }
             try { rt.Step(dt); }
             catch (Exception e) { Report(rt, "The frame failed: ", e); }
+            try { _portraits?.Update(ui); }
+            catch (Exception e) { Report(rt, "Drawing portraits failed: ", e); }
 
             Raylib.BeginDrawing();
             try { scene.Draw(rt); }

@@ -82,6 +82,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 var g = list[i];
                 if (g is UIImage img) DrawImage(img, k);
                 else if (g is UIText text) DrawText(text, k);
+                else if (g is UIInputCaret caret) DrawCaret(caret, k);
             }
         }
         if (++_frame % 600 == 0) ForgetDeadTexts();
@@ -511,6 +512,39 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
+    // The caret bar of a focused input field, at its index in the first line of the field's text.
+    void DrawCaret(UIInputCaret caret, float k)
+    {
+        var field = caret.field;
+        if (field == null || !field.IsAlive || !field.caretVisible) return;
+        var t = field.textComponent;
+        if (t == null || !t.IsAlive || t.fontSize <= 0f || t.drawScale <= 0f) return;
+        var r = t.drawRect;
+        float s = t.drawScale, unit = s * k;
+        float size = t.fontSize, prefix = 0f, lineWidth = 0f;
+        if (t.text.Length > 0)
+        {
+            var layout = LayoutOf(t, r.width / s, r.height / s);
+            if (layout.lineCount > 0)
+            {
+                size = layout.size;
+                prefix = layout.PrefixWidth(_metrics, field.caretPosition);
+                lineWidth = layout.lineWidths[0];
+            }
+        }
+        var px = new Rect(r.x * k, r.y * k, r.width * k, r.height * k);
+        float h = size * unit;
+        int row = (int)t.alignment / 3, col = (int)t.alignment % 3;
+        float y = row == 0 ? px.y : row == 1 ? px.y + (px.height - h) * 0.5f : px.yMax - h;
+        float x = col == 0 ? px.x : col == 1 ? px.x + (px.width - lineWidth * unit) * 0.5f : px.xMax - lineWidth * unit;
+        float w = MathF.Max(1f, field.caretWidth * unit);
+        var color = field.caretColor;
+        color.a *= caret.drawAlpha;
+        // A little clear of the last glyph, whose ink may reach its advance.
+        float gap = prefix > 0f ? 2f * unit : 0f;
+        Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x + prefix * unit + gap - w * 0.5f), y, w, h), ToRl(color));
+    }
+
     // Draws glyphs one by one from the chosen atlas, advancing by the shared metrics.
     void DrawRun(Atlas atlas, TextLayout layout, int start, int count, Vector2 pos, float sizePx, float spacingPx, RColor color)
     {
@@ -714,6 +748,14 @@ public sealed unsafe class UiRenderer : IDisposable
                 lineStart = i;
             }
             AddLine(m, s, lineStart, _count);
+        }
+
+        /// <summary>Width of the first <paramref name="count"/> codepoints of the first line.</summary>
+        public float PrefixWidth(Atlas m, int count)
+        {
+            if (lineCount == 0) return 0f;
+            int n = Math.Clamp(count, 0, lineLengths[0]);
+            return Measure(m, size, lineStarts[0], lineStarts[0] + n);
         }
 
         float Measure(Atlas m, float s, int from, int to)

@@ -77,6 +77,14 @@ public static class Storage
         set => s_store.SetJson(PLAYER_MODEL_HAVE, value);
     }
 
+    /// <summary>Which characters and trails are owned: <see cref="GameManager.shoptest"/> itself while
+    /// nothing is stored, otherwise a copy of it with the stored flags (<see cref="PlayerModelHaveJson"/>).</summary>
+    public static CharacterShopDataBase PlayerModelHave
+    {
+        get => CharacterShopDataBase.Owned(s_store.HasKey(PLAYER_MODEL_HAVE) ? PlayerModelHaveJson : null);
+        set { if (value != null) PlayerModelHaveJson = value.OwnershipJson(); }
+    }
+
     /// <summary>Stored as its integer value; an unknown stored value reads as the standard layout.</summary>
     public static ControllerMode PlayerControl
     {

@@ -1,0 +1,225 @@
+using System.Text;
+
+namespace Maze.Engine;
+
+/// <summary>
+/// A one-line text box. A click focuses it (the caret appears at the end); while focused it takes
+/// the frame's typed characters (<see cref="InputState.typedChars"/>) at the caret, and Backspace,
+/// Delete, Left, Right, Home and End edit and move (Backspace and Delete repeat while held). Enter
+/// submits and ends the edit; Escape, or a press anywhere outside the field, ends it without
+/// submitting. <see cref="onEndEdit"/> fires whenever an edit ends, <see cref="onSubmit"/> only on
+/// Enter. Typed characters are checked against <see cref="contentType"/>; text set from code is
+/// kept as given.
+/// The field shows its text in <see cref="textComponent"/> and, while empty, <see cref="placeholder"/>;
+/// the host draws the caret after the text (see <see cref="UIInputCaret"/>).
+/// </summary>
+public sealed class UIInputField : UISelectable
+{
+    public enum ContentType { Standard, IntegerNumber, DecimalNumber }
+
+    /// <summary>Seconds before a held Backspace or Delete starts repeating, and between repeats.</summary>
+    public const float RepeatDelay = 0.45f, RepeatInterval = 0.05f;
+
+    string _text = "";
+    bool _focused;
+    int _caret;
+    float _focusTime;
+    KeyCode _heldKey;
+    float _nextRepeat;
+    readonly StringBuilder _edit = new();
+
+    public UIText textComponent;
+    public UIText placeholder;
+    public ContentType contentType = ContentType.Standard;
+    /// <summary>Most characters the field takes by typing; 0 for no limit.</summary>
+    public int characterLimit;
+    /// <summary>Caret blinks per second; 0 keeps it on.</summary>
+    public float caretBlinkRate = 1.1f;
+    public Color caretColor = new(0.18f, 0.19f, 0.28f);
+    /// <summary>Caret width in canvas units.</summary>
+    public float caretWidth = 3f;
+
+    /// <summary>After every change of the text by typing or from code.</summary>
+    public readonly UIEvent<string> onValueChanged = new();
+    /// <summary>When an edit ends (Enter, Escape, a press elsewhere, or <see cref="DeactivateInputField"/>).</summary>
+    public readonly UIEvent<string> onEndEdit = new();
+    /// <summary>When Enter ends the edit.</summary>
+    public readonly UIEvent<string> onSubmit = new();
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            _caret = Math.Clamp(_caret, 0, _text.Length);
+            SyncLabels();
+            onValueChanged.Invoke(_text);
+        }
+    }
+
+    public bool isFocused => _focused;
+
+    /// <summary>Caret index in <see cref="text"/> (0 = before the first character).</summary>
+    public int caretPosition
+    {
+        get => _caret;
+        set { _caret = Math.Clamp(value, 0, _text.Length); _focusTime = Now; }
+    }
+
+    /// <summary>Whether the caret is drawn this frame: focused and in the visible half of a blink.</summary>
+    public bool caretVisible
+    {
+        get
+        {
+            if (!_focused || !isActiveAndEnabled) return false;
+            if (caretBlinkRate <= 0f) return true;
+            float phase = (Now - _focusTime) * caretBlinkRate;
+            return phase - MathF.Floor(phase) < 0.5f;
+        }
+    }
+
+    float Now => runtime.Time.time;
+
+    /// <summary>Focuses the field with the caret at the end.</summary>
+    public void ActivateInputField()
+    {
+        if (!IsInteractable()) return;
+        _caret = _text.Length;
+        _focusTime = Now;
+        _heldKey = KeyCode.None;
+        _focused = true;
+        SyncLabels();
+    }
+
+    /// <summary>Ends the edit (firing <see cref="onEndEdit"/>) if the field is focused.</summary>
+    public void DeactivateInputField() => EndEdit(false);
+
+    /// <summary>True when <paramref name="c"/> may be typed at <paramref name="index"/> of <paramref name="current"/>.</summary>
+    public static bool Accepts(ContentType type, string current, int index, char c)
+    {
+        if (char.IsControl(c)) return false;
+        switch (type)
+        {
+            case ContentType.IntegerNumber:
+                if (c >= '0' && c <= '9') return !(index == 0 && current.Length > 0 && current[0] == '-');
+                return c == '-' && index == 0 && current.IndexOf('-') < 0;
+            case ContentType.DecimalNumber:
+                if (c >= '0' && c <= '9') return !(index == 0 && current.Length > 0 && current[0] == '-');
+                if (c == '-') return index == 0 && current.IndexOf('-') < 0;
+                return c == '.' && current.IndexOf('.') < 0 && !(index == 0 && current.Length > 0 && current[0] == '-');
+            default:
+                return true;
+        }
+    }
+
+    protected override void OnPointerClick()
+    {
+        if (!_focused) ActivateInputField();
+    }
+
+    protected internal override void Awake() => SyncLabels();
+
+    protected internal override void Update()
+    {
+        if (!_focused) return;
+        var input = runtime.Input;
+        if (!IsInteractable()) { EndEdit(false); return; }
+
+        // A press that starts outside the field ends the edit (the click that focused it started inside).
+        if (input.GetMouseButtonDown(0))
+        {
+            var hit = runtime.UI.hovered;
+            if (hit == null || !hit.transform.IsChildOf(transform)) { EndEdit(false); return; }
+        }
+
+        var typed = input.typedChars;
+        bool changed = false;
+        if (typed.Count > 0)
+        {
+            _edit.Clear().Append(_text);
+            int caret = _caret;
+            for (int i = 0; i < typed.Count; i++)
+            {
+                char c = typed[i];
+                if (characterLimit > 0 && _edit.Length >= characterLimit) break;
+                if (!Accepts(contentType, _edit.ToString(), caret, c)) continue;
+                _edit.Insert(caret, c);
+                caret++;
+                changed = true;
+            }
+            if (changed) Apply(_edit.ToString(), caret);
+        }
+
+        if (input.GetKeyDown(KeyCode.Enter)) { EndEdit(true); return; }
+        if (input.GetKeyDown(KeyCode.Escape)) { EndEdit(false); return; }
+        if (Repeats(input, KeyCode.Backspace) && _caret > 0) Apply(_text.Remove(_caret - 1, 1), _caret - 1);
+        if (Repeats(input, KeyCode.Delete) && _caret < _text.Length) Apply(_text.Remove(_caret, 1), _caret);
+        if (input.GetKeyDown(KeyCode.Left)) caretPosition = _caret - 1;
+        if (input.GetKeyDown(KeyCode.Right)) caretPosition = _caret + 1;
+        if (input.GetKeyDown(KeyCode.Home)) caretPosition = 0;
+        if (input.GetKeyDown(KeyCode.End)) caretPosition = _text.Length;
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        if (_focused) EndEdit(false);
+    }
+
+    // Down this frame, or held past the delay and due for a repeat.
+    bool Repeats(InputState input, KeyCode key)
+    {
+        if (input.GetKeyDown(key))
+        {
+            _heldKey = key;
+            _nextRepeat = Now + RepeatDelay;
+            return true;
+        }
+        if (_heldKey != key) return false;
+        if (!input.GetKey(key)) { _heldKey = KeyCode.None; return false; }
+        if (Now < _nextRepeat) return false;
+        _nextRepeat += RepeatInterval;
+        if (_nextRepeat < Now) _nextRepeat = Now + RepeatInterval;
+        return true;
+    }
+
+    void Apply(string value, int caret)
+    {
+        bool changed = value != _text;
+        _text = value;
+        _caret = Math.Clamp(caret, 0, _text.Length);
+        _focusTime = Now;
+        SyncLabels();
+        if (changed) onValueChanged.Invoke(_text);
+    }
+
+    void EndEdit(bool submit)
+    {
+        if (!_focused) return;
+        _focused = false;
+        _heldKey = KeyCode.None;
+        SyncLabels();
+        onEndEdit.Invoke(_text);
+        if (submit) onSubmit.Invoke(_text);
+    }
+
+    void SyncLabels()
+    {
+        if (textComponent != null && textComponent.IsAlive) textComponent.text = _text;
+        if (placeholder != null && placeholder.IsAlive) placeholder.enabled = _text.Length == 0 && !_focused;
+    }
+}
+
+/// <summary>
+/// The caret of an <see cref="UIInputField"/>: a graphic the host draws as a bar at the field's
+/// caret index in the layout of the field's text. Place it after the text in draw order.
+/// </summary>
+public sealed class UIInputCaret : UIGraphic
+{
+    public UIInputField field;
+
+    public UIInputCaret() { raycastTarget = false; }
+}

@@ -1,0 +1,52 @@
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>A model to be pictured into a named interface texture.</summary>
+public readonly struct PortraitRequest
+{
+    /// <summary>Texture name the picture is registered under (what <see cref="UIImage.texture"/> names).</summary>
+    public readonly string texture;
+    /// <summary>Root of the model; its own active flag is ignored, its children's are kept.</summary>
+    public readonly GameObject model;
+
+    public PortraitRequest(string texture, GameObject model)
+    {
+        this.texture = texture;
+        this.model = model;
+    }
+}
+
+/// <summary>
+/// Character portraits the host should render: the game lists requests, a host with a renderer
+/// takes them (<see cref="pending"/>, then <see cref="Clear"/>) and registers each picture under
+/// its texture name. A headless run leaves them listed.
+/// </summary>
+public sealed class Portraits : LazySingleton<Portraits>
+{
+    public readonly List<PortraitRequest> pending = new();
+
+    public void Request(string texture, GameObject model)
+    {
+        if (string.IsNullOrEmpty(texture) || model == null) return;
+        for (int i = 0; i < pending.Count; i++)
+            if (pending[i].texture == texture) { pending[i] = new PortraitRequest(texture, model); return; }
+        pending.Add(new PortraitRequest(texture, model));
+    }
+
+    public void Clear() => pending.Clear();
+
+    /// <summary>Asks for the portrait of every character of the catalogue, from its player object.</summary>
+    public void RequestCharacters(GameManager gm)
+    {
+        if (gm == null || gm.shoptest == null) return;
+        var shop = gm.shoptest;
+        for (int i = 0; i < shop.characters.Length && i < gm.listCharacterRadom.Length; i++)
+            Request(shop.characters[i].image, ModelRoot(gm.listCharacterRadom[i]));
+        for (int i = 0; i < shop.characterpercents.Length && i < gm.listCharacterPercent.Length; i++)
+            Request(shop.characterpercents[i].image, ModelRoot(gm.listCharacterPercent[i]));
+    }
+
+    // The model child when the player has one, so hidden weapons and effects stay out of the picture.
+    static GameObject ModelRoot(Player p) => p == null ? null : PlayerSkin.ModelOf(p) ?? p.gameObject;
+}
