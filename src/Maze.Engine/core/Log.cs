@@ -14,7 +14,8 @@ public readonly struct LogEntry
 public sealed class LogBuffer
 {
     const int Capacity = 20000;
-    readonly List<LogEntry> _entries = new();
+    // PERF: room for the usual start-up lines, so occasional messages do not grow the list.
+    readonly List<LogEntry> _entries = new(1024);
 
     /// <summary>Raised for every line; the host prints them.</summary>
     public event Action<LogLevel, string> Written;

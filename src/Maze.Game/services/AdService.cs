@@ -252,21 +252,30 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
         string code = error?.code;
         switch (format)
         {
-            case AdFormat.Interstitial:
-                ScheduleRetry(ref interstitialRetryAttempt, ref _interstitialRetryAt);
-                Log.Info("Interstitial failed to load with error code: " + code);
-                break;
-            case AdFormat.Rewarded:
-                ScheduleRetry(ref rewardedRetryAttempt, ref _rewardedRetryAt);
-                Log.Info("Rewarded ad failed to load with error code: " + code);
-                break;
-            case AdFormat.RewardedInterstitial:
-                ScheduleRetry(ref rewardedInterstitialRetryAttempt, ref _rewardedInterstitialRetryAt);
-                Log.Info("Rewarded interstitial ad failed to load with error code: " + code);
-                break;
-            case AdFormat.Banner: Log.Info("Banner ad failed to load with error code: " + code); break;
-            case AdFormat.MRec: Log.Info("MRec ad failed to load with error code: " + code); break;
+            case AdFormat.Interstitial: ScheduleRetry(ref interstitialRetryAttempt, ref _interstitialRetryAt); break;
+            case AdFormat.Rewarded: ScheduleRetry(ref rewardedRetryAttempt, ref _rewardedRetryAt); break;
+            case AdFormat.RewardedInterstitial: ScheduleRetry(ref rewardedInterstitialRetryAttempt, ref _rewardedInterstitialRetryAt); break;
         }
+        Log.Info(LoadFailedText(format, code));
+    }
+
+    // PERF: retries of units that never fill come back for the whole run; their lines are built once.
+    readonly Dictionary<(AdFormat, string), string> _loadFailedTexts = new();
+
+    string LoadFailedText(AdFormat format, string code)
+    {
+        if (_loadFailedTexts.TryGetValue((format, code ?? ""), out var text)) return text;
+        string what = format switch
+        {
+            AdFormat.Interstitial => "Interstitial",
+            AdFormat.Rewarded => "Rewarded ad",
+            AdFormat.RewardedInterstitial => "Rewarded interstitial ad",
+            AdFormat.Banner => "Banner ad",
+            _ => "MRec ad",
+        };
+        text = what + " failed to load with error code: " + code;
+        _loadFailedTexts[(format, code ?? "")] = text;
+        return text;
     }
 
     public void OnAdDisplayFailed(AdFormat format, string adUnitId, AdError error)

@@ -14,6 +14,9 @@ namespace Maze.Game;
 [ExecutionOrder(-10000)]
 public sealed class HouseAdProvider : Component, IAdProvider
 {
+    // The unserved units fail again at every retry; one error object serves them all.
+    static readonly AdError NoFill = new("NoFill", "No house ad for this unit");
+
     public const int SortingOrder = 1000;
     public const int BannerSortingOrder = 900;
     public const float BannerHeight = 56f;
@@ -149,7 +152,7 @@ public sealed class HouseAdProvider : Component, IAdProvider
             else
             {
                 _slots[f] = Slot.Empty;
-                listener?.OnAdLoadFailed(format, unit, new AdError("NoFill", "No house ad for this unit"));
+                listener?.OnAdLoadFailed(format, unit, NoFill);
             }
         }
 

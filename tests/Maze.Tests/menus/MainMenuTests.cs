@@ -103,7 +103,8 @@ public class MainMenuTests
     public void Waiting_playing_and_win_screen_frames_allocate_nothing()
     {
         var f = NewGame();
-        f.Host.Step(30);
+        // Past start-up: the ad service's first loads and retries (one-off work) end within 5 s.
+        f.Host.Step(300);
         AssertNoAllocation(f, "waiting");
 
         f.Hold(KeyCode.Right);
