@@ -85,7 +85,21 @@ public sealed unsafe class UiRenderer : IDisposable
                 else if (g is UIInputCaret caret) DrawCaret(caret, k);
             }
         }
+        DrawFocus(rt.UI.focused);
         if (++_frame % 600 == 0) ForgetDeadTexts();
+    }
+
+    // A pulsing ring around the control the keyboard or gamepad is on.
+    void DrawFocus(UISelectable focused)
+    {
+        var g = focused == null ? null : focused.targetGraphic ?? focused.GetComponent<UIGraphic>();
+        if (g == null || g.canvas == null) return;
+        var r = g.canvas.CanvasToScreen(g.drawRect);
+        float pad = 6f * g.canvas.scaleFactor;
+        var ring = new Rect(r.x - pad, r.y - pad, r.width + 2f * pad, r.height + 2f * pad);
+        float radius = g is UIImage img ? img.cornerRadius * g.canvas.scaleFactor + pad : pad;
+        float pulse = 0.75f + 0.25f * MathF.Sin(_frame * 0.15f);
+        Raylib.DrawRectangleRoundedLinesEx(ToRl(ring), Roundness(radius, ring), 0, 4f * g.canvas.scaleFactor, ToRl(new Color(1f, 1f, 1f, pulse)));
     }
 
     public void Dispose()

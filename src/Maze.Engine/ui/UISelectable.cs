@@ -19,6 +19,8 @@ public abstract class UISelectable : Component
     public Color disabledColor = new(0.7f, 0.7f, 0.7f);
     /// <summary>Scale while pressed, eased in and out over a few frames; 1 keeps the size.</summary>
     public float pressedScale = 0.94f;
+    /// <summary>Reachable with the arrow keys, Tab and the gamepad, and clicked with Enter, Space or the pad's south button.</summary>
+    public bool navigable;
 
     /// <summary>Held down by the pointer, and the pointer is over it.</summary>
     public bool isPressed { get; private set; }

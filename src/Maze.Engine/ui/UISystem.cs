@@ -16,6 +16,8 @@ public sealed class UISystem
     readonly List<Canvas> _sorted = new();
     readonly List<UISelectable> _selectables = new();
     UISelectable _pressed;
+    readonly List<UISelectable> _navigable = new();
+    float _stickRepeatAt;
 
     internal UISystem(Runtime runtime) { _runtime = runtime; }
 
@@ -27,6 +29,9 @@ public sealed class UISystem
 
     /// <summary>The control a press started on and has not been released yet, or null.</summary>
     public UISelectable pressed => _pressed;
+
+    /// <summary>The control the keyboard or gamepad is on, or null (the pointer clears it).</summary>
+    public UISelectable focused { get; private set; }
 
     internal void Register(Canvas c)
     {
@@ -67,8 +72,92 @@ public sealed class UISystem
             s.UpdateVisual(s == _pressed && handler == s, dt);
         }
 
+        if (clicked == null) clicked = Navigate(input, dt);
+
         // Last, since a click may open or destroy screens.
         clicked?.Click();
+    }
+
+    /// <summary>Keyboard and gamepad control of the navigable controls of the screens on top:
+    /// arrows, Tab, the d-pad or the left stick move the focus; Enter, Space or the south button
+    /// click it (the first control when none has the focus yet). Returns the control to click.</summary>
+    UISelectable Navigate(InputState input, float dt)
+    {
+        _navigable.Clear();
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            if (s.navigable && s.IsInteractable() && OnTopScreen(s)) _navigable.Add(s);
+        }
+        if (focused != null && !_navigable.Contains(focused)) focused = null;
+        if (input.GetMouseButtonDown(0)) focused = null;
+        if (_navigable.Count == 0) return null;
+
+        if (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.South))
+            return focused ?? _navigable[0];
+
+        var dir = Vector2.Zero;
+        if (input.GetKeyDown(KeyCode.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) dir = new Vector2(-1f, 0f);
+        else if (input.GetKeyDown(KeyCode.Right) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) dir = new Vector2(1f, 0f);
+        else if (input.GetKeyDown(KeyCode.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) dir = new Vector2(0f, -1f);
+        else if (input.GetKeyDown(KeyCode.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) dir = new Vector2(0f, 1f);
+        else
+        {
+            // The stick repeats while held, a few steps a second.
+            var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), -input.GetGamepadAxis(GamepadAxis.LeftY));
+            _stickRepeatAt -= dt;
+            if (stick.LengthSquared() < 0.25f) _stickRepeatAt = 0f;
+            else if (_stickRepeatAt <= 0f)
+            {
+                _stickRepeatAt = 0.3f;
+                dir = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y));
+            }
+        }
+        bool tab = input.GetKeyDown(KeyCode.Tab);
+        if (dir == Vector2.Zero && !tab) return null;
+        if (focused == null) { focused = _navigable[0]; return null; }
+        if (tab)
+        {
+            bool back = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+            int i = _navigable.IndexOf(focused);
+            focused = _navigable[(i + (back ? _navigable.Count - 1 : 1)) % _navigable.Count];
+            return null;
+        }
+        focused = Nearest(focused, dir) ?? focused;
+        return null;
+    }
+
+    /// <summary>The control nearest to <paramref name="from"/> in a direction (y down), favouring ones straight ahead.</summary>
+    UISelectable Nearest(UISelectable from, Vector2 dir)
+    {
+        var origin = CentreOf(from);
+        UISelectable best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _navigable.Count; i++)
+        {
+            var s = _navigable[i];
+            if (s == from) continue;
+            var d = CentreOf(s) - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    static Vector2 CentreOf(UISelectable s)
+    {
+        var g = s.targetGraphic ?? s.GetComponent<UIGraphic>();
+        return g != null ? g.drawRect.center : Vector2.Zero;
+    }
+
+    /// <summary>False for controls of a menu screen that another screen of its stack covers.</summary>
+    static bool OnTopScreen(UISelectable s)
+    {
+        var screen = s.GetComponentInParent<MenuScreen>();
+        return screen == null || screen.stack == null || screen.stack.Top == screen;
     }
 
     /// <summary>Lays out every active root canvas: sorts them, computes each element's rectangle,

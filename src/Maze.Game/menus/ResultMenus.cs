@@ -478,6 +478,7 @@ public class WinMenu : MenuScreen
         menu.Point = point;
 
         var ad = Ui.Button("ClaimAds", p, UIAnchor.Top, new Vector2(0f, 702f), new Vector2(300f, 88f), Ui.Good, Ui.GoodDark, null, 0f, menu.ClaimCoin, 30f);
+        ad.navigable = true;
         ad.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
         Ui.AdBadge("Ad", ad.transform, UIAnchor.Left, new Vector2(22f, 0f), 40f);
         menu.coinsBonus = Ui.Label("Bonus", ad.transform, UIAnchor.Center, new Vector2(10f, 0f), new Vector2(150f, 70f), "+250", 46f, Ui.Paper);
@@ -487,6 +488,7 @@ public class WinMenu : MenuScreen
         menu.btnClaimAds = ad;
 
         var plain = Ui.Button("Claim", p, UIAnchor.Top, new Vector2(0f, 818f), new Vector2(220f, 62f), Ui.Sky, Ui.SkyDark, "COLLECT " + PlainCoins, 26f, menu.ClaimPlain, 24f);
+        plain.navigable = true;
         plain.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
         menu.btnClaim = plain;
     }
@@ -511,6 +513,7 @@ public class WinMenu : MenuScreen
         title.rectTransform.pivot = UIAnchor.Center;
 
         var take = Ui.Button("Take", p, UIAnchor.Top, new Vector2(0f, 652f), new Vector2(300f, 88f), Ui.Good, Ui.GoodDark, "GET IT", 38f, menu.ClaimModel, 30f);
+        take.navigable = true;
         take.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
         var label = Ui.LabelOf(take).rectTransform;
         label.anchoredPosition = new Vector2(24f, 0f);
@@ -519,6 +522,7 @@ public class WinMenu : MenuScreen
         menu.ClaimAdsWinDone = take.gameObject;
 
         var decline = Ui.Button("Decline", p, UIAnchor.Top, new Vector2(0f, 770f), new Vector2(220f, 62f), Ui.Muted, Ui.Ink, "NO, THANKS", 26f, menu.DeclineModel, 24f);
+        decline.navigable = true;
         decline.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
         panel.gameObject.SetActive(false);
     }
@@ -645,6 +649,7 @@ public class LoseMenu : MenuScreen
         caption.rectTransform.pivot = new Vector2(0.5f, 0f);
 
         var skip = Ui.Button("SkipButton", c, UIAnchor.Top, new Vector2(0f, 612f), new Vector2(300f, 88f), Ui.Good, Ui.GoodDark, "SKIP LEVEL", 34f, menu.OnSkipMapAds, 30f);
+        skip.navigable = true;
         skip.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
         var label = Ui.LabelOf(skip).rectTransform;
         label.anchoredPosition = new Vector2(26f, 0f);
@@ -653,6 +658,7 @@ public class LoseMenu : MenuScreen
         menu.skipButtonGO = skip.gameObject;
 
         var replay = Ui.Button("ReplayButton", c, UIAnchor.Top, new Vector2(0f, 730f), new Vector2(300f, 88f), Ui.Sky, Ui.SkyDark, "REPLAY", 36f, menu.OnReplayButton, 30f);
+        replay.navigable = true;
         replay.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
         var rlabel = Ui.LabelOf(replay).rectTransform;
         rlabel.anchoredPosition = new Vector2(26f, 0f);
@@ -813,6 +819,7 @@ public class ChestMenu : MenuScreen
         }
 
         var open = Ui.Button("OpenButton", cl, UIAnchor.Top, new Vector2(0f, 740f), new Vector2(300f, 88f), Ui.Good, Ui.GoodDark, "OPEN", 38f, menu.bonusads, 30f);
+        open.navigable = true;
         open.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
         var ring = Ui.Image("Countdown", open.transform, UIAnchor.Right, new Vector2(-22f, 0f), new Vector2(44f, 44f), Ui.Paper, UIShape.Ring);
         ring.thickness = 7f;
@@ -822,6 +829,7 @@ public class ChestMenu : MenuScreen
         menu.countdownRing = ring;
         menu.openButton = open;
         var skip = Ui.Button("SkipButton", cl, UIAnchor.Top, new Vector2(0f, 852f), new Vector2(220f, 62f), Ui.Muted, Ui.Ink, "NO, THANKS", 26f, menu.noads, 24f);
+        skip.navigable = true;
         skip.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
         menu.skipButton = skip;
     }

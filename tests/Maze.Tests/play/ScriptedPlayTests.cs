@@ -32,6 +32,18 @@ public class ScriptedPlayTests
     }
 
     [Fact]
+    public void Keyboard_alone_wins_claims_and_moves_on_and_the_coins_are_kept()
+    {
+        var f = ShippedGame(0);
+        InputScript.Parse(ContentFile("scripts", "win_level_0.txt") + "\nwait 2s\ntap enter\nwait 4s\n").PlayOn(f.Host);
+        Assert.True(Storage.PlayerCoins > 0, "no coins were paid");
+        Assert.Null(f.Manager.Find<WinMenu>());
+        Assert.Equal(BattleState.PAUSE, GameManager.battleState);
+        Assert.Equal(1, Storage.PlayingLevel);
+        Assert.Equal(f.Manager.mapDatas[1].mapSize, new IntVector3(f.Manager.map.mapLengthX, f.Manager.map.mapLengthY, f.Manager.map.mapLengthZ));
+    }
+
+    [Fact]
     public void A_recorded_run_replays_to_the_same_cells_and_win_twice()
     {
         // Record a scripted winning run of level 1 the way the host records: what the runtime saw, frame by frame.
