@@ -100,6 +100,48 @@ public class RenderTests
     }
 
     [SkippableFact]
+    public void In_play_the_stick_and_the_use_button_are_on_screen()
+    {
+        var (launcher, prefix, reason) = FindLauncher();
+        Skip.If(launcher == null, reason);
+        using var data = new TempDir();
+        var script = data.File("drag.txt");
+        File.WriteAllText(script, "wait 1.6s\ndrag 270,760 to 340,760 0.3s hold 3s\n");
+        var playing = data.File("play.png");
+        var waiting = data.File("wait.png");
+        var run = RunProgram(launcher, prefix, null, "--data-dir", data.File("a"), "--level", "0", "--script", script, "--frames", "150", "--screenshot", playing);
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
+        run = RunProgram(launcher, prefix, null, "--data-dir", data.File("b"), "--level", "0", "--frames", "150", "--screenshot", waiting);
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var play = Raylib.LoadImage(playing);
+        var wait = Raylib.LoadImage(waiting);
+        try
+        {
+            // The stick's handle follows the drag: bright where the pointer is held.
+            var knob = Raylib.GetImageColor(play, 340, 760);
+            Assert.True(knob.R > 200 && knob.G > 200 && knob.B > 200, $"no stick handle at the drag point: {knob.R},{knob.G},{knob.B}");
+            // The use button sits in the bottom right corner only while playing.
+            double diff = 0;
+            int n = 0;
+            for (int y = 760; y < 860; y += 4)
+            for (int x = 390; x < 490; x += 4)
+            {
+                var a = Raylib.GetImageColor(play, x, y);
+                var b = Raylib.GetImageColor(wait, x, y);
+                diff += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                n++;
+            }
+            Assert.True(diff / n > 40, $"the use button's corner looks the same as before play ({diff / n:0.0})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(play);
+            Raylib.UnloadImage(wait);
+        }
+    }
+
+    [SkippableFact]
     public void Early_frames_show_the_boot_progress_bar()
     {
         var (launcher, prefix, reason) = FindLauncher();
