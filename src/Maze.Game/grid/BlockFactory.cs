@@ -8,7 +8,11 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
 {
     public readonly List<BasePoolUnit> cacheUnits = new();
 
-    public BasePoolUnit Spawn(UnitID unitID)
+    public BasePoolUnit Spawn(UnitID unitID) => Spawn(unitID, Vector3.Zero, false);
+
+    // PERF: a unit is placed before it is activated, so its collider enters the physics grid at
+    // its own cell; thousands entering at the origin first made the next physics pass quadratic.
+    BasePoolUnit Spawn(UnitID unitID, Vector3 position, bool world)
     {
         if (UnitIDs.IsPooled(unitID))
         {
@@ -19,11 +23,13 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
                 Log.Warning($"No pool for unit {unitID}.");
                 return null;
             }
-            return container.Spawn(poolId);
+            var pool = container.Get(poolId);
+            return pool?.Spawn(position, world);
         }
         var cached = GetCacheUnits(unitID);
         if (cached != null && !cached.gameObject.activeSelf)
         {
+            if (world) cached.transform.position = position;
             cached.gameObject.SetActive(true);
             return cached;
         }
@@ -36,23 +42,21 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
             Log.Warning($"No template for unit {unitID}.");
             return null;
         }
-        var unit = template.Instantiate<BasePoolUnit>();
+        var go = template.Instantiate(null, active: false);
+        if (world) go.transform.position = position;
+        go.SetActive(true);
+        var unit = go.GetComponent<BasePoolUnit>();
         if (unit == null) return null;
         cacheUnits.Add(unit);
         return unit;
     }
 
-    public BasePoolUnit Spawn(UnitID unitID, Vector3 position)
-    {
-        var u = Spawn(unitID);
-        if (u != null) u.transform.position = position;
-        return u;
-    }
+    public BasePoolUnit Spawn(UnitID unitID, Vector3 position) => Spawn(unitID, position, true);
 
     public BasePoolUnit Spawn(UnitID unitID, Vector3 position, Quaternion rotation)
     {
-        var u = Spawn(unitID);
-        if (u != null) u.transform.SetPositionAndRotation(position, rotation);
+        var u = Spawn(unitID, position, true);
+        if (u != null) u.transform.rotation = rotation;
         return u;
     }
 
