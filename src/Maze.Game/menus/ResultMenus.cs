@@ -512,13 +512,7 @@ public class WinMenu : MenuScreen
         var title = Ui.Title("Title", p, UIAnchor.Top, new Vector2(0f, 582f), new Vector2(440f, 60f), "NEW CHARACTER!", 44f, Ui.Gold, new Color(0.35f, 0.2f, 0f, 0.6f), 4f);
         title.rectTransform.pivot = UIAnchor.Center;
 
-        var take = Ui.Button("Take", p, UIAnchor.Top, new Vector2(0f, 652f), new Vector2(300f, 88f), Ui.Good, Ui.GoodDark, "GET IT", 38f, menu.ClaimModel, 30f);
-        take.navigable = true;
-        take.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
-        var label = Ui.LabelOf(take).rectTransform;
-        label.anchoredPosition = new Vector2(24f, 0f);
-        label.sizeDelta = new Vector2(190f, 70f);
-        Ui.AdBadge("Ad", take.transform, UIAnchor.Left, new Vector2(24f, 0f), 40f);
+        var take = Ui.AdButton("Take", p, 652f, "GET IT", 38f, menu.ClaimModel, 24f, 190f);
         menu.ClaimAdsWinDone = take.gameObject;
 
         var decline = Ui.Button("Decline", p, UIAnchor.Top, new Vector2(0f, 770f), new Vector2(220f, 62f), Ui.Muted, Ui.Ink, "NO, THANKS", 26f, menu.DeclineModel, 24f);
@@ -648,13 +642,7 @@ public class LoseMenu : MenuScreen
         var caption = Ui.Label("Caption", c, UIAnchor.Top, new Vector2(0f, 530f), new Vector2(420f, 36f), "So close! Try it once more.", 24f, new Color(1f, 1f, 1f, 0.85f));
         caption.rectTransform.pivot = new Vector2(0.5f, 0f);
 
-        var skip = Ui.Button("SkipButton", c, UIAnchor.Top, new Vector2(0f, 612f), new Vector2(300f, 88f), Ui.Good, Ui.GoodDark, "SKIP LEVEL", 34f, menu.OnSkipMapAds, 30f);
-        skip.navigable = true;
-        skip.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
-        var label = Ui.LabelOf(skip).rectTransform;
-        label.anchoredPosition = new Vector2(26f, 0f);
-        label.sizeDelta = new Vector2(200f, 70f);
-        Ui.AdBadge("Ad", skip.transform, UIAnchor.Left, new Vector2(24f, 0f), 40f);
+        var skip = Ui.AdButton("SkipButton", c, 612f, "SKIP LEVEL", 34f, menu.OnSkipMapAds, 26f, 200f);
         menu.skipButtonGO = skip.gameObject;
 
         var replay = Ui.Button("ReplayButton", c, UIAnchor.Top, new Vector2(0f, 730f), new Vector2(300f, 88f), Ui.Sky, Ui.SkyDark, "REPLAY", 36f, menu.OnReplayButton, 30f);

@@ -200,6 +200,20 @@ public static class Ui
     }
 
     /// <summary>The "watch a video" badge: a small dark tag with a play triangle.</summary>
+    /// <summary>A big green button of a result screen that plays an ad: the label shifted right of an ad badge,
+    /// its bottom edge <paramref name="top"/> units below the parent's top; reachable by keyboard and gamepad.</summary>
+    public static UIButton AdButton(string name, Transform parent, float top, string label, float fontSize, Action onClick, float labelShift, float labelWidth)
+    {
+        var button = Button(name, parent, UIAnchor.Top, new Vector2(0f, top), new Vector2(300f, 88f), Good, GoodDark, label, fontSize, onClick, 30f);
+        button.navigable = true;
+        button.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
+        var text = LabelOf(button).rectTransform;
+        text.anchoredPosition = new Vector2(labelShift, 0f);
+        text.sizeDelta = new Vector2(labelWidth, 70f);
+        AdBadge("Ad", button.transform, UIAnchor.Left, new Vector2(24f, 0f), 40f);
+        return button;
+    }
+
     public static RectTransform AdBadge(string name, Transform parent, Vector2 anchor, Vector2 pos, float size)
     {
         var rt = Rect(name, parent, anchor, pos, new Vector2(size * 1.3f, size));
