@@ -31,8 +31,8 @@ public sealed class Palette
         },
         new()
         {
-            floorTop = M("w4 flagstone", "#6E5E68"), floorTopAlt = M("w4 flagstone alt", "#615260"), floorBody = M("w4 basalt", "#3A2E36"),
-            wallBody = M("w4 dungeon brick", "#4B3C47"), wallTop = M("w4 brick top", "#6A5562"),
+            floorTop = M("w4 flagstone", "#8C7683"), floorTopAlt = M("w4 flagstone alt", "#7F6A77"), floorBody = M("w4 basalt", "#3A2E36"),
+            wallBody = M("w4 dungeon brick", "#3B2C37"), wallTop = M("w4 brick top", "#524050"),
             wallAccent = new Material("w4 lava", Color.FromHex("#FF7A2E")) { emission = Color.FromHex("#C2410C") },
             backdrop = new Material("w4 backdrop", Color.FromHex("#2B1B24")) { unlit = true },
         },
