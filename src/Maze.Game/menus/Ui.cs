@@ -55,12 +55,7 @@ public static class Ui
     public static UIImage Image(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Color color,
         UIShape shape = UIShape.RoundedRect, float radius = 16f)
     {
-        var img = Rect(name, parent, anchor, pos, size).gameObject.AddComponent<UIImage>();
-        img.color = color;
-        img.shape = shape;
-        img.cornerRadius = radius;
-        img.raycastTarget = false;
-        return img;
+        return AddImage(Rect(name, parent, anchor, pos, size).gameObject, color, shape, radius);
     }
 
     public static UIImage Fill(string name, Transform parent, Color color, UIShape shape = UIShape.Rect, float radius = 0f)
@@ -68,7 +63,13 @@ public static class Ui
         var rt = RectTransform.Create(name, parent);
         rt.gameObject.layer = Layers.UI;
         rt.Stretch();
-        var img = rt.gameObject.AddComponent<UIImage>();
+        return AddImage(rt.gameObject, color, shape, radius);
+    }
+
+    // A plain image that lets the pointer through.
+    static UIImage AddImage(GameObject go, Color color, UIShape shape, float radius)
+    {
+        var img = go.AddComponent<UIImage>();
         img.color = color;
         img.shape = shape;
         img.cornerRadius = radius;

@@ -282,15 +282,20 @@ public class MainMenuTests
         Assert.InRange(tip.Y, screen.Y - 60f, screen.Y);
     }
 
-    [Fact]
-    public void On_level_one_the_bomb_spot_and_the_safe_spot_drive_the_hints()
+    // Level 1 in play, with the player moved by hand to the tutorial's cells.
+    static (GameFixture, MainMenu, Transform) PlayingLevelOne()
     {
         var f = NewGame(levels: 2);
         Storage.PlayingLevel = 1;
         f.Manager.LoadLevel(1);
         f.Hold(KeyCode.Right);
-        var menu = f.Menu();
-        var player = f.Manager.player.transform;
+        return (f, f.Menu(), f.Manager.player.transform);
+    }
+
+    [Fact]
+    public void On_level_one_the_bomb_spot_and_the_safe_spot_drive_the_hints()
+    {
+        var (f, menu, player) = PlayingLevelOne();
         var hint = menu.textTut[1].GetComponentInChildren<UIText>();
 
         // The safe spot before the bomb spot changes nothing.
@@ -320,12 +325,7 @@ public class MainMenuTests
     [Fact]
     public void A_timed_hint_of_an_ended_attempt_leaves_the_next_one_alone()
     {
-        var f = NewGame(levels: 2);
-        Storage.PlayingLevel = 1;
-        f.Manager.LoadLevel(1);
-        f.Hold(KeyCode.Right);
-        var menu = f.Menu();
-        var player = f.Manager.player.transform;
+        var (f, menu, player) = PlayingLevelOne();
         player.position = MapUtility.indexToPos(MainMenu.BombSpotCell);
         f.Host.Step();
         player.position = MapUtility.indexToPos(MainMenu.SafeSpotCell);
