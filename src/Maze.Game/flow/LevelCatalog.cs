@@ -11,13 +11,21 @@ public static class LevelCatalog
     public static MapData[] LoadAll(Assets assets)
     {
         var result = new List<MapData>();
-        foreach (var name in assets.ListFiles(Folder, "*.json"))
-        {
-            var map = TryLoad(assets.PathOf(Folder, name));
-            if (map != null) result.Add(map);
-        }
-        if (result.Count == 0) Log.Error($"No level could be read from {Path.Combine(assets.Root, Folder)}.");
+        foreach (var _ in Load(assets, result)) { }
         return result.ToArray();
+    }
+
+    /// <summary>Reads the levels into <paramref name="into"/> one file per step, yielding the share done.</summary>
+    public static IEnumerable<float> Load(Assets assets, List<MapData> into)
+    {
+        var names = assets.ListFiles(Folder, "*.json");
+        for (int i = 0; i < names.Count; i++)
+        {
+            var map = TryLoad(assets.PathOf(Folder, names[i]));
+            if (map != null) into.Add(map);
+            yield return (i + 1f) / names.Count;
+        }
+        if (into.Count == 0) Log.Error($"No level could be read from {Path.Combine(assets.Root, Folder)}.");
     }
 
     public static MapData TryLoad(string path)

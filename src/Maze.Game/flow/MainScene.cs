@@ -27,15 +27,8 @@ public static class MainScene
     /// <summary>Work done behind the boot screen: reading the level files.</summary>
     static IEnumerable<float> Preload(Runtime rt)
     {
-        var names = rt.Assets.ListFiles(LevelCatalog.Folder, "*.json");
-        var levels = new List<MapData>(names.Count);
-        for (int i = 0; i < names.Count; i++)
-        {
-            var map = LevelCatalog.TryLoad(rt.Assets.PathOf(LevelCatalog.Folder, names[i]));
-            if (map != null) levels.Add(map);
-            yield return (i + 1f) / names.Count;
-        }
-        if (levels.Count == 0) Log.Error("No level could be read from the content folder.");
+        var levels = new List<MapData>();
+        foreach (var share in LevelCatalog.Load(rt.Assets, levels)) yield return share;
         _preloaded = levels.ToArray();
     }
 
