@@ -147,9 +147,10 @@ public sealed class Map
             var tile = levelTile[i]?.blockType;
             if (tile == null) continue;
             var pos = tile.tilePosition;
-            if (!TileLoader.Matches(tile, out var expected))
+            var kind = UnitCatalog.Get(tile.unitID);
+            if (kind != null && !kind.Accepts(tile))
             {
-                Log.Warning($"Tile {i} ({tile.unitID} at {pos}) has {tile.GetType().Name} data, expected {expected}; skipped.");
+                Log.Warning($"Tile {i} ({tile.unitID} at {pos}) has {tile.GetType().Name} data, expected {kind.tileClass.Name}; skipped.");
                 continue;
             }
             var unit = factory.Spawn(tile.unitID, new Vector3(pos.x, 0.5f * pos.y, pos.z), Quaternion.Identity);
@@ -158,11 +159,8 @@ public sealed class Map
                 Log.Warning($"Tile {i} ({tile.unitID} at {pos}) has no unit to spawn; skipped.");
                 continue;
             }
-            if (!TileLoader.Apply(this, tile, unit))
-            {
-                factory.Release(unit);
-                continue;
-            }
+            unit.ApplyTile(tile);
+            if (unit is Block block) SetBlock(pos, block);
         }
     }
 

@@ -53,6 +53,24 @@ public class MapTests
     }
 
     [Fact]
+    public void Tiles_stored_as_a_base_of_their_kinds_class_are_loaded()
+    {
+        var bomb = Tile<ItemTileData>(UnitID._0_BOMB_ITEM, 1, 2, 1);
+        bomb.resetTime = 4f;
+        var level = Level(V(4, 4, 4), 2, UnitID._1_FLOOR_1,
+            Tile<BaseTileData>(UnitID._1_HARD_WALL_1, 2, 2, 2),
+            bomb,
+            Tile<KnifeTileData>(UnitID._0_GUN_ITEM, 3, 2, 3),          // a sibling class: skipped
+            Tile<BaseTileData>(UnitID._2_TELEPORT_1, 0, 2, 3));        // lacks the gate cells: skipped
+        var f = new GameFixture(level).Started();
+        Assert.Equal(UnitID._1_HARD_WALL_1, f.Manager.map.getMapElement(2, 2, 2).block.unitID);
+        var item = Assert.Single(f.Active<BaseItem>());
+        Assert.Equal((UnitID._0_BOMB_ITEM, 4f), (item.unitID, item.resetTime));
+        Assert.Empty(f.Active<TeleManager>());
+        Assert.True(f.Runtime.Log.Contains("Tile 2 (_0_GUN_ITEM at 3:2:3) has KnifeTileData data, expected GunItemTileData; skipped.", LogLevel.Warning));
+    }
+
+    [Fact]
     public void Reloading_a_level_reuses_pooled_units()
     {
         var level = Level(V(6, 4, 6), 2, UnitID._1_FLOOR_1, Tile<HardWallData>(UnitID._1_HARD_WALL_1, 2, 2, 3));
