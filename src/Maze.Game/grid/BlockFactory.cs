@@ -31,6 +31,7 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
         {
             if (world) cached.transform.position = position;
             cached.gameObject.SetActive(true);
+            cached.Spawned();
             return cached;
         }
         UnitTemplate template = null;
@@ -47,6 +48,7 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
         go.SetActive(true);
         var unit = go.GetComponent<BasePoolUnit>();
         if (unit == null) return null;
+        unit.Spawned();
         cacheUnits.Add(unit);
         return unit;
     }
@@ -82,6 +84,7 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
 
     public void HideInCache(BasePoolUnit basePoolUnit)
     {
+        if (basePoolUnit.IsAlive) basePoolUnit.Released();
         basePoolUnit.transform.SetParent(null, true);
         basePoolUnit.gameObject.SetActive(false);
     }
