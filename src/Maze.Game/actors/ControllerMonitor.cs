@@ -50,11 +50,13 @@ public class ControllerMonitor : Component, IWeaponSateObserve
 
     protected override void Update()
     {
+        // The command takes a press made before this frame's update (a click, or a key last
+        // frame); a key pressed now waits in isUse for one frame, so the menus see it as they see a click.
+        Steer();
         var input = runtime.Input;
         if ((input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.South))
             && useButton != null && useButton.IsInteractable())
             OnUseButton();
-        Steer();
     }
 
     /// <summary>Builds this frame's command and hands it to the consumer.</summary>
