@@ -3,7 +3,8 @@ using Maze.Engine;
 
 namespace Maze.Game;
 
-// The flying icon of a picked item: it pops up where the item lay and flies to the use button.
+// The flying icon of a picked item: it pops up where the item lay, flies to the use button and
+// becomes the button's picture.
 public partial class MainMenu
 {
     /// <summary>Pops the icon of item <paramref name="effectID"/> up where the item was and flies it to the use button.</summary>
@@ -30,12 +31,21 @@ public partial class MainMenu
         seq.Join(DOTween.To(() => rt.scale, v => rt.scale = v, onTheWayScaleValue, moveTime));
         seq.AppendCallback(() =>
         {
+            controllerMonitor?.ShowActiveWeapon(activeFX.GetComponent<UIImage>(), UsesInHand());
             activeFX.SetActive(false);
             rt.scale = beginScaleValue;
             onFinish?.Invoke();
             var use = controllerMonitor != null ? controllerMonitor.useButton : null;
             if (use != null && !use.interactable) use.interactable = true;
         });
+    }
+
+    // Uses left of the player's weapon in hand; none when the pick-up armed nothing.
+    int UsesInHand()
+    {
+        var weapon = gameManager != null && gameManager.player != null && gameManager.player.weaponManager != null
+            ? gameManager.player.weaponManager.usingWeapon : null;
+        return weapon != null ? weapon.currentCapacity : 0;
     }
 
     Vector2 UseButtonPoint()

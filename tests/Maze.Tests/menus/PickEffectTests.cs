@@ -35,4 +35,52 @@ public class PickEffectTests
         Assert.Equal(1, finished);
         Assert.True(f.Runtime.Log.Contains("There is no pick-up effect 99.", LogLevel.Warning));
     }
+
+    sealed class Launcher : Weapon { }
+
+    // The icon lands on the use button: the button shows the item and the uses of the weapon in
+    // hand, and the lock only when the pick-up armed nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_landed_icon_becomes_the_use_buttons_picture(bool armed)
+    {
+        var f = NewGame();
+        var menu = f.Menu();
+        var monitor = menu.controllerMonitor;
+        f.Hold(KeyCode.Right);
+        if (armed)
+        {
+            var wm = f.Manager.player.weaponManager;
+            var go = new GameObject("Launcher");
+            go.transform.SetParent(wm.transform, false);
+            var w = go.AddComponent<Launcher>();
+            w.id = 0;
+            w.maxCapacity = 2;
+            wm.weapons.Add(w);
+            wm.ActiveWeapon(0);
+        }
+        Ui.SetInteractable(monitor.useButton, false);
+
+        menu.ShowPickItemEffect(0, new Vector3(2f, 1f, 5f), null);
+        f.Seconds(0.5f);
+
+        var icon = menu.pickItemEffects[0].GetComponent<UIImage>();
+        var picture = monitor.activeWeaponImg;
+        Assert.True(picture.gameObject.activeSelf);
+        Assert.Equal(icon.shape, picture.shape);
+        Assert.Equal(icon.color, picture.color);
+        Assert.Equal(icon.transform.childCount, ActiveChildren(picture.transform));
+        Assert.True(monitor.useButton.interactable);
+        Assert.Equal(armed, monitor.availableTimesTxt.gameObject.activeSelf);
+        Assert.Equal(!armed, monitor.lockImg.gameObject.activeSelf);
+        if (armed) Assert.Equal("2", monitor.availableTimesTxt.text);
+    }
+
+    static int ActiveChildren(Transform t)
+    {
+        int n = 0;
+        for (int i = 0; i < t.childCount; i++) if (t.GetChild(i).gameObject.activeSelf) n++;
+        return n;
+    }
 }
