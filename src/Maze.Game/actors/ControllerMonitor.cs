@@ -138,17 +138,14 @@ public class ControllerMonitor : Component, IWeaponSateObserve
         weaponManager.UsingWeaponStateChangedEvent.AddListener(_onWeaponState ??= OnWeaponStateChanged);
     }
 
-    /// <summary>Shows the weapon in hand with the look of <paramref name="wpAvatar"/> (shape, colour, texture).</summary>
+    /// <summary>Shows the weapon in hand with the look of <paramref name="wpAvatar"/> and the images under it.</summary>
     public void ShowActiveWeapon(UIImage wpAvatar, int times)
     {
         for (int i = 0; i < weaponImgs.Length; i++)
         {
             var img = weaponImgs[i];
             if (img == null || wpAvatar == null) continue;
-            img.shape = wpAvatar.shape;
-            img.texture = wpAvatar.texture;
-            img.color = wpAvatar.color;
-            img.rotation = wpAvatar.rotation;
+            Ui.CopyLook(img, wpAvatar);
             img.gameObject.SetActive(true);
         }
         UpdateAvailableTimes(times);

@@ -163,6 +163,57 @@ public static class Ui
         label.text = value.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Makes <paramref name="target"/> look like <paramref name="source"/>: its shape, colours
+    /// and fill, and a copy of every image under it, scaled to the target's width. Copies made by an
+    /// earlier call are reused, and those left over are hidden.</summary>
+    public static void CopyLook(UIImage target, UIImage source)
+    {
+        if (target == null || source == null) return;
+        float from = source.rectTransform.sizeDelta.X;
+        float k = from > 0f ? target.rectTransform.sizeDelta.X / from : 1f;
+        CopyShape(target, source, k);
+        var into = target.transform;
+        int n = 0;
+        for (int i = 0; i < source.transform.childCount; i++)
+        {
+            var part = source.transform.GetChild(i).GetComponent<UIImage>();
+            if (part == null) continue;
+            var copy = n < into.childCount ? into.GetChild(n).GetComponent<UIImage>() : null;
+            copy ??= AddImage(Rect("Look" + n, into, UIAnchor.Center, Vector2.Zero, Vector2.One).gameObject, Color.white, UIShape.Rect, 0f);
+            n++;
+            var a = part.rectTransform;
+            var b = copy.rectTransform;
+            b.anchorMin = a.anchorMin;
+            b.anchorMax = a.anchorMax;
+            b.pivot = a.pivot;
+            b.anchoredPosition = a.anchoredPosition * k;
+            b.sizeDelta = a.sizeDelta * k;
+            b.scale = a.scale;
+            CopyLook(copy, part);
+            copy.gameObject.SetActive(part.gameObject.activeSelf);
+        }
+        for (int i = n; i < into.childCount; i++) into.GetChild(i).gameObject.SetActive(false);
+    }
+
+    static void CopyShape(UIImage to, UIImage from, float k)
+    {
+        to.shape = from.shape;
+        to.texture = from.texture;
+        to.preserveAspect = from.preserveAspect;
+        to.color = from.color;
+        to.rotation = from.rotation;
+        to.cornerRadius = from.cornerRadius * k;
+        to.thickness = from.thickness * k;
+        to.fillMethod = from.fillMethod;
+        to.fillOrigin = from.fillOrigin;
+        to.fillClockwise = from.fillClockwise;
+        to.fillAmount = from.fillAmount;
+        to.outlineWidth = from.outlineWidth * k;
+        to.outlineColor = from.outlineColor;
+        to.shadowOffset = from.shadowOffset * k;
+        to.shadowColor = from.shadowColor;
+    }
+
     public static void SetActive(GameObject go, bool active)
     {
         if (go != null && go.IsAlive && go.activeSelf != active) go.SetActive(active);
@@ -237,12 +288,13 @@ public static class Ui
         return rt;
     }
 
-    /// <summary>Icon of a pick-up by its item id: 0 bomb, 1 gun, 2 knife, 3 bow; other ids show a star.</summary>
+    /// <summary>Icon of a pick-up by its item id: 0 bomb, 1 gun, 2 knife, 3 bow; other ids show a star.
+    /// The root is the icon's halo; the drawing is its children (<see cref="CopyLook"/> copies both).</summary>
     public static RectTransform ItemIcon(string name, Transform parent, int itemID, float size)
     {
         var rt = Rect(name, parent, UIAnchor.TopLeft, Vector2.Zero, new Vector2(size, size));
         rt.pivot = UIAnchor.Center;
-        var halo = Fill("Halo", rt.transform, new Color(1f, 1f, 1f, 0.85f), UIShape.Circle);
+        var halo = AddImage(rt.gameObject, new Color(1f, 1f, 1f, 0.85f), UIShape.Circle, 0f);
         halo.shadowOffset = new Vector2(0f, size * 0.05f);
         halo.shadowColor = new Color(0f, 0f, 0f, 0.25f);
         var t = rt.transform;

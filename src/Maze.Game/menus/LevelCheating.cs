@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>The level-jump panel of the debug build: type a level number and go there.</summary>
+public partial class LevelCheating : MenuScreen
+{
+    public UIInputField inputLevel;
+    public string level = "";
+    public MainMenu mainMenu;
+    /// <summary>Why the last submission was refused; empty when it was not.</summary>
+    public UIText messageText;
+
+    public const string NotANumber = "Type a level number.";
+
+    protected override void Start() => mainMenu = MainMenu.Instance;
+
+    protected override void Update()
+    {
+        if (inputLevel != null) level = inputLevel.text;
+    }
+
+    public override void OnShown()
+    {
+        if (messageText != null) messageText.text = "";
+        if (inputLevel != null)
+        {
+            inputLevel.text = Storage.PlayingLevel.ToString(CultureInfo.InvariantCulture);
+            inputLevel.ActivateInputField();
+        }
+    }
+
+    /// <summary>Jumps to the typed level; text that is not a level index is refused with a message. Returns whether it jumped.</summary>
+    public bool OnSubmit()
+    {
+        if (inputLevel != null) level = inputLevel.text;
+        var gm = GameManager.Instance;
+        mainMenu ??= MainMenu.Instance;
+        int count = gm != null ? gm.LevelCount : 0;
+        if (!int.TryParse(level, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int target))
+            return Refuse(NotANumber);
+        if (target < 0 || target >= count)
+            return Refuse(count > 0 ? $"No level {target}: choose 0 to {count - 1}." : "There are no levels.");
+
+        GameManager.battleState = BattleState.FINISHED;
+        var monitor = mainMenu != null ? mainMenu.controllerMonitor : null;
+        if (monitor != null)
+        {
+            Ui.SetInteractable(monitor.useButton, false);
+            monitor.UpdateAvailableTimes(0);
+        }
+        if (mainMenu != null)
+        {
+            mainMenu.ShowPlayingLevel(target);
+            mainMenu.SetHud(HudMode.LevelJumped);
+        }
+        gm.LoadLevel(target);
+        Storage.PlayingLevel = target;
+        mainMenu?.HideTutorial();
+        // Back to the waiting level, where the next drag starts it.
+        CloseMenu();
+        return true;
+    }
+
+    bool Refuse(string message)
+    {
+        if (messageText != null) messageText.text = message;
+        inputLevel?.ActivateInputField();
+        return false;
+    }
+
+    public void CloseMenu() => Close();
+}

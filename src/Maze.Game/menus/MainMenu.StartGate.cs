@@ -1,0 +1,106 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+// The start gate: the level waits until the player drags on the playing field, or pushes an
+// arrow key, WASD or a gamepad stick; a tap does not start it.
+public partial class MainMenu
+{
+    /// <summary>Pixels the pointer must move while held before a press on the field counts as a drag.</summary>
+    public float dragThreshold = 10f;
+    /// <summary>Gamepad stick deflection that starts play.</summary>
+    public float stickThreshold = 0.5f;
+
+    /// <summary>The pointer went down on the playing field and has moved past the threshold while held.</summary>
+    public bool IsDragging => _dragged;
+
+    static readonly KeyCode[] s_moveKeys = { KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D };
+    static readonly GamepadButton[] s_padButtons = { GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight };
+
+    Action _ready, _endGame;
+    bool _readyConnected, _endConnected;
+    bool _pressOnField, _dragged;
+
+    /// <summary>Starts play on the first drag (or push) while the level waits and this screen is on top.</summary>
+    public void ReadytoPlay()
+    {
+        if (GameManager.battleState != BattleState.PAUSE || shopShowing || !IsTop) return;
+        if (!_dragged && !MovePushed()) return;
+        var player = gameManager != null ? gameManager.player : null;
+        if (controllerMonitor != null) controllerMonitor.consumer = player;
+        PlayGame();
+    }
+
+    public void PlayGame()
+    {
+        DisconnectReady();
+        SetHud(HudMode.Started);
+        GameManager.battleState = BattleState.STARTED;
+    }
+
+    bool IsTop => stack != null && stack.Top == this;
+
+    // Records where the primary pointer went down and whether it has been dragged since.
+    void TrackPointer()
+    {
+        var input = runtime.Input;
+        var p = input.mousePosition;
+        if (input.GetMouseButtonDown(0))
+        {
+            _pressOnField = PointerOnField();
+            _dragged = false;
+            startMousePosition = lastMousePosition = new Vector3(p.X, p.Y, 0f);
+        }
+        if (!input.GetMouseButton(0))
+        {
+            _pressOnField = false;
+            _dragged = false;
+            return;
+        }
+        if (_pressOnField && !_dragged && Vector2.Distance(new Vector2(lastMousePosition.X, lastMousePosition.Y), p) > dragThreshold)
+            _dragged = true;
+    }
+
+    // The playing field is anything but a widget; the touch area of the on-screen stick counts as field.
+    bool PointerOnField()
+    {
+        var input = runtime.Input;
+        if (!input.pointerOverUI) return true;
+        var hit = runtime.UI.hovered;
+        return controllerMonitor != null && hit != null && hit.transform.IsChildOf(controllerMonitor.transform)
+            && runtime.UI.pressed is not UIButton;
+    }
+
+    bool MovePushed()
+    {
+        var input = runtime.Input;
+        for (int i = 0; i < s_moveKeys.Length; i++) if (input.GetKey(s_moveKeys[i])) return true;
+        if (!input.gamepadConnected) return false;
+        if (MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftX)) >= stickThreshold || MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftY)) >= stickThreshold) return true;
+        for (int i = 0; i < s_padButtons.Length; i++) if (input.GetGamepadButton(s_padButtons[i])) return true;
+        return false;
+    }
+
+    void ConnectReady()
+    {
+        // Connected once at most: the creation steps and every shown-handler ask for it.
+        if (_readyConnected) return;
+        EventManager.Connect(Events.PLAYER_READY_TO_PLAY, _ready);
+        _readyConnected = true;
+    }
+
+    void DisconnectReady()
+    {
+        if (!_readyConnected) return;
+        EventManager.Disconnect(Events.PLAYER_READY_TO_PLAY, _ready);
+        _readyConnected = false;
+    }
+
+    void ConnectEndGame()
+    {
+        if (_endConnected) return;
+        EventManager.Connect(Events.PLAYER_END, _endGame);
+        _endConnected = true;
+    }
+}
