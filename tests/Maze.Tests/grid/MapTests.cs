@@ -97,6 +97,21 @@ public class MapTests
         Assert.Equal(hit, map.raycastBlocks(new Vector3(0, 1, 0), new Vector3(4, 1, 0), false, null));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(4f, float.NegativeInfinity)]
+    [InlineData(1e30f, 1f)]   // finite, but half-unit steps stop advancing long before it
+    public void Ray_walk_refuses_end_points_it_could_never_reach(float toX, float toY)
+    {
+        var f = new GameFixture(Level(V(6, 5, 2), 0, UnitID._0_FLOOR)).Started();
+        var map = f.Manager.map;
+        map.SetBlock(V(2, 2, 0), BlockFactory.Instance.Spawn(UnitID._1_HARD_WALL_1) as Block);
+        Assert.False(map.raycastBlocks(new Vector3(0, 1, 0), new Vector3(toX, toY, 0), false, null));
+        Assert.False(map.raycastBlocks(new Vector3(toX, toY, 0), new Vector3(0, 1, 0), false, null));
+        Assert.True(f.Runtime.Log.Contains("Ray walk", LogLevel.Warning));
+    }
+
     [Fact]
     public void Queries_outside_the_grid_find_nothing()
     {

@@ -69,7 +69,7 @@ public class UnitCatalogTests(ITestOutputHelper output)
             if (kind.pooled)
             {
                 Assert.True(kind.poolSize > 0, $"{kind.unitID} has a pool of no copies");
-                Assert.Equal(template.InstanceId, PoolIDFactory.GetPoolID(kind.unitID));
+                Assert.Equal(template.InstanceId, new BaseTileData { unitID = kind.unitID }.PrefabID);
                 Assert.Equal(kind.poolSize, container.Get(template.InstanceId).limitNumber);
                 Assert.DoesNotContain(template, f.Manager.baseTileDatas);
             }
