@@ -12,6 +12,10 @@ namespace Maze.Engine;
 public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
 {
     private const string Table = "save_values";
+
+    /// <summary>The save format this build writes, kept in the file's user_version. A file of a
+    /// later version is another build's: it is never written to (nor moved aside).</summary>
+    public const int SchemaVersion = 1;
     private static readonly string[] s_sideFiles = { "-journal", "-wal", "-shm" };
 
     private readonly string _path;
@@ -119,10 +123,27 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             return;
         }
 
+        if (Directory.Exists(_path))
+        {
+            // A folder cannot be opened at all; it goes aside like an unreadable file.
+            string folderMovedTo = MoveAside(out string folderError);
+            if (folderMovedTo == null)
+            {
+                Log($"Save file \"{_path}\" is a folder, which could not be moved aside ({folderError}); progress is kept in memory only for this session.");
+                return;
+            }
+            Log($"Save file \"{_path}\" was a folder, not a save file; moved the folder aside to \"{folderMovedTo}\" and starting from defaults.");
+        }
+
         bool existed = File.Exists(_path);
         OpenResult result = TryOpen(out string reason);
         if (result == OpenResult.Ok)
             return;
+        if (result == OpenResult.Newer)
+        {
+            Log($"Save file \"{_path}\" was written by a newer version of the game ({reason}); it is left as it is and progress is kept in memory only for this session.");
+            return;
+        }
 
         if (!existed || result == OpenResult.Unavailable)
         {
@@ -152,6 +173,8 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         // The file may be fine but cannot be used right now (locked, disk full, no
         // native library): leave it alone.
         Unavailable,
+        // A later build's save format: leave it alone.
+        Newer,
     }
 
     private OpenResult TryOpen(out string reason)
@@ -169,9 +192,19 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         {
             connection = new SqliteConnection(builder.ToString());
             connection.Open();
+            // Asked before anything else: a later build's file is not judged by this build's checks.
+            long version = UserVersion(connection);
+            if (version > SchemaVersion)
+            {
+                reason = $"save format {version}; this version reads up to {SchemaVersion}";
+                Discard(connection);
+                return OpenResult.Newer;
+            }
             CheckIntegrity(connection);
             if (!CheckLayout(connection))
-                Execute(connection, $"CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value)");
+                Execute(connection, $"BEGIN; CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value); PRAGMA user_version = {SchemaVersion}; COMMIT");
+            else if (version < SchemaVersion)
+                Execute(connection, $"PRAGMA user_version = {SchemaVersion}"); // files from before the version was kept
             int skipped = Load(connection);
             if (skipped > 0)
                 Log($"Save file \"{_path}\": ignored {skipped} unreadable entries.");
@@ -225,6 +258,13 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
             default:
                 return false;
         }
+    }
+
+    private static long UserVersion(SqliteConnection connection)
+    {
+        using SqliteCommand cmd = connection.CreateCommand();
+        cmd.CommandText = "PRAGMA user_version";
+        return cmd.ExecuteScalar() is long v ? v : 0;
     }
 
     private static void CheckIntegrity(SqliteConnection connection)
@@ -344,7 +384,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
         }
     }
 
-    /// <summary>Renames the file (and SQLite's side files) to the first free
+    /// <summary>Renames the file or folder (and SQLite's side files) to the first free
     /// "&lt;name&gt;.corrupt-&lt;n&gt;"; returns the new path, or null.</summary>
     private string MoveAside(out string error)
     {
@@ -356,7 +396,10 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
                 continue;
             try
             {
-                File.Move(_path, target, overwrite: false);
+                if (Directory.Exists(_path))
+                    Directory.Move(_path, target);
+                else
+                    File.Move(_path, target, overwrite: false);
             }
             catch (IOException) when (Taken(target))
             {

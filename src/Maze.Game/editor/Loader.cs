@@ -8,8 +8,7 @@ namespace Maze.Game;
 /// </summary>
 public static class Loader
 {
-    // Far above the largest map (50 × 40 × 50 tiles); guards against reading a wrong file whole.
-    internal const long MaxFileBytes = 64L * 1024 * 1024;
+    internal const long MaxFileBytes = MapLimits.MaxFileBytes;
 
     /// <summary>The folder of the packaged text assets.</summary>
     public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
@@ -117,7 +116,7 @@ public static class Loader
             }
             if (info.Length > MaxFileBytes)
             {
-                error = $"file is too large ({info.Length} bytes)";
+                error = $"file is too large ({info.Length} bytes; at most {MaxFileBytes})";
                 return false;
             }
             text = File.ReadAllText(path, Encoding.UTF8);

@@ -82,7 +82,7 @@ public static class MapCheck
         return null;
     }
 
-    private static string SizeText(IntVector3 v) =>
+    internal static string SizeText(IntVector3 v) =>
         string.Format(CultureInfo.InvariantCulture, "{0}×{1}×{2}", v.x, v.y, v.z);
 
     private static string CellText(IntVector3 v) =>

@@ -183,6 +183,7 @@ internal static class MapJson
     {
         if (string.IsNullOrWhiteSpace(text))
             throw new MapFormatException("the map text is empty");
+        MapLimits.CheckText(text);
 
         JsonDocument doc;
         try
@@ -223,7 +224,7 @@ internal static class MapJson
                 parsed.IdMapBackground = ReadInt(background, "", "idMapBackground");
             }
             if (root.TryGetProperty("levelTile", out JsonElement list))
-                parsed.LevelTile = ReadTiles(list, root, parsed.Warnings);
+                parsed.LevelTile = ReadTiles(list, root, parsed.HasMapSize ? parsed.MapSize : current._mapSize, parsed.Warnings);
             return parsed;
         }
     }
@@ -236,13 +237,14 @@ internal static class MapJson
         return cut > 0 ? m.Substring(0, cut) : m;
     }
 
-    private static List<MapData.BlockData> ReadTiles(JsonElement list, JsonElement root, List<string> warnings)
+    private static List<MapData.BlockData> ReadTiles(JsonElement list, JsonElement root, IntVector3 size, List<string> warnings)
     {
         if (list.ValueKind != JsonValueKind.Array)
             throw new MapFormatException("field 'levelTile' must be an array");
 
         // First pass: the rid of every entry, and the first entry that names each rid.
         int n = list.GetArrayLength();
+        MapLimits.CheckCount(n, size, "tile entries");
         var entryRids = new int[n];
         var firstUse = new Dictionary<int, int>();
         int i = 0;
@@ -277,6 +279,7 @@ internal static class MapJson
             {
                 if (refIds.ValueKind != JsonValueKind.Array)
                     throw new MapFormatException("field 'references.RefIds' must be an array");
+                MapLimits.CheckCount(refIds.GetArrayLength(), size, "reference records");
                 int r = 0;
                 foreach (JsonElement record in refIds.EnumerateArray())
                 {

@@ -47,16 +47,22 @@ public static class LevelCatalog
         return -1;
     }
 
+    /// <summary>A level from its file (with the map reader's size and entry bounds), or null with the reason logged.</summary>
     public static MapData TryLoad(string path)
     {
-        try
+        string error;
+        if (Loader.TryReadFile(path, out string text, out error))
         {
-            return Serializer.Deserialize(File.ReadAllText(path));
+            try
+            {
+                return Serializer.Deserialize(text);
+            }
+            catch (MapFormatException e)
+            {
+                error = e.Message;
+            }
         }
-        catch (Exception e) when (e is MapFormatException || e is IOException || e is UnauthorizedAccessException)
-        {
-            Log.Error($"Level file {Path.GetFileName(path)} could not be read: {e.Message}");
-            return null;
-        }
+        Log.Error($"Level file {Path.GetFileName(path)} could not be read: {error}");
+        return null;
     }
 }

@@ -197,6 +197,80 @@ public sealed class SqliteSaveStoreTests : IDisposable
         Assert.True(store.IsPersistent);
     }
 
+    private static long UserVersion(string path)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        c.Open();
+        using SqliteCommand cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA user_version";
+        return (long)cmd.ExecuteScalar();
+    }
+
+    [Fact]
+    public void A_folder_in_the_way_is_moved_aside_with_what_it_held()
+    {
+        Directory.CreateDirectory(_path);
+        File.WriteAllText(Path.Combine(_path, "notes.txt"), "mine");
+
+        SqliteSaveStore store = Open();
+
+        string moved = _path + ".corrupt-1";
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(moved, "notes.txt")));
+        string line = Assert.Single(_log);
+        Assert.Contains("was a folder", line);
+        Assert.Contains(moved, line);
+        Assert.True(store.IsPersistent);
+        store.SetInt("player_coins", 7);
+        using SqliteSaveStore again = Reopen(store);
+        Assert.Equal(7, again.GetInt("player_coins", 0));
+        Assert.Single(_log);
+    }
+
+    [Theory]
+    [InlineData("new file")]
+    [InlineData("file from before the version was kept")]
+    public void The_file_records_its_save_format(string what)
+    {
+        if (what != "new file")
+            Sql(_path, "CREATE TABLE save_values (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value)",
+                "INSERT INTO save_values VALUES ('player_coins', 'int', 30)");
+
+        using (SqliteSaveStore store = Open())
+            store.SetInt("player_tickets", 2);
+
+        Assert.Equal(SqliteSaveStore.SchemaVersion, UserVersion(_path));
+        using SqliteSaveStore again = Open();
+        Assert.Equal((what == "new file" ? 0 : 30, 2), (again.GetInt("player_coins", 0), again.GetInt("player_tickets", 0)));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_file_from_a_newer_version_is_never_written()
+    {
+        // A later format: another layout that this build's checks would call unreadable.
+        Sql(_path, "CREATE TABLE save_values (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value, changed INTEGER)",
+            "INSERT INTO save_values VALUES ('player_coins', 'int', 500, 1)",
+            $"PRAGMA user_version = {SqliteSaveStore.SchemaVersion + 1}");
+        byte[] original = File.ReadAllBytes(_path);
+
+        using (SqliteSaveStore store = Open())
+        {
+            Assert.False(store.IsPersistent);
+            string line = Assert.Single(_log);
+            Assert.Contains("newer version", line);
+            Assert.Contains("memory only", line);
+            store.SetInt("player_coins", 1);
+            store.SetString("name", "x");
+            store.DeleteKey("player_coins");
+            store.SetBool("music_setting", false);
+            Assert.False(store.GetBool("music_setting", true));
+            Assert.Single(_log);
+        }
+
+        Assert.Equal(original, File.ReadAllBytes(_path));
+        Assert.Equal(new[] { _path }, Directory.GetFileSystemEntries(_dir.Path));
+    }
+
     [Fact]
     public void Rows_that_cannot_be_read_are_skipped_and_the_rest_kept()
     {

@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Maze.Game;
+
+/// <summary>
+/// How much a map file may ask of the game. The reader refuses anything beyond these bounds
+/// before a unit is spawned, so every map it accepts loads in bounded time and memory (see
+/// the map load benchmark in bench/ for what the worst accepted map costs).
+/// </summary>
+public static class MapLimits
+{
+    /// <summary>
+    /// Largest map file read, by the game and by --check-map alike. The biggest map the entry
+    /// bound allows is about 1.5 MB written compactly (4 MB or so pretty-printed); reading a
+    /// file takes several times its size in memory while it is parsed.
+    /// </summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
+    /// <summary>Tile entries per cell of the grid: a cell holds one block, and shipped levels stack at most two tiles.</summary>
+    public const int EntriesPerCell = 4;
+
+    /// <summary>
+    /// Tile entries of any map. The floor layers alone may lay 100,000 units; this bound keeps
+    /// the rest within the load budget even when every entry is of the costliest kind.
+    /// </summary>
+    public const int MaxEntries = 3000;
+
+    /// <summary>
+    /// How many tile entries (and reference records) a grid of this size takes. A map without
+    /// cells (no size given, or a size the loader will not lay) has only the bound of any map;
+    /// the map check reports its size.
+    /// </summary>
+    public static int MaxEntriesFor(IntVector3 size)
+    {
+        IntVector3 grid = Counted(size);
+        long cells = (long)grid.x * grid.y * grid.z;
+        return cells == 0 ? MaxEntries : (int)Math.Min(MaxEntries, EntriesPerCell * cells);
+    }
+
+    internal static void CheckText(string text)
+    {
+        // A string from memory gets the same bound as a file (ASCII: one byte per character).
+        if (text.Length > MaxFileBytes)
+            throw new MapFormatException(string.Format(CultureInfo.InvariantCulture,
+                "the map text is too large ({0:N0} characters; at most {1:N0})", text.Length, MaxFileBytes));
+    }
+
+    /// <summary>Refuses more tile entries or reference records than the grid takes.</summary>
+    internal static void CheckCount(int count, IntVector3 size, string what)
+    {
+        int max = MaxEntriesFor(size);
+        if (count <= max)
+            return;
+        IntVector3 grid = Counted(size);
+        string cut = grid == size ? "" : $" (cut to {MapCheck.SizeText(grid)})";
+        string bound = max < MaxEntries
+            ? string.Format(CultureInfo.InvariantCulture, "its {0} grid{1} takes at most {2:N0} ({3} per cell)", MapCheck.SizeText(size), cut, max, EntriesPerCell)
+            : string.Format(CultureInfo.InvariantCulture, "a map takes at most {0:N0}", MaxEntries);
+        throw new MapFormatException(string.Format(CultureInfo.InvariantCulture, "the map has {0:N0} {1}; {2}", count, what, bound));
+    }
+
+    // The loader lays no more than the largest grid, and nothing for a negative size.
+    private static IntVector3 Counted(IntVector3 size) => new IntVector3(
+        Math.Clamp(size.x, 0, MapDef.MAX_SIZE.x), Math.Clamp(size.y, 0, MapDef.MAX_SIZE.y), Math.Clamp(size.z, 0, MapDef.MAX_SIZE.z));
+}
