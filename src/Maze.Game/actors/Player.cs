@@ -150,6 +150,7 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
         isPlayerWin = true;
         speedFactor = 1f;
         HideMenuExtras();
+        AudioManager.Play(SfxIDs.WIN);
     }
 
     public override void Die()
@@ -163,6 +164,7 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
         isPlayerDie = true;
         speedFactor = 1f;
         HideMenuExtras();
+        AudioManager.Play(SfxIDs.PLAYER_DIE);
         if (!isVibrate)
         {
             Vibration.Vibrate(DeathVibrateMs);

@@ -68,8 +68,12 @@ public class BaseItem : BasePoolUnit, IPickable, IInvisible
         var picker = WorldHooks.Find<IPickItemable>(other);
         if (picker == null) return;
         picker.Pick(this);
+        AudioManager.Play(PickSound);
         OnPick();
     }
+
+    /// <summary>The effect played when the item is taken.</summary>
+    protected virtual int PickSound => ItemType == ItemType.WEAPON ? SfxIDs.PICKUP_WEAPON : SfxIDs.PICKUP_COIN;
 
     public virtual void OnPick()
     {
@@ -250,6 +254,7 @@ public class Keyitem : BaseItem
     public Quaternion rot = Quaternion.Identity;
 
     int _templateValue;
+    protected override int PickSound => SfxIDs.PICKUP_KEY;
     // Bumped at every spawn so the timed vanish of an earlier life cannot hide a reused key.
     int _life;
     Action _fall;
