@@ -8,4 +8,5 @@ if (which is "all" or "load") LevelLoadBench.Run();
 if (which is "all" or "frame") FrameAllocationBench.Run();
 if (which is "all" or "walk") PlayerWalkBench.Run();
 if (which is "all" or "mapload") MapLoadBench.Run();
+if (which is "all" or "audio") AudioSynthBench.Run();
 return 0;

@@ -242,6 +242,7 @@ public sealed class DesktopHost
 
         SceneRenderer scene = null;
         UiRenderer ui = null;
+        RaylibAudio audio = null;
         int exitCode = 0;
         try
         {
@@ -256,6 +257,8 @@ public sealed class DesktopHost
             _portraits = new PortraitRenderer(rt.Log);
             if (_playback != null) rt.Screen.Set(_playback.Width, _playback.Height);
             else rt.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            audio = RaylibAudio.Open(rt.Log);
+            if (audio != null) rt.Audio.Device = audio;
             try { boot(rt); }
             catch (Exception e) { rt.Log.Write(LogLevel.Error, "The game failed to start: " + e); }
             StartRecording(rt);
@@ -273,6 +276,8 @@ public sealed class DesktopHost
         {
             try
             {
+                rt.Audio.Device = null;
+                audio?.Dispose();
                 _portraits?.Dispose();
                 ui?.Dispose();
                 scene?.Dispose();
@@ -325,6 +330,8 @@ public sealed class DesktopHost
             }
             try { rt.Step(dt); }
             catch (Exception e) { Report(rt, "The frame failed: ", e); }
+            try { rt.Audio.Device.Update(); }
+            catch (Exception e) { Report(rt, "Playing sound failed: ", e); }
             try { _portraits?.Update(ui); }
             catch (Exception e) { Report(rt, "Drawing portraits failed: ", e); }
 

@@ -12,6 +12,7 @@ public static class GameApp
     public static void Boot(Runtime rt, GameOptions options)
     {
         GameLayers.Register();
+        AudioCollection.Prepare();
         var dataDir = options.DataDir ?? GameOptions.DefaultDataDir();
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}"); }

@@ -20,6 +20,7 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }
     public UISystem UI { get; }
+    public AudioSystem Audio { get; } = new();
     public Assets Assets { get; set; }
     /// <summary>True in a development build or the editor scene; analytics stay off then.</summary>
     public bool IsDevelopmentBuild { get; set; }

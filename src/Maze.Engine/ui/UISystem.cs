@@ -33,6 +33,9 @@ public sealed class UISystem
     /// <summary>The control the keyboard or gamepad is on, or null (the pointer clears it).</summary>
     public UISelectable focused { get; private set; }
 
+    /// <summary>Raised for every click (pointer, keyboard or gamepad) just before the control handles it.</summary>
+    public event Action<UISelectable> Clicked;
+
     internal void Register(Canvas c)
     {
         if (!_registered.Contains(c)) _registered.Add(c);
@@ -75,7 +78,9 @@ public sealed class UISystem
         if (clicked == null) clicked = Navigate(input, dt);
 
         // Last, since a click may open or destroy screens.
-        clicked?.Click();
+        if (clicked == null) return;
+        Clicked?.Invoke(clicked);
+        clicked.Click();
     }
 
     /// <summary>Keyboard and gamepad control of the navigable controls of the screens on top:

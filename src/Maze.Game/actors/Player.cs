@@ -150,6 +150,7 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
         isPlayerWin = true;
         speedFactor = 1f;
         HideMenuExtras();
+        AudioManager.Play(SfxIDs.WIN);
     }
 
     // Every level load starts a new attempt (RESET_PLAYER): the player shows normally again and
@@ -176,6 +177,7 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
         isPlayerDie = true;
         speedFactor = 1f;
         HideMenuExtras();
+        AudioManager.Play(SfxIDs.PLAYER_DIE);
         if (!isVibrate)
         {
             Vibration.Vibrate(DeathVibrateMs);

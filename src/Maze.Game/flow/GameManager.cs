@@ -76,7 +76,9 @@ public class GameManager : MenuStack
         ads = AdService.Instance;
         StartGame();
         if (mainCam != null) mainCam.fieldOfView = FitResolution();
+        AudioManager.Instance?.EnableMusic(Storage.MusicSetting);
         Vibration.isEnableVibrate = Storage.VibrateSetting;
+        AudioManager.Instance?.EnableSFX(Storage.SoundSetting);
     }
 
     protected override void OnDestroy()

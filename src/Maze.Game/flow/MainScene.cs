@@ -74,12 +74,14 @@ public static class MainScene
         }
         new GameObject("AllPools").AddComponent<AllPoolContainer>();
         new GameObject("BlockFactory").AddComponent<BlockFactory>();
+        var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
 
         var menuCanvas = Ui.Canvas("MenuCanvas");
         GameObject.DontDestroyOnLoad(menuCanvas.gameObject);
         var gmGo = new GameObject("GameManager");
         var gm = gmGo.AddComponent<GameManager>();
         gm.canvas = menuCanvas;
+        gm.LevelLoaded += audio.OnLevelLoaded;
         gm.Register(MainMenu.Template);
         gm.Register(WinMenu.Template);
         gm.Register(LoseMenu.Template);

@@ -65,6 +65,7 @@ public class BoostManager : LazySingleton<BoostManager>
             }
             door.HP -= damage;
             held.valueKey = 0;
+            AudioManager.Play(SfxIDs.DOOR_OPEN);
             var pool = AllPoolContainer.Instance;
             if (pool != null && keyObj != null && pool.Spawn(keyObj, t.position) is Key shown) shown.Active();
         }

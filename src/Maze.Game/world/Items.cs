@@ -74,8 +74,12 @@ public class BaseItem : BasePoolUnit, IPickable, IInvisible
         var picker = WorldHooks.Find<IPickItemable>(other);
         if (picker == null) return;
         picker.Pick(this);
+        AudioManager.Play(PickSound);
         OnPick();
     }
+
+    /// <summary>The effect played when the item is taken.</summary>
+    protected virtual int PickSound => ItemType == ItemType.WEAPON ? SfxIDs.PICKUP_WEAPON : SfxIDs.PICKUP_COIN;
 
     public virtual void OnPick()
     {
@@ -258,6 +262,7 @@ public class Keyitem : BaseItem
 
     int _templateValue;
     Action _fall, _vanish;
+    protected override int PickSound => SfxIDs.PICKUP_KEY;
 
     protected override void Awake()
     {

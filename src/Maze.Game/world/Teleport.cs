@@ -54,6 +54,7 @@ public class TeleportGate : BasePoolUnit
         isTele = false;
         if (tele != null) tele.isTele = false;
         traveller.teleport(this);
+        AudioManager.Play(SfxIDs.TELEPORT);
     }
 
     protected override void Update()
