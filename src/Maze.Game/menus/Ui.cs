@@ -251,14 +251,20 @@ public static class Ui
         return rt;
     }
 
-    /// <summary>The "watch a video" badge: a small dark tag with a play triangle.</summary>
-    /// <summary>A big green button of a result screen that plays an ad: the label shifted right of an ad badge,
-    /// its bottom edge <paramref name="top"/> units below the parent's top; reachable by keyboard and gamepad.</summary>
-    public static UIButton AdButton(string name, Transform parent, float top, string label, float fontSize, Action onClick, float labelShift, float labelWidth)
+    /// <summary>A button of a column of buttons (see <see cref="VStack"/>), reachable by keyboard and gamepad;
+    /// it hangs from the middle of its top edge.</summary>
+    public static UIButton ColumnButton(string name, Transform parent, Vector2 size, Color face, Color shade, string label, float fontSize,
+        Action onClick, float radius = -1f)
     {
-        var button = Button(name, parent, UIAnchor.Top, new Vector2(0f, top), new Vector2(300f, 88f), Good, GoodDark, label, fontSize, onClick, 30f);
+        var button = Button(name, parent, UIAnchor.Top, Vector2.Zero, size, face, shade, label, fontSize, onClick, radius);
         button.navigable = true;
-        button.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0f);
+        return button;
+    }
+
+    /// <summary>A big green column button that plays an ad: the label shifted right of an ad badge.</summary>
+    public static UIButton AdButton(string name, Transform parent, string label, float fontSize, Action onClick, float labelShift, float labelWidth)
+    {
+        var button = ColumnButton(name, parent, new Vector2(300f, 88f), Good, GoodDark, label, fontSize, onClick, 30f);
         var text = LabelOf(button).rectTransform;
         text.anchoredPosition = new Vector2(labelShift, 0f);
         text.sizeDelta = new Vector2(labelWidth, 70f);
@@ -266,11 +272,25 @@ public static class Ui
         return button;
     }
 
+    /// <summary>The "watch a video" badge: a small dark tag with a play triangle.</summary>
     public static RectTransform AdBadge(string name, Transform parent, Vector2 anchor, Vector2 pos, float size)
     {
         var rt = Rect(name, parent, anchor, pos, new Vector2(size * 1.3f, size));
         Fill("Tag", rt.transform, new Color(0f, 0f, 0f, 0.28f), UIShape.RoundedRect, size * 0.26f);
         Image("Play", rt.transform, UIAnchor.Center, new Vector2(size * 0.05f, 0f), new Vector2(size * 0.46f, size * 0.5f), Paper, UIShape.Triangle);
+        return rt;
+    }
+
+    /// <summary>Soft light rays turning about a point <paramref name="centreY"/> below the parent's top, across its middle.</summary>
+    public static RectTransform RayBurst(string name, Transform parent, float centreY, float length, Color color, int rays = 12, float speed = 12f)
+    {
+        var rt = Rect(name, parent, UIAnchor.Top, new Vector2(0f, centreY), new Vector2(10f, 10f));
+        rt.pivot = UIAnchor.Center;
+        var fx = rt.gameObject.AddComponent<RayBurstFx>();
+        fx.length = length;
+        fx.rays = rays;
+        fx.speed = speed;
+        fx.color = color;
         return rt;
     }
 
