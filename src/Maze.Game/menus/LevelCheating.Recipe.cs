@@ -15,11 +15,10 @@ public partial class LevelCheating
 
         var panel = Ui.Panel("Panel", t, UIAnchor.Center, new Vector2(0f, -60f), new Vector2(420f, 360f), Ui.Cream);
         var p = panel.transform;
-        Ui.Title("Title", p, UIAnchor.Top, new Vector2(0f, 26f), new Vector2(340f, 50f), "JUMP TO LEVEL", 34f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f)
-            .rectTransform.pivot = new Vector2(0.5f, 0f);
+        var stack = new VStack(top: 26f, spacing: 20f);
+        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(340f, 50f), "JUMP TO LEVEL", 34f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
 
-        var box = Ui.Image("Field", p, UIAnchor.Top, new Vector2(0f, 96f), new Vector2(220f, 78f), Ui.Paper, UIShape.RoundedRect, 20f);
-        box.rectTransform.pivot = new Vector2(0.5f, 0f);
+        var box = stack.Add(Ui.Image("Field", p, UIAnchor.Top, default, new Vector2(220f, 78f), Ui.Paper, UIShape.RoundedRect, 20f));
         box.outlineWidth = 3f;
         box.outlineColor = Ui.Sky;
         box.raycastTarget = true;
@@ -38,8 +37,7 @@ public partial class LevelCheating
         screen.inputLevel = field;
         field.onSubmit.AddListener(_ => screen.OnSubmit());
 
-        screen.messageText = Ui.Label("Message", p, UIAnchor.Top, new Vector2(0f, 184f), new Vector2(380f, 40f), "", 22f, Ui.DangerDark);
-        screen.messageText.rectTransform.pivot = new Vector2(0.5f, 0f);
+        screen.messageText = stack.Add(Ui.Label("Message", p, UIAnchor.Top, default, new Vector2(380f, 40f), "", 22f, Ui.DangerDark), gap: 10f);
         screen.messageText.autoSize = true;
 
         var go1 = Ui.Button("GoButton", p, UIAnchor.Bottom, new Vector2(85f, -30f), new Vector2(170f, 70f), Ui.Good, Ui.GoodDark, "GO", 32f, () => screen.OnSubmit());

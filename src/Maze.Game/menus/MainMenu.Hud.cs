@@ -49,7 +49,8 @@ public partial class MainMenu
 
     const HudShow K = HudShow.Keep, On = HudShow.On, Off = HudShow.Off, Opt = HudShow.IfBuilt;
 
-    // One row per HudMode, one column per HudWidget.
+    // One row per HudMode, one column per HudWidget. K leaves a widget as it is: a skip, for one,
+    // leaves the back button to the win it sends (GameManager.OnWinLevel hides it).
     static readonly HudShow[,] s_hud =
     {
         //                          Play Skin Settings Coins Skip Back Use  Tutorial
@@ -66,9 +67,6 @@ public partial class MainMenu
         /* CheatRestoredWaiting */ { K,   Opt, Opt,     On,   K,   K,   K,   K },
         /* CheatRestoredPlaying */ { K,   K,   K,       K,    On,  On,  On,  K },
     };
-
-    /// <summary>What <paramref name="mode"/> does to <paramref name="widget"/>.</summary>
-    public static HudShow HudRule(HudMode mode, HudWidget widget) => s_hud[(int)mode, (int)widget];
 
     /// <summary>Shows and hides the widgets as <paramref name="mode"/> says.</summary>
     public void SetHud(HudMode mode)

@@ -42,8 +42,8 @@ public sealed class VStack
         float top = _cursor + (_started ? gap ?? _spacing : gap ?? 0f);
         _started = true;
         rt.anchorMin = rt.anchorMax = UIAnchor.Top;
-        float height = rt.sizeDelta.Y * rt.scale;
-        rt.anchoredPosition = new Vector2(x, top + rt.pivot.Y * height);
+        float width = rt.sizeDelta.X * rt.scale, height = rt.sizeDelta.Y * rt.scale;
+        rt.anchoredPosition = new Vector2(x + (rt.pivot.X - 0.5f) * width, top + rt.pivot.Y * height);
         _cursor = top + height;
         return widget;
     }
