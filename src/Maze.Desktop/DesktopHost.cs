@@ -34,6 +34,8 @@ public sealed class DesktopHost
     readonly HashSet<string> _reportedFailures = new();
     PortraitRenderer _portraits;
 
+    // --map: the level to play, read before the window opens.
+    MapData _map;
     // Frames of --replay or --script; null when the devices are read.
     InputRecording _playback;
     string _playbackFile;
@@ -70,8 +72,10 @@ public sealed class DesktopHost
     void BootGame(Runtime rt)
     {
         var options = _options.ToGameOptions();
+        options.Map = _map;
+        if (_map != null) rt.Log.Write(LogLevel.Info, $"Playing the map {_options.Map}; the save is read but not written.");
         // A replay starts where the recorded run started, whatever level the save is on now.
-        if (_playback?.GetInt(LevelProperty) is int recorded)
+        if (_map == null && _playback?.GetInt(LevelProperty) is int recorded)
         {
             if (options.Level is int asked && asked != recorded)
                 rt.Log.Write(LogLevel.Warning, $"--level {asked} is ignored: the recording starts on level {recorded}");
@@ -96,6 +100,17 @@ public sealed class DesktopHost
     bool PrepareInputFiles(out string error)
     {
         error = null;
+        if (_options.Map != null)
+        {
+            string problem = null;
+            if (TryReadText(_options.Map, out var text, out problem))
+            {
+                try { _map = Serializer.Deserialize(text); }
+                // The reason may quote the file's lines; the refusal stays one line.
+                catch (MapFormatException e) { problem = string.Join(" ", e.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)); }
+            }
+            if (problem != null) { _map = null; error = $"cannot play the map {_options.Map}: {problem}"; return false; }
+        }
         if (_options.Replay != null)
         {
             _playbackFile = _options.Replay;
