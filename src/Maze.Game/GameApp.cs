@@ -7,7 +7,11 @@ public static class GameApp
 {
     public const string SaveFileName = "save.db";
 
-    static SqliteSaveStore _store;
+    // The save file of the runtime that booted, closed by Shutdown.
+    sealed class OpenStore
+    {
+        public SqliteSaveStore store;
+    }
 
     public static void Boot(Runtime rt, GameOptions options)
     {
@@ -15,8 +19,10 @@ public static class GameApp
         var dataDir = options.DataDir ?? GameOptions.DefaultDataDir();
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}"); }
-        _store = new SqliteSaveStore(Path.Combine(dataDir, SaveFileName), Log.Warning);
-        Storage.Store = _store;
+        var open = rt.State<OpenStore>();
+        open.store?.Dispose();
+        open.store = new SqliteSaveStore(Path.Combine(dataDir, SaveFileName));
+        Storage.Store = open.store;
         ServiceSetup.Configure(options, dataDir);
         if (options.Level is int level) Storage.PlayingLevel = level;
         if (options.Editor) Log.Warning("The level editor is not part of this build yet; starting the game.");
@@ -28,7 +34,9 @@ public static class GameApp
 
     public static void Shutdown()
     {
-        _store?.Dispose();
-        _store = null;
+        var open = Runtime.Current?.State<OpenStore>();
+        if (open == null) return;
+        open.store?.Dispose();
+        open.store = null;
     }
 }

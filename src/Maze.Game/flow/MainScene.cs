@@ -17,7 +17,11 @@ public static class MainScene
     public const float SunIntensity = 0.95f;
     public static readonly Color Ambient = new(0.5f, 0.52f, 0.58f);
 
-    static MapData[] _preloaded;
+    // The levels read behind the boot screen, held by the runtime until the scene is built.
+    sealed class Preloaded
+    {
+        public MapData[] levels;
+    }
 
     public static void Register(Runtime rt, GameOptions options)
     {
@@ -29,7 +33,7 @@ public static class MainScene
     {
         var levels = new List<MapData>();
         foreach (var share in LevelCatalog.Load(rt.Assets, levels)) yield return share;
-        _preloaded = levels.ToArray();
+        rt.State<Preloaded>().levels = levels.ToArray();
     }
 
     public static GameManager Build(Runtime rt, GameOptions options)
@@ -95,10 +99,11 @@ public static class MainScene
         gm.mainCam = cam;
         gm.baseTileDatas = Prefabs.CachedTemplates();
         gm.isCheating = options.Cheats;
-        if (_preloaded != null)
+        var preloaded = rt.State<Preloaded>();
+        if (preloaded.levels != null)
         {
-            var levels = _preloaded;
-            _preloaded = null;
+            var levels = preloaded.levels;
+            preloaded.levels = null;
             gm.levelSource = () => levels;
         }
         GameObject.DontDestroyOnLoad(camGo);

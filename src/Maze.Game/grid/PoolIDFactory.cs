@@ -5,10 +5,8 @@ namespace Maze.Game;
 /// <summary>Finds the pool id of a unit kind: the identity of the first pooled template of that kind.</summary>
 public static class PoolIDFactory
 {
-    static UnitTemplate[] _keyPoolPrefabs;
-
     /// <summary>Every pooled unit template of the game, in load order.</summary>
-    public static UnitTemplate[] keyPoolPrefabs => _keyPoolPrefabs ??= Prefabs.PoolPrefabs();
+    public static UnitTemplate[] keyPoolPrefabs => Prefabs.PoolPrefabs();
 
     /// <summary>Pool id of a kind; 0 when no template exists for it.</summary>
     public static int GetPoolID(UnitID unitID)

@@ -35,7 +35,6 @@ public static class TileLoader
         if (unit is TeleManager tele)
         {
             if (tile is TeleportData t) tele.AddData(t.tele1, t.tele2);
-            Log.Info(tile.tilePosition.ToString());
             return true;
         }
         if ((unit is BombItem || unit is GunItem || unit is KnifeItem) && tile is ItemTileData item)

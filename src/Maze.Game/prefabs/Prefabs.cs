@@ -136,9 +136,16 @@ public static partial class Prefabs
     static UnitTemplate Unit(string name, UnitID id, string group, int count, Action<GameObject> build) => new(name, id, group, count, build);
 
     static UnitTemplate[] _pooled, _cached;
+    // Pools key on a template's identity, so every runtime (and thread) must see the same templates.
+    static readonly object BuildLock = new();
 
     /// <summary>Templates of the pooled kinds, in load order.</summary>
     public static UnitTemplate[] PoolPrefabs()
+    {
+        lock (BuildLock) return BuildPoolPrefabs();
+    }
+
+    static UnitTemplate[] BuildPoolPrefabs()
     {
         if (_pooled != null) return _pooled;
         GameLayers.Register();
@@ -187,6 +194,11 @@ public static partial class Prefabs
 
     /// <summary>Templates of the kinds without a pool (the factory copies and caches these).</summary>
     public static UnitTemplate[] CachedTemplates()
+    {
+        lock (BuildLock) return BuildCachedTemplates();
+    }
+
+    static UnitTemplate[] BuildCachedTemplates()
     {
         if (_cached != null) return _cached;
         var w3 = Palette.Worlds[2];
