@@ -1,33 +1,27 @@
 using System.Reflection;
+using Maze.Engine;
 using Maze.Game;
 using DIR = Maze.Game.MapDef.DIR;
 
 namespace Maze.Tests;
 
-/// <summary>Records what the map file helpers log, and restores the hooks afterwards.</summary>
+/// <summary>What the map file helpers log, read from the engine log of a fresh runtime.</summary>
 internal sealed class MapLogCapture : IDisposable
 {
-    private readonly Action<string> _info = MapFileLog.InfoLog;
-    private readonly Action<string> _warning = MapFileLog.WarningLog;
-    private readonly Action<string> _error = MapFileLog.ErrorLog;
+    private readonly Runtime _runtime = new Runtime();
 
-    public readonly List<string> Info = new();
-    public readonly List<string> Warnings = new();
-    public readonly List<string> Errors = new();
+    public List<string> Info => Lines(LogLevel.Info);
+    public List<string> Warnings => Lines(LogLevel.Warning);
+    public List<string> Errors => Lines(LogLevel.Error);
 
-    public MapLogCapture()
+    private List<string> Lines(LogLevel level)
     {
-        MapFileLog.InfoLog = Info.Add;
-        MapFileLog.WarningLog = Warnings.Add;
-        MapFileLog.ErrorLog = Errors.Add;
+        var lines = new List<string>();
+        foreach (var e in _runtime.Log.Entries) if (e.Level == level) lines.Add(e.Message);
+        return lines;
     }
 
-    public void Dispose()
-    {
-        MapFileLog.InfoLog = _info;
-        MapFileLog.WarningLog = _warning;
-        MapFileLog.ErrorLog = _error;
-    }
+    public void Dispose() { }
 }
 
 public class MapFileTests
