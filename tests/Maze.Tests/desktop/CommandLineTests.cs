@@ -132,6 +132,7 @@ public class CommandLineTests
     [InlineData("--script {dir}/script.txt --level 0", "error: cannot run the script {dir}/script.txt: line 2: unknown command 'jump'")]
     [InlineData("--record {dir}", "error: cannot record to {dir}: it is a folder")]
     [InlineData("--record {dir}/empty.txt/run.txt", "error: cannot record to {dir}/empty.txt/run.txt: ")]
+    [InlineData("--replay {dir}/mapped.txt", "error: cannot replay {dir}/mapped.txt: it was recorded on the map my_map.json; replay it with --map")]
     [InlineData("--map {dir}/missing.json --script {dir}/script.txt", "error: cannot play the map {dir}/missing.json: no such file")]
     [InlineData("--map {dir}/script.txt", "error: cannot play the map {dir}/script.txt: ")]
     [InlineData("--map {dir} --screenshot {dir}/x.png", "error: cannot play the map {dir}: it is a folder")]
@@ -140,6 +141,7 @@ public class CommandLineTests
         using var dir = new TempDir();
         File.WriteAllText(dir.File("script.txt"), "tap space\njump 2s\n");
         File.WriteAllText(dir.File("empty.txt"), "maze-input 1 size=540x960 seed=1\n");
+        File.WriteAllText(dir.File("mapped.txt"), "maze-input 1 size=540x960 seed=1 level=0 map=my_map.json\n0.016\n");
         File.WriteAllText(dir.File("broken.txt"), "maze-input 1 size=540x960 seed=1\n0.016 +right\n-right +jump\n");
         var stdout = new StringWriter();
         var stderr = new StringWriter();
