@@ -155,6 +155,7 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
 
     public override void Die()
     {
+        bool firstHit = !isPlayerDie;
         cmd.ResetAll();
         if (weaponManager != null) weaponManager.Recycle();
         boost?.ResetKey();
@@ -164,7 +165,7 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
         isPlayerDie = true;
         speedFactor = 1f;
         HideMenuExtras();
-        AudioManager.Play(SfxIDs.PLAYER_DIE);
+        if (firstHit) AudioManager.Play(SfxIDs.PLAYER_DIE);
         if (!isVibrate)
         {
             Vibration.Vibrate(DeathVibrateMs);
