@@ -6,7 +6,7 @@ using DIR = Maze.Game.MapDef.DIR;
 namespace Maze.Tests;
 
 /// <summary>What the map file helpers log, read from the engine log of a fresh runtime.</summary>
-internal sealed class MapLogCapture : IDisposable
+internal sealed class MapLogCapture
 {
     private readonly Runtime _runtime = new Runtime();
 
@@ -20,8 +20,6 @@ internal sealed class MapLogCapture : IDisposable
         foreach (var e in _runtime.Log.Entries) if (e.Level == level) lines.Add(e.Message);
         return lines;
     }
-
-    public void Dispose() { }
 }
 
 public class MapFileTests
@@ -260,7 +258,7 @@ public class MapFileTests
     {
         const string text = "{\"levelTile\":[{\"blockType\":{\"rid\":-2}},{\"blockType\":{\"rid\":5}},{},{\"blockType\":null}],"
             + "\"references\":{\"RefIds\":[{\"rid\":5,\"type\":{\"class\":\"KeyTileData\"}}]}}";
-        using var log = new MapLogCapture();
+        var log = new MapLogCapture();
         MapData map = Serializer.Deserialize(text);
 
         Assert.IsType<KeyTileData>(Assert.Single(map.levelTile).blockType);
@@ -271,7 +269,7 @@ public class MapFileTests
     public void NonFiniteFloatsAreWrittenAsZeroWithAWarning()
     {
         var door = new DoorTileData { openTime = float.PositiveInfinity };
-        using var log = new MapLogCapture();
+        var log = new MapLogCapture();
         MapData loaded = RoundTrip(MapOf(door));
 
         Assert.Equal(0f, ((DoorTileData)loaded.levelTile[0].blockType).openTime);
@@ -285,7 +283,7 @@ public class MapFileTests
     [Fact]
     public void AClassWithoutFileFormIsWrittenAsItsNearestKnownBase()
     {
-        using var log = new MapLogCapture();
+        var log = new MapLogCapture();
         MapData loaded = RoundTrip(MapOf(new LocalWall { unitID = UnitID._1_HARD_WALL_1, tilePosition = V(2, 2, 2) }));
 
         var wall = Assert.IsType<HardWallData>(loaded.levelTile[0].blockType);
