@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Maze.Tests;
 
+[Collection(AllocationCounting.Name)]
 public sealed class SqliteSaveStoreTests : IDisposable
 {
     private readonly TempDir _dir = new TempDir();
