@@ -15,7 +15,8 @@ namespace Maze.Bench;
 /// anti-aliasing, in one process.
 /// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project bench/Maze.Bench -c Release -- render</c>.
 /// Options: <c>--seconds S</c> (time per measurement, in three rounds, default 3), <c>--shots DIR</c> (a PNG of each
-/// scene as the game draws it), <c>--aa msaa,edgefilter,off</c> (the passes to run).
+/// scene as the game draws it), <c>--aa msaa,edgefilter,off</c> (the passes to run), <c>--maps 0,5,10</c> (only these; the
+/// largest map comes after the shipped levels).
 /// </summary>
 static class RenderBench
 {
@@ -34,6 +35,7 @@ static class RenderBench
     {
         double seconds = 3;
         string shots = null;
+        HashSet<int> only = null;
         var modes = new List<Aa> { Aa.Msaa, Aa.EdgeFilter, Aa.Off };
         for (int i = 0; i < args.Length; i++)
         {
@@ -41,6 +43,10 @@ static class RenderBench
             {
                 case "--seconds" when i + 1 < args.Length: seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--shots" when i + 1 < args.Length: shots = args[++i]; break;
+                case "--maps" when i + 1 < args.Length:
+                    only = new HashSet<int>();
+                    foreach (var m in args[++i].Split(',')) only.Add(int.Parse(m, CultureInfo.InvariantCulture));
+                    break;
                 case "--aa" when i + 1 < args.Length:
                     modes.Clear();
                     foreach (var m in args[++i].Split(',')) modes.Add(Enum.Parse<Aa>(m, true));
@@ -63,7 +69,7 @@ static class RenderBench
 
         foreach (var mode in modes)
             Report(mode switch { Aa.Msaa => "with 4x MSAA", Aa.EdgeFilter => "with the edge filter (FXAA)", _ => "without anti-aliasing" },
-                Measure(rt, host, gm, maps.Length, mode, seconds, shots));
+                Measure(rt, host, gm, maps.Length, mode, seconds, shots, only));
         return 0;
     }
 
@@ -71,7 +77,7 @@ static class RenderBench
 
     static EdgeFilter s_filter;
 
-    static Row[] Measure(Runtime rt, HeadlessHost host, GameManager gm, int count, Aa mode, double seconds, string shots)
+    static Row[] Measure(Runtime rt, HeadlessHost host, GameManager gm, int count, Aa mode, double seconds, string shots, HashSet<int> only)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(mode == Aa.Msaa ? ConfigFlags.Msaa4xHint : 0);
@@ -85,6 +91,7 @@ static class RenderBench
         {
             for (int level = 0; level < count; level++)
             {
+                if (only != null && !only.Contains(level)) continue;
                 gm.CurrentLevelIdx = level; // the level label shows it
                 gm.LoadLevel(level);
                 host.Step(5);
@@ -163,7 +170,7 @@ static class RenderBench
         Console.WriteLine("| map | game fps | draw calls | triangles | per-block fps | draw calls | triangles | ratio |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in rows)
-            Console.WriteLine($"| {r.name} | {r.gameFps:0} | {r.gameCalls} | {r.gameTriangles} | {r.blockFps:0} | {r.blockCalls} | {r.blockTriangles} | {r.gameFps / r.blockFps:0.0}x |");
+            if (r != null) Console.WriteLine($"| {r.name} | {r.gameFps:0} | {r.gameCalls} | {r.gameTriangles} | {r.blockFps:0} | {r.blockCalls} | {r.blockTriangles} | {r.gameFps / r.blockFps:0.0}x |");
         Console.WriteLine();
     }
 }
