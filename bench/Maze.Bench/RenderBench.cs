@@ -11,11 +11,11 @@ namespace Maze.Bench;
 /// Frames per second of whole drawn frames (a simulation step, the scene and the interface, the
 /// buffer swap) in a real window: every shipped level and the largest map, first with the game's
 /// renderer, then with every static block drawn by its own call through the same shaders, in
-/// alternating rounds. Runs with the window's 4x multisampling, with the edge filter and without
-/// anti-aliasing, in one process.
+/// alternating rounds. Runs with the game's 4x multisampling and without anti-aliasing, in one
+/// process.
 /// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project bench/Maze.Bench -c Release -- render</c>.
 /// Options: <c>--seconds S</c> (time per measurement, in three rounds, default 3), <c>--shots DIR</c> (a PNG of each
-/// scene as the game draws it), <c>--aa msaa,edgefilter,off</c> (the passes to run), <c>--maps 0,5,10</c> (only these; the
+/// scene as the game draws it), <c>--aa msaa,off</c> (the passes to run), <c>--maps 0,5,10</c> (only these; the
 /// largest map comes after the shipped levels).
 /// </summary>
 static class RenderBench
@@ -36,7 +36,7 @@ static class RenderBench
         double seconds = 3;
         string shots = null;
         HashSet<int> only = null;
-        var modes = new List<Aa> { Aa.Msaa, Aa.EdgeFilter, Aa.Off };
+        var modes = new List<Aa> { Aa.Msaa, Aa.Off };
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -68,25 +68,24 @@ static class RenderBench
         rt.Log.Written += (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); };
 
         foreach (var mode in modes)
-            Report(mode switch { Aa.Msaa => "with 4x MSAA", Aa.EdgeFilter => "with the edge filter (FXAA)", _ => "without anti-aliasing" },
+            Report(mode == Aa.Msaa ? "with 4x multisampling (the default look)" : "without anti-aliasing",
                 Measure(rt, host, gm, maps.Length, mode, seconds, shots, only));
         return 0;
     }
 
-    enum Aa { Msaa, EdgeFilter, Off }
+    enum Aa { Msaa, Off }
 
-    static EdgeFilter s_filter;
+    static Multisampling s_msaa;
 
     static Row[] Measure(Runtime rt, HeadlessHost host, GameManager gm, int count, Aa mode, double seconds, string shots, HashSet<int> only)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(mode == Aa.Msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(Width, Height, "Maze render benchmark");
         Raylib.SetTargetFPS(0);
         var rows = new Row[count];
         var scene = new SceneRenderer(rt.Log);
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
-        s_filter = mode == Aa.EdgeFilter ? new EdgeFilter() : null;
+        s_msaa = mode == Aa.Msaa ? new Multisampling(m => Console.Error.WriteLine(m)) : null;
         try
         {
             for (int level = 0; level < count; level++)
@@ -114,7 +113,7 @@ static class RenderBench
         }
         finally
         {
-            s_filter?.Dispose();
+            s_msaa?.Dispose();
             ui.Dispose();
             scene.Dispose();
             Raylib.CloseWindow();
@@ -132,10 +131,11 @@ static class RenderBench
 
     static void Draw(Runtime rt, SceneRenderer scene, UiRenderer ui)
     {
-        s_filter?.Begin();
+        // As the game's frame: the scene and the interface, multisampled together.
+        bool multisampled = s_msaa != null && s_msaa.Begin();
         scene.Draw(rt);
-        s_filter?.End();
         ui.Draw(rt);
+        if (multisampled) s_msaa.End();
     }
 
     static double Frames(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui, double seconds)

@@ -26,6 +26,8 @@ public sealed class CommandLineOptions
     public string Replay;
     /// <summary>Play this hand-written input script instead of reading the devices, then exit.</summary>
     public string Script;
+    /// <summary>Draw this run without anti-aliasing, whatever the stored setting says.</summary>
+    public bool NoAntiAliasing;
 
     public GameOptions ToGameOptions() => new()
     {
@@ -62,6 +64,7 @@ public static class CommandLine
         "  --record FILE         write every frame's input to FILE\n" +
         "  --replay FILE         play a recording instead of the devices, then exit\n" +
         "  --script FILE         play an input script (hold right 1.5s, tap space, ...), then exit\n" +
+        "  --no-antialiasing     draw without anti-aliasing (faster on slow graphics)\n" +
         "  --help                show this text\n";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
@@ -81,6 +84,7 @@ public static class CommandLine
                 case "--editor": o.Editor = true; break;
                 case "--ads": o.Ads = true; break;
                 case "--cheats": o.Cheats = true; break;
+                case "--no-antialiasing": o.NoAntiAliasing = true; break;
                 case "--level":
                     if (!TryWhole(args, ref i, out int level)) { error = "--level needs a whole number"; return null; }
                     o.Level = level;

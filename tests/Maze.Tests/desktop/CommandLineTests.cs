@@ -27,6 +27,7 @@ public class CommandLineTests
         { "--replay run.txt --screenshot out.png", "Replay=run.txt Screenshot=out.png" },
         { "--script walk.txt --screenshot out.png --frames 10", "Script=walk.txt Screenshot=out.png Frames=10" },
         { "--record run.txt --screenshot out.png", "Record=run.txt Screenshot=out.png Frames=120" },
+        { "--no-antialiasing --level 2", "NoAntiAliasing=True Level=2" },
     };
 
     [Theory]
@@ -41,6 +42,7 @@ public class CommandLineTests
             ["Help"] = "False", ["Editor"] = "False", ["Level"] = "", ["DataDir"] = "", ["Screenshot"] = "",
             ["Frames"] = "", ["Width"] = "540", ["Height"] = "960", ["Ads"] = "False", ["Cheats"] = "False", ["CheckMaps"] = "",
             ["Record"] = "", ["Replay"] = "", ["Script"] = "",
+            ["NoAntiAliasing"] = "False",
         };
         foreach (var pair in Split(expected))
         {
@@ -54,6 +56,7 @@ public class CommandLineTests
             ["Width"] = o.Width.ToString(), ["Height"] = o.Height.ToString(), ["Ads"] = o.Ads.ToString(),
             ["Cheats"] = o.Cheats.ToString(), ["CheckMaps"] = o.CheckMaps == null ? "" : string.Join(",", o.CheckMaps),
             ["Record"] = o.Record ?? "", ["Replay"] = o.Replay ?? "", ["Script"] = o.Script ?? "",
+            ["NoAntiAliasing"] = o.NoAntiAliasing.ToString(),
         };
         Assert.Equal(want, got);
     }
