@@ -120,7 +120,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             cam.fieldOfView, CameraProjection.Perspective);
         float near = MathF.Max(0.001f, cam.nearClipPlane);
         Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, cam.farClipPlane));
-        SetViewPlanes(camera.Position, Mirror.Direction(ct.forward), Mirror.Direction(ct.up), cam.fieldOfView);
+        _view = new ViewPyramid(camera.Position, Mirror.Direction(ct.forward), Mirror.Direction(ct.up), cam.fieldOfView,
+            (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight()));
         Raylib.BeginMode3D(camera);
         try
         {
@@ -150,7 +151,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int c = 0; c < _uploadedChunks; c++)
             {
                 var chunk = _batch.GetChunk(c);
-                if (!InView(chunk.boundsMin, chunk.boundsMax)) continue;
+                if (!_view.MayShow(chunk.boundsMin, chunk.boundsMax)) continue;
                 var shader = chunk.flat ? FlatShader : _perPixel;
                 shader.SetMaterial(default, false, new RlColor(255, 255, 255, 255));
                 Raylib.DrawMesh(_chunkMeshes[c], shader.material, Matrix4x4.Identity);
@@ -312,37 +313,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         triangles += mesh.TriangleCount;
     }
 
-    // Inward normals of the four side planes of the view pyramid, through _viewApex.
-    readonly Vector3[] _viewPlanes = new Vector3[4];
-    Vector3 _viewApex;
-
-    void SetViewPlanes(Vector3 apex, Vector3 forward, Vector3 up, float fieldOfView)
-    {
-        var f = Vector3.Normalize(forward);
-        var right = Vector3.Normalize(Vector3.Cross(f, up));
-        var u = Vector3.Cross(right, f);
-        // A little wider than the view, so rounding never drops an edge chunk.
-        float tanV = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f) * 1.05f;
-        float tanH = tanV * Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight());
-        _viewApex = apex;
-        _viewPlanes[0] = f * tanH - right;
-        _viewPlanes[1] = f * tanH + right;
-        _viewPlanes[2] = f * tanV - u;
-        _viewPlanes[3] = f * tanV + u;
-    }
-
-    /// <summary>Whether a box may show: false only when it lies wholly outside a side of the view.</summary>
-    bool InView(Vector3 min, Vector3 max)
-    {
-        var centre = (min + max) * 0.5f - _viewApex;
-        var half = (max - min) * 0.5f;
-        for (int i = 0; i < 4; i++)
-        {
-            var n = _viewPlanes[i];
-            if (Vector3.Dot(centre, n) + Vector3.Dot(half, Vector3.Abs(n)) < 0f) return false;
-        }
-        return true;
-    }
+    ViewPyramid _view;
 
     Mesh _smallSphere, _tinySphere;
 

@@ -12,6 +12,7 @@ public sealed unsafe class StatsOverlay
     public const KeyboardKey ToggleKey = KeyboardKey.F3;
     const float Window = 0.5f;
     const int FontSize = 20;
+    const int Top = 96; // below the coin and level bar
 
     readonly StatsLabel _label = new();
     float _elapsed;
@@ -42,8 +43,8 @@ public sealed unsafe class StatsOverlay
         {
             // raylib measures the widest of the lines.
             if (_label.Set(_fps, _frameMs, scene.drawCalls, scene.triangles)) _width = 12 + Raylib.MeasureText((sbyte*)text, FontSize);
-            Raylib.DrawRectangle(8, 8, _width, 2 * FontSize + 16, new Color(0, 0, 0, 160));
-            Raylib.DrawText((sbyte*)text, 14, 14, FontSize, new Color(255, 255, 255, 255));
+            Raylib.DrawRectangle(8, Top, _width, 2 * FontSize + 16, new Color(0, 0, 0, 160));
+            Raylib.DrawText((sbyte*)text, 14, Top + 6, FontSize, new Color(255, 255, 255, 255));
         }
     }
 }

@@ -323,3 +323,27 @@ public class StaticBatchTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class ViewPyramidTests
+{
+    // A camera at the origin looking down +z, 90 degrees high, twice as wide as high.
+    static readonly ViewPyramid View = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 90f, 2f);
+
+    public static TheoryData<string, Vector3, Vector3, bool> Boxes => new()
+    {
+        { "straight ahead", new Vector3(-1, -1, 9), new Vector3(1, 1, 11), true },
+        { "behind", new Vector3(-1, -1, -11), new Vector3(1, 1, -9), false },
+        { "past the left edge", new Vector3(-40, -1, 9), new Vector3(-25, 1, 11), false },
+        { "straddling the left edge", new Vector3(-30, -1, 9), new Vector3(-19, 1, 11), true },
+        { "inside the wide side only", new Vector3(15, -1, 9), new Vector3(17, 1, 11), true },
+        { "above the top edge", new Vector3(-1, 13, 9), new Vector3(1, 15, 11), false },
+        { "around the camera", new Vector3(-1, -1, -1), new Vector3(1, 1, 1), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void Only_boxes_wholly_outside_a_side_are_skipped(string where, Vector3 min, Vector3 max, bool shows)
+    {
+        Assert.True(shows == View.MayShow(min, max), where);
+    }
+}
