@@ -99,47 +99,59 @@ public static class BuiltinMeshes
         return b.Build();
     }
 
-    static Vector3 Ring(int slice, float radius, float y)
+    static Vector3 Ring(int slice, float radius, float y, int slices = Slices)
     {
-        float a = slice * (MathF.PI * 2f / Slices);
+        float a = slice * (MathF.PI * 2f / slices);
         return new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius);
     }
 
     /// <summary>A ring of sphere-like latitude bands: rows of (slices + 1) vertices, each row at
     /// the given centre height with the given radius and outward normal.</summary>
-    static void Bands(Builder b, int rows, Func<int, (float y, float radius, float ny)> row)
+    static void Bands(Builder b, int rows, Func<int, (float y, float radius, float ny)> row, int slices = Slices)
     {
         int start = b.p.Count;
         for (int r = 0; r <= rows; r++)
         {
             var (y, radius, ny) = row(r);
             float nr = MathF.Sqrt(MathF.Max(0f, 1f - ny * ny));
-            for (int s = 0; s <= Slices; s++)
+            for (int s = 0; s <= slices; s++)
             {
-                var dir = Ring(s, 1f, 0f);
+                var dir = Ring(s, 1f, 0f, slices);
                 b.Vertex(new Vector3(dir.X * radius, y, dir.Z * radius), new Vector3(dir.X * nr, ny, dir.Z * nr));
             }
         }
         for (int r = 0; r < rows; r++)
-        for (int s = 0; s < Slices; s++)
+        for (int s = 0; s < slices; s++)
         {
-            int a = start + r * (Slices + 1) + s;
-            int c = a + Slices + 1;
+            int a = start + r * (slices + 1) + s;
+            int c = a + slices + 1;
             // Outward here is the average normal of the quad's corners.
             var outward = b.n[a] + b.n[a + 1] + b.n[c] + b.n[c + 1];
             b.Quad(a, a + 1, c + 1, c, outward);
         }
     }
 
-    static MeshGeometry Sphere()
+    static MeshGeometry Sphere(int slices = Slices, int stacks = Stacks)
     {
         var b = new Builder();
-        Bands(b, Stacks, r =>
+        Bands(b, stacks, r =>
         {
-            float phi = MathF.PI * r / Stacks - MathF.PI / 2f; // -90° .. 90°
+            float phi = MathF.PI * r / stacks - MathF.PI / 2f; // -90° .. 90°
             return (MathF.Sin(phi) * 0.5f, MathF.Cos(phi) * 0.5f, MathF.Sin(phi));
-        });
+        }, slices);
         return b.Build();
+    }
+
+    static MeshGeometry s_smallSphere, s_tinySphere;
+
+    /// <summary>A sphere with as many facets as a part of this size (its largest world diameter)
+    /// needs at the game's camera distance: a bush's leaves and berries cover a few dozen pixels,
+    /// where the full sphere's 700 triangles are mostly smaller than a pixel.</summary>
+    public static MeshGeometry SphereForSize(float size)
+    {
+        if (size < 0.2f) return s_tinySphere ??= Sphere(10, 6);
+        if (size < 1f) return s_smallSphere ??= Sphere(16, 10);
+        return Get(MeshKind.Sphere);
     }
 
     static void Cap(Builder b, float y, float radius, bool up)

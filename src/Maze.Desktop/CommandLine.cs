@@ -28,6 +28,8 @@ public sealed class CommandLineOptions
     public string Script;
     /// <summary>Play this map file as the only level; the save is read but not written.</summary>
     public string Map;
+    /// <summary>Draw this run without anti-aliasing, whatever the stored setting says.</summary>
+    public bool NoAntiAliasing;
 
     public GameOptions ToGameOptions() => new()
     {
@@ -65,6 +67,7 @@ public static class CommandLine
         "  --replay FILE         play a recording instead of the devices, then exit\n" +
         "  --script FILE         play an input script (hold right 1.5s, tap space, ...), then exit\n" +
         "  --map FILE            play a map file as the only level (the save is left as it was)\n" +
+        "  --no-antialiasing     draw without anti-aliasing (faster on slow graphics)\n" +
         "  --help                show this text\n";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
@@ -84,6 +87,7 @@ public static class CommandLine
                 case "--editor": o.Editor = true; break;
                 case "--ads": o.Ads = true; break;
                 case "--cheats": o.Cheats = true; break;
+                case "--no-antialiasing": o.NoAntiAliasing = true; break;
                 case "--level":
                     if (!TryWhole(args, ref i, out int level)) { error = "--level needs a whole number"; return null; }
                     o.Level = level;

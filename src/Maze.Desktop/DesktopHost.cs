@@ -239,7 +239,7 @@ public sealed class DesktopHost
 
     int RunWindow(Action<Runtime> boot)
     {
-        var problem = DisplayCheck.Problem(out bool multisample);
+        var problem = DisplayCheck.Problem(out _);
         if (problem != null)
         {
             _err.WriteLine("error: cannot open a window: " + problem);
@@ -254,10 +254,8 @@ public sealed class DesktopHost
         RaylibLog.Attach(rt.Log);
 
         bool screenshot = _options.Screenshot != null;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (multisample) flags |= ConfigFlags.Msaa4xHint;
-        else rt.Log.Write(LogLevel.Info, "The display offers no 4x multisampling; drawing without it.");
-        Raylib.SetConfigFlags(flags);
+        // Multisampling is done off-screen (see Multisampling), so that it can be switched live.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // A replay restores the recorded window size (its layout was made for it).
         int width = Math.Clamp(_playback?.Width ?? _options.Width, CommandLine.MinSize, CommandLine.MaxSize);
         int height = Math.Clamp(_playback?.Height ?? _options.Height, CommandLine.MinSize, CommandLine.MaxSize);
@@ -272,6 +270,7 @@ public sealed class DesktopHost
         SceneRenderer scene = null;
         UiRenderer ui = null;
         RaylibAudio audio = null;
+        Multisampling msaa = null;
         int exitCode = 0;
         try
         {
@@ -282,6 +281,7 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(screenshot ? 0 : 60);
 
             scene = new SceneRenderer(rt.Log);
+            msaa = new Multisampling(m => rt.Log.Write(LogLevel.Info, m));
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
             _portraits = new PortraitRenderer(rt.Log);
             if (_playback != null) rt.Screen.Set(_playback.Width, _playback.Height);
@@ -294,7 +294,7 @@ public sealed class DesktopHost
             if (_playback != null)
                 rt.Log.Write(LogLevel.Info, $"Playing {_playback.FrameCount} frames ({_playback.Duration.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s) of {_playbackFile}");
 
-            exitCode = Loop(rt, scene, ui);
+            exitCode = Loop(rt, scene, ui, msaa);
         }
         catch (Exception e)
         {
@@ -309,6 +309,7 @@ public sealed class DesktopHost
                 audio?.Dispose();
                 _portraits?.Dispose();
                 ui?.Dispose();
+                msaa?.Dispose();
                 scene?.Dispose();
                 Raylib.CloseWindow();
             }
@@ -322,8 +323,12 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui)
+    /// <summary>Whether frames are anti-aliased: the stored setting, unless the command line turned it off.</summary>
+    bool AntiAliasing => !_options.NoAntiAliasing && Storage.AntiAliasingSetting;
+
+    int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, Multisampling msaa)
     {
+        var overlay = new StatsOverlay();
         int frames = 0;
         int limit = _options.Frames ?? int.MaxValue;
         string shot = _options.Screenshot;
@@ -365,10 +370,14 @@ public sealed class DesktopHost
             catch (Exception e) { Report(rt, "Drawing portraits failed: ", e); }
 
             Raylib.BeginDrawing();
+            bool multisampled = AntiAliasing && msaa.Begin();
             try { scene.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the scene failed: ", e); }
             try { ui.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the interface failed: ", e); }
+            if (multisampled) msaa.End();
+            overlay.Tick(Raylib.GetFrameTime());
+            overlay.Draw(scene);
             frames++;
             bool last = frames >= limit || (playback != null && playback.Finished);
             if (shot != null && last)

@@ -11,10 +11,12 @@ using RlMaterial = Raylib_cs.Material;
 namespace Maze.Desktop;
 
 /// <summary>
-/// Draws a runtime's <see cref="RenderWorld"/> with one lighting shader: Lambert light from the
-/// first directional light, ambient, up to <see cref="MaxPointLights"/> point lights and the
-/// material's emission. Static renderers are merged by <see cref="StaticBatch"/>; the rest are
+/// Draws a runtime's <see cref="RenderWorld"/>: Lambert light from the first directional light,
+/// ambient, up to <see cref="MaxPointLights"/> point lights and the material's emission (see
+/// <see cref="LitShader"/>). Static renderers are merged by <see cref="StaticBatch"/>; the rest are
 /// drawn one mesh each, transparent ones last, back to front, without depth writes.
+/// Flat-faced meshes (the batch, cubes, planes) are lit per vertex while no point light shines,
+/// which looks the same and spares the per-pixel work; curved ones are always lit per pixel.
 /// Needs an open window. The per-frame path allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -25,62 +27,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     const int CullFront = 0;
     const int CullBack = 1;
 
-    const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    const string FragmentShader = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform int unlit;
-        uniform vec3 ambientColor;
-        uniform vec3 sunDirection; // towards the sun
-        uniform vec3 sunColor;
-        uniform int pointCount;
-        uniform vec4 pointLights[4]; // xyz position, w range
-        uniform vec3 pointColors[4];
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = colDiffuse * fragColor;
-            if (unlit != 0) { finalColor = base; return; }
-            vec3 n = normalize(fragNormal);
-            // Engine front faces are clockwise on screen, which GL calls back faces; a face GL
-            // calls front is the back of a double-sided surface, so it faces the other way.
-            if (gl_FrontFacing) n = -n;
-            vec3 light = ambientColor + sunColor * max(dot(n, sunDirection), 0.0);
-            for (int i = 0; i < 4; i++)
-            {
-                if (i >= pointCount) break;
-                vec3 d = pointLights[i].xyz - fragPosition;
-                float dist = length(d);
-                float k = clamp(1.0 - dist / max(pointLights[i].w, 0.001), 0.0, 1.0);
-                light += pointColors[i] * (k * k) * max(dot(n, d / max(dist, 0.0001)), 0.0);
-            }
-            finalColor = vec4(base.rgb * light + emission, base.a);
-        }
-        """;
-
     sealed class GpuMesh
     {
         public Mesh mesh;
@@ -90,10 +36,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int lastUsedFrame;
     }
 
-    readonly Shader _shader;
-    readonly bool _lit;
-    RlMaterial _material;
-    readonly int _locEmission, _locUnlit, _locAmbient, _locSunDirection, _locSunColor, _locPointCount, _locPointLights, _locPointColors;
+    readonly LitShader _perPixel;
+    readonly LitShader _perVertex;
+    int _pointCount;
 
     readonly Mesh[] _builtin = new Mesh[(int)MeshKind.Custom];
     readonly Dictionary<MeshData, GpuMesh> _custom = new();
@@ -115,8 +60,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     Vector3[] _scratchNormals = Array.Empty<Vector3>();
     ushort[] _scratchIndices = Array.Empty<ushort>();
 
-    Vector3 _lastEmission;
-    int _lastUnlit;
     bool _lastCull;
     int _frame;
     readonly LogBuffer _log;
@@ -124,34 +67,33 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     static readonly Material s_fallbackMaterial = new("default", new Color(0.8f, 0.8f, 0.8f));
 
-    /// <summary>Statistics of the last frame, for benchmarks.</summary>
+    /// <summary>Statistics of the last frame, for the overlay and benchmarks.</summary>
     public int drawCalls { get; private set; }
+    public int triangles { get; private set; }
+    /// <summary>Merge static renderers into a few meshes (the game's way); off draws every static
+    /// renderer with its own call, which benchmarks compare against.</summary>
+    public bool mergeStatics = true;
     public int staticChunks => _batch.chunkCount;
 
     public SceneRenderer(LogBuffer log)
     {
         _log = log;
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _lit = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
-        if (!_lit) log.Write(LogLevel.Error, "The lighting shader did not compile; drawing without light.");
+        _perPixel = LitShader.PerPixel();
+        _perVertex = LitShader.PerVertex();
+        if (!_perPixel.compiled || !_perVertex.compiled) log.Write(LogLevel.Error, "The lighting shader did not compile; drawing without light.");
         _defaultNear = Rlgl.GetCullDistanceNear();
         _defaultFar = Rlgl.GetCullDistanceFar();
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
-        _locSunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
-        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _locPointCount = Raylib.GetShaderLocation(_shader, "pointCount");
-        _locPointLights = Raylib.GetShaderLocation(_shader, "pointLights");
-        _locPointColors = Raylib.GetShaderLocation(_shader, "pointColors");
 
         for (int k = 0; k < _builtin.Length; k++)
         {
             var g = BuiltinMeshes.Get((MeshKind)k);
             _builtin[k] = Upload(g.positions, g.normals, null, g.indices, g.vertexCount, g.indices.Length, false);
         }
+        _shadowDisc = BuildShadowDisc();
+        var small = BuiltinMeshes.SphereForSize(0.5f);
+        _smallSphere = Upload(small.positions, small.normals, null, small.indices, small.vertexCount, small.indices.Length, false);
+        var tiny = BuiltinMeshes.SphereForSize(0f);
+        _tinySphere = Upload(tiny.positions, tiny.normals, null, tiny.indices, tiny.vertexCount, tiny.indices.Length, false);
     }
 
     /// <summary>Clears the screen to the main camera's background and draws the scene.</summary>
@@ -159,6 +101,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _frame++;
         drawCalls = 0;
+        triangles = 0;
         var world = rt.Render;
         var cam = world.mainCamera;
         if (cam == null)
@@ -168,7 +111,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
 
-        SyncStaticBatch(world);
+        if (mergeStatics) SyncStaticBatch(world);
         SetFrameUniforms(world);
 
         var ct = cam.transform;
@@ -177,6 +120,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             cam.fieldOfView, CameraProjection.Perspective);
         float near = MathF.Max(0.001f, cam.nearClipPlane);
         Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, cam.farClipPlane));
+        _view = new ViewPyramid(camera.Position, Mirror.Direction(ct.forward), Mirror.Direction(ct.up), cam.fieldOfView,
+            (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight()));
         Raylib.BeginMode3D(camera);
         try
         {
@@ -184,6 +129,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _lastCull = true;
             Rlgl.SetCullFace(CullFront);
             DrawOpaque(world);
+            DrawShadows(world);
             DrawTransparent(camera.Position);
         }
         finally
@@ -200,22 +146,94 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawOpaque(RenderWorld world)
     {
         _transparentCount = 0;
-        SetMaterialUniforms(default, false, force: true);
-        var white = new RlColor(255, 255, 255, 255);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
-        for (int c = 0; c < _uploadedChunks; c++)
+        if (mergeStatics)
         {
-            Raylib.DrawMesh(_chunkMeshes[c], _material, Matrix4x4.Identity);
-            drawCalls++;
+            for (int c = 0; c < _uploadedChunks; c++)
+            {
+                var chunk = _batch.GetChunk(c);
+                if (!_view.MayShow(chunk.boundsMin, chunk.boundsMax)) continue;
+                var shader = chunk.flat ? FlatShader : _perPixel;
+                shader.SetMaterial(default, false, new RlColor(255, 255, 255, 255));
+                Raylib.DrawMesh(_chunkMeshes[c], shader.material, Matrix4x4.Identity);
+                drawCalls++;
+                triangles += _chunkMeshes[c].TriangleCount;
+            }
         }
 
         var statics = world.staticRenderers;
         for (int i = 0; i < statics.Count; i++)
         {
-            if (!_batch.IsBaked(i)) DrawOrDefer(statics[i]);
+            if (!mergeStatics || !_batch.IsBaked(i)) DrawOrDefer(statics[i]);
         }
         var dynamics = world.dynamicRenderers;
         for (int i = 0; i < dynamics.Count; i++) DrawOrDefer(dynamics[i]);
+    }
+
+
+    // A flat disc of radius 1 in the ground plane: a dark middle fading to nothing at the rim.
+    Mesh _shadowDisc;
+    const float ShadowLift = 0.012f; // above the floor, so the disc never fights it for depth
+
+    static Mesh BuildShadowDisc()
+    {
+        const int segments = 20;
+        int n = 1 + segments * 2;
+        var positions = new Vector3[n];
+        var normals = new Vector3[n];
+        var colors = new byte[n * 4];
+        var indices = new ushort[segments * 3 + segments * 6];
+        for (int i = 0; i < n; i++) normals[i] = Vector3.UnitY;
+        // Alpha by ring: the middle, half way out, the rim.
+        ReadOnlySpan<byte> alpha = stackalloc byte[] { 255, 200, 0 };
+        colors[0] = colors[1] = colors[2] = 255; colors[3] = alpha[0];
+        for (int s = 0; s < segments; s++)
+        {
+            float a = s * MathF.Tau / segments;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            for (int ring = 0; ring < 2; ring++)
+            {
+                int v = 1 + ring * segments + s;
+                positions[v] = dir * (ring == 0 ? 0.55f : 1f);
+                colors[v * 4] = colors[v * 4 + 1] = colors[v * 4 + 2] = 255;
+                colors[v * 4 + 3] = alpha[ring + 1];
+            }
+        }
+        int k = 0;
+        for (int s = 0; s < segments; s++)
+        {
+            int s1 = (s + 1) % segments;
+            indices[k++] = 0; indices[k++] = (ushort)(1 + s); indices[k++] = (ushort)(1 + s1);
+            int a0 = 1 + s, a1 = 1 + s1, b0 = 1 + segments + s, b1 = 1 + segments + s1;
+            indices[k++] = (ushort)a0; indices[k++] = (ushort)b0; indices[k++] = (ushort)b1;
+            indices[k++] = (ushort)a0; indices[k++] = (ushort)b1; indices[k++] = (ushort)a1;
+        }
+        return Upload(positions, normals, colors, indices, n, indices.Length, false);
+    }
+
+    void DrawShadows(RenderWorld world)
+    {
+        var shadows = world.shadows;
+        if (shadows.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _lastCull = false;
+        var shader = _perVertex;
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            float lift = s.Lift();
+            float alpha = MathX.Clamp01(s.strength * lift);
+            float r = s.radius * (0.5f + 0.5f * lift);
+            if (alpha <= 0f || r <= 0f) continue;
+            var p = s.transform.position;
+            p.Y += s.groundOffset + ShadowLift;
+            shader.SetMaterial(default, true, new RlColor((byte)0, (byte)0, (byte)0, StaticBatch.ToByte(alpha)));
+            var model = Matrix4x4.CreateScale(r, 1f, r) * Matrix4x4.CreateTranslation(p);
+            Raylib.DrawMesh(_shadowDisc, shader.material, Mirror.Model(model));
+            drawCalls++;
+            triangles += _shadowDisc.TriangleCount;
+        }
+        Rlgl.EnableDepthMask();
     }
 
     void DrawOrDefer(MeshRenderer r)
@@ -269,16 +287,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Mesh mesh;
         bool cull;
+        LitShader shader;
         if (r.mesh == MeshKind.Custom)
         {
             if (!TryGetCustom(r.customMesh, out mesh)) return;
             cull = false; // built meshes (ribbons, fans) are often open: draw both sides
+            shader = _perPixel;
         }
         else
         {
             if ((uint)r.mesh >= (uint)_builtin.Length) return;
-            mesh = _builtin[(int)r.mesh];
+            mesh = r.mesh == MeshKind.Sphere ? SphereFor(r) : _builtin[(int)r.mesh];
             cull = true;
+            shader = StaticBatch.IsFlat(r.mesh) ? FlatShader : _perPixel;
         }
         if (cull != _lastCull)
         {
@@ -286,32 +307,33 @@ public sealed unsafe class SceneRenderer : IDisposable
             _lastCull = cull;
         }
         var e = m.emission;
-        SetMaterialUniforms(new Vector3(e.r, e.g, e.b), m.unlit);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        Raylib.DrawMesh(mesh, _material, Mirror.Model(r.transform.localToWorldMatrix));
+        shader.SetMaterial(new Vector3(e.r, e.g, e.b), m.unlit, ToRl(m.color));
+        Raylib.DrawMesh(mesh, shader.material, Mirror.Model(r.transform.localToWorldMatrix));
         drawCalls++;
+        triangles += mesh.TriangleCount;
     }
 
-    void SetMaterialUniforms(Vector3 emission, bool unlit, bool force = false)
+    ViewPyramid _view;
+
+    Mesh _smallSphere, _tinySphere;
+
+    /// <summary>The sphere with as many facets as the renderer's size needs (see <see cref="BuiltinMeshes.SphereForSize"/>).</summary>
+    Mesh SphereFor(MeshRenderer r)
     {
-        if (force || emission != _lastEmission)
-        {
-            Raylib.SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec3);
-            _lastEmission = emission;
-        }
-        int u = unlit ? 1 : 0;
-        if (force || u != _lastUnlit)
-        {
-            Raylib.SetShaderValue(_shader, _locUnlit, u, ShaderUniformDataType.Int);
-            _lastUnlit = u;
-        }
+        var m = r.transform.localToWorldMatrix;
+        float size = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        var g = BuiltinMeshes.SphereForSize(size);
+        if (g == BuiltinMeshes.SphereForSize(0f)) return _tinySphere;
+        if (g == BuiltinMeshes.SphereForSize(0.5f)) return _smallSphere;
+        return _builtin[(int)MeshKind.Sphere];
     }
+
+    /// <summary>The shader for flat faces: per vertex unless a point light needs per-pixel work.</summary>
+    LitShader FlatShader => _pointCount == 0 ? _perVertex : _perPixel;
 
     void SetFrameUniforms(RenderWorld world)
     {
         var ambient = world.ambientColor;
-        Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
-
         Light sun = null;
         int points = 0;
         var lights = world.lights;
@@ -338,14 +360,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             // The light travels along its +z; the shader wants the way back to it.
             towardsSun = -Mirror.Direction(Vector3.Normalize(sun.transform.forward));
         }
-        Raylib.SetShaderValue(_shader, _locSunDirection, towardsSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locPointCount, points, ShaderUniformDataType.Int);
-        if (points > 0)
-        {
-            Raylib.SetShaderValueV(_shader, _locPointLights, _pointLights, ShaderUniformDataType.Vec4, points);
-            Raylib.SetShaderValueV(_shader, _locPointColors, _pointColors, ShaderUniformDataType.Vec3, points);
-        }
+        var amb = new Vector3(ambient.r, ambient.g, ambient.b);
+        _perPixel.SetLights(amb, towardsSun, sunColor, points, _pointLights, _pointColors);
+        _perVertex.SetLights(amb, towardsSun, sunColor, 0, null, null);
+        _pointCount = points;
     }
 
     // ---- static batch ----
@@ -511,11 +529,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int c = 0; c < _uploadedChunks; c++) Raylib.UnloadMesh(_chunkMeshes[c]);
         _uploadedChunks = 0;
         for (int k = 0; k < _builtin.Length; k++) Raylib.UnloadMesh(_builtin[k]);
+        Raylib.UnloadMesh(_smallSphere);
+        Raylib.UnloadMesh(_shadowDisc);
+        Raylib.UnloadMesh(_tinySphere);
         foreach (var kv in _custom) if (kv.Value.uploaded) Raylib.UnloadMesh(kv.Value.mesh);
         _custom.Clear();
-        // The material's maps belong to raylib; the shader is ours.
-        if (_lit) Raylib.UnloadShader(_shader);
-        Raylib.MemFree(_material.Maps);
-        _material = default;
+        _perPixel.Dispose();
+        _perVertex.Dispose();
     }
 }

@@ -7,8 +7,9 @@ namespace Maze.Desktop;
 /// Merges the static renderers into a few large meshes in mirrored world coordinates (see
 /// <see cref="Mirror"/>), each at most <see cref="MaxChunkVertices"/> vertices, with the material
 /// colour baked into the vertices. Opaque, lit, non-emissive built-in meshes are merged; the rest
-/// are left for the dynamic pass (<see cref="IsBaked"/> is false for them).
-/// Faces of axis-aligned cubes pressed against another merged cube are left out.
+/// are left for the dynamic pass (<see cref="IsBaked"/> is false for them). Flat-faced meshes and
+/// curved ones go to separate chunks (see <see cref="Chunk.flat"/>).
+/// Faces of axis-aligned cubes covered by another merged cube are left out (<see cref="FindHiddenFaces"/>).
 /// A renderer added, removed or moved, or one changing its mesh or kind of material, rebuilds
 /// everything; a colour change is re-baked in place and its vertex range marked dirty.
 /// </summary>
@@ -26,6 +27,10 @@ public sealed class StaticBatch
         public ushort[] indices = Array.Empty<ushort>();
         public int vertexCount;
         public int indexCount;
+        /// <summary>Only flat-faced meshes (lit per vertex); the others need per-pixel light.</summary>
+        public bool flat;
+        /// <summary>Box around the chunk's vertices (mirrored world coordinates).</summary>
+        public Vector3 boundsMin, boundsMax;
         /// <summary>Vertices changed since the last upload: [dirtyStart, dirtyEnd).</summary>
         public int dirtyStart = int.MaxValue, dirtyEnd;
 
@@ -57,22 +62,25 @@ public sealed class StaticBatch
     RenderWorld _world;
     int _worldVersion;
 
-    readonly struct FaceKey : IEquatable<FaceKey>
-    {
-        readonly int _axisPlane, _a0, _a1, _b0, _b1;
-        public FaceKey(int axis, int plane, int a0, int a1, int b0, int b1)
-        {
-            _axisPlane = plane * 3 + axis;
-            _a0 = a0; _a1 = a1; _b0 = b0; _b1 = b1;
-        }
-        public bool Equals(FaceKey o) => _axisPlane == o._axisPlane && _a0 == o._a0 && _a1 == o._a1 && _b0 == o._b0 && _b1 == o._b1;
-        public override bool Equals(object obj) => obj is FaceKey k && Equals(k);
-        public override int GetHashCode() => ((_axisPlane * 73856093) ^ (_a0 * 19349663) ^ (_b0 * 83492791)) + _a1 * 31 + _b1;
-    }
+    // Boxes of the baked axis-aligned cubes, and a hash of unit cells listing the boxes that
+    // reach into each (a linked list through _cellNext), for the hidden-face search.
+    Vector3[] _boxMin = Array.Empty<Vector3>();
+    Vector3[] _boxMax = Array.Empty<Vector3>();
+    bool[] _isBox = Array.Empty<bool>();
+    readonly Dictionary<(int, int, int), int> _cellHead = new();
+    int[] _cellBox = Array.Empty<int>();
+    int[] _cellNext = Array.Empty<int>();
+    int _cellEntries;
 
-    readonly Dictionary<FaceKey, byte> _faces = new();
-    FaceKey[] _faceKeys = Array.Empty<FaceKey>(); // six per renderer; unused for those not cubes
-    byte[] _faceBits = Array.Empty<byte>();
+    // Baked renderers in layout order: flat ones first, then by square of the ground, so each
+    // chunk covers a compact area that the renderer can skip when it is out of view.
+    int[] _order = Array.Empty<int>();
+    MeshGeometry[] _geometry = Array.Empty<MeshGeometry>();
+    long[] _orderKeys = Array.Empty<long>();
+    int _orderCount;
+
+    /// <summary>Side in world units of the ground squares chunks are cut along.</summary>
+    public const int ChunkSquare = 8;
 
     /// <summary>Changes at every full rebuild; the GPU copies of all chunks must then be made anew.</summary>
     public int version { get; private set; }
@@ -81,6 +89,8 @@ public sealed class StaticBatch
     public int bakedCount { get; private set; }
     /// <summary>Cube faces left out because another baked cube covers them, at the last rebuild.</summary>
     public int hiddenFaceCount { get; private set; }
+    /// <summary>Triangles in all chunks.</summary>
+    public int triangleCount { get; private set; }
 
     /// <summary>Whether the static renderer at this index is drawn by the batch.</summary>
     public bool IsBaked(int staticIndex) => (uint)staticIndex < (uint)_count && _chunkOf[staticIndex] >= 0;
@@ -141,6 +151,12 @@ public sealed class StaticBatch
             _vertexCount = new int[n];
             _indexCount = new int[n];
             _hiddenFaces = new byte[n];
+            _boxMin = new Vector3[n];
+            _boxMax = new Vector3[n];
+            _isBox = new bool[n];
+            _geometry = new MeshGeometry[n];
+            _order = new int[n];
+            _orderKeys = new long[n];
             _kinds = new MeshKind[n];
             _materials = new Material[n];
             _colors = new Color[n];
@@ -156,19 +172,34 @@ public sealed class StaticBatch
             if (!CanBake(r)) { _chunkOf[i] = -1; _materials[i] = null; continue; }
             _chunkOf[i] = 0;
             _kinds[i] = r.mesh;
+            _geometry[i] = Geometry(r);
             _materials[i] = r.material;
             _colors[i] = r.material.color;
             bakedCount++;
         }
         FindHiddenFaces();
 
-        // Lay renderers out in list order, opening a new chunk when one would overflow.
-        _chunkCount = 0;
-        int vertices = 0, indices = 0;
+        _orderCount = 0;
         for (int i = 0; i < _count; i++)
         {
             if (_chunkOf[i] < 0) continue;
-            var g = BuiltinMeshes.Get(_kinds[i]);
+            var p = _renderers[i].transform.position;
+            long sx = Math.Clamp((int)MathF.Floor(p.X / ChunkSquare), -100000, 100000) + 100000;
+            long sz = Math.Clamp((int)MathF.Floor(p.Z / ChunkSquare), -100000, 100000) + 100000;
+            _orderKeys[_orderCount] = ((IsFlat(_kinds[i]) ? 0L : 1L) << 62) | (sx << 40) | (sz << 20) | (long)(_orderCount & 0xFFFFF);
+            _order[_orderCount++] = i;
+        }
+        Array.Sort(_orderKeys, _order, 0, _orderCount);
+
+        // A new chunk opens when one would overflow, or where the square or the flatness changes.
+        _chunkCount = 0;
+        int vertices = 0, indices = 0;
+        long lastSquare = -1;
+        for (int k = 0; k < _orderCount; k++)
+        {
+            int i = _order[k];
+            long square = _orderKeys[k] >> 20;
+            var g = _geometry[i];
             int nv = g.vertexCount, ni = g.indices.Length;
             if (_kinds[i] == MeshKind.Cube)
             {
@@ -176,11 +207,14 @@ public sealed class StaticBatch
                 nv = visible * 4;
                 ni = visible * 6;
             }
-            if (_chunkCount == 0 || vertices + nv > MaxChunkVertices)
+            if (_chunkCount == 0 || vertices + nv > MaxChunkVertices || square != lastSquare)
             {
                 if (_chunkCount > 0) SizeChunk(_chunkCount - 1, vertices, indices);
                 _chunkCount++;
+                while (_chunks.Count < _chunkCount) _chunks.Add(new Chunk());
+                _chunks[_chunkCount - 1].flat = IsFlat(_kinds[i]);
                 vertices = indices = 0;
+                lastSquare = square;
             }
             _chunkOf[i] = _chunkCount - 1;
             _firstVertex[i] = vertices;
@@ -192,71 +226,146 @@ public sealed class StaticBatch
         if (_chunkCount > 0) SizeChunk(_chunkCount - 1, vertices, indices);
 
         int indexAt = 0, lastChunk = -1;
-        for (int i = 0; i < _count; i++)
+        for (int k = 0; k < _orderCount; k++)
         {
+            int i = _order[k];
             int c = _chunkOf[i];
-            if (c < 0) continue;
             if (c != lastChunk) { lastChunk = c; indexAt = 0; }
             Bake(i, _chunks[c], indexAt);
             indexAt += _indexCount[i];
             BakeColors(i);
         }
-        for (int c = 0; c < _chunkCount; c++) _chunks[c].ClearDirty();
+        triangleCount = 0;
+        for (int c = 0; c < _chunkCount; c++)
+        {
+            var chunk = _chunks[c];
+            chunk.ClearDirty();
+            triangleCount += chunk.indexCount / 3;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int v = 0; v < chunk.vertexCount; v++)
+            {
+                min = Vector3.Min(min, chunk.positions[v]);
+                max = Vector3.Max(max, chunk.positions[v]);
+            }
+            chunk.boundsMin = min;
+            chunk.boundsMax = max;
+        }
         version++;
     }
 
     static int BitCount(byte b) => System.Numerics.BitOperations.PopCount(b);
 
-    /// <summary>Marks the faces of axis-aligned baked cubes that lie exactly against the opposite
-    /// face of another baked cube (floor under a wall, stacked walls, neighbouring tiles).</summary>
+    static MeshGeometry Geometry(MeshRenderer r)
+    {
+        if (r.mesh != MeshKind.Sphere) return BuiltinMeshes.Get(r.mesh);
+        var m = r.transform.localToWorldMatrix;
+        float size = MathF.Max(Row(m, 0).Length(), MathF.Max(Row(m, 1).Length(), Row(m, 2).Length()));
+        return BuiltinMeshes.SphereForSize(size);
+    }
+
+    /// <summary>Whether a kind's faces are flat, so lighting it per vertex is exact.</summary>
+    public static bool IsFlat(MeshKind kind) => kind is MeshKind.Cube or MeshKind.Plane;
+
+    // Boxes wider than this many cells along an axis cover nothing: a huge one would fill the hash.
+    const int MaxOccluderCells = 16;
+    const float Tolerance = 1e-3f;
+
+    /// <summary>Marks the faces of axis-aligned baked cubes that another baked cube covers: the
+    /// slab just in front of the face lies inside that cube (a floor under a wall, neighbouring
+    /// tiles, a wall's body under its wider cap, floor layers stacked half a unit apart). Such a
+    /// face can never be seen from outside the solids, so leaving it out opens no hole.</summary>
     void FindHiddenFaces()
     {
         // PERF: most triangles of a block map are such faces; leaving them out more than halves
-        // the vertex work on software GL.
-        _faces.Clear();
+        // the vertex work and the overdraw on software GL.
         hiddenFaceCount = 0;
-        if (_faceKeys.Length < _count * 6)
-        {
-            _faceKeys = new FaceKey[_renderers.Length * 6];
-            _faceBits = new byte[_renderers.Length * 6];
-        }
+        _cellHead.Clear();
+        _cellEntries = 0;
         for (int i = 0; i < _count; i++)
         {
-            _faceBits[i * 6] = 0;
+            _isBox[i] = false;
             if (_chunkOf[i] < 0 || _kinds[i] != MeshKind.Cube) continue;
             var m = _renderers[i].transform.localToWorldMatrix;
-            if (!AxisAligned(m, out var axes, out var signs)) continue;
+            if (!AxisAligned(m, out var axes, out _)) continue;
             var ext = Vector3.Zero;
             Set(ref ext, axes.x, 0.5f * MathF.Abs(Row(m, 0)[axes.x]));
             Set(ref ext, axes.y, 0.5f * MathF.Abs(Row(m, 1)[axes.y]));
             Set(ref ext, axes.z, 0.5f * MathF.Abs(Row(m, 2)[axes.z]));
-            var min = m.Translation - ext;
-            var max = m.Translation + ext;
+            _boxMin[i] = m.Translation - ext;
+            _boxMax[i] = m.Translation + ext;
+            _isBox[i] = true;
+            AddToCells(i);
+        }
+        for (int i = 0; i < _count; i++)
+        {
+            if (!_isBox[i]) continue;
+            var m = _renderers[i].transform.localToWorldMatrix;
+            AxisAligned(m, out var axes, out var signs);
             for (int f = 0; f < 6; f++)
             {
+                // Cube face f looks along local axis f / 2, positive for even f.
                 int localAxis = f >> 1;
                 int sign = (f & 1) == 0 ? 1 : -1;
                 int axis = localAxis == 0 ? axes.x : localAxis == 1 ? axes.y : axes.z;
                 sign *= localAxis == 0 ? signs.x : localAxis == 1 ? signs.y : signs.z;
-                var key = Key(axis, sign > 0 ? max : min, min, max);
-                byte bit = (byte)(sign > 0 ? 1 : 2);
-                _faceKeys[i * 6 + f] = key;
-                _faceBits[i * 6 + f] = bit;
-                ref byte seen = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_faces, key, out _);
-                seen |= bit;
-            }
-        }
-        for (int i = 0; i < _count; i++)
-        {
-            if (_faceBits[i * 6] == 0) continue;
-            for (int f = 0; f < 6; f++)
-            {
-                // Hidden when faces looking both ways share the rectangle.
-                if (_faces[_faceKeys[i * 6 + f]] != 3) continue;
+                if (!Covered(i, axis, sign)) continue;
                 _hiddenFaces[i] |= (byte)(1 << f);
                 hiddenFaceCount++;
             }
         }
+    }
+
+    static (int, int, int) Cell(Vector3 p) => ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z));
+
+    void AddToCells(int box)
+    {
+        var lo = Cell(_boxMin[box] - new Vector3(Tolerance));
+        var hi = Cell(_boxMax[box] + new Vector3(Tolerance));
+        if (hi.Item1 - lo.Item1 >= MaxOccluderCells || hi.Item2 - lo.Item2 >= MaxOccluderCells || hi.Item3 - lo.Item3 >= MaxOccluderCells) return;
+        for (int x = lo.Item1; x <= hi.Item1; x++)
+        for (int y = lo.Item2; y <= hi.Item2; y++)
+        for (int z = lo.Item3; z <= hi.Item3; z++)
+        {
+            if (_cellEntries == _cellBox.Length)
+            {
+                Array.Resize(ref _cellBox, Math.Max(1024, _cellEntries * 2));
+                Array.Resize(ref _cellNext, _cellBox.Length);
+            }
+            ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_cellHead, (x, y, z), out bool existed);
+            _cellBox[_cellEntries] = box;
+            _cellNext[_cellEntries] = existed ? head : -1;
+            head = _cellEntries++;
+        }
+    }
+
+    /// <summary>Whether another box holds the thin slab just outside box <paramref name="i"/>'s face
+    /// on <paramref name="axis"/> looking towards <paramref name="sign"/>.</summary>
+    bool Covered(int i, int axis, int sign)
+    {
+        var min = _boxMin[i];
+        var max = _boxMax[i];
+        float plane = sign > 0 ? max[axis] : min[axis];
+        var probe = (min + max) * 0.5f;
+        Set(ref probe, axis, plane + sign * Tolerance * 2f);
+        if (!_cellHead.TryGetValue(Cell(probe), out int e)) return false;
+        int u = axis == 0 ? 1 : 0;
+        int w = axis == 2 ? 1 : 2;
+        for (; e >= 0; e = _cellNext[e])
+        {
+            int j = _cellBox[e];
+            if (j == i) continue;
+            var bmin = _boxMin[j];
+            var bmax = _boxMax[j];
+            if (bmin[u] > min[u] + Tolerance || bmax[u] < max[u] - Tolerance) continue;
+            if (bmin[w] > min[w] + Tolerance || bmax[w] < max[w] - Tolerance) continue;
+            // The other box must reach from the face's plane (or behind it) to beyond it.
+            bool holds = sign > 0
+                ? bmin[axis] <= plane + Tolerance && bmax[axis] > plane + Tolerance
+                : bmax[axis] >= plane - Tolerance && bmin[axis] < plane - Tolerance;
+            if (holds) return true;
+        }
+        return false;
     }
 
     static Vector3 Row(in Matrix4x4 m, int r) => r switch
@@ -300,15 +409,6 @@ public sealed class StaticBatch
         return true;
     }
 
-    static int Q(float v) => (int)MathF.Round(v * 1024f);
-
-    static FaceKey Key(int axis, Vector3 onPlane, Vector3 min, Vector3 max)
-    {
-        int u = axis == 0 ? 1 : 0;
-        int w = axis == 2 ? 1 : 2;
-        return new FaceKey(axis, Q(onPlane[axis]), Q(min[u]), Q(max[u]), Q(min[w]), Q(max[w]));
-    }
-
     void SizeChunk(int c, int vertices, int indices)
     {
         while (_chunks.Count <= c) _chunks.Add(new Chunk());
@@ -326,7 +426,7 @@ public sealed class StaticBatch
 
     void Bake(int i, Chunk chunk, int indexAt)
     {
-        var g = BuiltinMeshes.Get(_kinds[i]);
+        var g = _geometry[i];
         var m = _renderers[i].transform.localToWorldMatrix;
         // Normals take the inverse transpose, so non-uniform scale keeps them perpendicular.
         var nm = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;

@@ -8,6 +8,7 @@ public sealed class RenderWorld
     readonly List<MeshRenderer> _static = new();
     readonly List<Camera> _cameras = new();
     readonly List<Light> _lights = new();
+    readonly List<BlobShadow> _shadows = new();
 
     public Color ambientColor = new(0.45f, 0.45f, 0.5f);
 
@@ -17,6 +18,7 @@ public sealed class RenderWorld
     public IReadOnlyList<MeshRenderer> dynamicRenderers => _dynamic;
     public IReadOnlyList<MeshRenderer> staticRenderers => _static;
     public IReadOnlyList<Light> lights => _lights;
+    public IReadOnlyList<BlobShadow> shadows => _shadows;
 
     public Camera mainCamera
     {
@@ -60,4 +62,6 @@ public sealed class RenderWorld
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
     internal void AddLight(Light l) => _lights.Add(l);
     internal void RemoveLight(Light l) => _lights.Remove(l);
+    internal void AddShadow(BlobShadow s) => _shadows.Add(s);
+    internal void RemoveShadow(BlobShadow s) => _shadows.Remove(s);
 }

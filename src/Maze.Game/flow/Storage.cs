@@ -22,6 +22,7 @@ public static class Storage
     public const string MUSIC_SETTING = "music_setting";
     public const string SOUND_SETTING = "sound_setting";
     public const string VIBRATE_SETTING = "vibrate_setting";
+    public const string ANTI_ALIASING_SETTING = "anti_aliasing_setting";
 
     // Held by the runtime: each new runtime starts with a fresh in-memory store.
     private sealed class Backing
@@ -136,5 +137,12 @@ public static class Storage
     {
         get => s_store.GetBool(VIBRATE_SETTING, true);
         set => s_store.SetBool(VIBRATE_SETTING, value);
+    }
+
+    /// <summary>Smooth edges (4x multisampling) while drawing; on by default.</summary>
+    public static bool AntiAliasingSetting
+    {
+        get => s_store.GetBool(ANTI_ALIASING_SETTING, true);
+        set => s_store.SetBool(ANTI_ALIASING_SETTING, value);
     }
 }

@@ -48,6 +48,7 @@ public static partial class Prefabs
 
         var rig = Holder("Rig", model, Vector3.Zero);
         poser.rig = rig.transform;
+        BlobShadow.AddTo(go, 0.36f, caster: rig.transform);
 
         var footL = Holder("FootL", rig, new Vector3(-0.1f, 0.045f, 0.02f));
         var footR = Holder("FootR", rig, new Vector3(0.1f, 0.045f, 0.02f));

@@ -401,6 +401,7 @@ public static partial class Prefabs
             hover.bob = 0.05f;
             BuildLook(model, look, false);
             item.item = model;
+            BlobShadow.AddTo(go, 0.4f, -0.5f, model.transform);
 
             var fade = Child(go, "Fade", new Vector3(0, -0.1f, 0));
             fade.transform.localScale = new Vector3(LookScale);

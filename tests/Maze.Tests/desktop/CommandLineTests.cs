@@ -30,6 +30,7 @@ public class CommandLineTests
         { "--map m.json", "Map=m.json" },
         { "--map m.json --script s.txt --screenshot out.png", "Map=m.json Script=s.txt Screenshot=out.png" },
         { "--record run.txt --map m.json", "Record=run.txt Map=m.json" },
+        { "--no-antialiasing --level 2", "NoAntiAliasing=True Level=2" },
     };
 
     [Theory]
@@ -44,6 +45,7 @@ public class CommandLineTests
             ["Help"] = "False", ["Editor"] = "False", ["Level"] = "", ["DataDir"] = "", ["Screenshot"] = "",
             ["Frames"] = "", ["Width"] = "540", ["Height"] = "960", ["Ads"] = "False", ["Cheats"] = "False", ["CheckMaps"] = "",
             ["Record"] = "", ["Replay"] = "", ["Script"] = "", ["Map"] = "",
+            ["NoAntiAliasing"] = "False",
         };
         foreach (var pair in Split(expected))
         {
@@ -57,6 +59,7 @@ public class CommandLineTests
             ["Width"] = o.Width.ToString(), ["Height"] = o.Height.ToString(), ["Ads"] = o.Ads.ToString(),
             ["Cheats"] = o.Cheats.ToString(), ["CheckMaps"] = o.CheckMaps == null ? "" : string.Join(",", o.CheckMaps),
             ["Record"] = o.Record ?? "", ["Replay"] = o.Replay ?? "", ["Script"] = o.Script ?? "", ["Map"] = o.Map ?? "",
+            ["NoAntiAliasing"] = o.NoAntiAliasing.ToString(),
         };
         Assert.Equal(want, got);
     }

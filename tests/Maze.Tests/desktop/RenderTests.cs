@@ -143,6 +143,42 @@ public class RenderTests
     }
 
     [SkippableFact]
+    public void Edges_are_smoothed_unless_anti_aliasing_is_turned_off()
+    {
+        var (launcher, prefix, reason) = FindLauncher();
+        Skip.If(launcher == null, reason);
+        using var data = new TempDir();
+        int Blends(params string[] extra)
+        {
+            var png = data.File($"shot{extra.Length}.png");
+            var args = new List<string> { "--data-dir", data.File("d" + extra.Length), "--level", "0", "--screenshot", png, "--frames", "120" };
+            args.AddRange(extra);
+            var run = RunProgram(launcher, prefix, null, args.ToArray());
+            Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var image = Raylib.LoadImage(png);
+            try
+            {
+                // Smoothed edges mix the colours on either side: many colours that cover few pixels.
+                var counts = new Dictionary<int, int>();
+                for (int y = 200; y < 800; y++)
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    int key = c.R << 16 | c.G << 8 | c.B;
+                    counts[key] = counts.GetValueOrDefault(key) + 1;
+                }
+                return counts.Values.Count(n => n < 20);
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        int smooth = Blends();
+        int sharp = Blends("--no-antialiasing");
+        // Measured: about 600 with, 290 without (text and glows blend either way).
+        Assert.True(smooth > sharp * 3 / 2 && smooth - sharp > 150, $"{smooth} rare colours with anti-aliasing, {sharp} without");
+    }
+
+    [SkippableFact]
     public void Early_frames_show_the_boot_progress_bar()
     {
         var (launcher, prefix, reason) = FindLauncher();

@@ -70,8 +70,9 @@ public class StaticBatchTests
     [Fact]
     public void Chunks_stay_within_sixteen_bit_indices()
     {
-        // Spaced apart so no face is hidden: 3000 cubes of 24 vertices need two chunks.
-        for (int i = 0; i < 3000; i++) Block(new Vector3(i % 60 * 2f, 0f, i / 60 * 2f));
+        // Spaced apart so no face is hidden, and on one square of the ground: 3000 cubes of 24
+        // vertices need two chunks.
+        for (int i = 0; i < 3000; i++) Block(new Vector3(i % 4 * 2f, i / 16 * 2f, i / 4 % 4 * 2f));
         var batch = new StaticBatch();
         batch.Sync(_rt.Render);
 
@@ -88,25 +89,124 @@ public class StaticBatchTests
         Assert.Equal(3000, batch.bakedCount);
     }
 
-    [Fact]
-    public void Faces_pressed_against_another_block_are_left_out()
+    // Boxes as (centre, size); the count of cube faces that can never be seen.
+    public static TheoryData<string, (Vector3 at, Vector3 size)[], int> CoveredFaces => new()
     {
-        // A floor tile under a wall of two stacked blocks, and a tile beside it.
-        Block(new Vector3(0f, 0f, 0f), scale: new Vector3(1f, 0.5f, 1f));
-        Block(new Vector3(1f, 0f, 0f), scale: new Vector3(1f, 0.5f, 1f));
-        Block(new Vector3(0f, 0.75f, 0f));
-        Block(new Vector3(0f, 1.75f, 0f));
-        // Turned a quarter and still flush: it hides a face too.
-        var turned = Block(new Vector3(0f, 0f, 1f), scale: new Vector3(1f, 0.5f, 1f));
-        turned.transform.eulerAngles = new Vector3(0f, 90f, 0f);
-        // Touching only partly (half a block up): nothing hidden there.
-        Block(new Vector3(-1f, 0.25f, 0f));
+        { "neighbours side by side", new[] { (Vector3.Zero, Vector3.One), (Vector3.UnitX, Vector3.One) }, 2 },
+        { "floor layers half a unit apart", new[] { (Vector3.Zero, Vector3.One), (new Vector3(0f, 0.5f, 0f), Vector3.One) }, 2 },
+        { "wall body under its wider cap", new[] { (new Vector3(0f, -0.08f, 0f), new Vector3(0.94f, 0.84f, 0.94f)), (new Vector3(0f, 0.42f, 0f), new Vector3(0.98f, 0.16f, 0.98f)) }, 1 },
+        { "small block on a large one", new[] { (Vector3.Zero, Vector3.One), (new Vector3(0.2f, 0.75f, 0f), new Vector3(0.5f)) }, 1 },
+        { "neighbour half a block higher", new[] { (Vector3.Zero, Vector3.One), (new Vector3(1f, 0.5f, 0f), Vector3.One) }, 0 },
+        { "gap between blocks", new[] { (Vector3.Zero, Vector3.One), (new Vector3(1.01f, 0f, 0f), Vector3.One) }, 0 },
+        // Coincident faces looking the same way hide nothing, or both copies would be lost.
+        { "two blocks in one place", new[] { (Vector3.Zero, Vector3.One), (Vector3.Zero, Vector3.One) }, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoveredFaces))]
+    public void Faces_covered_by_another_block_are_left_out(string layout, (Vector3 at, Vector3 size)[] boxes, int hidden)
+    {
+        foreach (var (at, size) in boxes) Block(at, scale: size);
         var batch = new StaticBatch();
         batch.Sync(_rt.Render);
 
-        // Floor top / wall bottom, wall / wall, tile / tile, tile / turned tile: two faces each.
-        Assert.Equal(8, batch.hiddenFaceCount);
-        Assert.Equal((6 * 6 - 8) * 2, Triangles(batch));
+        Assert.True(hidden == batch.hiddenFaceCount, $"{layout}: {batch.hiddenFaceCount} faces hidden, expected {hidden}");
+        Assert.Equal((boxes.Length * 6 - hidden) * 2, Triangles(batch));
+    }
+
+    [Fact]
+    public void A_quarter_turned_block_still_hides_its_flush_faces()
+    {
+        Block(Vector3.Zero, scale: new Vector3(2f, 0.5f, 1f));
+        Block(new Vector3(0f, 0f, 1.5f), scale: new Vector3(2f, 0.5f, 1f)).transform.eulerAngles = new Vector3(0f, 90f, 0f);
+        var batch = new StaticBatch();
+        batch.Sync(_rt.Render);
+        // The turned block is 1 wide in x and 2 deep in z: it covers the middle of the first one's
+        // back face only, which stays; the first covers the turned one's front face.
+        Assert.Equal(1, batch.hiddenFaceCount);
+    }
+
+    [Fact]
+    public void Every_face_point_open_to_the_air_is_still_drawn()
+    {
+        // A corner of a floor-3 level: two ground layers half a unit apart, a floor tile, a
+        // capped wall on the ground, a stacked wall and a block jutting out half a cell.
+        var boxes = new List<(Vector3 at, Vector3 size)>();
+        for (int x = 0; x < 3; x++)
+        for (int z = 0; z < 3; z++)
+        for (int y = 0; y < 2; y++)
+            boxes.Add((new Vector3(x, 0.5f * y, z), Vector3.One));
+        boxes.Add((new Vector3(3f, 0.41f, 0f), new Vector3(1f, 0.18f, 1f)));
+        boxes.Add((new Vector3(3f, -0.09f, 0f), new Vector3(1f, 0.82f, 1f)));
+        boxes.Add((new Vector3(1f, 1.42f, 1f), new Vector3(0.94f, 0.84f, 0.94f)));
+        boxes.Add((new Vector3(1f, 1.92f, 1f), new Vector3(0.98f, 0.16f, 0.98f)));
+        boxes.Add((new Vector3(2f, 1.25f, 2f), new Vector3(1f, 0.5f, 1f)));
+        boxes.Add((new Vector3(2f, 1.75f, 2f), new Vector3(0.9f, 0.5f, 0.9f)));
+        boxes.Add((new Vector3(0.5f, 1.5f, 2f), Vector3.One));
+        foreach (var (at, size) in boxes) Block(at, scale: size);
+        var batch = new StaticBatch();
+        batch.Sync(_rt.Render);
+        Assert.True(batch.hiddenFaceCount >= 18 * 3, $"only {batch.hiddenFaceCount} faces hidden");
+
+        bool Inside(Vector3 p)
+        {
+            foreach (var (at, size) in boxes)
+            {
+                var d = Vector3.Abs(p - at) - size * 0.5f;
+                if (d.X < 0f && d.Y < 0f && d.Z < 0f) return true;
+            }
+            return false;
+        }
+
+        int open = 0;
+        var missing = new List<string>();
+        foreach (var (at, size) in boxes)
+        for (int axis = 0; axis < 3; axis++)
+        for (int sign = -1; sign <= 1; sign += 2)
+        for (int a = 1; a < 6; a++)
+        for (int b = 1; b < 6; b++)
+        {
+            // A point on the face, in a 5 x 5 grid, and the air just outside it.
+            var n = Vector3.Zero;
+            n[axis] = sign;
+            var local = new Vector3(a / 6f - 0.5f, b / 6f - 0.5f, 0f);
+            var onFace = axis switch
+            {
+                0 => new Vector3(0.5f * sign, local.X, local.Y),
+                1 => new Vector3(local.X, 0.5f * sign, local.Y),
+                _ => new Vector3(local.X, local.Y, 0.5f * sign),
+            };
+            var p = at + onFace * size;
+            if (Inside(p + n * 0.01f)) continue;
+            open++;
+            if (!Drawn(batch, Mirror.Point(p), Mirror.Direction(n))) missing.Add($"{p} facing {n}");
+        }
+        Assert.True(open > 100, "the fixture has too few open face points");
+        Assert.True(missing.Count == 0, $"{missing.Count} open points have no face: {string.Join("; ", missing.Take(5))}");
+    }
+
+    /// <summary>Whether a triangle of the batch with this normal passes through the point.</summary>
+    static bool Drawn(StaticBatch batch, Vector3 p, Vector3 normal)
+    {
+        for (int c = 0; c < batch.chunkCount; c++)
+        {
+            var chunk = batch.GetChunk(c);
+            for (int t = 0; t < chunk.indexCount; t += 3)
+            {
+                int i0 = chunk.indices[t], i1 = chunk.indices[t + 1], i2 = chunk.indices[t + 2];
+                if (Vector3.Dot(chunk.normals[i0], normal) < 0.99f) continue;
+                var a = chunk.positions[i0];
+                var b = chunk.positions[i1];
+                var d = chunk.positions[i2];
+                if (MathF.Abs(Vector3.Dot(p - a, normal)) > 1e-4f) continue;
+                // Same-side tests against the three edges.
+                var c0 = Vector3.Dot(Vector3.Cross(b - a, p - a), normal);
+                var c1 = Vector3.Dot(Vector3.Cross(d - b, p - b), normal);
+                var c2 = Vector3.Dot(Vector3.Cross(a - d, p - d), normal);
+                if ((c0 >= -1e-6f && c1 >= -1e-6f && c2 >= -1e-6f) || (c0 <= 1e-6f && c1 <= 1e-6f && c2 <= 1e-6f)) return true;
+            }
+        }
+        return false;
     }
 
     [Fact]
@@ -222,5 +322,29 @@ public class StaticBatchTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++) batch.Sync(_rt.Render);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+public class ViewPyramidTests
+{
+    // A camera at the origin looking down +z, 90 degrees high, twice as wide as high.
+    static readonly ViewPyramid View = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 90f, 2f);
+
+    public static TheoryData<string, Vector3, Vector3, bool> Boxes => new()
+    {
+        { "straight ahead", new Vector3(-1, -1, 9), new Vector3(1, 1, 11), true },
+        { "behind", new Vector3(-1, -1, -11), new Vector3(1, 1, -9), false },
+        { "past the left edge", new Vector3(-40, -1, 9), new Vector3(-25, 1, 11), false },
+        { "straddling the left edge", new Vector3(-30, -1, 9), new Vector3(-19, 1, 11), true },
+        { "inside the wide side only", new Vector3(15, -1, 9), new Vector3(17, 1, 11), true },
+        { "above the top edge", new Vector3(-1, 13, 9), new Vector3(1, 15, 11), false },
+        { "around the camera", new Vector3(-1, -1, -1), new Vector3(1, 1, 1), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void Only_boxes_wholly_outside_a_side_are_skipped(string where, Vector3 min, Vector3 max, bool shows)
+    {
+        Assert.True(shows == View.MayShow(min, max), where);
     }
 }

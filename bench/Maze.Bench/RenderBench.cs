@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Globalization;
+using Maze.Desktop;
+using Maze.Engine;
+using Maze.Game;
+using Raylib_cs;
+
+namespace Maze.Bench;
+
+/// <summary>
+/// Frames per second of whole drawn frames (a simulation step, the scene and the interface, the
+/// buffer swap) in a real window: every shipped level and the largest map, first with the game's
+/// renderer, then with every static block drawn by its own call through the same shaders, in
+/// alternating rounds. Runs with the game's 4x multisampling and without anti-aliasing, in one
+/// process.
+/// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project bench/Maze.Bench -c Release -- render</c>.
+/// Options: <c>--seconds S</c> (time per measurement, in three rounds, default 3), <c>--shots DIR</c> (a PNG of each
+/// scene as the game draws it), <c>--aa msaa,off</c> (the passes to run), <c>--maps 0,5,10</c> (only these; the
+/// largest map comes after the shipped levels).
+/// </summary>
+static class RenderBench
+{
+    const int Width = CommandLine.DefaultWidth, Height = CommandLine.DefaultHeight;
+    const int WarmFrames = 10;
+    const int Rounds = 3;
+
+    sealed class Row
+    {
+        public string name;
+        public double gameFps, blockFps;
+        public int gameCalls, blockCalls, gameTriangles, blockTriangles;
+    }
+
+    public static int Run(string[] args)
+    {
+        double seconds = 3;
+        string shots = null;
+        HashSet<int> only = null;
+        var modes = new List<Aa> { Aa.Msaa, Aa.Off };
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seconds" when i + 1 < args.Length: seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--shots" when i + 1 < args.Length: shots = args[++i]; break;
+                case "--maps" when i + 1 < args.Length:
+                    only = new HashSet<int>();
+                    foreach (var m in args[++i].Split(',')) only.Add(int.Parse(m, CultureInfo.InvariantCulture));
+                    break;
+                case "--aa" when i + 1 < args.Length:
+                    modes.Clear();
+                    foreach (var m in args[++i].Split(',')) modes.Add(Enum.Parse<Aa>(m, true));
+                    break;
+                default: Console.Error.WriteLine("render: unknown option " + args[i]); return 2;
+            }
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("render: no display (run it under xvfb-run)");
+            return 1;
+        }
+
+        var shipped = LevelCatalog.LoadAll(new Assets());
+        var maps = new MapData[shipped.Length + 1];
+        Array.Copy(shipped, maps, shipped.Length);
+        maps[^1] = BenchWorld.Largest();
+        var (rt, host, gm) = BenchWorld.Build(maps);
+        rt.Log.Written += (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); };
+
+        foreach (var mode in modes)
+            Report(mode == Aa.Msaa ? "with 4x multisampling (the default look)" : "without anti-aliasing",
+                Measure(rt, host, gm, maps.Length, mode, seconds, shots, only));
+        return 0;
+    }
+
+    enum Aa { Msaa, Off }
+
+    static Multisampling s_msaa;
+
+    static Row[] Measure(Runtime rt, HeadlessHost host, GameManager gm, int count, Aa mode, double seconds, string shots, HashSet<int> only)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Maze render benchmark");
+        Raylib.SetTargetFPS(0);
+        var rows = new Row[count];
+        var scene = new SceneRenderer(rt.Log);
+        var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+        s_msaa = mode == Aa.Msaa ? new Multisampling(m => Console.Error.WriteLine(m)) : null;
+        try
+        {
+            for (int level = 0; level < count; level++)
+            {
+                if (only != null && !only.Contains(level)) continue;
+                gm.CurrentLevelIdx = level; // the level label shows it
+                gm.LoadLevel(level);
+                host.Step(5);
+                var row = rows[level] = new Row { name = level == count - 1 ? "largest (50x40x50)" : "level " + level };
+                // Best of three alternating rounds: other work on the machine only ever slows a round down.
+                for (int round = 0; round < Rounds; round++)
+                {
+                    scene.mergeStatics = true;
+                    row.gameFps = Math.Max(row.gameFps, Frames(rt, host, scene, ui, seconds / Rounds));
+                    row.gameCalls = scene.drawCalls;
+                    row.gameTriangles = scene.triangles;
+                    scene.mergeStatics = false;
+                    row.blockFps = Math.Max(row.blockFps, Frames(rt, host, scene, ui, seconds / Rounds));
+                    row.blockCalls = scene.drawCalls;
+                    row.blockTriangles = scene.triangles;
+                }
+                scene.mergeStatics = true;
+                if (shots != null) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}.png"));
+            }
+        }
+        finally
+        {
+            s_msaa?.Dispose();
+            ui.Dispose();
+            scene.Dispose();
+            Raylib.CloseWindow();
+        }
+        return rows;
+    }
+
+    static void Frame(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui)
+    {
+        host.Step();
+        Raylib.BeginDrawing();
+        Draw(rt, scene, ui);
+        Raylib.EndDrawing();
+    }
+
+    static void Draw(Runtime rt, SceneRenderer scene, UiRenderer ui)
+    {
+        // As the game's frame: the scene and the interface, multisampled together.
+        bool multisampled = s_msaa != null && s_msaa.Begin();
+        scene.Draw(rt);
+        ui.Draw(rt);
+        if (multisampled) s_msaa.End();
+    }
+
+    static double Frames(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui, double seconds)
+    {
+        for (int i = 0; i < WarmFrames; i++) Frame(rt, host, scene, ui);
+        var sw = Stopwatch.StartNew();
+        int frames = 0;
+        while (frames < 20 || sw.Elapsed.TotalSeconds < seconds)
+        {
+            Frame(rt, host, scene, ui);
+            frames++;
+        }
+        return frames / sw.Elapsed.TotalSeconds;
+    }
+
+    static void Shot(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui, string file)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file)));
+        host.Step();
+        Raylib.BeginDrawing();
+        Draw(rt, scene, ui);
+        Rlgl.DrawRenderBatchActive();
+        var image = ScreenCapture.Capture();
+        Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+    }
+
+    static void Report(string title, Row[] rows)
+    {
+        Console.WriteLine($"Rendering {Width}x{Height} {title}, best of {Rounds} rounds:");
+        Console.WriteLine("| map | game fps | draw calls | triangles | per-block fps | draw calls | triangles | ratio |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var r in rows)
+            if (r != null) Console.WriteLine($"| {r.name} | {r.gameFps:0} | {r.gameCalls} | {r.gameTriangles} | {r.blockFps:0} | {r.blockCalls} | {r.blockTriangles} | {r.gameFps / r.blockFps:0.0}x |");
+        Console.WriteLine();
+    }
+}

@@ -1,0 +1,168 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Maze.Desktop;
+
+/// <summary>
+/// 4x multisampled anti-aliasing in an off-screen framebuffer, resolved onto the window at the
+/// end of the frame. Unlike a multisampled window it can be turned on and off while the game
+/// runs, and the window's own buffer stays plain (screenshots read it directly).
+/// Needs a window; <see cref="Begin"/> and <see cref="End"/> pair inside BeginDrawing. When the
+/// GL functions or the buffers are missing it says so once and the frame is drawn straight to
+/// the window.
+/// </summary>
+public sealed unsafe class Multisampling : IDisposable
+{
+    public const int Samples = 4;
+
+    const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlRenderbuffer = 0x8D41;
+    const uint GlColorAttachment0 = 0x8CE0, GlDepthStencilAttachment = 0x821A, GlFramebufferComplete = 0x8CD5;
+    const uint GlRgba8 = 0x8058, GlDepth24Stencil8 = 0x88F0, GlColorBufferBit = 0x4000;
+    const int GlNearest = 0x2600;
+
+    delegate* unmanaged<int, uint*, void> _genFramebuffers, _deleteFramebuffers, _genRenderbuffers, _deleteRenderbuffers;
+    delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
+    delegate* unmanaged<uint, int, uint, int, int, void> _renderbufferStorageMultisample;
+    delegate* unmanaged<uint, uint, uint, uint, void> _framebufferRenderbuffer;
+    delegate* unmanaged<uint, uint> _checkFramebufferStatus;
+    delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blitFramebuffer;
+
+    readonly Action<string> _warn;
+    bool _failed;
+    uint _fbo, _color, _depth;
+    int _width, _height;
+    bool _active;
+
+    public Multisampling(Action<string> warn)
+    {
+        _warn = warn;
+        if (!LoadFunctions()) Fail("the GL functions for multisampled framebuffers are missing");
+    }
+
+    /// <summary>Sends the frame's drawing to the multisampled buffer (made or resized to the
+    /// window); false, drawing on the window, when that is not possible.</summary>
+    public bool Begin()
+    {
+        _active = false;
+        if (_failed) return false;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0) return false;
+        if ((_fbo == 0 || w != _width || h != _height) && !Create(w, h)) return false;
+        // raylib binds the framebuffer and sets the viewport and projection to its size.
+        Raylib.BeginTextureMode(new RenderTexture2D { Id = _fbo, Texture = new Texture2D { Width = w, Height = h } });
+        _active = true;
+        return true;
+    }
+
+    /// <summary>Resolves the samples onto the window.</summary>
+    public void End()
+    {
+        if (!_active) return;
+        _active = false;
+        Raylib.EndTextureMode();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _fbo);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        _blitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, GlColorBufferBit, GlNearest);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    bool Create(int w, int h)
+    {
+        Release();
+        uint fbo, color, depth;
+        _genFramebuffers(1, &fbo);
+        _genRenderbuffers(1, &color);
+        _genRenderbuffers(1, &depth);
+        _fbo = fbo; _color = color; _depth = depth;
+        _bindRenderbuffer(GlRenderbuffer, color);
+        _renderbufferStorageMultisample(GlRenderbuffer, Samples, GlRgba8, w, h);
+        _bindRenderbuffer(GlRenderbuffer, depth);
+        _renderbufferStorageMultisample(GlRenderbuffer, Samples, GlDepth24Stencil8, w, h);
+        _bindRenderbuffer(GlRenderbuffer, 0);
+        Rlgl.BindFramebuffer(GlFramebuffer, fbo);
+        _framebufferRenderbuffer(GlFramebuffer, GlColorAttachment0, GlRenderbuffer, color);
+        _framebufferRenderbuffer(GlFramebuffer, GlDepthStencilAttachment, GlRenderbuffer, depth);
+        bool complete = _checkFramebufferStatus(GlFramebuffer) == GlFramebufferComplete;
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        if (!complete)
+        {
+            Release();
+            Fail($"a {w}x{h} framebuffer with {Samples} samples cannot be made");
+            return false;
+        }
+        _width = w;
+        _height = h;
+        return true;
+    }
+
+    void Fail(string why)
+    {
+        _failed = true;
+        _warn?.Invoke("Drawing without anti-aliasing: " + why + ".");
+    }
+
+    void Release()
+    {
+        if (_fbo != 0) { uint f = _fbo; _deleteFramebuffers(1, &f); }
+        if (_color != 0) { uint c = _color; _deleteRenderbuffers(1, &c); }
+        if (_depth != 0) { uint d = _depth; _deleteRenderbuffers(1, &d); }
+        _fbo = _color = _depth = 0;
+        _width = _height = 0;
+    }
+
+    public void Dispose()
+    {
+        if (!_failed) Release();
+    }
+
+    bool LoadFunctions()
+    {
+        try
+        {
+            _genFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenFramebuffers");
+            _deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteFramebuffers");
+            _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
+            _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
+            _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");
+            _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Find("glRenderbufferStorageMultisample");
+            _framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Find("glFramebufferRenderbuffer");
+            _checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Find("glCheckFramebufferStatus");
+            _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Find("glBlitFramebuffer");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+        return _genFramebuffers != null && _deleteFramebuffers != null && _genRenderbuffers != null && _deleteRenderbuffers != null
+            && _bindRenderbuffer != null && _renderbufferStorageMultisample != null && _framebufferRenderbuffer != null
+            && _checkFramebufferStatus != null && _blitFramebuffer != null;
+    }
+
+    static IntPtr s_gl;
+
+    static IntPtr Find(string name)
+    {
+        if (OperatingSystem.IsWindows()) return wglGetProcAddress(name);
+        if (s_gl == IntPtr.Zero)
+        {
+            var lib = OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            if (!NativeLibrary.TryLoad(lib, out s_gl)) return IntPtr.Zero;
+        }
+        if (NativeLibrary.TryGetExport(s_gl, name, out var f)) return f;
+        return NativeLibrary.TryGetExport(s_gl, "glXGetProcAddressARB", out var get)
+            ? ((delegate* unmanaged<byte*, IntPtr>)get)(Ascii(name))
+            : IntPtr.Zero;
+    }
+
+    static byte* Ascii(string s)
+    {
+        // Looked up once at start-up; the few bytes are never freed.
+        var p = (byte*)NativeMemory.Alloc((nuint)s.Length + 1);
+        for (int i = 0; i < s.Length; i++) p[i] = (byte)s[i];
+        p[s.Length] = 0;
+        return p;
+    }
+
+    [DllImport("opengl32", CharSet = CharSet.Ansi, BestFitMapping = false)]
+    static extern IntPtr wglGetProcAddress(string name);
+}
