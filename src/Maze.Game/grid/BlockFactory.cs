@@ -26,8 +26,8 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
             var pool = container.Get(poolId);
             return pool?.Spawn(position, world);
         }
-        var cached = GetCacheUnits(unitID);
-        if (cached != null && !cached.gameObject.activeSelf)
+        var cached = HiddenCacheUnit(unitID);
+        if (cached != null)
         {
             if (world) cached.transform.position = position;
             cached.gameObject.SetActive(true);
@@ -71,6 +71,18 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
     {
         BlockUnitPoolContainer.Instance?.ReleaseAll();
         for (int i = 0; i < cacheUnits.Count; i++) HideInCache(cacheUnits[i]);
+    }
+
+    // Any hidden copy is reused: reusing only the first made a new copy for every further tile
+    // of the kind on each load, so replaying such a level grew the cache without end.
+    BasePoolUnit HiddenCacheUnit(UnitID unitID)
+    {
+        for (int i = 0; i < cacheUnits.Count; i++)
+        {
+            var u = cacheUnits[i];
+            if (u.unitID == unitID && u.IsAlive && !u.gameObject.activeSelf) return u;
+        }
+        return null;
     }
 
     public BasePoolUnit GetCacheUnits(UnitID unitID)

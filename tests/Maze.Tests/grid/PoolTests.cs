@@ -92,7 +92,7 @@ public class PoolTests
 public class BlockFactoryTests
 {
     [Fact]
-    public void Cached_kinds_reuse_only_their_first_copy()
+    public void Cached_kinds_reuse_their_hidden_copies()
     {
         var f = new GameFixture();
         var factory = BlockFactory.Instance;
@@ -104,7 +104,16 @@ public class BlockFactoryTests
         Assert.False(a.gameObject.activeSelf);
         Assert.Null(b.transform.parent);
         Assert.Same(a, factory.Spawn(UnitID._3_HARD_WALL_2));
+        Assert.Same(b, factory.Spawn(UnitID._3_HARD_WALL_2));
         Assert.NotSame(b, factory.Spawn(UnitID._3_HARD_WALL_2));
+
+        // Loading a level with three of them again and again keeps three copies.
+        for (int load = 0; load < 5; load++)
+        {
+            factory.ReleaseAll();
+            for (int i = 0; i < 3; i++) factory.Spawn(UnitID._3_HARD_WALL_2);
+        }
+        Assert.Equal(3, factory.cacheUnits.Count);
     }
 
     [Fact]
