@@ -4,6 +4,10 @@ using Maze.Bench;
 // Benchmarks of whole frame loops; run with: dotnet run --project bench/Maze.Bench -c Release [name]
 var which = args.Length > 0 ? args[0] : "all";
 if (which == "mapload-case") { MapLoadBench.RunCase(args[1], args[2]); return 0; }
+if (which == "fuzz") return MapFuzzer.Main(args);
+if (which == "save-writer") return SaveKill.Writer(args[1]);
+if (which == "savekill") return SaveKill.Main(args);
+if (which == "soak") return Soak.Main(args);
 if (which is "all" or "load") LevelLoadBench.Run();
 if (which is "all" or "frame") FrameAllocationBench.Run();
 if (which is "all" or "walk") PlayerWalkBench.Run();
