@@ -231,13 +231,12 @@ public sealed class MapFuzzer
                 Console.WriteLine($"  {f.Cases} cases, {sw.Elapsed.TotalSeconds:0} s, heap {f.HeapSamples[^1] / 1e6:0.0} MB, resident {Environment.WorkingSet / 1e6:0} MB, {f.ComponentCount} components");
         });
         sw.Stop();
-        long first = fuzzer.HeapSamples.Count > 0 ? fuzzer.HeapSamples[0] : 0, max = fuzzer.HeapSamples.Count > 0 ? fuzzer.HeapSamples.Max() : 0;
-        long last = fuzzer.HeapSamples.Count > 0 ? fuzzer.HeapSamples[^1] : 0;
+        bool flat = HeapTrend.IsFlat(fuzzer.HeapSamples, out string heap);
         Console.WriteLine($"fuzz seed {seed}: {fuzzer.Cases} maps in {sw.Elapsed.TotalSeconds:0} s ({fuzzer.Refused} refused by the reader, {fuzzer.Loaded} loaded and played), "
-            + $"{fuzzer.Faults.Count} faults; heap after collection first {first / 1e6:0.0} MB, largest {max / 1e6:0.0} MB, last {last / 1e6:0.0} MB; peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / 1e6:0} MB");
+            + $"{fuzzer.Faults.Count} faults; {heap}; peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / 1e6:0} MB; memory {(flat ? "flat" : "GROWING")}");
         foreach (string f in fuzzer.Faults)
             Console.WriteLine("FAULT " + f);
-        return fuzzer.Faults.Count == 0 ? 0 : 1;
+        return fuzzer.Faults.Count == 0 && flat ? 0 : 1;
     }
 
     static void Watch(MapFuzzer fuzzer)

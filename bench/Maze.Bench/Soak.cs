@@ -172,21 +172,10 @@ public sealed class Soak
     // Mostly on the screen, now and then just off it.
     Vector2 Point() => new(_rng.Next(-20, 560), _rng.Next(-20, 980));
 
-    public void Shutdown() => GameApp.Shutdown();
+    public int ComponentCount => _rt.ComponentCount;
+    public int LogLines => _rt.Log.Entries.Count;
 
-    /// <summary>Whether the heap stayed flat: the last quarter of the samples no higher than the
-    /// first sample after warm-up by more than 10% and 4 MB.</summary>
-    public bool HeapIsFlat(out string summary)
-    {
-        int warm = HeapSamples.Count / 4;
-        if (HeapSamples.Count < 4) { summary = "too few samples"; return true; }
-        long start = HeapSamples[warm], end = 0;
-        for (int i = HeapSamples.Count * 3 / 4; i < HeapSamples.Count; i++) end = Math.Max(end, HeapSamples[i]);
-        long max = HeapSamples.Max();
-        summary = $"heap after collection: {HeapSamples[0] / 1e6:0.0} MB at the first sample, {start / 1e6:0.0} MB after warm-up, "
-            + $"{max / 1e6:0.0} MB at most, {end / 1e6:0.0} MB at most in the last quarter";
-        return end <= start * 1.1 + 4_000_000;
-    }
+    public void Shutdown() => GameApp.Shutdown();
 
     /// <summary>`soak SECONDS [seed]`: the long form.</summary>
     public static int Main(string[] args)
@@ -202,10 +191,10 @@ public sealed class Soak
             if (sw.Elapsed < next) return;
             next = sw.Elapsed + TimeSpan.FromSeconds(60);
             Console.WriteLine($"  {sw.Elapsed.TotalSeconds:0} s: {s.Frames} frames, {s.Levels} level changes, {s.Wins} wins, {s.Losses} losses, "
-                + $"heap {s.HeapSamples[^1] / 1e6:0.0} MB, resident {Environment.WorkingSet / 1e6:0} MB");
+                + $"heap {s.HeapSamples[^1] / 1e6:0.0} MB, resident {Environment.WorkingSet / 1e6:0} MB, {s.ComponentCount} components, {s.LogLines} log lines");
         });
         soak.Shutdown();
-        bool flat = soak.HeapIsFlat(out string heap);
+        bool flat = HeapTrend.IsFlat(soak.HeapSamples, out string heap);
         Console.WriteLine($"soak seed {seed}: {sw.Elapsed.TotalSeconds:0} s, {soak.Frames} frames ({soak.Frames / 60.0 / 60:0} min at 60 fps, {100.0 * soak.PlayingFrames / Math.Max(1, soak.Frames):0}% of them in play), "
             + $"{soak.Levels} level changes, {soak.Wins} win screens, {soak.Losses} lose screens; {soak.Faults.Count} faults; {heap}; "
             + $"peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / 1e6:0} MB; memory {(flat ? "flat" : "GROWING")}");

@@ -30,8 +30,7 @@ public class ReliabilityTests
         Assert.Empty(fuzzer.Faults);
         Assert.True(fuzzer.Loaded > 500 && fuzzer.Refused > 500, $"{fuzzer.Loaded} loaded, {fuzzer.Refused} refused");
         // Pools grow to the largest map seen; after that the heap holds still.
-        long warm = fuzzer.HeapSamples[1], last = fuzzer.HeapSamples[^1];
-        Assert.True(last < warm * 1.5 + 8_000_000, $"heap {warm} then {last}");
+        Assert.True(HeapTrend.IsFlat(fuzzer.HeapSamples, out string heap), heap);
     }
 
     [Fact]
@@ -64,6 +63,6 @@ public class ReliabilityTests
         Assert.Empty(soak.Faults);
         Assert.True(soak.Levels > 0 && soak.Wins > 0 && soak.Losses > 0 && soak.PlayingFrames > 0,
             $"{soak.Levels} levels, {soak.Wins} wins, {soak.Losses} losses, {soak.PlayingFrames} frames in play");
-        Assert.True(soak.HeapIsFlat(out string heap), heap);
+        Assert.True(HeapTrend.IsFlat(soak.HeapSamples, out string heap), heap);
     }
 }
