@@ -32,6 +32,7 @@ public static class TileLoader
             map.SetBlock(tile.tilePosition, block);
             return true;
         }
+        if (unit is Enemy enemy) return ApplyEnemy(tile, enemy);
         if (unit is TeleManager tele)
         {
             if (tile is TeleportData t) tele.AddData(t.tele1, t.tele2);
@@ -48,6 +49,41 @@ public static class TileLoader
             unit.transform.rotation = MathX.Euler(0f, MapDef.getAngle(tile.direction), 0f);
             return true;
         }
+        return true;
+    }
+
+    // A monster stands in its tile's own cell; its patrol, hit points, sight and chase come from the tile.
+    static bool ApplyEnemy(BaseTileData tile, Enemy enemy)
+    {
+        var patrol = enemy.GetComponent<EnemyMovement>();
+        int health;
+        float angle, viewDistance, chaseSpeed;
+        if (patrol != null)
+        {
+            if (tile is not EnemyTileData_2 t)
+            {
+                Log.Warning($"Monster at {tile.tilePosition} has {tile.GetType().Name} data, expected EnemyTileData_2; skipped.");
+                return false;
+            }
+            enemy.Start(tile.tilePosition, tile.direction, 0f, false);
+            patrol.GetData(t.moveTime, t.delayMoveTime, t.rotateTime, t.endIndex, tile.tilePosition);
+            (health, angle, viewDistance, chaseSpeed) = (t.health, t.angle, t.viewDistance, t.chaseSpeed);
+        }
+        else
+        {
+            if (tile is not EnemyTileData t)
+            {
+                Log.Warning($"Monster at {tile.tilePosition} has {tile.GetType().Name} data, expected EnemyTileData; skipped.");
+                return false;
+            }
+            enemy.Start(tile.tilePosition, tile.direction, 0f, false);
+            (health, angle, viewDistance, chaseSpeed) = (t.health, t.angle, t.viewDistance, t.chaseSpeed);
+        }
+        enemy.GetComponent<SeeObject>()?.GetData(angle, viewDistance);
+        var chase = enemy.GetComponent<ChaseObject>();
+        if (chase != null) chase.chaseSpeed = chaseSpeed;
+        // Last: a monster without health goes straight back to its pool.
+        enemy.updateHP(health);
         return true;
     }
 }

@@ -181,6 +181,7 @@ public static partial class Prefabs
             Unit("_4_HARD_WALL_7", UnitID._4_HARD_WALL_7, "World4", 4, WallRecipe(w[3], WallStyle.Stacked, w[3].wallBody, w[3].floorTop)),
         };
         list.AddRange(WorldPoolPrefabs(w));
+        list.AddRange(MonsterPoolPrefabs());
         _pooled = list.ToArray();
         return _pooled;
     }
@@ -197,6 +198,7 @@ public static partial class Prefabs
             Unit("_3_HARD_WALL_4", UnitID._3_HARD_WALL_4, "World3", 0, WallRecipe(w3, WallStyle.Plain, w3.wallTop, w3.wallTop)),
             Unit("_3_HARD_WALL_5", UnitID._3_HARD_WALL_5, "World3", 0, WallRecipe(w3, WallStyle.Capped, w3.wallAccent, w3.wallTop)),
             Unit("_3_HARD_WALL_6", UnitID._3_HARD_WALL_6, "World3", 0, WallRecipe(w3, WallStyle.Stacked, w3.wallBody, w3.floorTop)),
+            ScarabTemplate(),
         };
         return _cached;
     }
