@@ -39,6 +39,36 @@ public class Enemy : BaseActor
 
     public bool IsDie() => _hp <= 0;
 
+    /// <summary>Stands in the tile's own cell and takes its patrol, hit points, sight and chase speed.
+    /// Hit points come last: a monster without health goes straight back to its pool.</summary>
+    public override void ApplyTile(BaseTileData tile)
+    {
+        var patrol = GetComponent<EnemyMovement>();
+        int health;
+        float angle, viewDistance, chaseSpeed;
+        if (tile is EnemyTileData_2 moving)
+        {
+            Start(tile.tilePosition, tile.direction, 0f, false);
+            patrol?.GetData(moving.moveTime, moving.delayMoveTime, moving.rotateTime, moving.endIndex, tile.tilePosition);
+            (health, angle, viewDistance, chaseSpeed) = (moving.health, moving.angle, moving.viewDistance, moving.chaseSpeed);
+        }
+        else if (tile is EnemyTileData still)
+        {
+            Start(tile.tilePosition, tile.direction, 0f, false);
+            (health, angle, viewDistance, chaseSpeed) = (still.health, still.angle, still.viewDistance, still.chaseSpeed);
+        }
+        else
+        {
+            Log.Warning($"Monster {unitID} at {tile.tilePosition} has {tile.GetType().Name} data without its values; it is left out of the level.");
+            die();
+            return;
+        }
+        GetComponent<SeeObject>()?.GetData(angle, viewDistance);
+        var chase = GetComponent<ChaseObject>();
+        if (chase != null) chase.chaseSpeed = chaseSpeed;
+        updateHP(health);
+    }
+
     /// <summary>Sets the monster's hit points from its tile; none at all releases it at once.</summary>
     public void updateHP(int newHP)
     {

@@ -64,8 +64,9 @@ public static class MapCheck
             if (!tile.tilePosition.isInEqual(IntVector3.ZERO, last))
                 problems.Add($"{label} at cell {CellText(tile.tilePosition)} lies outside the grid {SizeText(size)}");
 
-            if (!TileLoader.Matches(tile, out var expected))
-                problems.Add($"{label} has tile data {tile.GetType().Name}, expected {expected}");
+            UnitKind kind = UnitCatalog.Get(tile.unitID);
+            if (!kind.Accepts(tile))
+                problems.Add($"{label} has tile data {tile.GetType().Name}, expected {kind.tileClass.Name}");
         }
         return problems;
     }

@@ -156,6 +156,7 @@ public class GameManager : MenuStack
             Log.Error($"Level {id} does not exist ({mapDatas.Length} levels).");
             return;
         }
+        if (mapDatas[id] == null && !SkipUnreadableLevel(ref id)) return;
         var data = mapDatas[id];
         EventManager.SendSimpleEvent(Events.RESET_ITEM);
         EventManager.SendSimpleEvent(Events.RESET_PLAYER);
@@ -173,6 +174,21 @@ public class GameManager : MenuStack
             player.gameObject.SetActive(true);
         }
         LevelLoaded?.Invoke(id);
+    }
+
+    /// <summary>A level whose file could not be read is passed over for the nearest playable one, which becomes the stored level.</summary>
+    bool SkipUnreadableLevel(ref int id)
+    {
+        int playable = LevelCatalog.Playable(mapDatas, id);
+        if (playable < 0)
+        {
+            Log.Error("No level can be played: none of the level files could be read.");
+            return false;
+        }
+        Log.Warning($"Level {id + 1} could not be read; playing level {playable + 1}.");
+        if (Storage.PlayingLevel == id) Storage.PlayingLevel = playable;
+        id = playable;
+        return true;
     }
 
     /// <summary>Raised after a level's grid is built (the player and menus hook in here).</summary>

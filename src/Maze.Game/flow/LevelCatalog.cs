@@ -2,12 +2,16 @@ using Maze.Engine;
 
 namespace Maze.Game;
 
-/// <summary>The shipped levels: every map file of content/levels, in file-name order.</summary>
+/// <summary>
+/// The shipped levels: every map file of content/levels, in file-name order; a level's number is its
+/// index. A file that cannot be read keeps its slot (null), so the levels after it keep their numbers
+/// and a stored level still names the same map; play skips the broken one (<see cref="Playable"/>).
+/// </summary>
 public static class LevelCatalog
 {
     public const string Folder = "levels";
 
-    /// <summary>Reads every level; a file that cannot be read is logged and left out.</summary>
+    /// <summary>Reads every level; a file that cannot be read is logged and its slot left null.</summary>
     public static MapData[] LoadAll(Assets assets)
     {
         var result = new List<MapData>();
@@ -19,13 +23,28 @@ public static class LevelCatalog
     public static IEnumerable<float> Load(Assets assets, List<MapData> into)
     {
         var names = assets.ListFiles(Folder, "*.json");
+        int read = 0;
         for (int i = 0; i < names.Count; i++)
         {
             var map = TryLoad(assets.PathOf(Folder, names[i]));
-            if (map != null) into.Add(map);
+            into.Add(map);
+            if (map != null) read++;
             yield return (i + 1f) / names.Count;
         }
-        if (into.Count == 0) Log.Error($"No level could be read from {Path.Combine(assets.Root, Folder)}.");
+        if (read == 0) Log.Error($"No level could be read from {Path.Combine(assets.Root, Folder)}.");
+    }
+
+    /// <summary>
+    /// The level to play for <paramref name="id"/>: itself when it was read, else the next one that was,
+    /// else the nearest before it; -1 when none was read.
+    /// </summary>
+    public static int Playable(MapData[] levels, int id)
+    {
+        for (int i = Math.Max(id, 0); i < levels.Length; i++)
+            if (levels[i] != null) return i;
+        for (int i = Math.Min(id, levels.Length) - 1; i >= 0; i--)
+            if (levels[i] != null) return i;
+        return -1;
     }
 
     public static MapData TryLoad(string path)

@@ -93,7 +93,7 @@ public static class MainScene
         foreach (var p in gm.listCharacterRadom) GameObject.DontDestroyOnLoad(p.gameObject);
         foreach (var p in gm.listCharacterPercent) GameObject.DontDestroyOnLoad(p.gameObject);
         gm.mainCam = cam;
-        gm.baseTileDatas = Prefabs.CachedTemplates();
+        gm.baseTileDatas = UnitCatalog.CachedTemplates();
         gm.isCheating = options.Cheats;
         if (_preloaded != null)
         {

@@ -8,6 +8,13 @@ public abstract class BasePoolUnit : Component
     public UnitID unitID;
 
     public static bool IsStartTile(UnitID id) => id == UnitID._1_START_1 || id == UnitID._2_START_1;
+
+    /// <summary>
+    /// Takes the values of the tile this unit was spawned for. The loader has checked that the tile is at
+    /// least the class the kind's catalogue row says its unit reads. Kinds whose tiles carry nothing
+    /// for their unit keep this empty default.
+    /// </summary>
+    public virtual void ApplyTile(BaseTileData tile) { }
 }
 
 /// <summary>Base of the units spawned during play through the general pool container (arrows, bombs, keys…).</summary>

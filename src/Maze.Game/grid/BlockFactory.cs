@@ -3,7 +3,8 @@ using Maze.Engine;
 
 namespace Maze.Game;
 
-/// <summary>Turns a unit kind into a live unit: from its pool, or from a cached copy of a template for kinds without one.</summary>
+/// <summary>Turns a unit kind into a live unit: from its pool, or from a cached copy of a template for kinds without one.
+/// Which kinds are pooled is the unit catalogue's row of each kind.</summary>
 public sealed class BlockFactory : PersistentSingleton<BlockFactory>
 {
     public readonly List<BasePoolUnit> cacheUnits = new();
@@ -26,8 +27,10 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
             var pool = container.Get(poolId);
             return pool?.Spawn(position, world);
         }
-        var cached = GetCacheUnits(unitID);
-        if (cached != null && !cached.gameObject.activeSelf)
+        // Every hidden copy is reused, not only the first: a level with five copies of a cached kind
+        // would otherwise make four new ones on every rebuild.
+        var cached = HiddenCacheUnit(unitID);
+        if (cached != null)
         {
             if (world) cached.transform.position = position;
             cached.gameObject.SetActive(true);
@@ -77,6 +80,16 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
     {
         for (int i = 0; i < cacheUnits.Count; i++)
             if (cacheUnits[i].unitID == unitID && cacheUnits[i].IsAlive) return cacheUnits[i];
+        return null;
+    }
+
+    BasePoolUnit HiddenCacheUnit(UnitID unitID)
+    {
+        for (int i = 0; i < cacheUnits.Count; i++)
+        {
+            var u = cacheUnits[i];
+            if (u.unitID == unitID && u.IsAlive && !u.gameObject.activeSelf) return u;
+        }
         return null;
     }
 

@@ -147,9 +147,10 @@ public sealed class Map
             var tile = levelTile[i]?.blockType;
             if (tile == null) continue;
             var pos = tile.tilePosition;
-            if (!TileLoader.Matches(tile, out var expected))
+            var kind = UnitCatalog.Get(tile.unitID);
+            if (kind != null && !kind.Accepts(tile))
             {
-                Log.Warning($"Tile {i} ({tile.unitID} at {pos}) has {tile.GetType().Name} data, expected {expected}; skipped.");
+                Log.Warning($"Tile {i} ({tile.unitID} at {pos}) has {tile.GetType().Name} data, expected {kind.tileClass.Name}; skipped.");
                 continue;
             }
             var unit = factory.Spawn(tile.unitID, new Vector3(pos.x, 0.5f * pos.y, pos.z), Quaternion.Identity);
@@ -158,12 +159,29 @@ public sealed class Map
                 Log.Warning($"Tile {i} ({tile.unitID} at {pos}) has no unit to spawn; skipped.");
                 continue;
             }
-            if (!TileLoader.Apply(this, tile, unit))
-            {
-                factory.Release(unit);
-                continue;
-            }
+            unit.ApplyTile(tile);
+            if (unit is Block block) SetBlock(pos, block);
         }
+    }
+
+    /// <summary>
+    /// The level editor's block for a tile: a new object "EditorObject" carrying an <see cref="EditorBlock"/>
+    /// that edits <paramref name="baseTileData"/>, with the tile's unit as its preview, standing at the
+    /// tile's cell and facing its direction. Null (logged) for no tile.
+    /// </summary>
+    public EditorBlock CreateEditorBlock(BaseTileData baseTileData)
+    {
+        if (baseTileData == null)
+        {
+            Log.Warning("No tile to make an editor block for.");
+            return null;
+        }
+        var go = new GameObject(WorldHooks.EditorObjectName);
+        var block = go.AddComponent<EditorBlock>();
+        block.tileData = baseTileData;
+        block.UpdateVariant(baseTileData, MapUtility.indexToPos(baseTileData.tilePosition));
+        block.StartDirection(baseTileData.direction);
+        return block;
     }
 
     /// <summary>Records a block in its cell (cells outside the grid are ignored).</summary>
@@ -195,11 +213,22 @@ public sealed class Map
 
     public MapElement getMapElement(IntVector3 index) => getMapElement(index.x, index.y, index.z);
 
+    // Far beyond any grid (the largest is 50 × 40 × 50), well below where half-unit steps stop adding up.
+    const float MaxRayLength = 100_000f;
+    bool _warnedBadRay;
+
     /// <summary>Walks from <paramref name="from"/> to <paramref name="to"/> in half-unit samples and reports
     /// blocks in each sampled cell and the cells just above and below it; the target cell is not examined.</summary>
     public bool raycastBlocks(Vector3 from, Vector3 to, bool findStop, FindElement onFind)
     {
         float len = Vector3.Distance(from, to);
+        // A NaN or infinite end, or one so far that t += 0.5 stops advancing, would never end the walk.
+        if (!(len <= MaxRayLength))
+        {
+            if (!_warnedBadRay) Log.Warning($"Ray walk from {from} to {to} refused: its end point cannot be reached.");
+            _warnedBadRay = true;
+            return false;
+        }
         if (len <= 0.00001f) return false;
         var dir = (to - from) / len;
         var target = MapUtility.posToIndex(to);

@@ -8,7 +8,7 @@ public static class PoolIDFactory
     static UnitTemplate[] _keyPoolPrefabs;
 
     /// <summary>Every pooled unit template of the game, in load order.</summary>
-    public static UnitTemplate[] keyPoolPrefabs => _keyPoolPrefabs ??= Prefabs.PoolPrefabs();
+    public static UnitTemplate[] keyPoolPrefabs => _keyPoolPrefabs ??= UnitCatalog.PooledTemplates();
 
     /// <summary>Pool id of a kind; 0 when no template exists for it.</summary>
     public static int GetPoolID(UnitID unitID)

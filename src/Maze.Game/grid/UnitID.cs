@@ -103,21 +103,8 @@ public enum Group
 /// <summary>Questions about unit kinds that do not belong to one tile.</summary>
 public static class UnitIDs
 {
-    /// <summary>
-    /// Pooled kinds come from the block-unit pools; the rest (NOT_USED, 304, 315-320 and any
-    /// value outside the table) are copied from the game's template list and cached.
-    /// </summary>
-    public static bool IsPooled(UnitID unitID)
-    {
-        int v = (int)unitID;
-        return (v >= 1 && v <= 3)
-            || (v >= 100 && v <= 113)
-            || (v >= 200 && v <= 216)
-            || (v >= 300 && v <= 303)
-            || (v >= 305 && v <= 314)
-            || (v >= 400 && v <= 422)
-            || v == 1000;
-    }
+    /// <summary>Pooled kinds come from the block-unit pools; the rest are copied from the game's template list and cached.</summary>
+    public static bool IsPooled(UnitID unitID) => UnitCatalog.IsPooled(unitID);
 
     /// <summary>Kinds that mark the level's start for MapData.StartTile.</summary>
     public static bool IsStart(UnitID unitID) => unitID == UnitID._1_START_1 || unitID == UnitID._2_START_1;

@@ -263,19 +263,17 @@ public static partial class Prefabs
         }
     }
 
-    /// <summary>The monster kinds, one per world and patrol style.</summary>
-    static UnitTemplate[] MonsterPoolPrefabs() => new[]
+    /// <summary>The recipe of a monster kind: one look per world and patrol style (the catalogue's rows).</summary>
+    public static Action<GameObject> MonsterRecipe(UnitID id) => id switch
     {
-        Unit("_1_MONSTER_1", UnitID._1_MONSTER_1, "World1", 4, MonsterRecipe(MonsterLook.Mushroom, patrols: false, ownController: false)),
-        Unit("_1_MONSTER_2", UnitID._1_MONSTER_2, "World1", 4, MonsterRecipe(MonsterLook.Slime, patrols: true, ownController: false)),
-        Unit("_2_MONSTER_1", UnitID._2_MONSTER_1, "World2", 4, MonsterRecipe(MonsterLook.Yeti, patrols: false, ownController: false)),
-        Unit("_2_MONSTER_2", UnitID._2_MONSTER_2, "World2", 4, MonsterRecipe(MonsterLook.IceGolem, patrols: true, ownController: false)),
-        Unit("_3_MONSTER_1", UnitID._3_MONSTER_1, "World3", 4, MonsterRecipe(MonsterLook.Mummy, patrols: false, ownController: false)),
-        Unit("_4_MONSTER_1", UnitID._4_MONSTER_1, "World4", 4, MonsterRecipe(MonsterLook.Imp, patrols: false, ownController: false)),
-        Unit("_4_MONSTER_3", UnitID._4_MONSTER_3, "World4", 4, MonsterRecipe(MonsterLook.LavaGolem, patrols: true, ownController: true)),
+        UnitID._1_MONSTER_1 => MonsterRecipe(MonsterLook.Mushroom, patrols: false, ownController: false),
+        UnitID._1_MONSTER_2 => MonsterRecipe(MonsterLook.Slime, patrols: true, ownController: false),
+        UnitID._2_MONSTER_1 => MonsterRecipe(MonsterLook.Yeti, patrols: false, ownController: false),
+        UnitID._2_MONSTER_2 => MonsterRecipe(MonsterLook.IceGolem, patrols: true, ownController: false),
+        UnitID._3_MONSTER_1 => MonsterRecipe(MonsterLook.Mummy, patrols: false, ownController: false),
+        UnitID._3_MONSTER_2 => MonsterRecipe(MonsterLook.Scarab, patrols: true, ownController: false),
+        UnitID._4_MONSTER_1 => MonsterRecipe(MonsterLook.Imp, patrols: false, ownController: false),
+        UnitID._4_MONSTER_3 => MonsterRecipe(MonsterLook.LavaGolem, patrols: true, ownController: true),
+        _ => null,
     };
-
-    /// <summary>The desert's patrolling scarab has no pool; the factory caches its copies.</summary>
-    static UnitTemplate ScarabTemplate() =>
-        Unit("_3_MONSTER_2", UnitID._3_MONSTER_2, "World3", 0, MonsterRecipe(MonsterLook.Scarab, patrols: true, ownController: false));
 }

@@ -3,7 +3,8 @@ using Maze.Engine;
 
 namespace Maze.Game;
 
-/// <summary>The recipes of the game's units: look, colliders, layers and component values.</summary>
+/// <summary>The recipes of the game's units: look, colliders, layers and component values.
+/// Which kind uses which recipe is <see cref="UnitCatalog"/>.</summary>
 public static partial class Prefabs
 {
     /// <summary>Adds a drawn part as a child: a mesh of <paramref name="scale"/> at <paramref name="pos"/> (local).</summary>
@@ -34,7 +35,7 @@ public static partial class Prefabs
 
     // A block spans its own cell and the one below: a unit cube centred on the cell's position.
 
-    static Action<GameObject> FloorRecipe(Palette p, Material top, Material body)
+    internal static Action<GameObject> FloorRecipe(Palette p, Material top, Material body)
     {
         return go =>
         {
@@ -47,7 +48,7 @@ public static partial class Prefabs
         };
     }
 
-    static Action<GameObject> GroundRecipe()
+    internal static Action<GameObject> GroundRecipe()
     {
         return go =>
         {
@@ -60,7 +61,7 @@ public static partial class Prefabs
 
     public enum WallStyle { Plain, Capped, Pillar, Stacked, Glowing }
 
-    static Action<GameObject> WallRecipe(Palette p, WallStyle style, Material body, Material top)
+    internal static Action<GameObject> WallRecipe(Palette p, WallStyle style, Material body, Material top)
     {
         return go =>
         {
@@ -94,7 +95,7 @@ public static partial class Prefabs
         };
     }
 
-    static Action<GameObject> StartRecipe()
+    internal static Action<GameObject> StartRecipe()
     {
         return go =>
         {
@@ -112,7 +113,7 @@ public static partial class Prefabs
         };
     }
 
-    static Action<GameObject> FinishRecipe()
+    internal static Action<GameObject> FinishRecipe()
     {
         return go =>
         {
@@ -131,75 +132,5 @@ public static partial class Prefabs
             gate.exit = exit;
             DecorateFinish(go, gate);
         };
-    }
-
-    static UnitTemplate Unit(string name, UnitID id, string group, int count, Action<GameObject> build) => new(name, id, group, count, build);
-
-    static UnitTemplate[] _pooled, _cached;
-
-    /// <summary>Templates of the pooled kinds, in load order.</summary>
-    public static UnitTemplate[] PoolPrefabs()
-    {
-        if (_pooled != null) return _pooled;
-        GameLayers.Register();
-        var w = Palette.Worlds;
-        var list = new List<UnitTemplate>
-        {
-            Unit("_0_FLOOR", UnitID._0_FLOOR, "Common", 64, GroundRecipe()),
-
-            Unit("_1_FLOOR_1", UnitID._1_FLOOR_1, "World1", 32, FloorRecipe(w[0], w[0].floorTop, w[0].floorBody)),
-            Unit("_1_START_1", UnitID._1_START_1, "World1", 1, StartRecipe()),
-            Unit("_1_FINISH_1", UnitID._1_FINISH_1, "World1", 1, FinishRecipe()),
-            Unit("_1_HARD_WALL_1", UnitID._1_HARD_WALL_1, "World1", 32, WallRecipe(w[0], WallStyle.Capped, w[0].wallBody, w[0].wallTop)),
-
-            Unit("_2_FLOOR_1", UnitID._2_FLOOR_1, "World2", 16, FloorRecipe(w[1], w[1].floorTop, w[1].floorBody)),
-            Unit("_2_START_1", UnitID._2_START_1, "World2", 1, StartRecipe()),
-            Unit("_2_FINISH_1", UnitID._2_FINISH_1, "World2", 1, FinishRecipe()),
-            Unit("_2_HARD_WALL_1", UnitID._2_HARD_WALL_1, "World2", 16, WallRecipe(w[1], WallStyle.Capped, w[1].wallBody, w[1].wallTop)),
-            Unit("_2_HARD_WALL_2", UnitID._2_HARD_WALL_2, "World2", 8, WallRecipe(w[1], WallStyle.Stacked, w[1].wallAccent, w[1].wallTop)),
-            Unit("_2_HARD_WALL_3", UnitID._2_HARD_WALL_3, "World2", 8, WallRecipe(w[1], WallStyle.Pillar, w[1].wallBody, w[1].floorTop)),
-            Unit("_2_FLOOR_2", UnitID._2_FLOOR_2, "World2", 8, FloorRecipe(w[1], w[1].wallTop, w[1].wallBody)),
-
-            Unit("_3_FLOOR_1", UnitID._3_FLOOR_1, "World3", 16, FloorRecipe(w[2], w[2].floorTop, w[2].floorBody)),
-            Unit("_3_START_1", UnitID._3_START_1, "World3", 1, StartRecipe()),
-            Unit("_3_FINISH_1", UnitID._3_FINISH_1, "World3", 1, FinishRecipe()),
-            Unit("_3_HARD_WALL_1", UnitID._3_HARD_WALL_1, "World3", 16, WallRecipe(w[2], WallStyle.Capped, w[2].wallBody, w[2].wallTop)),
-
-            Unit("_4_FLOOR_1", UnitID._4_FLOOR_1, "World4", 16, FloorRecipe(w[3], w[3].floorTop, w[3].floorBody)),
-            Unit("_4_FLOOR_2", UnitID._4_FLOOR_2, "World4", 4, FloorRecipe(w[3], w[3].floorTopAlt, w[3].floorBody)),
-            Unit("_4_FLOOR_3", UnitID._4_FLOOR_3, "World4", 4, FloorRecipe(w[3], w[3].wallTop, w[3].floorBody)),
-            Unit("_4_FLOOR_4", UnitID._4_FLOOR_4, "World4", 4, FloorRecipe(w[3], w[3].floorBody, w[3].wallBody)),
-            Unit("_4_FLOOR_5", UnitID._4_FLOOR_5, "World4", 4, FloorRecipe(w[3], w[3].wallAccent, w[3].floorBody)),
-            Unit("_4_START_1", UnitID._4_START_1, "World4", 1, StartRecipe()),
-            Unit("_4_FINISH_1", UnitID._4_FINISH_1, "World4", 1, FinishRecipe()),
-            Unit("_4_HARD_WALL_1", UnitID._4_HARD_WALL_1, "World4", 16, WallRecipe(w[3], WallStyle.Capped, w[3].wallBody, w[3].wallTop)),
-            Unit("_4_HARD_WALL_2", UnitID._4_HARD_WALL_2, "World4", 4, WallRecipe(w[3], WallStyle.Plain, w[3].wallBody, w[3].wallTop)),
-            Unit("_4_HARD_WALL_3", UnitID._4_HARD_WALL_3, "World4", 4, WallRecipe(w[3], WallStyle.Pillar, w[3].wallBody, w[3].wallTop)),
-            Unit("_4_HARD_WALL_4", UnitID._4_HARD_WALL_4, "World4", 4, WallRecipe(w[3], WallStyle.Stacked, w[3].floorBody, w[3].wallBody)),
-            Unit("_4_HARD_WALL_5", UnitID._4_HARD_WALL_5, "World4", 4, WallRecipe(w[3], WallStyle.Glowing, w[3].wallBody, w[3].wallTop)),
-            Unit("_4_HARD_WALL_6", UnitID._4_HARD_WALL_6, "World4", 4, WallRecipe(w[3], WallStyle.Capped, w[3].floorBody, w[3].wallAccent)),
-            Unit("_4_HARD_WALL_7", UnitID._4_HARD_WALL_7, "World4", 4, WallRecipe(w[3], WallStyle.Stacked, w[3].wallBody, w[3].floorTop)),
-        };
-        list.AddRange(WorldPoolPrefabs(w));
-        list.AddRange(MonsterPoolPrefabs());
-        _pooled = list.ToArray();
-        return _pooled;
-    }
-
-    /// <summary>Templates of the kinds without a pool (the factory copies and caches these).</summary>
-    public static UnitTemplate[] CachedTemplates()
-    {
-        if (_cached != null) return _cached;
-        var w3 = Palette.Worlds[2];
-        _cached = new[]
-        {
-            Unit("_3_HARD_WALL_2", UnitID._3_HARD_WALL_2, "World3", 0, WallRecipe(w3, WallStyle.Stacked, w3.wallAccent, w3.wallBody)),
-            Unit("_3_HARD_WALL_3", UnitID._3_HARD_WALL_3, "World3", 0, WallRecipe(w3, WallStyle.Pillar, w3.wallBody, w3.wallTop)),
-            Unit("_3_HARD_WALL_4", UnitID._3_HARD_WALL_4, "World3", 0, WallRecipe(w3, WallStyle.Plain, w3.wallTop, w3.wallTop)),
-            Unit("_3_HARD_WALL_5", UnitID._3_HARD_WALL_5, "World3", 0, WallRecipe(w3, WallStyle.Capped, w3.wallAccent, w3.wallTop)),
-            Unit("_3_HARD_WALL_6", UnitID._3_HARD_WALL_6, "World3", 0, WallRecipe(w3, WallStyle.Stacked, w3.wallBody, w3.floorTop)),
-            ScarabTemplate(),
-        };
-        return _cached;
     }
 }

@@ -141,7 +141,7 @@ public static partial class Prefabs
     // ---------------------------------------------------------------- doors
 
     // A block spans its cell and the one below: the model fills a unit cube around the door's position.
-    static Action<GameObject> DoorRecipe()
+    internal static Action<GameObject> DoorRecipe()
     {
         return go =>
         {
@@ -277,7 +277,7 @@ public static partial class Prefabs
 
     // ---------------------------------------------------------------- teleports
 
-    static Action<GameObject> TeleportRecipe()
+    internal static Action<GameObject> TeleportRecipe()
     {
         return go =>
         {
@@ -425,7 +425,7 @@ public static partial class Prefabs
         };
     }
 
-    static Action<GameObject> KeyItemRecipe()
+    internal static Action<GameObject> KeyItemRecipe()
     {
         var build = ItemRecipe<Keyitem>(Look.Key, 5, ItemType.BOOST, "Key");
         return go =>
@@ -493,51 +493,48 @@ public static partial class Prefabs
         gate.winEffect = fx;
     }
 
-    // ---------------------------------------------------------------- registration
+    // ---------------------------------------------------------------- world recipes
 
-    /// <summary>The pooled world kinds: pick-ups, doors, keys, soft walls, bushes and teleports.</summary>
-    static UnitTemplate[] WorldPoolPrefabs(Palette[] w)
+    static readonly Material Crate = Mat("w1 crate", "#D39B58");
+    static readonly Material CrateTrim = Mat("w1 crate trim", "#8E5B2E");
+    static readonly Material CrateCrack = Mat("w1 crate crack", "#5A3718");
+    static readonly Material IceBlock = Mat("w2 ice block", "#7CC4EE");
+    static readonly Material IceTrim = Mat("w2 ice block top", "#B9E4FA");
+    static readonly Material IceCrack = Mat("w2 ice crack", "#2F6F9E");
+    static readonly Material SandBrick = Mat("w3 sand brick", "#E7B877");
+    static readonly Material SandMortar = Mat("w3 mortar", "#B98248");
+    static readonly Material SandCrack = Mat("w3 brick crack", "#7A4A22");
+    static readonly Material RedRock = Mat("w3 red rock", "#C26A45");
+    static readonly Material RedRockDark = Mat("w3 red rock dark", "#9E4F33");
+    static readonly Material RedCrack = Mat("w3 red rock crack", "#5E2A18");
+
+    static readonly Material Leaf1 = Mat("w1 leaves", "#3FA34D");
+    static readonly Material Leaf1b = Mat("w1 leaves light", "#5CC163");
+    static readonly Material Berry = Mat("w1 berries", "#FF4D6D");
+    static readonly Material Leaf2 = Mat("w2 pine", "#2F7F66");
+    static readonly Material Leaf2b = Mat("w2 pine light", "#3E9A7A");
+    static readonly Material Leaf3 = Mat("w3 shrub", "#8A9A3B");
+    static readonly Material Leaf3b = Mat("w3 shrub light", "#A9B84E");
+    static readonly Material Blossom = Mat("w3 blossom", "#FF8FB1");
+
+    internal static Action<GameObject> BombItemRecipe() => ItemRecipe<BombItem>(Look.Bomb, WeaponIds.Bomb, ItemType.WEAPON, "Bomb");
+    internal static Action<GameObject> GunItemRecipe() => ItemRecipe<GunItem>(Look.Gun, WeaponIds.Gun, ItemType.WEAPON, "Gun");
+    internal static Action<GameObject> KnifeItemRecipe() => ItemRecipe<KnifeItem>(Look.Knife, WeaponIds.Knife, ItemType.WEAPON, "Knife");
+
+    /// <summary>The soft wall of a world (1 to 3); world three has a second one, <paramref name="variant"/> 2.</summary>
+    internal static Action<GameObject> SoftWallRecipe(int world, int variant = 1) => (world, variant) switch
     {
-        var crate = Mat("w1 crate", "#D39B58");
-        var crateTrim = Mat("w1 crate trim", "#8E5B2E");
-        var crateCrack = Mat("w1 crate crack", "#5A3718");
-        var ice = Mat("w2 ice block", "#7CC4EE");
-        var iceTrim = Mat("w2 ice block top", "#B9E4FA");
-        var iceCrack = Mat("w2 ice crack", "#2F6F9E");
-        var sandBrick = Mat("w3 sand brick", "#E7B877");
-        var sandMortar = Mat("w3 mortar", "#B98248");
-        var sandCrack = Mat("w3 brick crack", "#7A4A22");
-        var redRock = Mat("w3 red rock", "#C26A45");
-        var redRockDark = Mat("w3 red rock dark", "#9E4F33");
-        var redCrack = Mat("w3 red rock crack", "#5E2A18");
+        (1, _) => SoftWallRecipe(SoftWallStyle.Crate, Crate, CrateTrim, CrateCrack, DebrisTemplate("w1 crate debris", Crate, CrateTrim)),
+        (2, _) => SoftWallRecipe(SoftWallStyle.IceBlock, IceBlock, IceTrim, IceCrack, DebrisTemplate("w2 ice debris", IceBlock, IceTrim)),
+        (_, 1) => SoftWallRecipe(SoftWallStyle.Bricks, SandBrick, SandMortar, SandCrack, DebrisTemplate("w3 brick debris", SandBrick, SandMortar)),
+        _ => SoftWallRecipe(SoftWallStyle.Rubble, RedRock, RedRockDark, RedCrack, DebrisTemplate("w3 rock debris", RedRock, RedRockDark)),
+    };
 
-        var leaf1 = Mat("w1 leaves", "#3FA34D");
-        var leaf1b = Mat("w1 leaves light", "#5CC163");
-        var berry = Mat("w1 berries", "#FF4D6D");
-        var leaf2 = Mat("w2 pine", "#2F7F66");
-        var leaf2b = Mat("w2 pine light", "#3E9A7A");
-        var leaf3 = Mat("w3 shrub", "#8A9A3B");
-        var leaf3b = Mat("w3 shrub light", "#A9B84E");
-        var blossom = Mat("w3 blossom", "#FF8FB1");
-
-        return new[]
-        {
-            Unit("_0_BOMB_ITEM", UnitID._0_BOMB_ITEM, "Items", 4, ItemRecipe<BombItem>(Look.Bomb, WeaponIds.Bomb, ItemType.WEAPON, "Bomb")),
-            Unit("_0_GUN_ITEM", UnitID._0_GUN_ITEM, "Items", 4, ItemRecipe<GunItem>(Look.Gun, WeaponIds.Gun, ItemType.WEAPON, "Gun")),
-            Unit("_0_KNIFE_ITEM", UnitID._0_KNIFE_ITEM, "Items", 4, ItemRecipe<KnifeItem>(Look.Knife, WeaponIds.Knife, ItemType.WEAPON, "Knife")),
-
-            Unit("_1_SOFT_WALL_1", UnitID._1_SOFT_WALL_1, "World1", 8, SoftWallRecipe(SoftWallStyle.Crate, crate, crateTrim, crateCrack, DebrisTemplate("w1 crate debris", crate, crateTrim))),
-            Unit("_1_DECO_WALL_1", UnitID._1_DECO_WALL_1, "World1", 8, BushRecipe(leaf1, leaf1b, berry, false)),
-            Unit("_1_KEY_door_1", UnitID._1_KEY_door_1, "World1", 4, KeyItemRecipe()),
-            Unit("_1_DOOR_key_1", UnitID._1_DOOR_key_1, "World1", 4, DoorRecipe()),
-
-            Unit("_2_SOFT_WALL_1", UnitID._2_SOFT_WALL_1, "World2", 8, SoftWallRecipe(SoftWallStyle.IceBlock, ice, iceTrim, iceCrack, DebrisTemplate("w2 ice debris", ice, iceTrim))),
-            Unit("_2_DECO_WALL_1", UnitID._2_DECO_WALL_1, "World2", 8, BushRecipe(leaf2, leaf2b, w[1].floorTop, true)),
-            Unit("_2_TELEPORT_1", UnitID._2_TELEPORT_1, "World2", 2, TeleportRecipe()),
-
-            Unit("_3_SOFT_WALL_1", UnitID._3_SOFT_WALL_1, "World3", 8, SoftWallRecipe(SoftWallStyle.Bricks, sandBrick, sandMortar, sandCrack, DebrisTemplate("w3 brick debris", sandBrick, sandMortar))),
-            Unit("_3_SOFT_WALL_2", UnitID._3_SOFT_WALL_2, "World3", 8, SoftWallRecipe(SoftWallStyle.Rubble, redRock, redRockDark, redCrack, DebrisTemplate("w3 rock debris", redRock, redRockDark))),
-            Unit("_3_DECO_WALL_1", UnitID._3_DECO_WALL_1, "World3", 8, BushRecipe(leaf3, leaf3b, blossom, false)),
-        };
-    }
+    /// <summary>The bush of a world (1 to 3).</summary>
+    internal static Action<GameObject> BushRecipe(int world) => world switch
+    {
+        1 => BushRecipe(Leaf1, Leaf1b, Berry, false),
+        2 => BushRecipe(Leaf2, Leaf2b, Palette.Worlds[1].floorTop, true),
+        _ => BushRecipe(Leaf3, Leaf3b, Blossom, false),
+    };
 }

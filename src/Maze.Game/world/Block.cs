@@ -28,6 +28,13 @@ public class Block : BasePoolUnit
         transform.LookAt(lookAt, Vector3.UnitY);
     }
 
+    /// <summary>A block takes its cell and its facing from its tile.</summary>
+    public override void ApplyTile(BaseTileData tile)
+    {
+        Pos = tile.tilePosition;
+        start(tile.direction);
+    }
+
     public void start(MapDef.DIR startDir)
     {
         SetLookAt(transform.position + MapUtility.indexToPos(MapDef.getVector(startDir)));
@@ -187,6 +194,12 @@ public class WoodenFence : Block
 
     Sequence _slide;
     bool _pendingMove;
+
+    public override void ApplyTile(BaseTileData tile)
+    {
+        base.ApplyTile(tile);
+        if (tile is FenceTileData f) GetData(f.moveTime, f.endIndex);
+    }
 
     public void GetData(float time, IntVector3 end)
     {

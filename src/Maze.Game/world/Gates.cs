@@ -33,6 +33,10 @@ public static class WorldHooks
         return false;
     }
 
+    /// <summary>Turns a unit to face a grid direction.</summary>
+    public static void Face(Component unit, MapDef.DIR dir) =>
+        unit.transform.rotation = MathX.Euler(0f, MapDef.getAngle(dir), 0f);
+
     public static void Show(GameObject go, bool on)
     {
         if (go != null && go.activeSelf != on) go.SetActive(on);
@@ -49,6 +53,8 @@ public class Gate : BasePoolUnit
     Action _hideWinEffect;
 
     protected override void Awake() => _hideWinEffect = () => WorldHooks.Show(winEffect, false);
+
+    public override void ApplyTile(BaseTileData tile) => WorldHooks.Face(this, tile.direction);
 
     protected override void OnEnable()
     {
@@ -93,6 +99,8 @@ public class StartGate : BasePoolUnit
 {
     /// <summary>A player figure shown only in the level editor.</summary>
     public GameObject player;
+
+    public override void ApplyTile(BaseTileData tile) => WorldHooks.Face(this, tile.direction);
 
     protected override void Update() => WorldHooks.Show(player, WorldHooks.InEditor(transform));
 }

@@ -34,6 +34,12 @@ public class BaseItem : BasePoolUnit, IPickable, IInvisible
     /// <summary>Whether a taken item comes back after <see cref="resetTime"/>.</summary>
     protected virtual bool Respawns => false;
 
+    /// <summary>The bomb, gun and knife tiles say how long a taken item stays away.</summary>
+    public override void ApplyTile(BaseTileData tile)
+    {
+        if (tile is ItemTileData item) resetTime = item.resetTime;
+    }
+
     protected override void Start()
     {
         timeToReset = resetTime;

@@ -13,6 +13,12 @@ public class TeleManager : BasePoolUnit
     /// <see cref="AddData"/> are world cells wherever the pair itself was spawned.</summary>
     public Transform ends;
 
+    public override void ApplyTile(BaseTileData tile)
+    {
+        if (tile is TeleportData t) AddData(t.tele1, t.tele2);
+        Log.Info(tile.tilePosition.ToString());
+    }
+
     public void AddData(IntVector3 telpos1, IntVector3 telpos2)
     {
         if (ends != null) ends.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);

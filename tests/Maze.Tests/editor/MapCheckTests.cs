@@ -37,9 +37,11 @@ public class MapCheckTests
             At(new EntryGateData(), UnitID._3_FINISH_1, V(8, 2, 12)),
             At(new StartGateData(), UnitID._1_START_1, V(1, 2, 1)),
             At(new EntryGateData(), UnitID._1_FINISH_1, V(2, 2, 2)),
-            At(new BaseTileData(), UnitID._2_MOVE_BARRIER_1, V(3, 2, 3)));  // a kind with no data class of its own
+            At(new BaseTileData(), UnitID._2_MOVE_BARRIER_1, V(3, 2, 3)),  // a kind with no data class of its own
+            At(new BaseTileData(), UnitID._1_HARD_WALL_1, V(4, 2, 3)),     // a base of the kind's class
+            At(new ItemTileData(), UnitID._0_BOMB_ITEM, V(5, 2, 3)));
 
-        Assert.Equal("ok: Map_7.json size 9×4×13, 5 tiles, start (1,2,1), finish (8,2,12)", Check(map));
+        Assert.Equal("ok: Map_7.json size 9×4×13, 7 tiles, start (1,2,1), finish (8,2,12)", Check(map));
     }
 
     [Fact]
@@ -56,8 +58,10 @@ public class MapCheckTests
             "error: Map_7.json: tile 1 (_1_FLOOR_1) at cell (0,-1,0) lies outside the grid 9×4×13" },
         { "wrong data class", Map(At(new FloorData(), UnitID._1_SPIKE_TRAP_1, V(1, 2, 1))),
             "error: Map_7.json: tile 0 (_1_SPIKE_TRAP_1) has tile data FloorData, expected SpikeTrapTileData" },
-        { "subclass is not the class", Map(At(new ItemTileData(), UnitID._0_GUN_ITEM, V(1, 2, 1))),
-            "error: Map_7.json: tile 0 (_0_GUN_ITEM) has tile data ItemTileData, expected GunItemTileData" },
+        { "a sibling class", Map(At(new KnifeTileData(), UnitID._0_GUN_ITEM, V(1, 2, 1))),
+            "error: Map_7.json: tile 0 (_0_GUN_ITEM) has tile data KnifeTileData, expected GunItemTileData" },
+        { "a base without the fields its unit reads", Map(At(new BaseTileData(), UnitID._2_TELEPORT_1, V(1, 2, 1))),
+            "error: Map_7.json: tile 0 (_2_TELEPORT_1) has tile data BaseTileData, expected TeleportData" },
         { "unknown kind", Map(At(new HardWallData(), (UnitID)777, V(1, 2, 1))),
             "error: Map_7.json: tile 0 has unknown unit kind 777" },
         { "two faults", Map(At(new FloorData(), UnitID._1_KEY_door_1, V(1, 2, 99)), At(new KeyTileData(), UnitID._1_KEY_door_1, V(1, 2, 1))),

@@ -53,6 +53,24 @@ public class MapTests
     }
 
     [Fact]
+    public void Tiles_stored_as_a_base_of_their_kinds_class_are_loaded()
+    {
+        var bomb = Tile<ItemTileData>(UnitID._0_BOMB_ITEM, 1, 2, 1);
+        bomb.resetTime = 4f;
+        var level = Level(V(4, 4, 4), 2, UnitID._1_FLOOR_1,
+            Tile<BaseTileData>(UnitID._1_HARD_WALL_1, 2, 2, 2),
+            bomb,
+            Tile<KnifeTileData>(UnitID._0_GUN_ITEM, 3, 2, 3),          // a sibling class: skipped
+            Tile<BaseTileData>(UnitID._2_TELEPORT_1, 0, 2, 3));        // lacks the gate cells: skipped
+        var f = new GameFixture(level).Started();
+        Assert.Equal(UnitID._1_HARD_WALL_1, f.Manager.map.getMapElement(2, 2, 2).block.unitID);
+        var item = Assert.Single(f.Active<BaseItem>());
+        Assert.Equal((UnitID._0_BOMB_ITEM, 4f), (item.unitID, item.resetTime));
+        Assert.Empty(f.Active<TeleManager>());
+        Assert.True(f.Runtime.Log.Contains("Tile 2 (_0_GUN_ITEM at 3:2:3) has KnifeTileData data, expected GunItemTileData; skipped.", LogLevel.Warning));
+    }
+
+    [Fact]
     public void Reloading_a_level_reuses_pooled_units()
     {
         var level = Level(V(6, 4, 6), 2, UnitID._1_FLOOR_1, Tile<HardWallData>(UnitID._1_HARD_WALL_1, 2, 2, 3));
@@ -77,6 +95,21 @@ public class MapTests
         var map = f.Manager.map;
         if (place) map.SetBlock(V(bx, by, 0), BlockFactory.Instance.Spawn(UnitID._1_HARD_WALL_1) as Block);
         Assert.Equal(hit, map.raycastBlocks(new Vector3(0, 1, 0), new Vector3(4, 1, 0), false, null));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(4f, float.NegativeInfinity)]
+    [InlineData(1e30f, 1f)]   // finite, but half-unit steps stop advancing long before it
+    public void Ray_walk_refuses_end_points_it_could_never_reach(float toX, float toY)
+    {
+        var f = new GameFixture(Level(V(6, 5, 2), 0, UnitID._0_FLOOR)).Started();
+        var map = f.Manager.map;
+        map.SetBlock(V(2, 2, 0), BlockFactory.Instance.Spawn(UnitID._1_HARD_WALL_1) as Block);
+        Assert.False(map.raycastBlocks(new Vector3(0, 1, 0), new Vector3(toX, toY, 0), false, null));
+        Assert.False(map.raycastBlocks(new Vector3(toX, toY, 0), new Vector3(0, 1, 0), false, null));
+        Assert.True(f.Runtime.Log.Contains("Ray walk", LogLevel.Warning));
     }
 
     [Fact]

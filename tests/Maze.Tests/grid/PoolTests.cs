@@ -92,7 +92,7 @@ public class PoolTests
 public class BlockFactoryTests
 {
     [Fact]
-    public void Cached_kinds_reuse_only_their_first_copy()
+    public void Cached_kinds_reuse_every_hidden_copy()
     {
         var f = new GameFixture();
         var factory = BlockFactory.Instance;
@@ -104,7 +104,26 @@ public class BlockFactoryTests
         Assert.False(a.gameObject.activeSelf);
         Assert.Null(b.transform.parent);
         Assert.Same(a, factory.Spawn(UnitID._3_HARD_WALL_2));
-        Assert.NotSame(b, factory.Spawn(UnitID._3_HARD_WALL_2));
+        Assert.Same(b, factory.Spawn(UnitID._3_HARD_WALL_2));
+        Assert.Same(a, factory.GetCacheUnits(UnitID._3_HARD_WALL_2));
+        Assert.Equal(2, factory.cacheUnits.Count);
+    }
+
+    [Fact]
+    public void Cached_walls_do_not_grow_over_twenty_replays()
+    {
+        var walls = new BaseTileData[5];
+        for (int i = 0; i < walls.Length; i++) walls[i] = GameFixture.Tile<HardWallData>(UnitID._3_HARD_WALL_5, i, 2, 1);
+        var f = new GameFixture(GameFixture.Level(new IntVector3(6, 4, 3), 2, UnitID._3_FLOOR_1, walls)).Started();
+        int objects = f.Runtime.ComponentCount;
+        for (int replay = 0; replay < 20; replay++)
+        {
+            f.Manager.ReplayLevel();
+            f.Host.Step();
+        }
+        Assert.Equal(5, BlockFactory.Instance.cacheUnits.Count);
+        Assert.Equal(objects, f.Runtime.ComponentCount);
+        Assert.Equal(5, f.Active<Block>().FindAll(b => b.unitID == UnitID._3_HARD_WALL_5).Count);
     }
 
     [Fact]

@@ -141,35 +141,6 @@ public class TileDataTests
         Assert.Equal("Position: 4:2:7 \nDirection: AXIS_X_PLUS \n", tile.ToString());
     }
 
-    [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    [InlineData(3, true)]
-    [InlineData(4, false)]
-    [InlineData(99, false)]
-    [InlineData(100, true)]
-    [InlineData(113, true)]
-    [InlineData(114, false)]
-    [InlineData(200, true)]
-    [InlineData(216, true)]
-    [InlineData(217, false)]
-    [InlineData(303, true)]
-    [InlineData(304, false)]
-    [InlineData(305, true)]
-    [InlineData(314, true)]
-    [InlineData(315, false)]
-    [InlineData(320, false)]
-    [InlineData(400, true)]
-    [InlineData(422, true)]
-    [InlineData(423, false)]
-    [InlineData(999, false)]
-    [InlineData(1000, true)]
-    [InlineData(-1, false)]
-    public void PooledKinds(int id, bool pooled)
-    {
-        Assert.Equal(pooled, UnitIDs.IsPooled((UnitID)id));
-    }
-
     private static MapData MapOf(params BaseTileData[] tiles)
     {
         var map = new MapData();
