@@ -6,7 +6,7 @@ public sealed class GameTime
     public const float FixedStep = 0.02f;
 
     /// <summary>Seconds since play began, advanced once per frame.</summary>
-    public float time { get; private set; }
+    public float time => (float)_time;
     public float deltaTime { get; private set; }
     public float fixedDeltaTime => FixedStep;
     /// <summary>Time of the physics step being run (or of the last one).</summary>
@@ -16,12 +16,14 @@ public sealed class GameTime
     public bool inFixedStep { get; internal set; }
 
     float _fixedAccumulator;
+    // Summed in double so the clock does not drift from frame count × frame time over a long session.
+    double _time;
 
     internal void Advance(float dt)
     {
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
         deltaTime = dt;
-        time += dt;
+        _time += dt;
         frameCount++;
         _fixedAccumulator += dt;
     }

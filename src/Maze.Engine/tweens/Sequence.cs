@@ -223,6 +223,17 @@ public sealed class Sequence : Tween
         return n;
     }
 
+    internal bool HasNestedUnder(Transform root)
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var t = _items[i].tween;
+            if (t == null || !t.active) continue;
+            if (TweenManager.IsUnder(t.target, root) || (t is Sequence s && s.HasNestedUnder(root))) return true;
+        }
+        return false;
+    }
+
     internal bool HasNested(object targetOrId)
     {
         for (int i = 0; i < _items.Count; i++)

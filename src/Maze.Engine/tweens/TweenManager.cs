@@ -109,6 +109,29 @@ public sealed class TweenManager
         return killed;
     }
 
+    /// <summary>Kills, without callbacks, every tween that drives something in <paramref name="root"/>'s
+    /// hierarchy (a sequence goes whole when one of its tweens does): the object is going back to a
+    /// pool and its next life must not be touched by this one's tweens. Returns how many were killed.</summary>
+    public int KillUnder(Transform root)
+    {
+        if (root == null) return 0;
+        int killed = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.active || t.parent != null) continue;
+            if (IsUnder(t.target, root) || (t is Sequence s && s.HasNestedUnder(root))) { t.KillSilently(); killed++; }
+        }
+        return killed;
+    }
+
+    internal static bool IsUnder(object target, Transform root)
+    {
+        var t = target is Component c ? (c.IsAlive ? c.transform : null) : target is GameObject g && g.IsAlive ? g.transform : null;
+        for (; t != null; t = t.parent) if (t == root) return true;
+        return false;
+    }
+
     public int KillAll(bool complete = false)
     {
         int killed = 0;

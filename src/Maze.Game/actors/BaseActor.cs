@@ -303,6 +303,48 @@ public abstract partial class BaseActor : BasePoolUnit, IHealth, IControlConsume
         if (newHP <= 0) Die();
     }
 
+    /// <summary>
+    /// The damage guard: an actor is hurt only while the battle runs and it is neither dying nor
+    /// winning, so a hit during the win delay or a second hit during the death delay does nothing.
+    /// </summary>
+    public bool CanTakeDamage => GameManager.battleState == BattleState.STARTED && !isPlayerDie && !isPlayerWin && isActiveAndEnabled;
+
+    /// <summary>The entry point of every hit (monsters, traps, blasts): takes <paramref name="damage"/>
+    /// hit points when <see cref="CanTakeDamage"/>; returns whether it did.</summary>
+    public bool TakeDamage(int damage)
+    {
+        if (!CanTakeDamage) return false;
+        HP = hp - damage;
+        return true;
+    }
+
+    int _templateHp = -1;
+
+    protected override void Awake()
+    {
+        _templateHp = hp;
+    }
+
+    // A new attempt: no delay running, nothing pending, full health.
+    protected override void ResetOnSpawn()
+    {
+        if (_templateHp >= 0) hp = _templateHp;
+        cmd.ResetAll();
+        isPlayerDie = false;
+        isPlayerWin = false;
+        timeToDelay = delayTime;
+        speedFactor = 1f;
+        moveAnimSpd = 0f;
+        movDiff1 = Vector3.Zero;
+        impactedVector = Vector3.Zero;
+        isNone = false;
+        if (animctl != null)
+        {
+            animctl.SetBool(IS_DIE, false);
+            animctl.SetBool(IS_WIN, false);
+        }
+    }
+
     public virtual void Die()
     {
         cmd.ResetAll();

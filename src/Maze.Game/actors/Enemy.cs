@@ -81,15 +81,13 @@ public class Enemy : BaseActor
     /// <summary>Gives the monster back to its pool.</summary>
     public void die() => BlockFactory.Instance?.Release(this);
 
-    // A pooled monster starts each life alive, seeing and hurting.
-    protected override void OnEnable()
+    // Each life starts alive, seeing and hurting; the tile then sets its hit points.
+    protected override void ResetOnSpawn()
     {
+        base.ResetOnSpawn();
         _dying = false;
         _deathLeft = 0f;
-        cmd.ResetAll();
-        movDiff1 = default;
-        moveAnimSpd = 0f;
-        speedFactor = 1f;
+        _hp = hp;
         SetAlive(true);
         animctl?.Play("");
     }

@@ -31,7 +31,7 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
 
     static readonly Vector3 MarkerLift = new(0f, 0.25f, 0f);
 
-    Action _unHide, _endVibrate;
+    Action _newAttempt, _endVibrate;
     bool _connected;
     // The marker is a child of the player, so it is put back at its world place every frame.
     Vector3 _markerAt;
@@ -40,15 +40,15 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
     protected override void Start()
     {
         base.Start();
-        _unHide ??= UnHide;
-        EventManager.Connect(Events.RESET_PLAYER, _unHide);
+        _newAttempt ??= Respawn;
+        EventManager.Connect(Events.RESET_PLAYER, _newAttempt);
         _connected = true;
         boost = GetComponent<BoostManager>();
     }
 
     protected override void OnDestroy()
     {
-        if (_connected) EventManager.Disconnect(Events.RESET_PLAYER, _unHide);
+        if (_connected) EventManager.Disconnect(Events.RESET_PLAYER, _newAttempt);
         _connected = false;
     }
 
@@ -152,8 +152,21 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
         HideMenuExtras();
     }
 
+    // Every level load starts a new attempt (RESET_PLAYER): the player shows normally again and
+    // whatever its last attempt left running (the death or win delay, the vibration re-arm) is gone.
+    protected override void ResetOnSpawn()
+    {
+        base.ResetOnSpawn();
+        isVibrate = false;
+        isOnBush = false;
+        _markerPlaced = false;
+        SetLook(false);
+    }
+
+    /// <summary>Once per attempt: a second death, or a death during the win delay, does nothing.</summary>
     public override void Die()
     {
+        if (isPlayerDie || isPlayerWin) return;
         cmd.ResetAll();
         if (weaponManager != null) weaponManager.Recycle();
         boost?.ResetKey();
@@ -168,7 +181,7 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
             Vibration.Vibrate(DeathVibrateMs);
             isVibrate = true;
         }
-        CounterHelper.Instance.QueueAction(VibrateRearm, _endVibrate ??= EndVibrate, 1);
+        CounterHelper.Instance.QueueAction(VibrateRearm, _endVibrate ??= EndVibrate, 1, this);
     }
 
     void EndVibrate() => isVibrate = false;

@@ -34,6 +34,7 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
         {
             if (world) cached.transform.position = position;
             cached.gameObject.SetActive(true);
+            cached.Spawned();
             return cached;
         }
         UnitTemplate template = null;
@@ -50,6 +51,7 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
         go.SetActive(true);
         var unit = go.GetComponent<BasePoolUnit>();
         if (unit == null) return null;
+        unit.Spawned();
         cacheUnits.Add(unit);
         return unit;
     }
@@ -95,6 +97,7 @@ public sealed class BlockFactory : PersistentSingleton<BlockFactory>
 
     public void HideInCache(BasePoolUnit basePoolUnit)
     {
+        if (basePoolUnit.IsAlive) basePoolUnit.Released();
         basePoolUnit.transform.SetParent(null, true);
         basePoolUnit.gameObject.SetActive(false);
     }

@@ -75,6 +75,7 @@ public class CustomPool<T> : Component where T : Component
             {
                 var oldest = mActiveList[0];
                 mActiveList.RemoveAt(0);
+                EndLife(oldest);
                 mInactiveList.AddLast(oldest);
             }
             else
@@ -94,6 +95,7 @@ public class CustomPool<T> : Component where T : Component
         {
             var oldest = mActiveList[0];
             mActiveList.RemoveAt(0);
+            EndLife(oldest);
             mInactiveList.AddLast(oldest);
         }
         if (mInactiveList.Count == 0)
@@ -112,6 +114,7 @@ public class CustomPool<T> : Component where T : Component
         if (world) e.transform.position = position; else e.transform.localPosition = position;
         mActiveList.Add(e);
         e.gameObject.SetActive(true);
+        if (e is BasePoolUnit unit) unit.Spawned();
         onSpawn?.Invoke(e);
         if (mPushToLastSibling) e.transform.SetAsLastSibling();
         return e;
@@ -122,9 +125,16 @@ public class CustomPool<T> : Component where T : Component
         int i = mActiveList.IndexOf(pObj);
         if (i < 0) return;
         mActiveList.RemoveAt(i);
+        EndLife(pObj);
         pObj.gameObject.SetActive(false);
         mInactiveList.AddLast(pObj);
         pObj.transform.SetParent(transform, true);
+    }
+
+    // Every way back to the free list ends the element's life: its tweens and timed actions go with it.
+    static void EndLife(T e)
+    {
+        if (e is BasePoolUnit unit && unit.IsAlive) unit.Released();
     }
 
     public void Release(GameObject pObj)
@@ -144,6 +154,7 @@ public class CustomPool<T> : Component where T : Component
         for (int i = 0; i < mActiveList.Count; i++)
         {
             var e = mActiveList[i];
+            EndLife(e);
             mInactiveList.AddLast(e);
             e.gameObject.SetActive(false);
         }
@@ -185,6 +196,7 @@ public class CustomPool<T> : Component where T : Component
             var e = mActiveList[i];
             if (e.gameObject.activeSelf) continue;
             mActiveList.RemoveAt(i);
+            EndLife(e);
             mInactiveList.AddLast(e);
             e.transform.SetParent(transform, true);
         }

@@ -73,15 +73,14 @@ public class BasicDoor : Block, IHealth
     int _templateHp;
     Vector3 _modelHome;
     bool _breaking;
-    // Bumped at every spawn so a timed break of a previous life cannot reach a reused door.
-    int _life;
-    readonly Action _onSunk;
+    readonly Action _onSunk, _breakLater;
 
     public BasicDoor()
     {
         ridable = true;
         isHell = true;
         _onSunk = OnSunk;
+        _breakLater = () => { if (isActiveAndEnabled) Break(); };
     }
 
     public int HP
@@ -96,9 +95,8 @@ public class BasicDoor : Block, IHealth
         if (model != null) _modelHome = model.localPosition;
     }
 
-    protected override void OnEnable()
+    protected override void ResetOnSpawn()
     {
-        _life++;
         _breaking = false;
         _hp = _templateHp;
         if (model != null) model.localPosition = _modelHome;
@@ -106,19 +104,12 @@ public class BasicDoor : Block, IHealth
         for (int i = 0; i < lockRenderers.Length; i++) lockRenderers[i].material = lockLook;
     }
 
-    protected override void OnDisable()
-    {
-        transform.DOKill();
-        model?.DOKill();
-    }
-
     public void updateHP(int newHP)
     {
         if (GameManager.battleState != BattleState.STARTED) return;
         _hp = newHP;
         if (newHP > 0) return;
-        int life = _life;
-        CounterHelper.Instance.QueueAction(1f, () => { if (life == _life && isActiveAndEnabled) Break(); }, 1);
+        CounterHelper.Instance.QueueAction(1f, _breakLater, 1, this);
     }
 
     public void Break()
@@ -164,7 +155,7 @@ public class BreakableWall : Block, IHealth
 
     protected override void Awake() => _templateHp = _hp;
 
-    protected override void OnEnable()
+    protected override void ResetOnSpawn()
     {
         _broken = false;
         _hp = _templateHp;
@@ -193,7 +184,7 @@ public class WoodenFence : Block
     public Vector3 endPosition;
 
     Sequence _slide;
-    bool _pendingMove;
+    bool _pendingMove = true;
 
     public override void ApplyTile(BaseTileData tile)
     {
@@ -207,13 +198,12 @@ public class WoodenFence : Block
         endPosition = new Vector3(end.x, end.y * 0.5f, end.z);
     }
 
-    // A reused fence starts again from where it is placed, with the values of its new tile.
-    protected override void OnEnable() => _pendingMove = true;
-
-    protected override void OnDisable()
+    // A reused fence starts again from where it is placed, with the values of its new tile (applied
+    // after the spawn, so the slide starts on the first frame).
+    protected override void ResetOnSpawn()
     {
-        _slide?.Kill();
         _slide = null;
+        _pendingMove = true;
     }
 
     protected override void Update()

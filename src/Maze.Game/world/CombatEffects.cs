@@ -6,6 +6,19 @@ namespace Maze.Game;
 /// <summary>A pooled burst of pieces (hit sparks, a monster's death puff); its <see cref="Burst"/> gives it back.</summary>
 public class EffectBurst : AllPool { }
 
+/// <summary>How every weapon, projectile and monster hurts: actors through their damage guard, the rest
+/// (soft walls, doors) by a write of their hit points.</summary>
+public static class Damage
+{
+    public static bool Deal(IHealth target, int amount)
+    {
+        if (target == null) return false;
+        if (target is BaseActor actor) return actor.TakeDamage(amount);
+        target.HP -= amount;
+        return true;
+    }
+}
+
 /// <summary>The bursts and shakes of fights, spawned from the play-time pools.</summary>
 public static class CombatEffects
 {

@@ -56,21 +56,14 @@ public class Gate : BasePoolUnit
 
     public override void ApplyTile(BaseTileData tile) => WorldHooks.Face(this, tile.direction);
 
-    protected override void OnEnable()
+    // Each life starts with the effect hidden and the exit rising out of the floor.
+    protected override void ResetOnSpawn()
     {
         WorldHooks.Show(winEffect, false);
         if (exit == null) return;
         var t = exit.transform;
-        t.DOKill();
         t.localPosition = new Vector3(0f, -0.75f, 0f);
         t.DOLocalMoveY(0f, 0.75f);
-    }
-
-    protected override void OnDisable()
-    {
-        transform.DOKill();
-        exit?.transform.DOKill();
-        winEffect?.transform.DOKill();
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -59,7 +59,7 @@ public class BaseItem : BasePoolUnit, IPickable, IInvisible
     }
 
     // A copy taken from the pool is a fresh, untaken item whatever its previous life left behind.
-    protected override void OnEnable()
+    protected override void ResetOnSpawn()
     {
         isPick = false;
         isOnBush = false;
@@ -229,10 +229,11 @@ public abstract class HopItem : BaseItem
         base.OnPick();
     }
 
-    protected override void OnDisable()
+    // The hop of an earlier life may have been cut short half-way up and shrunk.
+    protected override void ResetOnSpawn()
     {
-        var t = transform;
-        if (t.DOKill() > 0) t.localScale = Vector3.One;
+        base.ResetOnSpawn();
+        transform.localScale = Vector3.One;
     }
 }
 
@@ -256,25 +257,21 @@ public class Keyitem : BaseItem
     public Quaternion rot = Quaternion.Identity;
 
     int _templateValue;
-    // Bumped at every spawn so the timed vanish of an earlier life cannot hide a reused key.
-    int _life;
-    Action _fall;
+    Action _fall, _vanish;
 
     protected override void Awake()
     {
         _templateValue = valueKey;
         _fall = () => transform.DOMoveY(1f, 0.5f);
+        _vanish = Vanish;
     }
 
-    protected override void OnEnable()
+    protected override void ResetOnSpawn()
     {
-        base.OnEnable();
-        _life++;
+        base.ResetOnSpawn();
         // The count of a kind lives in the first key collected; a reused key starts from the template value.
         valueKey = _templateValue;
     }
-
-    protected override void OnDisable() => transform.DOKill();
 
     protected override void Start()
     {
@@ -292,15 +289,16 @@ public class Keyitem : BaseItem
         rot = t.rotation;
         t.DOLocalRotate(new Vector3(0f, 0f, -70f), 1f);
         t.DOMoveY(3f, 1f).OnComplete(_fall);
-        int life = _life;
-        CounterHelper.Instance.QueueAction(2f, () =>
-        {
-            if (life != _life) return;
-            base.OnPick();
-            t.position = a;
-            t.rotation = rot;
-        }, 1);
+        CounterHelper.Instance.QueueAction(2f, _vanish, 1, this);
         if (Storage.PlayingLevel == 3) MainMenu.Instance?.ConfigTutorial(3, 2);
+    }
+
+    void Vanish()
+    {
+        base.OnPick();
+        var t = transform;
+        t.position = a;
+        t.rotation = rot;
     }
 }
 

@@ -6,23 +6,22 @@ namespace Maze.Game;
 /// <summary>The key that rises and turns over the player when a door unlocks, then goes back to its pool.</summary>
 public class Key : AllPool
 {
-    // Bumped at every Active so the timed return of an earlier show cannot take a reused key away.
-    int _life;
-    Action _turn;
+    Action _turn, _recycle;
 
-    protected override void Awake() => _turn = Turn;
+    protected override void Awake()
+    {
+        _turn = Turn;
+        _recycle = Recycle;
+    }
 
-    protected override void OnDisable() => transform.DOKill();
+    protected override void ResetOnSpawn() => transform.rotation = Quaternion.Identity;
 
     public void Active()
     {
         var t = transform;
-        t.DOKill();
-        t.rotation = Quaternion.Identity;
         WorldHooks.Show(gameObject, true);
-        int life = ++_life;
         t.DOMoveY(t.position.Y + 3f, 1f).OnComplete(_turn);
-        CounterHelper.Instance.QueueAction(2f, () => { if (life == _life) Recycle(); }, 1);
+        CounterHelper.Instance.QueueAction(2f, _recycle, 1, this);
     }
 
     void Turn() => transform.DORotate(new Vector3(0f, 360f, 0f), 1f, RotateMode.FastBeyond360).SetRelative();

@@ -40,7 +40,7 @@ public class TeleportGate : BasePoolUnit
     protected override void Start() => t = 0f;
 
     // A reused pair starts disarmed, like a new one.
-    protected override void OnEnable()
+    protected override void ResetOnSpawn()
     {
         isTele = false;
         t = 0f;

@@ -63,6 +63,71 @@ public class PlayerLifeTests
     }
 
     [Fact]
+    public void A_hit_during_the_win_delay_neither_kills_nor_shortens_the_win()
+    {
+        var w = new ActorWorld(Corridor);
+        var c = Count();
+        GameManager.battleState = BattleState.FINISHED;
+        w.Player.Win();
+        for (c.frame = 1; c.frame <= 200; c.frame++)
+        {
+            if (c.frame == 60)
+            {
+                Assert.False(w.Player.TakeDamage(1));
+                w.Player.HP = 0; // even a blow that bypasses the guard
+            }
+            w.Run(1);
+        }
+        Assert.Equal((1, 0), (c.win, c.fail));
+        Assert.InRange(c.winFrame, 120, 121);
+        Assert.Null(w.Fixture.Manager.Find<LoseMenu>());
+        Assert.True(w.Player.gameObject.activeSelf);
+    }
+
+    public static TheoryData<string> EndsCutShort => new() { "death", "win" };
+
+    [Theory]
+    [MemberData(nameof(EndsCutShort))]
+    public void A_level_load_during_the_end_delay_leaves_nothing_running_into_the_new_attempt(string end)
+    {
+        var w = new ActorWorld(Corridor);
+        var c = Count();
+        if (end == "death") Assert.True(w.Player.TakeDamage(1));
+        else { GameManager.battleState = BattleState.FINISHED; w.Player.Win(); }
+        w.Run(30);
+        w.Fixture.Manager.LoadLevel(0);
+        c.end = 0;
+        Assert.False(w.Player.isPlayerDie || w.Player.isPlayerWin);
+        GameManager.battleState = BattleState.STARTED;
+        for (c.frame = 1; c.frame <= 200; c.frame++) w.Run(1);
+        Assert.Equal((0, 0, 0), (c.win, c.fail, c.end));
+        Assert.True(w.Player.CanTakeDamage);
+    }
+
+    public static TheoryData<BattleState, string, bool> Guard => new()
+    {
+        { BattleState.STARTED, "", true },
+        { BattleState.PAUSE, "", false },
+        { BattleState.FINISHED, "", false },
+        { BattleState.STARTED, "dying", false },
+        { BattleState.STARTED, "winning", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Guard))]
+    public void Damage_lands_only_while_the_battle_runs_and_the_player_is_neither_dying_nor_winning(BattleState state, string doing, bool hurt)
+    {
+        var w = new ActorWorld(Corridor);
+        var p = w.Player;
+        p.hp = 3;
+        p.isPlayerDie = doing == "dying";
+        p.isPlayerWin = doing == "winning";
+        GameManager.battleState = state;
+        Assert.Equal(hurt, p.TakeDamage(1));
+        Assert.Equal(hurt ? 2 : 3, p.HP);
+    }
+
+    [Fact]
     public void Two_deaths_within_two_seconds_vibrate_once()
     {
         var w = new ActorWorld(Corridor);

@@ -89,6 +89,76 @@ public class PoolTests
     }
 }
 
+public class PooledLifeTests
+{
+    sealed class Life : AllPool
+    {
+        public int resets;
+        protected override void ResetOnSpawn() => resets++;
+    }
+
+    static readonly Template LifeTemplate = new("life", go =>
+    {
+        go.AddComponent<Life>();
+        new GameObject("part").transform.SetParent(go.transform, false);
+    });
+
+    public static TheoryData<string> WaysBack => new() { "release", "release all", "deactivated, then reclaimed", "recycled at the limit" };
+
+    [Theory]
+    [MemberData(nameof(WaysBack))]
+    public void Every_way_back_to_the_pool_ends_the_life_and_the_next_one_starts_fresh(string way)
+    {
+        var rt = new Runtime();
+        var host = new HeadlessHost(rt);
+        var go = new GameObject("pool");
+        AllBooling pool;
+        using (rt.DeferAwake())
+        {
+            pool = go.AddComponent<AllBooling>();
+            pool.mPrefab = LifeTemplate;
+            pool.mAutoRelocate = true;
+            pool.mLimitNumber = way == "recycled at the limit" ? 1 : 0;
+        }
+        var unit = (Life)pool.Spawn();
+        Assert.Equal(1, unit.resets);
+        var part = unit.transform.GetChild(0);
+        part.DOLocalMoveY(5f, 1f);
+        int ran = 0;
+        CounterHelper.Instance.QueueAction(0.5f, () => ran++, 1, unit);
+        host.Step(6);
+        float stoppedAt = part.localPosition.Y;
+
+        switch (way)
+        {
+            case "release": pool.Release(unit); break;
+            case "release all": pool.ReleaseAll(); break;
+            case "deactivated, then reclaimed": unit.gameObject.SetActive(false); break;
+        }
+        Assert.Same(unit, pool.Spawn()); // out again before the action was due
+        Assert.Equal(2, unit.resets);
+        host.Step(90);
+        Assert.Equal(0, ran);
+        Assert.Equal(stoppedAt, part.localPosition.Y);
+    }
+
+    [Fact]
+    public void A_timed_action_can_be_cancelled_by_its_handle()
+    {
+        var rt = new Runtime();
+        var host = new HeadlessHost(rt);
+        var ran = new List<string>();
+        var counter = CounterHelper.Instance;
+        var dropped = counter.QueueAction(0.1f, () => ran.Add("dropped"), 3);
+        counter.QueueAction(0.1f, () => ran.Add("kept"), 1);
+        host.Step(1);
+        counter.Cancel(dropped);
+        counter.Cancel(default);
+        host.Step(30);
+        Assert.Equal(new[] { "kept" }, ran);
+    }
+}
+
 public class BlockFactoryTests
 {
     [Fact]

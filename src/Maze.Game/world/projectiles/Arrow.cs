@@ -25,7 +25,7 @@ public class Arrow : AllPool
 
     readonly List<Collider> _hits = new();
 
-    protected override void OnEnable()
+    protected override void ResetOnSpawn()
     {
         t = resetpool;
         fromPlayer = false;
@@ -52,7 +52,7 @@ public class Arrow : AllPool
                 Recycle();
                 if (fromPlayer)
                 {
-                    enemy.HP -= damage;
+                    Damage.Deal(enemy, damage);
                     CombatEffects.Hit(tip);
                 }
                 return;
@@ -62,7 +62,7 @@ public class Arrow : AllPool
             {
                 if (fromPlayer) continue;
                 Recycle();
-                player.HP -= damage;
+                Damage.Deal(player, damage);
                 return;
             }
             if (c.GetComponent<Block>() != null || c.GetComponent<Gate>() != null)

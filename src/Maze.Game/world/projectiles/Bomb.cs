@@ -36,7 +36,7 @@ public class Bomb : AllPool
     readonly List<IHealth> _hurt = new();
 
     // A bomb from the pool starts unlit with no pictures planned.
-    protected override void OnEnable()
+    protected override void ResetOnSpawn()
     {
         hasActive = false;
         isBombVFX = false;
@@ -122,7 +122,7 @@ public class Bomb : AllPool
     {
         if (target == null || _hurt.Contains(target)) return;
         _hurt.Add(target);
-        target.HP -= damage;
+        Damage.Deal(target, damage);
     }
 }
 

@@ -25,7 +25,7 @@ public class BombVFX : AllPool
         if (smokeMaterial != null) _smoke = smokeMaterial.color;
     }
 
-    protected override void OnEnable()
+    protected override void ResetOnSpawn()
     {
         _t = 0f;
         _shown = false;

@@ -20,7 +20,7 @@ public class Bullet : AllPool
 
     readonly List<Collider> _hits = new();
 
-    protected override void OnEnable() => t = resetpool;
+    protected override void ResetOnSpawn() => t = resetpool;
 
     protected override void Update()
     {
@@ -40,7 +40,7 @@ public class Bullet : AllPool
             if (enemy != null)
             {
                 Recycle();
-                enemy.HP -= damage;
+                Damage.Deal(enemy, damage);
                 CombatEffects.Hit(tr.position);
                 continue;
             }

@@ -95,7 +95,7 @@ public class Knife : Weapon
             if (enemy == null) continue;
             if (!isactive) break;
             bool fresh = !enemy.isDying;
-            enemy.HP -= damage;
+            Damage.Deal(enemy, damage);
             if (fresh) CombatEffects.Hit(enemy.transform.position + new Vector3(0f, 0.4f, 0f));
         }
     }
