@@ -23,6 +23,8 @@ public sealed class DesktopHost
     public const string LevelProperty = "level";
     /// <summary>Largest recording or script read: far beyond hours of play.</summary>
     public const long MaxInputFileBytes = 64L << 20;
+    /// <summary>Longest wait for the level to become playable before a script starts anyway.</summary>
+    public const int MaxScriptWaitFrames = 30 * 60;
     /// <summary>Frames between pushes of the recording to the disk.</summary>
     const int RecordFlushFrames = 60;
 
@@ -292,11 +294,20 @@ public sealed class DesktopHost
         int limit = _options.Frames ?? int.MaxValue;
         string shot = _options.Screenshot;
         var playback = _playback?.Play();
+        // A script starts where a player would: once the boot screen is over and the level waits.
+        int scriptWait = _options.Script != null ? MaxScriptWaitFrames : 0;
         while (!Raylib.WindowShouldClose())
         {
             float dt;
-            if (playback != null)
+            if (scriptWait > 0 && !Maze.Game.GameApp.IsPlayable)
             {
+                rt.Input.BeginFrame();
+                dt = FixedFrameTime;
+                if (--scriptWait == 0) rt.Log.Write(LogLevel.Warning, $"The level did not become playable in {MaxScriptWaitFrames / 60} s; the script starts anyway.");
+            }
+            else if (playback != null)
+            {
+                scriptWait = 0;
                 // The file stands in for the devices, the window size and the clock.
                 if (!playback.Next(rt, out dt)) break;
             }

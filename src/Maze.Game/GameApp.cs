@@ -26,6 +26,17 @@ public static class GameApp
         rt.Scenes.LoadScene(LoadingScene.SceneName);
     }
 
+    /// <summary>The level is loaded and waits on the main menu for the first move (the boot screen is over).</summary>
+    public static bool IsPlayable
+    {
+        get
+        {
+            var gm = GameManager.Instance;
+            return gm != null && GameManager.battleState == BattleState.PAUSE && gm.Top is MainMenu
+                && gm.player != null && gm.player.gameObject.activeInHierarchy;
+        }
+    }
+
     public static void Shutdown()
     {
         _store?.Dispose();

@@ -50,11 +50,13 @@ public class ControllerMonitor : Component, IWeaponSateObserve
 
     protected override void Update()
     {
+        // The command takes a press made before this frame's update (a click, or a key last
+        // frame); a key pressed now waits in isUse for one frame, so the menus see it as they see a click.
+        Steer();
         var input = runtime.Input;
         if ((input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.South))
             && useButton != null && useButton.IsInteractable())
             OnUseButton();
-        Steer();
     }
 
     /// <summary>Builds this frame's command and hands it to the consumer.</summary>
@@ -62,9 +64,10 @@ public class ControllerMonitor : Component, IWeaponSateObserve
     {
         if (GameManager.battleState != BattleState.STARTED || consumer == null) return;
         var input = DirectionConfig(joystick != null ? joystick.direction : Vector2.Zero);
+        var other = joystick != null ? DirectionConfig(joystick.alternate) : Vector2.Zero;
         var player = GameManager.Instance?.player;
         bool centred = player != null && player.CheckCenterPos();
-        if (cmd.movCmd == BaseActor.MOV_CMD.NONE || centred) inputEnd = input;
+        if (cmd.movCmd == BaseActor.MOV_CMD.NONE || centred) inputEnd = Choose(player, input, other);
         cmd.ResetAll();
         cmd.movCmd = input.LengthSquared() >= 1e-10f ? BaseActor.MOV_CMD.DIFF : BaseActor.MOV_CMD.NONE;
         if (isUse)
@@ -76,6 +79,21 @@ public class ControllerMonitor : Component, IWeaponSateObserve
         cmd.isMovDelay = true;
         cmd.dirCmd = BaseActor.DIR_CMD.SET;
         consumer.OnCommand(cmd);
+    }
+
+    /// <summary>The wish, unless it cannot be taken from the player's cell and the second held
+    /// direction can: then that one keeps the walk going until the wish opens up (a pre-turn).</summary>
+    static Vector2 Choose(BaseActor player, Vector2 wish, Vector2 other)
+    {
+        if (player == null || other == Vector2.Zero || other == wish) return wish;
+        if (CanTake(player, wish) || !CanTake(player, other)) return wish;
+        return other;
+    }
+
+    static bool CanTake(BaseActor player, Vector2 d)
+    {
+        var dir = d.X > 0f ? MapDef.DIR.AXIS_X_PLUS : d.X < 0f ? MapDef.DIR.AXIS_X_MINUS : d.Y > 0f ? MapDef.DIR.AXIS_Z_PLUS : MapDef.DIR.AXIS_Z_MINUS;
+        return player.IsHit(player.curIndex, dir, out _) == 0;
     }
 
     /// <summary>Snaps a stick direction to the axis it leans to most; a short deflection is none.</summary>

@@ -9,6 +9,8 @@ namespace Maze.Game;
 /// handle, and the handle's offset divided by the stick's radius, at most length 1, is the
 /// direction. Without a drag, the arrow keys, WASD and the gamepad's d-pad give a full deflection
 /// along one axis (the most recently pressed held key wins), then the gamepad's left stick.
+/// With two directions held (two keys, or the gamepad stick pushed between two axes) the other one
+/// is <see cref="alternate"/>: the controls keep walking along it while the wish cannot be taken.
 /// </summary>
 [ExecutionOrder(-50)]
 public sealed class Joystick : Component
@@ -25,6 +27,11 @@ public sealed class Joystick : Component
 
     /// <summary>Current direction, each component in [−1, 1], y up (away from the camera).</summary>
     public Vector2 direction { get; private set; }
+    /// <summary>A second direction held on the keys, d-pad or gamepad stick beside <see cref="direction"/>:
+    /// the key pressed before the newest, or the stick's weaker axis; zero while dragging or with one direction.</summary>
+    public Vector2 alternate { get; private set; }
+    /// <summary>Share of the stick's deflection its weaker axis needs to count as a second direction (sin 22.5°).</summary>
+    public const float SecondAxisShare = 0.38f;
     /// <summary>The mouse is held after a press that started on the playing field.</summary>
     public bool isDragging { get; private set; }
     /// <summary>The held press has moved more than <see cref="dragThreshold"/> pixels: a drag, not a tap.</summary>
@@ -61,31 +68,58 @@ public sealed class Joystick : Component
             }
         }
 
-        int best = -1, bestAt = -1;
+        int best = -1, bestAt = -1, second = -1, secondAt = -1;
         for (int d = 0; d < 4; d++)
         {
             KeyCode k1 = s_keys[2 * d], k2 = s_keys[2 * d + 1];
             var b = s_pad[d];
             if (input.GetKeyDown(k1) || input.GetKeyDown(k2) || input.GetGamepadButtonDown(b)) _pressedAt[d] = ++_pressSeq;
             bool held = input.GetKey(k1) || input.GetKey(k2) || input.GetGamepadButton(b);
-            if (held && _pressedAt[d] > bestAt) { best = d; bestAt = _pressedAt[d]; }
+            if (!held) continue;
+            if (_pressedAt[d] > bestAt)
+            {
+                second = best; secondAt = bestAt;
+                best = d; bestAt = _pressedAt[d];
+            }
+            else if (_pressedAt[d] > secondAt) { second = d; secondAt = _pressedAt[d]; }
         }
         var pad = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY));
         if (pad.LengthSquared() > 1f) pad = Vector2.Normalize(pad);
         hasDeviceInput = best >= 0 || pad != Vector2.Zero;
+        var alt = Vector2.Zero;
         if (!isDragging || dir == Vector2.Zero)
         {
-            if (best >= 0) dir = s_dirs[best];
-            else if (pad != Vector2.Zero) dir = pad;
+            if (best >= 0)
+            {
+                dir = s_dirs[best];
+                if (second >= 0) alt = s_dirs[second];
+            }
+            else if (pad != Vector2.Zero)
+            {
+                dir = pad;
+                alt = WeakerAxis(pad);
+            }
         }
         direction = dir;
+        alternate = alt;
+    }
+
+    // The stick's weaker axis as a full deflection, when it is pushed far enough that way.
+    static Vector2 WeakerAxis(Vector2 pad)
+    {
+        float ax = MathF.Abs(pad.X), ay = MathF.Abs(pad.Y);
+        // A diagonal of equal parts walks vertically, so its weaker axis is x.
+        bool xWeaker = ax <= ay;
+        float weak = xWeaker ? ax : ay;
+        if (weak < SecondAxisShare * pad.Length()) return Vector2.Zero;
+        return xWeaker ? new Vector2(MathF.Sign(pad.X), 0f) : new Vector2(0f, MathF.Sign(pad.Y));
     }
 
     /// <summary>Back to rest: the drag is dropped, the handle centred and the direction zero.</summary>
     public void ResetStick()
     {
         isDragging = hasDragged = false;
-        direction = Vector2.Zero;
+        direction = alternate = Vector2.Zero;
         if (handle != null) handle.anchoredPosition = Vector2.Zero;
         ShowStick(false);
     }

@@ -71,6 +71,9 @@ internal sealed class ActorWorld
         _held.AddRange(keys);
     }
 
+    /// <summary>The gamepad's left stick from now on (y up).</summary>
+    public Vector2 Pad;
+
     /// <summary>Runs frames with the held keys; <paramref name="each"/> sees the world after every frame.</summary>
     public void Run(int frames, Action<int> each = null)
     {
@@ -98,6 +101,8 @@ internal sealed class ActorWorld
     {
         for (int k = 1; k < (int)KeyCode.Count; k++) input.SetKey((KeyCode)k, false);
         foreach (var k in _held) input.SetKey(k, true);
+        input.SetGamepadAxis(GamepadAxis.LeftX, Pad.X);
+        input.SetGamepadAxis(GamepadAxis.LeftY, Pad.Y);
     }
 
     /// <summary>Whether the player's position lies in a cell the player cannot stand in.</summary>

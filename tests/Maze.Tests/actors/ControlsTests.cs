@@ -19,20 +19,24 @@ public class ControlsTests
         Assert.Equal(new Vector2(ex, ey), ControllerMonitor.DirectionConfig(new Vector2(x, y)));
     }
 
-    // Each step holds the listed keys (comma separated, "" for none); the stick reads the result.
+    // Each step holds the listed keys (comma separated, "" for none); the stick reads the result,
+    // and the second direction held beside it.
     [Theory]
-    [InlineData("Right", "1,0")]
-    [InlineData("Right|Right,Up", "1,0|0,1")]
-    [InlineData("Right|Right,Up|Right", "1,0|0,1|1,0")]
-    [InlineData("W|W,S|S", "0,1|0,-1|0,-1")]
-    [InlineData("A|A,D", "-1,0|1,0")]
-    [InlineData("DpadLeft|DpadLeft,Up", "-1,0|0,1")]
-    [InlineData("Pad:0.3:-0.6|Pad:0.3:-0.6,Left|", "0.3,-0.6|-1,0|0,0")]
-    public void Keys_give_a_full_deflection_and_the_latest_held_one_wins(string steps, string expected)
+    [InlineData("Right", "1,0", "0,0")]
+    [InlineData("Right|Right,Up", "1,0|0,1", "0,0|1,0")]
+    [InlineData("Right|Right,Up|Right", "1,0|0,1|1,0", "0,0|1,0|0,0")]
+    [InlineData("Right|Right,Up|Right,Up,Left", "1,0|0,1|-1,0", "0,0|1,0|0,1")]
+    [InlineData("W|W,S|S", "0,1|0,-1|0,-1", "0,0|0,1|0,0")]
+    [InlineData("A|A,D", "-1,0|1,0", "0,0|-1,0")]
+    [InlineData("DpadLeft|DpadLeft,Up", "-1,0|0,1", "0,0|-1,0")]
+    [InlineData("Pad:0.3:-0.6|Pad:0.3:-0.6,Left|", "0.3,-0.6|-1,0|0,0", "1,0|0,0|0,0")]
+    [InlineData("Pad:0.9:0.2|Pad:-0.6:0.6", "0.9,0.2|-0.6,0.6", "0,0|-1,0")]
+    public void Keys_give_a_full_deflection_and_the_latest_held_one_wins(string steps, string expected, string alternates)
     {
         var stick = new Joystick();
         var input = new InputState();
         var want = expected.Split('|');
+        var wantAlt = alternates.Split('|');
         var held = steps.Split('|');
         for (int i = 0; i < held.Length; i++)
         {
@@ -52,6 +56,8 @@ public class ControlsTests
             stick.Poll(input);
             var e = want[i].Split(',');
             Assert.Equal(new Vector2(float.Parse(e[0]), float.Parse(e[1])), stick.direction);
+            var a = wantAlt[i].Split(',');
+            Assert.Equal(new Vector2(float.Parse(a[0]), float.Parse(a[1])), stick.alternate);
         }
     }
 
@@ -74,6 +80,9 @@ public class ControlsTests
         Frame(at + new Vector2(40f, 0f), true);
         Assert.True(stick.hasDragged);
         Assert.Equal(new Vector2(0.5f, 0f), stick.direction);
+        // The on-screen stick gives one direction, whichever way it leans.
+        Frame(at + new Vector2(40f, -40f), true);
+        Assert.Equal(Vector2.Zero, stick.alternate);
         Frame(at + new Vector2(0f, -400f), true);
         Assert.Equal(new Vector2(0f, 1f), stick.direction);
         Assert.Equal(new Vector2(0f, -stick.radius), stick.handle.anchoredPosition);

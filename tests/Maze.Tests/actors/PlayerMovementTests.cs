@@ -44,6 +44,15 @@ public class PlayerMovementTests
         { "north, a cell and a half early", NorthCorridor, MapDef.DIR.AXIS_Z_PLUS, KeyCode.Up, KeyCode.Right, 60f, 2.6f, 2, 4 },
         { "south, a cell early", SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, KeyCode.Down, KeyCode.Left, 60f, 5.4f, 1, 4 },
         { "south at 30 fps", SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, KeyCode.Down, KeyCode.Left, 30f, 4.6f, 1, 4 },
+        // Pressed cells before the opening: the walk key keeps the player going until the turn can be taken.
+        { "east, three cells early", EastCorridor, MapDef.DIR.AXIS_X_PLUS, KeyCode.Right, KeyCode.Up, 60f, 1.1f, 4, 2 },
+        { "east, three cells early at 30 fps", EastCorridor, MapDef.DIR.AXIS_X_PLUS, KeyCode.Right, KeyCode.Up, 30f, 1.1f, 4, 2 },
+        { "west, three cells early", WestCorridor, MapDef.DIR.AXIS_X_MINUS, KeyCode.Left, KeyCode.Up, 60f, 6.9f, 4, 2 },
+        { "west, three cells early at 30 fps", WestCorridor, MapDef.DIR.AXIS_X_MINUS, KeyCode.Left, KeyCode.Up, 30f, 6.9f, 4, 2 },
+        { "north, three cells early", NorthCorridor, MapDef.DIR.AXIS_Z_PLUS, KeyCode.Up, KeyCode.Right, 60f, 1.1f, 2, 4 },
+        { "north, three cells early at 30 fps", NorthCorridor, MapDef.DIR.AXIS_Z_PLUS, KeyCode.Up, KeyCode.Right, 30f, 1.1f, 2, 4 },
+        { "south, three cells early", SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, KeyCode.Down, KeyCode.Left, 60f, 6.9f, 1, 4 },
+        { "south, three cells early at 30 fps", SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, KeyCode.Down, KeyCode.Left, 30f, 6.9f, 1, 4 },
     };
 
     [Theory]
@@ -69,6 +78,33 @@ public class PlayerMovementTests
         Assert.Equal(new IntVector3(endX, 1, endZ), w.Player.curIndex);
         // Rounding is never faster than a third above walking speed.
         Assert.InRange(worst, 0f, w.Step * 1.34f);
+    }
+
+    // The gamepad stick walks along a corridor, then is pushed between that way and the turn (mostly
+    // the turn) cells before the opening: the player walks on and takes the opening.
+    public static TheoryData<string[], MapDef.DIR, MapDef.DIR, float, float, int, int> PadOpenings => new()
+    {
+        { EastCorridor, MapDef.DIR.AXIS_X_PLUS, MapDef.DIR.AXIS_Z_PLUS, 60f, 1.1f, 4, 2 },
+        { WestCorridor, MapDef.DIR.AXIS_X_MINUS, MapDef.DIR.AXIS_Z_PLUS, 60f, 6.9f, 4, 2 },
+        { WestCorridor, MapDef.DIR.AXIS_X_MINUS, MapDef.DIR.AXIS_Z_PLUS, 30f, 6.9f, 4, 2 },
+        { NorthCorridor, MapDef.DIR.AXIS_Z_PLUS, MapDef.DIR.AXIS_X_PLUS, 60f, 1.1f, 2, 4 },
+        { SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, MapDef.DIR.AXIS_X_MINUS, 60f, 6.9f, 1, 4 },
+        { SouthCorridor, MapDef.DIR.AXIS_Z_MINUS, MapDef.DIR.AXIS_X_MINUS, 30f, 6.9f, 1, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadOpenings))]
+    public void A_gamepad_stick_between_the_walk_and_the_turn_turns_at_the_opening(string[] rows, MapDef.DIR along, MapDef.DIR turn,
+        float fps, float press, int endX, int endZ)
+    {
+        static Vector2 Stick(MapDef.DIR d) { var v = MapDef.getVector(d); return new Vector2(v.x, v.z); }
+        var w = new ActorWorld(along, fps, rows);
+        var way = Stick(along);
+        w.Pad = way;
+        w.RunUntil(() => Vector2.Dot(new Vector2(w.Pos.X, w.Pos.Z), way) >= press * (way.X + way.Y));
+        w.Pad = 0.6f * way + 0.8f * Stick(turn);
+        w.Run((int)(2f * fps), _ => Assert.False(w.InsideWall(w.Pos)));
+        Assert.Equal(new Vector3(endX, 0.5f, endZ), w.Pos);
     }
 
     // In an open room the new direction takes over only on a centre (at most radiousCenter past it).
@@ -123,7 +159,9 @@ public class PlayerMovementTests
         var w = new ActorWorld("#########", "####.####", "#S......#", "#########");
         w.Hold(KeyCode.Right);
         w.RunUntil(() => w.Pos.X >= 2.6f);
-        w.Hold(KeyCode.Right, KeyCode.Up);
+        // The turn key alone: from the centre before the opening the corner is slid and rounded
+        // (with the walk key still held the player would walk on to the opening's centre instead).
+        w.Hold(KeyCode.Up);
         var fwd = w.Player.transform;
         if (when == "sliding along the wall") w.RunUntil(() => w.Pos.X >= 3.3f);
         else w.RunUntil(() => MathF.Abs(fwd.forward.X) > 0.1f && MathF.Abs(fwd.forward.Z) > 0.1f);

@@ -106,7 +106,8 @@ public class RenderTests
         Skip.If(launcher == null, reason);
         using var data = new TempDir();
         var script = data.File("drag.txt");
-        File.WriteAllText(script, "wait 1.6s\ndrag 270,760 to 340,760 0.3s hold 3s\n");
+        // The script starts once the level waits; --frames counts the boot screen too.
+        File.WriteAllText(script, "wait 0.2s\ndrag 270,760 to 340,760 0.3s hold 3s\n");
         var playing = data.File("play.png");
         var waiting = data.File("wait.png");
         var run = RunProgram(launcher, prefix, null, "--data-dir", data.File("a"), "--level", "0", "--script", script, "--frames", "150", "--screenshot", playing);

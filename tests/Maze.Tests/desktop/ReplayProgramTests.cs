@@ -39,7 +39,7 @@ public class ReplayProgramTests
         var (launcher, prefix, reason) = RenderTests.FindLauncher();
         Skip.If(launcher == null, reason);
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("walk.txt"), "# past the boot screen, then start and walk a little\nwait 1.5s\ndrag 270,700 to 270,600\nhold up 0.5s\ntap space\n");
+        File.WriteAllText(dir.File("walk.txt"), "# a pause, then start and walk a little\nwait 1.5s\ndrag 270,700 to 270,600\nhold up 0.5s\ntap space\n");
         var png = dir.File("end.png");
 
         var run = RenderTests.RunProgram(launcher, prefix, null, "--data-dir", dir.File("data"), "--level", "0", "--script", dir.File("walk.txt"), "--screenshot", png);
@@ -50,5 +50,21 @@ public class ReplayProgramTests
         Assert.True(File.Exists(png), "no screenshot at the end of the script\n" + run.output);
         var bad = run.output.Split('\n').Where(l => l.Contains("[Error]") || l.Contains("[Warning]")).ToList();
         Assert.True(bad.Count == 0, "the log has warnings or errors:\n" + string.Join("\n", bad));
+    }
+
+    // A script starts once the boot screen is over, so the first move of level 0's is not lost (a
+    // screenshot run goes as fast as it can).
+    [SkippableFact]
+    public void The_shipped_script_wins_its_level_in_the_program()
+    {
+        var (launcher, prefix, reason) = RenderTests.FindLauncher();
+        Skip.If(launcher == null, reason);
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        var script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "win_level_0.txt");
+        var run = RenderTests.RunProgram(launcher, prefix, null, "--data-dir", data, "--level", "0", "--script", script, "--screenshot", dir.File("end.png"));
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
+        using var save = new SqliteSaveStore(Path.Combine(data, Maze.Game.GameApp.SaveFileName), _ => { });
+        Assert.True(save.GetInt(Maze.Game.Storage.PLAYING_LEVEL_KEY, -1) == 1, "level 0 was not won\n" + run.output);
     }
 }

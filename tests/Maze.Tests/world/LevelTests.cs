@@ -3,7 +3,7 @@ using Maze.Game;
 
 namespace Maze.Tests.World;
 
-/// <summary>Lint and solver over the shipped levels.</summary>
+/// <summary>Lint and route planning over the shipped levels.</summary>
 public class LevelTests
 {
     static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
@@ -20,10 +20,19 @@ public class LevelTests
 
     static MapData Read(string name) => LevelCatalog.TryLoad(Path.Combine(Folder, name));
 
-    static (GameFixture f, LevelSolver solver) Load(MapData level)
+    static (GameFixture f, RoutePlanner planner) Load(MapData level)
     {
         var f = new GameFixture(level).Started();
-        return (f, new LevelSolver(f, level));
+        return (f, RoutePlanner.ForLoadedLevel(f.Runtime, f.Manager.map, level));
+    }
+
+    // The cells a plan walks through, the start first.
+    static List<(int, int)> Cells(RoutePlanner planner, List<RouteStep> steps)
+    {
+        if (steps == null) return null;
+        var cells = new List<(int, int)> { (planner.Start.x, planner.Start.z) };
+        foreach (var s in steps) if (s.Kind != RouteStepKind.Use) cells.Add((s.Cell.x, s.Cell.z));
+        return cells;
     }
 
     static UnitID WorldFinish(int world) => world switch
@@ -70,31 +79,20 @@ public class LevelTests
             }
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void A_shipped_level_can_be_won(string name)
-    {
-        var (_, solver) = Load(Read(name));
-        Assert.NotNull(solver.Solve());
-        // Weapons arm nothing yet, so every level must also be won without breaking a wall.
-        solver.UseBombs = false;
-        Assert.NotNull(solver.Solve());
-    }
-
     [Fact]
     public void The_second_level_leads_through_the_tutorial_cells_after_the_bomb()
     {
         var level = Read("level_001.json");
         Assert.Contains(level.levelTile, b => b.blockType.unitID == UnitID._0_BOMB_ITEM);
-        var (_, solver) = Load(level);
-        var path = solver.Solve();
+        var (_, planner) = Load(level);
+        var path = Cells(planner, planner.Plan());
         Assert.True(path.IndexOf((3, 7)) >= 0 && path.IndexOf((3, 7)) < path.IndexOf((4, 6)));
         // Every way to the finish crosses both cells.
         foreach (var cell in new[] { (3, 7), (4, 6) })
         {
-            solver.Closed.Clear();
-            solver.Closed.Add(cell);
-            Assert.Null(solver.Solve());
+            planner.Closed.Clear();
+            planner.Closed.Add(cell);
+            Assert.Null(planner.Plan());
         }
     }
 
@@ -106,10 +104,11 @@ public class LevelTests
         Assert.Contains(third.levelTile, b => b.blockType is BreakableTileData);
 
         var fourth = Read("level_003.json");
-        Assert.Contains(fourth.levelTile, b => b.blockType.unitID == UnitID._1_KEY_door_1);
-        var (_, solver) = Load(fourth);
-        solver.UseDoors = false;
-        Assert.Null(solver.Solve());
+        var key = fourth.levelTile.Single(b => b.blockType.unitID == UnitID._1_KEY_door_1).blockType.tilePosition;
+        var (_, planner) = Load(fourth);
+        Assert.NotNull(planner.Plan());
+        planner.Closed.Add((key.x, key.z));
+        Assert.Null(planner.Plan());
     }
 
     [Fact]
@@ -125,14 +124,15 @@ public class LevelTests
     }
 
     [Theory]
-    [InlineData("#SK.D..F#", true)]
-    [InlineData("#S..D.KF#", false)]  // the key lies behind its door
-    [InlineData("#SKKD.DF#", false)]  // the first door uses up both keys
-    [InlineData("#SK.DKDF#", true)]
-    [InlineData("#S.Kx..F#", false)]  // a soft wall without a bomb
-    [InlineData("#SB.x..F#", true)]
-    [InlineData("#S1#2..F#", true)]   // a teleport over a wall
-    public void The_solver_respects_keys_doors_teleports_and_soft_walls(string corridor, bool solvable)
+    [InlineData("#SK.D..F#", false, "RRRRRR")]
+    [InlineData("#S..D.KF#", false, null)]  // the key lies behind its door
+    [InlineData("#SKKD.DF#", false, null)]  // the first door uses up both keys
+    [InlineData("#SK.DKDF#", false, "RRRRRR")]
+    [InlineData("#S.Kx..F#", true, null)]   // a soft wall without a bomb
+    [InlineData("#SB.x..F#", false, null)]  // bombs break nothing yet
+    [InlineData("#SB.x..F#", true, "RRuRRRR")]  // once they do: use in front of the wall
+    [InlineData("#S1#2..F#", false, "RtRRR")]   // a teleport over a wall
+    public void The_planner_respects_keys_doors_teleports_and_soft_walls(string corridor, bool bombs, string plan)
     {
         var tiles = new List<BaseTileData>();
         TeleportData tele = null;
@@ -158,6 +158,42 @@ public class LevelTests
         }
         if (tele != null) tiles.Add(tele);
         var level = GameFixture.Level(new IntVector3(9, 4, 3), 2, UnitID._1_FLOOR_1, tiles.ToArray());
-        Assert.Equal(solvable, Load(level).solver.Solve() != null);
+        var (_, planner) = Load(level);
+        planner.BombsBreakWalls = bombs;
+        var steps = planner.Plan();
+        // R a walk to the right, t a teleport's arrival, u a use.
+        Assert.Equal(plan, steps == null ? null : string.Concat(steps.Select(s => s.Kind switch
+        {
+            RouteStepKind.Use => "u",
+            RouteStepKind.Teleport => "t",
+            _ => s.Dir == MapDef.DIR.AXIS_X_PLUS ? "R" : "?",
+        })));
+    }
+
+    [Fact]
+    public void The_cost_hook_sends_the_route_round_dear_cells_and_round_forbidden_ones()
+    {
+        // Two open rows (z 1 and 2) between walls; start and finish on row 1.
+        var tiles = new List<BaseTileData>
+        {
+            GameFixture.Tile<StartGateData>(UnitID._1_START_1, 1, 2, 1),
+            GameFixture.Tile<EntryGateData>(UnitID._1_FINISH_1, 7, 2, 1),
+        };
+        for (int x = 0; x < 9; x++)
+        {
+            tiles.Add(GameFixture.Tile<HardWallData>(UnitID._1_HARD_WALL_1, x, 2, 0));
+            tiles.Add(GameFixture.Tile<HardWallData>(UnitID._1_HARD_WALL_1, x, 2, 3));
+        }
+        var level = GameFixture.Level(new IntVector3(9, 4, 4), 2, UnitID._1_FLOOR_1, tiles.ToArray());
+        var (_, planner) = Load(level);
+        Assert.DoesNotContain(planner.Plan(), s => s.Cell.z == 2);
+
+        planner.CellCost = (cell, _) => cell.z == 1 && cell.x == 4 ? 5 : 0;
+        var round = planner.Plan();
+        Assert.Contains(round, s => s.Cell.x == 4 && s.Cell.z == 2);
+        Assert.Equal(8, round.Count);
+
+        planner.CellCost = (cell, _) => cell.x == 4 ? -1 : 0;
+        Assert.Null(planner.Plan());
     }
 }
