@@ -61,7 +61,8 @@ public class LevelTests
         Assert.Single(tiles, t => UnitIDs.IsStart(t.unitID));
         Assert.Single(tiles, t => UnitIDs.IsFinish(t.unitID));
         Assert.Single(tiles, t => t.unitID == WorldFinish(level.idMapBackground));
-        Assert.All(tiles, t => Assert.Equal(2, t.tilePosition.y));
+        // Monsters stand in their tile's own cell, on the floor; the rest sit a cell above it.
+        Assert.All(tiles, t => Assert.Equal(UnitCatalog.Get(t.unitID).tileHeight, t.tilePosition.y));
         // Two tiles share a cell only when an item lies in a bush.
         foreach (var cell in tiles.GroupBy(t => t.tilePosition).Where(g => g.Count() > 1))
             Assert.True(cell.Count() == 2 && cell.Any(t => IsBush(t.unitID)) && cell.Any(t => IsItem(t.unitID)), $"{name}: tiles overlap at {cell.Key}");
