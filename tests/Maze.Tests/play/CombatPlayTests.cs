@@ -59,3 +59,27 @@ public class CombatPlayTests
         Assert.Equal(BattleState.STARTED, GameManager.battleState);
     }
 }
+
+/// <summary>The planned routes use the bomb where the first bomb levels teach it.</summary>
+public class BombRouteTests
+{
+    [Theory]
+    [InlineData(1)] // the monster two cells up from the tutorial's cell
+    [InlineData(2)] // the crate
+    public void The_planned_route_of_a_bomb_level_puts_the_bomb_down_and_the_blast_does_its_work(int level)
+    {
+        var f = new GameFixture(LevelCatalog.LoadAll(new Assets()));
+        Storage.PlayingLevel = level;
+        f.Started();
+        var monsters = f.Active<Enemy>();
+        var crates = f.Active<BreakableWall>();
+        int wins = 0;
+        EventManager.Connect(Events.PLAYER_WIN_BATTLE, () => wins++);
+        var steps = RoutePlanner.ForLoadedLevel(f.Runtime, f.Manager.map, f.Manager.mapDatas[level]).Plan();
+        Assert.Single(steps, s => s.Kind == RouteStepKind.Use);
+        Assert.True(new RouteDriver(steps, f.Manager.player.transform).PlayOn(f.Host, () => wins > 0, 120 * 60));
+        Assert.All(monsters, m => Assert.True(m.isDying || !m.gameObject.activeSelf));
+        Assert.All(crates, c => Assert.False(c.gameObject.activeSelf));
+        Assert.Equal(monsters.Count + crates.Count, level == 1 ? 1 : crates.Count);
+    }
+}

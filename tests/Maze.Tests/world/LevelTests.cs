@@ -130,8 +130,8 @@ public class LevelTests
     [InlineData("#SKKD.DF#", false, null)]  // the first door uses up both keys
     [InlineData("#SK.DKDF#", false, "RRRRRR")]
     [InlineData("#S.Kx..F#", true, null)]   // a soft wall without a bomb
-    [InlineData("#SB.x..F#", false, null)]  // bombs break nothing yet
-    [InlineData("#SB.x..F#", true, "RRuRRRR")]  // once they do: use in front of the wall
+    [InlineData("#SB.x..F#", false, null)]  // walls kept standing
+    [InlineData("#SB.x..F#", true, null)]   // a straight corridor leaves no way out of the blast
     [InlineData("#S1#2..F#", false, "RtRRR")]   // a teleport over a wall
     public void The_planner_respects_keys_doors_teleports_and_soft_walls(string corridor, bool bombs, string plan)
     {
