@@ -6,4 +6,5 @@ var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "load") LevelLoadBench.Run();
 if (which is "all" or "frame") FrameAllocationBench.Run();
 if (which is "all" or "walk") PlayerWalkBench.Run();
+if (which is "all" or "chase") MonsterChaseBench.Run();
 return 0;
