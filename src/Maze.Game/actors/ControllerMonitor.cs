@@ -29,6 +29,8 @@ public class ControllerMonitor : Component, IWeaponSateObserve
     public readonly UIText[] avaiText = new UIText[2];
     /// <summary>Weapon picture of each group.</summary>
     public readonly UIImage[] weaponImgs = new UIImage[2];
+    /// <summary>Each group's icon of each weapon, by weapon id (the pick-ups' icons).</summary>
+    public readonly GameObject[][] weaponIcons = { Array.Empty<GameObject>(), Array.Empty<GameObject>() };
     public IControlConsumer consumer;
     public BaseActor.Cmd cmd;
     public bool isUse;
@@ -178,7 +180,23 @@ public class ControllerMonitor : Component, IWeaponSateObserve
     public void HideActiveWeapon()
     {
         if (useButton != null) useButton.interactable = false;
+        ShowWeaponIcon(-1);
         UpdateAvailableTimes(0);
+    }
+
+    /// <summary>Shows the icon of weapon <paramref name="id"/> on the use buttons with its uses left
+    /// (none for an id without an icon).</summary>
+    public void ShowWeaponIcon(int id, int times)
+    {
+        ShowWeaponIcon(id);
+        UpdateAvailableTimes(times);
+    }
+
+    void ShowWeaponIcon(int id)
+    {
+        for (int g = 0; g < weaponIcons.Length; g++)
+            for (int k = 0; k < weaponIcons[g].Length; k++)
+                Ui.SetActive(weaponIcons[g][k], k == id);
     }
 
     public void OnWeaponStateChanged(int v) => UpdateAvailableTimes(v);
@@ -276,6 +294,20 @@ public class ControllerMonitor : Component, IWeaponSateObserve
         count.text = "0";
         // No weapon picture until a weapon is picked up.
         weapon.gameObject.SetActive(false);
+        var icons = new GameObject[WeaponIds.Bow + 1];
+        for (int id = 0; id < icons.Length; id++)
+        {
+            var icon = Ui.ItemIcon("WeaponIcon" + id, group.transform, id, UseSize * 0.62f);
+            icon.anchorMin = icon.anchorMax = UIAnchor.Center;
+            icon.anchoredPosition = Vector2.Zero;
+            icon.gameObject.SetActive(false);
+            icons[id] = icon.gameObject;
+        }
+        m.weaponIcons[i] = icons;
+        // The cooldown sweep and the lock lie over the icon.
+        cooldown.transform.SetAsLastSibling();
+        lockIcon.transform.SetAsLastSibling();
+        badge.transform.SetAsLastSibling();
 
         m.listUsebutton[i] = group.gameObject;
         m.listUse[i] = button;

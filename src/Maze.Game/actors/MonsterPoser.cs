@@ -72,7 +72,13 @@ public sealed class MonsterPoser : Component
         {
             bool show = _alert > 0.5f;
             if (alertMark.activeSelf != show) alertMark.SetActive(show);
-            if (show) alertMark.transform.localScale = new Vector3(1f + 0.15f * MathF.Sin(_clock * 14f));
+            if (show)
+            {
+                alertMark.transform.localScale = new Vector3(1f + 0.15f * MathF.Sin(_clock * 14f));
+                // Upright on screen whichever way the monster faces.
+                var cam = runtime.Render.mainCamera;
+                if (cam != null) alertMark.transform.rotation = cam.transform.rotation;
+            }
         }
         UpdateCone();
     }
