@@ -138,6 +138,8 @@ public sealed class Map
         LoadBlock(mapData.levelTile);
     }
 
+    // Each unit takes its tile's values itself (BasePoolUnit.ApplyTile); the loader checks the tile's data
+    // class against the kind's catalogue row, spawns the unit and records blocks in their cells.
     void LoadBlock(List<MapData.BlockData> levelTile)
     {
         var factory = BlockFactory.Instance;

@@ -28,7 +28,7 @@ public class Block : BasePoolUnit
         transform.LookAt(lookAt, Vector3.UnitY);
     }
 
-    /// <summary>A block takes its cell and its facing from its tile.</summary>
+    /// <summary>A block takes its cell and its facing from its tile; blocks that read more call this first.</summary>
     public override void ApplyTile(BaseTileData tile)
     {
         Pos = tile.tilePosition;

@@ -1,3 +1,4 @@
+using Maze.Engine;
 using Maze.Game;
 
 namespace Maze.Tests;
@@ -77,6 +78,39 @@ public class MapCheckTests
     public void FaultsNameTheTile(string what, MapData map, string expected)
     {
         Assert.True(expected == Check(map), what + ": " + Check(map));
+    }
+
+    [Fact]
+    public void TheCheckRejectsExactlyTheTilesTheLoaderSkips()
+    {
+        // Every built kind with tiles of a spread of classes: the kind's own, its bases, siblings and strangers.
+        Type[] classes = { typeof(BaseTileData), typeof(ItemTileData), typeof(BombItemTileData), typeof(KnifeTileData),
+            typeof(HardWallData), typeof(FloorData), typeof(TeleportData), typeof(SpikeTrapTileData), typeof(StartGateData) };
+        var map = new MapData { mapSize = V(50, 4, 50), floor = 0 };
+        foreach (UnitKind kind in UnitCatalog.All)
+        {
+            if (!kind.isBuilt) continue;
+            foreach (Type c in classes)
+            {
+                int n = map.levelTile.Count;
+                var tile = (BaseTileData)Activator.CreateInstance(c);
+                map.levelTile.Add(new MapData.BlockData(At(tile, kind.unitID, V(n % 50, 2, n / 50))));
+            }
+        }
+
+        var flagged = new List<int>();
+        List<string> problems = MapCheck.FindProblems(map);
+        for (int i = 0; i < map.levelTile.Count; i++)
+            if (problems.Exists(p => p.StartsWith($"tile {i} (", StringComparison.Ordinal))) flagged.Add(i);
+
+        var f = new GameFixture(map).Started();
+        var skipped = new List<int>();
+        for (int i = 0; i < map.levelTile.Count; i++)
+            if (f.Runtime.Log.Contains($"Tile {i} (", LogLevel.Warning)) skipped.Add(i);
+
+        Assert.NotEmpty(flagged);
+        Assert.True(flagged.Count < map.levelTile.Count);
+        Assert.Equal(flagged, skipped);
     }
 
     [Fact]
