@@ -87,7 +87,7 @@ public class ControllerMonitor : Component, IWeaponSateObserve
     /// direction can: then that one keeps the walk going until the wish opens up (a pre-turn).</summary>
     static Vector2 Choose(BaseActor player, Vector2 wish, Vector2 other)
     {
-        if (player == null || other == Vector2.Zero || other == wish) return wish;
+        if (player == null || wish == Vector2.Zero || other == Vector2.Zero || other == wish) return wish;
         if (CanTake(player, wish) || !CanTake(player, other)) return wish;
         return other;
     }
