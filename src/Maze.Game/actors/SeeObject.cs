@@ -24,8 +24,6 @@ public class SeeObject : Component
     public GameObject returnedObject;
     public Enemy enemy;
 
-    static readonly List<Collider> s_bushes = new();
-
     public void GetData(float fieldOfView, float distance)
     {
         fieldOfViewAngle = fieldOfView;

@@ -47,6 +47,21 @@ public class MonsterTests
         Assert.True(between || inBush);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_monster_in_a_bush_is_hidden_unless_the_player_is_close_and_then_shows_faded(bool playerClose)
+    {
+        var w = new CombatWorld(Open, CombatWorld.Moving(3, 3, MapDef.DIR.AXIS_X_PLUS, 3, 3, delay: 100f), CombatWorld.Bush(3, 3));
+        var patrol = w.Monster.GetComponent<EnemyMovement>();
+        CombatWorld.Place(w.Player, playerClose ? 4f : 6f, playerClose ? 2f : 6f);
+        w.Step(3);
+        Assert.True(patrol.IsOnBush);
+        Assert.Equal(playerClose, patrol.render.gameObject.activeSelf);
+        if (playerClose) Assert.Same(patrol._matFade, patrol.render.material);
+        Assert.Equal(playerClose, patrol.range.activeSelf);
+    }
+
     [Fact]
     public void Sight_follows_the_character_being_worn()
     {
