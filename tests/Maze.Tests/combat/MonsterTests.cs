@@ -213,10 +213,14 @@ public class MonsterTests
         var start = m.GetComponent<EnemyMovement>().startPos;
         CombatWorld.Place(w.Player, 6f, 6f);
         w.Step(20);
+        var bomb = (Bomb)AllPoolContainer.Instance.Spawn(Prefabs.BombTemplate, new Vector3(4f, 1f, 5f), System.Numerics.Quaternion.Identity);
+        bomb.active();
         Damage.Deal(m, 1);
         Damage.Deal(w.Player, 1);
         w.Step(20);
+        Assert.True(bomb.gameObject.activeSelf); // frozen: the battle is over
         w.F.Manager.ReplayLevel();
+        Assert.False(bomb.gameObject.activeSelf);
         GameManager.battleState = BattleState.STARTED;
         w.Step(200); // longer than the old life's 2.5 s deactivation
         var again = w.Monster;
