@@ -240,10 +240,11 @@ public class PatrolCheckTests
     [InlineData(2, 7, false)]  // along its column
     [InlineData(5, 6, true)]   // off both
     [InlineData(0, 0, true)]   // the default end cell (0,1,0), never set
-    public void A_patrol_end_off_the_monsters_row_and_column_is_a_map_check_warning(int ex, int ez, bool warned)
+    [InlineData(2, 0, true)]   // through the wall at (2,2,1)
+    public void A_patrol_end_off_the_monsters_row_and_column_or_past_a_wall_is_a_map_check_warning(int ex, int ez, bool warned)
     {
         var t = CombatWorld.Moving(2, 3, MapDef.DIR.AXIS_X_PLUS, ex, ez);
-        var map = GameFixture.Level(new IntVector3(9, 4, 9), 2, UnitID._1_FLOOR_1, t);
+        var map = GameFixture.Level(new IntVector3(9, 4, 9), 2, UnitID._1_FLOOR_1, t, CombatWorld.Wall(2, 1));
         Assert.Equal(warned, MapCheck.FindWarnings(map).Count == 1);
         Assert.Empty(MapCheck.FindProblems(map));
     }
