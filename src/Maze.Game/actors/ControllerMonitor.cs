@@ -273,6 +273,10 @@ public class ControllerMonitor : Component, IWeaponSateObserve
         count.text = "0";
         // No weapon picture until a weapon is picked up.
         weapon.gameObject.SetActive(false);
+        // The cooldown sweep and the lock lie over the icon.
+        cooldown.transform.SetAsLastSibling();
+        lockIcon.transform.SetAsLastSibling();
+        badge.transform.SetAsLastSibling();
 
         m.listUsebutton[i] = group.gameObject;
         m.listUse[i] = button;

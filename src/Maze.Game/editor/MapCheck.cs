@@ -32,10 +32,51 @@ public static class MapCheck
         }
 
         BaseTileData finish = FindFinish(map);
-        return string.Format(CultureInfo.InvariantCulture,
+        string ok = string.Format(CultureInfo.InvariantCulture,
             "ok: {0} size {1}, {2} tiles, start {3}, finish {4}",
             name, SizeText(map._mapSize), map.levelTile.Count,
             CellText(map.StartTile.tilePosition), finish == null ? "none" : CellText(finish.tilePosition));
+        foreach (var w in FindWarnings(map)) ok += $"\nwarning: {name}: {w}";
+        return ok;
+    }
+
+    /// <summary>
+    /// What loads but will not play as meant: a patrolling monster glides straight to its end cell, so an
+    /// end cell off its own row and column (or the default (0,1,0), never set) makes it cut through walls.
+    /// </summary>
+    public static List<string> FindWarnings(MapData map)
+    {
+        var warnings = new List<string>();
+        var walls = new HashSet<(int, int, int)>();
+        foreach (var b in map.levelTile)
+            if (b?.blockType is HardWallData or BreakableTileData or DoorTileData)
+                walls.Add((b.blockType.tilePosition.x, b.blockType.tilePosition.y, b.blockType.tilePosition.z));
+        for (int i = 0; i < map.levelTile.Count; i++)
+        {
+            if (map.levelTile[i]?.blockType is not EnemyTileData_2 m) continue;
+            var p = m.tilePosition;
+            var e = m.endIndex;
+            bool unset = e == new IntVector3(0, 1, 0);
+            bool straight = e.y == p.y && (e.x == p.x || e.z == p.z);
+            if (unset || !straight)
+            {
+                warnings.Add($"tile {i} ({m.unitID}) at cell {CellText(p)} patrols to {CellText(e)}, {(unset ? "the default end cell" : "not in its own row or column")}");
+                continue;
+            }
+            // The glide ignores the grid: a wall on the way (where the monster's body is) is walked through.
+            int sx = Math.Sign(e.x - p.x), sz = Math.Sign(e.z - p.z);
+            for (int x = p.x, z = p.z; (x != e.x || z != e.z); )
+            {
+                x += sx;
+                z += sz;
+                if (walls.Contains((x, p.y + 1, z)))
+                {
+                    warnings.Add($"tile {i} ({m.unitID}) at cell {CellText(p)} patrols through the wall at {CellText(new IntVector3(x, p.y + 1, z))}");
+                    break;
+                }
+            }
+        }
+        return warnings;
     }
 
     /// <summary>Every problem of a loaded map, in tile order; empty when it is sound.</summary>

@@ -105,6 +105,9 @@ public static class UnitCatalog
     static UnitKind[] BuildRows()
     {
         GameLayers.Register();
+        // A row with a null recipe is not built yet. To build it: give it its pool size (or Cached), its
+        // recipe and, when its unit reads values from its tile, reads: typeof(thatTileClass); then take it
+        // off the lint's list of kinds still to build.
         return new[]
         {
             Untiled(UnitID.NOT_USED, Cached, null),
@@ -118,8 +121,8 @@ public static class UnitCatalog
             Kind<HardWallData>(UnitID._1_HARD_WALL_1, 32, Wall(W1, Prefabs.WallStyle.Capped, W1.wallBody, W1.wallTop)),
             Kind<BreakableTileData>(UnitID._1_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(1)),
             Kind<VegetableTileData>(UnitID._1_DECO_WALL_1, 8, Prefabs.BushRecipe(1)),
-            Kind<EnemyTileData>(UnitID._1_MONSTER_1, 0, null, low: true),
-            Kind<EnemyTileData_2>(UnitID._1_MONSTER_2, 0, null, low: true),
+            Kind<EnemyTileData>(UnitID._1_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._1_MONSTER_1), reads: typeof(EnemyTileData), low: true),
+            Kind<EnemyTileData_2>(UnitID._1_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._1_MONSTER_2), reads: typeof(EnemyTileData_2), low: true),
             Kind<KeyTileData>(UnitID._1_KEY_door_1, 4, Prefabs.KeyItemRecipe()),
             Kind<DoorTileData>(UnitID._1_DOOR_key_1, 4, Prefabs.DoorRecipe()),
             Kind<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 0, null),
@@ -139,8 +142,8 @@ public static class UnitCatalog
             Kind<PenguinTileData>(UnitID._2_PENGUIN_1, 0, null),
             Kind<TeleportData>(UnitID._2_TELEPORT_1, 2, Prefabs.TeleportRecipe(), reads: typeof(TeleportData)),
             Untiled(UnitID._2_MOVE_BARRIER_1, 0, null),
-            Kind<EnemyTileData>(UnitID._2_MONSTER_1, 0, null, low: true),
-            Kind<EnemyTileData_2>(UnitID._2_MONSTER_2, 0, null, low: true),
+            Kind<EnemyTileData>(UnitID._2_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_1), reads: typeof(EnemyTileData), low: true),
+            Kind<EnemyTileData_2>(UnitID._2_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_2), reads: typeof(EnemyTileData_2), low: true),
             Kind<HardWallData>(UnitID._2_HARD_WALL_3, 8, Wall(W2, Prefabs.WallStyle.Pillar, W2.wallBody, W2.floorTop)),
             Kind<IcePlaneTileData>(UnitID._2_ICE_PLATTFORM_1, 0, null, low: true),
             Kind<FloorData>(UnitID._2_FLOOR_2, 8, Floor(W2, W2.wallTop, W2.wallBody), low: true),
@@ -153,14 +156,14 @@ public static class UnitCatalog
             Kind<BreakableTileData>(UnitID._3_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(3, 1)),
             Kind<BreakableTileData>(UnitID._3_SOFT_WALL_2, 8, Prefabs.SoftWallRecipe(3, 2)),
             Kind<VegetableTileData>(UnitID._3_DECO_WALL_1, 8, Prefabs.BushRecipe(3)),
-            Kind<EnemyTileData>(UnitID._3_MONSTER_1, 0, null, low: true),
+            Kind<EnemyTileData>(UnitID._3_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._3_MONSTER_1), reads: typeof(EnemyTileData), low: true),
             Kind<QuickSandTileData>(UnitID._3_PULL_PLATFORM_1, 0, null),
             Kind<SawTrapTileData>(UnitID._3_ROLLING_KNIFE_1, 0, null),
             Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_1, 0, null),
             Kind<ScopionTrapTitleData>(UnitID._3_SCORPION_1, 0, null),
             Kind<HardWallData>(UnitID._3_PUSH_WALL_1, 0, null),
             Kind<CactusTrapTitleData>(UnitID._3_CACTUS_1, 0, null),
-            Kind<EnemyTileData_2>(UnitID._3_MONSTER_2, Cached, null, low: true),
+            Kind<EnemyTileData_2>(UnitID._3_MONSTER_2, Cached, Prefabs.MonsterRecipe(UnitID._3_MONSTER_2), reads: typeof(EnemyTileData_2), low: true),
             Kind<HardWallData>(UnitID._3_HARD_WALL_3, Cached, Wall(W3, Prefabs.WallStyle.Pillar, W3.wallBody, W3.wallTop)),
             Kind<HardWallData>(UnitID._3_HARD_WALL_4, Cached, Wall(W3, Prefabs.WallStyle.Plain, W3.wallTop, W3.wallTop)),
             Kind<HardWallData>(UnitID._3_HARD_WALL_5, Cached, Wall(W3, Prefabs.WallStyle.Capped, W3.wallAccent, W3.wallTop)),
@@ -182,8 +185,8 @@ public static class UnitCatalog
             Kind<HardWallData>(UnitID._4_HARD_WALL_6, 4, Wall(W4, Prefabs.WallStyle.Capped, W4.floorBody, W4.wallAccent)),
             Untiled(UnitID._4_SOFT_WALL_1, 0, null),
             Untiled(UnitID._4_DECO_WALL_1, 0, null),
-            Kind<EnemyTileData>(UnitID._4_MONSTER_1, 0, null),
-            Kind<EnemyTileData_2>(UnitID._4_MONSTER_3, 0, null),
+            Kind<EnemyTileData>(UnitID._4_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_1), reads: typeof(EnemyTileData)),
+            Kind<EnemyTileData_2>(UnitID._4_MONSTER_3, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_3), reads: typeof(EnemyTileData_2)),
             Kind<PenguinTileData>(UnitID._4_GOBLIN_1, 0, null),
             Kind<BowTrapTileData>(UnitID._4_BOWTRAP_1, 0, null),
             Kind<FireBlowTileData>(UnitID._4_FIRE_TRAP_1, 0, null),
