@@ -43,7 +43,12 @@ public class ChaseObject : Component
         var own = transform.position;
         if (target != null)
         {
-            if (enemy != null) enemy.mState = MONSTER_STATE.CHASE;
+            if (enemy != null)
+            {
+                // The alert sounds once, when the monster first spots the player.
+                if (enemy.mState != MONSTER_STATE.CHASE) AudioManager.Play(SfxIDs.MONSTER_ALERT);
+                enemy.mState = MONSTER_STATE.CHASE;
+            }
             direction = Normalized(target.transform.position - own);
             cmd.ResetAll();
             var flat = new Vector3(direction.X, 0f, direction.Z);

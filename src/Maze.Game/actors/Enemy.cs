@@ -106,6 +106,7 @@ public class Enemy : BaseActor
         SetAlive(false);
         _deathLeft = DeathTime;
         CombatEffects.MonsterDeath(transform.position);
+        AudioManager.Play(SfxIDs.MONSTER_DIE);
     }
 
     void SetAlive(bool alive)

@@ -61,6 +61,8 @@ public class CombatPlayTests
     public void Level_one_is_played_as_its_tutorial_says_the_bomb_waits_for_the_safe_spot_and_kills_the_monster()
     {
         var f = new GameFixture(LevelCatalog.LoadAll(new Assets()));
+        var sound = new FakeAudioDevice();
+        f.Runtime.Audio.Device = sound;
         Storage.PlayingLevel = 1;
         f.Started();
         var monster = f.Active<Enemy>().Single();
@@ -76,6 +78,10 @@ public class CombatPlayTests
         Assert.True(monster.isDying || !monster.gameObject.activeSelf);
         Assert.Empty(f.Active<Bomb>());
         Assert.Equal(BattleState.STARTED, GameManager.battleState);
+        // Heard: the fuse burns until the blast, and the monster's death follows it.
+        var names = sound.Names();
+        Assert.True(names.IndexOf("bomb_fuse") < names.IndexOf("bomb_blast") && names.IndexOf("bomb_blast") <= names.IndexOf("monster_die"), string.Join(",", names));
+        Assert.True(sound.Last("bomb_fuse").stopped);
     }
 }
 

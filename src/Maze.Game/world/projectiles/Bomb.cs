@@ -45,6 +45,12 @@ public class Bomb : AllPool
         anim?.SetBool(EXPLOSION, false);
     }
 
+    // A bomb recycled before its blast (the level ended around it) takes its fuse sound along.
+    protected override void OnDisable()
+    {
+        if (hasActive && !isBombVFX) AudioManager.Stop(SfxIDs.BOMB_FUSE);
+    }
+
     public void active() => hasActive = true;
 
     /// <summary>Plans the pictures: the bomb's own cell, then each arm up to what stops it.</summary>
@@ -105,6 +111,8 @@ public class Bomb : AllPool
     /// death ends the battle, and the rest of the same blast still lands.</summary>
     public void explosion()
     {
+        AudioManager.Stop(SfxIDs.BOMB_FUSE);
+        AudioManager.Play(SfxIDs.BOMB_BLAST);
         _hurt.Clear();
         for (int a = 0; a < s_arms.Length; a++)
             if (CastArm(s_arms[a], out var hit)) Hit(WorldHooks.Find<IHealth>(hit.collider));

@@ -42,6 +42,8 @@ public class BombMachine : Weapon
         {
             b.CheckExplosionPos();
             b.active();
+            AudioManager.Play(SfxIDs.THROWBALL);
+            AudioManager.Play(SfxIDs.BOMB_FUSE);
         }
         StateChangeEvent.Invoke(currentCapacity);
     }

@@ -40,6 +40,7 @@ public class Bow : Weapon
         currentCapacity--;
         var a = arrowTemplate != null ? AllPoolContainer.Instance?.Spawn(arrowTemplate, refPos, transform.rotation) as Arrow : null;
         if (a != null) a.fromPlayer = true;
+        AudioManager.Play(SfxIDs.BOW_SHOT);
         StateChangeEvent.Invoke(currentCapacity);
     }
 

@@ -55,6 +55,7 @@ public class Gun : Weapon
         if (bullet != null) AllPoolContainer.Instance?.Spawn(bullet, refPos, transform.rotation);
         CombatEffects.Hit(refPos);
         CombatEffects.Shake(0.08f, 0.25f);
+        AudioManager.Play(SfxIDs.GUN_SHOT);
         StateChangeEvent.Invoke(currentCapacity);
     }
 

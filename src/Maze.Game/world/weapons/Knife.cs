@@ -53,6 +53,7 @@ public class Knife : Weapon
         isDelay = true;
         currentCapacity--;
         Show(model, false);
+        AudioManager.Play(SfxIDs.KNIFE_SLASH);
     }
 
     protected override void Update()
