@@ -73,6 +73,7 @@ public static partial class Prefabs
             ctl.anim = anim;
             enemy.animctl = ctl;
             var parts = new MonsterParts { rig = Child(model, "Rig", Vector3.Zero) };
+            BlobShadow.AddTo(go, 0.42f, caster: parts.rig.transform);
             parts.poser = model.AddComponent<MonsterPoser>();
             parts.poser.anim = anim;
             parts.poser.rig = parts.rig.transform;
