@@ -5,12 +5,16 @@ public sealed class GameTime
 {
     public const float FixedStep = 0.02f;
 
+    // The clock adds up in double: a float sum stops moving once a frame is less than half its
+    // step (after 2^19 s, about six days of running at 60 fps) and every timer waiting on it stalls.
+    double _time, _fixedTime;
+
     /// <summary>Seconds since play began, advanced once per frame.</summary>
-    public float time { get; private set; }
+    public float time => (float)_time;
     public float deltaTime { get; private set; }
     public float fixedDeltaTime => FixedStep;
     /// <summary>Time of the physics step being run (or of the last one).</summary>
-    public float fixedTime { get; private set; }
+    public float fixedTime => (float)_fixedTime;
     public int frameCount { get; private set; }
     /// <summary>True while the fixed-step callbacks run.</summary>
     public bool inFixedStep { get; internal set; }
@@ -21,7 +25,7 @@ public sealed class GameTime
     {
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
         deltaTime = dt;
-        time += dt;
+        _time += dt;
         frameCount++;
         _fixedAccumulator += dt;
     }
@@ -31,7 +35,7 @@ public sealed class GameTime
     {
         if (_fixedAccumulator + 1e-6f < FixedStep) return false;
         _fixedAccumulator -= FixedStep;
-        fixedTime += FixedStep;
+        _fixedTime += FixedStep;
         return true;
     }
 }
