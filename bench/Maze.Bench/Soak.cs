@@ -178,7 +178,7 @@ public sealed class Soak
     public void Shutdown() => GameApp.Shutdown();
 
     /// <summary>`soak SECONDS [seed]`: the long form.</summary>
-    public static int Main(string[] args)
+    public static int Command(string[] args)
     {
         int seconds = args.Length > 1 ? int.Parse(args[1]) : 600;
         int seed = args.Length > 2 ? int.Parse(args[2]) : 1;
