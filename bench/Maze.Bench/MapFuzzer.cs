@@ -219,7 +219,7 @@ public sealed class MapFuzzer
     // ---- the long form ----
 
     /// <summary>`fuzz N [seed]`: N cases with a watchdog; exit code 1 on a fault, 3 on a hang.</summary>
-    public static int Main(string[] args)
+    public static int Command(string[] args)
     {
         int count = args.Length > 1 ? int.Parse(args[1]) : 100_000;
         int seed = args.Length > 2 ? int.Parse(args[2]) : 1;

@@ -118,7 +118,7 @@ public static class SaveKill
     }
 
     /// <summary>`savekill N [seed]`: the long form, on a fresh file in the temporary folder.</summary>
-    public static int Main(string[] args)
+    public static int Command(string[] args)
     {
         int kills = args.Length > 1 ? int.Parse(args[1]) : 1000;
         int seed = args.Length > 2 ? int.Parse(args[2]) : 1;

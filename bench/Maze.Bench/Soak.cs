@@ -184,7 +184,7 @@ public sealed class Soak
     }
 
     /// <summary>`soak SECONDS [seed]`: the long form.</summary>
-    public static int Main(string[] args)
+    public static int Command(string[] args)
     {
         int seconds = args.Length > 1 ? int.Parse(args[1]) : 600;
         int seed = args.Length > 2 ? int.Parse(args[2]) : 1;

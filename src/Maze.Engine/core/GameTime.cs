@@ -5,20 +5,22 @@ public sealed class GameTime
 {
     public const float FixedStep = 0.02f;
 
+    // The clock adds up in double: a float sum stops moving once a frame is less than half its
+    // step (after 2^19 s, about six days of running at 60 fps) and every timer waiting on it stalls.
+    double _time, _fixedTime;
+
     /// <summary>Seconds since play began, advanced once per frame.</summary>
     public float time => (float)_time;
     /// <summary>Length of the step being run: the frame's, or the fixed step inside the fixed-step callbacks.</summary>
     public float deltaTime => inFixedStep ? FixedStep : _frameDelta;
     public float fixedDeltaTime => FixedStep;
     /// <summary>Time of the physics step being run (or of the last one).</summary>
-    public float fixedTime { get; private set; }
+    public float fixedTime => (float)_fixedTime;
     public int frameCount { get; private set; }
     /// <summary>True while the fixed-step callbacks run.</summary>
     public bool inFixedStep { get; internal set; }
 
     float _fixedAccumulator, _frameDelta;
-    // Summed in double so the clock does not drift from frame count × frame time over a long session.
-    double _time;
 
     internal void Advance(float dt)
     {
@@ -34,7 +36,7 @@ public sealed class GameTime
     {
         if (_fixedAccumulator + 1e-6f < FixedStep) return false;
         _fixedAccumulator -= FixedStep;
-        fixedTime += FixedStep;
+        _fixedTime += FixedStep;
         return true;
     }
 }
