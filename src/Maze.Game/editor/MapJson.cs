@@ -302,6 +302,7 @@ internal static class MapJson
                 throw new MapFormatException($"tile {i} refers to rid {rid}, which is not in the references");
             tiles.Add(new MapData.BlockData(tile));
         }
+        MapLimits.CheckTiles(tiles);
         return tiles;
     }
 

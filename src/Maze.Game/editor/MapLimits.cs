@@ -37,6 +37,37 @@ public static class MapLimits
         return cells == 0 ? MaxEntries : (int)Math.Min(MaxEntries, EntriesPerCell * cells);
     }
 
+    /// <summary>
+    /// Monsters of any map. A monster looks, walks and touches every frame and weighs about ten
+    /// walls in a load; 3,000 of them took over 2 s, 10 s over a full grid of floor layers.
+    /// Shipped levels have at most three.
+    /// </summary>
+    public const int MaxMonsters = 200;
+
+    /// <summary>
+    /// Refuses more monster tiles than <see cref="MaxMonsters"/>, and more tiles in one cell than
+    /// <see cref="EntriesPerCell"/> (units piled in one cell touch each other pair by pair).
+    /// </summary>
+    internal static void CheckTiles(List<MapData.BlockData> tiles)
+    {
+        int monsters = 0;
+        var perCell = new Dictionary<IntVector3, int>();
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var t = tiles[i].blockType;
+            if (t == null) continue;
+            if (t is EnemyTileData || t is EnemyTileData_2) monsters++;
+            perCell.TryGetValue(t.tilePosition, out int n);
+            if (n == EntriesPerCell)
+                throw new MapFormatException(string.Format(CultureInfo.InvariantCulture,
+                    "the map has more than {0} tile entries in cell {1}", EntriesPerCell, t.tilePosition));
+            perCell[t.tilePosition] = n + 1;
+        }
+        if (monsters > MaxMonsters)
+            throw new MapFormatException(string.Format(CultureInfo.InvariantCulture,
+                "the map has {0:N0} monsters; a map takes at most {1:N0}", monsters, MaxMonsters));
+    }
+
     internal static void CheckText(string text)
     {
         // A string from memory gets the same bound as a file (ASCII: one byte per character).
