@@ -14,7 +14,7 @@ namespace Maze.Bench;
 /// alternating rounds. Runs with the game's 4x multisampling and without anti-aliasing, in one
 /// process.
 /// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project bench/Maze.Bench -c Release -- render</c>.
-/// Options: <c>--seconds S</c> (time per measurement, in three rounds, default 3), <c>--shots DIR</c> (a PNG of each
+/// Options: <c>--seconds S</c> (time per measurement, in five rounds, default 3), <c>--shots DIR</c> (a PNG of each
 /// scene as the game draws it), <c>--aa msaa,off</c> (the passes to run), <c>--maps 0,5,10</c> (only these; the
 /// largest map comes after the shipped levels).
 /// </summary>
@@ -22,7 +22,7 @@ static class RenderBench
 {
     const int Width = CommandLine.DefaultWidth, Height = CommandLine.DefaultHeight;
     const int WarmFrames = 10;
-    const int Rounds = 3;
+    const int Rounds = 5;
 
     sealed class Row
     {
@@ -76,6 +76,8 @@ static class RenderBench
     enum Aa { Msaa, Off }
 
     static Multisampling s_msaa;
+    static double s_maxBytesPerFrame;
+    static long s_drawBytes;
 
     static Row[] Measure(Runtime rt, HeadlessHost host, GameManager gm, int count, Aa mode, double seconds, string shots, HashSet<int> only)
     {
@@ -132,23 +134,28 @@ static class RenderBench
     static void Draw(Runtime rt, SceneRenderer scene, UiRenderer ui)
     {
         // As the game's frame: the scene and the interface, multisampled together.
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         bool multisampled = s_msaa != null && s_msaa.Begin();
         scene.Draw(rt);
         ui.Draw(rt);
         if (multisampled) s_msaa.End();
+        s_drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
     }
 
     static double Frames(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui, double seconds)
     {
         for (int i = 0; i < WarmFrames; i++) Frame(rt, host, scene, ui);
         var sw = Stopwatch.StartNew();
+        s_drawBytes = 0;
         int frames = 0;
         while (frames < 20 || sw.Elapsed.TotalSeconds < seconds)
         {
             Frame(rt, host, scene, ui);
             frames++;
         }
-        return frames / sw.Elapsed.TotalSeconds;
+        double fps = frames / sw.Elapsed.TotalSeconds;
+        if (scene.mergeStatics) s_maxBytesPerFrame = Math.Max(s_maxBytesPerFrame, s_drawBytes / (double)frames);
+        return fps;
     }
 
     static void Shot(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui, string file)
@@ -166,6 +173,7 @@ static class RenderBench
 
     static void Report(string title, Row[] rows)
     {
+        Console.WriteLine($"Bytes allocated per frame drawing the scene and the interface, most in any measurement so far: {s_maxBytesPerFrame:0.##}");
         Console.WriteLine($"Rendering {Width}x{Height} {title}, best of {Rounds} rounds:");
         Console.WriteLine("| map | game fps | draw calls | triangles | per-block fps | draw calls | triangles | ratio |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");

@@ -41,6 +41,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     int _pointCount;
 
     readonly Mesh[] _builtin = new Mesh[(int)MeshKind.Custom];
+    // By detail level (BuiltinMeshes.SphereDetail); the first is the built-in sphere.
+    readonly Mesh[] _spheres = new Mesh[3];
+    // A flat disc of radius 1 in the ground plane: a dark middle fading to nothing at the rim.
+    Mesh _shadowDisc;
+    ViewPyramid _view;
     readonly Dictionary<MeshData, GpuMesh> _custom = new();
     readonly List<MeshData> _staleCustom = new();
 
@@ -89,11 +94,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var g = BuiltinMeshes.Get((MeshKind)k);
             _builtin[k] = Upload(g.positions, g.normals, null, g.indices, g.vertexCount, g.indices.Length, false);
         }
+        _spheres[0] = _builtin[(int)MeshKind.Sphere];
+        for (int d = 1; d < _spheres.Length; d++)
+        {
+            var g = BuiltinMeshes.SphereOfDetail(d);
+            _spheres[d] = Upload(g.positions, g.normals, null, g.indices, g.vertexCount, g.indices.Length, false);
+        }
         _shadowDisc = BuildShadowDisc();
-        var small = BuiltinMeshes.SphereForSize(0.5f);
-        _smallSphere = Upload(small.positions, small.normals, null, small.indices, small.vertexCount, small.indices.Length, false);
-        var tiny = BuiltinMeshes.SphereForSize(0f);
-        _tinySphere = Upload(tiny.positions, tiny.normals, null, tiny.indices, tiny.vertexCount, tiny.indices.Length, false);
     }
 
     /// <summary>Clears the screen to the main camera's background and draws the scene.</summary>
@@ -169,9 +176,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < dynamics.Count; i++) DrawOrDefer(dynamics[i]);
     }
 
-
-    // A flat disc of radius 1 in the ground plane: a dark middle fading to nothing at the rim.
-    Mesh _shadowDisc;
     const float ShadowLift = 0.012f; // above the floor, so the disc never fights it for depth
 
     static Mesh BuildShadowDisc()
@@ -313,19 +317,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         triangles += mesh.TriangleCount;
     }
 
-    ViewPyramid _view;
-
-    Mesh _smallSphere, _tinySphere;
-
-    /// <summary>The sphere with as many facets as the renderer's size needs (see <see cref="BuiltinMeshes.SphereForSize"/>).</summary>
+    /// <summary>The sphere with as many facets as the renderer's size needs (see <see cref="BuiltinMeshes.SphereDetail"/>).</summary>
     Mesh SphereFor(MeshRenderer r)
     {
         var m = r.transform.localToWorldMatrix;
         float size = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-        var g = BuiltinMeshes.SphereForSize(size);
-        if (g == BuiltinMeshes.SphereForSize(0f)) return _tinySphere;
-        if (g == BuiltinMeshes.SphereForSize(0.5f)) return _smallSphere;
-        return _builtin[(int)MeshKind.Sphere];
+        return _spheres[BuiltinMeshes.SphereDetail(size)];
     }
 
     /// <summary>The shader for flat faces: per vertex unless a point light needs per-pixel work.</summary>
@@ -529,9 +526,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int c = 0; c < _uploadedChunks; c++) Raylib.UnloadMesh(_chunkMeshes[c]);
         _uploadedChunks = 0;
         for (int k = 0; k < _builtin.Length; k++) Raylib.UnloadMesh(_builtin[k]);
-        Raylib.UnloadMesh(_smallSphere);
+        for (int d = 1; d < _spheres.Length; d++) Raylib.UnloadMesh(_spheres[d]);
         Raylib.UnloadMesh(_shadowDisc);
-        Raylib.UnloadMesh(_tinySphere);
         foreach (var kv in _custom) if (kv.Value.uploaded) Raylib.UnloadMesh(kv.Value.mesh);
         _custom.Clear();
         _perPixel.Dispose();

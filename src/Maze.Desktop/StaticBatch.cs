@@ -261,7 +261,7 @@ public sealed class StaticBatch
         if (r.mesh != MeshKind.Sphere) return BuiltinMeshes.Get(r.mesh);
         var m = r.transform.localToWorldMatrix;
         float size = MathF.Max(Row(m, 0).Length(), MathF.Max(Row(m, 1).Length(), Row(m, 2).Length()));
-        return BuiltinMeshes.SphereForSize(size);
+        return BuiltinMeshes.SphereOfDetail(BuiltinMeshes.SphereDetail(size));
     }
 
     /// <summary>Whether a kind's faces are flat, so lighting it per vertex is exact.</summary>
