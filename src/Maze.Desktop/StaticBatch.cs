@@ -7,8 +7,9 @@ namespace Maze.Desktop;
 /// Merges the static renderers into a few large meshes in mirrored world coordinates (see
 /// <see cref="Mirror"/>), each at most <see cref="MaxChunkVertices"/> vertices, with the material
 /// colour baked into the vertices. Opaque, lit, non-emissive built-in meshes are merged; the rest
-/// are left for the dynamic pass (<see cref="IsBaked"/> is false for them). Flat-faced meshes and
-/// curved ones go to separate chunks (see <see cref="Chunk.flat"/>).
+/// are left for the dynamic pass (<see cref="IsBaked"/> is false for them). Chunks are cut along
+/// <see cref="ChunkSquare"/> squares of the ground, so the renderer can skip those out of view,
+/// and flat-faced meshes and curved ones go to separate chunks (see <see cref="Chunk.flat"/>).
 /// Faces of axis-aligned cubes covered by another merged cube are left out (<see cref="FindHiddenFaces"/>).
 /// A renderer added, removed or moved, or one changing its mesh or kind of material, rebuilds
 /// everything; a colour change is re-baked in place and its vertex range marked dirty.
