@@ -67,10 +67,19 @@ static class RenderBench
         var (rt, host, gm) = BenchWorld.Build(maps);
         rt.Log.Written += (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); };
 
+        Console.WriteLine("Load before: " + LoadAverage());
         foreach (var mode in modes)
             Report(mode == Aa.Msaa ? "with 4x multisampling (the default look)" : "without anti-aliasing",
                 Measure(rt, host, gm, maps.Length, mode, seconds, shots, only));
+        Console.WriteLine("Load after: " + LoadAverage());
         return 0;
+    }
+
+    // Other work on the machine slows every figure down: the run says how busy it was.
+    static string LoadAverage()
+    {
+        try { return File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() + $" ({Environment.ProcessorCount} processors)" : "unknown"; }
+        catch (IOException) { return "unknown"; }
     }
 
     enum Aa { Msaa, Off }
