@@ -11,7 +11,7 @@ namespace Maze.Bench;
 /// Frames per second of whole drawn frames (a simulation step, the scene and the interface, the
 /// buffer swap) in a real window: every shipped level and the largest map, first with the game's
 /// renderer, then with every static block drawn by its own call through the same shaders, in
-/// alternating rounds. Runs with the game's 4x multisampling and without anti-aliasing, in one
+/// five rounds over all the maps (the best of each counts). Runs with the game's 4x multisampling and without anti-aliasing, in one
 /// process.
 /// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project bench/Maze.Bench -c Release -- render</c>.
 /// Options: <c>--seconds S</c> (time per measurement, in five rounds, default 3), <c>--shots DIR</c> (a PNG of each
@@ -99,27 +99,26 @@ static class RenderBench
         s_msaa = mode == Aa.Msaa ? new Multisampling(m => Console.Error.WriteLine(m)) : null;
         try
         {
+            // Best of five rounds, each over every map in turn: other work on the machine only ever
+            // slows a round down, and a burst of it hits one round of a few maps, not all rounds of one.
+            for (int round = 0; round < Rounds; round++)
             for (int level = 0; level < count; level++)
             {
                 if (only != null && !only.Contains(level)) continue;
                 gm.CurrentLevelIdx = level; // the level label shows it
                 gm.LoadLevel(level);
                 host.Step(5);
-                var row = rows[level] = new Row { name = level == count - 1 ? "largest (50x40x50)" : "level " + level };
-                // Best of three alternating rounds: other work on the machine only ever slows a round down.
-                for (int round = 0; round < Rounds; round++)
-                {
-                    scene.mergeStatics = true;
-                    row.gameFps = Math.Max(row.gameFps, Frames(rt, host, scene, ui, seconds / Rounds));
-                    row.gameCalls = scene.drawCalls;
-                    row.gameTriangles = scene.triangles;
-                    scene.mergeStatics = false;
-                    row.blockFps = Math.Max(row.blockFps, Frames(rt, host, scene, ui, seconds / Rounds));
-                    row.blockCalls = scene.drawCalls;
-                    row.blockTriangles = scene.triangles;
-                }
+                var row = rows[level] ??= new Row { name = level == count - 1 ? "largest (50x40x50)" : "level " + level };
                 scene.mergeStatics = true;
-                if (shots != null) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}.png"));
+                row.gameFps = Math.Max(row.gameFps, Frames(rt, host, scene, ui, seconds / Rounds));
+                row.gameCalls = scene.drawCalls;
+                row.gameTriangles = scene.triangles;
+                if (shots != null && round == 0) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}.png"));
+                scene.mergeStatics = false;
+                row.blockFps = Math.Max(row.blockFps, Frames(rt, host, scene, ui, seconds / Rounds));
+                row.blockCalls = scene.drawCalls;
+                row.blockTriangles = scene.triangles;
+                scene.mergeStatics = true;
             }
         }
         finally

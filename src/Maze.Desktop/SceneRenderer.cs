@@ -46,6 +46,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     // A flat disc of radius 1 in the ground plane: a dark middle fading to nothing at the rim.
     Mesh _shadowDisc;
     ViewPyramid _view;
+    Vector3 _viewApex;
+    int[] _chunkOrder = Array.Empty<int>();
+    float[] _chunkDepth = Array.Empty<float>();
     readonly Dictionary<MeshData, GpuMesh> _custom = new();
     readonly List<MeshData> _staleCustom = new();
 
@@ -127,6 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             cam.fieldOfView, CameraProjection.Perspective);
         float near = MathF.Max(0.001f, cam.nearClipPlane);
         Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, cam.farClipPlane));
+        _viewApex = camera.Position;
         _view = new ViewPyramid(camera.Position, Mirror.Direction(ct.forward), Mirror.Direction(ct.up), cam.fieldOfView,
             (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight()));
         Raylib.BeginMode3D(camera);
@@ -135,12 +139,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             _lastCull = true;
             Rlgl.SetCullFace(CullFront);
+            // PERF: opaque surfaces replace what is behind them; without blending software GL
+            // skips reading every covered sample back.
+            Rlgl.DisableColorBlend();
             DrawOpaque(world);
+            Rlgl.EnableColorBlend();
             DrawShadows(world);
             DrawTransparent(camera.Position);
         }
         finally
         {
+            Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(CullBack);
@@ -155,8 +164,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparentCount = 0;
         if (mergeStatics)
         {
-            for (int c = 0; c < _uploadedChunks; c++)
+            SortChunksNearFirst();
+            for (int k = 0; k < _uploadedChunks; k++)
             {
+                int c = _chunkOrder[k];
                 var chunk = _batch.GetChunk(c);
                 if (!_view.MayShow(chunk.boundsMin, chunk.boundsMax)) continue;
                 var shader = chunk.flat ? FlatShader : _perPixel;
@@ -174,6 +185,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var dynamics = world.dynamicRenderers;
         for (int i = 0; i < dynamics.Count; i++) DrawOrDefer(dynamics[i]);
+    }
+
+    // PERF: near chunks first, so what they cover further away fails the depth test cheaply.
+    void SortChunksNearFirst()
+    {
+        int n = _uploadedChunks;
+        if (_chunkOrder.Length < n)
+        {
+            _chunkOrder = new int[n];
+            _chunkDepth = new float[n];
+        }
+        for (int c = 0; c < n; c++)
+        {
+            var chunk = _batch.GetChunk(c);
+            _chunkOrder[c] = c;
+            _chunkDepth[c] = Vector3.DistanceSquared((chunk.boundsMin + chunk.boundsMax) * 0.5f, _viewApex);
+        }
+        for (int i = 1; i < n; i++)
+        {
+            int c = _chunkOrder[i];
+            float d = _chunkDepth[i];
+            int j = i - 1;
+            while (j >= 0 && _chunkDepth[j] > d)
+            {
+                _chunkOrder[j + 1] = _chunkOrder[j];
+                _chunkDepth[j + 1] = _chunkDepth[j];
+                j--;
+            }
+            _chunkOrder[j + 1] = c;
+            _chunkDepth[j + 1] = d;
+        }
     }
 
     const float ShadowLift = 0.012f; // above the floor, so the disc never fights it for depth

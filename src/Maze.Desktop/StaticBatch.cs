@@ -185,9 +185,12 @@ public sealed class StaticBatch
         {
             if (_chunkOf[i] < 0) continue;
             var p = _renderers[i].transform.position;
-            long sx = Math.Clamp((int)MathF.Floor(p.X / ChunkSquare), -100000, 100000) + 100000;
-            long sz = Math.Clamp((int)MathF.Floor(p.Z / ChunkSquare), -100000, 100000) + 100000;
-            _orderKeys[_orderCount] = ((IsFlat(_kinds[i]) ? 0L : 1L) << 62) | (sx << 40) | (sz << 20) | (long)(_orderCount & 0xFFFFF);
+            long sx = Math.Clamp((int)MathF.Floor(p.X / ChunkSquare), -32000, 32000) + 32000;
+            long sz = Math.Clamp((int)MathF.Floor(p.Z / ChunkSquare), -32000, 32000) + 32000;
+            // PERF: higher parts first, so walls cover the floor before it is drawn and software GL
+            // rejects the hidden floor by depth instead of filling it.
+            long lower = Math.Clamp(512 - (int)MathF.Floor(p.Y * 4f), 0, 1023);
+            _orderKeys[_orderCount] = ((IsFlat(_kinds[i]) ? 0L : 1L) << 62) | (sx << 46) | (sz << 30) | (lower << 20) | (long)(_orderCount & 0xFFFFF);
             _order[_orderCount++] = i;
         }
         Array.Sort(_orderKeys, _order, 0, _orderCount);
@@ -199,7 +202,7 @@ public sealed class StaticBatch
         for (int k = 0; k < _orderCount; k++)
         {
             int i = _order[k];
-            long square = _orderKeys[k] >> 20;
+            long square = _orderKeys[k] >> 30;
             var g = _geometry[i];
             int nv = g.vertexCount, ni = g.indices.Length;
             if (_kinds[i] == MeshKind.Cube)
