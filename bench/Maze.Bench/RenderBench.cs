@@ -11,10 +11,10 @@ namespace Maze.Bench;
 /// Frames per second of whole drawn frames (a simulation step, the scene and the interface, the
 /// buffer swap) in a real window: every shipped level and the largest map, first with the game's
 /// renderer, then with every static block drawn by its own call through the same shaders, in
-/// alternating rounds. Runs with the game's 4x multisampling and without anti-aliasing, in one
+/// five rounds over all the maps (the best of each counts). Runs with the game's 4x multisampling and without anti-aliasing, in one
 /// process.
 /// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project bench/Maze.Bench -c Release -- render</c>.
-/// Options: <c>--seconds S</c> (time per measurement, in three rounds, default 3), <c>--shots DIR</c> (a PNG of each
+/// Options: <c>--seconds S</c> (time per measurement, in five rounds, default 3), <c>--shots DIR</c> (a PNG of each
 /// scene as the game draws it), <c>--aa msaa,off</c> (the passes to run), <c>--maps 0,5,10</c> (only these; the
 /// largest map comes after the shipped levels).
 /// </summary>
@@ -22,7 +22,7 @@ static class RenderBench
 {
     const int Width = CommandLine.DefaultWidth, Height = CommandLine.DefaultHeight;
     const int WarmFrames = 10;
-    const int Rounds = 3;
+    const int Rounds = 5;
 
     sealed class Row
     {
@@ -67,15 +67,26 @@ static class RenderBench
         var (rt, host, gm) = BenchWorld.Build(maps);
         rt.Log.Written += (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); };
 
+        Console.WriteLine("Load before: " + LoadAverage());
         foreach (var mode in modes)
             Report(mode == Aa.Msaa ? "with 4x multisampling (the default look)" : "without anti-aliasing",
                 Measure(rt, host, gm, maps.Length, mode, seconds, shots, only));
+        Console.WriteLine("Load after: " + LoadAverage());
         return 0;
+    }
+
+    // Other work on the machine slows every figure down: the run says how busy it was.
+    static string LoadAverage()
+    {
+        try { return File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() + $" ({Environment.ProcessorCount} processors)" : "unknown"; }
+        catch (IOException) { return "unknown"; }
     }
 
     enum Aa { Msaa, Off }
 
     static Multisampling s_msaa;
+    static double s_maxBytesPerFrame;
+    static long s_drawBytes;
 
     static Row[] Measure(Runtime rt, HeadlessHost host, GameManager gm, int count, Aa mode, double seconds, string shots, HashSet<int> only)
     {
@@ -88,27 +99,26 @@ static class RenderBench
         s_msaa = mode == Aa.Msaa ? new Multisampling(m => Console.Error.WriteLine(m)) : null;
         try
         {
+            // Best of five rounds, each over every map in turn: other work on the machine only ever
+            // slows a round down, and a burst of it hits one round of a few maps, not all rounds of one.
+            for (int round = 0; round < Rounds; round++)
             for (int level = 0; level < count; level++)
             {
                 if (only != null && !only.Contains(level)) continue;
                 gm.CurrentLevelIdx = level; // the level label shows it
                 gm.LoadLevel(level);
                 host.Step(5);
-                var row = rows[level] = new Row { name = level == count - 1 ? "largest (50x40x50)" : "level " + level };
-                // Best of three alternating rounds: other work on the machine only ever slows a round down.
-                for (int round = 0; round < Rounds; round++)
-                {
-                    scene.mergeStatics = true;
-                    row.gameFps = Math.Max(row.gameFps, Frames(rt, host, scene, ui, seconds / Rounds));
-                    row.gameCalls = scene.drawCalls;
-                    row.gameTriangles = scene.triangles;
-                    scene.mergeStatics = false;
-                    row.blockFps = Math.Max(row.blockFps, Frames(rt, host, scene, ui, seconds / Rounds));
-                    row.blockCalls = scene.drawCalls;
-                    row.blockTriangles = scene.triangles;
-                }
+                var row = rows[level] ??= new Row { name = level == count - 1 ? "largest (50x40x50)" : "level " + level };
                 scene.mergeStatics = true;
-                if (shots != null) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}.png"));
+                row.gameFps = Math.Max(row.gameFps, Frames(rt, host, scene, ui, seconds / Rounds));
+                row.gameCalls = scene.drawCalls;
+                row.gameTriangles = scene.triangles;
+                if (shots != null && round == 0) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}.png"));
+                scene.mergeStatics = false;
+                row.blockFps = Math.Max(row.blockFps, Frames(rt, host, scene, ui, seconds / Rounds));
+                row.blockCalls = scene.drawCalls;
+                row.blockTriangles = scene.triangles;
+                scene.mergeStatics = true;
             }
         }
         finally
@@ -132,23 +142,28 @@ static class RenderBench
     static void Draw(Runtime rt, SceneRenderer scene, UiRenderer ui)
     {
         // As the game's frame: the scene and the interface, multisampled together.
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         bool multisampled = s_msaa != null && s_msaa.Begin();
         scene.Draw(rt);
         ui.Draw(rt);
         if (multisampled) s_msaa.End();
+        s_drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
     }
 
     static double Frames(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui, double seconds)
     {
         for (int i = 0; i < WarmFrames; i++) Frame(rt, host, scene, ui);
         var sw = Stopwatch.StartNew();
+        s_drawBytes = 0;
         int frames = 0;
         while (frames < 20 || sw.Elapsed.TotalSeconds < seconds)
         {
             Frame(rt, host, scene, ui);
             frames++;
         }
-        return frames / sw.Elapsed.TotalSeconds;
+        double fps = frames / sw.Elapsed.TotalSeconds;
+        if (scene.mergeStatics) s_maxBytesPerFrame = Math.Max(s_maxBytesPerFrame, s_drawBytes / (double)frames);
+        return fps;
     }
 
     static void Shot(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui, string file)
@@ -166,6 +181,7 @@ static class RenderBench
 
     static void Report(string title, Row[] rows)
     {
+        Console.WriteLine($"Bytes allocated per frame drawing the scene and the interface, most in any measurement so far: {s_maxBytesPerFrame:0.##}");
         Console.WriteLine($"Rendering {Width}x{Height} {title}, best of {Rounds} rounds:");
         Console.WriteLine("| map | game fps | draw calls | triangles | per-block fps | draw calls | triangles | ratio |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");

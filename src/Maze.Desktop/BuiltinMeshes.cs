@@ -142,17 +142,20 @@ public static class BuiltinMeshes
         return b.Build();
     }
 
-    static MeshGeometry s_smallSphere, s_tinySphere;
+    static readonly MeshGeometry[] s_spheres = new MeshGeometry[3];
 
-    /// <summary>A sphere with as many facets as a part of this size (its largest world diameter)
-    /// needs at the game's camera distance: a bush's leaves and berries cover a few dozen pixels,
-    /// where the full sphere's 700 triangles are mostly smaller than a pixel.</summary>
-    public static MeshGeometry SphereForSize(float size)
+    /// <summary>How many facets a sphere of this size (its largest world diameter) needs at the
+    /// game's camera distance: 0 the full sphere, 1 fewer, 2 fewest. A bush's leaves and berries
+    /// cover a few dozen pixels, where most of the full sphere's 700 triangles are under a pixel.</summary>
+    public static int SphereDetail(float size) => size < 0.2f ? 2 : size < 1f ? 1 : 0;
+
+    /// <summary>The sphere of a detail level from <see cref="SphereDetail"/>.</summary>
+    public static MeshGeometry SphereOfDetail(int detail) => detail switch
     {
-        if (size < 0.2f) return s_tinySphere ??= Sphere(10, 6);
-        if (size < 1f) return s_smallSphere ??= Sphere(16, 10);
-        return Get(MeshKind.Sphere);
-    }
+        2 => s_spheres[2] ??= Sphere(12, 6),
+        1 => s_spheres[1] ??= Sphere(16, 10),
+        _ => Get(MeshKind.Sphere),
+    };
 
     static void Cap(Builder b, float y, float radius, bool up)
     {

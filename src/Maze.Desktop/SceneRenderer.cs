@@ -41,6 +41,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     int _pointCount;
 
     readonly Mesh[] _builtin = new Mesh[(int)MeshKind.Custom];
+    // By detail level (BuiltinMeshes.SphereDetail); the first is the built-in sphere.
+    readonly Mesh[] _spheres = new Mesh[3];
+    // A flat disc of radius 1 in the ground plane: a dark middle fading to nothing at the rim.
+    Mesh _shadowDisc;
+    ViewPyramid _view;
+    Vector3 _viewApex;
+    int[] _chunkOrder = Array.Empty<int>();
+    float[] _chunkDepth = Array.Empty<float>();
     readonly Dictionary<MeshData, GpuMesh> _custom = new();
     readonly List<MeshData> _staleCustom = new();
 
@@ -89,11 +97,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var g = BuiltinMeshes.Get((MeshKind)k);
             _builtin[k] = Upload(g.positions, g.normals, null, g.indices, g.vertexCount, g.indices.Length, false);
         }
+        _spheres[0] = _builtin[(int)MeshKind.Sphere];
+        for (int d = 1; d < _spheres.Length; d++)
+        {
+            var g = BuiltinMeshes.SphereOfDetail(d);
+            _spheres[d] = Upload(g.positions, g.normals, null, g.indices, g.vertexCount, g.indices.Length, false);
+        }
         _shadowDisc = BuildShadowDisc();
-        var small = BuiltinMeshes.SphereForSize(0.5f);
-        _smallSphere = Upload(small.positions, small.normals, null, small.indices, small.vertexCount, small.indices.Length, false);
-        var tiny = BuiltinMeshes.SphereForSize(0f);
-        _tinySphere = Upload(tiny.positions, tiny.normals, null, tiny.indices, tiny.vertexCount, tiny.indices.Length, false);
     }
 
     /// <summary>Clears the screen to the main camera's background and draws the scene.</summary>
@@ -120,6 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             cam.fieldOfView, CameraProjection.Perspective);
         float near = MathF.Max(0.001f, cam.nearClipPlane);
         Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, cam.farClipPlane));
+        _viewApex = camera.Position;
         _view = new ViewPyramid(camera.Position, Mirror.Direction(ct.forward), Mirror.Direction(ct.up), cam.fieldOfView,
             (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight()));
         Raylib.BeginMode3D(camera);
@@ -128,12 +139,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             _lastCull = true;
             Rlgl.SetCullFace(CullFront);
+            // PERF: opaque surfaces replace what is behind them; without blending software GL
+            // skips reading every covered sample back.
+            Rlgl.DisableColorBlend();
             DrawOpaque(world);
+            Rlgl.EnableColorBlend();
             DrawShadows(world);
             DrawTransparent(camera.Position);
         }
         finally
         {
+            Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(CullBack);
@@ -148,8 +164,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparentCount = 0;
         if (mergeStatics)
         {
-            for (int c = 0; c < _uploadedChunks; c++)
+            SortChunksNearFirst();
+            for (int k = 0; k < _uploadedChunks; k++)
             {
+                int c = _chunkOrder[k];
                 var chunk = _batch.GetChunk(c);
                 if (!_view.MayShow(chunk.boundsMin, chunk.boundsMax)) continue;
                 var shader = chunk.flat ? FlatShader : _perPixel;
@@ -169,9 +187,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < dynamics.Count; i++) DrawOrDefer(dynamics[i]);
     }
 
+    // PERF: near chunks first, so what they cover further away fails the depth test cheaply.
+    void SortChunksNearFirst()
+    {
+        int n = _uploadedChunks;
+        if (_chunkOrder.Length < n)
+        {
+            _chunkOrder = new int[n];
+            _chunkDepth = new float[n];
+        }
+        for (int c = 0; c < n; c++)
+        {
+            var chunk = _batch.GetChunk(c);
+            _chunkOrder[c] = c;
+            _chunkDepth[c] = Vector3.DistanceSquared((chunk.boundsMin + chunk.boundsMax) * 0.5f, _viewApex);
+        }
+        for (int i = 1; i < n; i++)
+        {
+            int c = _chunkOrder[i];
+            float d = _chunkDepth[i];
+            int j = i - 1;
+            while (j >= 0 && _chunkDepth[j] > d)
+            {
+                _chunkOrder[j + 1] = _chunkOrder[j];
+                _chunkDepth[j + 1] = _chunkDepth[j];
+                j--;
+            }
+            _chunkOrder[j + 1] = c;
+            _chunkDepth[j + 1] = d;
+        }
+    }
 
-    // A flat disc of radius 1 in the ground plane: a dark middle fading to nothing at the rim.
-    Mesh _shadowDisc;
     const float ShadowLift = 0.012f; // above the floor, so the disc never fights it for depth
 
     static Mesh BuildShadowDisc()
@@ -313,19 +359,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         triangles += mesh.TriangleCount;
     }
 
-    ViewPyramid _view;
-
-    Mesh _smallSphere, _tinySphere;
-
-    /// <summary>The sphere with as many facets as the renderer's size needs (see <see cref="BuiltinMeshes.SphereForSize"/>).</summary>
+    /// <summary>The sphere with as many facets as the renderer's size needs (see <see cref="BuiltinMeshes.SphereDetail"/>).</summary>
     Mesh SphereFor(MeshRenderer r)
     {
         var m = r.transform.localToWorldMatrix;
         float size = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-        var g = BuiltinMeshes.SphereForSize(size);
-        if (g == BuiltinMeshes.SphereForSize(0f)) return _tinySphere;
-        if (g == BuiltinMeshes.SphereForSize(0.5f)) return _smallSphere;
-        return _builtin[(int)MeshKind.Sphere];
+        return _spheres[BuiltinMeshes.SphereDetail(size)];
     }
 
     /// <summary>The shader for flat faces: per vertex unless a point light needs per-pixel work.</summary>
@@ -529,9 +568,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int c = 0; c < _uploadedChunks; c++) Raylib.UnloadMesh(_chunkMeshes[c]);
         _uploadedChunks = 0;
         for (int k = 0; k < _builtin.Length; k++) Raylib.UnloadMesh(_builtin[k]);
-        Raylib.UnloadMesh(_smallSphere);
+        for (int d = 1; d < _spheres.Length; d++) Raylib.UnloadMesh(_spheres[d]);
         Raylib.UnloadMesh(_shadowDisc);
-        Raylib.UnloadMesh(_tinySphere);
         foreach (var kv in _custom) if (kv.Value.uploaded) Raylib.UnloadMesh(kv.Value.mesh);
         _custom.Clear();
         _perPixel.Dispose();

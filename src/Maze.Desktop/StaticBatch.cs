@@ -7,8 +7,9 @@ namespace Maze.Desktop;
 /// Merges the static renderers into a few large meshes in mirrored world coordinates (see
 /// <see cref="Mirror"/>), each at most <see cref="MaxChunkVertices"/> vertices, with the material
 /// colour baked into the vertices. Opaque, lit, non-emissive built-in meshes are merged; the rest
-/// are left for the dynamic pass (<see cref="IsBaked"/> is false for them). Flat-faced meshes and
-/// curved ones go to separate chunks (see <see cref="Chunk.flat"/>).
+/// are left for the dynamic pass (<see cref="IsBaked"/> is false for them). Chunks are cut along
+/// <see cref="ChunkSquare"/> squares of the ground, so the renderer can skip those out of view,
+/// and flat-faced meshes and curved ones go to separate chunks (see <see cref="Chunk.flat"/>).
 /// Faces of axis-aligned cubes covered by another merged cube are left out (<see cref="FindHiddenFaces"/>).
 /// A renderer added, removed or moved, or one changing its mesh or kind of material, rebuilds
 /// everything; a colour change is re-baked in place and its vertex range marked dirty.
@@ -184,9 +185,12 @@ public sealed class StaticBatch
         {
             if (_chunkOf[i] < 0) continue;
             var p = _renderers[i].transform.position;
-            long sx = Math.Clamp((int)MathF.Floor(p.X / ChunkSquare), -100000, 100000) + 100000;
-            long sz = Math.Clamp((int)MathF.Floor(p.Z / ChunkSquare), -100000, 100000) + 100000;
-            _orderKeys[_orderCount] = ((IsFlat(_kinds[i]) ? 0L : 1L) << 62) | (sx << 40) | (sz << 20) | (long)(_orderCount & 0xFFFFF);
+            long sx = Math.Clamp((int)MathF.Floor(p.X / ChunkSquare), -32000, 32000) + 32000;
+            long sz = Math.Clamp((int)MathF.Floor(p.Z / ChunkSquare), -32000, 32000) + 32000;
+            // PERF: higher parts first, so walls cover the floor before it is drawn and software GL
+            // rejects the hidden floor by depth instead of filling it.
+            long lower = Math.Clamp(512 - (int)MathF.Floor(p.Y * 4f), 0, 1023);
+            _orderKeys[_orderCount] = ((IsFlat(_kinds[i]) ? 0L : 1L) << 62) | (sx << 46) | (sz << 30) | (lower << 20) | (long)(_orderCount & 0xFFFFF);
             _order[_orderCount++] = i;
         }
         Array.Sort(_orderKeys, _order, 0, _orderCount);
@@ -198,7 +202,7 @@ public sealed class StaticBatch
         for (int k = 0; k < _orderCount; k++)
         {
             int i = _order[k];
-            long square = _orderKeys[k] >> 20;
+            long square = _orderKeys[k] >> 30;
             var g = _geometry[i];
             int nv = g.vertexCount, ni = g.indices.Length;
             if (_kinds[i] == MeshKind.Cube)
@@ -261,7 +265,7 @@ public sealed class StaticBatch
         if (r.mesh != MeshKind.Sphere) return BuiltinMeshes.Get(r.mesh);
         var m = r.transform.localToWorldMatrix;
         float size = MathF.Max(Row(m, 0).Length(), MathF.Max(Row(m, 1).Length(), Row(m, 2).Length()));
-        return BuiltinMeshes.SphereForSize(size);
+        return BuiltinMeshes.SphereOfDetail(BuiltinMeshes.SphereDetail(size));
     }
 
     /// <summary>Whether a kind's faces are flat, so lighting it per vertex is exact.</summary>

@@ -4,7 +4,8 @@ namespace Maze.Engine;
 /// A soft dark disc on the ground under its object, so that a unit reads as standing on the
 /// floor: darkest in the middle, fading out at its rim. The disc lies <see cref="groundOffset"/>
 /// below the object's origin; when a <see cref="caster"/> (the model that hovers, bobs or jumps)
-/// rises above that ground, the disc shrinks and fades. Add one with <see cref="AddTo"/>.
+/// rises above that ground, the disc shrinks and fades, and while the caster is hidden (a picked
+/// pick-up) there is no disc. Add one with <see cref="AddTo"/>.
 /// </summary>
 public sealed class BlobShadow : Component
 {
@@ -29,10 +30,12 @@ public sealed class BlobShadow : Component
         return s;
     }
 
-    /// <summary>Size and darkness now, from 1 (caster on the ground) down as the caster rises.</summary>
+    /// <summary>Size and darkness now, from 1 (caster on the ground) down as the caster rises; 0
+    /// while the caster is hidden.</summary>
     public float Lift()
     {
         if (caster == null) return 1f;
+        if (!caster.gameObject.activeInHierarchy) return 0f;
         float rise = caster.position.Y - (transform.position.Y + groundOffset);
         if (rise <= 0f) return 1f;
         return 1f / (1f + rise / MathF.Max(0.01f, fadeHeight));

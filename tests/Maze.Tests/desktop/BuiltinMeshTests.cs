@@ -6,22 +6,24 @@ namespace Maze.Tests;
 
 public class BuiltinMeshTests
 {
-    public static TheoryData<MeshKind, Vector3> Kinds => new()
+    public static TheoryData<MeshKind, Vector3, int> Kinds => new()
     {
-        // Kind, half extents the shape must reach.
-        { MeshKind.Cube, new Vector3(0.5f, 0.5f, 0.5f) },
-        { MeshKind.Sphere, new Vector3(0.5f, 0.5f, 0.5f) },
-        { MeshKind.Cylinder, new Vector3(0.5f, 0.5f, 0.5f) },
-        { MeshKind.Cone, new Vector3(0.5f, 0.5f, 0.5f) },
-        { MeshKind.Capsule, new Vector3(0.25f, 0.5f, 0.25f) },
-        { MeshKind.Plane, new Vector3(0.5f, 0f, 0.5f) },
+        // Kind, half extents the shape must reach, sphere detail level.
+        { MeshKind.Cube, new Vector3(0.5f, 0.5f, 0.5f), 0 },
+        { MeshKind.Sphere, new Vector3(0.5f, 0.5f, 0.5f), 0 },
+        { MeshKind.Sphere, new Vector3(0.5f, 0.5f, 0.5f), 1 },
+        { MeshKind.Sphere, new Vector3(0.5f, 0.5f, 0.5f), 2 },
+        { MeshKind.Cylinder, new Vector3(0.5f, 0.5f, 0.5f), 0 },
+        { MeshKind.Cone, new Vector3(0.5f, 0.5f, 0.5f), 0 },
+        { MeshKind.Capsule, new Vector3(0.25f, 0.5f, 0.25f), 0 },
+        { MeshKind.Plane, new Vector3(0.5f, 0f, 0.5f), 0 },
     };
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Shapes_fill_the_unit_box_and_face_outwards(MeshKind kind, Vector3 half)
+    public void Shapes_fill_the_unit_box_and_face_outwards(MeshKind kind, Vector3 half, int detail)
     {
-        var g = BuiltinMeshes.Get(kind);
+        var g = kind == MeshKind.Sphere ? BuiltinMeshes.SphereOfDetail(detail) : BuiltinMeshes.Get(kind);
         Assert.Equal(g.positions.Length, g.normals.Length);
         Assert.True(g.indices.Length > 0 && g.indices.Length % 3 == 0);
 
