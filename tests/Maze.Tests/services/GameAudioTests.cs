@@ -61,6 +61,21 @@ public class GameAudioTests
     }
 
     [Fact]
+    public void The_death_sounds_once_however_often_the_dead_player_is_hit()
+    {
+        var f = new GameFixture(LevelCatalog.LoadAll(new Assets()));
+        var device = new FakeAudioDevice();
+        f.Runtime.Audio.Device = device;
+        f.Started();
+        InputScript.Parse("wait 0.5s\nhold right 0.5s").PlayOn(f.Host);
+        var player = f.Manager.player;
+        player.HP = 0;
+        f.Host.Step(90); // past the clip's end, within the death delay
+        player.HP = 0;
+        Assert.Equal(1, device.Count("player_die"));
+    }
+
+    [Fact]
     public void Every_interface_click_sounds_through_the_one_hook_and_a_control_may_bring_its_own()
     {
         var f = new GameFixture(World(0));

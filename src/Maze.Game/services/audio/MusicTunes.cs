@@ -138,7 +138,9 @@ public static class MusicTunes
                 Pluck(buf, t, MathF.Max(dur, 0.7f), f, 0.45f, 0.995f, (uint)(f * 10f), wrap: true);
                 break;
             default:
-                Tone(buf, t, dur * 0.92f, f, f, Waveform.Square, 0.16f, 0.006f, 0.5f, 0.04f, 5.5f, 0.006f, 0.3f, 2200f, true);
+                // A narrow pulse, darkened, over a triangle body: bright enough to lead, not buzzy.
+                Tone(buf, t, dur * 0.92f, f, f, Waveform.Square, 0.1f, 0.006f, 0.5f, 0.04f, 5.5f, 0.004f, 0.3f, 1500f, true);
+                Tone(buf, t, dur * 0.92f, f, f, Waveform.Triangle, 0.18f, 0.006f, 0.5f, 0.04f, 5.5f, 0.004f, wrap: true);
                 break;
         }
     }
