@@ -191,16 +191,17 @@ public class WinMenuTests
     }
 
     [Theory]
-    [InlineData(2, false)]
-    [InlineData(3, true)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
     [InlineData(7, true)]
-    public void Three_tickets_turn_the_claim_into_the_chest_screen(int tickets, bool chest)
+    public void A_win_earns_a_ticket_and_three_turn_the_claim_into_the_chest_screen(int tickets, bool chest)
     {
         var f = AtLevel(0);
         Storage.PlayerTickets = tickets;
         int loads = 0;
         f.Manager.LevelLoaded += _ => loads++;
         var win = f.Win();
+        Assert.Equal(tickets + 1, Storage.PlayerTickets);
         Assert.Equal(chest, win.isSpin);
         win.ClaimPlain();
         Assert.False(win.btnClaim.interactable);
