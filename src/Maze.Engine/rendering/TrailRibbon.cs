@@ -5,8 +5,8 @@ namespace Maze.Engine;
 /// <summary>
 /// A flat ribbon left on the ground behind a moving object: every <see cref="minDistance"/> the
 /// object moves a point is laid at its position (plus <see cref="offset"/> across its path), and a
-/// point fades out of the ribbon <see cref="time"/> seconds after it was laid, the ribbon narrowing
-/// toward its tail. The ribbon is a built mesh of fixed size drawn by a renderer on an object of
+/// point leaves the ribbon <see cref="time"/> seconds after it was laid, the ribbon narrowing
+/// toward its tail to <see cref="tailWidth"/> of its width. The ribbon is a built mesh of fixed size drawn by a renderer on an object of
 /// its own at the world origin (so the ribbon stays where it was laid), shown while this component
 /// is enabled. A jump of more than <see cref="breakDistance"/> in one frame (a teleport, a new
 /// level) starts a new ribbon instead of stretching the old one. Runs on the game clock, so a
@@ -14,7 +14,7 @@ namespace Maze.Engine;
 /// </summary>
 public sealed class TrailRibbon : Component
 {
-    public const int MaxPoints = 28;
+    public const int MaxPoints = 40;
 
     public float time = 0.5f;
     public float width = 0.2f;
@@ -22,7 +22,9 @@ public sealed class TrailRibbon : Component
     public float offset;
     /// <summary>Height of the ribbon above the object's position.</summary>
     public float height = 0.03f;
-    public float minDistance = 0.05f;
+    /// <summary>Share of the width left at the tail (1: no narrowing).</summary>
+    public float tailWidth = 0.2f;
+    public float minDistance = 0.12f;
     public float breakDistance = 1.5f;
     public Material material;
 
@@ -142,7 +144,7 @@ public sealed class TrailRibbon : Component
             var along = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
             var side = along.LengthSquared() > 1e-10f ? Vector3.Normalize(new Vector3(-along.Z, 0f, along.X)) : Vector3.UnitX;
             float age = time > 0f ? MathX.Clamp01((now - _laid[i]) / time) : 1f;
-            float half = width * 0.5f * (1f - age);
+            float half = width * 0.5f * (1f - (1f - tailWidth) * age);
             var centre = _points[i] + side * offset;
             v[2 * i] = centre - side * half;
             v[2 * i + 1] = centre + side * half;

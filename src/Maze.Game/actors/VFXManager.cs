@@ -56,13 +56,13 @@ public sealed class DieVFX : PersistentSingleton<DieVFX>
     }
 }
 
-/// <summary>Destroys its object <see cref="lifetime"/> seconds of game time after it is enabled (a one-off effect).</summary>
+/// <summary>Destroys its object <see cref="lifetime"/> seconds of game time after its first frame (a one-off effect).</summary>
 public sealed class PEDestoryTimed : Component
 {
     public float lifetime = 2f;
     float _left;
 
-    protected override void OnEnable() => _left = lifetime;
+    protected override void Start() => _left = lifetime;
 
     protected override void Update()
     {

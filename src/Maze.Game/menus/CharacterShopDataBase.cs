@@ -91,13 +91,13 @@ public sealed class CharacterShopDataBase
         },
         trails = new[]
         {
-            Trail("Breeze", 0, 0.45f, 0.2f, 0f, "#FFFFFF"),
-            Trail("Ember", 300, 0.55f, 0.24f, 0.35f, "#FF7A2F"),
-            Trail("Frost", 300, 0.6f, 0.22f, 0.2f, "#8FE3FF"),
-            Trail("Mint", 400, 0.5f, 0.26f, 0.1f, "#3DDC97"),
-            Trail("Candy", 500, 0.55f, 0.12f, 0.15f, "#FF6B9A", "#FFFFFF"),
-            Trail("Shadow", 600, 0.7f, 0.3f, 0f, "#3B2F6B"),
-            Trail("Rainbow", 800, 0.65f, 0.09f, 0.25f, "#FF5A5F", "#FFD23F", "#3DDC97", "#5BC0EB"),
+            Trail("Breeze", 0, 0.8f, 0.34f, 0f, "#FFFFFF"),
+            Trail("Ember", 300, 0.9f, 0.4f, 0.2f, "#FF7A2F"),
+            Trail("Frost", 300, 1.0f, 0.36f, 0.15f, "#8FE3FF"),
+            Trail("Mint", 400, 0.9f, 0.42f, 0.05f, "#3DDC97"),
+            Trail("Candy", 500, 1.0f, 0.2f, 0.1f, "#FF6B9A", "#FFFFFF"),
+            Trail("Shadow", 600, 1.1f, 0.46f, 0f, "#4A3A8C"),
+            Trail("Rainbow", 800, 1.2f, 0.13f, 0.1f, "#FF5A5F", "#FFD23F", "#3DDC97", "#5BC0EB"),
         },
     };
 

@@ -63,13 +63,18 @@ public partial class SettingMenu
 
         stack.Add(Ui.Label("KeysCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 34f), "KEYS", 24f, Ui.Ink), gap: 22f);
         stack.Add(Ui.Label("KeysHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), "Arrow keys always walk and Esc always pauses", 17f, Ui.Muted), gap: 2f);
-        for (int i = 0; i < KeyBindings.Count; i++)
+        // Two bindings a row: the label, then the key button that listens for a new key.
+        for (int i = 0; i < KeyBindings.Count; i += 2)
         {
-            var action = (KeyAction)i;
-            var row = stack.Add(Ui.Rect("Key" + action, page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 6f);
-            Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(200f, RowHeight), KeyBindings.ActionName(action), 24f, Ui.Ink, TextAnchor.MiddleLeft);
-            var b = Ui.Button("KeyButton", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(170f, 48f), Ui.Sky, Ui.SkyDark, "W", 24f, () => menu.ListenFor(action), 16f);
-            menu.keyButtons[i] = b;
+            var row = stack.Add(Ui.Rect("Keys" + i, page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 6f);
+            for (int k = i; k < i + 2 && k < KeyBindings.Count; k++)
+            {
+                var action = (KeyAction)k;
+                float x = (k - i) * (RowWidth * 0.5f);
+                Ui.Label("Label" + action, row.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
+                var b = Ui.Button("Key" + action, row.transform, UIAnchor.Left, new Vector2(x + 80f, 0f), new Vector2(124f, 48f), Ui.Sky, Ui.SkyDark, "W", 22f, () => menu.ListenFor(action), 16f);
+                menu.keyButtons[k] = b;
+            }
         }
         menu.message = stack.Add(Ui.Label("Message", page, UIAnchor.Top, default, new Vector2(RowWidth, 30f), "", 19f, Ui.DangerDark), gap: 8f);
         menu.message.autoSize = true;
@@ -132,7 +137,12 @@ public partial class SettingMenu
         var b = Ui.Button(name, row, UIAnchor.Center, new Vector2(x, 0f), new Vector2(196f, 60f),
             selected ? Ui.Good : new Color(0.18f, 0.19f, 0.28f, 0.18f), selected ? Ui.GoodDark : new Color(0f, 0f, 0f, 0.15f),
             left ? "LEFT" : "RIGHT", 26f, onClick, 20f);
-        if (!selected) Ui.LabelOf(b).color = Ui.Ink;
+        if (!selected)
+        {
+            var label = Ui.LabelOf(b);
+            label.color = Ui.Ink;
+            label.shadowOffset = Vector2.Zero;
+        }
         b.gameObject.SetActive(false);
         return b;
     }

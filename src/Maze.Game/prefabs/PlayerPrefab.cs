@@ -233,7 +233,7 @@ public static partial class Prefabs
             ribbon.offset = (i - (n - 1) * 0.5f) * look.width;
             // Lanes a hair apart in height, so overlapping tails never flicker.
             ribbon.height = 0.025f + 0.004f * i;
-            var bright = new Color(Math.Min(1f, c.r + look.glow), Math.Min(1f, c.g + look.glow), Math.Min(1f, c.b + look.glow), 0.82f);
+            var bright = new Color(Math.Min(1f, c.r + look.glow), Math.Min(1f, c.g + look.glow), Math.Min(1f, c.b + look.glow), 0.88f);
             ribbon.material = new Material("trail " + look.name + " " + i, bright) { unlit = true };
         }
         return go;
