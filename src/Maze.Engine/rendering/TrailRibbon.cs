@@ -23,7 +23,7 @@ public sealed class TrailRibbon : Component
     /// <summary>Height of the ribbon above the object's position.</summary>
     public float height = 0.03f;
     /// <summary>Share of the width left at the tail (1: no narrowing).</summary>
-    public float tailWidth = 0.2f;
+    public float tailWidth = 0.35f;
     public float minDistance = 0.12f;
     public float breakDistance = 1.5f;
     public Material material;

@@ -95,9 +95,9 @@ public sealed class CharacterShopDataBase
             Trail("Ember", 300, 0.9f, 0.4f, 0.2f, "#FF7A2F"),
             Trail("Frost", 300, 1.0f, 0.36f, 0.15f, "#8FE3FF"),
             Trail("Mint", 400, 0.9f, 0.42f, 0.05f, "#3DDC97"),
-            Trail("Candy", 500, 1.0f, 0.2f, 0.1f, "#FF6B9A", "#FFFFFF"),
+            Trail("Candy", 500, 1.0f, 0.24f, 0.1f, "#FF6B9A", "#FFFFFF"),
             Trail("Shadow", 600, 1.1f, 0.46f, 0f, "#4A3A8C"),
-            Trail("Rainbow", 800, 1.2f, 0.13f, 0.1f, "#FF5A5F", "#FFD23F", "#3DDC97", "#5BC0EB"),
+            Trail("Rainbow", 800, 1.2f, 0.17f, 0.1f, "#FF5A5F", "#FFD23F", "#3DDC97", "#5BC0EB"),
         },
     };
 

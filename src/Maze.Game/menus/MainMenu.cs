@@ -86,6 +86,8 @@ public partial class MainMenu : MenuScreen
         Ui.SetActive(btnCheat, cheats);
         Ui.SetActive(btnHideUI, cheats);
         Portraits.Instance.RequestCharacters(gameManager);
+        // The shop's preview picture exists before the shop first opens.
+        PlaySkinStore.Instance.Turn(0f);
     }
 
     protected override void OnDestroy()

@@ -27,7 +27,7 @@ public partial class SettingMenu : MenuScreen
     public bool isListening { get; private set; }
     public KeyAction listeningAction { get; private set; }
 
-    bool _shownFullscreen;
+    bool _shownFullscreen, _pausedHere;
 
     protected override void Awake()
     {
@@ -39,13 +39,29 @@ public partial class SettingMenu : MenuScreen
 
     public override void OnShown()
     {
+        // Opened during play (the settings button), the game waits meanwhile.
+        if (!_pausedHere && !runtime.Time.paused && GameManager.battleState == BattleState.STARTED)
+        {
+            runtime.Time.paused = true;
+            _pausedHere = true;
+        }
         LoadAll();
         ShowPage(true);
         ShowSide();
         StopListening("");
     }
 
-    public override void OnHidden() => isListening = false;
+    public override void OnHidden()
+    {
+        isListening = false;
+        if (_pausedHere) runtime.Time.paused = false;
+        _pausedHere = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_pausedHere && runtime != null) runtime.Time.paused = false;
+    }
 
     protected override void Update()
     {

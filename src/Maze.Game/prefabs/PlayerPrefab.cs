@@ -203,6 +203,7 @@ public static partial class Prefabs
         var stand = store.Stand;
         for (int i = 0; i < shop.characters.Length; i++) store.modelList.Add(BuildPreviewModel(shop.characters[i].look, stand));
         for (int i = 0; i < shop.characterpercents.Length; i++) store.modelList1.Add(BuildPreviewModel(shop.characterpercents[i].look, stand));
+        store.UpdateModel(0);
     }
 
     static VFXPlayer Equip(Player p, TrailItemData[] trails, DieVFX holder)

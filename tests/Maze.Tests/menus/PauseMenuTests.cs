@@ -114,4 +114,17 @@ public class PauseMenuTests
         Assert.Equal(paused, f.Screen<PauseMenu>() != null);
         Assert.Equal(paused, f.Runtime.Time.paused);
     }
+
+    [Fact]
+    public void The_settings_button_during_play_holds_the_game_until_the_settings_close()
+    {
+        var f = Playing();
+        f.Click(f.Menu().settingButtonGO.GetComponent<UIButton>());
+        Assert.NotNull(f.Screen<SettingMenu>());
+        Assert.True(f.Runtime.Time.paused);
+        f.Screen<SettingMenu>().OnBackPressed();
+        f.Host.Step();
+        Assert.False(f.Runtime.Time.paused);
+        Assert.Equal(BattleState.STARTED, GameManager.battleState);
+    }
 }

@@ -87,10 +87,13 @@ public class ShopDataTests
         var f = NewGame();
         var pending = Portraits.Instance.pending;
         var shop = f.Manager.shoptest;
-        Assert.Equal(shop.characters.Length + shop.characterpercents.Length, pending.Count);
+        // Every character, and the shop's preview of the worn one.
+        Assert.Equal(shop.characters.Length + shop.characterpercents.Length + 1, pending.Count);
         var byName = pending.ToDictionary(p => p.texture, p => p.model);
+        Assert.Same(PlaySkinStore.Instance.modelList[0], byName[PlaySkinStore.Texture]);
         // The model is the player's own object or its model child.
-        Assert.True(byName[shop.characters[0].image].transform.IsChildOf(f.Manager.listCharacterRadom[0].transform));
+        for (int i = 0; i < shop.characters.Length; i++)
+            Assert.True(byName[shop.characters[i].image].transform.IsChildOf(f.Manager.listCharacterRadom[i].transform));
         for (int i = 0; i < shop.characterpercents.Length; i++)
             Assert.True(byName[shop.characterpercents[i].image].transform.IsChildOf(f.Manager.listCharacterPercent[i].transform));
     }
