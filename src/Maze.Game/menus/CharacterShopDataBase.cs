@@ -291,13 +291,13 @@ public sealed class PlayerSkin : LazySingleton<PlayerSkin>
         foreach (var p in gm.listCharacterPercent) modelList1.Add(ModelOf(p));
     }
 
-    static void SetAll(List<GameObject> list, bool active)
+    internal static void SetAll(List<GameObject> list, bool active)
     {
         for (int i = 0; i < list.Count; i++)
             if (list[i] != null && list[i].IsAlive) list[i].SetActive(active);
     }
 
-    static void ShowOnly(List<GameObject> list, int id)
+    internal static void ShowOnly(List<GameObject> list, int id)
     {
         for (int i = 0; i < list.Count; i++)
             if (list[i] != null && list[i].IsAlive) list[i].SetActive(i == id);

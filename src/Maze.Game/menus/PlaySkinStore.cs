@@ -48,14 +48,14 @@ public sealed class PlaySkinStore : LazySingleton<PlaySkinStore>
 
     public void UpdateModel(int id)
     {
-        SetAll(modelList1, false);
-        if ((uint)id < (uint)modelList.Count) ShowOnly(modelList, id);
+        PlayerSkin.SetAll(modelList1, false);
+        if ((uint)id < (uint)modelList.Count) PlayerSkin.ShowOnly(modelList, id);
     }
 
     public void UpdateModelPrecent(int id)
     {
-        SetAll(modelList, false);
-        if ((uint)id < (uint)modelList1.Count) ShowOnly(modelList1, id);
+        PlayerSkin.SetAll(modelList, false);
+        if ((uint)id < (uint)modelList1.Count) PlayerSkin.ShowOnly(modelList1, id);
     }
 
     /// <summary>Turns the preview by a frame of <paramref name="dt"/> and asks for its picture.</summary>
@@ -65,17 +65,5 @@ public sealed class PlaySkinStore : LazySingleton<PlaySkinStore>
         yaw = (yaw + speed * dt) % 360f;
         var shown = Shown;
         if (shown != null) Portraits.Instance.Request(Texture, shown, yaw);
-    }
-
-    static void SetAll(List<GameObject> list, bool active)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] != null && list[i].IsAlive) list[i].SetActive(active);
-    }
-
-    static void ShowOnly(List<GameObject> list, int id)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] != null && list[i].IsAlive) list[i].SetActive(i == id);
     }
 }

@@ -60,19 +60,7 @@ public abstract class ShopItemUI : Component
         itemButton.onClick.AddListener(() => action(index));
     }
 
-    protected void Price(int prince, bool show)
-    {
-        if (princeTxt == null) return;
-        Ui.SetActive(princeTxt.transform.parent.gameObject, show);
-        if (show) princeTxt.text = NumberText.Get(prince);
-    }
-}
-
-/// <summary>A normal character of the shop.</summary>
-public sealed class CharacterItemUI : ShopItemUI
-{
-    public UIImage characterImage;
-
+    /// <summary>Not offered: greyed, locked, not clickable.</summary>
     public void LockButton() => Look(false, 0, true);
 
     /// <summary>For sale: chosen by a click, bought with the buy button.</summary>
@@ -88,6 +76,19 @@ public sealed class CharacterItemUI : ShopItemUI
         Price(0, false);
     }
 
+    protected void Price(int prince, bool show)
+    {
+        if (princeTxt == null) return;
+        Ui.SetActive(princeTxt.transform.parent.gameObject, show);
+        if (show) princeTxt.text = NumberText.Get(prince);
+    }
+}
+
+/// <summary>A normal character of the shop.</summary>
+public sealed class CharacterItemUI : ShopItemUI
+{
+    public UIImage characterImage;
+
     public void ChangeImageCharacter(string picture) => characterImage?.SetSprite(picture);
 }
 
@@ -96,8 +97,7 @@ public sealed class CharacterPercentUI : ShopItemUI
 {
     public UIImage characterImage;
 
-    public void LockButton() => Look(false, 0, true);
-
+    /// <summary>Owned: clickable to wear it.</summary>
     public void isOn() => Look(true, 1, false);
 
     public void ChangeImageCharacter(string picture) => characterImage?.SetSprite(picture);
@@ -107,20 +107,6 @@ public sealed class CharacterPercentUI : ShopItemUI
 public sealed class TrailItem : ShopItemUI
 {
     public UIImage trailImage;
-
-    public void LockButton() => Look(false, 0, true);
-
-    public void CanBuy(int prince)
-    {
-        Look(true, 0, true);
-        Price(prince, true);
-    }
-
-    public void isHave()
-    {
-        Look(true, 1, false);
-        Price(0, false);
-    }
 
     public void ChangeImageCharacter(string picture) => trailImage?.SetSprite(picture);
 }

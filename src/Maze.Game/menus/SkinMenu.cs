@@ -359,52 +359,48 @@ public partial class SkinMenu : MenuScreen
     {
         if (isUnlocking || (uint)i >= (uint)shopdata.characters.Length) return;
         ref var entry = ref shopdata.characters[i];
-        // An owned or withdrawn entry is not for sale.
-        if (entry.isPurchased || !entry.isOn) return;
-        if (Storage.PlayerCoins < entry.prince)
-        {
-            Log.Error("not enough coins");
-            return;
-        }
+        if (!TryPay(entry.isPurchased, entry.isOn, entry.prince)) return;
         entry.isPurchased = true;
-        Storage.PlayerCoins -= entry.prince;
-        Storage.PlayerModelHave = shopdata;
         listModelRadom.Remove(listItemCharacter[i]);
         isPurchasedModel(i);
-        var item = listItemCharacter[i];
-        item.OnItemSelect(i, _wearModel);
-        item.OnItemSelected(i, _select);
-        item.isHave();
-        item.SelectItem();
-        CheckRadom();
-        Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
-        AnalyticsManager.Instance.spend_virtual_currency("coin", entry.prince, entry.name);
-        AudioManager.Play(SfxIDs.PICKUP_COIN);
+        Bought(listItemCharacter[i], i, _wearModel, entry.prince, entry.name);
     }
 
     public void BuyTrail(int i)
     {
         if (isUnlocking || (uint)i >= (uint)shopdata.trails.Length) return;
         ref var entry = ref shopdata.trails[i];
-        if (entry.isPurchased || !entry.isOn) return;
-        if (Storage.PlayerCoins < entry.prince)
-        {
-            Log.Error("not enough coins");
-            return;
-        }
+        if (!TryPay(entry.isPurchased, entry.isOn, entry.prince)) return;
         entry.isPurchased = true;
-        Storage.PlayerCoins -= entry.prince;
-        Storage.PlayerModelHave = shopdata;
         listTrailRadom.Remove(listTrailItem[i]);
         isPurchasedTrail(i);
-        var item = listTrailItem[i];
-        item.OnItemSelect(i, _wearTrail);
+        Bought(listTrailItem[i], i, _wearTrail, entry.prince, entry.name);
+    }
+
+    /// <summary>Takes the price of an entry for sale; an owned or withdrawn entry is not for sale.</summary>
+    static bool TryPay(bool owned, bool offered, int prince)
+    {
+        if (owned || !offered) return false;
+        if (Storage.PlayerCoins < prince)
+        {
+            Log.Error("not enough coins");
+            return false;
+        }
+        Storage.PlayerCoins -= prince;
+        return true;
+    }
+
+    // After a purchase: the record is stored, the card is wired to wear the entry and selected.
+    void Bought(ShopItemUI item, int i, Action<int> wear, int prince, string name)
+    {
+        Storage.PlayerModelHave = shopdata;
+        item.OnItemSelect(i, wear);
         item.OnItemSelected(i, _select);
         item.isHave();
         item.SelectItem();
         CheckRadom();
         Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
-        AnalyticsManager.Instance.spend_virtual_currency("coin", entry.prince, entry.name);
+        AnalyticsManager.Instance.spend_virtual_currency("coin", prince, name);
         AudioManager.Play(SfxIDs.PICKUP_COIN);
     }
 
