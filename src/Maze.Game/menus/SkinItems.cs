@@ -21,6 +21,10 @@ public abstract class ShopItemUI : Component
     public UIText nameTxt, princeTxt;
     /// <summary>A darkening over the picture of an entry not owned.</summary>
     public GameObject shade;
+    /// <summary>The badge of the entry being worn.</summary>
+    public GameObject worn;
+
+    public void SetWorn(bool on) => Ui.SetActive(worn, on);
 
     protected void Look(bool clickable, int backgroundIndex, bool locked)
     {

@@ -119,6 +119,10 @@ public partial class SkinMenu
             item.princeTxt.autoSize = true;
             tag.gameObject.SetActive(false);
         }
+        var worn = Ui.Image("Worn", bt, UIAnchor.TopLeft, new Vector2(6f, 6f), new Vector2(58f, 24f), Ui.Good, UIShape.RoundedRect, 12f);
+        Ui.Label("Text", worn.transform, UIAnchor.Center, Vector2.Zero, new Vector2(54f, 22f), "WORN", 14f, Ui.Paper);
+        worn.gameObject.SetActive(false);
+        item.worn = worn.gameObject;
         var frame = Ui.Image("Frame", bt, UIAnchor.Center, Vector2.Zero, new Vector2(w + 8f, CardH + 8f), new Color(0f, 0f, 0f, 0f), UIShape.RoundedRect, 24f);
         frame.outlineWidth = 5f;
         frame.outlineColor = Ui.Gold;
@@ -134,7 +138,8 @@ public partial class SkinMenu
         var shade = Ui.Image("Shade", img.transform, UIAnchor.Center, Vector2.Zero, new Vector2(70f, 70f), new Color(0.25f, 0.25f, 0.4f, 0.4f), UIShape.Circle);
         item.shade = shade.gameObject;
         item.iconLock = Lock(bt).gameObject;
-        // Frame and price stay above the picture.
+        // Frame, badge and price stay above the picture.
+        item.worn.transform.SetAsLastSibling();
         item.bound.transform.SetAsLastSibling();
         if (item.princeTxt != null) item.princeTxt.transform.parent.SetAsLastSibling();
         return img;
@@ -160,6 +165,7 @@ public partial class SkinMenu
         var shade = Ui.Image("Shade", holder.transform, UIAnchor.Center, Vector2.Zero, new Vector2(110f, 60f), new Color(0.2f, 0.2f, 0.35f, 0.45f), UIShape.RoundedRect, 16f);
         item.shade = shade.gameObject;
         item.iconLock = Lock(bt).gameObject;
+        item.worn.transform.SetAsLastSibling();
         item.bound.transform.SetAsLastSibling();
         if (item.princeTxt != null) item.princeTxt.transform.parent.SetAsLastSibling();
         return holder;

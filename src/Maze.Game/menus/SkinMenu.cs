@@ -335,9 +335,14 @@ public partial class SkinMenu : MenuScreen
         if (Storage.TypeModel) PlaySkinStore.Instance.UpdateModel(Storage.IdModel);
     }
 
-    /// <summary>The name under the stand: the worn character, or the worn trail on the trail panel.</summary>
+    /// <summary>The worn badges, and the name under the stand: the worn character, or the worn trail on the trail panel.</summary>
     void MarkWorn()
     {
+        bool normal = Storage.TypeModel;
+        int id = Storage.IdModel, trail = Storage.TrailModel;
+        for (int k = 0; k < listItemCharacter.Length; k++) listItemCharacter[k]?.SetWorn(normal && k == id);
+        for (int k = 0; k < listCharacterPercent.Length; k++) listCharacterPercent[k]?.SetWorn(!normal && k == id);
+        for (int k = 0; k < listTrailItem.Length; k++) listTrailItem[k]?.SetWorn(k == trail);
         if (previewName == null || shopdata == null) return;
         string name = Storage.TypeModel
             ? ((uint)Storage.IdModel < (uint)shopdata.characters.Length ? shopdata.characters[Storage.IdModel].name : "")
