@@ -35,6 +35,7 @@ public sealed class DesktopHost
     readonly TextWriter _err;
     readonly HashSet<string> _reportedFailures = new();
     PortraitRenderer _portraits;
+    readonly WindowSettings _window = new();
 
     // --map: the level to play, read before the window opens.
     MapData _map;
@@ -303,6 +304,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            try { GameApp.Shutdown(); }
+            catch (Exception e) { _err.WriteLine("[Error] Closing the save failed: " + e.Message); }
             try
             {
                 rt.Audio.Device = null;
@@ -335,7 +338,8 @@ public sealed class DesktopHost
         var playback = _playback?.Play();
         // A script starts where a player would: once the boot screen is over and the level waits.
         int scriptWait = _options.Script != null ? MaxScriptWaitFrames : 0;
-        while (!Raylib.WindowShouldClose())
+        // The window's close button and the game's own quit both end the loop; the window and the save close after it.
+        while (!Raylib.WindowShouldClose() && !Maze.Game.GameApp.QuitRequested)
         {
             float dt;
             if (scriptWait > 0 && !Maze.Game.GameApp.IsPlayable)
@@ -359,6 +363,12 @@ public sealed class DesktopHost
                     DesktopInput.Read(rt.Input);
                 }
                 catch (Exception e) { Report(rt, "Reading input failed: ", e); }
+                // A screenshot run keeps its window as it was asked for, focused or not.
+                if (shot == null)
+                {
+                    try { _window.Update(rt); }
+                    catch (Exception e) { Report(rt, "Applying the window settings failed: ", e); }
+                }
                 rt.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 Capture(rt, dt);
             }

@@ -20,7 +20,6 @@ public sealed class PortraitRenderer : IDisposable
 {
     /// <summary>Pixels per side; drawn smaller on screen, which smooths the edges.</summary>
     public const int Size = 512;
-    public const float Yaw = -28f;
     public const float FieldOfView = 28f;
 
     static readonly Vector3 s_towardsLight = Vector3.Normalize(new Vector3(-0.45f, 0.8f, 0.55f));
@@ -44,7 +43,7 @@ public sealed class PortraitRenderer : IDisposable
             var req = pending[i];
             try
             {
-                var tex = Render(req.texture, req.model);
+                var tex = Render(req.texture, req.model, req.yaw);
                 ui.SetTexture(req.texture, tex, flipY: true);
             }
             catch (Exception e)
@@ -55,14 +54,14 @@ public sealed class PortraitRenderer : IDisposable
         pending.Clear();
     }
 
-    Texture2D Render(string name, GameObject model)
+    Texture2D Render(string name, GameObject model, float yaw)
     {
         if (!_targets.TryGetValue(name, out var target))
         {
             target = Raylib.LoadRenderTexture(Size, Size);
             _targets[name] = target;
         }
-        CollectParts(model);
+        CollectParts(model, yaw);
 
         // Fit the camera to the bounds of the parts, turned for the three-quarter view.
         var min = new Vector3(float.MaxValue);
@@ -108,13 +107,13 @@ public sealed class PortraitRenderer : IDisposable
 
     // Every enabled renderer under the root whose objects below the root are active, with its
     // matrix relative to the root and the portrait's turn.
-    void CollectParts(GameObject model)
+    void CollectParts(GameObject model, float yaw)
     {
         _parts.Clear();
         if (model == null || !model.IsAlive) return;
         var root = model.transform;
         Matrix4x4.Invert(root.localToWorldMatrix, out var toRoot);
-        var turn = Matrix4x4.CreateRotationY(Yaw * MathX.Deg2Rad);
+        var turn = Matrix4x4.CreateRotationY(yaw * MathX.Deg2Rad);
         Visit(root, toRoot * turn, true);
     }
 

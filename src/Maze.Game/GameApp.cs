@@ -52,6 +52,23 @@ public static class GameApp
         }
     }
 
+    sealed class QuitFlag
+    {
+        public bool requested;
+    }
+
+    /// <summary>The player asked to quit (the pause or quit screen); the host ends its loop.</summary>
+    public static bool QuitRequested => Runtime.Current?.State<QuitFlag>().requested ?? false;
+
+    public static void RequestQuit()
+    {
+        var flag = Runtime.Current?.State<QuitFlag>();
+        if (flag == null || flag.requested) return;
+        flag.requested = true;
+        Log.Info("Quitting.");
+    }
+
+    /// <summary>Closes the save file; the host calls it once its loop has ended.</summary>
     public static void Shutdown()
     {
         var open = Runtime.Current?.State<OpenStore>();

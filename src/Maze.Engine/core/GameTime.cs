@@ -19,15 +19,26 @@ public sealed class GameTime
     public int frameCount { get; private set; }
     /// <summary>True while the fixed-step callbacks run.</summary>
     public bool inFixedStep { get; internal set; }
+    /// <summary>While set, frames still run (menus answer input) but the clock stands still: frame
+    /// time is 0, no physics step is taken, and timed actions and tweens wait where they were.</summary>
+    public bool paused { get; set; }
+    /// <summary>The frame's real length, also while paused (for what animates a pause screen).</summary>
+    public float unscaledDeltaTime { get; private set; }
 
     float _fixedAccumulator, _frameDelta;
 
     internal void Advance(float dt)
     {
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
+        unscaledDeltaTime = dt;
+        frameCount++;
+        if (paused)
+        {
+            _frameDelta = 0f;
+            return;
+        }
         _frameDelta = dt;
         _time += dt;
-        frameCount++;
         _fixedAccumulator += dt;
     }
 
@@ -46,6 +57,7 @@ public static class Time
 {
     public static float time => Runtime.Current.Time.time;
     public static float deltaTime => Runtime.Current.Time.deltaTime;
+    public static float unscaledDeltaTime => Runtime.Current.Time.unscaledDeltaTime;
     public static float fixedDeltaTime => GameTime.FixedStep;
     public static int frameCount => Runtime.Current.Time.frameCount;
 }

@@ -52,9 +52,11 @@ public class ControllerMonitor : Component, IWeaponSateObserve
     {
         // The command takes a press made before this frame's update (a click, or a key last
         // frame); a key pressed now waits in isUse for one frame, so the menus see it as they see a click.
+        // While the game is paused the controls rest: the pause screen has the keys.
+        if (runtime.Time.paused) return;
         Steer();
         var input = runtime.Input;
-        if ((input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.South))
+        if ((input.GetKeyDown(KeyBindings.Get(KeyAction.Use)) || input.GetGamepadButtonDown(GamepadButton.South))
             && useButton != null && useButton.IsInteractable())
             OnUseButton();
     }

@@ -42,7 +42,9 @@ public sealed class Joystick : Component
     public bool hasDeviceInput { get; private set; }
 
     // Held keys per direction (right, left, up, down) and the order in which they went down.
-    static readonly KeyCode[] s_keys = { KeyCode.Right, KeyCode.D, KeyCode.Left, KeyCode.A, KeyCode.Up, KeyCode.W, KeyCode.Down, KeyCode.S };
+    // The arrow key of each direction beside the chosen key (WASD unless remapped, KeyBindings).
+    static readonly KeyCode[] s_keys = { KeyCode.Right, KeyCode.Left, KeyCode.Up, KeyCode.Down };
+    static readonly KeyAction[] s_actions = { KeyAction.Right, KeyAction.Left, KeyAction.Up, KeyAction.Down };
     static readonly GamepadButton[] s_pad = { GamepadButton.DpadRight, GamepadButton.DpadLeft, GamepadButton.DpadUp, GamepadButton.DpadDown };
     static readonly Vector2[] s_dirs = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
     readonly int[] _pressedAt = new int[4];
@@ -71,7 +73,7 @@ public sealed class Joystick : Component
         int best = -1, bestAt = -1, second = -1, secondAt = -1;
         for (int d = 0; d < 4; d++)
         {
-            KeyCode k1 = s_keys[2 * d], k2 = s_keys[2 * d + 1];
+            KeyCode k1 = s_keys[d], k2 = KeyBindings.Get(s_actions[d]);
             var b = s_pad[d];
             if (input.GetKeyDown(k1) || input.GetKeyDown(k2) || input.GetGamepadButtonDown(b)) _pressedAt[d] = ++_pressSeq;
             bool held = input.GetKey(k1) || input.GetKey(k2) || input.GetGamepadButton(b);

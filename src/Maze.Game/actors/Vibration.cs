@@ -52,8 +52,10 @@ public sealed class CameraShake : Component
 
     public bool isShaking => _shaking;
 
+    /// <summary>Does nothing with reduced motion on.</summary>
     public void Shake(float seconds, float degrees)
     {
+        if (Storage.ReducedMotion) return;
         if (!_shaking) _rest = transform.localRotation;
         _shaking = true;
         _duration = _remaining = MathF.Max(_remaining, seconds);

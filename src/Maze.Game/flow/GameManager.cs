@@ -104,6 +104,7 @@ public class GameManager : MenuStack
         AudioManager.Instance?.EnableMusic(Storage.MusicSetting);
         Vibration.isEnableVibrate = Storage.VibrateSetting;
         AudioManager.Instance?.EnableSFX(Storage.SoundSetting);
+        SettingMenu.ApplyVolumes();
     }
 
     protected override void OnDestroy()
@@ -117,6 +118,7 @@ public class GameManager : MenuStack
     public void StartGame()
     {
         SelectStoredCharacter();
+        VFXManager.Instance.Follow(player);
         battleState = BattleState.PAUSE;
         EventManager.Connect(Events.PLAYER_FAIL_BATTLE, _onLose);
         EventManager.Connect(Events.PLAYER_WIN_BATTLE, _onWin);

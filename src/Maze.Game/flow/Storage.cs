@@ -145,4 +145,76 @@ public static class Storage
         get => s_store.GetBool(ANTI_ALIASING_SETTING, true);
         set => s_store.SetBool(ANTI_ALIASING_SETTING, value);
     }
+    // ---------------------------------------------------------------- the shop's trail and the desktop's settings
+
+    public const string TRAIL_MODEL = "trail_model";
+    public const string FULLSCREEN_SETTING = "fullscreen_setting";
+    public const string MASTER_VOLUME = "master_volume";
+    public const string MUSIC_VOLUME = "music_volume";
+    public const string SFX_VOLUME = "sfx_volume";
+    public const string REDUCED_MOTION = "reduced_motion";
+    public const string PAUSE_ON_FOCUS_LOSS = "pause_on_focus_loss";
+    /// <summary>Prefix of the key bindings: "key_up", "key_down", "key_left", "key_right", "key_use", "key_pause".</summary>
+    public const string KEY_PREFIX = "key_";
+
+    /// <summary>Index of the worn trail in the shop's trails.</summary>
+    public static int TrailModel
+    {
+        get => s_store.GetInt(TRAIL_MODEL, 0);
+        set => s_store.SetInt(TRAIL_MODEL, value);
+    }
+
+    public static bool Fullscreen
+    {
+        get => s_store.GetBool(FULLSCREEN_SETTING, false);
+        set => s_store.SetBool(FULLSCREEN_SETTING, value);
+    }
+
+    /// <summary>Volumes in [0, 1]; a stored value outside reads clamped.</summary>
+    public static float MasterVolume
+    {
+        get => Volume(MASTER_VOLUME);
+        set => s_store.SetFloat(MASTER_VOLUME, Math.Clamp(value, 0f, 1f));
+    }
+
+    public static float MusicVolume
+    {
+        get => Volume(MUSIC_VOLUME);
+        set => s_store.SetFloat(MUSIC_VOLUME, Math.Clamp(value, 0f, 1f));
+    }
+
+    public static float SfxVolume
+    {
+        get => Volume(SFX_VOLUME);
+        set => s_store.SetFloat(SFX_VOLUME, Math.Clamp(value, 0f, 1f));
+    }
+
+    static float Volume(string key)
+    {
+        float v = s_store.GetFloat(key, 1f);
+        return float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+    }
+
+    /// <summary>No camera shake and calmer interface effects.</summary>
+    public static bool ReducedMotion
+    {
+        get => s_store.GetBool(REDUCED_MOTION, false);
+        set => s_store.SetBool(REDUCED_MOTION, value);
+    }
+
+    public static bool PauseOnFocusLoss
+    {
+        get => s_store.GetBool(PAUSE_ON_FOCUS_LOSS, true);
+        set => s_store.SetBool(PAUSE_ON_FOCUS_LOSS, value);
+    }
+
+    /// <summary>The key stored under <paramref name="storeKey"/> (a <see cref="KEY_PREFIX"/> key), or
+    /// <paramref name="def"/>; an unknown stored value reads as the default.</summary>
+    public static KeyCode GetKey(string storeKey, KeyCode def)
+    {
+        int k = s_store.GetInt(storeKey, (int)def);
+        return k > 0 && k < (int)KeyCode.Count ? (KeyCode)k : def;
+    }
+
+    public static void SetKey(string storeKey, KeyCode key) => s_store.SetInt(storeKey, (int)key);
 }

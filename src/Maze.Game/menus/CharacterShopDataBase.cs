@@ -26,6 +26,7 @@ public struct CharacterShopPercentUI
     public CharacterLook look;
 }
 
+/// <summary>A trail of the shop: bought with coins, unlocked at random or found in a chest.</summary>
 public struct TrailItemData
 {
     public string image;
@@ -33,6 +34,7 @@ public struct TrailItemData
     public int prince;
     public bool isPurchased;
     public bool isOn;
+    public TrailLook look;
 }
 
 /// <summary>
@@ -49,19 +51,22 @@ public sealed class CharacterShopDataBase
 
     public const string PortraitPrefix = "portrait/";
 
+    public const string TrailImagePrefix = "trail/";
+
+    /// <summary>The shop's characters and trails: the first character and the first trail are owned from the start.</summary>
     public static CharacterShopDataBase CreateDefault() => new()
     {
         characters = new[]
         {
-            new CharacterShopData
-            {
-                image = PortraitPrefix + "pip", name = "Pip", prince = 0, isPurchased = true, isOn = true,
-                look = new CharacterLook
-                {
-                    name = "Pip", hat = CharacterHat.Cap,
-                    body = Color.FromHex("#4DA3FF"), accent = Color.FromHex("#FFD23F"), skin = Color.FromHex("#FFD7B5"),
-                },
-            },
+            Character("Pip", 0, CharacterHat.Cap, "#4DA3FF", "#FFD23F", "#FFD7B5"),
+            Character("Mia", 300, CharacterHat.Bow, "#FF7EB6", "#FF3D7F", "#FFE0C7"),
+            Character("Kit", 400, CharacterHat.Ears, "#FF9F43", "#FFF1DE", "#FFE3C2"),
+            Character("Knight", 500, CharacterHat.Helmet, "#7D8BA6", "#C9D3E0", "#FFD7B5"),
+            Character("Bolt", 600, CharacterHat.Antenna, "#3DDC97", "#5BC0EB", "#D9F7EA"),
+            Character("Bun", 700, CharacterHat.Bunny, "#F4F1EA", "#FFB3C7", "#FFF4EC"),
+            Character("Merlin", 800, CharacterHat.Wizard, "#5B4BC4", "#8E6CEF", "#FFDCC0"),
+            Character("Sprout", 900, CharacterHat.Leaf, "#8CCB5E", "#3FA34D", "#F6F0C8"),
+            Character("Dapper", 1000, CharacterHat.TopHat, "#2D3047", "#3B3F5C", "#F2D2B6"),
         },
         characterpercents = new[]
         {
@@ -84,7 +89,46 @@ public sealed class CharacterShopDataBase
                 },
             },
         },
+        trails = new[]
+        {
+            Trail("Breeze", 0, 0.8f, 0.34f, 0f, "#FFFFFF"),
+            Trail("Ember", 300, 0.9f, 0.4f, 0.2f, "#FF7A2F"),
+            Trail("Frost", 300, 1.0f, 0.36f, 0.15f, "#8FE3FF"),
+            Trail("Mint", 400, 0.9f, 0.42f, 0.05f, "#3DDC97"),
+            Trail("Candy", 500, 1.0f, 0.24f, 0.1f, "#FF6B9A", "#FFFFFF"),
+            Trail("Shadow", 600, 1.1f, 0.46f, 0f, "#4A3A8C"),
+            Trail("Rainbow", 800, 1.2f, 0.17f, 0.1f, "#FF5A5F", "#FFD23F", "#3DDC97", "#5BC0EB"),
+        },
     };
+
+    static CharacterShopData Character(string name, int price, CharacterHat hat, string body, string accent, string skin) => new()
+    {
+        image = PortraitPrefix + name.ToLowerInvariant(),
+        name = name,
+        prince = price,
+        isPurchased = price == 0,
+        isOn = true,
+        look = new CharacterLook
+        {
+            name = name, hat = hat,
+            body = Color.FromHex(body), accent = Color.FromHex(accent), skin = Color.FromHex(skin),
+        },
+    };
+
+    static TrailItemData Trail(string name, int price, float seconds, float width, float glow, params string[] colors)
+    {
+        var c = new Color[colors.Length];
+        for (int i = 0; i < c.Length; i++) c[i] = Color.FromHex(colors[i]);
+        return new TrailItemData
+        {
+            image = TrailImagePrefix + name.ToLowerInvariant(),
+            name = name,
+            prince = price,
+            isPurchased = price == 0,
+            isOn = true,
+            look = new TrailLook { name = name, colors = c, seconds = seconds, width = width, glow = glow },
+        };
+    }
 
     /// <summary>A copy with its own arrays (the looks are shared).</summary>
     public CharacterShopDataBase Clone() => new()
@@ -247,13 +291,13 @@ public sealed class PlayerSkin : LazySingleton<PlayerSkin>
         foreach (var p in gm.listCharacterPercent) modelList1.Add(ModelOf(p));
     }
 
-    static void SetAll(List<GameObject> list, bool active)
+    internal static void SetAll(List<GameObject> list, bool active)
     {
         for (int i = 0; i < list.Count; i++)
             if (list[i] != null && list[i].IsAlive) list[i].SetActive(active);
     }
 
-    static void ShowOnly(List<GameObject> list, int id)
+    internal static void ShowOnly(List<GameObject> list, int id)
     {
         for (int i = 0; i < list.Count; i++)
             if (list[i] != null && list[i].IsAlive) list[i].SetActive(i == id);

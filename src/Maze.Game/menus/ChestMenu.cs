@@ -3,25 +3,51 @@ using Maze.Engine;
 
 namespace Maze.Game;
 
-/// <summary>The chest screen: costs three tickets, lights three of nine chests at random, then moves on to the next level.</summary>
+/// <summary>
+/// The chest screen, reached with three tickets (one is earned by every won level): it costs the
+/// three tickets, lights three of nine chests at random, and the open button opens them; each holds
+/// a reward (<see cref="ChestRewards"/>) that is credited and shown on the chest. After that a
+/// rewarded ad lights and opens one more chest before the next level, or continue goes on at once.
+/// </summary>
 public partial class ChestMenu : MenuScreen
 {
     public const int ChestCount = 9;
     public const float CountdownTime = 2.5f;
+    public const string BonusPlacement = "chest_bonus";
 
     /// <summary>c[0]: highlight colour; c[1]: normal colour (taken from the first chest at creation).</summary>
     public Color[] c = { Color.FromHex("#FFD23F"), Color.FromHex("#46507A") };
     public UIImage[] chest = Array.Empty<UIImage>();
+    /// <summary>The reward label of each chest, shown once it is opened.</summary>
+    public UIText[] rewardText = Array.Empty<UIText>();
     public int[] radom = new int[3];
     public int i;
     public float t = CountdownTime;
     public bool isDelay;
-    public UIButton openButton, skipButton;
+    public UIButton openButton, skipButton, bonusButton;
     public UIImage countdownRing;
+    public UIText caption;
+
+    /// <summary>The chests opened so far, and what each held.</summary>
+    public readonly bool[] opened = new bool[ChestCount];
+    public readonly ChestReward[] rewards = new ChestReward[ChestCount];
+    /// <summary>The lit chests have been opened.</summary>
+    public bool isOpened;
+    public AdService ads;
 
     public int Ticket { get => Storage.PlayerTickets; set => Storage.PlayerTickets = value; }
 
+    /// <summary>Seconds after the opening before the bonus button answers.</summary>
+    public const float BonusDelay = 0.6f;
+
     bool _leaving;
+    Action _bonus, _enableBonus;
+
+    protected override void Awake()
+    {
+        _bonus = OnBonusAd;
+        _enableBonus = () => { if (!isDelay) Ui.SetInteractable(bonusButton, true); };
+    }
 
     // The creation steps: the tickets are paid once per screen.
     protected override void Start()
@@ -30,6 +56,9 @@ public partial class ChestMenu : MenuScreen
         Ticket -= WinMenu.ChestTickets;
         if (Ticket < 0) Ticket = 0;
         if (chest.Length > 0 && chest[0] != null) c[1] = chest[0].color;
+        var gm = GameManager.Instance;
+        ads = gm != null && gm.ads != null ? gm.ads : AdService.Instance;
+        ShowButtons();
     }
 
     public override void OnShown() => ChangeImage();
@@ -87,23 +116,69 @@ public partial class ChestMenu : MenuScreen
                 img.color = c[1];
                 for (int j = 0; j < radom.Length; j++)
                     if ((uint)radom[j] < (uint)chest.Length && chest[radom[j]] != null) chest[radom[j]].color = c[0];
+                for (int j = 0; j < opened.Length && j < chest.Length; j++)
+                    if (opened[j] && chest[j] != null) chest[j].color = c[0];
             });
         }
     }
 
-    /// <summary>Open button: one more draw, then the next level after the countdown.</summary>
-    public void bonusads()
+    /// <summary>Open button: opens the three lit chests (once the draw is done) and pays what they hold.</summary>
+    public void OpenLit()
     {
-        if (_leaving || isDelay) return;
-        i = 0;
-        isDelay = true;
-        Ui.SetInteractable(openButton, false);
-        Ui.SetInteractable(skipButton, false);
-        if (countdownRing != null) Ui.SetActive(countdownRing.gameObject, true);
-        ChangeImage();
+        if (isOpened || _leaving || i < radom.Length) return;
+        isOpened = true;
+        for (int j = 0; j < radom.Length; j++) OpenChest(radom[j]);
+        ShowButtons();
+        // The bonus button takes the open button's place: a double click must not play the ad.
+        Ui.SetInteractable(bonusButton, false);
+        CounterHelper.Instance.QueueAction(BonusDelay, _enableBonus, 1);
     }
 
-    /// <summary>Skip button: the next level at once.</summary>
+    /// <summary>Opens chest <paramref name="k"/>: its reward is credited, stored and shown on it.</summary>
+    public void OpenChest(int k)
+    {
+        if ((uint)k >= ChestCount || opened[k]) return;
+        opened[k] = true;
+        var reward = ChestRewards.Open(runtime.Random);
+        rewards[k] = reward;
+        if ((uint)k < (uint)chest.Length && chest[k] != null) chest[k].color = c[0];
+        if ((uint)k < (uint)rewardText.Length && rewardText[k] != null)
+        {
+            var label = rewardText[k];
+            label.text = reward.IsTrail ? "NEW\nTRAIL!" : NumberText.Plus(reward.coins);
+            Ui.SetActive(label.transform.parent.gameObject, true);
+        }
+        AudioManager.Play(SfxIDs.PICKUP_COIN);
+    }
+
+    /// <summary>One more chest for a watched ad, then the next level after the countdown.</summary>
+    public void bonusads()
+    {
+        if (_leaving || isDelay || !isOpened) return;
+        Ui.SetInteractable(bonusButton, false);
+        (ads ?? AdService.Instance).ShowRewardedAd(BonusPlacement, _bonus, () => Ui.SetInteractable(bonusButton, true));
+    }
+
+    void OnBonusAd()
+    {
+        if (_leaving || isDelay) return;
+        int closed = 0;
+        for (int k = 0; k < ChestCount; k++) if (!opened[k]) closed++;
+        if (closed > 0)
+        {
+            int pick = runtime.Random.Range(0, closed);
+            for (int k = 0; k < ChestCount; k++)
+            {
+                if (opened[k]) continue;
+                if (pick-- == 0) { OpenChest(k); break; }
+            }
+        }
+        isDelay = true;
+        Ui.SetInteractable(skipButton, false);
+        if (countdownRing != null) Ui.SetActive(countdownRing.gameObject, true);
+    }
+
+    /// <summary>Continue button: the next level at once.</summary>
     public void noads() => Leave();
 
     public void ResetChest()
@@ -113,6 +188,14 @@ public partial class ChestMenu : MenuScreen
     }
 
     public void ItemAdd() { }
+
+    void ShowButtons()
+    {
+        Ui.SetActive(openButton != null ? openButton.gameObject : null, !isOpened);
+        Ui.SetActive(bonusButton != null ? bonusButton.gameObject : null, isOpened);
+        Ui.SetActive(skipButton != null ? skipButton.gameObject : null, isOpened);
+        if (caption != null) caption.text = isOpened ? "Watch a video for one more chest!" : "Three chests light up for you!";
+    }
 
     void Leave()
     {

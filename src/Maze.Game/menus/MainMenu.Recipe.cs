@@ -45,13 +45,17 @@ public partial class MainMenu
         Ui.AdBadge("Ad", skip.transform, UIAnchor.Right, new Vector2(-12f, 0f), 28f);
         menu.skipButtonGO = skip.gameObject;
 
-        // Buttons of screens that come later; they stay hidden until those screens exist.
-        var setting = Ui.RoundButton("SettingButton", t, UIAnchor.TopRight, new Vector2(-18f, 92f), 56f, Ui.Purple, Ui.PurpleDark, null);
+        // The settings and shop buttons show while the level waits.
+        var setting = Ui.RoundButton("SettingButton", t, UIAnchor.TopRight, new Vector2(-18f, 92f), 56f, Ui.Purple, Ui.PurpleDark, menu.ShowSetting);
+        Ui.GearIcon("Icon", setting.transform, UIAnchor.Center, Vector2.Zero, 34f, Ui.Paper);
         setting.gameObject.SetActive(false);
         menu.settingButtonGO = setting.gameObject;
-        var skin = Ui.RoundButton("SkinButton", t, UIAnchor.TopRight, new Vector2(-18f, 156f), 56f, Ui.Accent, Ui.AccentDark, null);
+        menu.hasSettings = true;
+        var skin = Ui.RoundButton("SkinButton", t, UIAnchor.TopRight, new Vector2(-18f, 156f), 56f, Ui.Accent, Ui.AccentDark, menu.OnSkinButton);
+        Ui.ShirtIcon("Icon", skin.transform, UIAnchor.Center, Vector2.Zero, 36f, Ui.Paper);
         skin.gameObject.SetActive(false);
         menu.skinButtonGO = skin.gameObject;
+        menu.hasSkinShop = true;
 
         var cheat = Ui.Button("CheatButton", t, UIAnchor.Right, new Vector2(-14f, -60f), new Vector2(64f, 52f), Ui.Purple, Ui.PurpleDark, "LV", 22f, menu.ShowCheatMenu, 16f);
         cheat.gameObject.SetActive(false);

@@ -4,7 +4,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 // The start gate: the level waits until the player drags on the playing field, or pushes an
-// arrow key, WASD or a gamepad stick; a tap does not start it.
+// arrow key, a chosen walking key (WASD unless remapped) or a gamepad stick; a tap does not start it.
 public partial class MainMenu
 {
     /// <summary>Pixels the pointer must move while held before a press on the field counts as a drag.</summary>
@@ -15,7 +15,6 @@ public partial class MainMenu
     /// <summary>The pointer went down on the playing field and has moved past the threshold while held.</summary>
     public bool IsDragging => _dragged;
 
-    static readonly KeyCode[] s_moveKeys = { KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D };
     static readonly GamepadButton[] s_padButtons = { GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight };
 
     Action _ready, _endGame;
@@ -27,6 +26,13 @@ public partial class MainMenu
     {
         if (GameManager.battleState != BattleState.PAUSE || shopShowing || !IsTop) return;
         if (!_dragged && !MovePushed()) return;
+        StartPlayNow();
+    }
+
+    /// <summary>Starts play of the waiting level without waiting for a move (the pause screen's restart).</summary>
+    public void StartPlayNow()
+    {
+        if (GameManager.battleState != BattleState.PAUSE) return;
         var player = gameManager != null ? gameManager.player : null;
         if (controllerMonitor != null)
         {
@@ -79,7 +85,7 @@ public partial class MainMenu
     bool MovePushed()
     {
         var input = runtime.Input;
-        for (int i = 0; i < s_moveKeys.Length; i++) if (input.GetKey(s_moveKeys[i])) return true;
+        for (int i = (int)KeyAction.Up; i <= (int)KeyAction.Right; i++) if (KeyBindings.Held(input, (KeyAction)i)) return true;
         if (!input.gamepadConnected) return false;
         if (MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftX)) >= stickThreshold || MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftY)) >= stickThreshold) return true;
         for (int i = 0; i < s_padButtons.Length; i++) if (input.GetGamepadButton(s_padButtons[i])) return true;

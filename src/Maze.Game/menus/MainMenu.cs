@@ -80,10 +80,14 @@ public partial class MainMenu : MenuScreen
         _canvas = GetComponentInParent<Canvas>();
         Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
         SetHud(HudMode.Created);
+        // The first shown-handler ran before the level was loaded: the waiting level's buttons show now.
+        if (GameManager.battleState == BattleState.PAUSE) SetHud(HudMode.Waiting);
         bool cheats = gameManager != null && gameManager.isCheating;
         Ui.SetActive(btnCheat, cheats);
         Ui.SetActive(btnHideUI, cheats);
         Portraits.Instance.RequestCharacters(gameManager);
+        // The shop's preview picture exists before the shop first opens.
+        PlaySkinStore.Instance.Turn(0f);
     }
 
     protected override void OnDestroy()
@@ -173,6 +177,18 @@ public partial class MainMenu : MenuScreen
         controllerMonitor?.ResetJoystick();
         int level = Storage.PlayingLevel;
         if (level >= 0 && level <= 3) UpdateArrow(FirstArrow(level));
+    }
+
+    // ---------------------------------------------------------------- shop and settings
+
+    public void ShowSetting() => gameManager?.Open(SettingMenu.Template);
+
+    /// <summary>Opens the skin shop over the waiting level; the level does not start meanwhile.</summary>
+    public void OnSkinButton()
+    {
+        if (gameManager == null || GameManager.battleState == BattleState.STARTED) return;
+        shopShowing = true;
+        gameManager.Open(SkinMenu.Template);
     }
 
     // ---------------------------------------------------------------- debug

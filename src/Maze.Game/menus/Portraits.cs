@@ -9,11 +9,17 @@ public readonly struct PortraitRequest
     public readonly string texture;
     /// <summary>Root of the model; its own active flag is ignored, its children's are kept.</summary>
     public readonly GameObject model;
+    /// <summary>Degrees the model is turned about its up axis for the picture.</summary>
+    public readonly float yaw;
 
-    public PortraitRequest(string texture, GameObject model)
+    /// <summary>The three-quarter turn of a portrait.</summary>
+    public const float DefaultYaw = -28f;
+
+    public PortraitRequest(string texture, GameObject model, float yaw = DefaultYaw)
     {
         this.texture = texture;
         this.model = model;
+        this.yaw = yaw;
     }
 }
 
@@ -26,12 +32,12 @@ public sealed class Portraits : LazySingleton<Portraits>
 {
     public readonly List<PortraitRequest> pending = new();
 
-    public void Request(string texture, GameObject model)
+    public void Request(string texture, GameObject model, float yaw = PortraitRequest.DefaultYaw)
     {
         if (string.IsNullOrEmpty(texture) || model == null) return;
         for (int i = 0; i < pending.Count; i++)
-            if (pending[i].texture == texture) { pending[i] = new PortraitRequest(texture, model); return; }
-        pending.Add(new PortraitRequest(texture, model));
+            if (pending[i].texture == texture) { pending[i] = new PortraitRequest(texture, model, yaw); return; }
+        pending.Add(new PortraitRequest(texture, model, yaw));
     }
 
     public void Clear() => pending.Clear();

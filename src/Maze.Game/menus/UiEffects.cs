@@ -76,6 +76,8 @@ public sealed class RayBurstFx : Component
 
     protected override void Update()
     {
+        // Reduced motion: the rays stand still.
+        if (Storage.ReducedMotion) return;
         _angle = (_angle + speed * runtime.Time.deltaTime) % 360f;
         Place();
     }
@@ -142,6 +144,9 @@ public sealed class ConfettiFx : Component
         if (_area == null) return;
         var size = _area.size;
         float dt = runtime.Time.deltaTime, now = runtime.Time.time;
+        // Reduced motion: the confetti drifts down slowly, without swaying or spinning.
+        bool calm = Storage.ReducedMotion;
+        if (calm) dt *= 0.35f;
         for (int i = 0; i < _pieces.Length; i++)
         {
             var p = _pieces[i];
@@ -151,9 +156,9 @@ public sealed class ConfettiFx : Component
                 y = -30f;
                 _x[i] = (_x[i] + 0.37f) % 1f;
             }
-            float x = _x[i] * size.X + MathF.Sin(now * 2.2f + _phase[i]) * 22f;
+            float x = _x[i] * size.X + (calm ? 0f : MathF.Sin(now * 2.2f + _phase[i]) * 22f);
             p.anchoredPosition = new Vector2(x, y);
-            _images[i].rotation = (_images[i].rotation + _spin[i] * dt) % 360f;
+            if (!calm) _images[i].rotation = (_images[i].rotation + _spin[i] * dt) % 360f;
         }
     }
 }

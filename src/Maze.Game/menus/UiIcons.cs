@@ -40,6 +40,34 @@ public static partial class Ui
         return rt;
     }
 
+    /// <summary>A cog wheel: the settings button's icon.</summary>
+    public static RectTransform GearIcon(string name, Transform parent, Vector2 anchor, Vector2 pos, float size, Color color)
+    {
+        var rt = Rect(name, parent, anchor, pos, new Vector2(size, size));
+        for (int i = 0; i < 4; i++)
+        {
+            var tooth = Image("Tooth" + i, rt.transform, UIAnchor.Center, Vector2.Zero, new Vector2(size * 0.24f, size), color, UIShape.RoundedRect, size * 0.06f);
+            tooth.rotation = i * 45f;
+        }
+        Image("Wheel", rt.transform, UIAnchor.Center, Vector2.Zero, new Vector2(size * 0.74f, size * 0.74f), color, UIShape.Circle);
+        var hole = Image("Hole", rt.transform, UIAnchor.Center, Vector2.Zero, new Vector2(size * 0.3f, size * 0.3f), Purple, UIShape.Circle);
+        hole.color = new Color(0f, 0f, 0f, 0.22f);
+        return rt;
+    }
+
+    /// <summary>A T-shirt: the skin shop button's icon.</summary>
+    public static RectTransform ShirtIcon(string name, Transform parent, Vector2 anchor, Vector2 pos, float size, Color color)
+    {
+        var rt = Rect(name, parent, anchor, pos, new Vector2(size, size));
+        Image("Body", rt.transform, UIAnchor.Center, new Vector2(0f, size * 0.1f), new Vector2(size * 0.56f, size * 0.7f), color, UIShape.RoundedRect, size * 0.08f);
+        var l = Image("SleeveL", rt.transform, UIAnchor.Center, new Vector2(-size * 0.3f, -size * 0.14f), new Vector2(size * 0.3f, size * 0.36f), color, UIShape.RoundedRect, size * 0.06f);
+        l.rotation = 35f;
+        var r = Image("SleeveR", rt.transform, UIAnchor.Center, new Vector2(size * 0.3f, -size * 0.14f), new Vector2(size * 0.3f, size * 0.36f), color, UIShape.RoundedRect, size * 0.06f);
+        r.rotation = -35f;
+        var neck = Image("Neck", rt.transform, UIAnchor.Center, new Vector2(0f, -size * 0.26f), new Vector2(size * 0.22f, size * 0.16f), new Color(0f, 0f, 0f, 0.25f), UIShape.Circle);
+        return rt;
+    }
+
     /// <summary>A circular "start again" arrow.</summary>
     public static RectTransform RestartIcon(string name, Transform parent, Vector2 anchor, Vector2 pos, float size, Color color)
     {

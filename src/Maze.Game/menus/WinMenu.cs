@@ -7,8 +7,8 @@ namespace Maze.Game;
 /// <summary>
 /// The win screen: adds progress toward the next percent character, pays coins (a plain claim, or
 /// a bonus picked by a sweeping pointer and paid by a rewarded ad) and hands over the percent
-/// character when the progress reaches 100. Leaving it loads the next level; with three tickets
-/// or more the claim opens the chest screen instead.
+/// character when the progress reaches 100. Every win earns a ticket. Leaving it loads the next
+/// level; with three tickets or more it opens the chest screen instead.
 /// </summary>
 public partial class WinMenu : MenuScreen
 {
@@ -105,6 +105,8 @@ public partial class WinMenu : MenuScreen
         _buttonsReady = false;
         Ui.SetInteractable(btnClaim, false);
         Ui.SetInteractable(btnClaimAds, false);
+        // Every won level earns a ticket; three open the chest screen.
+        Storage.PlayerTickets += 1;
         ShowTickets();
     }
 
@@ -310,6 +312,12 @@ public partial class WinMenu : MenuScreen
 
     public void OnNextButton()
     {
+        // Three tickets open the chests first (the chest screen loads the next level).
+        if (!_left && Storage.PlayerTickets >= ChestTickets)
+        {
+            OpenChest();
+            return;
+        }
         if (_left) return;
         _left = true;
         Close();

@@ -205,15 +205,28 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Buttons_of_screens_not_built_yet_stay_hidden()
+    public void The_shop_and_settings_buttons_show_while_the_level_waits_and_open_their_screens()
     {
         var f = NewGame();
         var menu = f.Menu();
+        Assert.True(menu.skinButtonGO.activeInHierarchy);
+        Assert.True(menu.settingButtonGO.activeInHierarchy);
+        f.Click(menu.skinButtonGO.GetComponent<UIButton>());
+        Assert.NotNull(f.Screen<SkinMenu>());
+        // The shop holds the level: a push does not start it.
+        f.Hold(KeyCode.Right, 5);
+        Assert.Equal(BattleState.PAUSE, GameManager.battleState);
+        f.Screen<SkinMenu>().OnBackPressed();
+        f.Host.Step();
+        f.Click(menu.settingButtonGO.GetComponent<UIButton>());
+        Assert.NotNull(f.Screen<SettingMenu>());
+        f.Screen<SettingMenu>().OnBackPressed();
+        f.Host.Step();
         f.Hold(KeyCode.Right);
+        Assert.False(menu.skinButtonGO.activeSelf);
         menu.OnBackButton();
         f.Host.Step();
-        Assert.False(menu.skinButtonGO.activeSelf);
-        Assert.False(menu.settingButtonGO.activeSelf);
+        Assert.True(menu.skinButtonGO.activeSelf);
     }
 
     // ---------------------------------------------------------------- tutorial

@@ -7,19 +7,20 @@ namespace Maze.Tests.Menus;
 public class ShopDataTests
 {
     [Fact]
-    public void The_catalogue_has_one_normal_and_two_percent_characters_that_all_look_different()
+    public void The_catalogue_has_nine_normal_and_two_percent_characters_and_six_trails_that_all_look_different()
     {
         var shop = CharacterShopDataBase.CreateDefault();
-        Assert.Single(shop.characters);
+        Assert.True(shop.characters.Length >= 9);
         Assert.Equal(2, shop.characterpercents.Length);
-        Assert.True(shop.characters[0].isPurchased && shop.characters[0].isOn);
-        var looks = new List<CharacterLook> { shop.characters[0].look };
-        looks.AddRange(shop.characterpercents.Select(p => p.look));
-        Assert.Equal(3, looks.Select(l => l.body).Distinct().Count());
-        Assert.Equal(3, looks.Select(l => l.hat).Distinct().Count());
-        var images = new[] { shop.characters[0].image }.Concat(shop.characterpercents.Select(p => p.image)).ToList();
-        Assert.Equal(3, images.Distinct().Count());
-        Assert.All(images, i => Assert.False(string.IsNullOrEmpty(i)));
+        Assert.True(shop.trails.Length >= 6);
+        Assert.True(shop.characters[0].isPurchased && shop.characters[0].isOn && shop.characters[0].prince == 0);
+        Assert.True(shop.trails[0].isPurchased);
+        var looks = shop.characters.Select(c => c.look).Concat(shop.characterpercents.Select(p => p.look)).ToList();
+        Assert.Equal(looks.Count, looks.Select(l => l.hat).Distinct().Count());
+        Assert.Equal(looks.Count, looks.Select(l => l.body).Distinct().Count());
+        var images = shop.characters.Select(c => c.image).Concat(shop.characterpercents.Select(p => p.image)).Concat(shop.trails.Select(t => t.image)).ToList();
+        Assert.Equal(images.Count, images.Distinct().Count());
+        Assert.Equal(shop.trails.Length, shop.trails.Select(t => (t.look.colors[0], t.look.colors.Length)).Distinct().Count());
     }
 
     [Fact]
@@ -86,10 +87,13 @@ public class ShopDataTests
         var f = NewGame();
         var pending = Portraits.Instance.pending;
         var shop = f.Manager.shoptest;
-        Assert.Equal(shop.characters.Length + shop.characterpercents.Length, pending.Count);
+        // Every character, and the shop's preview of the worn one.
+        Assert.Equal(shop.characters.Length + shop.characterpercents.Length + 1, pending.Count);
         var byName = pending.ToDictionary(p => p.texture, p => p.model);
+        Assert.Same(PlaySkinStore.Instance.modelList[0], byName[PlaySkinStore.Texture]);
         // The model is the player's own object or its model child.
-        Assert.True(byName[shop.characters[0].image].transform.IsChildOf(f.Manager.listCharacterRadom[0].transform));
+        for (int i = 0; i < shop.characters.Length; i++)
+            Assert.True(byName[shop.characters[i].image].transform.IsChildOf(f.Manager.listCharacterRadom[i].transform));
         for (int i = 0; i < shop.characterpercents.Length; i++)
             Assert.True(byName[shop.characterpercents[i].image].transform.IsChildOf(f.Manager.listCharacterPercent[i].transform));
     }

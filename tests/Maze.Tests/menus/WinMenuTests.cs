@@ -191,16 +191,17 @@ public class WinMenuTests
     }
 
     [Theory]
-    [InlineData(2, false)]
-    [InlineData(3, true)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
     [InlineData(7, true)]
-    public void Three_tickets_turn_the_claim_into_the_chest_screen(int tickets, bool chest)
+    public void A_win_earns_a_ticket_and_three_turn_the_claim_into_the_chest_screen(int tickets, bool chest)
     {
         var f = AtLevel(0);
         Storage.PlayerTickets = tickets;
         int loads = 0;
         f.Manager.LevelLoaded += _ => loads++;
         var win = f.Win();
+        Assert.Equal(tickets + 1, Storage.PlayerTickets);
         Assert.Equal(chest, win.isSpin);
         win.ClaimPlain();
         Assert.False(win.btnClaim.interactable);
@@ -225,5 +226,31 @@ public class WinMenuTests
         f.Click(win.btnClaim);
         Assert.Equal(50, Storage.PlayerCoins);
         Assert.True(win.WinDone.activeSelf);
+    }
+
+    [Fact]
+    public void Every_third_win_opens_the_chests_and_the_player_is_paid()
+    {
+        var f = AtLevel(0);
+        int coins = 0;
+        for (int win = 1; win <= 3; win++)
+        {
+            var screen = f.Win();
+            Assert.Equal(win, Storage.PlayerTickets);
+            Assert.Equal(win, screen.tickect.Count(t => t.color == Color.FromHex("#FF6B9A")));
+            screen.ClaimPlain();
+            coins += WinMenu.PlainCoins;
+            f.Seconds(0.8f);
+            Assert.Equal(win == 3, f.Screen<ChestMenu>() != null);
+        }
+        var chest = f.Screen<ChestMenu>();
+        f.Seconds(1.1f);
+        Assert.Equal(0, Storage.PlayerTickets);
+        chest.OpenLit();
+        foreach (int k in chest.radom) coins += chest.rewards[k].coins;
+        Assert.Equal(coins, Storage.PlayerCoins);
+        chest.noads();
+        Assert.Null(f.Screen<ChestMenu>());
+        Assert.Equal(3, Storage.PlayingLevel);
     }
 }

@@ -2,7 +2,9 @@ using Maze.Bench;
 
 namespace Maze.Tests;
 
-/// <summary>Short forms of the reliability suites; the long forms are `fuzz`, `savekill` and `soak` in bench/.</summary>
+/// <summary>Short forms of the reliability suites; the long forms are `fuzz`, `savekill` and `soak` in bench/.
+/// They judge the whole process's heap, so they run on their own, apart from the parallel classes.</summary>
+[Collection(AllocationCounting.Name)]
 public class ReliabilityTests
 {
     // A hang guard, not a measurement: a case that never ends would otherwise stop the test run.

@@ -1,0 +1,119 @@
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>What a remappable key does in play.</summary>
+public enum KeyAction { Up, Down, Left, Right, Use, Pause }
+
+/// <summary>
+/// The keyboard keys a player may choose for walking, using and pausing, stored at once. The arrow
+/// keys always walk and Escape always pauses, beside the chosen keys; those and the window's own
+/// keys (fullscreen, overlay, menu keys) cannot be chosen. One key does one thing: a key already
+/// bound to another action is refused with a message that says which.
+/// </summary>
+public static class KeyBindings
+{
+    public const int Count = 6;
+
+    static readonly string[] s_storeKeys =
+    {
+        Storage.KEY_PREFIX + "up", Storage.KEY_PREFIX + "down", Storage.KEY_PREFIX + "left",
+        Storage.KEY_PREFIX + "right", Storage.KEY_PREFIX + "use", Storage.KEY_PREFIX + "pause",
+    };
+
+    public static readonly KeyCode[] Defaults = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.P };
+
+    /// <summary>The fixed key that does the same as each action beside its chosen one.</summary>
+    public static readonly KeyCode[] FixedKeys = { KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.None, KeyCode.Escape };
+
+    static readonly KeyCode[] s_reserved =
+    {
+        KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.Escape, KeyCode.Enter, KeyCode.Tab,
+        KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.LeftShift, KeyCode.RightShift, KeyCode.F3, KeyCode.F11,
+    };
+
+    public static string StoreKey(KeyAction a) => s_storeKeys[(int)a];
+
+    public static KeyCode Get(KeyAction a) => Storage.GetKey(s_storeKeys[(int)a], Defaults[(int)a]);
+
+    /// <summary>The chosen or the fixed key of <paramref name="a"/> is held.</summary>
+    public static bool Held(InputState input, KeyAction a)
+    {
+        var f = FixedKeys[(int)a];
+        return input.GetKey(Get(a)) || (f != KeyCode.None && input.GetKey(f));
+    }
+
+    /// <summary>The chosen or the fixed key of <paramref name="a"/> went down this frame.</summary>
+    public static bool Pressed(InputState input, KeyAction a)
+    {
+        var f = FixedKeys[(int)a];
+        return input.GetKeyDown(Get(a)) || (f != KeyCode.None && input.GetKeyDown(f));
+    }
+
+    /// <summary>Binds <paramref name="key"/> to <paramref name="a"/> unless it is reserved or does
+    /// something else; <paramref name="message"/> says what happened.</summary>
+    public static bool TrySet(KeyAction a, KeyCode key, out string message)
+    {
+        if (key == KeyCode.None || Array.IndexOf(s_reserved, key) >= 0)
+        {
+            message = KeyName(key) + " is kept for the game and cannot be chosen";
+            return false;
+        }
+        for (int i = 0; i < Count; i++)
+        {
+            var other = (KeyAction)i;
+            if (other != a && Get(other) == key)
+            {
+                message = KeyName(key) + " is already used for " + ActionName(other);
+                return false;
+            }
+        }
+        Storage.SetKey(s_storeKeys[(int)a], key);
+        message = ActionName(a) + ": " + KeyName(key);
+        return true;
+    }
+
+    public static void ResetDefaults()
+    {
+        for (int i = 0; i < Count; i++) Storage.SetKey(s_storeKeys[i], Defaults[i]);
+    }
+
+    public static string ActionName(KeyAction a) => a switch
+    {
+        KeyAction.Up => "Up",
+        KeyAction.Down => "Down",
+        KeyAction.Left => "Left",
+        KeyAction.Right => "Right",
+        KeyAction.Use => "Use",
+        _ => "Pause",
+    };
+
+    public static string KeyName(KeyCode k) => k switch
+    {
+        >= KeyCode.A and <= KeyCode.Z => ((char)('A' + (k - KeyCode.A))).ToString(),
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (k - KeyCode.Alpha0))).ToString(),
+        >= KeyCode.F1 and <= KeyCode.F12 => "F" + (1 + (k - KeyCode.F1)),
+        KeyCode.Up => "Up arrow",
+        KeyCode.Down => "Down arrow",
+        KeyCode.Left => "Left arrow",
+        KeyCode.Right => "Right arrow",
+        KeyCode.LeftControl => "Left Ctrl",
+        KeyCode.RightControl => "Right Ctrl",
+        KeyCode.LeftShift => "Left Shift",
+        KeyCode.RightShift => "Right Shift",
+        KeyCode.LeftAlt => "Left Alt",
+        KeyCode.RightAlt => "Right Alt",
+        KeyCode.PageUp => "Page Up",
+        KeyCode.PageDown => "Page Down",
+        KeyCode.None => "No key",
+        _ => k.ToString(),
+    };
+
+    /// <summary>The first key that went down this frame, or <see cref="KeyCode.None"/>.</summary>
+    public static KeyCode FirstPressed(InputState input)
+    {
+        for (int k = 1; k < (int)KeyCode.Count; k++)
+            if (input.GetKeyDown((KeyCode)k)) return (KeyCode)k;
+        return KeyCode.None;
+    }
+}

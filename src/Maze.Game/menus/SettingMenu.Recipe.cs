@@ -1,0 +1,149 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+// The settings screen's layout.
+public partial class SettingMenu
+{
+    public static readonly Template Template = new("SettingMenu", Build);
+
+    const float RowWidth = 420f, RowHeight = 54f;
+
+    static void Build(GameObject go)
+    {
+        var menu = Screens.Modal<SettingMenu>(go, CloseRule.Destroy);
+        var c = ResultLayout.Column(go.transform);
+        var panel = Ui.Panel("Panel", c, UIAnchor.Center, new Vector2(0f, 0f), new Vector2(480f, 860f), Ui.Cream);
+        var p = panel.transform;
+        var stack = new VStack(top: 26f, spacing: 14f);
+        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(380f, 56f), "SETTINGS", 46f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
+        menu.generalTab = stack.Add(Ui.Button("GeneralTab", p, UIAnchor.Top, default, new Vector2(190f, 54f), Ui.Purple, Ui.PurpleDark, "GENERAL", 24f, () => menu.ShowPage(true), 22f), x: -100f);
+        menu.controlsTab = Ui.Button("ControlsTab", p, UIAnchor.Top, default, new Vector2(190f, 54f), Ui.Muted, Ui.Ink, "CONTROLS", 24f, () => menu.ShowPage(false), 22f);
+        var tabRt = menu.controlsTab.GetComponent<RectTransform>();
+        tabRt.anchoredPosition = menu.generalTab.GetComponent<RectTransform>().anchoredPosition + new Vector2(200f, 0f);
+        float pageTop = stack.Bottom + 18f;
+
+        var general = Ui.Stretch("GeneralPage", p);
+        menu.generalPage = general.gameObject;
+        BuildGeneral(menu, general.transform, pageTop);
+        var controls = Ui.Stretch("ControlsPage", p);
+        menu.controlsPage = controls.gameObject;
+        BuildControls(menu, controls.transform, pageTop);
+
+        var done = Ui.Button("DoneButton", p, UIAnchor.Bottom, new Vector2(0f, -28f), new Vector2(260f, 74f), Ui.Good, Ui.GoodDark, "DONE", 32f, menu.OnBackPressed, 28f);
+        done.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 1f);
+    }
+
+    static void BuildGeneral(SettingMenu menu, Transform page, float top)
+    {
+        var stack = new VStack(top: top, spacing: 6f);
+        menu.btnMusic = SwitchRow(page, stack, "Music", menu.MusicSetting, out menu.onMusic, out menu.offMusic);
+        menu.btnSound = SwitchRow(page, stack, "Sound effects", menu.SoundSetting, out menu.onSound, out menu.offSound);
+        menu.btnVibrate = SwitchRow(page, stack, "Vibration (screen shake)", menu.VibrateSetting, out menu.onVibrate, out menu.offVibrate);
+        menu.btnReducedMotion = SwitchRow(page, stack, "Reduced motion", menu.ReducedMotionSetting, out menu.onReducedMotion, out menu.offReducedMotion);
+        menu.btnFullscreen = SwitchRow(page, stack, "Fullscreen (F11)", menu.FullscreenSetting, out menu.onFullscreen, out menu.offFullscreen);
+        menu.btnFocusPause = SwitchRow(page, stack, "Pause when window loses focus", menu.FocusPauseSetting, out menu.onFocusPause, out menu.offFocusPause);
+        stack.Space(10f);
+        menu.masterSlider = SliderRow(page, stack, "Master volume", menu.SetMasterVolume);
+        menu.musicSlider = SliderRow(page, stack, "Music volume", menu.SetMusicVolume);
+        menu.sfxSlider = SliderRow(page, stack, "Effects volume", menu.SetSfxVolume);
+    }
+
+    static void BuildControls(SettingMenu menu, Transform page, float top)
+    {
+        var stack = new VStack(top: top, spacing: 10f);
+        stack.Add(Ui.Label("SideCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 34f), "USE BUTTON SIDE", 24f, Ui.Ink));
+        var sideRow = stack.Add(Ui.Rect("Side", page, UIAnchor.Top, default, new Vector2(RowWidth, 64f)));
+        var s = sideRow.transform;
+        menu.leftUse = SideButton(s, "Left", -104f, false, () => menu.ChageButton(false));
+        menu.leftUse1 = SideButton(s, "LeftSelected", -104f, true, () => menu.ChageButton(false));
+        menu.rightUse = SideButton(s, "Right", 104f, false, () => menu.ChageButton(true));
+        menu.rightUse1 = SideButton(s, "RightSelected", 104f, true, () => menu.ChageButton(true));
+
+        stack.Add(Ui.Label("KeysCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 34f), "KEYS", 24f, Ui.Ink), gap: 22f);
+        stack.Add(Ui.Label("KeysHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), "Arrow keys always walk and Esc always pauses", 17f, Ui.Muted), gap: 2f);
+        // Two bindings a row: the label, then the key button that listens for a new key.
+        for (int i = 0; i < KeyBindings.Count; i += 2)
+        {
+            var row = stack.Add(Ui.Rect("Keys" + i, page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 6f);
+            for (int k = i; k < i + 2 && k < KeyBindings.Count; k++)
+            {
+                var action = (KeyAction)k;
+                float x = (k - i) * (RowWidth * 0.5f);
+                Ui.Label("Label" + action, row.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
+                var b = Ui.Button("Key" + action, row.transform, UIAnchor.Left, new Vector2(x + 80f, 0f), new Vector2(124f, 48f), Ui.Sky, Ui.SkyDark, "W", 22f, () => menu.ListenFor(action), 16f);
+                menu.keyButtons[k] = b;
+            }
+        }
+        menu.message = stack.Add(Ui.Label("Message", page, UIAnchor.Top, default, new Vector2(RowWidth, 30f), "", 19f, Ui.DangerDark), gap: 8f);
+        menu.message.autoSize = true;
+        stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 56f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 8f);
+    }
+
+    /// <summary>A label and an on/off switch; the switch's two looks are its children.</summary>
+    static UIButton SwitchRow(Transform page, VStack stack, string label, Action onClick, out UIImage on, out UIImage off)
+    {
+        var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)));
+        var text = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(300f, RowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
+        text.autoSize = true;
+        text.wrap = false;
+        var b = Ui.Button("Switch", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(92f, 48f), new Color(1f, 1f, 1f, 0f), new Color(0f, 0f, 0f, 0f), null, 0f, onClick);
+        on = SwitchLook(b.transform, "On", Ui.Good, Ui.GoodDark, knobRight: true);
+        off = SwitchLook(b.transform, "Off", Ui.Muted, Ui.Ink, knobRight: false);
+        return b;
+    }
+
+    static UIImage SwitchLook(Transform parent, string name, Color face, Color shade, bool knobRight)
+    {
+        var pill = Ui.Image(name, parent, UIAnchor.Center, Vector2.Zero, new Vector2(92f, 48f), face, UIShape.RoundedRect, 24f);
+        pill.shadowOffset = new Vector2(0f, 4f);
+        pill.shadowColor = shade;
+        var knob = Ui.Image("Knob", pill.transform, knobRight ? UIAnchor.Right : UIAnchor.Left, new Vector2(knobRight ? -5f : 5f, 0f), new Vector2(38f, 38f), Ui.Paper, UIShape.Circle);
+        knob.shadowOffset = new Vector2(0f, 2f);
+        knob.shadowColor = new Color(0f, 0f, 0f, 0.25f);
+        return pill;
+    }
+
+    static UISlider SliderRow(Transform page, VStack stack, string label, Action<float> onChange)
+    {
+        var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)));
+        Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(180f, RowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
+        var track = Ui.Image("Track", row.transform, UIAnchor.Right, new Vector2(-22f, 0f), new Vector2(196f, 18f), new Color(0.18f, 0.19f, 0.28f, 0.25f), UIShape.RoundedRect, 9f);
+        track.raycastTarget = true;
+        // A taller invisible area around the track catches the pointer.
+        var fill = Ui.Fill("Fill", track.transform, Ui.Purple, UIShape.RoundedRect, 9f);
+        fill.fillMethod = FillMethod.Horizontal;
+        var handle = Ui.Image("Handle", track.transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(36f, 36f), Ui.Paper, UIShape.Circle);
+        handle.outlineWidth = 3f;
+        handle.outlineColor = Ui.Purple;
+        handle.shadowOffset = new Vector2(0f, 3f);
+        handle.shadowColor = new Color(0f, 0f, 0f, 0.25f);
+        var slider = track.gameObject.AddComponent<UISlider>();
+        slider.targetGraphic = track;
+        slider.track = track;
+        slider.fill = fill;
+        slider.handle = handle.rectTransform;
+        slider.pressedScale = 1f;
+        slider.onValueChanged.AddListener(onChange);
+        var grip = Ui.Image("Grip", track.transform, UIAnchor.Center, Vector2.Zero, new Vector2(232f, 52f), new Color(0f, 0f, 0f, 0f), UIShape.Rect);
+        grip.raycastTarget = true;
+        return slider;
+    }
+
+    static UIButton SideButton(Transform row, string name, float x, bool selected, Action onClick)
+    {
+        bool left = name.StartsWith("Left", StringComparison.Ordinal);
+        var b = Ui.Button(name, row, UIAnchor.Center, new Vector2(x, 0f), new Vector2(196f, 60f),
+            selected ? Ui.Good : new Color(0.18f, 0.19f, 0.28f, 0.18f), selected ? Ui.GoodDark : new Color(0f, 0f, 0f, 0.15f),
+            left ? "LEFT" : "RIGHT", 26f, onClick, 20f);
+        if (!selected)
+        {
+            var label = Ui.LabelOf(b);
+            label.color = Ui.Ink;
+            label.shadowOffset = Vector2.Zero;
+        }
+        b.gameObject.SetActive(false);
+        return b;
+    }
+}
