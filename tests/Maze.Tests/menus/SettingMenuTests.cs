@@ -50,8 +50,20 @@ public class SettingMenuTests
         "music" => AudioManager.Instance.EnabledMusic,
         "sound" => AudioManager.Instance.EnabledSFX,
         "vibrate" => Vibration.isEnableVibrate,
+        "motion" => !Shakes(),
         _ => Stored(name),
     };
+
+    // A vibration shakes the camera unless reduced motion is on.
+    static bool Shakes()
+    {
+        Vibration.isEnableVibrate = true;
+        Vibration.Vibrate(20);
+        var shake = Camera.main.GetComponent<CameraShake>();
+        bool shaking = shake != null && shake.isShaking;
+        Vibration.isEnableVibrate = Storage.VibrateSetting;
+        return shaking;
+    }
 
     [Theory]
     [MemberData(nameof(Switches))]
