@@ -169,6 +169,25 @@ public class SettingMenuTests
     }
 
     [Fact]
+    public void A_key_button_pressed_with_enter_waits_for_the_next_key()
+    {
+        var f = NewGame();
+        var s = Settings(f);
+        f.Click(s.controlsTab);
+        // Tab to the key button of Use, then Enter presses it.
+        var use = s.keyButtons[(int)KeyAction.Use];
+        for (int i = 0; i < 30 && f.Runtime.UI.focused != use; i++) f.Hold(KeyCode.Tab);
+        Assert.Same(use, f.Runtime.UI.focused);
+        f.Hold(KeyCode.Enter);
+        Assert.True(s.isListening);
+        f.Hold(KeyCode.Space); // Space is taken by nothing else once Use is being chosen
+        Assert.False(s.isListening);
+        Assert.Equal(KeyCode.Space, KeyBindings.Get(KeyAction.Use));
+        Assert.Equal("Use: Space", s.message.text);
+        Assert.NotNull(f.Screen<SettingMenu>());
+    }
+
+    [Fact]
     public void Escape_while_listening_cancels_the_key_then_closes_the_screen()
     {
         var f = NewGame();
