@@ -28,10 +28,20 @@ public partial class SettingMenu : MenuScreen
     public KeyAction listeningAction { get; private set; }
 
     bool _shownFullscreen, _pausedHere;
+    // The screen's buttons: reachable with the keyboard and gamepad, except while a key is awaited.
+    readonly List<UIButton> _navigable = new();
+    int _listenFrame;
 
     protected override void Awake()
     {
         gameManager = GameManager.Instance;
+        gameObject.GetComponentsInChildren(_navigable, includeInactive: true);
+        Navigable(true);
+    }
+
+    void Navigable(bool on)
+    {
+        for (int i = 0; i < _navigable.Count; i++) _navigable[i].navigable = on;
     }
 
     // The creation steps: each switch shows its stored state.
@@ -205,6 +215,9 @@ public partial class SettingMenu : MenuScreen
     public void ListenFor(KeyAction action)
     {
         isListening = true;
+        _listenFrame = runtime.Time.frameCount;
+        // The key pressed next is the binding, not a press of a focused button.
+        Navigable(false);
         listeningAction = action;
         ShowKeys();
         if (message != null) message.text = "Press a key for " + KeyBindings.ActionName(action) + " (Esc cancels)";
@@ -212,6 +225,8 @@ public partial class SettingMenu : MenuScreen
 
     void ListenForKey()
     {
+        // The key (Enter, Space) that pressed the button started the listening: the next one counts.
+        if (runtime.Time.frameCount == _listenFrame) return;
         var key = KeyBindings.FirstPressed(runtime.Input);
         if (key == KeyCode.None) return;
         if (key == KeyCode.Escape)
@@ -226,6 +241,7 @@ public partial class SettingMenu : MenuScreen
     void StopListening(string text)
     {
         isListening = false;
+        Navigable(true);
         if (message != null) message.text = text;
         ShowKeys();
     }

@@ -94,7 +94,6 @@ public partial class SkinMenu : MenuScreen
         CheckRadom();
         CheckModelUsing();
         ShowPanel();
-        Portraits.Instance.RequestCharacters(GameManager.Instance);
     }
 
     protected override void Update()

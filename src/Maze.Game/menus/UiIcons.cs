@@ -46,12 +46,11 @@ public static partial class Ui
         var rt = Rect(name, parent, anchor, pos, new Vector2(size, size));
         for (int i = 0; i < 4; i++)
         {
-            var tooth = Image("Tooth" + i, rt.transform, UIAnchor.Center, Vector2.Zero, new Vector2(size * 0.24f, size), color, UIShape.RoundedRect, size * 0.06f);
+            var tooth = Image("Tooth" + i, rt.transform, UIAnchor.Center, Vector2.Zero, new Vector2(size * 0.2f, size * 0.96f), color, UIShape.Rect);
             tooth.rotation = i * 45f;
         }
-        Image("Wheel", rt.transform, UIAnchor.Center, Vector2.Zero, new Vector2(size * 0.74f, size * 0.74f), color, UIShape.Circle);
-        var hole = Image("Hole", rt.transform, UIAnchor.Center, Vector2.Zero, new Vector2(size * 0.3f, size * 0.3f), Purple, UIShape.Circle);
-        hole.color = new Color(0f, 0f, 0f, 0.22f);
+        Image("Wheel", rt.transform, UIAnchor.Center, Vector2.Zero, new Vector2(size * 0.7f, size * 0.7f), color, UIShape.Circle);
+        Image("Hole", rt.transform, UIAnchor.Center, Vector2.Zero, new Vector2(size * 0.3f, size * 0.3f), Purple, UIShape.Circle);
         return rt;
     }
 

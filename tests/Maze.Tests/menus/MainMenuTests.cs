@@ -118,6 +118,28 @@ public class MainMenuTests
         AssertNoAllocation(f, "win screen");
     }
 
+    [Fact]
+    public void The_shop_settings_and_pause_screens_allocate_nothing_per_frame()
+    {
+        var f = NewGame();
+        f.Host.Step(300); // past the ads' first load
+        f.Menu().OnSkinButton();
+        f.Host.Step(10);
+        AssertNoAllocation(f, "shop");
+        f.Screen<SkinMenu>().OnBackPressed();
+        f.Menu().ShowSetting();
+        f.Host.Step(10);
+        f.Screen<SettingMenu>().ListenFor(KeyAction.Up);
+        AssertNoAllocation(f, "settings listening for a key");
+        f.Screen<SettingMenu>().OnBackPressed();
+        f.Screen<SettingMenu>()?.OnBackPressed();
+        f.Hold(KeyCode.Right);
+        f.Hold(KeyCode.Escape);
+        Assert.NotNull(f.Screen<PauseMenu>());
+        f.Host.Step(10);
+        AssertNoAllocation(f, "pause");
+    }
+
     static void AssertNoAllocation(GameFixture f, string what)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -50,8 +50,20 @@ public class SettingMenuTests
         "music" => AudioManager.Instance.EnabledMusic,
         "sound" => AudioManager.Instance.EnabledSFX,
         "vibrate" => Vibration.isEnableVibrate,
+        "motion" => !Shakes(),
         _ => Stored(name),
     };
+
+    // A vibration shakes the camera unless reduced motion is on.
+    static bool Shakes()
+    {
+        Vibration.isEnableVibrate = true;
+        Vibration.Vibrate(20);
+        var shake = Camera.main.GetComponent<CameraShake>();
+        bool shaking = shake != null && shake.isShaking;
+        Vibration.isEnableVibrate = Storage.VibrateSetting;
+        return shaking;
+    }
 
     [Theory]
     [MemberData(nameof(Switches))]
@@ -154,6 +166,25 @@ public class SettingMenuTests
         Assert.Equal(ok ? key : KeyBindings.Defaults[(int)action], KeyBindings.Get(action));
         s.ResetKeys();
         for (int i = 0; i < KeyBindings.Count; i++) Assert.Equal(KeyBindings.Defaults[i], KeyBindings.Get((KeyAction)i));
+    }
+
+    [Fact]
+    public void A_key_button_pressed_with_enter_waits_for_the_next_key()
+    {
+        var f = NewGame();
+        var s = Settings(f);
+        f.Click(s.controlsTab);
+        // Tab to the key button of Use, then Enter presses it.
+        var use = s.keyButtons[(int)KeyAction.Use];
+        for (int i = 0; i < 30 && f.Runtime.UI.focused != use; i++) f.Hold(KeyCode.Tab);
+        Assert.Same(use, f.Runtime.UI.focused);
+        f.Hold(KeyCode.Enter);
+        Assert.True(s.isListening);
+        f.Hold(KeyCode.Space); // Space is taken by nothing else once Use is being chosen
+        Assert.False(s.isListening);
+        Assert.Equal(KeyCode.Space, KeyBindings.Get(KeyAction.Use));
+        Assert.Equal("Use: Space", s.message.text);
+        Assert.NotNull(f.Screen<SettingMenu>());
     }
 
     [Fact]
