@@ -15,7 +15,7 @@ public interface ISelectable
 /// with a live preview of the tile's unit hung under it. The tile object is shared, not copied, so
 /// what the block edits is what the map saves. Made by <see cref="Map.CreateEditorBlock"/>.
 /// </summary>
-public class EditorBlock : Component, ISelectable
+public partial class EditorBlock : Component, ISelectable
 {
     /// <summary>The layer named "EditorBlock", looked up at creation.</summary>
     public int layer;
