@@ -20,7 +20,7 @@ public interface ISelectable
 /// to the preview (<see cref="BasePoolUnit.ApplyTile"/>), so the preview shows what will be saved
 /// and played; a preview without the matching part ignores them.</para>
 /// </summary>
-public class EditorBlock : Component, ISelectable
+public partial class EditorBlock : Component, ISelectable
 {
     /// <summary>Size of the pick box of a block a full cell high, and of a low one (floors, platforms, monsters).</summary>
     public static readonly Vector3 PickSize = new(0.96f, 1f, 0.96f), LowPickSize = new(0.96f, 0.5f, 0.96f);
