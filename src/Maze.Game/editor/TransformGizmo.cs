@@ -78,6 +78,7 @@ public sealed class TransformGizmo : Component
     EditorBlock _pressBlock;
     Vector2 _pressAt;
     readonly List<UIInputField> _fields = new();
+    readonly List<UIDropdown> _dropdowns = new();
 
     public EditorBlock mainTarget => targets.Count > 0 ? targets[^1] : null;
     public bool isDragging => _dragAxis >= 0;
@@ -401,17 +402,17 @@ public sealed class TransformGizmo : Component
         runtime.State<GizmoOverlay>().Clear();
     }
 
-    /// <summary>True while a text field has the focus: typed keys belong to it, not to the workspace.</summary>
+    /// <summary>True while a text field has the focus or a dropdown is open: keys belong to it, not to the workspace.</summary>
     public bool TextHasFocus()
     {
         _fields.Clear();
         runtime.FindObjectsOfType(_fields);
         for (int i = 0; i < _fields.Count; i++) if (_fields[i].isFocused) return true;
-        return ExtraFocus != null && ExtraFocus();
+        _dropdowns.Clear();
+        runtime.FindObjectsOfType(_dropdowns);
+        for (int i = 0; i < _dropdowns.Count; i++) if (_dropdowns[i].isFocused) return true;
+        return false;
     }
-
-    /// <summary>Other widgets that take the keyboard (an open dropdown): while it returns true the workspace keys rest.</summary>
-    public Func<bool> ExtraFocus;
 
     protected override void Update()
     {
