@@ -152,13 +152,17 @@ public sealed class TransformGizmo : Component
         return b;
     }
 
-    /// <summary>Fills a new map with floor blocks: one layer per floor level above 0.</summary>
+    /// <summary>
+    /// Fills a new map with floor blocks on the ground layer (y = 0), the layer the player stands on
+    /// (it walks at y = 1). The map's own ground layers (y below floor − 1) are left to the tiles, so
+    /// a map whose floor is 1 plays exactly as the blocks show it, holes included.
+    /// </summary>
     public void CreateMap(MapData mapData, Action onFinish)
     {
         Clear();
         for (int x = 0; x < mapData.mapSize.x; x++)
         for (int z = 0; z < mapData.mapSize.z; z++)
-        for (int y = 1; y < mapData.floor; y++)
+        for (int y = 0; y < Math.Max(1, mapData.floor); y++)
         {
             var tile = BaseTileData.CreateTileData(UnitID._1_FLOOR_1);
             tile.direction = MapDef.DIR.AXIS_Z_PLUS;
