@@ -92,6 +92,11 @@ public abstract class BaseInspectorUI : Component
     /// <summary>Every number field of the panel, so a hand-over can end their edits.</summary>
     internal readonly List<InspectorField> fields = new();
 
+    /// <summary>The panel's rows top to bottom, each with the space above it; hidden rows take no room.</summary>
+    internal readonly List<(RectTransform row, float gap)> rows = new();
+    /// <summary>Space above the first row and below the last.</summary>
+    internal float padTop, padBottom;
+
     EditorBlock _block;
     string _message = "";
     BaseTileData _infoTile;
@@ -124,6 +129,24 @@ public abstract class BaseInspectorUI : Component
     public void EndEdits()
     {
         for (int i = 0; i < fields.Count; i++) fields[i].input.DeactivateInputField();
+    }
+
+    /// <summary>Stacks the shown rows without gaps for the hidden ones; returns the panel's height.</summary>
+    internal float Relayout()
+    {
+        float y = padTop;
+        bool first = true;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var (rt, gap) = rows[i];
+            if (!rt.gameObject.activeSelf) continue;
+            if (!first) y += gap;
+            first = false;
+            float h = rt.sizeDelta.Y * rt.scale;
+            rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, y + rt.pivot.Y * h);
+            y += h;
+        }
+        return y + padBottom;
     }
 
     /// <summary>Called after another block is handed over: show or hide rows that depend on the tile.</summary>

@@ -12,7 +12,6 @@ public sealed partial class BlockInspectorMenu
 
     static readonly Color FieldFocus = Ui.Accent, FieldIdle = new(0.36f, 0.75f, 0.92f, 0.9f);
 
-    readonly Dictionary<BaseInspectorUI, float> heights = new();
 
     /// <summary>Builds the card, hidden, on a canvas of its own at <paramref name="sortingOrder"/>, on the
     /// right edge of the screen (canvas reference <paramref name="referenceResolution"/>, the game's when not given).</summary>
@@ -45,12 +44,18 @@ public sealed partial class BlockInspectorMenu
         return menu;
     }
 
-    void Add((BaseInspectorUI panel, float height) built)
+    void Add(BaseInspectorUI panel)
     {
-        built.panel.menu = this;
-        allInspectors.Add(built.panel);
-        heights[built.panel] = built.height;
-        built.panel.gameObject.SetActive(false);
+        panel.menu = this;
+        allInspectors.Add(panel);
+        panel.gameObject.SetActive(false);
+    }
+
+    /// <summary>The card takes the height of the shown panel's rows.</summary>
+    void FitCard()
+    {
+        if (card == null || inspectorUI == null) return;
+        card.sizeDelta = new Vector2(card.sizeDelta.X, inspectorUI.Relayout());
     }
 
     void FieldLook(InspectorField f)
@@ -60,13 +65,13 @@ public sealed partial class BlockInspectorMenu
 
     // ---------------------------------------------------------------- panels
 
-    static (BaseInspectorUI, float) Plain<T>(Transform card, InspectorPanelID id) where T : BaseInspectorUI, new()
+    static BaseInspectorUI Plain<T>(Transform card, InspectorPanelID id) where T : BaseInspectorUI, new()
     {
         var l = new Layout<T>(card, id);
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Box(Transform card)
+    static BaseInspectorUI Box(Transform card)
     {
         var l = new Layout<BoxInspectorUI>(card, InspectorPanelID.BoxInpsectorUI);
         var p = l.panel;
@@ -74,7 +79,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) QuickSand(Transform card)
+    static BaseInspectorUI QuickSand(Transform card)
     {
         var l = new Layout<QuickSandInspectorUI>(card, InspectorPanelID.QuicksandInspectorUI);
         var p = l.panel;
@@ -83,7 +88,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Interval(Transform card)
+    static BaseInspectorUI Interval(Transform card)
     {
         var l = new Layout<IntervalInspectorUI>(card, InspectorPanelID.IntervalInspectorUI);
         var p = l.panel;
@@ -92,7 +97,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) FireTrap(Transform card)
+    static BaseInspectorUI FireTrap(Transform card)
     {
         var l = new Layout<FireTrapInspectorUI>(card, InspectorPanelID.FireTrapInspectorUI);
         var p = l.panel;
@@ -105,7 +110,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) HoleFire(Transform card)
+    static BaseInspectorUI HoleFire(Transform card)
     {
         var l = new Layout<HoleFireInspectorUI>(card, InspectorPanelID.HoleFireInspectorUI);
         var p = l.panel;
@@ -115,7 +120,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Ice(Transform card)
+    static BaseInspectorUI Ice(Transform card)
     {
         var l = new Layout<IcePlaneInspectorUI>(card, InspectorPanelID.IcePlaneInspectorUI);
         var p = l.panel;
@@ -126,7 +131,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Item(Transform card)
+    static BaseInspectorUI Item(Transform card)
     {
         var l = new Layout<ItemInspecterUI>(card, InspectorPanelID.ItemInspectorUI);
         var p = l.panel;
@@ -134,7 +139,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Saw(Transform card)
+    static BaseInspectorUI Saw(Transform card)
     {
         var l = new Layout<SawTrapInspectorUI>(card, InspectorPanelID.SawTrapInspectorUI);
         var p = l.panel;
@@ -144,7 +149,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Tele(Transform card)
+    static BaseInspectorUI Tele(Transform card)
     {
         var l = new Layout<TeleInspectorUI>(card, InspectorPanelID.TelePortInspectorUI);
         var p = l.panel;
@@ -153,7 +158,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Enemy(Transform card, InspectorPanelID id, bool still)
+    static BaseInspectorUI Enemy(Transform card, InspectorPanelID id, bool still)
     {
         var l = new Layout<EnemyInspectorUI>(card, id);
         var p = l.panel;
@@ -186,7 +191,6 @@ public sealed partial class BlockInspectorMenu
         public readonly T panel;
         public GameObject lastRow;
         readonly Transform _p;
-        readonly VStack _stack = new(top: Pad, spacing: RowGap);
 
         const float Inner = CardWidth - 2f * Pad;
 
@@ -197,19 +201,31 @@ public sealed partial class BlockInspectorMenu
             panel.id = id;
             _p = root.transform;
 
-            panel.titleTxt = _stack.Add(Ui.Label("Title", _p, UIAnchor.Top, default, new Vector2(Inner, 34f), "", 28f, Ui.Ink, TextAnchor.MiddleLeft));
+            panel.padTop = Pad;
+            panel.padBottom = Pad - 6f;
+            panel.titleTxt = Add(Ui.Label("Title", _p, UIAnchor.Top, default, new Vector2(Inner, 34f), "", 28f, Ui.Ink, TextAnchor.MiddleLeft), 0f);
             panel.titleTxt.autoSize = true;
             panel.titleTxt.wrap = false;
-            panel.infoTxt = _stack.Add(Ui.Label("Info", _p, UIAnchor.Top, default, new Vector2(Inner, 44f), "", 17f, Ui.Muted, TextAnchor.UpperLeft), gap: 4f);
+            panel.infoTxt = Add(Ui.Label("Info", _p, UIAnchor.Top, default, new Vector2(Inner, 44f), "", 17f, Ui.Muted, TextAnchor.UpperLeft), 4f);
             panel.infoTxt.lineSpacing = 1.25f;
             (panel.inputFieldX, panel.inputFieldY, panel.inputFieldZ) = Cell("Cell", panel.UpdateX, panel.UpdateY, panel.UpdateZ);
             panel.directionDropdown = Direction(panel.UpdateDirection);
         }
 
+        // A row hangs from the middle of the panel's top edge; Relayout sets its height in the column.
+        T2 Add<T2>(T2 widget, float gap) where T2 : Component
+        {
+            var rt = widget.GetComponent<RectTransform>();
+            rt.anchorMin = rt.anchorMax = UIAnchor.Top;
+            rt.anchoredPosition = new Vector2((rt.pivot.X - 0.5f) * rt.sizeDelta.X, 0f);
+            panel.rows.Add((rt, gap));
+            return widget;
+        }
+
         RectTransform Row(string name, string label)
         {
             var row = Ui.Rect(name, _p, UIAnchor.Top, default, new Vector2(Inner, RowHeight));
-            _stack.Add(row);
+            Add(row, RowGap);
             lastRow = row.gameObject;
             if (label != null)
             {
@@ -308,7 +324,7 @@ public sealed partial class BlockInspectorMenu
         public void Section(string title)
         {
             var row = Ui.Rect(title, _p, UIAnchor.Top, default, new Vector2(Inner, 30f));
-            _stack.Add(row, gap: RowGap + 4f);
+            Add(row, RowGap + 4f);
             lastRow = row.gameObject;
             var t = Ui.Label("Title", row.transform, UIAnchor.Left, Vector2.Zero, new Vector2(Inner, 30f), title.ToUpperInvariant(), 17f, Ui.SkyDark, TextAnchor.MiddleLeft);
             t.rectTransform.pivot = UIAnchor.Left;
@@ -317,10 +333,11 @@ public sealed partial class BlockInspectorMenu
             rule.rectTransform.pivot = UIAnchor.Bottom;
         }
 
-        public (BaseInspectorUI, float) Done()
+        public BaseInspectorUI Done()
         {
-            panel.messageTxt = _stack.Add(Ui.Label("Message", _p, UIAnchor.Top, default, new Vector2(Inner, 48f), "", 18f, Ui.DangerDark, TextAnchor.UpperLeft), gap: 6f);
-            return (panel, _stack.Bottom + Pad - 6f);
+            panel.messageTxt = Add(Ui.Label("Message", _p, UIAnchor.Top, default, new Vector2(Inner, 48f), "", 18f, Ui.DangerDark, TextAnchor.UpperLeft), 6f);
+            panel.Relayout();
+            return panel;
         }
     }
 

@@ -48,6 +48,7 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
         if (inspectorUI != null)
         {
             inspectorUI.EditorBlock = b;
+            FitCard();
             inspectorUI.UpdateUI();
         }
     }
@@ -75,7 +76,7 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
             return;
         }
         Ui.SetActive(inspectorUI.gameObject, true);
-        if (card != null && heights.TryGetValue(inspectorUI, out float h)) card.sizeDelta = new System.Numerics.Vector2(card.sizeDelta.X, h);
+        FitCard();
     }
 
     public void Show() => Ui.SetActive(card?.gameObject, true);
