@@ -83,6 +83,8 @@ public sealed class DesktopHost
                 rt.Log.Write(LogLevel.Warning, $"--level {asked} is ignored: the recording starts on level {recorded}");
             options.Level = recorded;
         }
+        // A scripted or replayed run answers no dialog: it gets the in-game file browser.
+        if (_playback == null) FileDialogs.Of(rt).native = NativeFileDialogs.Find(rt.Log);
         GameApp.Boot(rt, options);
         _startLevel = Storage.PlayingLevel;
     }
@@ -367,6 +369,8 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             try { scene.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the scene failed: ", e); }
+            try { GizmoRenderer.Draw(rt); }
+            catch (Exception e) { Report(rt, "Drawing the editor handles failed: ", e); }
             try { ui.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the interface failed: ", e); }
             frames++;

@@ -24,9 +24,9 @@ public static class GameApp
         open.store?.Dispose();
         open.store = new SqliteSaveStore(Path.Combine(dataDir, SaveFileName));
         Storage.Store = open.store;
-        if (options.Map != null)
+        if (options.Map != null || options.Editor)
         {
-            // A map file is played on a copy of the save: the stored level and progress stay as they were.
+            // A map file is played, and the editor runs, on a copy of the save: the stored level and progress stay as they were.
             Storage.Store = open.store.Snapshot();
             open.store.Dispose();
             open.store = null;
@@ -34,19 +34,20 @@ public static class GameApp
         }
         ServiceSetup.Configure(options, dataDir);
         if (options.Level is int level && options.Map == null) Storage.PlayingLevel = level;
-        if (options.Editor) Log.Warning("The level editor is not part of this build yet; starting the game.");
 
         rt.Scenes.Register(LoadingScene.SceneName, LoadingScene.Build);
         MainScene.Register(rt, options);
         rt.Scenes.LoadScene(LoadingScene.SceneName);
     }
 
-    /// <summary>The level is loaded and waits on the main menu for the first move (the boot screen is over).</summary>
+    /// <summary>The level is loaded and waits on the main menu for the first move (the boot screen is over),
+    /// or the editor shows its home screen.</summary>
     public static bool IsPlayable
     {
         get
         {
             var gm = GameManager.Instance;
+            if (gm is LevelEditorManager editor) return editor.Top is MapEditorMainMenu;
             return gm != null && GameManager.battleState == BattleState.PAUSE && gm.Top is MainMenu
                 && gm.player != null && gm.player.gameObject.activeInHierarchy;
         }
@@ -54,6 +55,7 @@ public static class GameApp
 
     public static void Shutdown()
     {
+        LevelEditorManager.Instance?.AutosaveIfUnsaved();
         var open = Runtime.Current?.State<OpenStore>();
         if (open == null) return;
         open.store?.Dispose();
