@@ -104,9 +104,6 @@ public sealed partial class BlockInspectorMenu
         p.inputTime1 = l.Number("Active time", "s", p.UpdateFirstInterval);
         p.inputTime2 = l.Number("Sleep time", "s", p.UpdateSecondInterval);
         p.upDownTimes = l.Number("Up-down times", "", p.UpdateFireTrap, integer: true);
-        // A changed interval restarts the preview's flame too.
-        p.inputTime1.input.onEndEdit.AddListener(_ => p.UpdateCurrentState());
-        p.inputTime2.input.onEndEdit.AddListener(_ => p.UpdateCurrentState());
         return l.Done();
     }
 
