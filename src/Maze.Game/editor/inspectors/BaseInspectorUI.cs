@@ -142,7 +142,10 @@ public abstract class BaseInspectorUI : Component
             rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, y + rt.pivot.Y * h);
             y += h;
         }
-        return y + padBottom;
+        y += padBottom;
+        var own = GetComponent<RectTransform>();
+        if (own != null) own.sizeDelta = new System.Numerics.Vector2(own.sizeDelta.X, y);
+        return y;
     }
 
     /// <summary>Called after another block is handed over: show or hide rows that depend on the tile.</summary>

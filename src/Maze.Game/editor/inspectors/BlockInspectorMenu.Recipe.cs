@@ -6,26 +6,45 @@ namespace Maze.Game;
 // The inspector card's layout: one panel per inspector id, each a column of labelled rows.
 public sealed partial class BlockInspectorMenu
 {
-    public const float CardWidth = 400f;
-    const float Pad = 18f, RowHeight = 46f, RowGap = 10f;
-    const float LabelWidth = 170f;
+    public const float CardWidth = 340f;
+    const float Pad = 14f, RowHeight = 36f, RowGap = 7f;
+    const float LabelWidth = 128f;
+    const float TitleFont = 23f, TextFont = 17f, FieldFont = 18f, SmallFont = 14f;
 
     static readonly Color FieldFocus = Ui.Accent, FieldIdle = new(0.36f, 0.75f, 0.92f, 0.9f);
 
 
-    /// <summary>Builds the card, hidden, on a canvas of its own at <paramref name="sortingOrder"/>, on the
-    /// right edge of the screen (canvas reference <paramref name="referenceResolution"/>, the game's when not given).</summary>
-    public static BlockInspectorMenu Create(Func<IntVector3> mapSize = null, int sortingOrder = 20, Vector2? referenceResolution = null)
+    /// <summary>
+    /// Builds the card, hidden, on a canvas of its own at <paramref name="sortingOrder"/> with the editor's
+    /// reference size unless another is given: on the right edge, from <paramref name="top"/> below the
+    /// top down to at most <paramref name="bottom"/> above the bottom; a panel taller than that scrolls.
+    /// </summary>
+    public static BlockInspectorMenu Create(Func<IntVector3> mapSize = null, int sortingOrder = 20, Vector2? referenceResolution = null,
+        float top = 66f, float bottom = 76f)
     {
         var canvas = Ui.Canvas("BlockInspectorMenu", sortingOrder);
-        if (referenceResolution is { } r) canvas.referenceResolution = r;
+        canvas.referenceResolution = referenceResolution ?? LevelEditorManager.EditorCanvasSize;
         var menu = canvas.gameObject.AddComponent<BlockInspectorMenu>();
         if (!menu.IsAlive) return Instance;
         menu.mapSize = mapSize;
+        menu.top = top;
+        menu.bottom = bottom;
 
-        var card = Ui.Panel("Inspector", canvas.transform, UIAnchor.TopRight, new Vector2(-16f, 16f), new Vector2(CardWidth, 300f), Ui.Cream, 26f);
+        var card = Ui.Panel("Inspector", canvas.transform, UIAnchor.TopRight, new Vector2(-12f, top), new Vector2(CardWidth, 300f), Ui.Cream, 22f);
         menu.card = card.rectTransform;
-        var t = card.transform;
+        var view = Ui.Stretch("View", card.transform);
+        view.Stretch(top: ViewInset, bottom: ViewInset);
+        // Catches the wheel between the rows.
+        view.gameObject.AddComponent<UIImage>().color = new Color(0f, 0f, 0f, 0f);
+        var list = view.gameObject.AddComponent<UIScrollList>();
+        list.spacing = 0f;
+        list.padding = 0f;
+        list.wheelStep = 3f * (RowHeight + RowGap);
+        list.content = Ui.Rect("Content", view.transform, UIAnchor.Top, Vector2.Zero, new Vector2(CardWidth, 10f));
+        var thumb = Ui.Image("Scrollbar", view.transform, UIAnchor.TopRight, Vector2.Zero, new Vector2(5f, 40f), new Color(0.18f, 0.19f, 0.28f, 0.3f), UIShape.RoundedRect, 2.5f);
+        list.scrollbar = thumb;
+        menu.scroll = list;
+        var t = list.content.transform;
 
         menu.Add(Plain<GrassInspectorUI>(t, InspectorPanelID.GrassInspectorUI));
         menu.Add(Plain<PointInspectorUI>(t, InspectorPanelID.PointerInspectorUI));
@@ -51,11 +70,26 @@ public sealed partial class BlockInspectorMenu
         panel.gameObject.SetActive(false);
     }
 
-    /// <summary>The card takes the height of the shown panel's rows.</summary>
+    const float ViewInset = 6f;
+    float top, bottom, panelHeight;
+    UIScrollList scroll;
+
+    /// <summary>Lays the shown panel's rows out again and fits the card to them.</summary>
     void FitCard()
     {
         if (card == null || inspectorUI == null) return;
-        card.sizeDelta = new Vector2(card.sizeDelta.X, inspectorUI.Relayout());
+        panelHeight = inspectorUI.Relayout();
+        FitHeight();
+        scroll?.ScrollTo(0f, instant: true);
+    }
+
+    // As tall as the panel, as far as the screen allows (the window may change size).
+    void FitHeight()
+    {
+        var canvas = GetComponent<Canvas>();
+        float room = canvas != null ? canvas.size.Y - top - bottom : float.MaxValue;
+        float h = MathF.Max(120f, MathF.Min(panelHeight + 2f * ViewInset, room));
+        if (card.sizeDelta.Y != h) card.sizeDelta = new Vector2(card.sizeDelta.X, h);
     }
 
     void FieldLook(InspectorField f)
@@ -193,17 +227,17 @@ public sealed partial class BlockInspectorMenu
 
         public Layout(Transform card, InspectorPanelID id)
         {
-            var root = Ui.Stretch(id.ToString(), card);
+            var root = Ui.Rect(id.ToString(), card, UIAnchor.Top, Vector2.Zero, new Vector2(CardWidth, 10f));
             panel = root.gameObject.AddComponent<T>();
             panel.id = id;
             _p = root.transform;
 
             panel.padTop = Pad;
-            panel.padBottom = Pad - 6f;
-            panel.titleTxt = Add(Ui.Label("Title", _p, UIAnchor.Top, default, new Vector2(Inner, 34f), "", 28f, Ui.Ink, TextAnchor.MiddleLeft), 0f);
+            panel.padBottom = Pad - 8f;
+            panel.titleTxt = Add(Ui.Label("Title", _p, UIAnchor.Top, default, new Vector2(Inner, 30f), "", TitleFont, Ui.Ink, TextAnchor.MiddleLeft), 0f);
             panel.titleTxt.autoSize = true;
             panel.titleTxt.wrap = false;
-            panel.infoTxt = Add(Ui.Label("Info", _p, UIAnchor.Top, default, new Vector2(Inner, 44f), "", 17f, Ui.Muted, TextAnchor.UpperLeft), 4f);
+            panel.infoTxt = Add(Ui.Label("Info", _p, UIAnchor.Top, default, new Vector2(Inner, 36f), "", SmallFont, Ui.Muted, TextAnchor.UpperLeft), 2f);
             panel.infoTxt.lineSpacing = 1.25f;
             (panel.inputFieldX, panel.inputFieldY, panel.inputFieldZ) = Cell("Cell", panel.UpdateX, panel.UpdateY, panel.UpdateZ);
             panel.directionDropdown = Direction(panel.UpdateDirection);
@@ -226,7 +260,7 @@ public sealed partial class BlockInspectorMenu
             lastRow = row.gameObject;
             if (label != null)
             {
-                var t = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(0f, 0f), new Vector2(LabelWidth, RowHeight), label, 21f, Ui.Ink, TextAnchor.MiddleLeft);
+                var t = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(0f, 0f), new Vector2(LabelWidth, RowHeight), label, TextFont, Ui.Ink, TextAnchor.MiddleLeft);
                 t.rectTransform.pivot = UIAnchor.Left;
                 t.autoSize = true;
                 t.wrap = false;
@@ -238,9 +272,9 @@ public sealed partial class BlockInspectorMenu
         public InspectorField Number(string label, string unit, Action<string> onEndEdit, bool integer = false)
         {
             var row = Row(label, label);
-            var field = Field(row.transform, new Vector2(LabelWidth, 0f), Inner - LabelWidth - 34f, integer, onEndEdit);
+            var field = Field(row.transform, new Vector2(LabelWidth, 0f), Inner - LabelWidth - 26f, integer, onEndEdit);
             if (unit.Length > 0)
-                Ui.Label("Unit", row.transform, UIAnchor.Right, new Vector2(-15f, 0f), new Vector2(30f, RowHeight), unit, 20f, Ui.Muted);
+                Ui.Label("Unit", row.transform, UIAnchor.Right, new Vector2(-11f, 0f), new Vector2(22f, RowHeight), unit, TextFont, Ui.Muted);
             var f = new InspectorField(field, row.GetComponentInChildren<UIText>(), row.gameObject);
             panel.fields.Add(f);
             return f;
@@ -251,18 +285,18 @@ public sealed partial class BlockInspectorMenu
         {
             var row = Row(label, label);
             var text = row.GetComponentInChildren<UIText>();
-            const float each = (Inner - LabelWidth + 20f) / 3f;
-            var fx = Axis(row, text, "X", LabelWidth - 20f, each, x);
-            var fy = Axis(row, text, "Y", LabelWidth - 20f + each, each, y);
-            var fz = Axis(row, text, "Z", LabelWidth - 20f + 2f * each, each, z);
+            const float each = (Inner - LabelWidth + 16f) / 3f;
+            var fx = Axis(row, text, "X", LabelWidth - 16f, each, x);
+            var fy = Axis(row, text, "Y", LabelWidth - 16f + each, each, y);
+            var fz = Axis(row, text, "Z", LabelWidth - 16f + 2f * each, each, z);
             return (fx, fy, fz);
         }
 
         InspectorField Axis(RectTransform row, UIText label, string axis, float x, float width, Action<string> onEndEdit)
         {
-            var tag = Ui.Label(axis, row.transform, UIAnchor.Left, new Vector2(x, 0f), new Vector2(20f, RowHeight), axis, 17f, Ui.Muted);
+            var tag = Ui.Label(axis, row.transform, UIAnchor.Left, new Vector2(x, 0f), new Vector2(16f, RowHeight), axis, SmallFont, Ui.Muted);
             tag.rectTransform.pivot = UIAnchor.Left;
-            var input = Field(row.transform, new Vector2(x + 20f, 0f), width - 26f, true, onEndEdit);
+            var input = Field(row.transform, new Vector2(x + 16f, 0f), width - 20f, true, onEndEdit);
             var f = new InspectorField(input, label, row.gameObject);
             panel.fields.Add(f);
             return f;
@@ -270,7 +304,7 @@ public sealed partial class BlockInspectorMenu
 
         UIInputField Field(Transform row, Vector2 at, float width, bool integer, Action<string> onEndEdit)
         {
-            var box = Ui.Image("Field", row, UIAnchor.Left, at, new Vector2(width, RowHeight - 6f), Ui.Paper, UIShape.RoundedRect, 12f);
+            var box = Ui.Image("Field", row, UIAnchor.Left, at, new Vector2(width, RowHeight - 4f), Ui.Paper, UIShape.RoundedRect, 10f);
             box.rectTransform.pivot = UIAnchor.Left;
             box.outlineWidth = 2.5f;
             box.outlineColor = FieldIdle;
@@ -280,7 +314,7 @@ public sealed partial class BlockInspectorMenu
             field.pressedScale = 1f;
             field.contentType = integer ? UIInputField.ContentType.IntegerNumber : UIInputField.ContentType.DecimalNumber;
             field.characterLimit = 10;
-            var text = Ui.Label("Text", box.transform, UIAnchor.Center, Vector2.Zero, new Vector2(width - 18f, RowHeight - 10f), "", 22f, Ui.Ink, TextAnchor.MiddleLeft);
+            var text = Ui.Label("Text", box.transform, UIAnchor.Center, Vector2.Zero, new Vector2(width - 14f, RowHeight - 8f), "", FieldFont, Ui.Ink, TextAnchor.MiddleLeft);
             text.wrap = false;
             field.textComponent = text;
             var caret = Ui.Stretch("Caret", text.transform).gameObject.AddComponent<UIInputCaret>();
@@ -292,7 +326,7 @@ public sealed partial class BlockInspectorMenu
         UIDropdown Direction(Action<int> onChange)
         {
             var row = Row("Direction", "Direction");
-            var box = Ui.Image("Dropdown", row.transform, UIAnchor.Left, new Vector2(LabelWidth, 0f), new Vector2(Inner - LabelWidth, RowHeight - 6f), Ui.Paper, UIShape.RoundedRect, 12f);
+            var box = Ui.Image("Dropdown", row.transform, UIAnchor.Left, new Vector2(LabelWidth, 0f), new Vector2(Inner - LabelWidth, RowHeight - 4f), Ui.Paper, UIShape.RoundedRect, 10f);
             box.rectTransform.pivot = UIAnchor.Left;
             box.outlineWidth = 2.5f;
             box.outlineColor = FieldIdle;
@@ -302,14 +336,14 @@ public sealed partial class BlockInspectorMenu
             d.pressedScale = 1f;
             d.pressedColor = new Color(0.93f, 0.95f, 1f);
             foreach (var name in DirectionNames) d.options.Add(name);
-            d.itemHeight = 40f;
-            d.fontSize = 21f;
+            d.itemHeight = RowHeight - 4f;
+            d.fontSize = FieldFont;
             d.listColor = Ui.Paper;
             d.itemTextColor = Ui.Ink;
-            d.captionText = Ui.Label("Caption", box.transform, UIAnchor.Left, new Vector2(12f, 0f), new Vector2(Inner - LabelWidth - 50f, RowHeight - 10f), "", 21f, Ui.Ink, TextAnchor.MiddleLeft);
+            d.captionText = Ui.Label("Caption", box.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(Inner - LabelWidth - 40f, RowHeight - 8f), "", FieldFont, Ui.Ink, TextAnchor.MiddleLeft);
             d.captionText.rectTransform.pivot = UIAnchor.Left;
             d.captionText.wrap = false;
-            var arrow = Ui.Image("Arrow", box.transform, UIAnchor.Right, new Vector2(-14f, 0f), new Vector2(16f, 16f), Ui.Muted, UIShape.Chevron);
+            var arrow = Ui.Image("Arrow", box.transform, UIAnchor.Right, new Vector2(-11f, 0f), new Vector2(13f, 13f), Ui.Muted, UIShape.Chevron);
             arrow.rectTransform.pivot = UIAnchor.Right;
             arrow.rotation = 90f;
             d.RefreshShownValue();
@@ -320,10 +354,10 @@ public sealed partial class BlockInspectorMenu
         /// <summary>A small heading over the rows that follow.</summary>
         public void Section(string title)
         {
-            var row = Ui.Rect(title, _p, UIAnchor.Top, default, new Vector2(Inner, 30f));
-            Add(row, RowGap + 4f);
+            var row = Ui.Rect(title, _p, UIAnchor.Top, default, new Vector2(Inner, 24f));
+            Add(row, RowGap + 3f);
             lastRow = row.gameObject;
-            var t = Ui.Label("Title", row.transform, UIAnchor.Left, Vector2.Zero, new Vector2(Inner, 30f), title.ToUpperInvariant(), 17f, Ui.SkyDark, TextAnchor.MiddleLeft);
+            var t = Ui.Label("Title", row.transform, UIAnchor.Left, Vector2.Zero, new Vector2(Inner, 24f), title.ToUpperInvariant(), SmallFont, Ui.SkyDark, TextAnchor.MiddleLeft);
             t.rectTransform.pivot = UIAnchor.Left;
             t.characterSpacing = 1.5f;
             var rule = Ui.Image("Rule", row.transform, UIAnchor.Bottom, Vector2.Zero, new Vector2(Inner, 2f), new Color(0.18f, 0.19f, 0.28f, 0.12f), UIShape.Rect);
@@ -332,7 +366,7 @@ public sealed partial class BlockInspectorMenu
 
         public BaseInspectorUI Done()
         {
-            panel.messageTxt = Add(Ui.Label("Message", _p, UIAnchor.Top, default, new Vector2(Inner, 48f), "", 18f, Ui.DangerDark, TextAnchor.UpperLeft), 6f);
+            panel.messageTxt = Add(Ui.Label("Message", _p, UIAnchor.Top, default, new Vector2(Inner, 38f), "", SmallFont + 1f, Ui.DangerDark, TextAnchor.UpperLeft), 5f);
             panel.Relayout();
             return panel;
         }
