@@ -16,9 +16,6 @@ public interface ISelectable
 /// The tile object is shared, not copied, so what the block edits is what the map saves. A kind
 /// without a recipe yet gets a coloured placeholder box instead of a preview; it is picked, moved
 /// and saved like any other block. Made by <see cref="Map.CreateEditorBlock"/>.
-/// <para>The Update… and Asysc… setters write the values into the tile first and then hand the tile
-/// to the preview (<see cref="BasePoolUnit.ApplyTile"/>), so the preview shows what will be saved
-/// and played; a preview without the matching part ignores them.</para>
 /// </summary>
 public partial class EditorBlock : Component, ISelectable
 {
@@ -135,70 +132,6 @@ public partial class EditorBlock : Component, ISelectable
         if (variantInstance == null || tileData == null) return;
         variantInstance.ApplyTile(tileData);
         variantInstance.transform.localRotation = Quaternion.Identity;
-    }
-
-    /// <summary>Movement times of a patrolling monster.</summary>
-    public void UpdateEnemyTime(float delayMoveTime, float moveTime, float rotateTime)
-    {
-        if (tileData is not EnemyTileData_2 e) return;
-        e.delayMoveTime = delayMoveTime;
-        e.moveTime = moveTime;
-        e.rotateTime = rotateTime;
-        Reapply();
-    }
-
-    /// <summary>Places the two gates of a teleport pair at the given cells.</summary>
-    public void UpdateTeleport(int x, int y, int z, int x1, int y1, int z1)
-    {
-        if (tileData is not TeleportData t) return;
-        t.tele1 = new IntVector3(x, y, z);
-        t.tele2 = new IntVector3(x1, y1, z1);
-        if (variantInstance is TeleManager tele) tele.AddData(t.tele1, t.tele2);
-    }
-
-    /// <summary>Shows the player figure of a start gate preview.</summary>
-    public void UpdateStartGate()
-    {
-        if (variantInstance is StartGate gate && gate.player != null) gate.player.SetActive(true);
-    }
-
-    /// <summary>Active and sleep (or delay) times of an interval trap.</summary>
-    public void AsyscDataInterval(float activeTime, float sleepTime)
-    {
-        switch (tileData)
-        {
-            case IInspectorDataInterval i:
-                i.FirstInterval = activeTime;
-                i.SecondInterval = sleepTime;
-                break;
-            case WallMoveTitleData w:
-                w.timeActive = activeTime;
-                break;
-            default:
-                return;
-        }
-        Reapply();
-    }
-
-    /// <summary>Up-down count, active and sleep times of a fire trap.</summary>
-    public void AsyscFireTrapData(int updownTimess, float activeTime, float sleepTime)
-    {
-        if (tileData is not FireBlowTileData f) return;
-        f.upDownTimes = updownTimess;
-        f.firstInterval = activeTime;
-        f.secondInterval = sleepTime;
-        Reapply();
-    }
-
-    /// <summary>Break and reset times of an ice platform.</summary>
-    public void AsyscIcePlane(float first, float second, float third, float reset)
-    {
-        if (tileData is not IcePlaneTileData ice) return;
-        ice.firstBreakTime = first;
-        ice.secondBreakTime = second;
-        ice.thirdBreakTime = third;
-        ice.resetTime = reset;
-        Reapply();
     }
 
     /// <summary>Gives the preview back to the factory and destroys the block (the preview would go with it otherwise).</summary>

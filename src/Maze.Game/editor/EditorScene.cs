@@ -39,6 +39,13 @@ public static class EditorScene
         m.gizmo = gizmo;
         m.editorCamera = cam;
         gizmo.ResetView();
+        var inspector = BlockInspectorMenu.Create(mapSize: () => m.sampleData.mapSize, referenceResolution: LevelEditorManager.EditorCanvasSize);
+        GameObject.DontDestroyOnLoad(inspector.gameObject);
+        // Under the bar, in the right column, at the editing screen's scale.
+        inspector.card.anchoredPosition = new System.Numerics.Vector2(-8f, MapEditingMenu.BarHeight + 8f);
+        inspector.card.scale = MapEditingMenu.InspectorScale;
+        gizmo.BlockSelected += BlockInspectorMenu.OnBlockSelect;
+        gizmo.Deselected += BlockInspectorMenu.DeselectBlock;
 
         AnalyticsManager.Instance.inEditor = true;
         AdService.Instance.isAdmin = true;

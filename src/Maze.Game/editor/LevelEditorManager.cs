@@ -50,7 +50,8 @@ public sealed class LevelEditorManager : GameManager
     public static MapData NewMap(IntVector3 size) => new()
     {
         _mapSize = size,
-        floor = 2,
+        // The ground is the map's own floor blocks (y = 0): no layer is laid under them in play.
+        floor = 1,
         emptyUnitID = UnitID._0_FLOOR,
     };
 
@@ -96,6 +97,7 @@ public sealed class LevelEditorManager : GameManager
         _wonText = null;
         gizmo.CreateMap(sampleData, null);
         gizmo.ResetView();
+        UpdateGroundSlab();
         MarkSaved();
         ChangeBackground.Instance?.Show(sampleData.idMapBackground);
     }
@@ -112,6 +114,7 @@ public sealed class LevelEditorManager : GameManager
         filePath = path;
         gizmo.LoadMap(map, null);
         gizmo.ResetView();
+        UpdateGroundSlab();
         MarkSaved();
         _wonText = map.clearedInEditor ? _savedText : null;
         ChangeBackground.Instance?.Show(sampleData.idMapBackground);
@@ -178,7 +181,7 @@ public sealed class LevelEditorManager : GameManager
     {
         if (isPlayTesting) return null;
         var workspace = CurrentMap();
-        if (workspace.StartTile == null) return "the map has no start";
+        if (!HasStart(workspace)) return "the map has no start";
         _playTestText = CurrentText();
         var play = Serializer.Deserialize(Serializer.Serialize(workspace));
         if (startCell is IntVector3 c)
@@ -188,6 +191,7 @@ public sealed class LevelEditorManager : GameManager
         }
         _playMap = play;
         isPlayTesting = true;
+        UpdateGroundSlab();
         gizmo.Clear();
         gizmo.Hide();
         if (editorCamera != null) editorCamera.enabled = false;
@@ -199,11 +203,44 @@ public sealed class LevelEditorManager : GameManager
         if (_levelEndConnected) DisconnectLevelEnd();
         _levelEndConnected = true;
         if (canvas != null) canvas.referenceResolution = GameCanvasSize;
+        // The strip goes under the game's main menu: the menu starts the run only while it is on top.
+        Open(PlayTestMenu.Template);
         Open(MainMenu.Template);
         StartGame();
-        Open(PlayTestMenu.Template);
         return null;
     }
+
+    static bool HasStart(MapData map)
+    {
+        foreach (var e in map.levelTile) if (e?.blockType != null && UnitIDs.IsStart(e.blockType.unitID)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The ground the game lays under a map whose floor is above 1 (shipped levels): one slab, not a
+    /// block, so the workspace shows where the player will stand without making it editable.
+    /// </summary>
+    public void UpdateGroundSlab()
+    {
+        bool show = !isPlayTesting && sampleData.floor >= 2;
+        if (_groundSlab == null && !show) return;
+        if (_groundSlab == null)
+        {
+            _groundSlab = new GameObject("EditorGround");
+            GameObject.DontDestroyOnLoad(_groundSlab);
+            var r = _groundSlab.AddComponent<MeshRenderer>();
+            r.mesh = MeshKind.Cube;
+            r.material = Palette.Ground;
+        }
+        _groundSlab.SetActive(show);
+        if (!show) return;
+        var size = sampleData.mapSize;
+        int layers = sampleData.floor - 1;
+        _groundSlab.transform.localScale = new Vector3(Math.Max(1, size.x), 0.5f * (layers - 1) + 1f, Math.Max(1, size.z));
+        _groundSlab.transform.position = new Vector3(size.x * 0.5f - 0.5f, 0.25f * (layers - 1), size.z * 0.5f - 0.5f);
+    }
+
+    GameObject _groundSlab;
 
     public static readonly Vector2 GameCanvasSize = new(540f, 960f), EditorCanvasSize = new(1280f, 720f);
 
@@ -229,6 +266,7 @@ public sealed class LevelEditorManager : GameManager
         gizmo.LoadMap(map2, null);
         sampleData = new MapData { _mapSize = map2._mapSize, floor = map2.floor, emptyUnitID = map2.emptyUnitID, idMapBackground = map2.idMapBackground };
         if (cleared) _wonText = CurrentText();
+        UpdateGroundSlab();
         if (editorCamera != null) editorCamera.enabled = true;
         if (canvas != null) canvas.referenceResolution = EditorCanvasSize;
         while (Top != null && Top is not MapEditingMenu) CloseTop();

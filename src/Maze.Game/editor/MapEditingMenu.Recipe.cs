@@ -7,8 +7,12 @@ namespace Maze.Game;
 // on the right, the tools and the status line along the bottom; the middle is the workspace.
 public sealed partial class MapEditingMenu
 {
-    public const float BarHeight = 56f, SideWidth = 262f, RightWidth = 300f;
-    public const int ProblemRows = 6, HistoryRows = 7;
+    public const float BarHeight = 56f, SideWidth = 262f, RightWidth = 336f, ToolsHeight = 68f;
+    public const int ProblemRows = 4, HistoryRows = 6;
+    /// <summary>The inspector card's scale on the editing screen (it is built for the game's portrait canvas).</summary>
+    public const float InspectorScale = 0.8f;
+    /// <summary>Middle of the workspace between the palette and the right column, from the screen's middle.</summary>
+    const float MiddleX = (SideWidth - RightWidth) * 0.5f;
 
     static void Build(GameObject go)
     {
@@ -47,7 +51,7 @@ public sealed partial class MapEditingMenu
     {
         var panel = EditorUi.Panel("Palette", t, UIAnchor.TopLeft, new Vector2(8f, BarHeight + 8f), new Vector2(SideWidth - 16f, 640f));
         panel.rectTransform.anchorMax = new Vector2(0f, 1f);
-        panel.rectTransform.sizeDelta = new Vector2(SideWidth - 16f, -(BarHeight + 16f));
+        panel.rectTransform.sizeDelta = new Vector2(SideWidth - 16f, -(BarHeight + 16f + ToolsHeight));
         var pager = panel.gameObject.AddComponent<PalettePager>();
         pager.menu = menu;
         menu.loopPager = pager;
@@ -56,13 +60,14 @@ public sealed partial class MapEditingMenu
 
     static void BuildRight(MapEditingMenu menu, Transform t)
     {
-        var problems = EditorUi.Panel("Problems", t, UIAnchor.TopRight, new Vector2(-8f, BarHeight + 8f), new Vector2(RightWidth - 16f, 36f + ProblemRows * 34f + 10f));
+        var problems = EditorUi.Panel("Problems", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 38f), new Vector2(620f, 34f + ProblemRows * 28f + 6f), 12f);
         var p = problems.transform;
-        menu.problemsTitle = EditorUi.Text("Title", p, UIAnchor.TopLeft, new Vector2(12f, 6f), new Vector2(RightWidth - 40f, 28f), "PROBLEMS", 18f, TextAnchor.MiddleLeft, Ui.Accent);
+        menu.problemsPanel = problems.rectTransform;
+        menu.problemsTitle = EditorUi.Text("Title", p, UIAnchor.TopLeft, new Vector2(12f, 5f), new Vector2(596f, 26f), "PROBLEMS", 16f, TextAnchor.MiddleLeft, Ui.Accent);
         for (int i = 0; i < ProblemRows; i++)
         {
             int k = i;
-            var row = EditorUi.Button("Problem" + i, p, UIAnchor.TopLeft, new Vector2(8f, 38f + 34f * i), new Vector2(RightWidth - 32f, 30f), " ", new Color(0.36f, 0.22f, 0.26f), new Color(0.12f, 0.06f, 0.08f), () => menu.OnProblemRow(k), 14f);
+            var row = EditorUi.Button("Problem" + i, p, UIAnchor.TopLeft, new Vector2(8f, 34f + 28f * i), new Vector2(604f, 24f), " ", new Color(0.36f, 0.22f, 0.26f), new Color(0.12f, 0.06f, 0.08f), () => menu.OnProblemRow(k), 14f);
             var label = Ui.LabelOf(row);
             label.alignment = TextAnchor.MiddleLeft;
             label.minFontSize = 9f;
@@ -70,7 +75,7 @@ public sealed partial class MapEditingMenu
         }
 
         float historyHeight = 36f + HistoryRows * 30f + 10f;
-        var history = EditorUi.Panel("History", t, UIAnchor.BottomRight, new Vector2(-8f, -80f), new Vector2(RightWidth - 16f, historyHeight));
+        var history = EditorUi.Panel("History", t, UIAnchor.BottomRight, new Vector2(-8f, -(ToolsHeight + 8f)), new Vector2(RightWidth - 16f, historyHeight));
         var h = history.transform;
         EditorUi.Text("Title", h, UIAnchor.TopLeft, new Vector2(12f, 6f), new Vector2(RightWidth - 40f, 28f), "HISTORY (click to go back)", 16f, TextAnchor.MiddleLeft, Ui.Sky);
         for (int i = 0; i < HistoryRows; i++)
@@ -92,19 +97,20 @@ public sealed partial class MapEditingMenu
         };
         float w = 86f, gap = 6f;
         float total = tools.Length * w + (tools.Length - 1) * gap;
-        var strip = EditorUi.Panel("Tools", t, UIAnchor.Bottom, new Vector2(-20f, -8f), new Vector2(total + 16f, 52f), 12f);
+        var strip = EditorUi.Panel("Tools", t, UIAnchor.Bottom, new Vector2(0f, -8f), new Vector2(total + 16f, 52f), 12f);
         for (int i = 0; i < tools.Length; i++)
         {
             bool danger = tools[i].label == "DELETE";
             EditorUi.Button("Tool" + i, strip.transform, UIAnchor.Left, new Vector2(8f + i * (w + gap), 0f), new Vector2(w, 38f), tools[i].label,
                 danger ? Ui.Danger : Ui.Purple, danger ? Ui.DangerDark : Ui.PurpleDark, tools[i].click, 14f);
         }
-        var statusPill = Ui.Image("StatusPill", t, UIAnchor.Bottom, new Vector2(-20f, -66f), new Vector2(total, 28f), EditorUi.Bar, UIShape.RoundedRect, 14f);
-        menu.statusTxt = EditorUi.Text("Status", statusPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(total - 20f, 24f), "", 16f, TextAnchor.MiddleCenter, EditorUi.Soft);
-        menu.messageTxt = EditorUi.Text("Message", t, UIAnchor.Top, new Vector2(-20f, BarHeight + 38f), new Vector2(640f, 28f), "", 18f, TextAnchor.MiddleCenter, Ui.Good);
+        const float statusWidth = 640f;
+        var statusPill = Ui.Image("StatusPill", t, UIAnchor.Bottom, new Vector2(MiddleX, -(ToolsHeight + 6f)), new Vector2(statusWidth, 28f), EditorUi.Bar, UIShape.RoundedRect, 14f);
+        menu.statusTxt = EditorUi.Text("Status", statusPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(statusWidth - 20f, 24f), "", 16f, TextAnchor.MiddleCenter, EditorUi.Soft);
+        menu.messageTxt = EditorUi.Text("Message", t, UIAnchor.Bottom, new Vector2(MiddleX, -(ToolsHeight + 40f)), new Vector2(640f, 28f), "", 18f, TextAnchor.MiddleCenter, Ui.Good);
         menu.messageTxt.shadowOffset = new Vector2(0f, 2f);
         menu.messageTxt.shadowColor = new Color(0f, 0f, 0f, 0.7f);
-        var helpPill = Ui.Image("KeysPill", t, UIAnchor.Top, new Vector2(-20f, BarHeight + 8f), new Vector2(680f, 24f), new Color(0.13f, 0.14f, 0.22f, 0.55f), UIShape.RoundedRect, 12f);
+        var helpPill = Ui.Image("KeysPill", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 8f), new Vector2(680f, 24f), new Color(0.13f, 0.14f, 0.22f, 0.55f), UIShape.RoundedRect, 12f);
         EditorUi.Text("Keys", helpPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(660f, 20f),
             "click pick · shift add · ctrl remove · drag box · right-drag orbit · wheel zoom · F reset · T top · Del · shift+Z/Y undo/redo", 13f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
     }
@@ -118,7 +124,7 @@ public sealed partial class MapEditingMenu
 /// </summary>
 public sealed class PalettePager : Component
 {
-    public const int Worlds = 4, Columns = 3;
+    public const int Worlds = 4, Columns = 4;
     public MapEditingMenu menu;
     public UIText pageTitle, selectedItemInfo;
     public readonly List<GameObject> windows = new();
@@ -178,7 +184,7 @@ public sealed class PalettePager : Component
     void BuildPage(Transform page, int world)
     {
         var kinds = KindsOf(world);
-        const float cell = 74f, cellH = 64f, left = 8f, top = 72f;
+        const float cell = 55f, cellH = 58f, left = 7f, top = 70f;
         for (int i = 0; i < kinds.Count; i++)
         {
             var id = kinds[i];
@@ -186,9 +192,9 @@ public sealed class PalettePager : Component
             float x = left + (i % Columns) * (cell + 4f), y = top + (i / Columns) * (cellH + 4f);
             var b = EditorUi.Button("Kind_" + id, page, UIAnchor.TopLeft, new Vector2(x, y), new Vector2(cell, cellH), "", new Color(0.26f, 0.28f, 0.42f), new Color(0.08f, 0.08f, 0.14f), () => menu.OnButtonCreateBlock(unit));
             var kind = UnitCatalog.Get(id);
-            var icon = Ui.Image("Icon", b.transform, UIAnchor.Top, new Vector2(0f, 4f), new Vector2(40f, 40f), kind.isBuilt ? Color.white : new Color(0.6f, 0.45f, 0.95f), kind.isBuilt ? UIShape.Sprite : UIShape.RoundedRect, 8f);
+            var icon = Ui.Image("Icon", b.transform, UIAnchor.Top, new Vector2(0f, 3f), new Vector2(36f, 36f), kind.isBuilt ? Color.white : new Color(0.6f, 0.45f, 0.95f), kind.isBuilt ? UIShape.Sprite : UIShape.RoundedRect, 8f);
             if (kind.isBuilt) icon.SetSprite(MapEditingMenu.IconPrefix + id);
-            var label = Ui.Label("Label", b.transform, UIAnchor.Bottom, new Vector2(0f, -2f), new Vector2(cell - 4f, 18f), ShortName(id), 11f, Ui.Paper);
+            var label = Ui.Label("Label", b.transform, UIAnchor.Bottom, new Vector2(0f, -2f), new Vector2(cell - 4f, 16f), ShortName(id), 10f, Ui.Paper);
             label.autoSize = true;
             label.minFontSize = 7f;
             label.wrap = false;
@@ -199,7 +205,7 @@ public sealed class PalettePager : Component
         for (int i = 0; i < grounds.Count; i++)
         {
             int unit = (int)grounds[i];
-            var b = EditorUi.Button("Ground_" + grounds[i], page, UIAnchor.TopLeft, new Vector2(8f + i * 46f, gy + 22f), new Vector2(42f, 42f), "", new Color(0.26f, 0.28f, 0.42f), new Color(0.08f, 0.08f, 0.14f), () => menu.OnButtonSwitchGround(unit));
+            var b = EditorUi.Button("Ground_" + grounds[i], page, UIAnchor.TopLeft, new Vector2(7f + i * 46f, gy + 22f), new Vector2(42f, 42f), "", new Color(0.26f, 0.28f, 0.42f), new Color(0.08f, 0.08f, 0.14f), () => menu.OnButtonSwitchGround(unit));
             var icon = Ui.Image("Icon", b.transform, UIAnchor.Center, Vector2.Zero, new Vector2(34f, 34f), Color.white, UIShape.Sprite);
             icon.SetSprite(MapEditingMenu.IconPrefix + grounds[i]);
         }

@@ -20,6 +20,7 @@ public sealed partial class MapEditingMenu : MenuScreen
     public string folderName = "MapDatas", fileName = "Map_x_x", extension = "json";
     public UIText mapNameTxt, statusTxt, messageTxt, pageTxt, problemsTitle, clearedBadge;
     public PalettePager loopPager;
+    public RectTransform problemsPanel;
     public readonly List<UIButton> problemRows = new();
     public readonly List<UIButton> historyRows = new();
     public int id;
@@ -87,6 +88,9 @@ public sealed partial class MapEditingMenu : MenuScreen
             row.gameObject.SetActive(i < _problems.Count);
             if (i < _problems.Count) SetText(Ui.LabelOf(row), _problems[i].Text);
         }
+        // The panel is as tall as its rows.
+        int shown = Math.Min(_problems.Count, problemRows.Count);
+        problemsPanel.sizeDelta = new Vector2(problemsPanel.sizeDelta.X, 34f + shown * 28f + (shown > 0 ? 6f : 0f));
         SetText(problemsTitle, _problems.Count == 0 ? "PROBLEMS: none, the map is sound"
             : _problems.Count > problemRows.Count ? $"PROBLEMS ({_problems.Count}, first {problemRows.Count} shown)" : $"PROBLEMS ({_problems.Count})");
         problemsTitle.color = _problems.Count == 0 ? Ui.Good : Ui.Accent;

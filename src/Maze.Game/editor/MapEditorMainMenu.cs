@@ -83,13 +83,13 @@ public sealed class MapEditorMainMenu : MenuScreen
     }
 }
 
-/// <summary>Size and name of a new map. The height and the floor layer are fixed (4 high, floor at layer 1) and shown as such.</summary>
+/// <summary>Size and name of a new map. The height and the floor layer are fixed (4 high, one floor layer) and shown as such.</summary>
 public sealed class MapCreationMenu : MenuScreen
 {
     public static readonly Template Template = new("MapCreationMenu", Build);
     public const int MinSize = 1, MaxSize = 50;
 
-    public int x = 7, y = 4, z = 9, floorHeight = 2;
+    public int x = 7, y = 4, z = 9, floorHeight = 1;
     public UIInputField nameField, xField, zField;
     public UIText message;
 
@@ -162,7 +162,7 @@ public sealed class MapCreationMenu : MenuScreen
         EditorUi.Text("ZLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 124f), new Vector2(150f, 44f), "Depth (z)", 22f);
         menu.zField = EditorUi.TextField("Z", p, UIAnchor.TopLeft, new Vector2(190f, top + 124f), new Vector2(110f, 44f), "9", UIInputField.ContentType.IntegerNumber, 3);
         EditorUi.Text("Range", p, UIAnchor.TopLeft, new Vector2(316f, top + 93f), new Vector2(170f, 40f), "1 to 50 cells", 18f, TextAnchor.MiddleLeft, EditorUi.Soft);
-        EditorUi.Text("Fixed", p, UIAnchor.TopLeft, new Vector2(40f, top + 184f), new Vector2(440f, 36f), "Height 4 cells, floor at layer 1 (fixed)", 18f, TextAnchor.MiddleLeft, EditorUi.Soft);
+        EditorUi.Text("Fixed", p, UIAnchor.TopLeft, new Vector2(40f, top + 184f), new Vector2(440f, 36f), "Height 4 cells, one floor layer under the player (fixed)", 18f, TextAnchor.MiddleLeft, EditorUi.Soft);
         menu.message = EditorUi.Text("Message", p, UIAnchor.TopLeft, new Vector2(40f, top + 224f), new Vector2(440f, 30f), "", 18f, TextAnchor.MiddleLeft, Ui.Danger);
         EditorUi.Button("Create", p, UIAnchor.Bottom, new Vector2(95f, -28f), new Vector2(170f, 56f), "CREATE", Ui.Good, Ui.GoodDark, menu.OnButtonCreate, 24f);
         EditorUi.Button("Back", p, UIAnchor.Bottom, new Vector2(-95f, -28f), new Vector2(170f, 56f), "BACK", Ui.Muted, Ui.Ink, menu.OnBackEditorMainMenu, 24f);

@@ -78,6 +78,7 @@ public sealed class TransformGizmo : Component
     EditorBlock _pressBlock;
     Vector2 _pressAt;
     readonly List<UIInputField> _fields = new();
+    readonly List<UIDropdown> _dropdowns = new();
 
     public EditorBlock mainTarget => targets.Count > 0 ? targets[^1] : null;
     public bool isDragging => _dragAxis >= 0;
@@ -151,13 +152,17 @@ public sealed class TransformGizmo : Component
         return b;
     }
 
-    /// <summary>Fills a new map with floor blocks: one layer per floor level above 0.</summary>
+    /// <summary>
+    /// Fills a new map with floor blocks on the ground layer (y = 0), the layer the player stands on
+    /// (it walks at y = 1). The map's own ground layers (y below floor − 1) are left to the tiles, so
+    /// a map whose floor is 1 plays exactly as the blocks show it, holes included.
+    /// </summary>
     public void CreateMap(MapData mapData, Action onFinish)
     {
         Clear();
         for (int x = 0; x < mapData.mapSize.x; x++)
         for (int z = 0; z < mapData.mapSize.z; z++)
-        for (int y = 1; y < mapData.floor; y++)
+        for (int y = 0; y < Math.Max(1, mapData.floor); y++)
         {
             var tile = BaseTileData.CreateTileData(UnitID._1_FLOOR_1);
             tile.direction = MapDef.DIR.AXIS_Z_PLUS;
@@ -401,17 +406,17 @@ public sealed class TransformGizmo : Component
         runtime.State<GizmoOverlay>().Clear();
     }
 
-    /// <summary>True while a text field has the focus: typed keys belong to it, not to the workspace.</summary>
+    /// <summary>True while a text field has the focus or a dropdown is open: keys belong to it, not to the workspace.</summary>
     public bool TextHasFocus()
     {
         _fields.Clear();
         runtime.FindObjectsOfType(_fields);
         for (int i = 0; i < _fields.Count; i++) if (_fields[i].isFocused) return true;
-        return ExtraFocus != null && ExtraFocus();
+        _dropdowns.Clear();
+        runtime.FindObjectsOfType(_dropdowns);
+        for (int i = 0; i < _dropdowns.Count; i++) if (_dropdowns[i].isFocused) return true;
+        return false;
     }
-
-    /// <summary>Other widgets that take the keyboard (an open dropdown): while it returns true the workspace keys rest.</summary>
-    public Func<bool> ExtraFocus;
 
     protected override void Update()
     {

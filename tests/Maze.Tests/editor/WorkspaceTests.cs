@@ -11,11 +11,11 @@ public class WorkspaceTests
     [InlineData(1, 1, 1)]
     [InlineData(0, 5, 5)]     // sizes are bounded to 1..50
     [InlineData(80, 2, 100)]
-    public void A_new_map_has_one_floor_layer_at_y_1_within_the_size_bounds(int x, int z, int floors)
+    public void A_new_map_has_one_floor_layer_under_the_player_within_the_size_bounds(int x, int z, int floors)
     {
         var f = new EditorFixture().Editing(x, z);
         Assert.Equal(floors, f.Gizmo.editorBlocks.Count);
-        Assert.All(f.Gizmo.editorBlocks, b => Assert.Equal(1, b.tileData.tilePosition.y));
+        Assert.All(f.Gizmo.editorBlocks, b => Assert.Equal(0, b.tileData.tilePosition.y));
         Assert.Equal(4, f.Manager.sampleData.mapSize.y);
         Assert.Empty(f.Gizmo.history.done);
     }

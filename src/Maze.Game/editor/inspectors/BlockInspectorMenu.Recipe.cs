@@ -9,7 +9,7 @@ public sealed partial class BlockInspectorMenu
     public const float CardWidth = 340f;
     const float Pad = 14f, RowHeight = 36f, RowGap = 7f;
     const float LabelWidth = 128f;
-    const float TitleFont = 23f, TextFont = 17f, FieldFont = 18f, SmallFont = 14f;
+    const float TitleFont = 23f, TextFont = 17f, FieldFont = 18f, SmallFont = 15f;
 
     static readonly Color FieldFocus = Ui.Accent, FieldIdle = new(0.36f, 0.75f, 0.92f, 0.9f);
 
@@ -27,7 +27,6 @@ public sealed partial class BlockInspectorMenu
         var menu = canvas.gameObject.AddComponent<BlockInspectorMenu>();
         if (!menu.IsAlive) return Instance;
         menu.mapSize = mapSize;
-        menu.top = top;
         menu.bottom = bottom;
 
         var card = Ui.Panel("Inspector", canvas.transform, UIAnchor.TopRight, new Vector2(-12f, top), new Vector2(CardWidth, 300f), Ui.Cream, 22f);
@@ -71,7 +70,7 @@ public sealed partial class BlockInspectorMenu
     }
 
     const float ViewInset = 6f;
-    float top, bottom, panelHeight;
+    float bottom, panelHeight;
     UIScrollList scroll;
 
     /// <summary>Lays the shown panel's rows out again and fits the card to them.</summary>
@@ -86,8 +85,10 @@ public sealed partial class BlockInspectorMenu
     // As tall as the panel, as far as the screen allows (the window may change size).
     void FitHeight()
     {
+        // The card hangs from its top edge wherever the host placed it, at its own scale.
         var canvas = GetComponent<Canvas>();
-        float room = canvas != null ? canvas.size.Y - top - bottom : float.MaxValue;
+        float k = card.scale > 0f ? card.scale : 1f;
+        float room = canvas != null ? (canvas.size.Y - card.anchoredPosition.Y - bottom) / k : float.MaxValue;
         float h = MathF.Max(120f, MathF.Min(panelHeight + 2f * ViewInset, room));
         if (card.sizeDelta.Y != h) card.sizeDelta = new Vector2(card.sizeDelta.X, h);
     }
