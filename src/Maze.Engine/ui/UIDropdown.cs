@@ -80,12 +80,15 @@ public sealed class UIDropdown : UISelectable
     public void Show()
     {
         if (_open || !IsInteractable() || options.Count == 0) return;
-        var own = targetGraphic ?? GetComponent<UIGraphic>();
-        var canvas = own != null && own.canvas != null ? own.canvas : GetComponentInParent<Canvas>();
-        if (canvas == null) return;
+        var canvas = GetComponentInParent<Canvas>();
+        var rt = GetComponent<RectTransform>();
+        if (canvas == null || rt == null) return;
         _open = true;
         _highlight = _value;
-        BuildPopup(canvas, own != null ? own.drawRect : GetComponent<RectTransform>().rect, own != null ? own.drawScale : 1f);
+        // Read from the layout now: the control may have been shown this very frame.
+        var at = rt.rect;
+        float scale = rt.size.X > 0f ? at.width / rt.size.X : 1f;
+        BuildPopup(canvas, at, scale);
     }
 
     /// <summary>Closes the list without a change.</summary>

@@ -1,87 +1,74 @@
 namespace Maze.Game;
 
-// What the inspectors push to a block's preview. A unit reads its values from a tile in
-// BasePoolUnit.ApplyTile, so the preview is handed a copy of the block's tile carrying the values
-// the inspector shows (typed ones too, before they are stored); the copy is handed over again only
-// when one of them changes, so a preview that runs (a trap's cycle, a patrol) is not restarted
-// every frame.
+// The setters the inspectors store kind values through: each writes the values into the tile and
+// hands the tile to the preview (BasePoolUnit.ApplyTile), so the preview shows what is saved and
+// played; a tile or preview of another kind ignores them.
 public partial class EditorBlock
 {
-    BaseTileData _previewTile, _previewFrom;
-    BasePoolUnit _previewOf;
+    /// <summary>Hands the preview the tile again after an inspector stored a value that no setter carries.</summary>
+    public void ShowTileOnPreview() => Reapply();
 
-    /// <summary>The copy of the tile the preview was last handed, made afresh for a new preview or tile.</summary>
-    BaseTileData PreviewTile()
+    /// <summary>Movement times of a patrolling monster.</summary>
+    public void UpdateEnemyTime(float delayMoveTime, float moveTime, float rotateTime)
     {
-        if (variantInstance == null || tileData == null) return null;
-        if (_previewTile == null || _previewOf != variantInstance || _previewFrom != tileData)
-        {
-            _previewTile = TileSchema.Copy(tileData);
-            _previewFrom = tileData;
-            _previewOf = variantInstance;
-            variantInstance.ApplyTile(_previewTile);
-        }
-        return _previewTile;
+        if (tileData is not EnemyTileData_2 e) return;
+        e.delayMoveTime = delayMoveTime;
+        e.moveTime = moveTime;
+        e.rotateTime = rotateTime;
+        Reapply();
     }
 
-    /// <summary>Hands the preview the tile's stored values again (after an inspector stored one).</summary>
-    public void ShowTileOnPreview()
+    /// <summary>Places the two gates of a teleport pair at the given cells.</summary>
+    public void UpdateTeleport(int x, int y, int z, int x1, int y1, int z1)
     {
-        _previewTile = null;
-        PreviewTile();
+        if (tileData is not TeleportData t) return;
+        t.tele1 = new IntVector3(x, y, z);
+        t.tele2 = new IntVector3(x1, y1, z1);
+        if (variantInstance is TeleManager tele) tele.AddData(t.tele1, t.tele2);
     }
 
-    /// <summary>Shows the start gate's player figure, when the preview is a start.</summary>
+    /// <summary>Shows the player figure of a start gate preview.</summary>
     public void UpdateStartGate()
     {
         if (variantInstance is StartGate gate) WorldHooks.Show(gate.player, true);
     }
 
-    /// <summary>Places the two gates of a teleport preview at these cells.</summary>
-    public void UpdateTeleport(int x, int y, int z, int x1, int y1, int z1)
-    {
-        if (variantInstance is TeleManager tele) tele.AddData(new IntVector3(x, y, z), new IntVector3(x1, y1, z1));
-    }
-
-    /// <summary>The two intervals of a timed trap's preview.</summary>
+    /// <summary>Active and sleep (or delay) times of an interval trap; the moving wall takes the first as its active time.</summary>
     public void AsyscDataInterval(float activeTime, float sleepTime)
     {
-        if (PreviewTile() is not IInspectorDataInterval t) return;
-        if (t.FirstInterval == activeTime && t.SecondInterval == sleepTime) return;
-        t.FirstInterval = activeTime;
-        t.SecondInterval = sleepTime;
-        variantInstance.ApplyTile(_previewTile);
+        switch (tileData)
+        {
+            case IInspectorDataInterval i:
+                i.FirstInterval = activeTime;
+                i.SecondInterval = sleepTime;
+                break;
+            case WallMoveTitleData w:
+                w.timeActive = activeTime;
+                break;
+            default:
+                return;
+        }
+        Reapply();
     }
 
-    /// <summary>A fire trap's preview with these values, started again from its sleep.</summary>
+    /// <summary>Up-down count, active and sleep times of a fire trap.</summary>
     public void AsyscFireTrapData(int updownTimess, float activeTime, float sleepTime)
     {
-        if (PreviewTile() is not FireBlowTileData t) return;
-        t.upDownTimes = updownTimess;
-        t.firstInterval = activeTime;
-        t.secondInterval = sleepTime;
-        variantInstance.ApplyTile(t);
+        if (tileData is not FireBlowTileData f) return;
+        f.upDownTimes = updownTimess;
+        f.firstInterval = activeTime;
+        f.secondInterval = sleepTime;
+        Reapply();
     }
 
-    /// <summary>An ice platform's preview with these break and reset times, started again whole.</summary>
+    /// <summary>Break and reset times of an ice platform.</summary>
     public void AsyscIcePlane(float first, float second, float third, float reset)
     {
-        if (PreviewTile() is not IcePlaneTileData t) return;
-        t.firstBreakTime = first;
-        t.secondBreakTime = second;
-        t.thirdBreakTime = third;
-        t.resetTime = reset;
-        variantInstance.ApplyTile(t);
-    }
-
-    /// <summary>The patrol timing of a moving monster's preview.</summary>
-    public void UpdateEnemyTime(float delayMoveTime, float moveTime, float rotateTime)
-    {
-        if (PreviewTile() is not EnemyTileData_2 t) return;
-        if (t.delayMoveTime == delayMoveTime && t.moveTime == moveTime && t.rotateTime == rotateTime) return;
-        t.delayMoveTime = delayMoveTime;
-        t.moveTime = moveTime;
-        t.rotateTime = rotateTime;
-        variantInstance.ApplyTile(t);
+        if (tileData is not IcePlaneTileData ice) return;
+        ice.firstBreakTime = first;
+        ice.secondBreakTime = second;
+        ice.thirdBreakTime = third;
+        ice.resetTime = reset;
+        Reapply();
     }
 }

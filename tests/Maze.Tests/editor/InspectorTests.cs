@@ -340,7 +340,7 @@ public class InspectorTests
     }
 
     [Fact]
-    public void Typed_gate_cells_move_the_teleport_preview_before_the_edit_ends()
+    public void An_edited_gate_cell_moves_the_teleport_preview_when_the_edit_ends()
     {
         var f = new Fixture();
         var tile = Tile<TeleportData>(UnitID._2_TELEPORT_1, 2, 2, 2);
@@ -350,10 +350,10 @@ public class InspectorTests
         var p = f.Panel<TeleInspectorUI>();
 
         f.Type(p.inputFieldX_1, "4");
-        Assert.Equal(MapUtility.indexToPos(new IntVector3(4, 2, 1)), tele.teleport1.transform.position);
-        Assert.Equal(new IntVector3(1, 2, 1), tile.tele1);
-        f.Type(p.inputFieldX_1, "40");                   // outside the map: the preview keeps the stored cell
         Assert.Equal(MapUtility.indexToPos(new IntVector3(1, 2, 1)), tele.teleport1.transform.position);
+        f.Enter();
+        Assert.Equal(new IntVector3(4, 2, 1), tile.tele1);
+        Assert.Equal(MapUtility.indexToPos(new IntVector3(4, 2, 1)), tele.teleport1.transform.position);
     }
 
     [Fact]

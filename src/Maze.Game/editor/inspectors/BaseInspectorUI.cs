@@ -53,11 +53,6 @@ public sealed class InspectorField
         }
         input.text = _shown;
     }
-
-    /// <summary>The number typed, when it reads as one; otherwise <paramref name="stored"/>.</summary>
-    public float Typed(float stored) => UIInputField.TryParseDecimal(input.text, out float v) ? v : stored;
-
-    public int Typed(int stored) => UIInputField.TryParseInteger(input.text, out int v) ? v : stored;
 }
 
 /// <summary>
@@ -66,7 +61,8 @@ public sealed class InspectorField
 /// shows the panel whose <see cref="id"/> is the tile's <c>inspectorPanelID</c> and calls
 /// <see cref="UpdateUI"/> every frame.
 /// <para>
-/// Each edit operation takes a field's text when its edit ends. Text that does not read as a number,
+/// Each edit operation takes a field's text when its edit ends and stores the value through the
+/// block's setters (which hand it to the preview), or into the tile for values no setter carries. Text that does not read as a number,
 /// and a number the tile cannot take (a cell outside the map, a negative time…), changes nothing and
 /// shows the reason in <see cref="messageTxt"/>; the field then shows the stored value again. A field
 /// being typed in is never refreshed. Handing the panel another block first ends the edit in
@@ -91,6 +87,11 @@ public abstract class BaseInspectorUI : Component
     internal BlockInspectorMenu menu;
     /// <summary>Every number field of the panel, so a hand-over can end their edits.</summary>
     internal readonly List<InspectorField> fields = new();
+
+    /// <summary>The panel's rows top to bottom, each with the space above it; hidden rows take no room.</summary>
+    internal readonly List<(RectTransform row, float gap)> rows = new();
+    /// <summary>Space above the first row and below the last.</summary>
+    internal float padTop, padBottom;
 
     EditorBlock _block;
     string _message = "";
@@ -126,10 +127,31 @@ public abstract class BaseInspectorUI : Component
         for (int i = 0; i < fields.Count; i++) fields[i].input.DeactivateInputField();
     }
 
+    /// <summary>Stacks the shown rows without gaps for the hidden ones; returns the panel's height.</summary>
+    internal float Relayout()
+    {
+        float y = padTop;
+        bool first = true;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var (rt, gap) = rows[i];
+            if (!rt.gameObject.activeSelf) continue;
+            if (!first) y += gap;
+            first = false;
+            float h = rt.sizeDelta.Y * rt.scale;
+            rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, y + rt.pivot.Y * h);
+            y += h;
+        }
+        y += padBottom;
+        var own = GetComponent<RectTransform>();
+        if (own != null) own.sizeDelta = new System.Numerics.Vector2(own.sizeDelta.X, y);
+        return y;
+    }
+
     /// <summary>Called after another block is handed over: show or hide rows that depend on the tile.</summary>
     protected virtual void OnBlockChanged() { }
 
-    /// <summary>Refreshes every field from the tile (each one not being typed in) and pushes the preview.</summary>
+    /// <summary>Refreshes every field from the tile, each one not being typed in.</summary>
     public virtual void UpdateUI()
     {
         var tile = Tile;

@@ -6,27 +6,44 @@ namespace Maze.Game;
 // The inspector card's layout: one panel per inspector id, each a column of labelled rows.
 public sealed partial class BlockInspectorMenu
 {
-    public const float CardWidth = 400f;
-    const float Pad = 18f, RowHeight = 46f, RowGap = 10f;
-    const float LabelWidth = 170f;
+    public const float CardWidth = 340f;
+    const float Pad = 14f, RowHeight = 36f, RowGap = 7f;
+    const float LabelWidth = 128f;
+    const float TitleFont = 23f, TextFont = 17f, FieldFont = 18f, SmallFont = 15f;
 
     static readonly Color FieldFocus = Ui.Accent, FieldIdle = new(0.36f, 0.75f, 0.92f, 0.9f);
 
-    readonly Dictionary<BaseInspectorUI, float> heights = new();
 
-    /// <summary>Builds the card, hidden, on a canvas of its own at <paramref name="sortingOrder"/>, on the
-    /// right edge of the screen (canvas reference <paramref name="referenceResolution"/>, the game's when not given).</summary>
-    public static BlockInspectorMenu Create(Func<IntVector3> mapSize = null, int sortingOrder = 20, Vector2? referenceResolution = null)
+    /// <summary>
+    /// Builds the card, hidden, on a canvas of its own at <paramref name="sortingOrder"/> with the editor's
+    /// reference size unless another is given: on the right edge, from <paramref name="top"/> below the
+    /// top down to at most <paramref name="bottom"/> above the bottom; a panel taller than that scrolls.
+    /// </summary>
+    public static BlockInspectorMenu Create(Func<IntVector3> mapSize = null, int sortingOrder = 20, Vector2? referenceResolution = null,
+        float top = 66f, float bottom = 76f)
     {
         var canvas = Ui.Canvas("BlockInspectorMenu", sortingOrder);
-        if (referenceResolution is { } r) canvas.referenceResolution = r;
+        canvas.referenceResolution = referenceResolution ?? LevelEditorManager.EditorCanvasSize;
         var menu = canvas.gameObject.AddComponent<BlockInspectorMenu>();
         if (!menu.IsAlive) return Instance;
         menu.mapSize = mapSize;
+        menu.bottom = bottom;
 
-        var card = Ui.Panel("Inspector", canvas.transform, UIAnchor.TopRight, new Vector2(-16f, 16f), new Vector2(CardWidth, 300f), Ui.Cream, 26f);
+        var card = Ui.Panel("Inspector", canvas.transform, UIAnchor.TopRight, new Vector2(-12f, top), new Vector2(CardWidth, 300f), Ui.Cream, 22f);
         menu.card = card.rectTransform;
-        var t = card.transform;
+        var view = Ui.Stretch("View", card.transform);
+        view.Stretch(top: ViewInset, bottom: ViewInset);
+        // Catches the wheel between the rows.
+        view.gameObject.AddComponent<UIImage>().color = new Color(0f, 0f, 0f, 0f);
+        var list = view.gameObject.AddComponent<UIScrollList>();
+        list.spacing = 0f;
+        list.padding = 0f;
+        list.wheelStep = 3f * (RowHeight + RowGap);
+        list.content = Ui.Rect("Content", view.transform, UIAnchor.Top, Vector2.Zero, new Vector2(CardWidth, 10f));
+        var thumb = Ui.Image("Scrollbar", view.transform, UIAnchor.TopRight, Vector2.Zero, new Vector2(5f, 40f), new Color(0.18f, 0.19f, 0.28f, 0.3f), UIShape.RoundedRect, 2.5f);
+        list.scrollbar = thumb;
+        menu.scroll = list;
+        var t = list.content.transform;
 
         menu.Add(Plain<GrassInspectorUI>(t, InspectorPanelID.GrassInspectorUI));
         menu.Add(Plain<PointInspectorUI>(t, InspectorPanelID.PointerInspectorUI));
@@ -45,12 +62,35 @@ public sealed partial class BlockInspectorMenu
         return menu;
     }
 
-    void Add((BaseInspectorUI panel, float height) built)
+    void Add(BaseInspectorUI panel)
     {
-        built.panel.menu = this;
-        allInspectors.Add(built.panel);
-        heights[built.panel] = built.height;
-        built.panel.gameObject.SetActive(false);
+        panel.menu = this;
+        allInspectors.Add(panel);
+        panel.gameObject.SetActive(false);
+    }
+
+    const float ViewInset = 6f;
+    float bottom, panelHeight;
+    UIScrollList scroll;
+
+    /// <summary>Lays the shown panel's rows out again and fits the card to them.</summary>
+    void FitCard()
+    {
+        if (card == null || inspectorUI == null) return;
+        panelHeight = inspectorUI.Relayout();
+        FitHeight();
+        scroll?.ScrollTo(0f, instant: true);
+    }
+
+    // As tall as the panel, as far as the screen allows (the window may change size).
+    void FitHeight()
+    {
+        // The card hangs from its top edge wherever the host placed it, at its own scale.
+        var canvas = GetComponent<Canvas>();
+        float k = card.scale > 0f ? card.scale : 1f;
+        float room = canvas != null ? (canvas.size.Y - card.anchoredPosition.Y - bottom) / k : float.MaxValue;
+        float h = MathF.Max(120f, MathF.Min(panelHeight + 2f * ViewInset, room));
+        if (card.sizeDelta.Y != h) card.sizeDelta = new Vector2(card.sizeDelta.X, h);
     }
 
     void FieldLook(InspectorField f)
@@ -60,13 +100,13 @@ public sealed partial class BlockInspectorMenu
 
     // ---------------------------------------------------------------- panels
 
-    static (BaseInspectorUI, float) Plain<T>(Transform card, InspectorPanelID id) where T : BaseInspectorUI, new()
+    static BaseInspectorUI Plain<T>(Transform card, InspectorPanelID id) where T : BaseInspectorUI, new()
     {
         var l = new Layout<T>(card, id);
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Box(Transform card)
+    static BaseInspectorUI Box(Transform card)
     {
         var l = new Layout<BoxInspectorUI>(card, InspectorPanelID.BoxInpsectorUI);
         var p = l.panel;
@@ -74,7 +114,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) QuickSand(Transform card)
+    static BaseInspectorUI QuickSand(Transform card)
     {
         var l = new Layout<QuickSandInspectorUI>(card, InspectorPanelID.QuicksandInspectorUI);
         var p = l.panel;
@@ -83,7 +123,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Interval(Transform card)
+    static BaseInspectorUI Interval(Transform card)
     {
         var l = new Layout<IntervalInspectorUI>(card, InspectorPanelID.IntervalInspectorUI);
         var p = l.panel;
@@ -92,20 +132,17 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) FireTrap(Transform card)
+    static BaseInspectorUI FireTrap(Transform card)
     {
         var l = new Layout<FireTrapInspectorUI>(card, InspectorPanelID.FireTrapInspectorUI);
         var p = l.panel;
         p.inputTime1 = l.Number("Active time", "s", p.UpdateFirstInterval);
         p.inputTime2 = l.Number("Sleep time", "s", p.UpdateSecondInterval);
         p.upDownTimes = l.Number("Up-down times", "", p.UpdateFireTrap, integer: true);
-        // A changed interval restarts the preview's flame too.
-        p.inputTime1.input.onEndEdit.AddListener(_ => p.UpdateCurrentState());
-        p.inputTime2.input.onEndEdit.AddListener(_ => p.UpdateCurrentState());
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) HoleFire(Transform card)
+    static BaseInspectorUI HoleFire(Transform card)
     {
         var l = new Layout<HoleFireInspectorUI>(card, InspectorPanelID.HoleFireInspectorUI);
         var p = l.panel;
@@ -115,7 +152,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Ice(Transform card)
+    static BaseInspectorUI Ice(Transform card)
     {
         var l = new Layout<IcePlaneInspectorUI>(card, InspectorPanelID.IcePlaneInspectorUI);
         var p = l.panel;
@@ -126,7 +163,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Item(Transform card)
+    static BaseInspectorUI Item(Transform card)
     {
         var l = new Layout<ItemInspecterUI>(card, InspectorPanelID.ItemInspectorUI);
         var p = l.panel;
@@ -134,7 +171,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Saw(Transform card)
+    static BaseInspectorUI Saw(Transform card)
     {
         var l = new Layout<SawTrapInspectorUI>(card, InspectorPanelID.SawTrapInspectorUI);
         var p = l.panel;
@@ -144,7 +181,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Tele(Transform card)
+    static BaseInspectorUI Tele(Transform card)
     {
         var l = new Layout<TeleInspectorUI>(card, InspectorPanelID.TelePortInspectorUI);
         var p = l.panel;
@@ -153,7 +190,7 @@ public sealed partial class BlockInspectorMenu
         return l.Done();
     }
 
-    static (BaseInspectorUI, float) Enemy(Transform card, InspectorPanelID id, bool still)
+    static BaseInspectorUI Enemy(Transform card, InspectorPanelID id, bool still)
     {
         var l = new Layout<EnemyInspectorUI>(card, id);
         var p = l.panel;
@@ -186,34 +223,45 @@ public sealed partial class BlockInspectorMenu
         public readonly T panel;
         public GameObject lastRow;
         readonly Transform _p;
-        readonly VStack _stack = new(top: Pad, spacing: RowGap);
 
         const float Inner = CardWidth - 2f * Pad;
 
         public Layout(Transform card, InspectorPanelID id)
         {
-            var root = Ui.Stretch(id.ToString(), card);
+            var root = Ui.Rect(id.ToString(), card, UIAnchor.Top, Vector2.Zero, new Vector2(CardWidth, 10f));
             panel = root.gameObject.AddComponent<T>();
             panel.id = id;
             _p = root.transform;
 
-            panel.titleTxt = _stack.Add(Ui.Label("Title", _p, UIAnchor.Top, default, new Vector2(Inner, 34f), "", 28f, Ui.Ink, TextAnchor.MiddleLeft));
+            panel.padTop = Pad;
+            panel.padBottom = Pad - 8f;
+            panel.titleTxt = Add(Ui.Label("Title", _p, UIAnchor.Top, default, new Vector2(Inner, 30f), "", TitleFont, Ui.Ink, TextAnchor.MiddleLeft), 0f);
             panel.titleTxt.autoSize = true;
             panel.titleTxt.wrap = false;
-            panel.infoTxt = _stack.Add(Ui.Label("Info", _p, UIAnchor.Top, default, new Vector2(Inner, 44f), "", 17f, Ui.Muted, TextAnchor.UpperLeft), gap: 4f);
+            panel.infoTxt = Add(Ui.Label("Info", _p, UIAnchor.Top, default, new Vector2(Inner, 36f), "", SmallFont, Ui.Muted, TextAnchor.UpperLeft), 2f);
             panel.infoTxt.lineSpacing = 1.25f;
             (panel.inputFieldX, panel.inputFieldY, panel.inputFieldZ) = Cell("Cell", panel.UpdateX, panel.UpdateY, panel.UpdateZ);
             panel.directionDropdown = Direction(panel.UpdateDirection);
         }
 
+        // A row hangs from the middle of the panel's top edge; Relayout sets its height in the column.
+        T2 Add<T2>(T2 widget, float gap) where T2 : Component
+        {
+            var rt = widget.GetComponent<RectTransform>();
+            rt.anchorMin = rt.anchorMax = UIAnchor.Top;
+            rt.anchoredPosition = new Vector2((rt.pivot.X - 0.5f) * rt.sizeDelta.X, 0f);
+            panel.rows.Add((rt, gap));
+            return widget;
+        }
+
         RectTransform Row(string name, string label)
         {
             var row = Ui.Rect(name, _p, UIAnchor.Top, default, new Vector2(Inner, RowHeight));
-            _stack.Add(row);
+            Add(row, RowGap);
             lastRow = row.gameObject;
             if (label != null)
             {
-                var t = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(0f, 0f), new Vector2(LabelWidth, RowHeight), label, 21f, Ui.Ink, TextAnchor.MiddleLeft);
+                var t = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(0f, 0f), new Vector2(LabelWidth, RowHeight), label, TextFont, Ui.Ink, TextAnchor.MiddleLeft);
                 t.rectTransform.pivot = UIAnchor.Left;
                 t.autoSize = true;
                 t.wrap = false;
@@ -225,9 +273,9 @@ public sealed partial class BlockInspectorMenu
         public InspectorField Number(string label, string unit, Action<string> onEndEdit, bool integer = false)
         {
             var row = Row(label, label);
-            var field = Field(row.transform, new Vector2(LabelWidth, 0f), Inner - LabelWidth - 34f, integer, onEndEdit);
+            var field = Field(row.transform, new Vector2(LabelWidth, 0f), Inner - LabelWidth - 26f, integer, onEndEdit);
             if (unit.Length > 0)
-                Ui.Label("Unit", row.transform, UIAnchor.Right, new Vector2(-15f, 0f), new Vector2(30f, RowHeight), unit, 20f, Ui.Muted);
+                Ui.Label("Unit", row.transform, UIAnchor.Right, new Vector2(-11f, 0f), new Vector2(22f, RowHeight), unit, TextFont, Ui.Muted);
             var f = new InspectorField(field, row.GetComponentInChildren<UIText>(), row.gameObject);
             panel.fields.Add(f);
             return f;
@@ -238,18 +286,18 @@ public sealed partial class BlockInspectorMenu
         {
             var row = Row(label, label);
             var text = row.GetComponentInChildren<UIText>();
-            const float each = (Inner - LabelWidth + 20f) / 3f;
-            var fx = Axis(row, text, "X", LabelWidth - 20f, each, x);
-            var fy = Axis(row, text, "Y", LabelWidth - 20f + each, each, y);
-            var fz = Axis(row, text, "Z", LabelWidth - 20f + 2f * each, each, z);
+            const float each = (Inner - LabelWidth + 16f) / 3f;
+            var fx = Axis(row, text, "X", LabelWidth - 16f, each, x);
+            var fy = Axis(row, text, "Y", LabelWidth - 16f + each, each, y);
+            var fz = Axis(row, text, "Z", LabelWidth - 16f + 2f * each, each, z);
             return (fx, fy, fz);
         }
 
         InspectorField Axis(RectTransform row, UIText label, string axis, float x, float width, Action<string> onEndEdit)
         {
-            var tag = Ui.Label(axis, row.transform, UIAnchor.Left, new Vector2(x, 0f), new Vector2(20f, RowHeight), axis, 17f, Ui.Muted);
+            var tag = Ui.Label(axis, row.transform, UIAnchor.Left, new Vector2(x, 0f), new Vector2(16f, RowHeight), axis, SmallFont, Ui.Muted);
             tag.rectTransform.pivot = UIAnchor.Left;
-            var input = Field(row.transform, new Vector2(x + 20f, 0f), width - 26f, true, onEndEdit);
+            var input = Field(row.transform, new Vector2(x + 16f, 0f), width - 20f, true, onEndEdit);
             var f = new InspectorField(input, label, row.gameObject);
             panel.fields.Add(f);
             return f;
@@ -257,7 +305,7 @@ public sealed partial class BlockInspectorMenu
 
         UIInputField Field(Transform row, Vector2 at, float width, bool integer, Action<string> onEndEdit)
         {
-            var box = Ui.Image("Field", row, UIAnchor.Left, at, new Vector2(width, RowHeight - 6f), Ui.Paper, UIShape.RoundedRect, 12f);
+            var box = Ui.Image("Field", row, UIAnchor.Left, at, new Vector2(width, RowHeight - 4f), Ui.Paper, UIShape.RoundedRect, 10f);
             box.rectTransform.pivot = UIAnchor.Left;
             box.outlineWidth = 2.5f;
             box.outlineColor = FieldIdle;
@@ -267,7 +315,7 @@ public sealed partial class BlockInspectorMenu
             field.pressedScale = 1f;
             field.contentType = integer ? UIInputField.ContentType.IntegerNumber : UIInputField.ContentType.DecimalNumber;
             field.characterLimit = 10;
-            var text = Ui.Label("Text", box.transform, UIAnchor.Center, Vector2.Zero, new Vector2(width - 18f, RowHeight - 10f), "", 22f, Ui.Ink, TextAnchor.MiddleLeft);
+            var text = Ui.Label("Text", box.transform, UIAnchor.Center, Vector2.Zero, new Vector2(width - 14f, RowHeight - 8f), "", FieldFont, Ui.Ink, TextAnchor.MiddleLeft);
             text.wrap = false;
             field.textComponent = text;
             var caret = Ui.Stretch("Caret", text.transform).gameObject.AddComponent<UIInputCaret>();
@@ -279,7 +327,7 @@ public sealed partial class BlockInspectorMenu
         UIDropdown Direction(Action<int> onChange)
         {
             var row = Row("Direction", "Direction");
-            var box = Ui.Image("Dropdown", row.transform, UIAnchor.Left, new Vector2(LabelWidth, 0f), new Vector2(Inner - LabelWidth, RowHeight - 6f), Ui.Paper, UIShape.RoundedRect, 12f);
+            var box = Ui.Image("Dropdown", row.transform, UIAnchor.Left, new Vector2(LabelWidth, 0f), new Vector2(Inner - LabelWidth, RowHeight - 4f), Ui.Paper, UIShape.RoundedRect, 10f);
             box.rectTransform.pivot = UIAnchor.Left;
             box.outlineWidth = 2.5f;
             box.outlineColor = FieldIdle;
@@ -289,14 +337,14 @@ public sealed partial class BlockInspectorMenu
             d.pressedScale = 1f;
             d.pressedColor = new Color(0.93f, 0.95f, 1f);
             foreach (var name in DirectionNames) d.options.Add(name);
-            d.itemHeight = 40f;
-            d.fontSize = 21f;
+            d.itemHeight = RowHeight - 4f;
+            d.fontSize = FieldFont;
             d.listColor = Ui.Paper;
             d.itemTextColor = Ui.Ink;
-            d.captionText = Ui.Label("Caption", box.transform, UIAnchor.Left, new Vector2(12f, 0f), new Vector2(Inner - LabelWidth - 50f, RowHeight - 10f), "", 21f, Ui.Ink, TextAnchor.MiddleLeft);
+            d.captionText = Ui.Label("Caption", box.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(Inner - LabelWidth - 40f, RowHeight - 8f), "", FieldFont, Ui.Ink, TextAnchor.MiddleLeft);
             d.captionText.rectTransform.pivot = UIAnchor.Left;
             d.captionText.wrap = false;
-            var arrow = Ui.Image("Arrow", box.transform, UIAnchor.Right, new Vector2(-14f, 0f), new Vector2(16f, 16f), Ui.Muted, UIShape.Chevron);
+            var arrow = Ui.Image("Arrow", box.transform, UIAnchor.Right, new Vector2(-11f, 0f), new Vector2(13f, 13f), Ui.Muted, UIShape.Chevron);
             arrow.rectTransform.pivot = UIAnchor.Right;
             arrow.rotation = 90f;
             d.RefreshShownValue();
@@ -307,20 +355,21 @@ public sealed partial class BlockInspectorMenu
         /// <summary>A small heading over the rows that follow.</summary>
         public void Section(string title)
         {
-            var row = Ui.Rect(title, _p, UIAnchor.Top, default, new Vector2(Inner, 30f));
-            _stack.Add(row, gap: RowGap + 4f);
+            var row = Ui.Rect(title, _p, UIAnchor.Top, default, new Vector2(Inner, 24f));
+            Add(row, RowGap + 3f);
             lastRow = row.gameObject;
-            var t = Ui.Label("Title", row.transform, UIAnchor.Left, Vector2.Zero, new Vector2(Inner, 30f), title.ToUpperInvariant(), 17f, Ui.SkyDark, TextAnchor.MiddleLeft);
+            var t = Ui.Label("Title", row.transform, UIAnchor.Left, Vector2.Zero, new Vector2(Inner, 24f), title.ToUpperInvariant(), SmallFont, Ui.SkyDark, TextAnchor.MiddleLeft);
             t.rectTransform.pivot = UIAnchor.Left;
             t.characterSpacing = 1.5f;
             var rule = Ui.Image("Rule", row.transform, UIAnchor.Bottom, Vector2.Zero, new Vector2(Inner, 2f), new Color(0.18f, 0.19f, 0.28f, 0.12f), UIShape.Rect);
             rule.rectTransform.pivot = UIAnchor.Bottom;
         }
 
-        public (BaseInspectorUI, float) Done()
+        public BaseInspectorUI Done()
         {
-            panel.messageTxt = _stack.Add(Ui.Label("Message", _p, UIAnchor.Top, default, new Vector2(Inner, 48f), "", 18f, Ui.DangerDark, TextAnchor.UpperLeft), gap: 6f);
-            return (panel, _stack.Bottom + Pad - 6f);
+            panel.messageTxt = Add(Ui.Label("Message", _p, UIAnchor.Top, default, new Vector2(Inner, 38f), "", SmallFont + 1f, Ui.DangerDark, TextAnchor.UpperLeft), 5f);
+            panel.Relayout();
+            return panel;
         }
     }
 

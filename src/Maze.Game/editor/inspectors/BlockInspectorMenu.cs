@@ -48,6 +48,7 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
         if (inspectorUI != null)
         {
             inspectorUI.EditorBlock = b;
+            FitCard();
             inspectorUI.UpdateUI();
         }
     }
@@ -75,7 +76,20 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
             return;
         }
         Ui.SetActive(inspectorUI.gameObject, true);
-        if (card != null && heights.TryGetValue(inspectorUI, out float h)) card.sizeDelta = new System.Numerics.Vector2(card.sizeDelta.X, h);
+        FitCard();
+    }
+
+    string _shownMessage = "";
+
+    /// <summary>Scrolls the card the least that shows all of <paramref name="row"/>, a row of the shown panel.</summary>
+    void ScrollTo(RectTransform row)
+    {
+        if (row == null || scroll == null) return;
+        float h = row.sizeDelta.Y, rowTop = row.anchoredPosition.Y - row.pivot.Y * h, view = scroll.viewportHeight;
+        float at = scroll.scrollPosition;
+        if (rowTop < at) at = rowTop;
+        else if (rowTop + h > at + view) at = rowTop + h - view;
+        scroll.ScrollTo(at);
     }
 
     public void Show() => Ui.SetActive(card?.gameObject, true);
@@ -90,7 +104,15 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
     protected override void LateUpdate()
     {
         if (inspectorUI == null || !isShown) return;
+        FitHeight();
         inspectorUI.UpdateUI();
+        // A reason given below the view scrolls into sight.
+        var message = inspectorUI.message;
+        if (!ReferenceEquals(message, _shownMessage))
+        {
+            _shownMessage = message;
+            if (message.Length > 0) ScrollTo(inspectorUI.messageTxt?.rectTransform);
+        }
         var fields = inspectorUI.fields;
         for (int i = 0; i < fields.Count; i++) FieldLook(fields[i]);
     }

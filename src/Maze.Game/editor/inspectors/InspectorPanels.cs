@@ -100,40 +100,36 @@ public class IntervalInspectorUI : BaseInspectorUI
         {
             inputTime1?.Show(t.FirstInterval);
             inputTime2?.Show(t.SecondInterval);
-            if (inputTime1 != null && inputTime2 != null)
-                EditorBlock.AsyscDataInterval(Valid(inputTime1, t.FirstInterval), Valid(inputTime2, t.SecondInterval));
         }
         else if (tile is WallMoveTitleData w) inputTime1?.Show(w.timeActive);
-    }
-
-    /// <summary>The time typed in a field when it is one the tile could take, otherwise the stored one.</summary>
-    protected static float Valid(InspectorField f, float stored)
-    {
-        float v = f.Typed(stored);
-        return v >= 0f ? v : stored;
     }
 
     public void UpdateFirstInterval(string text)
     {
         var tile = Tile;
-        if (tile is WallMoveTitleData w)
+        if (tile is WallMoveTitleData)
         {
             if (!ReadTime(text, "Active time", out float a)) return;
-            w.timeActive = a;
-            Stored();
+            EditorBlock.AsyscDataInterval(a, 0f);
+            Accepted();
             return;
         }
         if (tile is not IInspectorDataInterval t || !ReadTime(text, RowNames(tile).Item1 ?? "First interval", out float v)) return;
-        t.FirstInterval = v;
-        Stored();
+        Store(v, t.SecondInterval);
     }
 
     public void UpdateSecondInterval(string text)
     {
         var tile = Tile;
         if (tile is not IInspectorDataInterval t || !ReadTime(text, RowNames(tile).Item2 ?? "Second interval", out float v)) return;
-        t.SecondInterval = v;
-        Stored();
+        Store(t.FirstInterval, v);
+    }
+
+    /// <summary>Writes both intervals through the block, which hands them to the preview.</summary>
+    protected virtual void Store(float first, float second)
+    {
+        EditorBlock.AsyscDataInterval(first, second);
+        Accepted();
     }
 }
 
@@ -155,18 +151,22 @@ public class FireTrapInspectorUI : IntervalInspectorUI
     {
         if (Tile is not FireBlowTileData t || !ReadInt(text, "Up-down times", out int v)) return;
         if (v < 2 || v % 2 != 0) { Refuse("Up-down times must be an even number, 2 or more"); return; }
-        t.upDownTimes = v;
-        Stored();
-        UpdateCurrentState();
+        EditorBlock.AsyscFireTrapData(v, t.firstInterval, t.secondInterval);
+        Accepted();
     }
 
-    /// <summary>Starts the preview's flame again with the values shown.</summary>
+    // The flame is started again with the new times.
+    protected override void Store(float first, float second)
+    {
+        if (Tile is not FireBlowTileData t) return;
+        EditorBlock.AsyscFireTrapData(t.upDownTimes, first, second);
+        Accepted();
+    }
+
+    /// <summary>Starts the preview's flame again with the stored values.</summary>
     public void UpdateCurrentState()
     {
-        if (Tile is not FireBlowTileData t || upDownTimes == null) return;
-        int n = upDownTimes.Typed(t.upDownTimes);
-        if (n < 2 || n % 2 != 0) n = t.upDownTimes;
-        EditorBlock.AsyscFireTrapData(n, Valid(inputTime1, t.firstInterval), Valid(inputTime2, t.secondInterval));
+        if (Tile is FireBlowTileData t) EditorBlock.AsyscFireTrapData(t.upDownTimes, t.firstInterval, t.secondInterval);
     }
 }
 
@@ -238,27 +238,15 @@ public class IcePlaneInspectorUI : BaseInspectorUI
     void Write(string text, string what, int which)
     {
         if (Tile is not IcePlaneTileData t || !ReadTime(text, what, out float v)) return;
-        if (which == 0) t.firstBreakTime = v;
-        else if (which == 1) t.secondBreakTime = v;
-        else if (which == 2) t.thirdBreakTime = v;
-        else t.resetTime = v;
-        Stored();
-        UpdateCurrentState();
+        EditorBlock.AsyscIcePlane(which == 0 ? v : t.firstBreakTime, which == 1 ? v : t.secondBreakTime,
+            which == 2 ? v : t.thirdBreakTime, which == 3 ? v : t.resetTime);
+        Accepted();
     }
 
-    /// <summary>Starts the preview's ice again, whole, with the times shown.</summary>
+    /// <summary>Starts the preview's ice again, whole, with the stored times.</summary>
     public void UpdateCurrentState()
     {
-        if (Tile is not IcePlaneTileData t) return;
-        EditorBlock.AsyscIcePlane(TimeOf(firtBreakTime, t.firstBreakTime), TimeOf(secondBreakTime, t.secondBreakTime),
-            TimeOf(thirdBreakTime, t.thirdBreakTime), TimeOf(resetTime, t.resetTime));
-    }
-
-    static float TimeOf(InspectorField f, float stored)
-    {
-        if (f == null) return stored;
-        float v = f.Typed(stored);
-        return v >= 0f ? v : stored;
+        if (Tile is IcePlaneTileData t) EditorBlock.AsyscIcePlane(t.firstBreakTime, t.secondBreakTime, t.thirdBreakTime, t.resetTime);
     }
 }
 
@@ -335,20 +323,6 @@ public class TeleInspectorUI : BaseInspectorUI
         inputFieldX_2?.Show(t.tele2.x);
         inputFieldY_2?.Show(t.tele2.y);
         inputFieldZ_2?.Show(t.tele2.z);
-        if (inputFieldX_1 == null || inputFieldX_2 == null) return;
-        EditorBlock.UpdateTeleport(
-            Cell(inputFieldX_1, 0, t.tele1.x), Cell(inputFieldY_1, 1, t.tele1.y), Cell(inputFieldZ_1, 2, t.tele1.z),
-            Cell(inputFieldX_2, 0, t.tele2.x), Cell(inputFieldY_2, 1, t.tele2.y), Cell(inputFieldZ_2, 2, t.tele2.z));
-    }
-
-    // A typed coordinate the gate could take, otherwise the stored one.
-    int Cell(InspectorField f, int axis, int stored)
-    {
-        if (f == null) return stored;
-        int v = f.Typed(stored);
-        var size = MapSize;
-        int n = axis == 0 ? size.x : axis == 1 ? size.y : size.z;
-        return v >= 0 && v < n ? v : stored;
     }
 
     public void UpdateTele1X(string text) => Gate(text, 1, 0);
@@ -361,9 +335,10 @@ public class TeleInspectorUI : BaseInspectorUI
     void Gate(string text, int gate, int axis)
     {
         if (Tile is not TeleportData t || !ReadCell(text, axis, gate == 1 ? "Gate 1" : "Gate 2", out int v)) return;
-        if (gate == 1) t.tele1 = With(t.tele1, axis, v);
-        else t.tele2 = With(t.tele2, axis, v);
-        Stored();
+        var a = gate == 1 ? With(t.tele1, axis, v) : t.tele1;
+        var b = gate == 2 ? With(t.tele2, axis, v) : t.tele2;
+        EditorBlock.UpdateTeleport(a.x, a.y, a.z, b.x, b.y, b.z);
+        Accepted();
     }
 }
 
@@ -406,15 +381,7 @@ public class EnemyInspectorUI : BaseInspectorUI
             inputFieldEndX?.Show(m.endIndex.x);
             inputFieldEndY?.Show(m.endIndex.y);
             inputFieldEndZ?.Show(m.endIndex.z);
-            if (delayMoveTime != null && moveTime != null && rotateTime != null)
-                EditorBlock.UpdateEnemyTime(Time(delayMoveTime, m.delayMoveTime), Time(moveTime, m.moveTime), Time(rotateTime, m.rotateTime));
         }
-    }
-
-    static float Time(InspectorField f, float stored)
-    {
-        float v = f.Typed(stored);
-        return v >= 0f ? v : stored;
     }
 
     EnemyTileData_2 Moving => isenemy1 ? null : Tile as EnemyTileData_2;
@@ -436,24 +403,24 @@ public class EnemyInspectorUI : BaseInspectorUI
     {
         var m = Moving;
         if (m == null || !ReadTime(text, "Move time", out float v)) return;
-        m.moveTime = v;
-        Stored();
+        EditorBlock.UpdateEnemyTime(m.delayMoveTime, v, m.rotateTime);
+        Accepted();
     }
 
     public void UpdateMoveTimeDelay(string text)
     {
         var m = Moving;
         if (m == null || !ReadTime(text, "Move delay", out float v)) return;
-        m.delayMoveTime = v;
-        Stored();
+        EditorBlock.UpdateEnemyTime(v, m.moveTime, m.rotateTime);
+        Accepted();
     }
 
     public void UpdateRotateTime(string text)
     {
         var m = Moving;
         if (m == null || !ReadTime(text, "Turn time", out float v)) return;
-        m.rotateTime = v;
-        Stored();
+        EditorBlock.UpdateEnemyTime(m.delayMoveTime, m.moveTime, v);
+        Accepted();
     }
 
     public void UpdateHpEnemy(string text)
