@@ -223,6 +223,22 @@ public class InspectorTests
     }
 
     [Fact]
+    public void Tab_stores_the_field_and_goes_on_to_the_next_one_shown()
+    {
+        var f = new Fixture();
+        var tile = Tile<BowTrapTileData>(UnitID._1_CROSS_BOW_1, 2, 2, 2);
+        f.Select(tile);
+        var p = f.Panel<IntervalInspectorUI>();
+        f.Type(p.inputFieldZ, "5");
+        f.Game.Host.Step(1, i => i.SetKey(KeyCode.Tab, true));
+        f.Game.Host.Step(1, i => i.SetKey(KeyCode.Tab, false));
+        Assert.Equal(5, tile.tilePosition.z);
+        Assert.True(p.inputTime2.isEditing);                 // the bow's first interval has no row
+        f.Game.Host.Step(1, i => { i.SetKey(KeyCode.LeftShift, true); i.SetKey(KeyCode.Tab, true); });
+        Assert.True(p.inputFieldZ.isEditing);
+    }
+
+    [Fact]
     public void Selecting_another_block_ends_the_edit_on_the_block_it_was_typed_for()
     {
         var f = new Fixture();

@@ -81,6 +81,24 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
 
     string _shownMessage = "";
 
+    // Tab (Shift+Tab back) ends the edit and goes on to the next field shown.
+    void TabFrom(List<InspectorField> fields)
+    {
+        int at = -1;
+        for (int i = 0; i < fields.Count; i++) if (fields[i].isEditing) { at = i; break; }
+        if (at < 0) return;
+        var input = runtime.Input;
+        int step = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? fields.Count - 1 : 1;
+        for (int n = 1, j = (at + step) % fields.Count; n < fields.Count; n++, j = (j + step) % fields.Count)
+        {
+            if (!fields[j].input.isActiveAndEnabled) continue;
+            fields[at].input.DeactivateInputField();
+            fields[j].input.ActivateInputField();
+            ScrollTo(fields[j].row.GetComponent<RectTransform>());
+            return;
+        }
+    }
+
     /// <summary>Scrolls the card the least that shows all of <paramref name="row"/>, a row of the shown panel.</summary>
     void ScrollTo(RectTransform row)
     {
@@ -115,5 +133,6 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
         }
         var fields = inspectorUI.fields;
         for (int i = 0; i < fields.Count; i++) FieldLook(fields[i]);
+        if (runtime.Input.GetKeyDown(KeyCode.Tab)) TabFrom(fields);
     }
 }
