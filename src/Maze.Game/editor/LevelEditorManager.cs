@@ -16,7 +16,7 @@ public sealed class LevelEditorManager : GameManager
     public const string DefaultName = "testmap_x_x";
     public const string AutosaveFileName = "editor-autosave.json";
     /// <summary>Seconds of editing between two autosaves.</summary>
-    public const float AutosaveSeconds = 60f;
+    public float autosaveSeconds = 60f;
 
     public static new LevelEditorManager Instance => GameManager.Instance as LevelEditorManager;
 
@@ -40,7 +40,7 @@ public sealed class LevelEditorManager : GameManager
     /// <summary>The map of the running play-test's workspace, rebuilt on the way back.</summary>
     string _playTestText;
     MapData _playMap;
-    float _nextAutosave;
+    float _lastAutosave;
     ISaveStore _editorStore;
     bool _levelEndConnected;
 
@@ -59,7 +59,7 @@ public sealed class LevelEditorManager : GameManager
     {
         // The editor starts no level: the map creation or loading screen does.
         if (mainCam != null) mainCam.fieldOfView = gizmo != null ? gizmo.currentFOV : 50f;
-        _nextAutosave = Time.time + AutosaveSeconds;
+        _lastAutosave = Time.time;
         MarkSaved();
     }
 
@@ -156,8 +156,8 @@ public sealed class LevelEditorManager : GameManager
     protected override void Update()
     {
         base.Update();
-        if (isPlayTesting || gizmo == null || Time.time < _nextAutosave) return;
-        _nextAutosave = Time.time + AutosaveSeconds;
+        if (isPlayTesting || gizmo == null || Time.time - _lastAutosave < autosaveSeconds) return;
+        _lastAutosave = Time.time;
         if (!HasUnsavedChanges) return;
         Saver.Save(AutosavePath, Serializer.Serialize(CurrentMap()));
     }

@@ -552,7 +552,8 @@ public sealed class TransformGizmo : Component
         return d;
     }
 
-    float HandleLength(Camera cam, Vector3 origin) => MathF.Max(0.3f, Vector3.Distance(cam.transform.position, origin) * handleLength * currentFOV / 50f);
+    /// <summary>World length of the handles drawn at <paramref name="origin"/> (they keep one size on screen).</summary>
+    public float HandleLength(Camera cam, Vector3 origin) => MathF.Max(0.3f, Vector3.Distance(cam.transform.position, origin) * handleLength * currentFOV / 50f);
 
     int AxisUnderPointer(Camera cam, Vector2 pointer)
     {

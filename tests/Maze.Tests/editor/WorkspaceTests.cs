@@ -64,8 +64,7 @@ public class WorkspaceTests
         Assert.Equal(new IntVector3(4, 2, 2), wall.tileData.tilePosition);
     }
 
-    static float HandleLength(EditorFixture f, Vector3 origin) =>
-        MathF.Max(0.3f, Vector3.Distance(Camera.main.transform.position, origin) * f.Gizmo.handleLength * f.Gizmo.currentFOV / 50f);
+    static float HandleLength(EditorFixture f, Vector3 origin) => f.Gizmo.HandleLength(Camera.main, origin);
 
     [Fact]
     public void Delete_removes_every_selected_block_in_one_step_and_undo_puts_them_back_in_place()
