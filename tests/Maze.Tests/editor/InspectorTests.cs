@@ -440,3 +440,53 @@ public class InspectorAllocationTests
         Assert.True(allocated == 0, $"{allocated} bytes in 60 refreshes");
     }
 }
+
+public class InspectorInEditorTests
+{
+    // The centre of an inspector widget on screen, in pixels.
+    static Vector2 At(Component c)
+    {
+        var rt = c.GetComponent<RectTransform>();
+        return rt.rect.center * BlockInspectorMenu.Instance.GetComponent<Canvas>().scaleFactor;
+    }
+
+    [Fact]
+    public void In_the_editor_a_value_typed_with_mouse_and_keys_is_stored_saved_and_read_back_and_delete_keeps_the_block()
+    {
+        using var dir = new TempDir();
+        var f = new EditorFixture(dir.Path).Editing();
+        var trap = f.Add(UnitID._1_SPIKE_TRAP_1, 3, 4);
+        f.Click(f.ScreenOf(trap));
+        var menu = BlockInspectorMenu.Instance;
+        Assert.Same(trap, menu.block);
+        var panel = Assert.IsType<IntervalInspectorUI>(menu.inspectorUI);
+
+        f.Click(At(panel.inputTime2.input));
+        Assert.True(panel.inputTime2.isEditing);
+        Assert.True(f.Runtime.UI.keyboardCaptured);
+        f.Tap(KeyCode.Backspace);
+        f.Tap(KeyCode.Backspace);
+        f.Tap(KeyCode.Backspace);
+        f.Type("2,5");
+        f.Tap(KeyCode.Delete);                           // the field's key, not the workspace's
+        Assert.Contains(trap, f.Gizmo.editorBlocks);
+        Assert.Equal("2.5", panel.inputTime2.text);
+        f.Tap(KeyCode.Enter);
+        Assert.Equal(2.5f, ((SpikeTrapTileData)trap.tileData).secondInterval);
+        Assert.True(f.Manager.HasUnsavedChanges);
+
+        // The direction from the list, by the mouse.
+        f.Click(At(panel.directionDropdown));
+        Assert.True(panel.directionDropdown.isOpen);
+        var options = new List<UIButton>();
+        f.Runtime.FindObjectsOfType(options);
+        f.Click(At(options.Single(b => b.gameObject.name == "Option 2")));
+        Assert.Equal(MapDef.DIR.AXIS_Z_MINUS, trap.tileData.direction);
+
+        string file = dir.File("edited.json");
+        Assert.Null(f.Manager.SaveMapFile(file));
+        Assert.Null(f.Manager.LoadMapFile(file));
+        var back = f.Gizmo.editorBlocks.Single(b => b.tileData.unitID == UnitID._1_SPIKE_TRAP_1).tileData;
+        Assert.Equal((2.5f, MapDef.DIR.AXIS_Z_MINUS), (((SpikeTrapTileData)back).secondInterval, back.direction));
+    }
+}
