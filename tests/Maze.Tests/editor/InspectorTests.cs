@@ -489,4 +489,38 @@ public class InspectorInEditorTests
         var back = f.Gizmo.editorBlocks.Single(b => b.tileData.unitID == UnitID._1_SPIKE_TRAP_1).tileData;
         Assert.Equal((2.5f, MapDef.DIR.AXIS_Z_MINUS), (((SpikeTrapTileData)back).secondInterval, back.direction));
     }
+
+    [Fact]
+    public void Each_stored_inspector_edit_is_one_undo_step_and_a_refused_one_is_none()
+    {
+        var f = new EditorFixture().Editing();
+        var trap = f.Add(UnitID._1_SPIKE_TRAP_1, 3, 4);
+        var tile = (SpikeTrapTileData)trap.tileData;
+        f.Click(f.ScreenOf(trap));
+        var panel = Assert.IsType<IntervalInspectorUI>(BlockInspectorMenu.Instance.inspectorUI);
+        int before = f.Gizmo.history.done.Count;
+
+        void Edit(InspectorField field, string text)
+        {
+            field.input.ActivateInputField();
+            field.input.text = text;
+            field.input.DeactivateInputField();
+        }
+        Edit(panel.inputTime2, "4");
+        Edit(panel.inputTime2, "-1");              // refused
+        Edit(panel.inputTime2, "4");               // no change
+        Edit(panel.inputFieldX, "5");
+        Assert.Equal(new[] { "Set sleep time of Spike trap 1", "Set cell x of Spike trap 1" },
+            f.Gizmo.history.done.Skip(before).Select(c => c.Label));
+
+        f.Gizmo.Undo();
+        Assert.Equal(3, tile.tilePosition.x);
+        Assert.Equal(MapUtility.indexToPos(tile.tilePosition), trap.transform.position);
+        f.Gizmo.Undo();
+        Assert.Equal(1.5f, tile.secondInterval);
+        f.Host.Step();
+        Assert.Equal("1.5", panel.inputTime2.text);
+        f.Gizmo.Redo();
+        Assert.Equal(4f, tile.secondInterval);
+    }
 }

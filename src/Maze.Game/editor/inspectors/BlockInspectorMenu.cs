@@ -20,6 +20,8 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
     public readonly List<BaseInspectorUI> allInspectors = new();
     /// <summary>The card the panels sit on; it takes the height of the panel shown.</summary>
     public RectTransform card;
+    /// <summary>Where inspector edits go as undo steps; the editor workspace's history when not set.</summary>
+    public UndoHistory history;
     /// <summary>Where cells must lie: the size of the edited map.</summary>
     public Func<IntVector3> mapSize;
 
@@ -80,6 +82,8 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
     }
 
     string _shownMessage = "";
+
+    internal void Record(IEditorCommand step) => (history ?? LevelEditorManager.Instance?.gizmo?.history)?.Record(step);
 
     // Tab (Shift+Tab back) ends the edit and goes on to the next field shown.
     void TabFrom(List<InspectorField> fields)
