@@ -52,7 +52,7 @@ public static class EditorProblems
                     break;
             }
         }
-        if (start != null && finish != null) CheckRoutes(map, start, finish, list);
+        if (start != null) CheckRoutes(map, start, finish, list);
         return list;
     }
 
@@ -87,8 +87,8 @@ public static class EditorProblems
             }
         }
         var open = Reach(start.tilePosition, ground, wall, door, tele, doorsOpen: true);
-        var f = finish.tilePosition;
-        if (!At(open, f)) list.Add(new MapProblem($"The finish at {Cell(f)} cannot be reached from the start", finish));
+        if (finish != null && !At(open, finish.tilePosition))
+            list.Add(new MapProblem($"The finish at {Cell(finish.tilePosition)} cannot be reached from the start", finish));
         var shut = Reach(start.tilePosition, ground, wall, door, tele, doorsOpen: false);
         foreach (var k in keys)
             if (At(open, k.tilePosition) && !At(shut, k.tilePosition))

@@ -39,11 +39,10 @@ public static class EditorScene
         m.gizmo = gizmo;
         m.editorCamera = cam;
         gizmo.ResetView();
-        var inspector = BlockInspectorMenu.Create(mapSize: () => m.sampleData.mapSize, referenceResolution: LevelEditorManager.EditorCanvasSize);
+        // In the right column, between the top bar and the history panel.
+        var inspector = BlockInspectorMenu.Create(mapSize: () => m.sampleData.mapSize, referenceResolution: LevelEditorManager.EditorCanvasSize,
+            top: MapEditingMenu.BarHeight + 8f, bottom: MapEditingMenu.HistoryTop + 8f);
         GameObject.DontDestroyOnLoad(inspector.gameObject);
-        // Under the bar, in the right column, at the editing screen's scale.
-        inspector.card.anchoredPosition = new System.Numerics.Vector2(-8f, MapEditingMenu.BarHeight + 8f);
-        inspector.card.scale = MapEditingMenu.InspectorScale;
         gizmo.BlockSelected += BlockInspectorMenu.OnBlockSelect;
         gizmo.Deselected += BlockInspectorMenu.DeselectBlock;
 

@@ -7,10 +7,10 @@ namespace Maze.Game;
 // on the right, the tools and the status line along the bottom; the middle is the workspace.
 public sealed partial class MapEditingMenu
 {
-    public const float BarHeight = 56f, SideWidth = 262f, RightWidth = 336f, ToolsHeight = 68f;
+    public const float BarHeight = 56f, SideWidth = 262f, RightWidth = BlockInspectorMenu.CardWidth + 24f, ToolsHeight = 68f;
     public const int ProblemRows = 4, HistoryRows = 6;
-    /// <summary>The inspector card's scale on the editing screen (it is built for the game's portrait canvas).</summary>
-    public const float InspectorScale = 0.8f;
+    /// <summary>Height of the history panel's top above the screen's bottom (the inspector card ends above it).</summary>
+    public const float HistoryTop = ToolsHeight + 8f + 36f + HistoryRows * 30f + 10f;
     /// <summary>Middle of the workspace between the palette and the right column, from the screen's middle.</summary>
     const float MiddleX = (SideWidth - RightWidth) * 0.5f;
 
@@ -26,7 +26,7 @@ public sealed partial class MapEditingMenu
         barImg.color = EditorUi.Bar;
         barImg.raycastTarget = true;
         menu.mapNameTxt = EditorUi.Text("MapName", bar.transform, UIAnchor.Left, new Vector2(16f, 0f), new Vector2(330f, 40f), "level name: ", 22f);
-        menu.clearedBadge = EditorUi.Text("Cleared", bar.transform, UIAnchor.Left, new Vector2(350f, 0f), new Vector2(110f, 34f), "✔ CLEARED", 18f, TextAnchor.MiddleCenter, Ui.Good);
+        menu.clearedBadge = EditorUi.Text("Cleared", bar.transform, UIAnchor.Left, new Vector2(350f, 0f), new Vector2(110f, 34f), "• CLEARED •", 18f, TextAnchor.MiddleCenter, Ui.Good);
         (string label, Color face, Color shade, Action click)[] top =
         {
             ("CLEAR", Ui.Danger, Ui.DangerDark, menu.OnButtonClear),
@@ -75,13 +75,13 @@ public sealed partial class MapEditingMenu
         }
 
         float historyHeight = 36f + HistoryRows * 30f + 10f;
-        var history = EditorUi.Panel("History", t, UIAnchor.BottomRight, new Vector2(-8f, -(ToolsHeight + 8f)), new Vector2(RightWidth - 16f, historyHeight));
+        var history = EditorUi.Panel("History", t, UIAnchor.BottomRight, new Vector2(-12f, -(ToolsHeight + 8f)), new Vector2(BlockInspectorMenu.CardWidth, historyHeight));
         var h = history.transform;
-        EditorUi.Text("Title", h, UIAnchor.TopLeft, new Vector2(12f, 6f), new Vector2(RightWidth - 40f, 28f), "HISTORY (click to go back)", 16f, TextAnchor.MiddleLeft, Ui.Sky);
+        EditorUi.Text("Title", h, UIAnchor.TopLeft, new Vector2(12f, 6f), new Vector2(BlockInspectorMenu.CardWidth - 24f, 28f), "HISTORY (click to go back)", 16f, TextAnchor.MiddleLeft, Ui.Sky);
         for (int i = 0; i < HistoryRows; i++)
         {
             int k = i;
-            var row = EditorUi.Button("Step" + i, h, UIAnchor.TopLeft, new Vector2(8f, 38f + 30f * i), new Vector2(RightWidth - 32f, 26f), " ", new Color(0.27f, 0.3f, 0.45f), new Color(0.08f, 0.08f, 0.14f), () => menu.OnHistoryRow(k), 14f);
+            var row = EditorUi.Button("Step" + i, h, UIAnchor.TopLeft, new Vector2(8f, 38f + 30f * i), new Vector2(BlockInspectorMenu.CardWidth - 16f, 26f), " ", new Color(0.27f, 0.3f, 0.45f), new Color(0.08f, 0.08f, 0.14f), () => menu.OnHistoryRow(k), 14f);
             Ui.LabelOf(row).alignment = TextAnchor.MiddleLeft;
             menu.historyRows.Add(row);
         }
@@ -110,8 +110,8 @@ public sealed partial class MapEditingMenu
         menu.messageTxt = EditorUi.Text("Message", t, UIAnchor.Bottom, new Vector2(MiddleX, -(ToolsHeight + 40f)), new Vector2(640f, 28f), "", 18f, TextAnchor.MiddleCenter, Ui.Good);
         menu.messageTxt.shadowOffset = new Vector2(0f, 2f);
         menu.messageTxt.shadowColor = new Color(0f, 0f, 0f, 0.7f);
-        var helpPill = Ui.Image("KeysPill", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 8f), new Vector2(680f, 24f), new Color(0.13f, 0.14f, 0.22f, 0.55f), UIShape.RoundedRect, 12f);
-        EditorUi.Text("Keys", helpPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(660f, 20f),
+        var helpPill = Ui.Image("KeysPill", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 8f), new Vector2(640f, 24f), new Color(0.13f, 0.14f, 0.22f, 0.55f), UIShape.RoundedRect, 12f);
+        EditorUi.Text("Keys", helpPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(624f, 20f),
             "click pick · shift add · ctrl remove · drag box · right-drag orbit · wheel zoom · F reset · T top · Del · shift+Z/Y undo/redo", 13f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
     }
 }

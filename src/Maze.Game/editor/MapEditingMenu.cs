@@ -117,7 +117,7 @@ public sealed partial class MapEditingMenu : MenuScreen
             if (i >= _historyShown.Count) continue;
             bool undone = i < h.undone.Count;
             var label = Ui.LabelOf(row);
-            SetText(label, (undone ? "↷ " : "") + _historyShown[i].Label);
+            SetText(label, (undone ? "undone: " : "") + _historyShown[i].Label);
             label.color = undone ? Ui.Muted : Ui.Paper;
             ((UIImage)row.targetGraphic).color = undone ? new Color(0.2f, 0.21f, 0.3f) : new Color(0.27f, 0.3f, 0.45f);
         }

@@ -46,9 +46,9 @@ public sealed class PlayTestMenu : MenuScreen
         var strip = Ui.Image("Strip", t, UIAnchor.Bottom, new Vector2(0f, -8f), new Vector2(524f, 64f), EditorUi.Bar, UIShape.RoundedRect, 18f);
         strip.raycastTarget = true;
         var s = strip.transform;
-        menu.editorButtonGO = EditorUi.Button("Editor", s, UIAnchor.Left, new Vector2(8f, 0f), new Vector2(150f, 48f), "◀ EDITOR", Ui.Sky, Ui.SkyDark, menu.BackToEditor, 20f).gameObject;
+        menu.editorButtonGO = EditorUi.Button("Editor", s, UIAnchor.Left, new Vector2(8f, 0f), new Vector2(150f, 48f), "← EDITOR", Ui.Sky, Ui.SkyDark, menu.BackToEditor, 20f).gameObject;
         menu.playingLevelTxt = EditorUi.Text("Level", s, UIAnchor.Center, new Vector2(0f, -8f), new Vector2(190f, 28f), "Level : ", 18f, TextAnchor.MiddleCenter);
-        menu.clearedTxt = EditorUi.Text("Cleared", s, UIAnchor.Center, new Vector2(0f, 14f), new Vector2(190f, 24f), "✔ CLEARED", 16f, TextAnchor.MiddleCenter, Ui.Good);
+        menu.clearedTxt = EditorUi.Text("Cleared", s, UIAnchor.Center, new Vector2(0f, 14f), new Vector2(190f, 24f), "• CLEARED •", 16f, TextAnchor.MiddleCenter, Ui.Good);
         menu.skipButtonGO = EditorUi.Button("Restart", s, UIAnchor.Right, new Vector2(-8f, 0f), new Vector2(150f, 48f), "RESTART", Ui.Accent, Ui.AccentDark, menu.OnSkipMap, 20f).gameObject;
     }
 }

@@ -69,6 +69,14 @@ public class EditorProblemsTests
     }
 
     [Fact]
+    public void A_key_behind_a_door_is_found_on_a_map_without_a_finish()
+    {
+        var map = Map(WallRow(2, 3, Tile<DoorTileData>(UnitID._1_DOOR_key_1, 3, 2, 2)).Append(Tile<KeyTileData>(UnitID._1_KEY_door_1, 0, 2, 4)).ToArray());
+        map.levelTile.RemoveAll(e => e.blockType.unitID == UnitID._1_FINISH_1);
+        Assert.Equal(new[] { "No finish: place a finish gate", "The key at (0, 4) lies behind a door" }, EditorProblems.Find(map).Select(p => p.Text));
+    }
+
+    [Fact]
     public void A_map_without_start_or_finish_says_both_and_a_click_selects_the_block_at_fault()
     {
         var found = EditorProblems.Find(Level(new IntVector3(3, 4, 3), 1, UnitID._0_FLOOR)).Select(p => p.Text);
