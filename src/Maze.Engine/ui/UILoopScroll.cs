@@ -113,7 +113,7 @@ public sealed class UILoopScroll : Component
         }
         if (_pressed)
         {
-            float moved = (along - _pressAt) / PixelsPerUnit();
+            float moved = (along - _pressAt) / UISystem.PixelsPerUnit(this);
             if (!input.GetMouseButton(0))
             {
                 if (_dragging) MoveTarget((int)MathF.Round(_pos));
@@ -137,14 +137,6 @@ public sealed class UILoopScroll : Component
             if (MathF.Abs(_pos - _target) < 0.002f) _pos = _target;
         }
         Apply();
-    }
-
-    float PixelsPerUnit()
-    {
-        var g = GetComponent<UIGraphic>();
-        var canvas = g != null && g.canvas != null ? g.canvas : GetComponentInParent<Canvas>();
-        float k = canvas != null ? canvas.scaleFactor : 1f;
-        return MathF.Max(1e-3f, k * (g != null ? g.drawScale : 1f));
     }
 
     void Collect()

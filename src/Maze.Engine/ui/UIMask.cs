@@ -48,6 +48,15 @@ public sealed partial class UISystem
         }
     }
 
+    /// <summary>Screen pixels per canvas unit of a control's own graphic (its canvas's scale times its own), for pointer drags.</summary>
+    internal static float PixelsPerUnit(Component c)
+    {
+        var g = c.GetComponent<UIGraphic>();
+        var canvas = g != null && g.canvas != null ? g.canvas : c.GetComponentInParent<Canvas>();
+        float k = canvas != null ? canvas.scaleFactor : 1f;
+        return MathF.Max(1e-3f, k * (g != null ? g.drawScale : 1f));
+    }
+
     /// <summary>Whether the pointer is over <paramref name="t"/> or something under it, as of the latest input pass.</summary>
     public bool IsHovering(Transform t) => hovered != null && t != null && hovered.transform.IsChildOf(t);
 }

@@ -70,7 +70,7 @@ public sealed class UIScrollList : Component
         var ui = runtime.UI;
         var input = runtime.Input;
         bool hover = ui.IsHovering(transform);
-        float scale = PixelsPerUnit();
+        float scale = UISystem.PixelsPerUnit(this);
 
         if (hover && input.mouseScrollDelta.Y != 0f) _target -= input.mouseScrollDelta.Y * wheelStep;
 
@@ -116,14 +116,6 @@ public sealed class UIScrollList : Component
             if (MathF.Abs(_scroll - _target) < 0.5f) _scroll = _target;
         }
         Apply();
-    }
-
-    float PixelsPerUnit()
-    {
-        var g = GetComponent<UIGraphic>();
-        var canvas = g != null && g.canvas != null ? g.canvas : GetComponentInParent<Canvas>();
-        float k = canvas != null ? canvas.scaleFactor : 1f;
-        return MathF.Max(1e-3f, k * (g != null ? g.drawScale : 1f));
     }
 
     /// <summary>Stacks the items and sizes the content.</summary>

@@ -197,24 +197,6 @@ internal static class TileSchema
         return map;
     }
 
-    /// <summary>A new tile of the same file class with the same stored values.</summary>
-    public static BaseTileData Copy(BaseTileData tile)
-    {
-        TileClass cls = ForType(tile.GetType(), out _);
-        BaseTileData copy = cls.Create();
-        foreach (TileField f in cls.Fields)
-        {
-            switch (f.Kind)
-            {
-                case TileFieldKind.Int: f.SetInt(copy, f.GetInt(tile)); break;
-                case TileFieldKind.Float: f.SetFloat(copy, f.GetFloat(tile)); break;
-                case TileFieldKind.Vector: f.SetVector(copy, f.GetVector(tile)); break;
-                case TileFieldKind.Text: f.SetText(copy, f.GetText(tile)); break;
-            }
-        }
-        return copy;
-    }
-
     /// <summary>The class recorded under <paramref name="name"/>, or null.</summary>
     public static TileClass ByClassName(string name) =>
         name != null && ByName.TryGetValue(name, out TileClass c) ? c : null;

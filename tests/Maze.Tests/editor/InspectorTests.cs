@@ -223,6 +223,22 @@ public class InspectorTests
     }
 
     [Fact]
+    public void Tab_stores_the_field_and_goes_on_to_the_next_one_shown()
+    {
+        var f = new Fixture();
+        var tile = Tile<BowTrapTileData>(UnitID._1_CROSS_BOW_1, 2, 2, 2);
+        f.Select(tile);
+        var p = f.Panel<IntervalInspectorUI>();
+        f.Type(p.inputFieldZ, "5");
+        f.Game.Host.Step(1, i => i.SetKey(KeyCode.Tab, true));
+        f.Game.Host.Step(1, i => i.SetKey(KeyCode.Tab, false));
+        Assert.Equal(5, tile.tilePosition.z);
+        Assert.True(p.inputTime2.isEditing);                 // the bow's first interval has no row
+        f.Game.Host.Step(1, i => { i.SetKey(KeyCode.LeftShift, true); i.SetKey(KeyCode.Tab, true); });
+        Assert.True(p.inputFieldZ.isEditing);
+    }
+
+    [Fact]
     public void Selecting_another_block_ends_the_edit_on_the_block_it_was_typed_for()
     {
         var f = new Fixture();
@@ -422,5 +438,89 @@ public class InspectorAllocationTests
         for (int i = 0; i < 60; i++) menu.inspectorUI.UpdateUI();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"{allocated} bytes in 60 refreshes");
+    }
+}
+
+public class InspectorInEditorTests
+{
+    // The centre of an inspector widget on screen, in pixels.
+    static Vector2 At(Component c)
+    {
+        var rt = c.GetComponent<RectTransform>();
+        return rt.rect.center * BlockInspectorMenu.Instance.GetComponent<Canvas>().scaleFactor;
+    }
+
+    [Fact]
+    public void In_the_editor_a_value_typed_with_mouse_and_keys_is_stored_saved_and_read_back_and_delete_keeps_the_block()
+    {
+        using var dir = new TempDir();
+        var f = new EditorFixture(dir.Path).Editing();
+        var trap = f.Add(UnitID._1_SPIKE_TRAP_1, 3, 4);
+        f.Click(f.ScreenOf(trap));
+        var menu = BlockInspectorMenu.Instance;
+        Assert.Same(trap, menu.block);
+        var panel = Assert.IsType<IntervalInspectorUI>(menu.inspectorUI);
+
+        f.Click(At(panel.inputTime2.input));
+        Assert.True(panel.inputTime2.isEditing);
+        Assert.True(f.Runtime.UI.keyboardCaptured);
+        f.Tap(KeyCode.Backspace);
+        f.Tap(KeyCode.Backspace);
+        f.Tap(KeyCode.Backspace);
+        f.Type("2,5");
+        f.Tap(KeyCode.Delete);                           // the field's key, not the workspace's
+        Assert.Contains(trap, f.Gizmo.editorBlocks);
+        Assert.Equal("2.5", panel.inputTime2.text);
+        f.Tap(KeyCode.Enter);
+        Assert.Equal(2.5f, ((SpikeTrapTileData)trap.tileData).secondInterval);
+        Assert.True(f.Manager.HasUnsavedChanges);
+
+        // The direction from the list, by the mouse.
+        f.Click(At(panel.directionDropdown));
+        Assert.True(panel.directionDropdown.isOpen);
+        var options = new List<UIButton>();
+        f.Runtime.FindObjectsOfType(options);
+        f.Click(At(options.Single(b => b.gameObject.name == "Option 2")));
+        Assert.Equal(MapDef.DIR.AXIS_Z_MINUS, trap.tileData.direction);
+
+        string file = dir.File("edited.json");
+        Assert.Null(f.Manager.SaveMapFile(file));
+        Assert.Null(f.Manager.LoadMapFile(file));
+        var back = f.Gizmo.editorBlocks.Single(b => b.tileData.unitID == UnitID._1_SPIKE_TRAP_1).tileData;
+        Assert.Equal((2.5f, MapDef.DIR.AXIS_Z_MINUS), (((SpikeTrapTileData)back).secondInterval, back.direction));
+    }
+
+    [Fact]
+    public void Each_stored_inspector_edit_is_one_undo_step_and_a_refused_one_is_none()
+    {
+        var f = new EditorFixture().Editing();
+        var trap = f.Add(UnitID._1_SPIKE_TRAP_1, 3, 4);
+        var tile = (SpikeTrapTileData)trap.tileData;
+        f.Click(f.ScreenOf(trap));
+        var panel = Assert.IsType<IntervalInspectorUI>(BlockInspectorMenu.Instance.inspectorUI);
+        int before = f.Gizmo.history.done.Count;
+
+        void Edit(InspectorField field, string text)
+        {
+            field.input.ActivateInputField();
+            field.input.text = text;
+            field.input.DeactivateInputField();
+        }
+        Edit(panel.inputTime2, "4");
+        Edit(panel.inputTime2, "-1");              // refused
+        Edit(panel.inputTime2, "4");               // no change
+        Edit(panel.inputFieldX, "5");
+        Assert.Equal(new[] { "Set sleep time of Spike trap 1", "Set cell x of Spike trap 1" },
+            f.Gizmo.history.done.Skip(before).Select(c => c.Label));
+
+        f.Gizmo.Undo();
+        Assert.Equal(3, tile.tilePosition.x);
+        Assert.Equal(MapUtility.indexToPos(tile.tilePosition), trap.transform.position);
+        f.Gizmo.Undo();
+        Assert.Equal(1.5f, tile.secondInterval);
+        f.Host.Step();
+        Assert.Equal("1.5", panel.inputTime2.text);
+        f.Gizmo.Redo();
+        Assert.Equal(4f, tile.secondInterval);
     }
 }

@@ -121,6 +121,17 @@ public abstract class BaseInspectorUI : Component
     /// <summary>The tile of the inspected block, or null.</summary>
     protected BaseTileData Tile => _block != null && _block.IsAlive ? _block.tileData : null;
 
+    /// <summary>Runs an edit operation and keeps what it changed in the tile as one undo step named after <paramref name="what"/>.</summary>
+    internal void Recorded(string what, Action edit)
+    {
+        var tile = Tile;
+        if (tile == null || menu == null) { edit(); return; }
+        string kind = KindName(tile.unitID);
+        int cut = kind.IndexOf(" · ", StringComparison.Ordinal);
+        var step = TileEditCommand.Around("Set " + what.ToLowerInvariant() + " of " + (cut > 0 ? kind.Substring(0, cut) : kind), tile, edit);
+        if (step != null) menu.Record(step);
+    }
+
     /// <summary>Ends the edits in progress (their end-of-edit operations run).</summary>
     public void EndEdits()
     {

@@ -273,7 +273,7 @@ public sealed partial class BlockInspectorMenu
         public InspectorField Number(string label, string unit, Action<string> onEndEdit, bool integer = false)
         {
             var row = Row(label, label);
-            var field = Field(row.transform, new Vector2(LabelWidth, 0f), Inner - LabelWidth - 26f, integer, onEndEdit);
+            var field = Field(row.transform, new Vector2(LabelWidth, 0f), Inner - LabelWidth - 26f, integer, label, onEndEdit);
             if (unit.Length > 0)
                 Ui.Label("Unit", row.transform, UIAnchor.Right, new Vector2(-11f, 0f), new Vector2(22f, RowHeight), unit, TextFont, Ui.Muted);
             var f = new InspectorField(field, row.GetComponentInChildren<UIText>(), row.gameObject);
@@ -287,23 +287,24 @@ public sealed partial class BlockInspectorMenu
             var row = Row(label, label);
             var text = row.GetComponentInChildren<UIText>();
             const float each = (Inner - LabelWidth + 16f) / 3f;
-            var fx = Axis(row, text, "X", LabelWidth - 16f, each, x);
-            var fy = Axis(row, text, "Y", LabelWidth - 16f + each, each, y);
-            var fz = Axis(row, text, "Z", LabelWidth - 16f + 2f * each, each, z);
+            var fx = Axis(row, text, label, "X", LabelWidth - 16f, each, x);
+            var fy = Axis(row, text, label, "Y", LabelWidth - 16f + each, each, y);
+            var fz = Axis(row, text, label, "Z", LabelWidth - 16f + 2f * each, each, z);
             return (fx, fy, fz);
         }
 
-        InspectorField Axis(RectTransform row, UIText label, string axis, float x, float width, Action<string> onEndEdit)
+        InspectorField Axis(RectTransform row, UIText label, string what, string axis, float x, float width, Action<string> onEndEdit)
         {
             var tag = Ui.Label(axis, row.transform, UIAnchor.Left, new Vector2(x, 0f), new Vector2(16f, RowHeight), axis, SmallFont, Ui.Muted);
             tag.rectTransform.pivot = UIAnchor.Left;
-            var input = Field(row.transform, new Vector2(x + 16f, 0f), width - 20f, true, onEndEdit);
+            var input = Field(row.transform, new Vector2(x + 16f, 0f), width - 20f, true, what + " " + axis, onEndEdit);
             var f = new InspectorField(input, label, row.gameObject);
             panel.fields.Add(f);
             return f;
         }
 
-        UIInputField Field(Transform row, Vector2 at, float width, bool integer, Action<string> onEndEdit)
+        /// <summary>A number box whose end of edit runs <paramref name="onEndEdit"/> as an undo step named <paramref name="what"/>.</summary>
+        UIInputField Field(Transform row, Vector2 at, float width, bool integer, string what, Action<string> onEndEdit)
         {
             var box = Ui.Image("Field", row, UIAnchor.Left, at, new Vector2(width, RowHeight - 4f), Ui.Paper, UIShape.RoundedRect, 10f);
             box.rectTransform.pivot = UIAnchor.Left;
@@ -320,7 +321,8 @@ public sealed partial class BlockInspectorMenu
             field.textComponent = text;
             var caret = Ui.Stretch("Caret", text.transform).gameObject.AddComponent<UIInputCaret>();
             caret.field = field;
-            field.onEndEdit.AddListener(onEndEdit);
+            var p = panel;
+            field.onEndEdit.AddListener(text => p.Recorded(what, () => onEndEdit(text)));
             return field;
         }
 
@@ -348,7 +350,8 @@ public sealed partial class BlockInspectorMenu
             arrow.rectTransform.pivot = UIAnchor.Right;
             arrow.rotation = 90f;
             d.RefreshShownValue();
-            d.onValueChanged.AddListener(onChange);
+            var p = panel;
+            d.onValueChanged.AddListener(v => p.Recorded("Direction", () => onChange(v)));
             return d;
         }
 

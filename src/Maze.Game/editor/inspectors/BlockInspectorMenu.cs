@@ -20,6 +20,8 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
     public readonly List<BaseInspectorUI> allInspectors = new();
     /// <summary>The card the panels sit on; it takes the height of the panel shown.</summary>
     public RectTransform card;
+    /// <summary>Where inspector edits go as undo steps; the editor workspace's history when not set.</summary>
+    public UndoHistory history;
     /// <summary>Where cells must lie: the size of the edited map.</summary>
     public Func<IntVector3> mapSize;
 
@@ -81,6 +83,26 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
 
     string _shownMessage = "";
 
+    internal void Record(IEditorCommand step) => (history ?? LevelEditorManager.Instance?.gizmo?.history)?.Record(step);
+
+    // Tab (Shift+Tab back) ends the edit and goes on to the next field shown.
+    void TabFrom(List<InspectorField> fields)
+    {
+        int at = -1;
+        for (int i = 0; i < fields.Count; i++) if (fields[i].isEditing) { at = i; break; }
+        if (at < 0) return;
+        var input = runtime.Input;
+        int step = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? fields.Count - 1 : 1;
+        for (int n = 1, j = (at + step) % fields.Count; n < fields.Count; n++, j = (j + step) % fields.Count)
+        {
+            if (!fields[j].input.isActiveAndEnabled) continue;
+            fields[at].input.DeactivateInputField();
+            fields[j].input.ActivateInputField();
+            ScrollTo(fields[j].row.GetComponent<RectTransform>());
+            return;
+        }
+    }
+
     /// <summary>Scrolls the card the least that shows all of <paramref name="row"/>, a row of the shown panel.</summary>
     void ScrollTo(RectTransform row)
     {
@@ -115,5 +137,6 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
         }
         var fields = inspectorUI.fields;
         for (int i = 0; i < fields.Count; i++) FieldLook(fields[i]);
+        if (runtime.Input.GetKeyDown(KeyCode.Tab)) TabFrom(fields);
     }
 }

@@ -425,36 +425,29 @@ public class EnemyInspectorUI : BaseInspectorUI
 
     public void UpdateHpEnemy(string text)
     {
-        if (Tile == null || !ReadHealth(text, "Health", out int v)) return;
-        if (Still is { } s) s.health = v;
-        else if (Moving is { } m) m.health = v;
-        else return;
-        Stored();
+        if (Tile != null && ReadHealth(text, "Health", out int v)) Write(s => s.health = v, m => m.health = v);
     }
 
     public void UpdateAgle(string text)
     {
-        if (Tile == null || !ReadAngle(text, "View angle", out int v)) return;
-        if (Still is { } s) s.angle = v;
-        else if (Moving is { } m) m.angle = v;
-        else return;
-        Stored();
+        if (Tile != null && ReadAngle(text, "View angle", out int v)) Write(s => s.angle = v, m => m.angle = v);
     }
 
     public void UpdateViewDistance(string text)
     {
-        if (Tile == null || !ReadDistance(text, "View distance", out float v)) return;
-        if (Still is { } s) s.viewDistance = v;
-        else if (Moving is { } m) m.viewDistance = v;
-        else return;
-        Stored();
+        if (Tile != null && ReadDistance(text, "View distance", out float v)) Write(s => s.viewDistance = v, m => m.viewDistance = v);
     }
 
     public void UpdateChaseSpeed(string text)
     {
-        if (Tile == null || !ReadSpeed(text, "Chase speed", out float v)) return;
-        if (Still is { } s) s.chaseSpeed = v;
-        else if (Moving is { } m) m.chaseSpeed = v;
+        if (Tile != null && ReadSpeed(text, "Chase speed", out float v)) Write(s => s.chaseSpeed = v, m => m.chaseSpeed = v);
+    }
+
+    // A value both kinds carry, written into the kind of this panel.
+    void Write(Action<EnemyTileData> still, Action<EnemyTileData_2> moving)
+    {
+        if (Still is { } s) still(s);
+        else if (Moving is { } m) moving(m);
         else return;
         Stored();
     }
