@@ -14,10 +14,6 @@ public sealed partial class MapEditingMenu : MenuScreen
 {
     public static readonly Template Template = new("MapEditingMenu", Build);
     public const string IconPrefix = "editor-icon-";
-    /// <summary>Seconds between two refreshes of the problems panel and the unsaved marker.</summary>
-    // PERF: a refresh writes the map's text and walks its cells (it allocates); it runs on a timer,
-    // not every frame, because inspector edits reach the tiles without telling the screen.
-    public const float RefreshSeconds = 0.5f;
 
     public string folderName = "MapDatas", fileName = "Map_x_x", extension = "json";
     public UIText mapNameTxt, statusTxt, messageTxt, pageTxt, problemsTitle, clearedBadge;
@@ -30,7 +26,6 @@ public sealed partial class MapEditingMenu : MenuScreen
     public UnitID chosenKind = UnitID._1_HARD_WALL_1;
 
     readonly List<MapProblem> _problems = new();
-    float _nextRefresh;
     bool _dirty;
     string _status;
     readonly List<IEditorCommand> _historyShown = new();
@@ -70,7 +65,9 @@ public sealed partial class MapEditingMenu : MenuScreen
     {
         var m = Manager;
         if (m == null || m.isPlayTesting) return;
-        if (_dirty || Time.time >= _nextRefresh) Refresh();
+        // PERF: a refresh writes the map's text and walks its cells; it runs only after a change
+        // (every edit, the inspector's too, is a step of the undo history).
+        if (_dirty) Refresh();
         UpdateStatus();
     }
 
@@ -80,7 +77,6 @@ public sealed partial class MapEditingMenu : MenuScreen
         var m = Manager;
         if (m?.gizmo == null) return;
         _dirty = false;
-        _nextRefresh = Time.time + RefreshSeconds;
         var map = m.gizmo.BuildMap(m.sampleData);
         _problems.Clear();
         _problems.AddRange(EditorProblems.Find(map));

@@ -204,3 +204,22 @@ public class WorkspaceTests
         Assert.Same(b, f.Gizmo.mainTarget);
     }
 }
+
+[Collection(AllocationCounting.Name)]
+public class EditorAllocationTests
+{
+    [Fact]
+    public void A_steady_editing_frame_allocates_nothing_while_the_pointer_moves_over_a_selection()
+    {
+        var f = new EditorFixture().Editing();
+        var b = f.Add(UnitID._1_HARD_WALL_1, 3, 3);
+        var at = f.ScreenOf(b);
+        int k = 0;
+        Action<InputState> feed = i => i.SetMousePosition(at + new Vector2(k % 20, 0f));
+        // A first sweep warms up (lists grow to their size), the second is measured.
+        for (k = 0; k < 60; k++) f.Host.Step(1, feed);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (k = 0; k < 60; k++) f.Host.Step(1, feed);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
