@@ -108,7 +108,6 @@ public sealed class LevelEditorManager : GameManager
         MapData map;
         try { map = Serializer.Deserialize(text); }
         catch (MapFormatException e) { return e.Message; }
-        if (map.emptyUnitID == UnitID.NOT_USED) map.emptyUnitID = UnitID._0_FLOOR;
         sampleData = map;
         lastCreatedFileName = name;
         filePath = path;
@@ -228,10 +227,12 @@ public sealed class LevelEditorManager : GameManager
         {
             _groundSlab = new GameObject("EditorGround");
             GameObject.DontDestroyOnLoad(_groundSlab);
-            var r = _groundSlab.AddComponent<MeshRenderer>();
-            r.mesh = MeshKind.Cube;
-            r.material = Palette.Ground;
+            _groundSlab.AddComponent<MeshRenderer>().mesh = MeshKind.Cube;
         }
+        // The slab takes the top colour of the map's ground kind when it is a floor of a world.
+        int world = (int)sampleData.emptyUnitID / 100 - 1;
+        bool floorKind = UnitCatalog.Get(sampleData.emptyUnitID)?.tileClass == typeof(FloorData) && (uint)world < (uint)Palette.Worlds.Length;
+        _groundSlab.GetComponent<MeshRenderer>().material = floorKind ? Palette.Worlds[world].floorTop : Palette.Ground;
         _groundSlab.SetActive(show);
         if (!show) return;
         var size = sampleData.mapSize;
