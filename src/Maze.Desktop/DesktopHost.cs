@@ -84,6 +84,8 @@ public sealed class DesktopHost
                 rt.Log.Write(LogLevel.Warning, $"--level {asked} is ignored: the recording starts on level {recorded}");
             options.Level = recorded;
         }
+        // A scripted or replayed run answers no dialog: it gets the in-game file browser.
+        if (_playback == null) FileDialogs.Of(rt).native = NativeFileDialogs.Find(rt.Log);
         GameApp.Boot(rt, options);
         _startLevel = Storage.PlayingLevel;
     }
@@ -295,7 +297,25 @@ public sealed class DesktopHost
             if (_playback != null)
                 rt.Log.Write(LogLevel.Info, $"Playing {_playback.FrameCount} frames ({_playback.Duration.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s) of {_playbackFile}");
 
-            exitCode = Loop(rt, scene, ui, msaa);
+            while (true)
+            {
+                exitCode = Loop(rt, scene, ui, msaa, out var restart);
+                if (restart == null) break;
+                // The game asked for the editor: a fresh runtime boots it in the same window, made landscape.
+                GameApp.Shutdown();
+                if (_playback == null) Raylib.SetWindowSize(CommandLine.EditorWidth, CommandLine.EditorHeight);
+                rt.Audio.Device = null;
+                rt.Log.Written -= Print;
+                RaylibLog.Detach();
+                rt = new Runtime(DefaultSeed) { IsDevelopmentBuild = rt.IsDevelopmentBuild };
+                rt.Log.Written += Print;
+                RaylibLog.Attach(rt.Log);
+                rt.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                if (audio != null) rt.Audio.Device = audio;
+                FileDialogs.Of(rt).native = NativeFileDialogs.Find(rt.Log);
+                try { GameApp.Boot(rt, restart); }
+                catch (Exception e) { rt.Log.Write(LogLevel.Error, "The editor failed to start: " + e); }
+            }
         }
         catch (Exception e)
         {
@@ -329,8 +349,9 @@ public sealed class DesktopHost
     /// <summary>Whether frames are anti-aliased: the stored setting, unless the command line turned it off.</summary>
     bool AntiAliasing => !_options.NoAntiAliasing && Storage.AntiAliasingSetting;
 
-    int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, Multisampling msaa)
+    int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, Multisampling msaa, out GameOptions restart)
     {
+        restart = null;
         var overlay = new StatsOverlay();
         int frames = 0;
         int limit = _options.Frames ?? int.MaxValue;
@@ -374,6 +395,7 @@ public sealed class DesktopHost
             }
             try { rt.Step(dt); }
             catch (Exception e) { Report(rt, "The frame failed: ", e); }
+            if ((restart = GameApp.TakeRestart(rt)) != null) return 0;
             try { rt.Audio.Device.Update(); }
             catch (Exception e) { Report(rt, "Playing sound failed: ", e); }
             try { _portraits?.Update(ui); }
@@ -383,6 +405,8 @@ public sealed class DesktopHost
             bool multisampled = AntiAliasing && msaa.Begin();
             try { scene.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the scene failed: ", e); }
+            try { GizmoRenderer.Draw(rt); }
+            catch (Exception e) { Report(rt, "Drawing the editor handles failed: ", e); }
             try { ui.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the interface failed: ", e); }
             if (multisampled) msaa.End();

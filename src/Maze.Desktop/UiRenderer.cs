@@ -80,11 +80,13 @@ public sealed unsafe class UiRenderer : IDisposable
             for (int i = 0; i < list.Count; i++)
             {
                 var g = list[i];
+                ClipTo(g, k);
                 if (g is UIImage img) DrawImage(img, k);
                 else if (g is UIText text) DrawText(text, k);
                 else if (g is UIInputCaret caret) DrawCaret(caret, k);
             }
         }
+        ClipTo(null, 1f);
         DrawFocus(rt.UI.focused);
         if (++_frame % 600 == 0) ForgetDeadTexts();
     }
@@ -176,9 +178,8 @@ public sealed unsafe class UiRenderer : IDisposable
             x0 -= pad; x1 += pad;
             if (img.fillOrigin == (int)UIImage.OriginVertical.Top) y0 -= pad; else y1 += pad;
         }
-        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-        DrawShape(img, px, unit, color, withOutline);
-        Raylib.EndScissorMode();
+        if (BeginInnerScissor(x0, y0, x1, y1)) DrawShape(img, px, unit, color, withOutline);
+        EndInnerScissor();
     }
 
     void DrawRadial(UIImage img, Rect px, float unit, RColor color, float fill)
@@ -605,6 +606,49 @@ public sealed unsafe class UiRenderer : IDisposable
         foreach (var t in _texts.Keys) if (!t.IsAlive) _deadTexts.Add(t);
         for (int i = 0; i < _deadTexts.Count; i++) _texts.Remove(_deadTexts[i]);
         _deadTexts.Clear();
+    }
+
+    // ---------------------------------------------------------------- clipping (masks of scroll lists)
+
+    // raylib keeps one scissor rectangle: a mask's clip stays set across the graphics it covers, and
+    // a fill's own scissor is cut to it and gives it back afterwards.
+    bool _clipOn;
+    int _cx0, _cy0, _cx1, _cy1;
+
+    void ClipTo(UIGraphic g, float k)
+    {
+        if (g == null || !g.clipped)
+        {
+            if (_clipOn) Raylib.EndScissorMode();
+            _clipOn = false;
+            return;
+        }
+        var c = g.clipRect;
+        int x0 = (int)MathF.Floor(c.x * k), y0 = (int)MathF.Floor(c.y * k);
+        int x1 = (int)MathF.Ceiling(c.xMax * k), y1 = (int)MathF.Ceiling(c.yMax * k);
+        if (_clipOn && x0 == _cx0 && y0 == _cy0 && x1 == _cx1 && y1 == _cy1) return;
+        _clipOn = true;
+        (_cx0, _cy0, _cx1, _cy1) = (x0, y0, x1, y1);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Sets a scissor cut to the mask's clip; false when nothing of it is left to draw.</summary>
+    bool BeginInnerScissor(int x0, int y0, int x1, int y1)
+    {
+        if (_clipOn)
+        {
+            x0 = Math.Max(x0, _cx0); y0 = Math.Max(y0, _cy0);
+            x1 = Math.Min(x1, _cx1); y1 = Math.Min(y1, _cy1);
+        }
+        if (x1 <= x0 || y1 <= y0) return false;
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    void EndInnerScissor()
+    {
+        if (_clipOn) Raylib.BeginScissorMode(_cx0, _cy0, Math.Max(0, _cx1 - _cx0), Math.Max(0, _cy1 - _cy0));
+        else Raylib.EndScissorMode();
     }
 
     // ---------------------------------------------------------------- helpers

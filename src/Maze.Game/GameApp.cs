@@ -13,8 +13,33 @@ public static class GameApp
         public SqliteSaveStore store;
     }
 
+    // What the runtime was booted with, and a boot the host should do instead (the editor from the game).
+    sealed class Restart
+    {
+        public GameOptions booted;
+        public GameOptions pending;
+    }
+
+    /// <summary>Asks the host to close the game and open the editor with the same data folder (development builds).</summary>
+    public static void RequestEditor()
+    {
+        var r = Runtime.Current?.State<Restart>();
+        if (r?.booted == null) return;
+        r.pending = new GameOptions { Editor = true, DataDir = r.booted.DataDir, Cheats = r.booted.Cheats };
+    }
+
+    /// <summary>The boot asked for by <see cref="RequestEditor"/>, once; null when none is pending.</summary>
+    public static GameOptions TakeRestart(Runtime rt)
+    {
+        var r = rt.State<Restart>();
+        var next = r.pending;
+        r.pending = null;
+        return next;
+    }
+
     public static void Boot(Runtime rt, GameOptions options)
     {
+        rt.State<Restart>().booted = options;
         GameLayers.Register();
         AudioCollection.Prepare();
         var dataDir = options.DataDir ?? GameOptions.DefaultDataDir();
@@ -24,9 +49,9 @@ public static class GameApp
         open.store?.Dispose();
         open.store = new SqliteSaveStore(Path.Combine(dataDir, SaveFileName));
         Storage.Store = open.store;
-        if (options.Map != null)
+        if (options.Map != null || options.Editor)
         {
-            // A map file is played on a copy of the save: the stored level and progress stay as they were.
+            // A map file is played, and the editor runs, on a copy of the save: the stored level and progress stay as they were.
             Storage.Store = open.store.Snapshot();
             open.store.Dispose();
             open.store = null;
@@ -34,19 +59,20 @@ public static class GameApp
         }
         ServiceSetup.Configure(options, dataDir);
         if (options.Level is int level && options.Map == null) Storage.PlayingLevel = level;
-        if (options.Editor) Log.Warning("The level editor is not part of this build yet; starting the game.");
 
         rt.Scenes.Register(LoadingScene.SceneName, LoadingScene.Build);
         MainScene.Register(rt, options);
         rt.Scenes.LoadScene(LoadingScene.SceneName);
     }
 
-    /// <summary>The level is loaded and waits on the main menu for the first move (the boot screen is over).</summary>
+    /// <summary>The level is loaded and waits on the main menu for the first move (the boot screen is over),
+    /// or the editor shows its home screen.</summary>
     public static bool IsPlayable
     {
         get
         {
             var gm = GameManager.Instance;
+            if (gm is LevelEditorManager editor) return editor.Top is MapEditorMainMenu;
             return gm != null && GameManager.battleState == BattleState.PAUSE && gm.Top is MainMenu
                 && gm.player != null && gm.player.gameObject.activeInHierarchy;
         }
@@ -71,6 +97,7 @@ public static class GameApp
     /// <summary>Closes the save file; the host calls it once its loop has ended.</summary>
     public static void Shutdown()
     {
+        LevelEditorManager.Instance?.AutosaveIfUnsaved();
         var open = Runtime.Current?.State<OpenStore>();
         if (open == null) return;
         open.store?.Dispose();

@@ -13,6 +13,9 @@ namespace Maze.Engine;
 /// drag 270,700 to 270,600    # press, move over 0.3 s (or: ... 1s), release; "... hold 2s" waits before releasing
 /// click 270,480              # press and release at a point
 /// move 100,200               # pointer to a point
+/// click 270,480 with leftshift  # a click with keys held
+/// type my level              # characters typed in one frame (the rest of the line)
+/// wheel -2                   # the mouse wheel turned (one frame)
 /// </code>
 /// Times are written 1.5s, 250ms or 30 frames ("frames 30" too; "frames 30" alone waits 30
 /// frames). Keys: up, down, left, right, space, enter, escape, letters, digits and the other key
@@ -28,7 +31,7 @@ public sealed class InputScript
     /// <summary>Longest script, one hour: a typo like "wait 2000000s" is refused, not run.</summary>
     public const int MaxFrames = 3600 * FramesPerSecond;
 
-    enum Kind { Hold, Tap, Wait, Drag, Click, Move }
+    enum Kind { Hold, Tap, Wait, Drag, Click, Move, Type, Wheel }
 
     readonly struct Command
     {
@@ -36,9 +39,11 @@ public sealed class InputScript
         public readonly KeyCode[] keys;
         public readonly int frames, holdFrames;
         public readonly Vector2 a, b;
+        public readonly string text;
 
-        public Command(Kind kind, KeyCode[] keys = null, int frames = 0, Vector2 a = default, Vector2 b = default, int holdFrames = 0)
+        public Command(Kind kind, KeyCode[] keys = null, int frames = 0, Vector2 a = default, Vector2 b = default, int holdFrames = 0, string text = null)
         {
+            this.text = text;
             this.kind = kind;
             this.keys = keys;
             this.frames = frames;
@@ -57,6 +62,8 @@ public sealed class InputScript
         ["drag"] = "drag 270,700 to 270,600",
         ["click"] = "click 270,480",
         ["move"] = "move 100,200",
+        ["type"] = "type my level",
+        ["wheel"] = "wheel -2",
     };
 
     readonly List<Command> _commands;
@@ -110,6 +117,7 @@ public sealed class InputScript
     {
         Kind.Hold or Kind.Wait => c.frames,
         Kind.Tap or Kind.Click => 2,
+        Kind.Type or Kind.Wheel => 2,
         Kind.Drag => 1 + c.frames + c.holdFrames + 1,
         _ => 1,
     };
@@ -186,10 +194,25 @@ public sealed class InputScript
             case "click":
             case "move":
             {
-                if (w.Length != 2) return Usage("a point");
+                bool withKeys = name == "click" && w.Length == 4 && w[2].Equals("with", StringComparison.OrdinalIgnoreCase);
+                if (w.Length != 2 && !withKeys) return Usage("a point");
                 var bad = TryPoint(w[1], out var p);
                 if (bad != null) return bad;
-                command = new Command(name == "click" ? Kind.Click : Kind.Move, a: p);
+                KeyCode[] keys = null;
+                if (withKeys && (bad = TryKeys(w[3], out keys)) != null) return bad;
+                command = new Command(name == "click" ? Kind.Click : Kind.Move, keys, a: p);
+                return null;
+            }
+            case "type":
+            {
+                if (w.Length < 2) return Usage("text");
+                command = new Command(Kind.Type, text: string.Join(' ', w, 1, w.Length - 1));
+                return null;
+            }
+            case "wheel":
+            {
+                if (w.Length != 2 || !float.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float turn) || !float.IsFinite(turn)) return Usage("a number");
+                command = new Command(Kind.Wheel, a: new Vector2(0f, turn));
                 return null;
             }
         }
@@ -318,10 +341,24 @@ public sealed class InputScript
                     Frame();
                     break;
                 case Kind.Click:
+                    if (c.keys != null) SetKeys(c.keys, true);
                     cur.pointer = c.a;
                     cur.mouse[0] = true;
                     Frame();
                     cur.mouse[0] = false;
+                    Frame();
+                    if (c.keys != null) SetKeys(c.keys, false);
+                    break;
+                case Kind.Type:
+                    foreach (var ch in c.text) cur.chars.Add(ch);
+                    Frame();
+                    cur.ClearEvents();
+                    Frame();
+                    break;
+                case Kind.Wheel:
+                    cur.scroll = c.a;
+                    Frame();
+                    cur.ClearEvents();
                     Frame();
                     break;
                 case Kind.Move:

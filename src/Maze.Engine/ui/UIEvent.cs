@@ -96,3 +96,22 @@ public sealed class UIEvent<T> : UIEventBase<Action<T>>
         finally { EndInvoke(); }
     }
 }
+
+/// <summary>An event with two arguments (a list's new index and the direction it moved in).</summary>
+public sealed class UIEvent<T1, T2> : UIEventBase<Action<T1, T2>>
+{
+    public void Invoke(T1 a, T2 b)
+    {
+        int n = BeginInvoke();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var l = listeners[i];
+                if (l == null) continue;
+                try { l(a, b); } catch (Exception e) { Report(e); }
+            }
+        }
+        finally { EndInvoke(); }
+    }
+}

@@ -23,6 +23,10 @@ public abstract class UIGraphic : Component, IColorTarget
     /// <summary>The canvas that drew this graphic in the latest layout.</summary>
     public Canvas canvas { get; internal set; }
     internal bool groupBlocksRaycasts = true;
+    /// <summary>Whether a <see cref="UIMask"/> above clips this graphic to <see cref="clipRect"/>.</summary>
+    public bool clipped { get; internal set; }
+    /// <summary>The visible part allowed by the masks above, in canvas units (when <see cref="clipped"/>).</summary>
+    public Rect clipRect { get; internal set; }
 
     /// <summary>Colour to draw with: colour × tint, alpha × canvas groups.</summary>
     public Color drawColor

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Maze.Engine;
@@ -9,7 +10,8 @@ namespace Maze.Engine;
 /// submits and ends the edit; Escape, or a press anywhere outside the field, ends it without
 /// submitting. <see cref="onEndEdit"/> fires whenever an edit ends, <see cref="onSubmit"/> only on
 /// Enter. Typed characters are checked against <see cref="contentType"/>; text set from code is
-/// kept as given.
+/// kept as given. A decimal field takes '.' and ',' alike as the decimal point, whatever the
+/// machine's language, and shows '.' (see <see cref="TryParseDecimal"/> and <see cref="FormatDecimal"/>).
 /// The field shows its text in <see cref="textComponent"/> and, while empty, <see cref="placeholder"/>;
 /// the host draws the caret after the text (see <see cref="UIInputCaret"/>).
 /// </summary>
@@ -107,6 +109,7 @@ public sealed class UIInputField : UISelectable
                 if (c >= '0' && c <= '9') return !(index == 0 && current.Length > 0 && current[0] == '-');
                 return c == '-' && index == 0 && current.IndexOf('-') < 0;
             case ContentType.DecimalNumber:
+                if (c == ',') c = '.';
                 if (c >= '0' && c <= '9') return !(index == 0 && current.Length > 0 && current[0] == '-');
                 if (c == '-') return index == 0 && current.IndexOf('-') < 0;
                 return c == '.' && current.IndexOf('.') < 0 && !(index == 0 && current.Length > 0 && current[0] == '-');
@@ -114,6 +117,31 @@ public sealed class UIInputField : UISelectable
                 return true;
         }
     }
+
+    /// <summary>
+    /// Reads a decimal number the way a decimal field shows it: '.' or ',' as the point, no
+    /// thousands separators, whatever the machine's language. False for empty or other text and
+    /// for values out of the float range. Allocates nothing.
+    /// </summary>
+    public static bool TryParseDecimal(ReadOnlySpan<char> text, out float value)
+    {
+        value = 0f;
+        text = text.Trim();
+        if (text.IsEmpty || text.Length > 64) return false;
+        Span<char> buf = stackalloc char[text.Length];
+        for (int i = 0; i < text.Length; i++) buf[i] = text[i] == ',' ? '.' : text[i];
+        const NumberStyles style = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+        if (float.TryParse(buf, style, CultureInfo.InvariantCulture, out value) && float.IsFinite(value)) return true;
+        value = 0f;
+        return false;
+    }
+
+    /// <summary>Reads a whole number (an optional '-' and digits), whatever the machine's language.</summary>
+    public static bool TryParseInteger(ReadOnlySpan<char> text, out int value) =>
+        int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>The shortest text that reads back as <paramref name="value"/>, with '.' as the point.</summary>
+    public static string FormatDecimal(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnPointerClick()
     {
@@ -144,6 +172,7 @@ public sealed class UIInputField : UISelectable
             for (int i = 0; i < typed.Count; i++)
             {
                 char c = typed[i];
+                if (contentType == ContentType.DecimalNumber && c == ',') c = '.';
                 if (characterLimit > 0 && _edit.Length >= characterLimit) break;
                 if (!Accepts(contentType, _edit.ToString(), caret, c)) continue;
                 _edit.Insert(caret, c);

@@ -9,7 +9,7 @@ namespace Maze.Engine;
 /// <see cref="InputState.pointerOverUI"/>, and delivers presses and clicks of the left button.
 /// The host calls <see cref="UpdateLayout"/> again before drawing so changes made in Update show.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     readonly Runtime _runtime;
     readonly List<Canvas> _registered = new();
@@ -184,7 +184,7 @@ public sealed class UISystem
         for (int i = 0; i < _sorted.Count; i++)
         {
             var c = _sorted[i];
-            Visit(c.gameObject, c.RootFrame, 1f, true, true, c, true);
+            Visit(c.gameObject, c.RootFrame, 1f, true, true, c, true, false, default);
         }
     }
 
@@ -197,7 +197,7 @@ public sealed class UISystem
         return p != null && p.gameObject.GetComponentInParent<Canvas>() != null;
     }
 
-    void Visit(GameObject go, in UIFrame parentFrame, float alpha, bool interactable, bool blocks, Canvas canvas, bool isRoot)
+    void Visit(GameObject go, in UIFrame parentFrame, float alpha, bool interactable, bool blocks, Canvas canvas, bool isRoot, bool clipped, Rect clip)
     {
         var comps = go.components;
         RectTransform rt = null;
@@ -232,16 +232,24 @@ public sealed class UISystem
                 g.drawScale = frame.s;
                 g.drawAlpha = alpha;
                 g.groupBlocksRaycasts = blocks;
+                g.clipped = clipped;
+                g.clipRect = clip;
                 g.canvas = canvas;
                 canvas.graphics.Add(g);
             }
         }
 
+        // A mask clips what lies under it (not its own graphics), within any outer mask.
+        if (HasMask(comps))
+        {
+            clip = clipped ? Intersect(clip, drawn) : drawn;
+            clipped = true;
+        }
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;
-            if (child.activeSelf && !child.destroyed) Visit(child, frame, alpha, interactable, blocks, canvas, false);
+            if (child.activeSelf && !child.destroyed) Visit(child, frame, alpha, interactable, blocks, canvas, false, clipped, clip);
         }
     }
 
@@ -256,7 +264,7 @@ public sealed class UISystem
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 var g = list[i];
-                if (g.raycastTarget && g.groupBlocksRaycasts && g.drawRect.Contains(p)) return g;
+                if (g.raycastTarget && g.groupBlocksRaycasts && g.drawRect.Contains(p) && (!g.clipped || g.clipRect.Contains(p))) return g;
             }
         }
         return null;

@@ -60,6 +60,7 @@ internal static class MapJson
             }
             w.WriteEndArray();
             w.WriteNumber("idMapBackground", map.idMapBackground);
+            if (map.clearedInEditor) w.WriteBoolean("clearedInEditor", true);
 
             w.WriteStartObject("references");
             w.WriteNumber("version", ReferencesVersion);
@@ -162,6 +163,8 @@ internal static class MapJson
         public UnitID EmptyUnitID;
         public bool HasIdMapBackground;
         public int IdMapBackground;
+        public bool HasCleared;
+        public bool Cleared;
         public List<MapData.BlockData> LevelTile;
         public readonly List<string> Warnings = new List<string>();
 
@@ -172,6 +175,7 @@ internal static class MapJson
             if (HasEmptyUnitID) map.emptyUnitID = EmptyUnitID;
             if (LevelTile != null) map.levelTile = LevelTile;
             if (HasIdMapBackground) map.idMapBackground = IdMapBackground;
+            if (HasCleared) map.clearedInEditor = Cleared;
         }
     }
 
@@ -222,6 +226,11 @@ internal static class MapJson
             {
                 parsed.HasIdMapBackground = true;
                 parsed.IdMapBackground = ReadInt(background, "", "idMapBackground");
+            }
+            if (root.TryGetProperty("clearedInEditor", out JsonElement cleared) && (cleared.ValueKind == JsonValueKind.True || cleared.ValueKind == JsonValueKind.False))
+            {
+                parsed.HasCleared = true;
+                parsed.Cleared = cleared.ValueKind == JsonValueKind.True;
             }
             if (root.TryGetProperty("levelTile", out JsonElement list))
                 parsed.LevelTile = ReadTiles(list, root, parsed.HasMapSize ? parsed.MapSize : current._mapSize, parsed.Warnings);

@@ -147,6 +147,13 @@ public class GameManager : MenuStack
         player = chosen;
     }
 
+    /// <summary>Disconnects the win and fail handlers StartGame connects (before starting again).</summary>
+    protected void DisconnectLevelEnd()
+    {
+        EventManager.Disconnect(Events.PLAYER_FAIL_BATTLE, _onLose);
+        EventManager.Disconnect(Events.PLAYER_WIN_BATTLE, _onWin);
+    }
+
     public void ChagePlayerPercent(int i) => ChangePlayer(i, false);
     public void ChagePlayerRadom(int i) => ChangePlayer(i, true);
 

@@ -25,20 +25,23 @@ public static class MainScene
 
     public static void Register(Runtime rt, GameOptions options)
     {
-        rt.Scenes.Register(Name, scene => Build(rt, options), () => Preload(rt, options));
+        rt.Scenes.Register(Name, scene => { if (options.Editor) EditorScene.Build(rt, options); else Build(rt, options); }, () => Preload(rt, options));
     }
 
     /// <summary>Work done behind the boot screen: reading the level files.</summary>
     static IEnumerable<float> Preload(Runtime rt, GameOptions options)
     {
-        // A map given to play is the only level.
-        if (options.Map != null) yield break;
+        // A map given to play is the only level; the editor opens level files when asked.
+        if (options.Map != null || options.Editor) yield break;
         var levels = new List<MapData>();
         foreach (var share in LevelCatalog.Load(rt.Assets, levels)) yield return share;
         rt.State<Preloaded>().levels = levels.ToArray();
     }
 
-    public static GameManager Build(Runtime rt, GameOptions options)
+    public static GameManager Build(Runtime rt, GameOptions options) => Build<GameManager>(rt, options);
+
+    /// <summary>The scene with a manager of type <typeparamref name="TManager"/> (the editor brings its own).</summary>
+    public static TManager Build<TManager>(Runtime rt, GameOptions options) where TManager : GameManager, new()
     {
         GameLayers.Register();
 
@@ -85,7 +88,7 @@ public static class MainScene
         var menuCanvas = Ui.Canvas("MenuCanvas");
         GameObject.DontDestroyOnLoad(menuCanvas.gameObject);
         var gmGo = new GameObject("GameManager");
-        var gm = gmGo.AddComponent<GameManager>();
+        var gm = gmGo.AddComponent<TManager>();
         gm.canvas = menuCanvas;
         gm.LevelLoaded += audio.OnLevelLoaded;
         gm.Register(MainMenu.Template);

@@ -17,6 +17,8 @@ public class MapData
     public UnitID emptyUnitID = UnitID.NOT_USED;
     public List<BlockData> levelTile = new List<BlockData>();
     public int idMapBackground;
+    /// <summary>Won in an editor play-test since its last change (written only when true).</summary>
+    public bool clearedInEditor;
 
     public IntVector3 mapSize
     {

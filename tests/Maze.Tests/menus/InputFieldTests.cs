@@ -122,6 +122,8 @@ public class InputFieldTests
     [InlineData(UIInputField.ContentType.IntegerNumber, "--4", "-4")]
     [InlineData(UIInputField.ContentType.DecimalNumber, "1.2.3", "1.23")]
     [InlineData(UIInputField.ContentType.DecimalNumber, "-.5", "-.5")]
+    [InlineData(UIInputField.ContentType.DecimalNumber, "1,5", "1.5")]
+    [InlineData(UIInputField.ContentType.DecimalNumber, "1,2.3", "1.23")]
     [InlineData(UIInputField.ContentType.Standard, "a b!", "a b!")]
     [InlineData(UIInputField.ContentType.Standard, "a\tb\n", "ab")]
     public void Typed_characters_are_checked_against_the_content_type(UIInputField.ContentType type, string typed, string expected)

@@ -1,0 +1,155 @@
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// One undoable change of the workspace. Commands name tiles, not blocks: a deleted block is
+/// rebuilt as a new scene object around the same tile object, so a later command still finds it.
+/// </summary>
+public interface IEditorCommand
+{
+    /// <summary>What the undo history panel shows ("Move 3 blocks").</summary>
+    string Label { get; }
+    void Do(TransformGizmo gizmo);
+    void Undo(TransformGizmo gizmo);
+}
+
+/// <summary>The undo and redo stacks of the workspace, at most <see cref="maxDepth"/> steps deep (oldest dropped first).</summary>
+public sealed class UndoHistory
+{
+    readonly List<IEditorCommand> _done = new();
+    readonly List<IEditorCommand> _undone = new();
+    public int maxDepth = 100;
+
+    /// <summary>Raised after every record, undo, redo and clear.</summary>
+    public event Action Changed;
+
+    public IReadOnlyList<IEditorCommand> done => _done;
+    public IReadOnlyList<IEditorCommand> undone => _undone;
+
+    /// <summary>Keeps a command that has already been done.</summary>
+    public void Record(IEditorCommand command)
+    {
+        _done.Add(command);
+        while (_done.Count > Math.Max(1, maxDepth)) _done.RemoveAt(0);
+        _undone.Clear();
+        Changed?.Invoke();
+    }
+
+    public bool Undo(TransformGizmo gizmo)
+    {
+        if (_done.Count == 0) return false;
+        var c = _done[^1];
+        _done.RemoveAt(_done.Count - 1);
+        c.Undo(gizmo);
+        _undone.Add(c);
+        Changed?.Invoke();
+        return true;
+    }
+
+    public bool Redo(TransformGizmo gizmo)
+    {
+        if (_undone.Count == 0) return false;
+        var c = _undone[^1];
+        _undone.RemoveAt(_undone.Count - 1);
+        c.Do(gizmo);
+        _done.Add(c);
+        Changed?.Invoke();
+        return true;
+    }
+
+    public void Clear()
+    {
+        _done.Clear();
+        _undone.Clear();
+        Changed?.Invoke();
+    }
+}
+
+/// <summary>Blocks taken out of the workspace and blocks put in, as one step (add, delete, cut, paste, fill).</summary>
+public sealed class BlocksCommand : IEditorCommand
+{
+    readonly List<(BaseTileData tile, int index)> _removed;
+    readonly List<BaseTileData> _added;
+    public string Label { get; }
+
+    /// <param name="removed">tiles with their places in the block list, in ascending order of place</param>
+    public BlocksCommand(string label, List<(BaseTileData tile, int index)> removed, List<BaseTileData> added)
+    {
+        Label = label;
+        _removed = removed ?? new();
+        _added = added ?? new();
+    }
+
+    public void Do(TransformGizmo g)
+    {
+        for (int i = _removed.Count - 1; i >= 0; i--) g.RemoveBlockOf(_removed[i].tile);
+        foreach (var t in _added) g.InsertBlock(t, -1);
+        g.SelectTiles(_added);
+    }
+
+    public void Undo(TransformGizmo g)
+    {
+        foreach (var t in _added) g.RemoveBlockOf(t);
+        var back = new List<BaseTileData>();
+        foreach (var (tile, index) in _removed)
+        {
+            g.InsertBlock(tile, index);
+            back.Add(tile);
+        }
+        g.SelectTiles(back);
+    }
+}
+
+/// <summary>Tiles moved from one cell to another, or turned, or changed in kind: a value per tile before and after.</summary>
+public sealed class TileValuesCommand<T> : IEditorCommand
+{
+    readonly List<BaseTileData> _tiles;
+    readonly List<T> _before, _after;
+    readonly Action<EditorBlock, T> _apply;
+    public string Label { get; }
+
+    public TileValuesCommand(string label, List<BaseTileData> tiles, List<T> before, List<T> after, Action<EditorBlock, T> apply)
+    {
+        Label = label;
+        _tiles = tiles;
+        _before = before;
+        _after = after;
+        _apply = apply;
+    }
+
+    public void Do(TransformGizmo g) => Apply(g, _after);
+    public void Undo(TransformGizmo g) => Apply(g, _before);
+
+    void Apply(TransformGizmo g, List<T> values)
+    {
+        for (int i = 0; i < _tiles.Count; i++)
+        {
+            var b = g.FindBlock(_tiles[i]);
+            if (b != null) _apply(b, values[i]);
+        }
+        g.SelectTiles(_tiles);
+    }
+}
+
+/// <summary>The edits the commands replay on a block.</summary>
+public static class BlockEdits
+{
+    /// <summary>Puts a block in a cell.</summary>
+    public static void PlaceAt(EditorBlock b, IntVector3 cell)
+    {
+        b.tileData.tilePosition = cell;
+        b.UpdateTransform();
+        b.StartDirection(b.tileData.direction);
+    }
+
+    /// <summary>Turns a block to a direction.</summary>
+    public static void TurnTo(EditorBlock b, MapDef.DIR dir)
+    {
+        b.tileData.direction = dir;
+        b.StartDirection(dir);
+    }
+
+    /// <summary>Gives a block another unit kind.</summary>
+    public static void KindTo(EditorBlock b, UnitID id) => b.Replace(id);
+}

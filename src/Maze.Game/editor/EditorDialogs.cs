@@ -1,0 +1,229 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>A modal question with up to three answers ("Save", "Discard", "Cancel").</summary>
+public sealed class EditorQuestion : MenuScreen
+{
+    public static readonly Template Template = new("EditorQuestion", Build);
+
+    public UIText message;
+    public readonly UIButton[] buttons = new UIButton[3];
+    readonly Action[] _answers = new Action[3];
+
+    /// <summary>Asks <paramref name="text"/>; each non-null label gets a button that closes the question, then runs its answer.</summary>
+    public static EditorQuestion Ask(MenuStack stack, string text, string label0, Action answer0, string label1 = null, Action answer1 = null, string label2 = null, Action answer2 = null)
+    {
+        var q = stack.Open<EditorQuestion>(Template);
+        if (q == null) return null;
+        q.message.text = text;
+        q.Set(0, label0, answer0);
+        q.Set(1, label1, answer1);
+        q.Set(2, label2, answer2);
+        return q;
+    }
+
+    void Set(int i, string label, Action answer)
+    {
+        buttons[i].gameObject.SetActive(label != null);
+        if (label != null) Ui.LabelOf(buttons[i]).text = label;
+        _answers[i] = answer;
+    }
+
+    public void Answer(int i)
+    {
+        var a = _answers[i];
+        Close();
+        a?.Invoke();
+    }
+
+    static void Build(GameObject go)
+    {
+        var q = Screens.Modal<EditorQuestion>(go);
+        var panel = EditorUi.Panel("Panel", go.transform, UIAnchor.Center, Vector2.Zero, new Vector2(560f, 230f));
+        var p = panel.transform;
+        q.message = Ui.Label("Message", p, UIAnchor.Top, new Vector2(0f, 28f), new Vector2(500f, 100f), "", 24f, Ui.Paper);
+        Color[] faces = { Ui.Good, Ui.Danger, Ui.Muted };
+        Color[] shades = { Ui.GoodDark, Ui.DangerDark, Ui.Ink };
+        for (int i = 0; i < 3; i++)
+        {
+            int k = i;
+            q.buttons[i] = EditorUi.Button("Answer" + i, p, UIAnchor.Bottom, new Vector2(-170f + 170f * i, -24f), new Vector2(150f, 52f), " ", faces[i], shades[i], () => q.Answer(k), 20f);
+        }
+    }
+}
+
+/// <summary>
+/// The in-game file browser, for a desktop without a dialog program: a folder field, the folder's
+/// sub-folders and .json files a page at a time, a name field, OK and Cancel. OK answers the
+/// folder joined with the name (".json" added when missing); Cancel answers null.
+/// </summary>
+public sealed class FileBrowser : MenuScreen
+{
+    public static readonly Template Template = new("FileBrowser", Build);
+    public const int RowsPerPage = 9;
+
+    public UIText title, pageText, message;
+    public UIInputField folderField, nameField;
+    public readonly UIButton[] rows = new UIButton[RowsPerPage];
+    readonly List<string> _entries = new();
+    int _page;
+    string _folder;
+    bool _save;
+    Action<string> _done;
+
+    /// <summary>Opens the browser in <paramref name="folder"/>; <paramref name="done"/> gets the chosen path or null.</summary>
+    public static FileBrowser Show(MenuStack stack, string titleText, string folder, string name, bool save, Action<string> done)
+    {
+        var b = stack.Open<FileBrowser>(Template);
+        if (b == null) return null;
+        b.title.text = titleText;
+        b._save = save;
+        b._done = done;
+        b.nameField.text = name ?? "";
+        b.message.text = "";
+        b.ShowFolder(folder);
+        return b;
+    }
+
+    /// <summary>Picks the folder or native dialog: the platform's own when it has one, else this browser.</summary>
+    public static void Ask(MenuStack stack, string titleText, string folder, string name, bool save, Action<string> done)
+    {
+        var native = FileDialogs.Of(Runtime.Current).native;
+        if (native != null)
+        {
+            var path = save ? native.Save(titleText, folder, name ?? "Map_x_x", "json") : native.Open(titleText, folder, "json");
+            done(path);
+            return;
+        }
+        Show(stack, titleText, folder, name, save, done);
+    }
+
+    public string folder => _folder;
+    public IReadOnlyList<string> entries => _entries;
+
+    public void ShowFolder(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(string.IsNullOrWhiteSpace(path) ? "." : path);
+            if (!Directory.Exists(full))
+            {
+                message.text = "No such folder: " + full;
+                return;
+            }
+            _entries.Clear();
+            var parent = Directory.GetParent(full);
+            if (parent != null) _entries.Add("..");
+            var dirs = Directory.GetDirectories(full);
+            Array.Sort(dirs, StringComparer.OrdinalIgnoreCase);
+            foreach (var d in dirs) if (!Path.GetFileName(d).StartsWith('.')) _entries.Add(Path.GetFileName(d) + Path.DirectorySeparatorChar);
+            var files = Directory.GetFiles(full, "*.json");
+            Array.Sort(files, StringComparer.OrdinalIgnoreCase);
+            foreach (var f in files) _entries.Add(Path.GetFileName(f));
+            _folder = full;
+            folderField.text = full;
+            _page = 0;
+            message.text = "";
+            ShowPage();
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
+        {
+            message.text = "Cannot open the folder: " + e.Message;
+        }
+    }
+
+    void ShowPage()
+    {
+        int pages = Math.Max(1, (_entries.Count + RowsPerPage - 1) / RowsPerPage);
+        _page = Math.Clamp(_page, 0, pages - 1);
+        for (int i = 0; i < RowsPerPage; i++)
+        {
+            int k = _page * RowsPerPage + i;
+            rows[i].gameObject.SetActive(k < _entries.Count);
+            if (k < _entries.Count) Ui.LabelOf(rows[i]).text = _entries[k];
+        }
+        pageText.text = $"{_page + 1} / {pages}";
+    }
+
+    public void Page(int step)
+    {
+        _page += step;
+        ShowPage();
+    }
+
+    public void OnRow(int i)
+    {
+        int k = _page * RowsPerPage + i;
+        if (k >= _entries.Count) return;
+        var e = _entries[k];
+        if (e == "..") ShowFolder(Path.GetDirectoryName(_folder));
+        else if (e.EndsWith(Path.DirectorySeparatorChar)) ShowFolder(Path.Combine(_folder, e.TrimEnd(Path.DirectorySeparatorChar)));
+        else nameField.text = Path.GetFileNameWithoutExtension(e);
+    }
+
+    public void OnOk()
+    {
+        var name = nameField.text.Trim();
+        if (name.Length == 0)
+        {
+            message.text = "Type a file name";
+            return;
+        }
+        if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains(".."))
+        {
+            message.text = "A name cannot hold / or other special characters";
+            return;
+        }
+        if (!name.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) name += ".json";
+        var path = Path.Combine(_folder ?? ".", name);
+        if (!_save && !File.Exists(path))
+        {
+            message.text = "No such file: " + name;
+            return;
+        }
+        var done = _done;
+        _done = null;
+        Close();
+        done?.Invoke(path);
+    }
+
+    public void OnCancel()
+    {
+        var done = _done;
+        _done = null;
+        Close();
+        done?.Invoke(null);
+    }
+
+    static void Build(GameObject go)
+    {
+        var b = Screens.Modal<FileBrowser>(go);
+        var panel = EditorUi.Panel("Panel", go.transform, UIAnchor.Center, Vector2.Zero, new Vector2(640f, 640f));
+        var p = panel.transform;
+        b.title = EditorUi.Text("Title", p, UIAnchor.Top, new Vector2(0f, 18f), new Vector2(580f, 40f), "", 28f, TextAnchor.MiddleCenter);
+        b.folderField = EditorUi.TextField("Folder", p, UIAnchor.Top, new Vector2(-40f, 70f), new Vector2(500f, 40f), "folder");
+        b.folderField.onSubmit.AddListener(text => b.ShowFolder(text));
+        EditorUi.Button("Go", p, UIAnchor.Top, new Vector2(260f, 70f), new Vector2(70f, 40f), "GO", Ui.Sky, Ui.SkyDark, () => b.ShowFolder(b.folderField.text));
+        for (int i = 0; i < RowsPerPage; i++)
+        {
+            int k = i;
+            var row = EditorUi.Button("Row" + i, p, UIAnchor.Top, new Vector2(0f, 124f + 42f * i), new Vector2(580f, 36f), " ", new Color(0.26f, 0.28f, 0.4f), new Color(0.1f, 0.1f, 0.16f), () => b.OnRow(k), 18f);
+            var label = Ui.LabelOf(row);
+            label.alignment = TextAnchor.MiddleLeft;
+            label.autoSize = false;
+            label.fontSize = 18f;
+            b.rows[i] = row;
+        }
+        EditorUi.Button("Prev", p, UIAnchor.Top, new Vector2(-120f, 504f), new Vector2(80f, 34f), "<", Ui.Muted, Ui.Ink, () => b.Page(-1));
+        b.pageText = EditorUi.Text("Page", p, UIAnchor.Top, new Vector2(0f, 504f), new Vector2(120f, 34f), "1 / 1", 18f, TextAnchor.MiddleCenter);
+        EditorUi.Button("Next", p, UIAnchor.Top, new Vector2(120f, 504f), new Vector2(80f, 34f), ">", Ui.Muted, Ui.Ink, () => b.Page(1));
+        EditorUi.Text("NameLabel", p, UIAnchor.BottomLeft, new Vector2(30f, -76f), new Vector2(80f, 40f), "Name", 20f);
+        b.nameField = EditorUi.TextField("Name", p, UIAnchor.BottomLeft, new Vector2(110f, -76f), new Vector2(250f, 40f), "Map_x_x");
+        b.nameField.onSubmit.AddListener(_ => b.OnOk());
+        EditorUi.Button("Ok", p, UIAnchor.BottomRight, new Vector2(-150f, -76f), new Vector2(110f, 44f), "OK", Ui.Good, Ui.GoodDark, b.OnOk, 22f);
+        EditorUi.Button("Cancel", p, UIAnchor.BottomRight, new Vector2(-24f, -76f), new Vector2(110f, 44f), "CANCEL", Ui.Muted, Ui.Ink, b.OnCancel, 20f);
+        b.message = EditorUi.Text("Message", p, UIAnchor.Bottom, new Vector2(0f, -22f), new Vector2(580f, 30f), "", 18f, TextAnchor.MiddleCenter, Ui.Danger);
+    }
+}

@@ -1,0 +1,124 @@
+namespace Maze.Game;
+
+/// <summary>One thing wrong with the edited map, with the tile to select when it is clicked (null: the map as a whole).</summary>
+public readonly record struct MapProblem(string Text, BaseTileData Tile);
+
+/// <summary>
+/// The checks of the editor's problems panel, run on the map as the workspace holds it: a start and
+/// a finish, every tile inside the grid and of its kind's data class, the finish reachable on foot,
+/// no key reachable only through a door, teleports with two sound ends, and saw and patrol targets
+/// on the tile's own row or column.
+/// <para>Reachability walks the cells of the floor layer: a cell can be entered when a ground tile
+/// lies under it and no wall, breakable wall or door stands on it; teleport ends lead to each other.
+/// It is the quick check of the panel; the play-test runs the full route planner on the loaded level.</para>
+/// </summary>
+public static class EditorProblems
+{
+    public static List<MapProblem> Find(MapData map)
+    {
+        var list = new List<MapProblem>();
+        var size = map._mapSize;
+        BaseTileData start = null, finish = null;
+        foreach (var e in map.levelTile)
+        {
+            var t = e?.blockType;
+            if (t == null) continue;
+            if (UnitIDs.IsStart(t.unitID) && start == null) start = t;
+            if (UnitIDs.IsFinish(t.unitID) && finish == null) finish = t;
+        }
+        if (start == null) list.Add(new MapProblem("No start: place a start gate", null));
+        if (finish == null) list.Add(new MapProblem("No finish: place a finish gate", null));
+
+        foreach (var e in map.levelTile)
+        {
+            var t = e?.blockType;
+            if (t == null) continue;
+            var p = t.tilePosition;
+            if (!Inside(size, p)) list.Add(new MapProblem($"{t.unitID} at {Cell(p)} is outside the {size.x}×{size.z} grid", t));
+            var kind = UnitCatalog.Get(t.unitID);
+            if (kind == null) list.Add(new MapProblem($"Unknown kind {(int)t.unitID} at {Cell(p)}", t));
+            else if (!kind.Accepts(t)) list.Add(new MapProblem($"{t.unitID} at {Cell(p)} carries {t.GetType().Name} data", t));
+            switch (t)
+            {
+                case TeleportData tele:
+                    if (tele.tele1.Equals(tele.tele2)) list.Add(new MapProblem($"Teleport at {Cell(p)} has both ends on one cell", t));
+                    else if (!Inside(size, tele.tele1) || !Inside(size, tele.tele2)) list.Add(new MapProblem($"Teleport at {Cell(p)} has an end outside the grid", t));
+                    break;
+                case SawTrapTileData saw when OffRow(p, saw.targetPos):
+                    list.Add(new MapProblem($"Saw at {Cell(p)}: target {Cell(saw.targetPos)} is off its row", t));
+                    break;
+                case EnemyTileData_2 patrol when OffRow(p, patrol.endIndex):
+                    list.Add(new MapProblem($"Patrol at {Cell(p)}: end {Cell(patrol.endIndex)} is off its row", t));
+                    break;
+            }
+        }
+        if (start != null) CheckRoutes(map, start, finish, list);
+        return list;
+    }
+
+    static bool Inside(IntVector3 size, IntVector3 p) => p.x >= 0 && p.z >= 0 && p.y >= 0 && p.x < size.x && p.z < size.z && p.y < Math.Max(size.y, 1);
+
+    static bool OffRow(IntVector3 a, IntVector3 b) => a.x != b.x && a.z != b.z;
+
+    static string Cell(IntVector3 p) => $"({p.x}, {p.z})";
+
+    static void CheckRoutes(MapData map, BaseTileData start, BaseTileData finish, List<MapProblem> list)
+    {
+        int sx = Math.Max(1, map._mapSize.x), sz = Math.Max(1, map._mapSize.z);
+        var ground = new bool[sx, sz];
+        var wall = new bool[sx, sz];
+        var door = new bool[sx, sz];
+        var tele = new Dictionary<(int, int), (int, int)>();
+        var keys = new List<BaseTileData>();
+        foreach (var e in map.levelTile)
+        {
+            var t = e?.blockType;
+            if (t == null) continue;
+            var p = t.tilePosition;
+            if ((uint)p.x >= (uint)sx || (uint)p.z >= (uint)sz) continue;
+            if (t.group == Group.GROUD || t is SnowPlaneTileData || t is IcePlaneTileData) ground[p.x, p.z] = true;
+            else if (t is DoorTileData) door[p.x, p.z] = true;
+            else if (t is HardWallData || t is BreakableTileData) wall[p.x, p.z] = true;
+            if (t is KeyTileData) keys.Add(t);
+            if (t is TeleportData d)
+            {
+                tele[(d.tele1.x, d.tele1.z)] = (d.tele2.x, d.tele2.z);
+                tele[(d.tele2.x, d.tele2.z)] = (d.tele1.x, d.tele1.z);
+            }
+        }
+        var open = Reach(start.tilePosition, ground, wall, door, tele, doorsOpen: true);
+        if (finish != null && !At(open, finish.tilePosition))
+            list.Add(new MapProblem($"The finish at {Cell(finish.tilePosition)} cannot be reached from the start", finish));
+        var shut = Reach(start.tilePosition, ground, wall, door, tele, doorsOpen: false);
+        foreach (var k in keys)
+            if (At(open, k.tilePosition) && !At(shut, k.tilePosition))
+                list.Add(new MapProblem($"The key at {Cell(k.tilePosition)} lies behind a door", k));
+    }
+
+    static bool At(bool[,] reach, IntVector3 p) => (uint)p.x < (uint)reach.GetLength(0) && (uint)p.z < (uint)reach.GetLength(1) && reach[p.x, p.z];
+
+    static bool[,] Reach(IntVector3 from, bool[,] ground, bool[,] wall, bool[,] door, Dictionary<(int, int), (int, int)> tele, bool doorsOpen)
+    {
+        int sx = ground.GetLength(0), sz = ground.GetLength(1);
+        var seen = new bool[sx, sz];
+        if ((uint)from.x >= (uint)sx || (uint)from.z >= (uint)sz) return seen;
+        var queue = new Queue<(int x, int z)>();
+        seen[from.x, from.z] = true;
+        queue.Enqueue((from.x, from.z));
+        while (queue.Count > 0)
+        {
+            var (x, z) = queue.Dequeue();
+            if (tele.TryGetValue((x, z), out var other)) Visit(other.Item1, other.Item2);
+            Visit(x + 1, z); Visit(x - 1, z); Visit(x, z + 1); Visit(x, z - 1);
+        }
+        return seen;
+
+        void Visit(int x, int z)
+        {
+            if ((uint)x >= (uint)sx || (uint)z >= (uint)sz || seen[x, z]) return;
+            if (!ground[x, z] || wall[x, z] || (door[x, z] && !doorsOpen)) return;
+            seen[x, z] = true;
+            queue.Enqueue((x, z));
+        }
+    }
+}

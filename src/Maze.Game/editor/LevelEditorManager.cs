@@ -1,0 +1,306 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// The editor's game manager: it owns the edited map (<see cref="sampleData"/>), its file, the
+/// unsaved-changes check, the autosave and the play-test. Unlike the game it starts no level when
+/// the scene starts. A play-test plays a copy of the edited map as the only level, with the
+/// player's save read through an in-memory copy (the editor never writes the player's progress);
+/// a won or lost play-test is played again, and <see cref="BackToEditor"/> rebuilds the workspace
+/// from the map as it was when the play-test began.
+/// </summary>
+public sealed class LevelEditorManager : GameManager
+{
+    public const string DefaultName = "testmap_x_x";
+    public const string AutosaveFileName = "editor-autosave.json";
+    /// <summary>Seconds of editing between two autosaves.</summary>
+    public float autosaveSeconds = 60f;
+
+    public static new LevelEditorManager Instance => GameManager.Instance as LevelEditorManager;
+
+    public MapData sampleData = NewMap(new IntVector3(7, 4, 9));
+    public Vector3 ingameCameraPosition = MainScene.CameraPosition;
+    public Vector3 ingameCameraRotate = MainScene.CameraEuler;
+    public string lastCreatedFileName = DefaultName;
+    /// <summary>The file the map was loaded from or last saved to; null for a map never saved.</summary>
+    public string filePath;
+    /// <summary>Folder of the autosave file.</summary>
+    public string dataDir;
+    public TransformGizmo gizmo;
+    public EditorCamera editorCamera;
+
+    /// <summary>True while a play-test runs.</summary>
+    public bool isPlayTesting { get; private set; }
+    /// <summary>The map text as last saved or loaded (without the cleared badge): the unsaved-changes check compares against it.</summary>
+    string _savedText;
+    /// <summary>The map text of the last play-test won since, or null.</summary>
+    string _wonText;
+    /// <summary>The map of the running play-test's workspace, rebuilt on the way back.</summary>
+    string _playTestText;
+    MapData _playMap;
+    float _lastAutosave;
+    ISaveStore _editorStore;
+    bool _levelEndConnected;
+
+    /// <summary>Raised when a play-test is won (the screen shows the cleared badge).</summary>
+    public event Action PlayTestWon;
+
+    public static MapData NewMap(IntVector3 size) => new()
+    {
+        _mapSize = size,
+        // The ground is the map's own floor blocks (y = 0): no layer is laid under them in play.
+        floor = 1,
+        emptyUnitID = UnitID._0_FLOOR,
+    };
+
+    protected override void Start()
+    {
+        // The editor starts no level: the map creation or loading screen does.
+        if (mainCam != null) mainCam.fieldOfView = gizmo != null ? gizmo.currentFOV : 50f;
+        _lastAutosave = Time.time;
+        MarkSaved();
+    }
+
+    // ---- the edited map ----
+
+    /// <summary>The map as the workspace shows it now (tiles shared with the blocks).</summary>
+    public MapData CurrentMap()
+    {
+        var map = gizmo.BuildMap(sampleData);
+        map.clearedInEditor = IsCleared();
+        return map;
+    }
+
+    string CurrentText()
+    {
+        var map = gizmo.BuildMap(sampleData);
+        map.clearedInEditor = false;
+        return Serializer.Serialize(map);
+    }
+
+    /// <summary>True when the map has changed since it was last saved, loaded or created.</summary>
+    public bool HasUnsavedChanges => !isPlayTesting && gizmo != null && CurrentText() != _savedText;
+
+    /// <summary>True when a play-test has been won since the map last changed.</summary>
+    public bool IsCleared() => _wonText != null && gizmo != null && (isPlayTesting ? _playTestText : CurrentText()) == _wonText;
+
+    public void MarkSaved() => _savedText = gizmo != null ? CurrentText() : null;
+
+    /// <summary>Starts a new map of <paramref name="size"/> (x and z 1..50) with one floor layer.</summary>
+    public void CreateMap(IntVector3 size, string name)
+    {
+        sampleData = NewMap(new IntVector3(Math.Clamp(size.x, 1, 50), 4, Math.Clamp(size.z, 1, 50)));
+        lastCreatedFileName = name;
+        filePath = null;
+        _wonText = null;
+        gizmo.CreateMap(sampleData, null);
+        gizmo.ResetView();
+        UpdateGroundSlab();
+        MarkSaved();
+        ChangeBackground.Instance?.Show(sampleData.idMapBackground);
+    }
+
+    /// <summary>Replaces the workspace with a map read from text. A text that cannot be read changes nothing. Returns the reason it failed, or null.</summary>
+    public string LoadMapText(string text, string name, string path)
+    {
+        MapData map;
+        try { map = Serializer.Deserialize(text); }
+        catch (MapFormatException e) { return e.Message; }
+        sampleData = map;
+        lastCreatedFileName = name;
+        filePath = path;
+        gizmo.LoadMap(map, null);
+        gizmo.ResetView();
+        UpdateGroundSlab();
+        MarkSaved();
+        _wonText = map.clearedInEditor ? _savedText : null;
+        ChangeBackground.Instance?.Show(sampleData.idMapBackground);
+        return null;
+    }
+
+    /// <summary>Reads a map file into the workspace; returns the reason it failed, or null.</summary>
+    public string LoadMapFile(string path)
+    {
+        if (!Loader.TryReadFile(path, out string text, out string error)) return error;
+        return LoadMapText(text, Path.GetFileNameWithoutExtension(path), path);
+    }
+
+    /// <summary>Writes the map to <paramref name="path"/>, keeping the previous file as one backup beside it. Returns the reason it failed, or null.</summary>
+    public string SaveMapFile(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "no file name";
+        if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) path += ".json";
+        var text = Serializer.Serialize(CurrentMap());
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (File.Exists(path)) File.Copy(path, path + ".bak", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
+        {
+            return e.Message;
+        }
+        if (!Saver.Save(path, text)) return "the file could not be written (see the log)";
+        filePath = path;
+        lastCreatedFileName = Path.GetFileNameWithoutExtension(path);
+        MarkSaved();
+        return null;
+    }
+
+    public string AutosavePath => Path.Combine(dataDir ?? GameOptions.DefaultDataDir(), AutosaveFileName);
+
+    protected override void Update()
+    {
+        base.Update();
+        if (isPlayTesting || gizmo == null || Time.time - _lastAutosave < autosaveSeconds) return;
+        _lastAutosave = Time.time;
+        if (!HasUnsavedChanges) return;
+        Saver.Save(AutosavePath, Serializer.Serialize(CurrentMap()));
+    }
+
+    /// <summary>Writes the autosave when something is unsaved (the program is closing).</summary>
+    public void AutosaveIfUnsaved()
+    {
+        try
+        {
+            if (gizmo == null) return;
+            if (isPlayTesting) { Saver.Save(AutosavePath, _playTestText); return; }
+            if (HasUnsavedChanges) Saver.Save(AutosavePath, Serializer.Serialize(CurrentMap()));
+        }
+        catch (Exception e) { Log.Warning("The editor's autosave failed: " + e.Message); }
+    }
+
+    // ---- play-test ----
+
+    /// <summary>Plays the edited map (from <paramref name="startCell"/> when given). Returns the reason it cannot, or null.</summary>
+    public string PlayTest(IntVector3? startCell = null)
+    {
+        if (isPlayTesting) return null;
+        var workspace = CurrentMap();
+        if (!HasStart(workspace)) return "the map has no start";
+        _playTestText = CurrentText();
+        var play = Serializer.Deserialize(Serializer.Serialize(workspace));
+        if (startCell is IntVector3 c)
+        {
+            var start = play.StartTile;
+            start.tilePosition = new IntVector3(c.x, start.tilePosition.y, c.z);
+        }
+        _playMap = play;
+        isPlayTesting = true;
+        UpdateGroundSlab();
+        gizmo.Clear();
+        gizmo.Hide();
+        if (editorCamera != null) editorCamera.enabled = false;
+        // The player's save stays as it was: the play-test reads and writes a copy.
+        _editorStore = Storage.Store;
+        if (Storage.Store is SaveStoreBase real) Storage.Store = real.Snapshot();
+        mapDatas = new[] { _playMap };
+        Storage.PlayingLevel = 0;
+        if (_levelEndConnected) DisconnectLevelEnd();
+        _levelEndConnected = true;
+        if (canvas != null) canvas.referenceResolution = GameCanvasSize;
+        // The strip goes under the game's main menu: the menu starts the run only while it is on top.
+        Open(PlayTestMenu.Template);
+        Open(MainMenu.Template);
+        StartGame();
+        return null;
+    }
+
+    static bool HasStart(MapData map)
+    {
+        foreach (var e in map.levelTile) if (e?.blockType != null && UnitIDs.IsStart(e.blockType.unitID)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The ground the game lays under a map whose floor is above 1 (shipped levels): one slab, not a
+    /// block, so the workspace shows where the player will stand without making it editable.
+    /// </summary>
+    public void UpdateGroundSlab()
+    {
+        bool show = !isPlayTesting && sampleData.floor >= 2;
+        if (_groundSlab == null && !show) return;
+        if (_groundSlab == null)
+        {
+            _groundSlab = new GameObject("EditorGround");
+            GameObject.DontDestroyOnLoad(_groundSlab);
+            _groundSlab.AddComponent<MeshRenderer>().mesh = MeshKind.Cube;
+        }
+        // The slab takes the top colour of the map's ground kind when it is a floor of a world.
+        int world = (int)sampleData.emptyUnitID / 100 - 1;
+        bool floorKind = UnitCatalog.Get(sampleData.emptyUnitID)?.tileClass == typeof(FloorData) && (uint)world < (uint)Palette.Worlds.Length;
+        _groundSlab.GetComponent<MeshRenderer>().material = floorKind ? Palette.Worlds[world].floorTop : Palette.Ground;
+        _groundSlab.SetActive(show);
+        if (!show) return;
+        var size = sampleData.mapSize;
+        int layers = sampleData.floor - 1;
+        _groundSlab.transform.localScale = new Vector3(Math.Max(1, size.x), 0.5f * (layers - 1) + 1f, Math.Max(1, size.z));
+        _groundSlab.transform.position = new Vector3(size.x * 0.5f - 0.5f, 0.25f * (layers - 1), size.z * 0.5f - 0.5f);
+    }
+
+    GameObject _groundSlab;
+
+    public static readonly Vector2 GameCanvasSize = new(540f, 960f), EditorCanvasSize = new(1280f, 720f);
+
+    /// <summary>Ends the play-test and rebuilds the workspace as it was when the play-test began.</summary>
+    public void BackToEditor()
+    {
+        if (!isPlayTesting) return;
+        isPlayTesting = false;
+        battleState = BattleState.PAUSE;
+        if (_levelEndConnected) DisconnectLevelEnd();
+        _levelEndConnected = false;
+        if (player != null) player.gameObject.SetActive(false);
+        BlockFactory.Instance?.ReleaseAll();
+        AllPoolContainer.Instance?.ReleaseAll();
+        map.destroy();
+        if (_editorStore != null) Storage.Store = _editorStore;
+        _editorStore = null;
+        mapDatas = Array.Empty<MapData>();
+        bool cleared = _wonText != null && _wonText == _playTestText;
+        var map2 = Serializer.Deserialize(_playTestText);
+        // The blocks are rebuilt around the very tiles of the text, so the saved-check still holds.
+        gizmo.Show();
+        gizmo.LoadMap(map2, null);
+        sampleData = new MapData { _mapSize = map2._mapSize, floor = map2.floor, emptyUnitID = map2.emptyUnitID, idMapBackground = map2.idMapBackground };
+        if (cleared) _wonText = CurrentText();
+        UpdateGroundSlab();
+        if (editorCamera != null) editorCamera.enabled = true;
+        if (canvas != null) canvas.referenceResolution = EditorCanvasSize;
+        while (Top != null && Top is not MapEditingMenu) CloseTop();
+        if (Top == null) Open(MapEditingMenu.Template);
+        ChangeBackground.Instance?.Show(sampleData.idMapBackground);
+    }
+
+    /// <summary>Plays the map again from its start (skip and replay).</summary>
+    public void RestartPlayTest()
+    {
+        if (!isPlayTesting) return;
+        LoadLevel(0);
+    }
+
+    public override void OnWinLevel()
+    {
+        if (isPlayTesting)
+        {
+            _wonText = _playTestText;
+            PlayTestWon?.Invoke();
+        }
+        ReplayLevel();
+    }
+
+    public override void OnLoseLevel() => ReplayLevel();
+
+    public override void AlignCam(IntVector3 mapSize)
+    {
+        if (mainCam == null) return;
+        var centre = MapUtility.getCenterPos(mapSize);
+        mainCam.fieldOfView = 60f;
+        var p = ingameCameraPosition;
+        mainCam.transform.position = new Vector3(centre.X, p.Y, p.Z);
+        mainCam.transform.eulerAngles = ingameCameraRotate;
+    }
+}

@@ -1,0 +1,310 @@
+using System.Globalization;
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// The editing screen over the workspace: the block palette (a page per world, a button per kind
+/// that can be placed, with an icon pictured from its model), the ground and backdrop buttons, the
+/// file and play-test buttons, the tools (turn, copy, cut, paste, fill, delete, undo, redo, views),
+/// the live problems panel and the undo history. Leaving with unsaved changes asks first.
+/// </summary>
+public sealed partial class MapEditingMenu : MenuScreen
+{
+    public static readonly Template Template = new("MapEditingMenu", Build);
+    public const string IconPrefix = "editor-icon-";
+
+    public string folderName = "MapDatas", fileName = "Map_x_x", extension = "json";
+    public UIText mapNameTxt, statusTxt, messageTxt, pageTxt, problemsTitle, clearedBadge;
+    public PalettePager loopPager;
+    public RectTransform problemsPanel;
+    public readonly List<UIButton> problemRows = new();
+    public readonly List<UIButton> historyRows = new();
+    public int id;
+    /// <summary>The kind the last palette button placed (what Fill fills with).</summary>
+    public UnitID chosenKind = UnitID._1_HARD_WALL_1;
+
+    readonly List<MapProblem> _problems = new();
+    bool _dirty;
+    string _status;
+    readonly List<IEditorCommand> _historyShown = new();
+
+    LevelEditorManager Manager => LevelEditorManager.Instance;
+    TransformGizmo Gizmo => Manager?.gizmo;
+
+    public IReadOnlyList<MapProblem> problems => _problems;
+
+    public override void OnShown()
+    {
+        var m = Manager;
+        if (m == null) return;
+        if (m.gizmo != null)
+        {
+            m.gizmo.Show();
+            m.gizmo.history.Changed -= OnHistoryChanged;
+            m.gizmo.history.Changed += OnHistoryChanged;
+        }
+        id = m.sampleData.idMapBackground;
+        var floor = m.gizmo?.loadingFloor ?? UnitID.NOT_USED;
+        ShowEditMenu(floor == UnitID.NOT_USED ? UnitID._1_FLOOR_1 : floor);
+        messageTxt.text = "";
+        Refresh();
+    }
+
+    public override void OnHidden()
+    {
+        if (Gizmo != null) Gizmo.history.Changed -= OnHistoryChanged;
+    }
+
+    void OnHistoryChanged() => _dirty = true;
+
+    public void ShowEditMenu(UnitID floorID) => loopPager.ShowWindow(floorID);
+
+    protected override void Update()
+    {
+        var m = Manager;
+        if (m == null || m.isPlayTesting) return;
+        // PERF: a refresh writes the map's text and walks its cells; it runs only after a change
+        // (every edit, the inspector's too, is a step of the undo history).
+        if (_dirty) Refresh();
+        UpdateStatus();
+    }
+
+    /// <summary>Rebuilds the problems panel, the history panel and the name line.</summary>
+    public void Refresh()
+    {
+        var m = Manager;
+        if (m?.gizmo == null) return;
+        _dirty = false;
+        var map = m.gizmo.BuildMap(m.sampleData);
+        _problems.Clear();
+        _problems.AddRange(EditorProblems.Find(map));
+        for (int i = 0; i < problemRows.Count; i++)
+        {
+            var row = problemRows[i];
+            row.gameObject.SetActive(i < _problems.Count);
+            if (i < _problems.Count) SetText(Ui.LabelOf(row), _problems[i].Text);
+        }
+        // The panel is as tall as its rows.
+        int shown = Math.Min(_problems.Count, problemRows.Count);
+        problemsPanel.sizeDelta = new Vector2(problemsPanel.sizeDelta.X, 34f + shown * 28f + (shown > 0 ? 6f : 0f));
+        SetText(problemsTitle, _problems.Count == 0 ? "PROBLEMS: none, the map is sound"
+            : _problems.Count > problemRows.Count ? $"PROBLEMS ({_problems.Count}, first {problemRows.Count} shown)" : $"PROBLEMS ({_problems.Count})");
+        problemsTitle.color = _problems.Count == 0 ? Ui.Good : Ui.Accent;
+        SetText(mapNameTxt, "level name: " + m.lastCreatedFileName + (m.HasUnsavedChanges ? "  *" : ""));
+        clearedBadge.gameObject.SetActive(m.IsCleared());
+        ShowHistory(m.gizmo.history);
+    }
+
+    static void SetText(UIText t, string s)
+    {
+        if (t.text != s) t.text = s;
+    }
+
+    void ShowHistory(UndoHistory h)
+    {
+        // Newest first: the undone steps (redo-able, dimmed) above the done ones.
+        _historyShown.Clear();
+        for (int i = 0; i < h.undone.Count; i++) _historyShown.Add(h.undone[i]);
+        for (int i = h.done.Count - 1; i >= 0; i--) _historyShown.Add(h.done[i]);
+        for (int i = 0; i < historyRows.Count; i++)
+        {
+            var row = historyRows[i];
+            row.gameObject.SetActive(i < _historyShown.Count);
+            if (i >= _historyShown.Count) continue;
+            bool undone = i < h.undone.Count;
+            var label = Ui.LabelOf(row);
+            SetText(label, (undone ? "undone: " : "") + _historyShown[i].Label);
+            label.color = undone ? Ui.Muted : Ui.Paper;
+            ((UIImage)row.targetGraphic).color = undone ? new Color(0.2f, 0.21f, 0.3f) : new Color(0.27f, 0.3f, 0.45f);
+        }
+    }
+
+    /// <summary>Undoes or redoes until the clicked history entry is the newest step done.</summary>
+    public void OnHistoryRow(int row)
+    {
+        var g = Gizmo;
+        if (g == null || row >= _historyShown.Count) return;
+        var target = _historyShown[row];
+        var h = g.history;
+        int guard = h.done.Count + h.undone.Count;
+        while (guard-- > 0 && h.undone.Contains(target)) g.Redo();
+        while (guard-- > 0 && h.done.Count > 0 && h.done[^1] != target) g.Undo();
+        Refresh();
+    }
+
+    public void OnProblemRow(int row)
+    {
+        if (row >= _problems.Count || Gizmo == null) return;
+        var tile = _problems[row].Tile;
+        var block = tile != null ? Gizmo.FindBlock(tile) : null;
+        if (block != null) Gizmo.Select(block);
+    }
+
+    // What the status line shows, to rebuild its text only when one of these changes.
+    (EditorBlock main, int count, IntVector3 cell, MapDef.DIR dir, TransformGizmo.HandleType type, TransformGizmo.Space space, TransformGizmo.Pivot pivot, TransformGizmo.CenterType centre) _shown;
+
+    void UpdateStatus()
+    {
+        var g = Gizmo;
+        if (g == null) return;
+        var main = g.mainTarget;
+        var now = (main, g.targets.Count, main != null ? main.tileData.tilePosition : default, main != null ? main.tileData.direction : default, g.handleType, g.space, g.pivot, g.centerType);
+        // PERF: the line is rebuilt only when what it shows changes.
+        if (now.Equals(_shown) && _status != null) return;
+        _shown = now;
+        string sel = main == null ? "nothing selected"
+            : g.targets.Count == 1 ? $"{main.tileData.unitID} at ({main.tileData.tilePosition.x}, {main.tileData.tilePosition.z}) facing {DirName(main.tileData.direction)}{(main.placeholder != null && main.placeholder.activeSelf ? " (no model yet)" : "")}"
+            : $"{g.targets.Count} selected";
+        var mode = g.handleType == TransformGizmo.HandleType.Move ? "Move" : "Move + turn ring";
+        var origin = g.pivot == TransformGizmo.Pivot.Pivot ? " · pivot" : g.centerType == TransformGizmo.CenterType.All ? " · centre" : " · centre of main";
+        _status = string.Concat(mode, g.space == TransformGizmo.Space.Global ? " · global" : " · local", origin, "   |   ", sel);
+        statusTxt.text = _status;
+    }
+
+    static string DirName(MapDef.DIR d) => d switch
+    {
+        MapDef.DIR.AXIS_Z_PLUS => "+z",
+        MapDef.DIR.AXIS_X_PLUS => "+x",
+        MapDef.DIR.AXIS_Z_MINUS => "-z",
+        MapDef.DIR.AXIS_X_MINUS => "-x",
+        _ => "?",
+    };
+
+    // ---- palette ----
+
+    public void OnButtonCreateBlock(int unit)
+    {
+        chosenKind = (UnitID)unit;
+        var g = Gizmo;
+        if (g == null) return;
+        // A new block goes to the cell of the selected one when there is one, else to its default cell.
+        IntVector3? cell = g.mainTarget != null ? g.mainTarget.tileData.tilePosition : null;
+        g.AddGizmoBlock((UnitID)unit, cell);
+    }
+
+    public void OnButtonSwitchGround(int groundID)
+    {
+        Log.Info("Switch ground id : " + (UnitID)groundID);
+        Gizmo?.ReplaceFloor((UnitID)groundID);
+    }
+
+    public void OnButtonSwitchBackGround(int unit)
+    {
+        id = unit / 100 - 1;
+        var m = Manager;
+        if (m == null) return;
+        m.sampleData.idMapBackground = id;
+        ChangeBackground.Instance?.Show(id);
+        _dirty = true;
+    }
+
+    // ---- file and flow buttons ----
+
+    void Say(string text, bool bad = false)
+    {
+        messageTxt.text = text;
+        messageTxt.color = bad ? Ui.Danger : Ui.Good;
+        if (bad) Log.Warning(text);
+    }
+
+    public void OnButtonClear()
+    {
+        if (Gizmo == null || Gizmo.editorBlocks.Count == 0) return;
+        EditorQuestion.Ask(stack, "Remove every block of the map?\nThe undo history goes with them.", "CLEAR", () =>
+        {
+            Gizmo.Clear();
+            Refresh();
+        }, null, null, "CANCEL", null);
+    }
+
+    public void OnButtonSave()
+    {
+        var m = Manager;
+        if (m == null) return;
+        if (m.filePath == null) { OnSaveAs(); return; }
+        SaveTo(m.filePath);
+    }
+
+    public void OnSaveAs()
+    {
+        var m = Manager;
+        if (m == null) return;
+        FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), m.filePath != null ? Path.GetFileNameWithoutExtension(m.filePath) : fileName, true, OnConfirmSave);
+    }
+
+    /// <summary>Writes the map to the chosen file and says whether it worked (a cancelled dialog changes nothing).</summary>
+    public void OnConfirmSave(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        SaveTo(path);
+    }
+
+    bool SaveTo(string path)
+    {
+        var error = Manager.SaveMapFile(path);
+        if (error != null) { Say($"Not saved: {error}", bad: true); return false; }
+        Say("Saved " + Manager.filePath);
+        Refresh();
+        return true;
+    }
+
+    public void OnButtonPlayTest() => PlayTest(null);
+
+    /// <summary>Plays from the selected block's cell.</summary>
+    public void OnButtonPlayHere()
+    {
+        var main = Gizmo?.mainTarget;
+        if (main == null) { Say("Select the cell to start from first", bad: true); return; }
+        PlayTest(main.tileData.tilePosition);
+    }
+
+    void PlayTest(IntVector3? from)
+    {
+        var error = Manager?.PlayTest(from);
+        if (error != null) Say("Cannot play: " + error, bad: true);
+    }
+
+    public void OnButtonMainMenu() => AskUnsaved(() =>
+    {
+        Gizmo?.Clear();
+        Close();
+    });
+
+    /// <summary>Runs <paramref name="then"/> at once when nothing is unsaved; otherwise asks to save, discard or stay.</summary>
+    public void AskUnsaved(Action then)
+    {
+        var m = Manager;
+        if (m == null || !m.HasUnsavedChanges) { then(); return; }
+        EditorQuestion.Ask(stack, "The map has unsaved changes.", "SAVE", () =>
+        {
+            if (m.filePath != null) { if (SaveTo(m.filePath)) then(); }
+            else FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), fileName, true, path =>
+            {
+                if (!string.IsNullOrEmpty(path) && SaveTo(path)) then();
+            });
+        }, "DISCARD", then, "CANCEL", null);
+    }
+
+    // ---- tools ----
+
+    public void OnTurn(int steps) => Gizmo?.TurnSelection(steps);
+    public void OnDelete() => Gizmo?.DeleteSelection();
+    public void OnCopy() { int n = Gizmo?.CopySelection() ?? 0; if (n > 0) Say($"Copied {n} blocks"); }
+    public void OnCut() { int n = Gizmo?.CutSelection() ?? 0; if (n > 0) Say($"Cut {n} blocks"); }
+    public void OnPaste() => Gizmo?.Paste();
+
+    public void OnFill()
+    {
+        var g = Gizmo;
+        if (g == null || g.targets.Count == 0) { Say("Select blocks around the area to fill first (drag a box)", bad: true); return; }
+        int n = g.FillSelection(chosenKind);
+        Say(n > 0 ? $"Filled {n} cells with {chosenKind}" : "Every cell of the area is taken", bad: n == 0);
+    }
+
+    public void OnUndo() => Gizmo?.Undo();
+    public void OnRedo() => Gizmo?.Redo();
+    public void OnTopView() { var c = Manager?.editorCamera; if (c != null) c.ToggleTop(); }
+    public void OnResetView() => Gizmo?.ResetView();
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// The strip over a running play-test (the game's own main menu runs under it with the controls):
+/// the map's name, the way back to the editor, a restart of the map, and the badge of a win.
+/// </summary>
+public sealed class PlayTestMenu : MenuScreen
+{
+    public static readonly Template Template = new("PlayTestMenu", Build);
+
+    public UIText playingLevelTxt, clearedTxt;
+    public GameObject editorButtonGO, skipButtonGO;
+
+    public override void OnShown()
+    {
+        var m = LevelEditorManager.Instance;
+        if (m == null) return;
+        ShowPlayingLevel(m.lastCreatedFileName);
+        clearedTxt.gameObject.SetActive(false);
+        m.PlayTestWon -= OnWon;
+        m.PlayTestWon += OnWon;
+    }
+
+    public override void OnHidden()
+    {
+        var m = LevelEditorManager.Instance;
+        if (m != null) m.PlayTestWon -= OnWon;
+    }
+
+    void OnWon() => clearedTxt.gameObject.SetActive(true);
+
+    public void ShowPlayingLevel(string level) => playingLevelTxt.text = "Level : " + level;
+
+    /// <summary>Plays the edited map again from its start.</summary>
+    public void OnSkipMap() => LevelEditorManager.Instance?.RestartPlayTest();
+
+    public void BackToEditor() => LevelEditorManager.Instance?.BackToEditor();
+
+    static void Build(GameObject go)
+    {
+        var menu = Screens.FullScreen<PlayTestMenu>(go);
+        var t = go.transform;
+        var strip = Ui.Image("Strip", t, UIAnchor.Bottom, new Vector2(0f, -8f), new Vector2(524f, 64f), EditorUi.Bar, UIShape.RoundedRect, 18f);
+        strip.raycastTarget = true;
+        var s = strip.transform;
+        menu.editorButtonGO = EditorUi.Button("Editor", s, UIAnchor.Left, new Vector2(8f, 0f), new Vector2(150f, 48f), "← EDITOR", Ui.Sky, Ui.SkyDark, menu.BackToEditor, 20f).gameObject;
+        menu.playingLevelTxt = EditorUi.Text("Level", s, UIAnchor.Center, new Vector2(0f, -8f), new Vector2(190f, 28f), "Level : ", 18f, TextAnchor.MiddleCenter);
+        menu.clearedTxt = EditorUi.Text("Cleared", s, UIAnchor.Center, new Vector2(0f, 14f), new Vector2(190f, 24f), "• CLEARED •", 16f, TextAnchor.MiddleCenter, Ui.Good);
+        menu.skipButtonGO = EditorUi.Button("Restart", s, UIAnchor.Right, new Vector2(-8f, 0f), new Vector2(150f, 48f), "RESTART", Ui.Accent, Ui.AccentDark, menu.OnSkipMap, 20f).gameObject;
+    }
+}

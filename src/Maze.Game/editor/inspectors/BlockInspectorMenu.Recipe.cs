@@ -1,0 +1,381 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+// The inspector card's layout: one panel per inspector id, each a column of labelled rows.
+public sealed partial class BlockInspectorMenu
+{
+    public const float CardWidth = 340f;
+    const float Pad = 14f, RowHeight = 36f, RowGap = 7f;
+    const float LabelWidth = 128f;
+    const float TitleFont = 23f, TextFont = 17f, FieldFont = 18f, SmallFont = 15f;
+
+    static readonly Color FieldFocus = Ui.Accent, FieldIdle = new(0.36f, 0.75f, 0.92f, 0.9f);
+
+
+    /// <summary>
+    /// Builds the card, hidden, on a canvas of its own at <paramref name="sortingOrder"/> with the editor's
+    /// reference size unless another is given: on the right edge, from <paramref name="top"/> below the
+    /// top down to at most <paramref name="bottom"/> above the bottom; a panel taller than that scrolls.
+    /// </summary>
+    public static BlockInspectorMenu Create(Func<IntVector3> mapSize = null, int sortingOrder = 20, Vector2? referenceResolution = null,
+        float top = 66f, float bottom = 76f)
+    {
+        var canvas = Ui.Canvas("BlockInspectorMenu", sortingOrder);
+        canvas.referenceResolution = referenceResolution ?? LevelEditorManager.EditorCanvasSize;
+        var menu = canvas.gameObject.AddComponent<BlockInspectorMenu>();
+        if (!menu.IsAlive) return Instance;
+        menu.mapSize = mapSize;
+        menu.bottom = bottom;
+
+        var card = Ui.Panel("Inspector", canvas.transform, UIAnchor.TopRight, new Vector2(-12f, top), new Vector2(CardWidth, 300f), Ui.Cream, 22f);
+        menu.card = card.rectTransform;
+        var view = Ui.Stretch("View", card.transform);
+        view.Stretch(top: ViewInset, bottom: ViewInset);
+        // Catches the wheel between the rows.
+        view.gameObject.AddComponent<UIImage>().color = new Color(0f, 0f, 0f, 0f);
+        var list = view.gameObject.AddComponent<UIScrollList>();
+        list.spacing = 0f;
+        list.padding = 0f;
+        list.wheelStep = 3f * (RowHeight + RowGap);
+        list.content = Ui.Rect("Content", view.transform, UIAnchor.Top, Vector2.Zero, new Vector2(CardWidth, 10f));
+        var thumb = Ui.Image("Scrollbar", view.transform, UIAnchor.TopRight, Vector2.Zero, new Vector2(5f, 40f), new Color(0.18f, 0.19f, 0.28f, 0.3f), UIShape.RoundedRect, 2.5f);
+        list.scrollbar = thumb;
+        menu.scroll = list;
+        var t = list.content.transform;
+
+        menu.Add(Plain<GrassInspectorUI>(t, InspectorPanelID.GrassInspectorUI));
+        menu.Add(Plain<PointInspectorUI>(t, InspectorPanelID.PointerInspectorUI));
+        menu.Add(Box(t));
+        menu.Add(Interval(t));
+        menu.Add(Enemy(t, InspectorPanelID.EnemyInpsectorUI, still: true));
+        menu.Add(FireTrap(t));
+        menu.Add(Enemy(t, InspectorPanelID.EnemyMoveInpsectorUI, still: false));
+        menu.Add(Tele(t));
+        menu.Add(Ice(t));
+        menu.Add(Item(t));
+        menu.Add(Saw(t));
+        menu.Add(QuickSand(t));
+        menu.Add(HoleFire(t));
+        menu.Hide();
+        return menu;
+    }
+
+    void Add(BaseInspectorUI panel)
+    {
+        panel.menu = this;
+        allInspectors.Add(panel);
+        panel.gameObject.SetActive(false);
+    }
+
+    const float ViewInset = 6f;
+    float bottom, panelHeight;
+    UIScrollList scroll;
+
+    /// <summary>Lays the shown panel's rows out again and fits the card to them.</summary>
+    void FitCard()
+    {
+        if (card == null || inspectorUI == null) return;
+        panelHeight = inspectorUI.Relayout();
+        FitHeight();
+        scroll?.ScrollTo(0f, instant: true);
+    }
+
+    // As tall as the panel, as far as the screen allows (the window may change size).
+    void FitHeight()
+    {
+        // The card hangs from its top edge wherever the host placed it, at its own scale.
+        var canvas = GetComponent<Canvas>();
+        float k = card.scale > 0f ? card.scale : 1f;
+        float room = canvas != null ? (canvas.size.Y - card.anchoredPosition.Y - bottom) / k : float.MaxValue;
+        float h = MathF.Max(120f, MathF.Min(panelHeight + 2f * ViewInset, room));
+        if (card.sizeDelta.Y != h) card.sizeDelta = new Vector2(card.sizeDelta.X, h);
+    }
+
+    void FieldLook(InspectorField f)
+    {
+        if (f.input.targetGraphic is UIImage box) box.outlineColor = f.isEditing ? FieldFocus : FieldIdle;
+    }
+
+    // ---------------------------------------------------------------- panels
+
+    static BaseInspectorUI Plain<T>(Transform card, InspectorPanelID id) where T : BaseInspectorUI, new()
+    {
+        var l = new Layout<T>(card, id);
+        return l.Done();
+    }
+
+    static BaseInspectorUI Box(Transform card)
+    {
+        var l = new Layout<BoxInspectorUI>(card, InspectorPanelID.BoxInpsectorUI);
+        var p = l.panel;
+        p.hpIF = l.Number("Hit points", "", p.UpdateHP, integer: true);
+        return l.Done();
+    }
+
+    static BaseInspectorUI QuickSand(Transform card)
+    {
+        var l = new Layout<QuickSandInspectorUI>(card, InspectorPanelID.QuicksandInspectorUI);
+        var p = l.panel;
+        p.timeSleep = l.Number("Sleep time", "s", p.UpdateSleepTime);
+        p.hpIF = l.Number("Speed factor", "×", p.UpdateSpeedFactor);
+        return l.Done();
+    }
+
+    static BaseInspectorUI Interval(Transform card)
+    {
+        var l = new Layout<IntervalInspectorUI>(card, InspectorPanelID.IntervalInspectorUI);
+        var p = l.panel;
+        p.inputTime1 = l.Number("Active time", "s", p.UpdateFirstInterval);
+        p.inputTime2 = l.Number("Sleep time", "s", p.UpdateSecondInterval);
+        return l.Done();
+    }
+
+    static BaseInspectorUI FireTrap(Transform card)
+    {
+        var l = new Layout<FireTrapInspectorUI>(card, InspectorPanelID.FireTrapInspectorUI);
+        var p = l.panel;
+        p.inputTime1 = l.Number("Active time", "s", p.UpdateFirstInterval);
+        p.inputTime2 = l.Number("Sleep time", "s", p.UpdateSecondInterval);
+        p.upDownTimes = l.Number("Up-down times", "", p.UpdateFireTrap, integer: true);
+        return l.Done();
+    }
+
+    static BaseInspectorUI HoleFire(Transform card)
+    {
+        var l = new Layout<HoleFireInspectorUI>(card, InspectorPanelID.HoleFireInspectorUI);
+        var p = l.panel;
+        p.inputTime1 = l.Number("Delay", "s", p.UpdateTimeDown);
+        p.inputTime2 = l.Number("Up time", "s", p.UpdateTimeUp);
+        p.inputTime3 = l.Number("Down time", "s", p.UpdateTimeDelay);
+        return l.Done();
+    }
+
+    static BaseInspectorUI Ice(Transform card)
+    {
+        var l = new Layout<IcePlaneInspectorUI>(card, InspectorPanelID.IcePlaneInspectorUI);
+        var p = l.panel;
+        p.firtBreakTime = l.Number("First break", "s", p.Update1Time);
+        p.secondBreakTime = l.Number("Second break", "s", p.Update2Time);
+        p.thirdBreakTime = l.Number("Third break", "s", p.Update3Time);
+        p.resetTime = l.Number("Reset time", "s", p.UpdateRSTime);
+        return l.Done();
+    }
+
+    static BaseInspectorUI Item(Transform card)
+    {
+        var l = new Layout<ItemInspecterUI>(card, InspectorPanelID.ItemInspectorUI);
+        var p = l.panel;
+        p.resetTime = l.Number("Reset time", "s", p.UpdateItemData);
+        return l.Done();
+    }
+
+    static BaseInspectorUI Saw(Transform card)
+    {
+        var l = new Layout<SawTrapInspectorUI>(card, InspectorPanelID.SawTrapInspectorUI);
+        var p = l.panel;
+        (p.inputFieldEndX, p.inputFieldEndY, p.inputFieldEndZ) = l.Cell("Rolls to", p.UpdateEndX, p.UpdateEndY, p.UpdateEndZ);
+        p.moveTime = l.Number("Move time", "s", p.UpdateMoveTime);
+        p.delayMoveTime = l.Number("Move delay", "s", p.UpdateMoveTimeDelay);
+        return l.Done();
+    }
+
+    static BaseInspectorUI Tele(Transform card)
+    {
+        var l = new Layout<TeleInspectorUI>(card, InspectorPanelID.TelePortInspectorUI);
+        var p = l.panel;
+        (p.inputFieldX_1, p.inputFieldY_1, p.inputFieldZ_1) = l.Cell("Gate 1", p.UpdateTele1X, p.UpdateTele1Y, p.UpdateTele1Z);
+        (p.inputFieldX_2, p.inputFieldY_2, p.inputFieldZ_2) = l.Cell("Gate 2", p.UpdateTele2X, p.UpdateTele2Y, p.UpdateTele2Z);
+        return l.Done();
+    }
+
+    static BaseInspectorUI Enemy(Transform card, InspectorPanelID id, bool still)
+    {
+        var l = new Layout<EnemyInspectorUI>(card, id);
+        var p = l.panel;
+        p.isenemy1 = still;
+        p.hpIF = l.Number("Health", "", p.UpdateHpEnemy, integer: true);
+        p.angle = l.Number("View angle", "°", p.UpdateAgle, integer: true);
+        p.viewDistance = l.Number("View distance", "", p.UpdateViewDistance);
+        p.chaseSpeed = l.Number("Chase speed", "", p.UpdateChaseSpeed);
+        if (!still)
+        {
+            l.Section("Patrol");
+            p.enemymove.Add(l.lastRow);
+            (p.inputFieldEndX, p.inputFieldEndY, p.inputFieldEndZ) = l.Cell("Walks to", p.UpdateEndX, p.UpdateEndY, p.UpdateEndZ);
+            p.enemymove.Add(l.lastRow);
+            p.moveTime = l.Number("Move time", "s", p.UpdateMoveTime);
+            p.enemymove.Add(l.lastRow);
+            p.delayMoveTime = l.Number("Move delay", "s", p.UpdateMoveTimeDelay);
+            p.enemymove.Add(l.lastRow);
+            p.rotateTime = l.Number("Turn time", "s", p.UpdateRotateTime);
+            p.enemymove.Add(l.lastRow);
+        }
+        return l.Done();
+    }
+
+    // ---------------------------------------------------------------- rows
+
+    /// <summary>Builds one panel top to bottom: its header (kind, summary, cell, direction), then the rows added, then the message line.</summary>
+    sealed class Layout<T> where T : BaseInspectorUI, new()
+    {
+        public readonly T panel;
+        public GameObject lastRow;
+        readonly Transform _p;
+
+        const float Inner = CardWidth - 2f * Pad;
+
+        public Layout(Transform card, InspectorPanelID id)
+        {
+            var root = Ui.Rect(id.ToString(), card, UIAnchor.Top, Vector2.Zero, new Vector2(CardWidth, 10f));
+            panel = root.gameObject.AddComponent<T>();
+            panel.id = id;
+            _p = root.transform;
+
+            panel.padTop = Pad;
+            panel.padBottom = Pad - 8f;
+            panel.titleTxt = Add(Ui.Label("Title", _p, UIAnchor.Top, default, new Vector2(Inner, 30f), "", TitleFont, Ui.Ink, TextAnchor.MiddleLeft), 0f);
+            panel.titleTxt.autoSize = true;
+            panel.titleTxt.wrap = false;
+            panel.infoTxt = Add(Ui.Label("Info", _p, UIAnchor.Top, default, new Vector2(Inner, 36f), "", SmallFont, Ui.Muted, TextAnchor.UpperLeft), 2f);
+            panel.infoTxt.lineSpacing = 1.25f;
+            (panel.inputFieldX, panel.inputFieldY, panel.inputFieldZ) = Cell("Cell", panel.UpdateX, panel.UpdateY, panel.UpdateZ);
+            panel.directionDropdown = Direction(panel.UpdateDirection);
+        }
+
+        // A row hangs from the middle of the panel's top edge; Relayout sets its height in the column.
+        T2 Add<T2>(T2 widget, float gap) where T2 : Component
+        {
+            var rt = widget.GetComponent<RectTransform>();
+            rt.anchorMin = rt.anchorMax = UIAnchor.Top;
+            rt.anchoredPosition = new Vector2((rt.pivot.X - 0.5f) * rt.sizeDelta.X, 0f);
+            panel.rows.Add((rt, gap));
+            return widget;
+        }
+
+        RectTransform Row(string name, string label)
+        {
+            var row = Ui.Rect(name, _p, UIAnchor.Top, default, new Vector2(Inner, RowHeight));
+            Add(row, RowGap);
+            lastRow = row.gameObject;
+            if (label != null)
+            {
+                var t = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(0f, 0f), new Vector2(LabelWidth, RowHeight), label, TextFont, Ui.Ink, TextAnchor.MiddleLeft);
+                t.rectTransform.pivot = UIAnchor.Left;
+                t.autoSize = true;
+                t.wrap = false;
+            }
+            return row;
+        }
+
+        /// <summary>A labelled number field on the right of its row, with a unit after it.</summary>
+        public InspectorField Number(string label, string unit, Action<string> onEndEdit, bool integer = false)
+        {
+            var row = Row(label, label);
+            var field = Field(row.transform, new Vector2(LabelWidth, 0f), Inner - LabelWidth - 26f, integer, label, onEndEdit);
+            if (unit.Length > 0)
+                Ui.Label("Unit", row.transform, UIAnchor.Right, new Vector2(-11f, 0f), new Vector2(22f, RowHeight), unit, TextFont, Ui.Muted);
+            var f = new InspectorField(field, row.GetComponentInChildren<UIText>(), row.gameObject);
+            panel.fields.Add(f);
+            return f;
+        }
+
+        /// <summary>A cell: three whole-number fields, X, Y and Z, in one row.</summary>
+        public (InspectorField, InspectorField, InspectorField) Cell(string label, Action<string> x, Action<string> y, Action<string> z)
+        {
+            var row = Row(label, label);
+            var text = row.GetComponentInChildren<UIText>();
+            const float each = (Inner - LabelWidth + 16f) / 3f;
+            var fx = Axis(row, text, label, "X", LabelWidth - 16f, each, x);
+            var fy = Axis(row, text, label, "Y", LabelWidth - 16f + each, each, y);
+            var fz = Axis(row, text, label, "Z", LabelWidth - 16f + 2f * each, each, z);
+            return (fx, fy, fz);
+        }
+
+        InspectorField Axis(RectTransform row, UIText label, string what, string axis, float x, float width, Action<string> onEndEdit)
+        {
+            var tag = Ui.Label(axis, row.transform, UIAnchor.Left, new Vector2(x, 0f), new Vector2(16f, RowHeight), axis, SmallFont, Ui.Muted);
+            tag.rectTransform.pivot = UIAnchor.Left;
+            var input = Field(row.transform, new Vector2(x + 16f, 0f), width - 20f, true, what + " " + axis, onEndEdit);
+            var f = new InspectorField(input, label, row.gameObject);
+            panel.fields.Add(f);
+            return f;
+        }
+
+        /// <summary>A number box whose end of edit runs <paramref name="onEndEdit"/> as an undo step named <paramref name="what"/>.</summary>
+        UIInputField Field(Transform row, Vector2 at, float width, bool integer, string what, Action<string> onEndEdit)
+        {
+            var box = Ui.Image("Field", row, UIAnchor.Left, at, new Vector2(width, RowHeight - 4f), Ui.Paper, UIShape.RoundedRect, 10f);
+            box.rectTransform.pivot = UIAnchor.Left;
+            box.outlineWidth = 2.5f;
+            box.outlineColor = FieldIdle;
+            box.raycastTarget = true;
+            var field = box.gameObject.AddComponent<UIInputField>();
+            field.targetGraphic = box;
+            field.pressedScale = 1f;
+            field.contentType = integer ? UIInputField.ContentType.IntegerNumber : UIInputField.ContentType.DecimalNumber;
+            field.characterLimit = 10;
+            var text = Ui.Label("Text", box.transform, UIAnchor.Center, Vector2.Zero, new Vector2(width - 14f, RowHeight - 8f), "", FieldFont, Ui.Ink, TextAnchor.MiddleLeft);
+            text.wrap = false;
+            field.textComponent = text;
+            var caret = Ui.Stretch("Caret", text.transform).gameObject.AddComponent<UIInputCaret>();
+            caret.field = field;
+            var p = panel;
+            field.onEndEdit.AddListener(text => p.Recorded(what, () => onEndEdit(text)));
+            return field;
+        }
+
+        UIDropdown Direction(Action<int> onChange)
+        {
+            var row = Row("Direction", "Direction");
+            var box = Ui.Image("Dropdown", row.transform, UIAnchor.Left, new Vector2(LabelWidth, 0f), new Vector2(Inner - LabelWidth, RowHeight - 4f), Ui.Paper, UIShape.RoundedRect, 10f);
+            box.rectTransform.pivot = UIAnchor.Left;
+            box.outlineWidth = 2.5f;
+            box.outlineColor = FieldIdle;
+            box.raycastTarget = true;
+            var d = box.gameObject.AddComponent<UIDropdown>();
+            d.targetGraphic = box;
+            d.pressedScale = 1f;
+            d.pressedColor = new Color(0.93f, 0.95f, 1f);
+            foreach (var name in DirectionNames) d.options.Add(name);
+            d.itemHeight = RowHeight - 4f;
+            d.fontSize = FieldFont;
+            d.listColor = Ui.Paper;
+            d.itemTextColor = Ui.Ink;
+            d.captionText = Ui.Label("Caption", box.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(Inner - LabelWidth - 40f, RowHeight - 8f), "", FieldFont, Ui.Ink, TextAnchor.MiddleLeft);
+            d.captionText.rectTransform.pivot = UIAnchor.Left;
+            d.captionText.wrap = false;
+            var arrow = Ui.Image("Arrow", box.transform, UIAnchor.Right, new Vector2(-11f, 0f), new Vector2(13f, 13f), Ui.Muted, UIShape.Chevron);
+            arrow.rectTransform.pivot = UIAnchor.Right;
+            arrow.rotation = 90f;
+            d.RefreshShownValue();
+            var p = panel;
+            d.onValueChanged.AddListener(v => p.Recorded("Direction", () => onChange(v)));
+            return d;
+        }
+
+        /// <summary>A small heading over the rows that follow.</summary>
+        public void Section(string title)
+        {
+            var row = Ui.Rect(title, _p, UIAnchor.Top, default, new Vector2(Inner, 24f));
+            Add(row, RowGap + 3f);
+            lastRow = row.gameObject;
+            var t = Ui.Label("Title", row.transform, UIAnchor.Left, Vector2.Zero, new Vector2(Inner, 24f), title.ToUpperInvariant(), SmallFont, Ui.SkyDark, TextAnchor.MiddleLeft);
+            t.rectTransform.pivot = UIAnchor.Left;
+            t.characterSpacing = 1.5f;
+            var rule = Ui.Image("Rule", row.transform, UIAnchor.Bottom, Vector2.Zero, new Vector2(Inner, 2f), new Color(0.18f, 0.19f, 0.28f, 0.12f), UIShape.Rect);
+            rule.rectTransform.pivot = UIAnchor.Bottom;
+        }
+
+        public BaseInspectorUI Done()
+        {
+            panel.messageTxt = Add(Ui.Label("Message", _p, UIAnchor.Top, default, new Vector2(Inner, 38f), "", SmallFont + 1f, Ui.DangerDark, TextAnchor.UpperLeft), 5f);
+            panel.Relayout();
+            return panel;
+        }
+    }
+
+    /// <summary>The direction choices, in the order of <see cref="MapDef.DIR"/>.</summary>
+    public static readonly string[] DirectionNames = { "Z+  (0°)", "X+  (90°)", "Z-  (180°)", "X-  (270°)" };
+}

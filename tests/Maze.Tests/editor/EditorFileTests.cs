@@ -1,0 +1,175 @@
+using Maze.Engine;
+using Maze.Game;
+
+namespace Maze.Tests;
+
+public class EditorFileTests
+{
+    static EditorFixture MapWithSettings()
+    {
+        var f = new EditorFixture().Editing(4, 5);
+        f.Add(UnitID._1_START_1, 1, 1, MapDef.DIR.AXIS_X_PLUS);
+        var door = f.Add(UnitID._1_DOOR_key_1, 2, 3);
+        ((DoorTileData)door.tileData).openTime = 4.5f;
+        f.Screen<MapEditingMenu>().OnButtonSwitchBackGround(300);
+        return f;
+    }
+
+    [Fact]
+    public void A_saved_map_loads_back_unchanged_with_its_background_and_empty_unit()
+    {
+        using var dir = new TempDir();
+        var f = MapWithSettings();
+        var path = dir.File("level.json");
+        Assert.Null(f.Manager.SaveMapFile(path));
+        Assert.False(f.Manager.HasUnsavedChanges);
+        var blocks = f.Blocks();
+
+        var g = new EditorFixture();
+        Assert.Null(g.Manager.LoadMapFile(path));
+        Assert.Equal(blocks, g.Blocks());
+        Assert.Equal(4.5f, Assert.IsType<DoorTileData>(g.Gizmo.editorBlocks.Find(b => b.tileData is DoorTileData).tileData).openTime);
+        var map = Serializer.Deserialize(File.ReadAllText(path));
+        Assert.Equal(2, map.idMapBackground);
+        Assert.Equal(UnitID._0_FLOOR, map.emptyUnitID);
+        Assert.Equal("level", g.Manager.lastCreatedFileName);
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_previous_file_as_one_backup()
+    {
+        using var dir = new TempDir();
+        var f = MapWithSettings();
+        var path = dir.File("level.json");
+        f.Manager.SaveMapFile(path);
+        var first = File.ReadAllText(path);
+        f.Add(UnitID._1_HARD_WALL_1, 0, 0);
+        f.Manager.SaveMapFile(path);
+        Assert.Equal(first, File.ReadAllText(path + ".bak"));
+        Assert.NotEqual(first, File.ReadAllText(path));
+        Assert.Equal(new[] { "level.json", "level.json.bak" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_reported_and_the_map_stays_unsaved()
+    {
+        using var dir = new TempDir();
+        var f = MapWithSettings();
+        Directory.CreateDirectory(dir.File("taken.json"));
+        var menu = f.Screen<MapEditingMenu>();
+        menu.OnConfirmSave(dir.File("taken.json"));
+        Assert.StartsWith("Not saved", menu.messageTxt.text);
+        Assert.True(f.Manager.HasUnsavedChanges);
+        Assert.Null(f.Manager.filePath);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"_mapSize\":{\"x\":4,\"y\":4,\"z\":4},\"levelTile\":[{\"blockType\":{\"rid\":99}}]}")]
+    public void A_file_that_cannot_be_read_leaves_the_workspace_as_it_was(string text)
+    {
+        using var dir = new TempDir();
+        var f = MapWithSettings();
+        var blocks = f.Blocks();
+        int steps = f.Gizmo.history.done.Count;
+        File.WriteAllText(dir.File("bad.json"), text);
+        Assert.NotNull(f.Manager.LoadMapFile(dir.File("bad.json")));
+        Assert.Equal(blocks, f.Blocks());
+        Assert.Equal(steps, f.Gizmo.history.done.Count);
+        Assert.NotNull(f.Manager.LoadMapFile(dir.File("missing.json")));
+        Assert.Equal(blocks, f.Blocks());
+    }
+
+    [Fact]
+    public void Loading_replaces_the_workspace_and_its_history()
+    {
+        using var dir = new TempDir();
+        var f = new EditorFixture().Editing(2, 2);
+        f.Add(UnitID._1_START_1, 0, 0);
+        f.Manager.SaveMapFile(dir.File("small.json"));
+        var g = MapWithSettings();
+        Assert.Null(g.Manager.LoadMapFile(dir.File("small.json")));
+        Assert.Equal(5, g.Gizmo.editorBlocks.Count);
+        Assert.Empty(g.Gizmo.history.done);
+        Assert.False(g.Manager.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void The_cleared_badge_is_saved_with_the_map_and_lost_with_a_change()
+    {
+        using var dir = new TempDir();
+        var f = new EditorFixture().Editing(3, 3);
+        f.Add(UnitID._1_START_1, 0, 0);
+        f.Add(UnitID._1_FINISH_1, 1, 0);
+        f.Manager.PlayTest();
+        f.Host.Step();
+        f.Manager.OnWinLevel();
+        f.Manager.BackToEditor();
+        Assert.True(f.Manager.IsCleared());
+        f.Manager.SaveMapFile(dir.File("won.json"));
+        Assert.Contains("\"clearedInEditor\":true", File.ReadAllText(dir.File("won.json")));
+
+        var g = new EditorFixture();
+        g.Manager.LoadMapFile(dir.File("won.json"));
+        Assert.True(g.Manager.IsCleared());
+        g.Gizmo.Select(g.Gizmo.editorBlocks[0]);
+        g.Gizmo.DeleteSelection();
+        Assert.False(g.Manager.IsCleared());
+        g.Manager.SaveMapFile(dir.File("won.json"));
+        Assert.DoesNotContain("clearedInEditor", File.ReadAllText(dir.File("won.json")));
+    }
+
+    [Fact]
+    public void Unsaved_work_is_autosaved_to_its_own_file_and_nothing_is_written_when_all_is_saved()
+    {
+        using var dir = new TempDir();
+        var f = new EditorFixture(dir.Path).Editing(3, 3);
+        f.Manager.autosaveSeconds = 1f;
+        f.Host.Step(90);
+        Assert.False(File.Exists(f.Manager.AutosavePath));
+        f.Add(UnitID._1_START_1, 1, 1);
+        f.Host.Step(90);
+        var saved = Serializer.Deserialize(File.ReadAllText(f.Manager.AutosavePath));
+        Assert.Equal(10, saved.levelTile.Count);
+        Assert.Null(f.Manager.filePath);
+        Assert.Equal(new[] { LevelEditorManager.AutosaveFileName }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Leaving_with_unsaved_changes_asks_first_and_cancel_keeps_the_work()
+    {
+        var f = MapWithSettings();
+        var menu = f.Screen<MapEditingMenu>();
+        f.Click(f.Button(menu, "MAIN_MENU"));
+        var q = Assert.IsType<EditorQuestion>(f.Manager.Top);
+        f.Click(q.buttons[2]);                    // CANCEL
+        Assert.IsType<MapEditingMenu>(f.Manager.Top);
+        Assert.Equal(22, f.Gizmo.editorBlocks.Count);
+
+        f.Click(f.Button(menu, "MAIN_MENU"));
+        f.Click(f.Screen<EditorQuestion>().buttons[1]);    // DISCARD
+        Assert.IsType<MapEditorMainMenu>(f.Manager.Top);
+        Assert.Empty(f.Gizmo.editorBlocks);
+    }
+
+    [Fact]
+    public void Save_as_through_the_in_game_browser_writes_the_typed_name_into_the_folder()
+    {
+        using var dir = new TempDir();
+        var f = MapWithSettings();
+        f.Click(f.Button(f.Screen<MapEditingMenu>(), "SAVE_AS"));
+        var browser = Assert.IsType<FileBrowser>(f.Manager.Top);
+        browser.ShowFolder(dir.Path);
+        browser.nameField.text = "";
+        browser.OnOk();
+        Assert.Equal("Type a file name", browser.message.text);
+        browser.nameField.text = "../escape";
+        browser.OnOk();
+        Assert.IsType<FileBrowser>(f.Manager.Top);
+        browser.nameField.text = "mine";
+        browser.OnOk();
+        Assert.True(File.Exists(dir.File("mine.json")));
+        Assert.Equal(dir.File("mine.json"), f.Manager.filePath);
+        Assert.IsType<MapEditingMenu>(f.Manager.Top);
+    }
+}
