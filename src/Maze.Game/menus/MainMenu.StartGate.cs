@@ -28,7 +28,11 @@ public partial class MainMenu
         if (GameManager.battleState != BattleState.PAUSE || shopShowing || !IsTop) return;
         if (!_dragged && !MovePushed()) return;
         var player = gameManager != null ? gameManager.player : null;
-        if (controllerMonitor != null) controllerMonitor.consumer = player;
+        if (controllerMonitor != null)
+        {
+            controllerMonitor.consumer = player;
+            controllerMonitor.ResignWeaponViewer(player != null ? player.weaponManager : null);
+        }
         PlayGame();
     }
 

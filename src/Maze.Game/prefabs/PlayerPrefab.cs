@@ -68,6 +68,8 @@ public static partial class Prefabs
         Part(armR, "Hand", MeshKind.Sphere, new Vector3(0.02f, -0.17f, 0f), new Vector3(0.085f, 0.085f, 0.085f), skin);
         poser.armL = armL.transform;
         poser.armR = armR.transform;
+        // Held weapons point forward out of the right hand.
+        var grip = Holder("Grip", armR, new Vector3(0.02f, -0.17f, 0.03f));
 
         var head = Holder("Head", rig, new Vector3(0f, 0.52f, 0f));
         poser.head = head.transform;
@@ -102,6 +104,7 @@ public static partial class Prefabs
         wm.anim = animPlayer;
         wm.weaponPos = weapons.transform;
         animPlayer.weapons = wm;
+        ArmPlayer(go, wm, weapons, grip);
 
         var vfx = go.AddComponent<VFXPlayer>();
         vfx.playerModel = model;

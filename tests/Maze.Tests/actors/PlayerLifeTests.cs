@@ -180,6 +180,8 @@ public class PlayerLifeTests
         go.transform.SetParent(p.transform, false);
         var wpn = go.AddComponent<TestWeapon>();
         wpn.id = id;
+        // Stands in for the player's own weapon of that id.
+        p.weaponManager.weapons.RemoveAll(x => x.id == id);
         wpn.maxCapacity = uses;
         go.SetActive(false);
         p.weaponManager.weapons.Add(wpn);

@@ -215,7 +215,7 @@ public class BlockFactoryTests
     public void Kinds_without_template_are_reported()
     {
         var f = new GameFixture();
-        Assert.Null(BlockFactory.Instance.Spawn(UnitID._3_MONSTER_2));
-        Assert.True(f.Runtime.Log.Contains("No template for unit _3_MONSTER_2", LogLevel.Warning));
+        Assert.Null(BlockFactory.Instance.Spawn((UnitID)999));
+        Assert.True(f.Runtime.Log.Contains("No template for unit 999", LogLevel.Warning));
     }
 }

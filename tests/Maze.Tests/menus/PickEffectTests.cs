@@ -55,10 +55,10 @@ public class PickEffectTests
             var go = new GameObject("Launcher");
             go.transform.SetParent(wm.transform, false);
             var w = go.AddComponent<Launcher>();
-            w.id = 0;
+            w.id = 9; // an id the player's own weapons do not use
             w.maxCapacity = 2;
             wm.weapons.Add(w);
-            wm.ActiveWeapon(0);
+            wm.ActiveWeapon(9);
         }
         Ui.SetInteractable(monitor.useButton, false);
 

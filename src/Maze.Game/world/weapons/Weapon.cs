@@ -39,6 +39,8 @@ public abstract class Weapon : Component, IExpireable, IAttach, IDetach
     /// <summary>A cooldown is running; attacks do nothing meanwhile.</summary>
     public bool isDelay;
     public float timeDelay;
+    /// <summary>Countdown of the cooldown (and of the knife's strike window).</summary>
+    public float t;
 
     public virtual void Attack() { }
 
@@ -46,10 +48,13 @@ public abstract class Weapon : Component, IExpireable, IAttach, IDetach
 
     public virtual bool IsExpire() => true;
 
+    /// <summary>Arms the weapon full. The cooldown clock starts at <see cref="timeDelay"/>, so the first
+    /// cooldown lasts as long as the use button's sweep shows.</summary>
     public virtual void OnAttach(Action<int> listener)
     {
         isActive = true;
         currentCapacity = maxCapacity;
+        t = timeDelay;
         gameObject.SetActive(true);
         StateChangeEvent.AddListener(listener);
     }
@@ -59,5 +64,21 @@ public abstract class Weapon : Component, IExpireable, IAttach, IDetach
         isActive = false;
         gameObject.SetActive(false);
         StateChangeEvent.RemoveAllListeners();
+    }
+
+    /// <summary>The shared cooldown of the bomb launcher and the bow; true in the frame it ends.</summary>
+    protected bool CountCooldown()
+    {
+        if (!isDelay) return false;
+        t -= Time.deltaTime;
+        if (t >= 0f) return false;
+        isDelay = false;
+        t = timeDelay;
+        return true;
+    }
+
+    protected static void Show(GameObject go, bool on)
+    {
+        if (go != null && go.activeSelf != on) go.SetActive(on);
     }
 }

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// Procedural poses of a monster model from its <see cref="Animator"/>: a walking bob (or a hop)
+/// with swinging legs on "isWalk" or "Velocity", a lean, a lifted head and the alert mark on
+/// "SeePlayer", and a squash and fall over when "Die" is played. Also keeps the faint sight-cone
+/// marker on the floor in the shape of the monster's sight.
+/// </summary>
+public sealed class MonsterPoser : Component
+{
+    public Animator anim;
+    /// <summary>Pivot at the feet that bobs, leans and falls.</summary>
+    public Transform rig;
+    /// <summary>Parts swung in opposite pairs while walking (legs, arms).</summary>
+    public readonly List<Transform> limbs = new();
+    /// <summary>Shown over the head while the monster chases.</summary>
+    public GameObject alertMark;
+    /// <summary>Hops instead of walking (a blob has no legs).</summary>
+    public bool hops;
+    public float stepRate = 5f;
+    public float bobHeight = 0.05f;
+    public float limbSwing = 30f;
+    public float fallTime = 0.45f;
+    /// <summary>The sight-cone marker and the sight it draws.</summary>
+    public MeshRenderer cone;
+    public SeeObject sight;
+
+    float _phase, _walk, _alert, _die, _clock;
+    float _coneAngle = -1f, _coneDistance = -1f;
+
+    protected override void OnEnable()
+    {
+        _die = _walk = _alert = 0f;
+        _coneAngle = _coneDistance = -1f;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (anim == null || rig == null) return;
+        float dt = Time.deltaTime;
+        _clock += dt;
+        bool dying = anim.currentState == Enemy.DIE_STATE;
+        float walkTarget = anim.GetBool(AnimatorEnemy.IS_WALK) || anim.GetFloat(BaseActor.VELOCITY) > 0.05f ? 1f : 0f;
+        _walk = MathX.MoveTowards(_walk, dying ? 0f : walkTarget, dt * 6f);
+        _alert = MathX.MoveTowards(_alert, !dying && anim.GetBool(AnimatorEnemy.SEE_PLAYER) ? 1f : 0f, dt * 8f);
+        _die = MathX.MoveTowards(_die, dying ? 1f : 0f, dt / fallTime);
+        float rate = stepRate * (1f + 0.6f * _alert);
+        _phase += dt * rate * MathF.PI * MathF.Max(_walk, 0.15f);
+        if (_phase > MathF.PI * 2f) _phase -= MathF.PI * 2f;
+
+        float s = MathF.Sin(_phase);
+        float bob = hops ? MathF.Abs(s) * 0.14f * _walk : MathF.Abs(s) * bobHeight * _walk;
+        float breathe = MathF.Sin(_clock * 2.6f) * 0.02f * (1f - _walk);
+        // Squash on landing for a hopper, a jolt of surprise when it spots the player.
+        float squash = hops ? 1f - 0.18f * (1f - MathF.Abs(s)) * _walk : 1f;
+        float flat = 1f - 0.55f * _die;
+        rig.localPosition = new Vector3(0f, (bob + 0.03f * _alert) * (1f - _die), -0.1f * _die);
+        rig.localRotation = MathX.Euler(12f * _alert * (1f - _die) - 80f * EaseOut(_die), 0f, 0f);
+        float widen = 1f + (1f - squash) + 0.25f * _die;
+        rig.localScale = new Vector3(widen, (squash + breathe) * flat, widen);
+
+        float swing = limbSwing * s * _walk * (1f - _die);
+        for (int i = 0; i < limbs.Count; i++)
+        {
+            var l = limbs[i];
+            if (l != null) l.localRotation = MathX.Euler((i & 1) == 0 ? swing : -swing, 0f, 0f);
+        }
+        if (alertMark != null)
+        {
+            bool show = _alert > 0.5f;
+            if (alertMark.activeSelf != show) alertMark.SetActive(show);
+            if (show) alertMark.transform.localScale = new Vector3(1f + 0.15f * MathF.Sin(_clock * 14f));
+        }
+        UpdateCone();
+    }
+
+    void UpdateCone()
+    {
+        if (cone == null || sight == null) return;
+        bool show = _die <= 0f && sight.isActiveAndEnabled;
+        if (cone.gameObject.activeSelf != show) cone.gameObject.SetActive(show);
+        if (!show) return;
+        if (sight.fieldOfViewAngle == _coneAngle && sight.viewDistance == _coneDistance) return;
+        _coneAngle = sight.fieldOfViewAngle;
+        _coneDistance = sight.viewDistance;
+        // The marker never draws past a few cells: a sight of 1000 would cover the level.
+        float reach = MathF.Min(_coneDistance, 6f);
+        cone.customMesh = SightFan(_coneAngle);
+        cone.transform.localScale = new Vector3(reach, 1f, reach);
+    }
+
+    static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
+
+    static readonly Dictionary<int, MeshData> s_fans = new();
+
+    /// <summary>A flat fan of unit radius opening along +z, <paramref name="degrees"/> wide (cached per whole degree).</summary>
+    public static MeshData SightFan(float degrees)
+    {
+        int key = (int)MathF.Round(MathX.Clamp(degrees, 1f, 359f));
+        if (s_fans.TryGetValue(key, out var mesh)) return mesh;
+        const int segments = 16;
+        var v = new Vector3[segments + 2];
+        var n = new Vector3[segments + 2];
+        var tris = new int[segments * 3];
+        v[0] = Vector3.Zero;
+        float half = key * 0.5f * MathF.PI / 180f;
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = -half + 2f * half * i / segments;
+            v[i + 1] = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = Vector3.UnitY;
+        for (int i = 0; i < segments; i++)
+        {
+            // The cross product of the edges points up, the side the camera sees.
+            tris[i * 3] = 0;
+            tris[i * 3 + 1] = i + 1;
+            tris[i * 3 + 2] = i + 2;
+        }
+        mesh = new MeshData("sight fan " + key) { vertices = v, normals = n, triangles = tris };
+        s_fans[key] = mesh;
+        return mesh;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>A pooled burst of pieces (hit sparks, a monster's death puff); its <see cref="Burst"/> gives it back.</summary>
+public class EffectBurst : AllPool { }
+
+/// <summary>How every weapon, projectile and monster hurts: actors through their damage guard, the rest
+/// (soft walls, doors) by a write of their hit points.</summary>
+public static class Damage
+{
+    public static bool Deal(IHealth target, int amount)
+    {
+        if (target == null) return false;
+        if (target is BaseActor actor) return actor.TakeDamage(amount);
+        target.HP -= amount;
+        return true;
+    }
+}
+
+/// <summary>The bursts and shakes of fights, spawned from the play-time pools.</summary>
+public static class CombatEffects
+{
+    /// <summary>Shakes the level camera briefly, whatever the vibrate setting (it is the picture of a blast, not a buzz).</summary>
+    public static void Shake(float seconds, float degrees) => CameraShake.ShakeMain(seconds, degrees);
+
+    public static void MonsterDeath(Vector3 at)
+    {
+        Spawn(Prefabs.MonsterDeathFx, at + new Vector3(0f, 0.35f, 0f));
+        Shake(0.15f, 0.35f);
+    }
+
+    /// <summary>Sparks where a shot or a blade struck.</summary>
+    public static void Hit(Vector3 at) => Spawn(Prefabs.HitFx, at);
+
+    static void Spawn(Template fx, Vector3 at)
+    {
+        var pools = AllPoolContainer.Instance;
+        if (pools == null || fx == null) return;
+        pools.Spawn(fx, at, Quaternion.Identity);
+    }
+}
