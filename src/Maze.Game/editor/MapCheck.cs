@@ -32,10 +32,40 @@ public static class MapCheck
         }
 
         BaseTileData finish = FindFinish(map);
-        return string.Format(CultureInfo.InvariantCulture,
+        string ok = string.Format(CultureInfo.InvariantCulture,
             "ok: {0} size {1}, {2} tiles, start {3}, finish {4}",
             name, SizeText(map._mapSize), map.levelTile.Count,
             CellText(map.StartTile.tilePosition), finish == null ? "none" : CellText(finish.tilePosition));
+        foreach (string warning in FindWarnings(map))
+            ok += $"\nwarning: {name}: {warning}";
+        return ok;
+    }
+
+    /// <summary>
+    /// Tiles that load but will not play as their author meant, in tile order: a fire vent whose
+    /// upDownTimes is below 2 (the loader burns it with 2) or odd (it shrinks past its start), and a saw
+    /// or hunter whose target is left at (0,0,0) or lies outside its own row and column.
+    /// </summary>
+    public static List<string> FindWarnings(MapData map)
+    {
+        var warnings = new List<string>();
+        for (int i = 0; i < map.levelTile.Count; i++)
+        {
+            BaseTileData tile = map.levelTile[i]?.blockType;
+            if (tile == null) continue;
+            string label = $"tile {i} ({tile.unitID}) at {CellText(tile.tilePosition)}";
+            if (tile is FireBlowTileData fire && (fire.upDownTimes < FireTrap.MinUpDownTimes || fire.upDownTimes % 2 != 0))
+                warnings.Add($"{label} has upDownTimes {fire.upDownTimes}; use an even number of at least {FireTrap.MinUpDownTimes}");
+            IntVector3? target = tile is SawTrapTileData saw ? saw.targetPos : tile is HunterTileData hunter ? hunter.targetPos : null;
+            if (target is IntVector3 t)
+            {
+                if (t == IntVector3.ZERO)
+                    warnings.Add($"{label} has its target left at (0,0,0)");
+                else if (t.x != tile.tilePosition.x && t.z != tile.tilePosition.z)
+                    warnings.Add($"{label} has its target {CellText(t)} outside its row and column");
+            }
+        }
+        return warnings;
     }
 
     /// <summary>Every problem of a loaded map, in tile order; empty when it is sound.</summary>
