@@ -9,4 +9,5 @@ if (which is "all" or "frame") FrameAllocationBench.Run();
 if (which is "all" or "walk") PlayerWalkBench.Run();
 if (which is "all" or "mapload") MapLoadBench.Run();
 if (which is "all" or "audio") AudioSynthBench.Run();
+if (which is "all" or "chase") MonsterChaseBench.Run();
 return 0;

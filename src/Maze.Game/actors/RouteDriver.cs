@@ -18,6 +18,7 @@ public sealed class RouteDriver
     readonly StringBuilder _script = new();
     int _next;
     bool _useDown;
+    int _waited;
     KeyCode _runKey = KeyCode.None;
     int _runFrames;
 
@@ -67,6 +68,10 @@ public sealed class RouteDriver
                 if (_useDown) { _useDown = false; _next++; }
                 else { _useDown = true; key = KeyCode.Space; }
             }
+            else if (step.Kind == RouteStepKind.Wait)
+            {
+                if (++_waited >= step.Frames) { _waited = 0; _next++; }
+            }
             else key = KeyOf(step.Dir);
         }
         Press(input, key);
@@ -92,7 +97,7 @@ public sealed class RouteDriver
         while (_next < _steps.Count)
         {
             var step = _steps[_next];
-            if (step.Kind == RouteStepKind.Use) return;
+            if (step.Kind == RouteStepKind.Use || step.Kind == RouteStepKind.Wait) return;
             if (Same(step.Cell, cell)) { _next++; continue; }
             if (_next + 1 < _steps.Count && _steps[_next + 1].Kind == RouteStepKind.Teleport && Same(_steps[_next + 1].Cell, cell))
             {

@@ -36,15 +36,15 @@ public static class MapCheck
             "ok: {0} size {1}, {2} tiles, start {3}, finish {4}",
             name, SizeText(map._mapSize), map.levelTile.Count,
             CellText(map.StartTile.tilePosition), finish == null ? "none" : CellText(finish.tilePosition));
-        foreach (string warning in FindWarnings(map))
-            ok += $"\nwarning: {name}: {warning}";
+        foreach (var w in FindWarnings(map)) ok += $"\nwarning: {name}: {w}";
         return ok;
     }
 
     /// <summary>
-    /// Tiles that load but will not play as their author meant, in tile order: a fire vent whose
-    /// upDownTimes is below 2 (the loader burns it with 2) or odd (it shrinks past its start), and a saw
-    /// or hunter whose target is left at (0,0,0) or lies outside its own row and column.
+    /// What loads but will not play as meant: a patrolling monster glides straight to its end cell, so an
+    /// end cell off its own row and column (or the default (0,1,0), never set) makes it cut through walls.
+    /// A fire vent whose upDownTimes is below 2 (the loader burns it with 2) or odd (it shrinks past its
+    /// start), and a saw or hunter whose target is left at (0,0,0) or lies outside its own row and column.
     /// </summary>
     public static List<string> FindWarnings(MapData map)
     {
@@ -52,8 +52,17 @@ public static class MapCheck
         for (int i = 0; i < map.levelTile.Count; i++)
         {
             BaseTileData tile = map.levelTile[i]?.blockType;
+            if (tile is EnemyTileData_2 m)
+            {
+                var p = m.tilePosition;
+                var e = m.endIndex;
+                bool unset = e == new IntVector3(0, 1, 0);
+                bool straight = e.y == p.y && (e.x == p.x || e.z == p.z);
+                if (unset || !straight)
+                    warnings.Add($"tile {i} ({m.unitID}) at cell {CellText(p)} patrols to {CellText(e)}, {(unset ? "the default end cell" : "not in its own row or column")}");
+            }
             if (tile == null) continue;
-            string label = $"tile {i} ({tile.unitID}) at {CellText(tile.tilePosition)}";
+            string label = $"tile {i} ({tile.unitID}) at cell {CellText(tile.tilePosition)}";
             if (tile is FireBlowTileData fire && (fire.upDownTimes < FireTrap.MinUpDownTimes || fire.upDownTimes % 2 != 0))
                 warnings.Add($"{label} has upDownTimes {fire.upDownTimes}; use an even number of at least {FireTrap.MinUpDownTimes}");
             IntVector3? target = tile is SawTrapTileData saw ? saw.targetPos : tile is HunterTileData hunter ? hunter.targetPos : null;

@@ -11,9 +11,11 @@ public enum RouteStepKind
     Teleport,
     /// <summary>Use the item in hand where the walker stands, facing <see cref="RouteStep.Dir"/>.</summary>
     Use,
+    /// <summary>Stand still for <see cref="RouteStep.Frames"/> frames (a bomb burning out of reach).</summary>
+    Wait,
 }
 
-public readonly record struct RouteStep(RouteStepKind Kind, IntVector3 Cell, MapDef.DIR Dir);
+public readonly record struct RouteStep(RouteStepKind Kind, IntVector3 Cell, MapDef.DIR Dir, int Frames = 0);
 
 /// <summary>Where the walker is and what it carries at one point of the search.</summary>
 public readonly record struct RouteState(int X, int Z, long Keys, long Doors, bool HasBomb, int Count0, int Count1, int Count2, int Count3)
@@ -38,10 +40,16 @@ public readonly record struct RouteState(int X, int Z, long Keys, long Doors, bo
 /// kind, which uses the whole count, and a door it cannot open stops the check of the others; a
 /// teleport end sends the walker to the other end; bushes and pick-ups do not stand in the way.
 ///
-/// Extending it: <see cref="CellCost"/> adds a cost to entering a cell or forbids it (a monster's
-/// reach, a trap), given the walker's state; <see cref="BombsBreakWalls"/> lets soft walls give way
-/// once a bomb pick-up has been walked over, with a <see cref="RouteStepKind.Use"/> step in front of
-/// the wall. Bombs break nothing yet, so it is off by default.
+/// Extending it: <see cref="CellCost"/> adds a cost to entering a cell or forbids it (a trap), given
+/// the walker's state; <see cref="BombsBreakWalls"/> lets soft walls give way once a bomb pick-up has
+/// been walked over.
+///
+/// Monsters: the cells a monster could see (its cone and reach from any cell of its patrol, facing
+/// either way along it, walls hiding) or touch are never entered. A bomb in hand is put down (a
+/// <see cref="RouteStepKind.Use"/> step) where a watching monster stands on one of the bomb's open
+/// arms, when the walk goes on out of the blast in time; in front of a soft wall the walker puts the
+/// bomb down, walks back out of the blast, waits for it and comes back. A route that leaves no way out
+/// of a blast is refused and the walls are kept standing instead.
 /// </summary>
 public sealed class RoutePlanner
 {
@@ -58,11 +66,13 @@ public sealed class RoutePlanner
     readonly IntVector3 _start, _finish;
     readonly List<(IntVector3 cell, int kind)> _keys = new();
     readonly List<IntVector3> _bombs = new();
+    // Gun and knife pick-ups: walking over one swaps the bomb in hand for it.
+    readonly List<IntVector3> _otherWeapons = new();
     readonly List<BasicDoor> _doors = new();
     readonly Dictionary<(int, int), (int, int)> _teleports = new();
 
     /// <summary>Soft walls give way once a bomb has been picked up (a use step is planned in front of them).</summary>
-    public bool BombsBreakWalls;
+    public bool BombsBreakWalls = true;
 
     /// <summary>Extra cost of entering a cell in a state, on top of 1 a cell; negative: it cannot be
     /// entered. Asked only for cells the rules above leave open.</summary>
@@ -76,7 +86,8 @@ public sealed class RoutePlanner
 
     /// <summary>A planner over the level as <paramref name="map"/> holds it, with the keys and bomb
     /// pick-ups given by their cells (key kind per key).</summary>
-    public RoutePlanner(Map map, MapData level, IEnumerable<(IntVector3 cell, int kind)> keys, IEnumerable<IntVector3> bombs)
+    public RoutePlanner(Map map, MapData level, IEnumerable<(IntVector3 cell, int kind)> keys, IEnumerable<IntVector3> bombs,
+        IEnumerable<RouteMonster> monsters = null)
     {
         _map = map;
         var start = level.StartTile?.tilePosition ?? IntVector3.ZERO;
@@ -100,6 +111,69 @@ public sealed class RoutePlanner
         for (int z = 0; z < map.mapLengthZ; z++)
         for (int y = _y; y <= _y + 1; y++)
             if (map.getMapElement(x, y, z)?.block is BasicDoor d && !_doors.Contains(d)) _doors.Add(d);
+        if (monsters != null) foreach (var m in monsters) AddMonster(m);
+    }
+
+    /// <summary>A monster as the planner sees it: where it patrols, which way it first faces, its sight.</summary>
+    public readonly record struct RouteMonster(IntVector3 Start, IntVector3 End, MapDef.DIR Facing, float Angle, float ViewDistance, bool Patrols);
+
+    readonly HashSet<(int, int)> _danger = new();
+    readonly List<RouteMonster> _monsters = new();
+
+    /// <summary>Seconds a placed bomb burns; the walker waits this long and a little more out of reach.</summary>
+    public float BombFuse = 1.5f;
+    /// <summary>Reach of a bomb's arms in cells.</summary>
+    public int BombReach = 2;
+
+    /// <summary>Cells a monster sees or touches (the walker never enters them).</summary>
+    public IReadOnlyCollection<(int, int)> Danger => _danger;
+
+    void AddMonster(RouteMonster m)
+    {
+        _monsters.Add(m);
+        var f = MapDef.getVector(m.Facing);
+        var segment = new List<(int x, int z)>();
+        int sx = Math.Sign(m.End.x - m.Start.x), sz = Math.Sign(m.End.z - m.Start.z);
+        bool line = m.Patrols && (m.End.x == m.Start.x || m.End.z == m.Start.z) && (sx != 0 || sz != 0);
+        for (int x = m.Start.x, z = m.Start.z; ; x += sx, z += sz)
+        {
+            segment.Add((x, z));
+            if (!line || (x == m.End.x && z == m.End.z)) break;
+        }
+        int reach = (int)MathF.Ceiling(m.ViewDistance);
+        foreach (var (cx, cz) in segment)
+        {
+            _danger.Add((cx, cz));
+            _danger.Add((cx + 1, cz)); _danger.Add((cx - 1, cz)); _danger.Add((cx, cz + 1)); _danger.Add((cx, cz - 1));
+            for (int turn = 0; turn < (m.Patrols ? 2 : 1); turn++)
+            {
+                float fx = turn == 0 ? f.x : -f.x, fz = turn == 0 ? f.z : -f.z;
+                for (int dx = -reach; dx <= reach; dx++)
+                for (int dz = -reach; dz <= reach; dz++)
+                {
+                    float len = MathF.Sqrt(dx * dx + dz * dz);
+                    if (len <= 0f || len >= m.ViewDistance) continue;
+                    float angle = MathF.Acos(Math.Clamp((dx * fx + dz * fz) / len, -1f, 1f)) * 57.29578f;
+                    if (angle >= m.Angle * 0.5f) continue;
+                    if (WallBetween(cx, cz, cx + dx, cz + dz)) continue;
+                    _danger.Add((cx + dx, cz + dz));
+                }
+            }
+        }
+    }
+
+    // A wall (a block where the walker's head is) on the straight line between two cell centres.
+    bool WallBetween(int ax, int az, int bx, int bz)
+    {
+        int steps = Math.Max(Math.Abs(bx - ax), Math.Abs(bz - az)) * 4;
+        for (int i = 1; i < steps; i++)
+        {
+            float t = (float)i / steps;
+            int x = (int)MathF.Round(ax + (bx - ax) * t), z = (int)MathF.Round(az + (bz - az) * t);
+            if ((x == ax && z == az) || (x == bx && z == bz)) continue;
+            if (_map.getMapElement(x, _y + 1, z)?.isExistBlock ?? true) return true;
+        }
+        return false;
     }
 
     /// <summary>A planner over the level the game has loaded, with its live keys and bomb pick-ups.</summary>
@@ -109,15 +183,47 @@ public sealed class RoutePlanner
         runtime.FindObjectsOfType(keys);
         var bombs = new List<BombItem>();
         runtime.FindObjectsOfType(bombs);
+        var others = new List<BaseItem>();
+        runtime.FindObjectsOfType(others);
+        var enemies = new List<Enemy>();
+        runtime.FindObjectsOfType(enemies);
+        var monsters = new List<RouteMonster>();
+        foreach (var e in enemies)
+        {
+            if (e.isDying) continue;
+            var sight = e.GetComponent<SeeObject>();
+            var patrol = e.GetComponent<EnemyMovement>();
+            var cell = patrol != null ? patrol.startIndex : MapUtility.posToIndex(e.transform.position);
+            var end = patrol != null ? patrol.targetIndex : cell;
+            monsters.Add(new RouteMonster(cell, end, DirOf(e.transform.forward), sight?.fieldOfViewAngle ?? 90f, sight?.viewDistance ?? 0f, patrol != null));
+        }
         var keyCells = new List<(IntVector3, int)>();
         foreach (var k in keys) keyCells.Add((MapUtility.posToIndex(k.transform.position), k.IdKey));
         var bombCells = new List<IntVector3>();
         foreach (var b in bombs) bombCells.Add(MapUtility.posToIndex(b.transform.position));
-        return new RoutePlanner(map, level, keyCells, bombCells);
+        var planner = new RoutePlanner(map, level, keyCells, bombCells, monsters);
+        foreach (var o in others)
+            if (o is GunItem || o is KnifeItem || o is BowItem) planner._otherWeapons.Add(MapUtility.posToIndex(o.transform.position));
+        return planner;
     }
 
     /// <summary>The steps of a cheapest way from the start to the finish, or null when there is none.</summary>
     public List<RouteStep> Plan()
+    {
+        var walk = PlanWalk();
+        var steps = walk != null ? AddBombSteps(walk) : null;
+        if (steps != null || !BombsBreakWalls) return steps;
+        // The walls' way leaves the walker in a blast: keep them standing.
+        BombsBreakWalls = false;
+        try
+        {
+            walk = PlanWalk();
+            return walk != null ? AddBombSteps(walk) : null;
+        }
+        finally { BombsBreakWalls = true; }
+    }
+
+    List<RouteStep> PlanWalk()
     {
         if (_finish.x < 0) return null;
         var first = Arrive(new RouteState(_start.x, _start.z, 0, 0, false, 0, 0, 0, 0));
@@ -161,17 +267,104 @@ public sealed class RoutePlanner
         {
             if (link.teleported) steps.Add(new RouteStep(RouteStepKind.Teleport, new IntVector3(s.X, _y, s.Z), link.dir));
             steps.Add(link.step);
-            if (BombsBreakWalls && IsSoftWall(link.step.Cell.x, link.step.Cell.z))
-                steps.Add(new RouteStep(RouteStepKind.Use, new IntVector3(link.prev.X, _y, link.prev.Z), link.dir));
         }
         steps.Reverse();
         return steps;
     }
 
+    // The cells of a bomb's blast put down at (x, z): its own and its open arms, up to what stops them.
+    HashSet<(int, int)> Blast(int x, int z)
+    {
+        var cells = new HashSet<(int, int)> { (x, z) };
+        foreach (var (dx, dz, _) in s_steps)
+            for (int i = 1; i <= BombReach; i++)
+            {
+                cells.Add((x + dx * i, z + dz * i));
+                if (_map.getMapElement(x + dx * i, _y + 1, z + dz * i)?.isExistBlock ?? true) break;
+            }
+        return cells;
+    }
+
+    // Whether the walk from index `from` of `cells` gets out of the blast within three cells and
+    // stays out while the fuse burns.
+    bool LeavesBlast(List<(int x, int z)> cells, int from, HashSet<(int, int)> blast)
+    {
+        int outAt = -1;
+        for (int i = from; i < cells.Count && i <= from + 3; i++)
+            if (!blast.Contains(cells[i])) { outAt = i; break; }
+        if (outAt < 0) return false;
+        int burn = (int)MathF.Ceiling(BombFuse * 4f) + 2;
+        for (int i = outAt; i < cells.Count && i <= outAt + burn; i++)
+            if (blast.Contains(cells[i])) return false;
+        return true;
+    }
+
+    // Puts the bomb steps into a walk: down by a watching monster on an arm, and before each soft
+    // wall with a walk back out of the blast and a wait. Null when a wall leaves no way out.
+    List<RouteStep> AddBombSteps(List<RouteStep> walk)
+    {
+        var cells = new List<(int x, int z)> { (_start.x, _start.z) };
+        foreach (var st in walk) cells.Add((st.Cell.x, st.Cell.z));
+        var result = new List<RouteStep>();
+        var bombed = new HashSet<int>();
+        var picked = new HashSet<(int, int)>();
+        int bombs = 0;
+        int waitFrames = (int)MathF.Ceiling((BombFuse + 0.7f) * 60f);
+        for (int i = 0; i <= walk.Count; i++)
+        {
+            var here = cells[i];
+            foreach (var b in _bombs) if (b.x == here.x && b.z == here.z && picked.Add(here)) bombs = 1;
+            foreach (var w in _otherWeapons) if (w.x == here.x && w.z == here.z) bombs = 0;
+            if (i == walk.Count) break;
+            var step = walk[i];
+            if (bombs > 0 && step.Kind == RouteStepKind.Walk && IsSoftWall(step.Cell.x, step.Cell.z))
+            {
+                var blast = Blast(here.x, here.z);
+                // Back along the way it came until out of the blast.
+                int back = i - 1;
+                while (back >= 0 && blast.Contains(cells[back])) back--;
+                if (back < 0) return null;
+                result.Add(new RouteStep(RouteStepKind.Use, new IntVector3(here.x, _y, here.z), step.Dir));
+                for (int j = i - 1; j >= back; j--) result.Add(new RouteStep(RouteStepKind.Walk, new IntVector3(cells[j].x, _y, cells[j].z), DirBetween(cells[j + 1], cells[j])));
+                result.Add(new RouteStep(RouteStepKind.Wait, new IntVector3(cells[back].x, _y, cells[back].z), step.Dir, waitFrames));
+                for (int j = back + 1; j <= i; j++) result.Add(new RouteStep(RouteStepKind.Walk, new IntVector3(cells[j].x, _y, cells[j].z), DirBetween(cells[j - 1], cells[j])));
+                bombs--;
+            }
+            else if (bombs > 0 && step.Kind == RouteStepKind.Walk && MonsterOnArm(here, bombed, out int m) && LeavesBlast(cells, i + 1, Blast(here.x, here.z)))
+            {
+                result.Add(new RouteStep(RouteStepKind.Use, new IntVector3(here.x, _y, here.z), step.Dir));
+                bombed.Add(m);
+                bombs--;
+            }
+            result.Add(step);
+        }
+        return result;
+    }
+
+    // A standing monster (one that does not patrol away) on an open arm of a bomb put down here.
+    bool MonsterOnArm((int x, int z) here, HashSet<int> bombed, out int index)
+    {
+        var blast = Blast(here.x, here.z);
+        for (int i = 0; i < _monsters.Count; i++)
+        {
+            var m = _monsters[i];
+            if (m.Patrols || bombed.Contains(i)) continue;
+            if ((m.Start.x, m.Start.z) != here && blast.Contains((m.Start.x, m.Start.z))) { index = i; return true; }
+        }
+        index = -1;
+        return false;
+    }
+
+    static MapDef.DIR DirOf(System.Numerics.Vector3 f) =>
+        MathF.Abs(f.X) > MathF.Abs(f.Z) ? (f.X > 0f ? MapDef.DIR.AXIS_X_PLUS : MapDef.DIR.AXIS_X_MINUS) : (f.Z > 0f ? MapDef.DIR.AXIS_Z_PLUS : MapDef.DIR.AXIS_Z_MINUS);
+
+    static MapDef.DIR DirBetween((int x, int z) a, (int x, int z) b) =>
+        b.x > a.x ? MapDef.DIR.AXIS_X_PLUS : b.x < a.x ? MapDef.DIR.AXIS_X_MINUS : b.z > a.z ? MapDef.DIR.AXIS_Z_PLUS : MapDef.DIR.AXIS_Z_MINUS;
+
     // 1 plus the hook's cost of entering a cell, or -1 when it cannot be entered.
     int EnterCost(int x, int z, in RouteState s)
     {
-        if (Closed.Contains((x, z))) return -1;
+        if (Closed.Contains((x, z)) || _danger.Contains((x, z))) return -1;
         var below = _map.getMapElement(x, _y - 1, z);
         if (below == null || !below.isExistBlock) return -1;
         for (int y = _y; y <= _y + 1; y++)
@@ -204,6 +397,7 @@ public sealed class RoutePlanner
             s = (s with { Keys = s.Keys | (1L << i) }).AddKeys(_keys[i].kind, 1);
         }
         foreach (var b in _bombs) if (b.x == s.X && b.z == s.Z) s = s with { HasBomb = true };
+        foreach (var w in _otherWeapons) if (w.x == s.X && w.z == s.Z) s = s with { HasBomb = false };
         for (int dx = -1; dx <= 1; dx++)
         for (int dz = -1; dz <= 1; dz++)
         {

@@ -18,7 +18,8 @@ public static class MonsterTuning
 // components. Stationary kinds (tile data without a patrol) carry no EnemyMovement.
 public static partial class Prefabs
 {
-    static readonly Material SightCone = new("sight cone", new Color(1f, 0.3f, 0.25f, 0.13f)) { unlit = true };
+    const float MonsterScale = 1.3f;
+    static readonly Material SightCone = new("sight cone", new Color(1f, 0.25f, 0.2f, 0.2f)) { unlit = true };
     static readonly Material MonsterEye = Mat("monster eye", "#1E1A24");
     static readonly Material MonsterEyeWhite = new("monster eye white", Color.white) { unlit = true };
     static readonly Material AlertMark = Glow("alert mark", "#FF3B30", "#B3140B");
@@ -52,6 +53,8 @@ public static partial class Prefabs
             enemy.bodyColliders.Add(box);
 
             var model = Child(go, "Model", Vector3.Zero);
+            // A little larger than the player, so a monster reads at once from the level camera.
+            model.transform.localScale = new Vector3(MonsterScale);
             var anim = model.AddComponent<Animator>();
             AnimatorController ctl;
             if (ownController)
@@ -76,9 +79,9 @@ public static partial class Prefabs
             parts.poser.sight = sight;
             BuildMonster(look, parts);
 
-            var mark = Child(parts.rig, "Alert", new Vector3(0f, 0.95f, 0f));
-            Part(mark, "Bar", MeshKind.Cube, new Vector3(0f, 0.07f, 0f), new Vector3(0.06f, 0.16f, 0.06f), AlertMark);
-            Part(mark, "Dot", MeshKind.Sphere, new Vector3(0f, -0.06f, 0f), new Vector3(0.07f), AlertMark);
+            var mark = Child(parts.rig, "Alert", new Vector3(0f, 1.0f, 0f));
+            Part(mark, "Bar", MeshKind.Cube, new Vector3(0f, 0.1f, 0f), new Vector3(0.09f, 0.24f, 0.09f), AlertMark);
+            Part(mark, "Dot", MeshKind.Sphere, new Vector3(0f, -0.08f, 0f), new Vector3(0.1f), AlertMark);
             mark.SetActive(false);
             parts.poser.alertMark = mark;
 

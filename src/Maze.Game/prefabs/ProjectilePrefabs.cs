@@ -6,7 +6,7 @@ namespace Maze.Game;
 // Recipes of the play-time pooled projectiles and fight effects.
 public static partial class Prefabs
 {
-    static readonly Material BulletGlow = Glow("bullet", "#FFE066", "#FF9F1C");
+    static readonly Material BulletGlow = Glow("bullet", "#FF8A00", "#FF4A00");
     static readonly Material ArrowShaft = Mat("arrow shaft", "#B08150");
     static readonly Material ArrowHead = Mat("arrow head", "#C9D3DD");
     static readonly Material Feather = Mat("arrow feather", "#F25F5C");
@@ -43,11 +43,11 @@ public static partial class Prefabs
     {
         var vfx = go.AddComponent<BombVFX>();
         // Each picture fades its own copies of the materials.
-        vfx.fireMaterial = new Material("explosion fire", Color.FromHex("#FFB238")) { emission = Color.FromHex("#FF5E00") };
-        vfx.smokeMaterial = new Material("explosion smoke", new Color(0.45f, 0.42f, 0.42f, 0.75f));
+        vfx.fireMaterial = new Material("explosion fire", Color.FromHex("#FF6A1A")) { emission = Color.FromHex("#B32400") };
+        vfx.smokeMaterial = new Material("explosion smoke", new Color(0.36f, 0.33f, 0.34f, 0.7f));
         var fire = Child(go, "Fireball", new Vector3(0f, -0.1f, 0f));
         Part(fire, "Core", MeshKind.Sphere, Vector3.Zero, new Vector3(0.95f), vfx.fireMaterial);
-        Part(fire, "Hot", MeshKind.Sphere, new Vector3(0f, 0.05f, 0f), new Vector3(0.6f), Glow("explosion core", "#FFF4C2", "#FFC24B"));
+        Part(fire, "Hot", MeshKind.Sphere, new Vector3(0f, 0.12f, 0f), new Vector3(0.62f), Glow("explosion core", "#FFD34D", "#E08A00"));
         vfx.fireball = fire.transform;
         var ring = Child(go, "Ring", new Vector3(0f, -0.46f, 0f));
         Ring(ring, "Flash", Vector3.Zero, 1f, 0.06f, Glow("explosion ring", "#FFD27A", "#FF8A00"));
@@ -71,10 +71,10 @@ public static partial class Prefabs
     public static readonly Template BulletTemplate = new("Bullet", go =>
     {
         var b = go.AddComponent<Bullet>();
-        b.speed = 9f;
+        b.speed = 7f;
         b.resetpool = 1.2f;
-        Part(go, "Slug", MeshKind.Capsule, Vector3.Zero, new Vector3(0.1f, 0.1f, 0.26f), BulletGlow).transform.localRotation = MathX.Euler(90f, 0f, 0f);
-        Part(go, "Trail", MeshKind.Cone, new Vector3(0f, 0f, -0.22f), new Vector3(0.08f, 0.26f, 0.08f), Clear("bullet trail", "#FFE8A3", 0.45f, "#FF9F1C")).transform.localRotation = MathX.Euler(-90f, 0f, 0f);
+        Part(go, "Slug", MeshKind.Capsule, Vector3.Zero, new Vector3(0.15f, 0.36f, 0.15f), BulletGlow).transform.localRotation = MathX.Euler(90f, 0f, 0f);
+        Part(go, "Trail", MeshKind.Cone, new Vector3(0f, 0f, -0.42f), new Vector3(0.13f, 0.55f, 0.13f), Clear("bullet trail", "#FF6A2A", 0.55f, "#E03A00")).transform.localRotation = MathX.Euler(-90f, 0f, 0f);
     });
 
     static Action<GameObject> ArrowRecipe<T>(bool snowball) where T : Arrow, new()

@@ -20,7 +20,7 @@ public static class WeaponTuning
 // models in the right hand.
 public static partial class Prefabs
 {
-    static readonly Material MuzzleFlash = Glow("muzzle flash", "#FFF1A8", "#FFB000");
+    static readonly Material MuzzleFlash = Glow("muzzle flash", "#FFC233", "#FF5A00");
 
     /// <summary>Gives a player its four weapons, the models held by <paramref name="grip"/>.</summary>
     static void ArmPlayer(GameObject player, WeaponManager wm, GameObject holder, GameObject grip)
@@ -48,12 +48,12 @@ public static partial class Prefabs
         gun.bulletpos = Child(gunGo, "Muzzle", new Vector3(0f, 0.12f, 0.3f)).transform;
         gun.model = HandModel(grip, "GunInHand", m => GunModel(m, 0f));
         gun.model1 = HandModel(grip, "GunFiring", m => GunModel(m, -20f));
-        var flash = HandModel(grip, "MuzzleFlash", m =>
-        {
-            Part(m, "Flash", MeshKind.Sphere, new Vector3(0f, 0.02f, 0.3f), new Vector3(0.16f, 0.16f, 0.22f), MuzzleFlash);
-            for (int i = 0; i < 4; i++)
-                Turn(Part(m, "Ray" + i, MeshKind.Cube, new Vector3(0f, 0.02f, 0.3f), new Vector3(0.03f, 0.3f, 0.03f), MuzzleFlash), 0f, 0f, 45f * i);
-        });
+        // The flash is drawn at the muzzle point, not in the small hand, so it reads from the camera.
+        var flash = Child(gunGo, "MuzzleFlash", new Vector3(0f, 0.12f, 0.38f));
+        Part(flash, "Flash", MeshKind.Sphere, Vector3.Zero, new Vector3(0.26f, 0.26f, 0.34f), MuzzleFlash);
+        for (int i = 0; i < 4; i++)
+            Turn(Part(flash, "Ray" + i, MeshKind.Cube, Vector3.Zero, new Vector3(0.05f, 0.46f, 0.05f), MuzzleFlash), 0f, 0f, 45f * i);
+        flash.SetActive(false);
         gun.fireEffect = flash;
 
         var knifeGo = WeaponObject(holder, "Knife", new Vector3(0f, 0.1f, 0.35f));

@@ -151,13 +151,13 @@ public class MapCheckTrapWarningTests
     {
         { Vent(6), null },
         { Vent(4), null },
-        { Vent(1), "tile 1 (_1_FIRE_GUN_1) at (4,2,4) has upDownTimes 1; use an even number of at least 2" },
-        { Vent(0), "tile 1 (_1_FIRE_GUN_1) at (4,2,4) has upDownTimes 0; use an even number of at least 2" },
-        { Vent(5), "tile 1 (_1_FIRE_GUN_1) at (4,2,4) has upDownTimes 5; use an even number of at least 2" },
+        { Vent(1), "tile 1 (_1_FIRE_GUN_1) at cell (4,2,4) has upDownTimes 1; use an even number of at least 2" },
+        { Vent(0), "tile 1 (_1_FIRE_GUN_1) at cell (4,2,4) has upDownTimes 0; use an even number of at least 2" },
+        { Vent(5), "tile 1 (_1_FIRE_GUN_1) at cell (4,2,4) has upDownTimes 5; use an even number of at least 2" },
         { Saw(7, 4), null },
         { Saw(4, 1), null },
-        { new SawTrapTileData { unitID = UnitID._3_ROLLING_KNIFE_1, tilePosition = new IntVector3(4, 2, 4) }, "tile 1 (_3_ROLLING_KNIFE_1) at (4,2,4) has its target left at (0,0,0)" },
-        { Saw(6, 6), "tile 1 (_3_ROLLING_KNIFE_1) at (4,2,4) has its target (6,2,6) outside its row and column" },
+        { new SawTrapTileData { unitID = UnitID._3_ROLLING_KNIFE_1, tilePosition = new IntVector3(4, 2, 4) }, "tile 1 (_3_ROLLING_KNIFE_1) at cell (4,2,4) has its target left at (0,0,0)" },
+        { Saw(6, 6), "tile 1 (_3_ROLLING_KNIFE_1) at cell (4,2,4) has its target (6,2,6) outside its row and column" },
     };
 
     [Theory]

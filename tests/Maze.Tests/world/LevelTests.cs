@@ -61,7 +61,8 @@ public class LevelTests
         Assert.Single(tiles, t => UnitIDs.IsStart(t.unitID));
         Assert.Single(tiles, t => UnitIDs.IsFinish(t.unitID));
         Assert.Single(tiles, t => t.unitID == WorldFinish(level.idMapBackground));
-        Assert.All(tiles, t => Assert.Equal(2, t.tilePosition.y));
+        // Monsters stand in their tile's own cell, on the floor; the rest sit a cell above it.
+        Assert.All(tiles, t => Assert.Equal(UnitCatalog.Get(t.unitID).tileHeight, t.tilePosition.y));
         // Two tiles share a cell only when an item lies in a bush.
         foreach (var cell in tiles.GroupBy(t => t.tilePosition).Where(g => g.Count() > 1))
             Assert.True(cell.Count() == 2 && cell.Any(t => IsBush(t.unitID)) && cell.Any(t => IsItem(t.unitID)), $"{name}: tiles overlap at {cell.Key}");
@@ -129,8 +130,8 @@ public class LevelTests
     [InlineData("#SKKD.DF#", false, null)]  // the first door uses up both keys
     [InlineData("#SK.DKDF#", false, "RRRRRR")]
     [InlineData("#S.Kx..F#", true, null)]   // a soft wall without a bomb
-    [InlineData("#SB.x..F#", false, null)]  // bombs break nothing yet
-    [InlineData("#SB.x..F#", true, "RRuRRRR")]  // once they do: use in front of the wall
+    [InlineData("#SB.x..F#", false, null)]  // walls kept standing
+    [InlineData("#SB.x..F#", true, null)]   // a straight corridor leaves no way out of the blast
     [InlineData("#S1#2..F#", false, "RtRRR")]   // a teleport over a wall
     public void The_planner_respects_keys_doors_teleports_and_soft_walls(string corridor, bool bombs, string plan)
     {

@@ -101,28 +101,29 @@ public class Bomb : AllPool
     }
 
     /// <summary>The blast: the first thing on each arm, then every monster and player on the bomb's
-    /// cell, each hurt once however many parts of the blast reach it.</summary>
+    /// cell, each hurt once however many parts of the blast reach it. The player is hurt last: its
+    /// death ends the battle, and the rest of the same blast still lands.</summary>
     public void explosion()
     {
         _hurt.Clear();
         for (int a = 0; a < s_arms.Length; a++)
-            if (CastArm(s_arms[a], out var hit)) Hurt(WorldHooks.Find<IHealth>(hit.collider));
+            if (CastArm(s_arms[a], out var hit)) Hit(WorldHooks.Find<IHealth>(hit.collider));
         var t = transform;
         int n = Physics.OverlapBox(t.position, t.lossyScale * 0.125f, _inBox, t.rotation, interactLayer);
         for (int i = 0; i < n; i++)
         {
-            var c = _inBox[i];
-            var actor = WorldHooks.Find<BaseActor>(c);
-            if (actor is Enemy || actor is Player) Hurt(actor);
+            var actor = WorldHooks.Find<BaseActor>(_inBox[i]);
+            if (actor is Enemy || actor is Player) Hit(actor);
         }
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < _hurt.Count; i++)
+                if ((_hurt[i] is Player) == (pass == 1)) Damage.Deal(_hurt[i], damage);
         _hurt.Clear();
     }
 
-    void Hurt(IHealth target)
+    void Hit(IHealth target)
     {
-        if (target == null || _hurt.Contains(target)) return;
-        _hurt.Add(target);
-        Damage.Deal(target, damage);
+        if (target != null && !_hurt.Contains(target)) _hurt.Add(target);
     }
 }
 

@@ -55,9 +55,10 @@ public class BombVFX : AllPool
         if (ring != null) ring.localScale = new Vector3(0.3f + 0.9f * grow, 1f, 0.3f + 0.9f * grow) * (time < 0.6f ? 1f : 0f);
         if (smoke != null)
         {
-            float s = MathX.Clamp01((time - 0.2f) / 1.4f);
-            smoke.localPosition = new Vector3(0f, 0.2f + 0.7f * s, 0f);
-            smoke.localScale = new Vector3(0.45f + 0.4f * s) * (s >= 1f ? 0f : 1f);
+            // Smoke rises once the fire has burnt down.
+            float s = MathX.Clamp01((time - 0.45f) / 1.3f);
+            smoke.localPosition = new Vector3(0f, 0.2f + 0.8f * s, 0f);
+            smoke.localScale = new Vector3(0.5f + 0.5f * s) * (s <= 0f || s >= 1f ? 0f : 1f);
         }
         // Materials are the picture's own copies, so fading them touches no other picture.
         if (fireMaterial != null) fireMaterial.color = _fire.WithAlpha(_fire.a * (1f - MathX.Clamp01((time - 0.25f) / 0.4f)));

@@ -13,7 +13,7 @@ public class Bullet : AllPool
     public int interactLayer = GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block) | GameLayers.Mask(GameLayers.Gate);
     public float length = 1f;
     public int damage = 1;
-    public float speed = 9f;
+    public float speed = 7f;
     /// <summary>Seconds a bullet lives.</summary>
     public float resetpool = 1.2f;
     public float t;

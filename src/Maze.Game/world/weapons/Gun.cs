@@ -53,6 +53,7 @@ public class Gun : Weapon
     {
         currentCapacity--;
         if (bullet != null) AllPoolContainer.Instance?.Spawn(bullet, refPos, transform.rotation);
+        CombatEffects.Hit(refPos);
         CombatEffects.Shake(0.08f, 0.25f);
         StateChangeEvent.Invoke(currentCapacity);
     }
