@@ -483,6 +483,7 @@ public static partial class Prefabs
             sphere.radius = 0.3f;
             sphere.isTrigger = true;
             s.AddComponent<Scopion>();
+            trap.Scopion = s;
             Part(s, "Body", MeshKind.Sphere, new Vector3(0f, -0.88f, 0f), new Vector3(0.3f, 0.14f, 0.4f), ScorpionShell);
             Part(s, "Head", MeshKind.Sphere, new Vector3(0f, -0.88f, 0.2f), new Vector3(0.18f, 0.1f, 0.14f), ScorpionDark);
             for (int i = 0; i < 4; i++)

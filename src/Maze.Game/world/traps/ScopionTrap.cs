@@ -65,7 +65,7 @@ public class ScopionTrap : BlockTrap, ITrapTrigger
             case Phase.RunningOut:
             {
                 float k = timeScopionRun > 0f ? Math.Min(1f, _t / timeScopionRun) : 1f;
-                TrapHooks.SetLocalZ(s, _from + (1f - _from) * k * (2f - k));
+                TrapHooks.SetLocalZ(s, k >= 1f ? 1f : _from + (1f - _from) * k * (2f - k));
                 if (k >= 1f) _phase = Phase.Idle;
                 break;
             }
@@ -79,7 +79,7 @@ public class ScopionTrap : BlockTrap, ITrapTrigger
             case Phase.Sinking:
             {
                 float k = Math.Min(1f, _t / RiseTime);
-                TrapHooks.SetLocalY(s, _from + (DownHeight - _from) * k * (2f - k));
+                TrapHooks.SetLocalY(s, k >= 1f ? DownHeight : _from + (DownHeight - _from) * k * (2f - k));
                 if (k >= 1f) _phase = Phase.Idle;
                 break;
             }
@@ -90,7 +90,7 @@ public class ScopionTrap : BlockTrap, ITrapTrigger
     bool Linear(Transform s, bool height, float to, float duration)
     {
         float k = duration > 0f ? Math.Min(1f, _t / duration) : 1f;
-        float v = _from + (to - _from) * k;
+        float v = k >= 1f ? to : _from + (to - _from) * k;
         if (height) TrapHooks.SetLocalY(s, v);
         else TrapHooks.SetLocalZ(s, v);
         return k >= 1f;
