@@ -497,4 +497,167 @@ public static partial class Prefabs
             }
         };
     }
+
+    // ---------------------------------------------------------------- traps of no one world
+
+    static readonly Palette Neutral = Palette.Worlds[0];
+    static readonly Material StatueStone = Mat("statue stone", "#9EA3A8");
+    static readonly Material StatueDark = Mat("statue stone dark", "#6C7177");
+    static readonly Material HunterSkin = Mat("hunter skin", "#E0A878");
+    static readonly Material HunterCloth = Mat("hunter cloth", "#4E7D3A");
+    static readonly Material BoomerangWood = Mat("boomerang", "#E2913B");
+    static readonly Material BoomerangStripe = Mat("boomerang stripe", "#FFF2D0");
+    static readonly Material Vortex = Mat("vortex", "#2A1F3D");
+    static readonly Material VortexArm = Glow("vortex arm", "#7B5CFF", "#2E1A80");
+    static readonly Material DynamiteRed = Mat("dynamite", "#D62828");
+    static readonly Material CrateWood = Mat("crate wood", "#C08A4A");
+    static readonly Material SpikeBallIron = Mat("spike ball", "#4B5058");
+
+    /// <summary>A hunter's boomerang: two flat orange arms with pale stripes, spinning flat.</summary>
+    public static readonly Template BoomerangTemplate = new("Boomerang", go =>
+    {
+        var b = go.AddComponent<Boomerang>();
+        b.Pos = go.transform;
+        b.length = 0.22f;
+        var model = Child(go, "Spin", Vector3.Zero);
+        Turned(Part(model, "ArmA", MeshKind.Cube, new Vector3(0.1f, 0f, 0.05f), new Vector3(0.32f, 0.04f, 0.09f), BoomerangWood), 0f, 30f, 0f);
+        Turned(Part(model, "ArmB", MeshKind.Cube, new Vector3(-0.1f, 0f, 0.05f), new Vector3(0.32f, 0.04f, 0.09f), BoomerangWood), 0f, -30f, 0f);
+        Part(model, "Stripe", MeshKind.Cube, new Vector3(0f, 0.022f, 0.1f), new Vector3(0.1f, 0.01f, 0.06f), BoomerangStripe);
+        b.model = model.transform;
+    });
+
+    /// <summary>A hunter on a pedestal, a boomerang in its raised hand.</summary>
+    internal static Action<GameObject> HunterRecipe()
+    {
+        return go =>
+        {
+            Pedestal(go, Neutral);
+            var trap = go.AddComponent<Hunter>();
+            trap.boomerangTemplate = BoomerangTemplate;
+            var (anim, ctl) = Animated(go);
+            trap.anim = ctl;
+            var body = Child(go, "Hunter", new Vector3(0f, 0.02f, 0f));
+            Part(body, "Body", MeshKind.Capsule, new Vector3(0f, 0.22f, 0f), new Vector3(0.3f, 0.4f, 0.26f), HunterCloth);
+            Part(body, "Head", MeshKind.Sphere, new Vector3(0f, 0.5f, 0f), new Vector3(0.24f), HunterSkin);
+            Part(body, "Hat", MeshKind.Cylinder, new Vector3(0f, 0.62f, 0f), new Vector3(0.36f, 0.03f, 0.36f), TrapWood);
+            Part(body, "HatTop", MeshKind.Cylinder, new Vector3(0f, 0.67f, 0f), new Vector3(0.2f, 0.1f, 0.2f), TrapWood);
+            var hand = Child(body, "Boomerang", new Vector3(0.2f, 0.42f, 0.1f));
+            Turned(Part(hand, "ArmA", MeshKind.Cube, new Vector3(0.06f, 0f, 0f), new Vector3(0.22f, 0.03f, 0.07f), BoomerangWood), 0f, 30f, 0f);
+            Turned(Part(hand, "ArmB", MeshKind.Cube, new Vector3(-0.06f, 0f, 0f), new Vector3(0.22f, 0.03f, 0.07f), BoomerangWood), 0f, -30f, 0f);
+            trap.arrow = hand;
+            trap.arrowPos = Child(go, "Hand", new Vector3(0f, 0.3f, 0.62f)).transform;
+        };
+    }
+
+    /// <summary>A stone soldier: a statue with a spear held up, thrust into the cell in front in turns.</summary>
+    internal static Action<GameObject> StoneSoliderRecipe()
+    {
+        return go =>
+        {
+            Pedestal(go, Neutral);
+            var trap = go.AddComponent<StoneSoliderTrap>();
+            var body = Child(go, "Statue", new Vector3(0f, 0.02f, -0.05f));
+            Part(body, "Body", MeshKind.Cube, new Vector3(0f, 0.2f, 0f), new Vector3(0.32f, 0.38f, 0.22f), StatueStone);
+            Part(body, "Head", MeshKind.Sphere, new Vector3(0f, 0.48f, 0f), new Vector3(0.22f), StatueStone);
+            Part(body, "Helm", MeshKind.Cone, new Vector3(0f, 0.62f, 0f), new Vector3(0.24f, 0.16f, 0.24f), StatueDark);
+            Part(body, "Shield", MeshKind.Cylinder, new Vector3(-0.2f, 0.22f, 0.08f), new Vector3(0.26f, 0.03f, 0.26f), StatueDark).transform.localRotation = MathX.Euler(0f, 0f, 90f);
+            var held = Child(go, "SpearHeld", new Vector3(0.22f, 0.3f, 0f));
+            Part(held, "Shaft", MeshKind.Cylinder, Vector3.Zero, new Vector3(0.04f, 0.8f, 0.04f), TrapWood);
+            Part(held, "Head", MeshKind.Cone, new Vector3(0f, 0.45f, 0f), new Vector3(0.08f, 0.14f, 0.08f), TrapSteel);
+            var thrust = Child(go, "SpearThrust", new Vector3(0.1f, 0.1f, 0.45f));
+            Turned(Part(thrust, "Shaft", MeshKind.Cylinder, Vector3.Zero, new Vector3(0.04f, 0.9f, 0.04f), TrapWood), 90f, 0f, 0f);
+            Turned(Part(thrust, "Head", MeshKind.Cone, new Vector3(0f, 0f, 0.5f), new Vector3(0.08f, 0.16f, 0.08f), TrapSteel), 90f, 0f, 0f);
+            var spear = thrust.AddComponent<Spear>();
+            spear.solider = trap;
+            spear.Pos = Child(thrust, "Tip", new Vector3(-0.1f, -0.3f, 0.55f)).transform;
+            spear.length = 0.3f;
+            thrust.SetActive(false);
+            trap.spear1 = held;
+            trap.spear2 = thrust;
+        };
+    }
+
+    /// <summary>A whirling hole: a dark disc with glowing arms turning round it, faster while it sees someone.</summary>
+    internal static Action<GameObject> HoleRecipe()
+    {
+        return go =>
+        {
+            TrapRoot(go, GameLayers.Trap);
+            var trap = go.AddComponent<HoleTrap>();
+            var sight = go.AddComponent<SeeObject>();
+            sight.GetData(360f, 2.5f);
+            trap.seeObject = sight;
+            Part(go, "Hole", MeshKind.Cylinder, new Vector3(0f, -0.493f, 0f), new Vector3(0.86f, 0.014f, 0.86f), Vortex);
+            var vortex = Child(go, "Vortex", new Vector3(0f, -0.484f, 0f));
+            for (int i = 0; i < 4; i++)
+            {
+                float a = i * MathF.PI / 2f;
+                Turned(Part(vortex, "Arm" + i, MeshKind.Cube, new Vector3(MathF.Cos(a) * 0.2f, 0f, MathF.Sin(a) * 0.2f), new Vector3(0.34f, 0.01f, 0.05f), VortexArm), 0f, -a * 57.29578f + 60f, 0f);
+            }
+            trap.vortex = vortex.transform;
+        };
+    }
+
+    /// <summary>A crate of red dynamite with a fuse that sparks once it is lit.</summary>
+    internal static Action<GameObject> DynamiteBoxRecipe()
+    {
+        return go =>
+        {
+            TrapRoot(go, GameLayers.Trap);
+            var trap = go.AddComponent<DynamiteBoxTrap>();
+            trap.vfxExplosion = BombVFXTemplate;
+            FloorTrigger(go, 0.8f);
+            var body = Child(go, "Crate", Vector3.Zero);
+            Part(body, "Box", MeshKind.Cube, new Vector3(0f, -0.32f, 0f), new Vector3(0.56f, 0.36f, 0.56f), CrateWood);
+            Part(body, "Band", MeshKind.Cube, new Vector3(0f, -0.32f, 0f), new Vector3(0.58f, 0.06f, 0.58f), TrapWood);
+            for (int i = 0; i < 3; i++)
+                Part(body, "Stick" + i, MeshKind.Cylinder, new Vector3(-0.14f + 0.14f * i, -0.06f, 0f), new Vector3(0.12f, 0.24f, 0.12f), DynamiteRed);
+            Part(body, "Fuse", MeshKind.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.025f, 0.12f, 0.025f), Fuse);
+            var spark = Part(body, "Spark", MeshKind.Sphere, new Vector3(0f, 0.18f, 0f), new Vector3(0.1f), Spark);
+            spark.gameObject.SetActive(false);
+            trap.vfxBomb = spark.gameObject;
+            trap.body = body;
+        };
+    }
+
+    /// <summary>A moving wall: a stone block whose front slab pumps out and back.</summary>
+    internal static Action<GameObject> MovingWallRecipe()
+    {
+        return go =>
+        {
+            TrapRoot(go, GameLayers.Block);
+            var trap = go.AddComponent<WallMoveTrap>();
+            BoxCollider(go, Vector3.Zero, Vector3.One);
+            Part(go, "Frame", MeshKind.Cube, new Vector3(0f, 0f, -0.2f), new Vector3(0.96f, 1f, 0.56f), StatueDark, true);
+            var slab = Child(go, "Slab", new Vector3(0f, -0.03f, 0.2f));
+            Part(slab, "Face", MeshKind.Cube, Vector3.Zero, new Vector3(0.86f, 0.9f, 0.3f), StatueStone);
+            Part(slab, "Stud", MeshKind.Cube, new Vector3(0f, 0f, 0.16f), new Vector3(0.3f, 0.3f, 0.04f), Spark);
+            var path = slab.AddComponent<WallPath>();
+            path.offset = new Vector3(0f, 0f, 0.3f);
+            trap.dot = new[] { path };
+        };
+    }
+
+    /// <summary>A spiked iron ball that rolls between two cells and hurts whoever it runs into.</summary>
+    internal static Action<GameObject> SpikeBallRecipe()
+    {
+        return go =>
+        {
+            TrapRoot(go, GameLayers.Trap);
+            go.AddComponent<SimpleMovement>();
+            go.AddComponent<TouchHurt>();
+            var sphere = go.AddComponent<SphereCollider>();
+            sphere.center = new Vector3(0f, -0.2f, 0f);
+            sphere.radius = 0.28f;
+            sphere.isTrigger = true;
+            Part(go, "Ball", MeshKind.Sphere, new Vector3(0f, -0.2f, 0f), new Vector3(0.5f), SpikeBallIron);
+            Vector3[] dirs = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY };
+            for (int i = 0; i < dirs.Length; i++)
+            {
+                var d = dirs[i];
+                var spike = Part(go, "Spike" + i, MeshKind.Cone, new Vector3(0f, -0.2f, 0f) + d * 0.3f, new Vector3(0.1f, 0.16f, 0.1f), TrapSteel);
+                spike.transform.localRotation = d.Y > 0 ? Quaternion.Identity : MathX.Euler(d.Z * 90f, 0f, -d.X * 90f);
+            }
+        };
+    }
 }

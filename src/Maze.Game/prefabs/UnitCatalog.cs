@@ -63,7 +63,7 @@ public sealed class UnitKind
         int v = (int)id;
         if (v < 100) return "Items";
         if (v >= 1000) return "Common";
-        return v < 200 ? "World1" : v < 300 ? "World2" : v < 400 ? "World3" : "World4";
+        return v < 200 ? "World1" : v < 300 ? "World2" : v < 400 ? "World3" : v < 500 ? "World4" : "Traps";
     }
 }
 
@@ -190,6 +190,13 @@ public static class UnitCatalog
             Kind<SpikeTrapTileData>(UnitID._4_SPIKETRAP_1, 8, Prefabs.SpikeTrapRecipe(W4), reads: typeof(SpikeTrapTileData)),
             Kind<FireHoleTileData>(UnitID._4_HOLE_OF_FIRE_1, 4, Prefabs.FireHoleRecipe(W4), reads: typeof(FireHoleTileData)),
             Kind<HardWallData>(UnitID._4_HARD_WALL_7, 4, Wall(W4, Prefabs.WallStyle.Stacked, W4.wallBody, W4.floorTop)),
+
+            Kind<HunterTileData>(UnitID._5_HUNTER_1, 4, Prefabs.HunterRecipe(), reads: typeof(HunterTileData)),
+            Kind<StoneSoliderTileData>(UnitID._5_STONE_SOLIDER_1, 4, Prefabs.StoneSoliderRecipe(), reads: typeof(StoneSoliderTileData)),
+            Kind<HoleTileData>(UnitID._5_HOLE_1, 4, Prefabs.HoleRecipe()),
+            Kind<DynamiteBoxTrapTileData>(UnitID._5_DYNAMITE_BOX_1, 4, Prefabs.DynamiteBoxRecipe(), reads: typeof(DynamiteBoxTrapTileData)),
+            Kind<WallMoveTitleData>(UnitID._5_MOVING_WALL_1, 4, Prefabs.MovingWallRecipe(), reads: typeof(WallMoveTitleData)),
+            Kind<FenceTileData>(UnitID._5_SPIKE_BALL_1, 4, Prefabs.SpikeBallRecipe(), reads: typeof(FenceTileData)),
 
             Untiled(UnitID._0_FLOOR, 64, Prefabs.GroundRecipe()),
         };
