@@ -26,6 +26,8 @@ public sealed class CommandLineOptions
     public string Replay;
     /// <summary>Play this hand-written input script instead of reading the devices, then exit.</summary>
     public string Script;
+    /// <summary>Play this map file as the only level; the save is read but not written.</summary>
+    public string Map;
 
     public GameOptions ToGameOptions() => new()
     {
@@ -62,6 +64,7 @@ public static class CommandLine
         "  --record FILE         write every frame's input to FILE\n" +
         "  --replay FILE         play a recording instead of the devices, then exit\n" +
         "  --script FILE         play an input script (hold right 1.5s, tap space, ...), then exit\n" +
+        "  --map FILE            play a map file as the only level (the save is left as it was)\n" +
         "  --help                show this text\n";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
@@ -111,6 +114,9 @@ public static class CommandLine
                 case "--script":
                     if (!TryValue(args, ref i, out o.Script)) { error = "--script needs a file name"; return null; }
                     break;
+                case "--map":
+                    if (!TryValue(args, ref i, out o.Map)) { error = "--map needs a map file"; return null; }
+                    break;
                 case "--check-map":
                     o.CheckMaps ??= new List<string>();
                     int before = o.CheckMaps.Count;
@@ -126,6 +132,8 @@ public static class CommandLine
         if (o.Record != null && o.Replay != null) { error = "--record cannot be used with --replay"; return null; }
         if (o.Record != null && o.Script != null) { error = "--record cannot be used with --script"; return null; }
         if (o.Replay != null && o.Script != null) { error = "--replay cannot be used with --script"; return null; }
+        // The map file is the level: there is no level number to start at.
+        if (o.Map != null && o.Level != null) { error = "--level cannot be used with --map"; return null; }
         // A replay or a script ends by itself, and its screenshot is taken at its end.
         if (o.Screenshot != null && o.Frames == null && o.Replay == null && o.Script == null) o.Frames = DefaultScreenshotFrames;
         return o;

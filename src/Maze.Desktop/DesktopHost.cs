@@ -21,6 +21,8 @@ public sealed class DesktopHost
     public const int DefaultSeed = 12345;
     /// <summary>Recording header value: the level the run started on (a replay starts there too).</summary>
     public const string LevelProperty = "level";
+    /// <summary>Recording header value: the name of the map file a --map run played (its replay needs it too).</summary>
+    public const string MapProperty = "map";
     /// <summary>Largest recording or script read: far beyond hours of play.</summary>
     public const long MaxInputFileBytes = 64L << 20;
     /// <summary>Longest wait for the level to become playable before a script starts anyway.</summary>
@@ -34,6 +36,8 @@ public sealed class DesktopHost
     readonly HashSet<string> _reportedFailures = new();
     PortraitRenderer _portraits;
 
+    // --map: the level to play, read before the window opens.
+    MapData _map;
     // Frames of --replay or --script; null when the devices are read.
     InputRecording _playback;
     string _playbackFile;
@@ -70,8 +74,10 @@ public sealed class DesktopHost
     void BootGame(Runtime rt)
     {
         var options = _options.ToGameOptions();
+        options.Map = _map;
+        if (_map != null) rt.Log.Write(LogLevel.Info, $"Playing the map {_options.Map}; the save is read but not written.");
         // A replay starts where the recorded run started, whatever level the save is on now.
-        if (_playback?.GetInt(LevelProperty) is int recorded)
+        if (_map == null && _playback?.GetInt(LevelProperty) is int recorded)
         {
             if (options.Level is int asked && asked != recorded)
                 rt.Log.Write(LogLevel.Warning, $"--level {asked} is ignored: the recording starts on level {recorded}");
@@ -96,12 +102,25 @@ public sealed class DesktopHost
     bool PrepareInputFiles(out string error)
     {
         error = null;
+        if (_options.Map != null)
+        {
+            string problem = null;
+            if (TryReadText(_options.Map, out var text, out problem))
+            {
+                try { _map = Serializer.Deserialize(text); }
+                // The reason may quote the file's lines; the refusal stays one line.
+                catch (MapFormatException e) { problem = string.Join(" ", e.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)); }
+            }
+            if (problem != null) { _map = null; error = $"cannot play the map {_options.Map}: {problem}"; return false; }
+        }
         if (_options.Replay != null)
         {
             _playbackFile = _options.Replay;
             string problem = null;
             if (TryReadText(_playbackFile, out var text, out problem) && InputRecording.TryParse(text, out _playback, out problem) && _playback.FrameCount == 0)
                 problem = "it has no frames";
+            else if (problem == null && _options.Map == null && _playback.Properties.TryGetValue(MapProperty, out var recordedMap))
+                problem = $"it was recorded on the map {recordedMap}; replay it with --map";
             if (problem != null) { _playback = null; error = $"cannot replay {_playbackFile}: {problem}"; return false; }
         }
         else if (_options.Script != null)
@@ -131,6 +150,15 @@ public sealed class DesktopHost
         return true;
     }
 
+    // A header value is one word: the file's name with its spaces written as '_'.
+    static string MapName(string path)
+    {
+        var name = Path.GetFileName(path);
+        var chars = name.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsWhiteSpace(chars[i]) || chars[i] == '=') chars[i] = '_';
+        return chars.Length > 0 ? new string(chars) : "map";
+    }
+
     static bool TryReadText(string path, out string text, out string problem)
     {
         text = null;
@@ -153,6 +181,7 @@ public sealed class DesktopHost
         {
             var props = new Dictionary<string, string>();
             if (_startLevel is int level) props[LevelProperty] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (_options.Map != null) props[MapProperty] = MapName(_options.Map);
             var writer = new StreamWriter(_recordStream, new System.Text.UTF8Encoding(false));
             _recorder = new InputRecorder(writer, rt.Screen.width, rt.Screen.height, DefaultSeed, props, ownsWriter: true);
             rt.Log.Write(LogLevel.Info, "Recording input to " + _options.Record);

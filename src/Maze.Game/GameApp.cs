@@ -18,8 +18,16 @@ public static class GameApp
         catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}"); }
         _store = new SqliteSaveStore(Path.Combine(dataDir, SaveFileName), Log.Warning);
         Storage.Store = _store;
+        if (options.Map != null)
+        {
+            // A map file is played on a copy of the save: the stored level and progress stay as they were.
+            Storage.Store = _store.Snapshot();
+            _store.Dispose();
+            _store = null;
+            Storage.PlayingLevel = 0;
+        }
         ServiceSetup.Configure(options, dataDir);
-        if (options.Level is int level) Storage.PlayingLevel = level;
+        if (options.Level is int level && options.Map == null) Storage.PlayingLevel = level;
         if (options.Editor) Log.Warning("The level editor is not part of this build yet; starting the game.");
 
         rt.Scenes.Register(LoadingScene.SceneName, LoadingScene.Build);

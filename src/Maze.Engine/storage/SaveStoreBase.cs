@@ -21,5 +21,14 @@ public abstract class SaveStoreBase : ISaveStore
 
     public abstract void DeleteKey(string key);
 
+    /// <summary>An in-memory store holding this store's values as they are now; what is written to
+    /// it goes nowhere else.</summary>
+    public MemorySaveStore Snapshot()
+    {
+        var copy = new MemorySaveStore();
+        foreach (var kv in _values) copy._values.Set(kv.Key, kv.Value);
+        return copy;
+    }
+
     private protected abstract void Set(string key, SaveValue value);
 }

@@ -29,6 +29,8 @@ public class ControllerMonitor : Component, IWeaponSateObserve
     public readonly UIText[] avaiText = new UIText[2];
     /// <summary>Weapon picture of each group.</summary>
     public readonly UIImage[] weaponImgs = new UIImage[2];
+    /// <summary>Each group's icon of each weapon, by weapon id (the pick-ups' icons).</summary>
+    public readonly GameObject[][] weaponIcons = { Array.Empty<GameObject>(), Array.Empty<GameObject>() };
     public IControlConsumer consumer;
     public BaseActor.Cmd cmd;
     public bool isUse;
@@ -85,7 +87,7 @@ public class ControllerMonitor : Component, IWeaponSateObserve
     /// direction can: then that one keeps the walk going until the wish opens up (a pre-turn).</summary>
     static Vector2 Choose(BaseActor player, Vector2 wish, Vector2 other)
     {
-        if (player == null || other == Vector2.Zero || other == wish) return wish;
+        if (player == null || wish == Vector2.Zero || other == Vector2.Zero || other == wish) return wish;
         if (CanTake(player, wish) || !CanTake(player, other)) return wish;
         return other;
     }
@@ -175,7 +177,23 @@ public class ControllerMonitor : Component, IWeaponSateObserve
     public void HideActiveWeapon()
     {
         if (useButton != null) useButton.interactable = false;
+        ShowWeaponIcon(-1);
         UpdateAvailableTimes(0);
+    }
+
+    /// <summary>Shows the icon of weapon <paramref name="id"/> on the use buttons with its uses left
+    /// (none for an id without an icon).</summary>
+    public void ShowWeaponIcon(int id, int times)
+    {
+        ShowWeaponIcon(id);
+        UpdateAvailableTimes(times);
+    }
+
+    void ShowWeaponIcon(int id)
+    {
+        for (int g = 0; g < weaponIcons.Length; g++)
+            for (int k = 0; k < weaponIcons[g].Length; k++)
+                Ui.SetActive(weaponIcons[g][k], k == id);
     }
 
     public void OnWeaponStateChanged(int v) => UpdateAvailableTimes(v);
@@ -273,6 +291,20 @@ public class ControllerMonitor : Component, IWeaponSateObserve
         count.text = "0";
         // No weapon picture until a weapon is picked up.
         weapon.gameObject.SetActive(false);
+        var icons = new GameObject[WeaponIds.Bow + 1];
+        for (int id = 0; id < icons.Length; id++)
+        {
+            var icon = Ui.ItemIcon("WeaponIcon" + id, group.transform, id, UseSize * 0.62f);
+            icon.anchorMin = icon.anchorMax = UIAnchor.Center;
+            icon.anchoredPosition = Vector2.Zero;
+            icon.gameObject.SetActive(false);
+            icons[id] = icon.gameObject;
+        }
+        m.weaponIcons[i] = icons;
+        // The cooldown sweep and the lock lie over the icon.
+        cooldown.transform.SetAsLastSibling();
+        lockIcon.transform.SetAsLastSibling();
+        badge.transform.SetAsLastSibling();
 
         m.listUsebutton[i] = group.gameObject;
         m.listUse[i] = button;

@@ -26,6 +26,8 @@ public class DamageTaker : Component
         var r = t.right;
         // Only the Player layer, whatever a recipe asks for.
         int mask = interactLayer & GameLayers.Mask(GameLayers.Player);
+        // PERF: one sphere test spares the four rays while nobody is within their reach.
+        if (!Physics.CheckSphere(from, length, mask)) return;
         Hit(from, f, mask);
         Hit(from, -f, mask);
         Hit(from, r, mask);

@@ -30,6 +30,7 @@ public sealed class MonsterPoser : Component
 
     float _phase, _walk, _alert, _die, _clock;
     float _coneAngle = -1f, _coneDistance = -1f;
+    bool _coneHidden;
 
     protected override void OnEnable()
     {
@@ -72,7 +73,13 @@ public sealed class MonsterPoser : Component
         {
             bool show = _alert > 0.5f;
             if (alertMark.activeSelf != show) alertMark.SetActive(show);
-            if (show) alertMark.transform.localScale = new Vector3(1f + 0.15f * MathF.Sin(_clock * 14f));
+            if (show)
+            {
+                alertMark.transform.localScale = new Vector3(1f + 0.15f * MathF.Sin(_clock * 14f));
+                // Upright on screen whichever way the monster faces.
+                var cam = runtime.Render.mainCamera;
+                if (cam != null) alertMark.transform.rotation = cam.transform.rotation;
+            }
         }
         UpdateCone();
     }
@@ -80,9 +87,14 @@ public sealed class MonsterPoser : Component
     void UpdateCone()
     {
         if (cone == null || sight == null) return;
-        bool show = _die <= 0f && sight.isActiveAndEnabled;
-        if (cone.gameObject.activeSelf != show) cone.gameObject.SetActive(show);
-        if (!show) return;
+        // A dead monster's cone goes; otherwise the bush decides whether it shows.
+        bool dead = _die > 0f || !sight.isActiveAndEnabled;
+        if (dead != _coneHidden)
+        {
+            _coneHidden = dead;
+            cone.gameObject.SetActive(!dead);
+        }
+        if (dead) return;
         if (sight.fieldOfViewAngle == _coneAngle && sight.viewDistance == _coneDistance) return;
         _coneAngle = sight.fieldOfViewAngle;
         _coneDistance = sight.viewDistance;
@@ -100,7 +112,18 @@ public sealed class MonsterPoser : Component
     public static MeshData SightFan(float degrees)
     {
         int key = (int)MathF.Round(MathX.Clamp(degrees, 1f, 359f));
-        if (s_fans.TryGetValue(key, out var mesh)) return mesh;
+        // Shared by every runtime (tests run several at once); built once per width.
+        lock (s_fans)
+        {
+            if (s_fans.TryGetValue(key, out var cached)) return cached;
+            var built = BuildFan(key);
+            s_fans[key] = built;
+            return built;
+        }
+    }
+
+    static MeshData BuildFan(int key)
+    {
         const int segments = 16;
         var v = new Vector3[segments + 2];
         var n = new Vector3[segments + 2];
@@ -120,8 +143,6 @@ public sealed class MonsterPoser : Component
             tris[i * 3 + 1] = i + 1;
             tris[i * 3 + 2] = i + 2;
         }
-        mesh = new MeshData("sight fan " + key) { vertices = v, normals = n, triangles = tris };
-        s_fans[key] = mesh;
-        return mesh;
+        return new MeshData("sight fan " + key) { vertices = v, normals = n, triangles = tris };
     }
 }

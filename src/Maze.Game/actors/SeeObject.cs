@@ -24,8 +24,6 @@ public class SeeObject : Component
     public GameObject returnedObject;
     public Enemy enemy;
 
-    static readonly List<Collider> s_bushes = new();
-
     public void GetData(float fieldOfView, float distance)
     {
         fieldOfViewAngle = fieldOfView;
@@ -66,21 +64,12 @@ public class SeeObject : Component
         if (inv != null && inv.IsOnBush) return false;
         var from = transform.position + new Vector3(0f, EyeHeight, 0f);
         var to = target.transform.position + new Vector3(0f, EyeHeight, 0f);
-        if (!Physics.Linecast(from, to, out var hit, interactMask)) return false;
-        if (hit.collider.GetComponent<Block>() != null) return false;
+        // Bushes are triggers on their own layer: one line finds them with the rest, and a bush
+        // first on the line (in front of the player or round it) hides the player.
+        if (!Physics.Linecast(from, to, out var hit, interactMask | Physics.IgnoreRaycastLayer, QueryTriggerInteraction.Collide)) return false;
+        if (hit.collider.GetComponent<Block>() != null || hit.collider.GetComponent<VegetableWall>() != null) return false;
         var ht = hit.transform;
         var tt = target.transform;
-        if (!(ht == tt || ht.IsChildOf(tt) || tt.IsChildOf(ht))) return false;
-        return !BushBetween(from, hit.point);
-    }
-
-    // Bushes are triggers on their own layer: the line of sight is tested against them apart.
-    static bool BushBetween(Vector3 from, Vector3 to)
-    {
-        var delta = to - from;
-        float len = delta.Length();
-        if (len < 1e-5f) return false;
-        return Physics.Raycast(from, delta / len, out var hit, len, Physics.IgnoreRaycastLayer, QueryTriggerInteraction.Collide)
-            && hit.collider.GetComponent<VegetableWall>() != null;
+        return ht == tt || ht.IsChildOf(tt) || tt.IsChildOf(ht);
     }
 }

@@ -22,7 +22,11 @@ public static class Vibration
     {
         if (!isEnableVibrate || milliseconds <= 0) return;
         vibrateCount++;
-        CameraShake.ShakeMain(MathF.Max(MinShakeSeconds, milliseconds / 1000f), ShakeDegrees);
+        var rt = Runtime.Current;
+        var cam = rt?.Render.mainCamera;
+        if (cam == null) return;
+        var shake = cam.GetComponent<CameraShake>() ?? cam.gameObject.AddComponent<CameraShake>();
+        shake.Shake(MathF.Max(MinShakeSeconds, milliseconds / 1000f), ShakeDegrees);
     }
 }
 
@@ -35,15 +39,6 @@ public sealed class CameraShake : Component
     bool _shaking;
 
     public bool isShaking => _shaking;
-
-    /// <summary>Shakes the main camera, if there is one.</summary>
-    public static void ShakeMain(float seconds, float degrees)
-    {
-        var cam = Runtime.Current?.Render.mainCamera;
-        if (cam == null) return;
-        var shake = cam.GetComponent<CameraShake>() ?? cam.gameObject.AddComponent<CameraShake>();
-        shake.Shake(seconds, degrees);
-    }
 
     public void Shake(float seconds, float degrees)
     {

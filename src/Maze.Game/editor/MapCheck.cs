@@ -49,18 +49,13 @@ public static class MapCheck
     public static List<string> FindWarnings(MapData map)
     {
         var warnings = new List<string>();
+        var walls = new HashSet<(int, int, int)>();
+        foreach (var b in map.levelTile)
+            if (b?.blockType is HardWallData or BreakableTileData or DoorTileData)
+                walls.Add((b.blockType.tilePosition.x, b.blockType.tilePosition.y, b.blockType.tilePosition.z));
         for (int i = 0; i < map.levelTile.Count; i++)
         {
             BaseTileData tile = map.levelTile[i]?.blockType;
-            if (tile is EnemyTileData_2 m)
-            {
-                var p = m.tilePosition;
-                var e = m.endIndex;
-                bool unset = e == new IntVector3(0, 1, 0);
-                bool straight = e.y == p.y && (e.x == p.x || e.z == p.z);
-                if (unset || !straight)
-                    warnings.Add($"tile {i} ({m.unitID}) at cell {CellText(p)} patrols to {CellText(e)}, {(unset ? "the default end cell" : "not in its own row or column")}");
-            }
             if (tile == null) continue;
             string label = $"tile {i} ({tile.unitID}) at cell {CellText(tile.tilePosition)}";
             if (tile is FireBlowTileData fire && (fire.upDownTimes < FireTrap.MinUpDownTimes || fire.upDownTimes % 2 != 0))
@@ -72,6 +67,28 @@ public static class MapCheck
                     warnings.Add($"{label} has its target left at (0,0,0)");
                 else if (t.x != tile.tilePosition.x && t.z != tile.tilePosition.z)
                     warnings.Add($"{label} has its target {CellText(t)} outside its row and column");
+            }
+            if (tile is not EnemyTileData_2 m) continue;
+            var p = m.tilePosition;
+            var e = m.endIndex;
+            bool unset = e == new IntVector3(0, 1, 0);
+            bool straight = e.y == p.y && (e.x == p.x || e.z == p.z);
+            if (unset || !straight)
+            {
+                warnings.Add($"tile {i} ({m.unitID}) at cell {CellText(p)} patrols to {CellText(e)}, {(unset ? "the default end cell" : "not in its own row or column")}");
+                continue;
+            }
+            // The glide ignores the grid: a wall on the way (where the monster's body is) is walked through.
+            int sx = Math.Sign(e.x - p.x), sz = Math.Sign(e.z - p.z);
+            for (int x = p.x, z = p.z; (x != e.x || z != e.z); )
+            {
+                x += sx;
+                z += sz;
+                if (walls.Contains((x, p.y + 1, z)))
+                {
+                    warnings.Add($"tile {i} ({m.unitID}) at cell {CellText(p)} patrols through the wall at {CellText(new IntVector3(x, p.y + 1, z))}");
+                    break;
+                }
             }
         }
         return warnings;

@@ -13,6 +13,9 @@ public sealed class GameOptions
     public bool Ads;
     /// <summary>Show the level-jump panel.</summary>
     public bool Cheats;
+    /// <summary>Play this map as the only level instead of the shipped ones (replay, skip and next
+    /// play it again); the save is read but nothing is written to it.</summary>
+    public MapData Map;
 
     public static string DefaultDataDir()
     {

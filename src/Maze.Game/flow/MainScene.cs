@@ -21,12 +21,14 @@ public static class MainScene
 
     public static void Register(Runtime rt, GameOptions options)
     {
-        rt.Scenes.Register(Name, scene => Build(rt, options), () => Preload(rt));
+        rt.Scenes.Register(Name, scene => Build(rt, options), () => Preload(rt, options));
     }
 
     /// <summary>Work done behind the boot screen: reading the level files.</summary>
-    static IEnumerable<float> Preload(Runtime rt)
+    static IEnumerable<float> Preload(Runtime rt, GameOptions options)
     {
+        // A map given to play is the only level.
+        if (options.Map != null) yield break;
         var levels = new List<MapData>();
         foreach (var share in LevelCatalog.Load(rt.Assets, levels)) yield return share;
         _preloaded = levels.ToArray();
@@ -102,6 +104,11 @@ public static class MainScene
             var levels = _preloaded;
             _preloaded = null;
             gm.levelSource = () => levels;
+        }
+        if (options.Map != null)
+        {
+            var only = new[] { options.Map };
+            gm.levelSource = () => only;
         }
         GameObject.DontDestroyOnLoad(camGo);
         GameObject.DontDestroyOnLoad(sun);

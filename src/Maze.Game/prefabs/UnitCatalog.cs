@@ -105,6 +105,9 @@ public static class UnitCatalog
     static UnitKind[] BuildRows()
     {
         GameLayers.Register();
+        // A row with a null recipe is not built yet. To build it: give it its pool size (or Cached), its
+        // recipe and, when its unit reads values from its tile, reads: typeof(thatTileClass); then take it
+        // off the lint's list of kinds still to build.
         return new[]
         {
             Untiled(UnitID.NOT_USED, Cached, null),

@@ -23,7 +23,13 @@ public static class Damage
 public static class CombatEffects
 {
     /// <summary>Shakes the level camera briefly, whatever the vibrate setting (it is the picture of a blast, not a buzz).</summary>
-    public static void Shake(float seconds, float degrees) => CameraShake.ShakeMain(seconds, degrees);
+    public static void Shake(float seconds, float degrees)
+    {
+        var cam = Runtime.Current?.Render.mainCamera;
+        if (cam == null) return;
+        var shake = cam.GetComponent<CameraShake>() ?? cam.gameObject.AddComponent<CameraShake>();
+        shake.Shake(seconds, degrees);
+    }
 
     public static void MonsterDeath(Vector3 at)
     {

@@ -47,6 +47,21 @@ public class MonsterTests
         Assert.True(between || inBush);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_monster_in_a_bush_is_hidden_unless_the_player_is_close_and_then_shows_faded(bool playerClose)
+    {
+        var w = new CombatWorld(Open, CombatWorld.Moving(3, 3, MapDef.DIR.AXIS_X_PLUS, 3, 3, delay: 100f), CombatWorld.Bush(3, 3));
+        var patrol = w.Monster.GetComponent<EnemyMovement>();
+        CombatWorld.Place(w.Player, playerClose ? 4f : 6f, playerClose ? 2f : 6f);
+        w.Step(3);
+        Assert.True(patrol.IsOnBush);
+        Assert.Equal(playerClose, patrol.render.gameObject.activeSelf);
+        if (playerClose) Assert.Same(patrol._matFade, patrol.render.material);
+        Assert.Equal(playerClose, patrol.range.activeSelf);
+    }
+
     [Fact]
     public void Sight_follows_the_character_being_worn()
     {
@@ -198,10 +213,14 @@ public class MonsterTests
         var start = m.GetComponent<EnemyMovement>().startPos;
         CombatWorld.Place(w.Player, 6f, 6f);
         w.Step(20);
+        var bomb = (Bomb)AllPoolContainer.Instance.Spawn(Prefabs.BombTemplate, new Vector3(4f, 1f, 5f), System.Numerics.Quaternion.Identity);
+        bomb.active();
         Damage.Deal(m, 1);
         Damage.Deal(w.Player, 1);
         w.Step(20);
+        Assert.True(bomb.gameObject.activeSelf); // frozen: the battle is over
         w.F.Manager.ReplayLevel();
+        Assert.False(bomb.gameObject.activeSelf);
         GameManager.battleState = BattleState.STARTED;
         w.Step(200); // longer than the old life's 2.5 s deactivation
         var again = w.Monster;
@@ -221,10 +240,11 @@ public class PatrolCheckTests
     [InlineData(2, 7, false)]  // along its column
     [InlineData(5, 6, true)]   // off both
     [InlineData(0, 0, true)]   // the default end cell (0,1,0), never set
-    public void A_patrol_end_off_the_monsters_row_and_column_is_a_map_check_warning(int ex, int ez, bool warned)
+    [InlineData(2, 0, true)]   // through the wall at (2,2,1)
+    public void A_patrol_end_off_the_monsters_row_and_column_or_past_a_wall_is_a_map_check_warning(int ex, int ez, bool warned)
     {
         var t = CombatWorld.Moving(2, 3, MapDef.DIR.AXIS_X_PLUS, ex, ez);
-        var map = GameFixture.Level(new IntVector3(9, 4, 9), 2, UnitID._1_FLOOR_1, t);
+        var map = GameFixture.Level(new IntVector3(9, 4, 9), 2, UnitID._1_FLOOR_1, t, CombatWorld.Wall(2, 1));
         Assert.Equal(warned, MapCheck.FindWarnings(map).Count == 1);
         Assert.Empty(MapCheck.FindProblems(map));
     }

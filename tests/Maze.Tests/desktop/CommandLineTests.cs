@@ -27,6 +27,9 @@ public class CommandLineTests
         { "--replay run.txt --screenshot out.png", "Replay=run.txt Screenshot=out.png" },
         { "--script walk.txt --screenshot out.png --frames 10", "Script=walk.txt Screenshot=out.png Frames=10" },
         { "--record run.txt --screenshot out.png", "Record=run.txt Screenshot=out.png Frames=120" },
+        { "--map m.json", "Map=m.json" },
+        { "--map m.json --script s.txt --screenshot out.png", "Map=m.json Script=s.txt Screenshot=out.png" },
+        { "--record run.txt --map m.json", "Record=run.txt Map=m.json" },
     };
 
     [Theory]
@@ -40,7 +43,7 @@ public class CommandLineTests
         {
             ["Help"] = "False", ["Editor"] = "False", ["Level"] = "", ["DataDir"] = "", ["Screenshot"] = "",
             ["Frames"] = "", ["Width"] = "540", ["Height"] = "960", ["Ads"] = "False", ["Cheats"] = "False", ["CheckMaps"] = "",
-            ["Record"] = "", ["Replay"] = "", ["Script"] = "",
+            ["Record"] = "", ["Replay"] = "", ["Script"] = "", ["Map"] = "",
         };
         foreach (var pair in Split(expected))
         {
@@ -53,7 +56,7 @@ public class CommandLineTests
             ["DataDir"] = o.DataDir ?? "", ["Screenshot"] = o.Screenshot ?? "", ["Frames"] = o.Frames?.ToString() ?? "",
             ["Width"] = o.Width.ToString(), ["Height"] = o.Height.ToString(), ["Ads"] = o.Ads.ToString(),
             ["Cheats"] = o.Cheats.ToString(), ["CheckMaps"] = o.CheckMaps == null ? "" : string.Join(",", o.CheckMaps),
-            ["Record"] = o.Record ?? "", ["Replay"] = o.Replay ?? "", ["Script"] = o.Script ?? "",
+            ["Record"] = o.Record ?? "", ["Replay"] = o.Replay ?? "", ["Script"] = o.Script ?? "", ["Map"] = o.Map ?? "",
         };
         Assert.Equal(want, got);
     }
@@ -85,6 +88,8 @@ public class CommandLineTests
     [InlineData("--replay b.txt --record a.txt", "--record cannot be used with --replay")]
     [InlineData("--record a.txt --script b.txt", "--record cannot be used with --script")]
     [InlineData("--script b.txt --replay a.txt", "--replay cannot be used with --script")]
+    [InlineData("--map", "--map needs a map file")]
+    [InlineData("--map m.json --level 1", "--level cannot be used with --map")]
     public void Bad_arguments_give_one_error(string args, string expected)
     {
         var o = CommandLine.Parse(Split(args), out var error);
@@ -127,11 +132,16 @@ public class CommandLineTests
     [InlineData("--script {dir}/script.txt --level 0", "error: cannot run the script {dir}/script.txt: line 2: unknown command 'jump'")]
     [InlineData("--record {dir}", "error: cannot record to {dir}: it is a folder")]
     [InlineData("--record {dir}/empty.txt/run.txt", "error: cannot record to {dir}/empty.txt/run.txt: ")]
+    [InlineData("--replay {dir}/mapped.txt", "error: cannot replay {dir}/mapped.txt: it was recorded on the map my_map.json; replay it with --map")]
+    [InlineData("--map {dir}/missing.json --script {dir}/script.txt", "error: cannot play the map {dir}/missing.json: no such file")]
+    [InlineData("--map {dir}/script.txt", "error: cannot play the map {dir}/script.txt: ")]
+    [InlineData("--map {dir} --screenshot {dir}/x.png", "error: cannot play the map {dir}: it is a folder")]
     public void A_bad_input_file_is_refused_in_one_line_before_the_window_opens(string args, string expected)
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("script.txt"), "tap space\njump 2s\n");
         File.WriteAllText(dir.File("empty.txt"), "maze-input 1 size=540x960 seed=1\n");
+        File.WriteAllText(dir.File("mapped.txt"), "maze-input 1 size=540x960 seed=1 level=0 map=my_map.json\n0.016\n");
         File.WriteAllText(dir.File("broken.txt"), "maze-input 1 size=540x960 seed=1\n0.016 +right\n-right +jump\n");
         var stdout = new StringWriter();
         var stderr = new StringWriter();

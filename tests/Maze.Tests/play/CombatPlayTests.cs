@@ -39,6 +39,25 @@ public class CombatPlayTests
     }
 
     [Fact]
+    public void The_use_button_shows_the_picked_weapon_its_uses_the_cooldown_and_the_lock_when_spent()
+    {
+        var level = ActorWorld.Level(MapDef.DIR.AXIS_Z_PLUS, ".....", ".####", "S####");
+        level.levelTile.Add(new MapData.BlockData(GameFixture.Tile<GunItemTileData>(UnitID._0_GUN_ITEM, 0, 2, 1)));
+        var f = new GameFixture(level).Started();
+        var controls = f.Manager.Find<MainMenu>().controllerMonitor;
+        InputScript.Parse("wait 0.5s\nhold up 0.3s\nwait 1s").PlayOn(f.Host);
+        Assert.True(controls.weaponIcons[0][WeaponIds.Gun].activeInHierarchy);
+        Assert.Equal(WeaponTuning.GunUses.ToString(), controls.availableTimesTxt.text);
+        Assert.False(controls.lockImg.gameObject.activeSelf);
+        InputScript.Parse("tap space\nwait 3 frames").PlayOn(f.Host);
+        Assert.Equal((WeaponTuning.GunUses - 1).ToString(), controls.availableTimesTxt.text);
+        Assert.True(controls.cooldownImg.gameObject.activeSelf);
+        for (int i = 1; i < WeaponTuning.GunUses; i++) InputScript.Parse("wait 1s\ntap space").PlayOn(f.Host);
+        Assert.True(controls.lockImg.gameObject.activeSelf);
+        Assert.False(controls.useButton.interactable);
+    }
+
+    [Fact]
     public void Level_one_is_played_as_its_tutorial_says_the_bomb_waits_for_the_safe_spot_and_kills_the_monster()
     {
         var f = new GameFixture(LevelCatalog.LoadAll(new Assets()));

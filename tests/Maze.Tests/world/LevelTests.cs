@@ -54,6 +54,7 @@ public class LevelTests
         var level = Read(name);
         Assert.NotNull(level);
         Assert.Empty(MapCheck.FindProblems(level));
+        Assert.Empty(MapCheck.FindWarnings(level));
         Assert.Equal(new IntVector3(9, 4, 13), level.mapSize);
         Assert.Equal(2, level.floor);
         Assert.InRange(level.idMapBackground, 0, 3);

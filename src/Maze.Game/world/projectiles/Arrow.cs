@@ -9,15 +9,11 @@ namespace Maze.Game;
 /// the bow, <see cref="fromPlayer"/>) hurts the monster it reaches and passes the player by.
 /// Walls, gates and doors stop both.
 /// </summary>
-public class Arrow : AllPool
+public class Arrow : FlyingProjectile
 {
     public int interactLayer = GameLayers.Mask(GameLayers.Player) | GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block) | GameLayers.Mask(GameLayers.Gate);
     /// <summary>Hit radius round the tip.</summary>
     public float length = 0.2f;
-    public int damage = 1;
-    public float speed = 7f;
-    public float resetpool = 1.5f;
-    public float t;
     /// <summary>The tip.</summary>
     public Transform Pos;
     /// <summary>Shot by the player's bow (set by the bow after each spawn).</summary>
@@ -27,21 +23,14 @@ public class Arrow : AllPool
 
     protected override void ResetOnSpawn()
     {
-        t = resetpool;
+        base.ResetOnSpawn();
         fromPlayer = false;
     }
 
     protected override void Update()
     {
-        var tr = transform;
-        t -= Time.deltaTime;
-        tr.position += tr.forward * (speed * Time.deltaTime);
-        if (t < 0f)
-        {
-            Recycle();
-            return;
-        }
-        var tip = Pos != null ? Pos.position : tr.position;
+        if (!Fly()) return;
+        var tip = Pos != null ? Pos.position : transform.position;
         int n = Physics.OverlapSphere(tip, length, _hits, interactLayer);
         for (int i = 0; i < n; i++)
         {
@@ -71,12 +60,6 @@ public class Arrow : AllPool
                 return;
             }
         }
-    }
-
-    void Recycle()
-    {
-        t = resetpool;
-        AllPoolContainer.Instance?.Release(this);
     }
 }
 

@@ -8,30 +8,19 @@ namespace Maze.Game;
 /// Every monster it overlaps in that frame is hurt; a wall or gate stops it (a soft wall loses a
 /// hit point); the player is never harmed.
 /// </summary>
-public class Bullet : AllPool
+public class Bullet : FlyingProjectile
 {
     public int interactLayer = GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block) | GameLayers.Mask(GameLayers.Gate);
     public float length = 1f;
-    public int damage = 1;
-    public float speed = 7f;
-    /// <summary>Seconds a bullet lives.</summary>
-    public float resetpool = 1.2f;
-    public float t;
 
     readonly List<Collider> _hits = new();
 
-    protected override void ResetOnSpawn() => t = resetpool;
+    public Bullet() => resetpool = 1.2f;
 
     protected override void Update()
     {
+        if (!Fly()) return;
         var tr = transform;
-        t -= Time.deltaTime;
-        tr.position += tr.forward * (speed * Time.deltaTime);
-        if (t < 0f)
-        {
-            Recycle();
-            return;
-        }
         int n = Physics.OverlapBox(tr.position, tr.lossyScale * 0.25f, _hits, tr.rotation, interactLayer);
         for (int i = 0; i < n; i++)
         {
@@ -52,11 +41,5 @@ public class Bullet : AllPool
                 CombatEffects.Hit(tr.position);
             }
         }
-    }
-
-    void Recycle()
-    {
-        t = resetpool;
-        AllPoolContainer.Instance?.Release(this);
     }
 }
