@@ -4,8 +4,8 @@ using Maze.Engine;
 namespace Maze.Game;
 
 // Recipes of the traps and their projectiles. A trap tile stands one cell above the floor it sits on,
-// so its floor top is at local height −0.5; the floor hazards (ice, snow) are blocks of the floor layer
-// whose top is at +0.5. Trigger volumes sit on the "Trap" layer, away from the shots' and sight's masks.
+// so its floor top is at local height −0.5; the ground hazards (ice, snow) are low tiles in the walker's
+// own cell, whose origin is the floor top. Trigger volumes sit on the "Trap" layer, away from the shots' and sight's masks.
 public static partial class Prefabs
 {
     static readonly Material TrapSteel = Mat("trap steel", "#B8C2CC");
@@ -197,42 +197,41 @@ public static partial class Prefabs
         };
     }
 
-    // A block of the floor layer: a unit cube whose top is the floor the player walks on.
+    // A ground hazard: the block of the walker's own cell, lying on the floor as a thin slab (its origin
+    // is the floor top). It stops nothing: only its trigger, just above the floor, is a collider.
     static void FloorHazardBlock(GameObject go)
     {
-        TrapRoot(go, GameLayers.Block);
+        TrapRoot(go, GameLayers.Trap);
         go.AddComponent<TrapFloor>();
-        BoxCollider(go, Vector3.Zero, Vector3.One);
-        BoxCollider(go, new Vector3(0f, 0.62f, 0f), new Vector3(0.7f, 0.3f, 0.7f), trigger: true);
+        BoxCollider(go, new Vector3(0f, 0.12f, 0f), new Vector3(0.7f, 0.24f, 0.7f), trigger: true);
     }
 
-    /// <summary>Cracking ice: a clear slab, the same slab cracked, and broken plates over dark water.</summary>
+    /// <summary>Cracking ice: a clear slab, the same slab cracked, and broken floes over dark water.</summary>
     internal static Action<GameObject> IceRecipe(Palette p)
     {
         return go =>
         {
             FloorHazardBlock(go);
             var ice = go.AddComponent<IceBlockTrap>();
-            Part(go, "Body", MeshKind.Cube, new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.9f, 1f), p.floorBody);
             var full = Child(go, "Whole", Vector3.Zero);
-            Part(full, "Slab", MeshKind.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(1f, 0.12f, 1f), IceClear);
-            Turned(Part(full, "Shine", MeshKind.Cube, new Vector3(-0.12f, 0.512f, 0.1f), new Vector3(0.55f, 0.01f, 0.07f), IceShine), 0f, 35f, 0f);
-            Turned(Part(full, "Shine2", MeshKind.Cube, new Vector3(0.15f, 0.512f, -0.12f), new Vector3(0.3f, 0.01f, 0.05f), IceShine), 0f, 35f, 0f);
+            Part(full, "Slab", MeshKind.Cube, new Vector3(0f, 0f, 0f), new Vector3(1f, 0.08f, 1f), IceClear);
+            Turned(Part(full, "Shine", MeshKind.Cube, new Vector3(-0.12f, 0.042f, 0.1f), new Vector3(0.55f, 0.01f, 0.07f), IceShine), 0f, 35f, 0f);
+            Turned(Part(full, "Shine2", MeshKind.Cube, new Vector3(0.15f, 0.042f, -0.12f), new Vector3(0.3f, 0.01f, 0.05f), IceShine), 0f, 35f, 0f);
             var cracked = Child(go, "Cracked", Vector3.Zero);
-            Part(cracked, "Slab", MeshKind.Cube, new Vector3(0f, 0.45f, 0f), new Vector3(1f, 0.12f, 1f), IceBody);
+            Part(cracked, "Slab", MeshKind.Cube, Vector3.Zero, new Vector3(1f, 0.08f, 1f), IceBody);
             float[] angles = { 10f, 70f, 130f, -40f };
             for (int i = 0; i < angles.Length; i++)
-                Turned(Part(cracked, "Crack" + i, MeshKind.Cube, new Vector3(0.08f * (i - 1.5f), 0.513f, 0.05f * (i % 2)), new Vector3(0.6f - 0.08f * i, 0.01f, 0.025f), IceCrackDark), 0f, angles[i], 0f);
+                Turned(Part(cracked, "Crack" + i, MeshKind.Cube, new Vector3(0.08f * (i - 1.5f), 0.043f, 0.05f * (i % 2)), new Vector3(0.6f - 0.08f * i, 0.01f, 0.025f), IceCrackDark), 0f, angles[i], 0f);
             var broken = Child(go, "Broken", Vector3.Zero);
-            Part(broken, "Water", MeshKind.Cube, new Vector3(0f, 0.4f, 0f), new Vector3(1f, 0.05f, 1f), IceWater);
+            Part(broken, "Water", MeshKind.Cube, new Vector3(0f, -0.01f, 0f), new Vector3(1f, 0.05f, 1f), IceWater);
             for (int i = 0; i < 4; i++)
             {
                 float x = (i % 2 == 0 ? -1 : 1) * 0.26f, z = (i < 2 ? -1 : 1) * 0.26f;
-                Turned(Part(broken, "Floe" + i, MeshKind.Cube, new Vector3(x, 0.43f, z), new Vector3(0.4f, 0.08f, 0.4f), IceBody), 6f * (i - 1.5f), 15f * i, 4f);
+                Turned(Part(broken, "Floe" + i, MeshKind.Cube, new Vector3(x, 0.01f, z), new Vector3(0.4f, 0.06f, 0.4f), IceBody), 6f * (i - 1.5f), 15f * i, 4f);
             }
             var gone = Child(go, "Gone", Vector3.Zero);
-            Part(gone, "Water", MeshKind.Cube, new Vector3(0f, 0.4f, 0f), new Vector3(1f, 0.05f, 1f), IceWater);
-            Part(gone, "Floe", MeshKind.Cube, new Vector3(0.2f, 0.41f, -0.15f), new Vector3(0.25f, 0.06f, 0.2f), IceBody);
+            Part(gone, "Water", MeshKind.Cube, new Vector3(0f, -0.01f, 0f), new Vector3(1f, 0.05f, 1f), IceWater);
+            Part(gone, "Floe", MeshKind.Cube, new Vector3(0.2f, 0.005f, -0.15f), new Vector3(0.25f, 0.05f, 0.2f), IceBody);
             ice.fullBlockObj = full;
             ice.firstBreakObj = cracked;
             ice.secondBreakObj = broken;
@@ -243,18 +242,17 @@ public static partial class Prefabs
         };
     }
 
-    /// <summary>Deep snow: a white floor with soft drifts that slows whoever wades in it.</summary>
+    /// <summary>Deep snow: a white layer with soft drifts that slows whoever wades in it.</summary>
     internal static Action<GameObject> SnowRecipe(Palette p)
     {
         return go =>
         {
             FloorHazardBlock(go);
             go.AddComponent<SnowPlane>();
-            Part(go, "Body", MeshKind.Cube, new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.9f, 1f), p.floorBody);
-            Part(go, "Snow", MeshKind.Cube, new Vector3(0f, 0.46f, 0f), new Vector3(1f, 0.1f, 1f), SnowDeep);
-            Vector3[] drifts = { new(-0.25f, 0.51f, -0.2f), new(0.22f, 0.51f, 0.25f), new(0.28f, 0.51f, -0.3f), new(-0.3f, 0.51f, 0.3f), new(0f, 0.51f, 0f) };
+            Part(go, "Snow", MeshKind.Cube, Vector3.Zero, new Vector3(1f, 0.07f, 1f), SnowDeep);
+            Vector3[] drifts = { new(-0.25f, 0.04f, -0.2f), new(0.22f, 0.04f, 0.25f), new(0.28f, 0.04f, -0.3f), new(-0.3f, 0.04f, 0.3f), new(0f, 0.04f, 0f) };
             for (int i = 0; i < drifts.Length; i++)
-                Part(go, "Drift" + i, MeshKind.Sphere, drifts[i], new Vector3(0.42f - 0.04f * i, 0.12f, 0.36f), i % 2 == 0 ? SnowDeep : SnowShade);
+                Part(go, "Drift" + i, MeshKind.Sphere, drifts[i], new Vector3(0.42f - 0.04f * i, 0.1f, 0.36f), i % 2 == 0 ? SnowDeep : SnowShade);
         };
     }
 
@@ -545,7 +543,8 @@ public static partial class Prefabs
             Turned(Part(hand, "ArmA", MeshKind.Cube, new Vector3(0.06f, 0f, 0f), new Vector3(0.22f, 0.03f, 0.07f), BoomerangWood), 0f, 30f, 0f);
             Turned(Part(hand, "ArmB", MeshKind.Cube, new Vector3(-0.06f, 0f, 0f), new Vector3(0.22f, 0.03f, 0.07f), BoomerangWood), 0f, -30f, 0f);
             trap.arrow = hand;
-            trap.arrowPos = Child(go, "Hand", new Vector3(0f, 0.3f, 0.62f)).transform;
+            // Clear of its own block, which would stop the boomerang at once.
+            trap.arrowPos = Child(go, "Hand", new Vector3(0f, 0.3f, 0.8f)).transform;
         };
     }
 

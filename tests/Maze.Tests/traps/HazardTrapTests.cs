@@ -202,7 +202,7 @@ public class HazardTrapTests
 
     static IcePlaneTileData Ice(int x, int z)
     {
-        var t = GameFixture.Tile<IcePlaneTileData>(UnitID._2_ICE_PLATTFORM_1, x, 0, z);
+        var t = GameFixture.Tile<IcePlaneTileData>(UnitID._2_ICE_PLATTFORM_1, x, 1, z);
         t.firstBreakTime = 1f;
         t.secondBreakTime = 0.5f;
         t.resetTime = 2f;
@@ -283,9 +283,9 @@ public class HazardTrapTests
     [InlineData(0.3f, 0.6f)]
     public void Snow_and_quicksand_together_slow_to_the_slowest(float snow, float sand)
     {
-        var snowTile = GameFixture.Tile<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 4, 0, 4);
+        var snowTile = GameFixture.Tile<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 4, 1, 4);
         snowTile.speedFactor = snow;
-        var snowNext = GameFixture.Tile<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 5, 0, 4);
+        var snowNext = GameFixture.Tile<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 5, 1, 4);
         snowNext.speedFactor = snow;
         var f = TrapKit.Room(snowTile, snowNext, Sand(100f, sand));
         var p = f.PutPlayer(4, 4);

@@ -216,8 +216,9 @@ public sealed class SpeedZones : Component
 }
 
 /// <summary>
-/// A floor block that is also a hazard: cracking ice (<see cref="IceBlockTrap"/>) or deep snow
-/// (<see cref="SnowPlane"/>) on the same object takes its values from the tile.
+/// A ground hazard that is the block of the walker's own cell without standing in its way: cracking ice
+/// (<see cref="IceBlockTrap"/>) or deep snow (<see cref="SnowPlane"/>) on the same object takes its values
+/// from the tile. Movement looks for floors below the walker's cell, so it walks over these.
 /// </summary>
 public class TrapFloor : Block
 {
