@@ -10,7 +10,6 @@ static class BenchWorld
     {
         var rt = new Runtime();
         var host = new HeadlessHost(rt);
-        Storage.Store = new MemorySaveStore();
         GameManager gm;
         using (rt.DeferAwake())
         {

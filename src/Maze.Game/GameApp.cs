@@ -7,7 +7,11 @@ public static class GameApp
 {
     public const string SaveFileName = "save.db";
 
-    static SqliteSaveStore _store;
+    // The save file of the runtime that booted, closed by Shutdown.
+    sealed class OpenStore
+    {
+        public SqliteSaveStore store;
+    }
 
     public static void Boot(Runtime rt, GameOptions options)
     {
@@ -16,14 +20,16 @@ public static class GameApp
         var dataDir = options.DataDir ?? GameOptions.DefaultDataDir();
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}"); }
-        _store = new SqliteSaveStore(Path.Combine(dataDir, SaveFileName), Log.Warning);
-        Storage.Store = _store;
+        var open = rt.State<OpenStore>();
+        open.store?.Dispose();
+        open.store = new SqliteSaveStore(Path.Combine(dataDir, SaveFileName));
+        Storage.Store = open.store;
         if (options.Map != null)
         {
             // A map file is played on a copy of the save: the stored level and progress stay as they were.
-            Storage.Store = _store.Snapshot();
-            _store.Dispose();
-            _store = null;
+            Storage.Store = open.store.Snapshot();
+            open.store.Dispose();
+            open.store = null;
             Storage.PlayingLevel = 0;
         }
         ServiceSetup.Configure(options, dataDir);
@@ -48,7 +54,9 @@ public static class GameApp
 
     public static void Shutdown()
     {
-        _store?.Dispose();
-        _store = null;
+        var open = Runtime.Current?.State<OpenStore>();
+        if (open == null) return;
+        open.store?.Dispose();
+        open.store = null;
     }
 }

@@ -14,9 +14,6 @@ internal sealed class GameFixture
     {
         Runtime = new Runtime();
         Host = new HeadlessHost(Runtime);
-        EventManager.ResetAll();
-        Storage.Store = new MemorySaveStore();
-        GameManager.battleState = BattleState.STARTED;
         using (Runtime.DeferAwake())
         {
             Manager = MainScene.Build(Runtime, new GameOptions());

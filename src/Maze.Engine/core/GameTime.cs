@@ -7,7 +7,8 @@ public sealed class GameTime
 
     /// <summary>Seconds since play began, advanced once per frame.</summary>
     public float time => (float)_time;
-    public float deltaTime { get; private set; }
+    /// <summary>Length of the step being run: the frame's, or the fixed step inside the fixed-step callbacks.</summary>
+    public float deltaTime => inFixedStep ? FixedStep : _frameDelta;
     public float fixedDeltaTime => FixedStep;
     /// <summary>Time of the physics step being run (or of the last one).</summary>
     public float fixedTime { get; private set; }
@@ -15,14 +16,14 @@ public sealed class GameTime
     /// <summary>True while the fixed-step callbacks run.</summary>
     public bool inFixedStep { get; internal set; }
 
-    float _fixedAccumulator;
+    float _fixedAccumulator, _frameDelta;
     // Summed in double so the clock does not drift from frame count × frame time over a long session.
     double _time;
 
     internal void Advance(float dt)
     {
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
-        deltaTime = dt;
+        _frameDelta = dt;
         _time += dt;
         frameCount++;
         _fixedAccumulator += dt;
@@ -38,11 +39,11 @@ public sealed class GameTime
     }
 }
 
-/// <summary>Shorthand for the current runtime's clock.</summary>
+/// <summary>Shorthand for the current runtime's clock (<see cref="Runtime.Time"/>): the same values, one clock.</summary>
 public static class Time
 {
     public static float time => Runtime.Current.Time.time;
-    public static float deltaTime => Runtime.Current.Time.inFixedStep ? GameTime.FixedStep : Runtime.Current.Time.deltaTime;
+    public static float deltaTime => Runtime.Current.Time.deltaTime;
     public static float fixedDeltaTime => GameTime.FixedStep;
     public static int frameCount => Runtime.Current.Time.frameCount;
 }

@@ -10,22 +10,30 @@ public readonly struct LogEntry
     public override string ToString() => $"[{Level}] {Message}";
 }
 
-/// <summary>The runtime's log. Keeps the latest lines so tests can read what was logged.</summary>
+/// <summary>
+/// The runtime's log, the one route for every line of the engine and the game. Keeps the latest
+/// lines so tests can read what was logged, and hands each line to <see cref="Written"/> for the
+/// host to print, except a warning already printed: a warning that repeats (every frame, every
+/// retry) is kept each time but printed once.
+/// </summary>
 public sealed class LogBuffer
 {
     const int Capacity = 20000;
     // PERF: room for the usual start-up lines, so occasional messages do not grow the list.
     readonly List<LogEntry> _entries = new(1024);
+    readonly HashSet<string> _printedWarnings = new(StringComparer.Ordinal);
 
-    /// <summary>Raised for every line; the host prints them.</summary>
+    /// <summary>Raised for every line to print; the host prints them.</summary>
     public event Action<LogLevel, string> Written;
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
     public void Write(LogLevel level, string message)
     {
+        message ??= "";
         if (_entries.Count >= Capacity) _entries.RemoveRange(0, Capacity / 4);
         _entries.Add(new LogEntry(level, message));
+        if (level == LogLevel.Warning && !_printedWarnings.Add(message)) return;
         Written?.Invoke(level, message);
     }
 

@@ -3,12 +3,22 @@ namespace Maze.Engine;
 /// <summary>
 /// One running engine: scenes, clock, log, input, physics, tweens, interface and render lists.
 /// The host fills input and screen size, then calls <see cref="Step"/> once per frame; see
-/// <see cref="Component"/> for the order of the hooks inside a frame. The latest runtime created
-/// (or stepped) is <see cref="Current"/>; tests make a fresh one each.
+/// <see cref="Component"/> for the order of the hooks inside a frame.
+///
+/// <see cref="Current"/> is the latest runtime created (or stepped) on the calling thread: the
+/// static fronts (Time, Log, Physics, DOTween, and the game's event bus, battle state and save
+/// store) act on it, so runtimes on different threads never share state and a new runtime starts
+/// from fresh state. Game-wide state of the layers above the engine lives in <see cref="State{T}"/>.
 /// </summary>
 public sealed class Runtime
 {
-    public static Runtime Current { get; private set; }
+    [ThreadStatic] static Runtime s_current;
+
+    public static Runtime Current
+    {
+        get => s_current;
+        private set => s_current = value;
+    }
 
     public GameTime Time { get; } = new();
     public LogBuffer Log { get; } = new();
@@ -55,6 +65,35 @@ public sealed class Runtime
     }
 
     public void MakeCurrent() => Current = this;
+
+    // ---------------------------------------------------------------- per-runtime state
+
+    static int s_stateKinds;
+    object[] _states = new object[Volatile.Read(ref s_stateKinds) + 8];
+
+    static class StateSlot<T>
+    {
+        internal static readonly int Index = Interlocked.Increment(ref s_stateKinds) - 1;
+    }
+
+    /// <summary>This runtime's one instance of <typeparamref name="T"/>, made on first use: state that
+    /// the game keeps behind a static front (event tables, battle state, save store…) lives here, so
+    /// it starts fresh with every runtime. An index lookup, cheap enough for every frame.</summary>
+    public T State<T>() where T : class, new()
+    {
+        int i = StateSlot<T>.Index;
+        var states = _states;
+        if ((uint)i < (uint)states.Length && states[i] is T found) return found;
+        // Room for every kind known so far, so a runtime grows its table about once.
+        if (i >= states.Length) Array.Resize(ref _states, Math.Max(i + 1, Volatile.Read(ref s_stateKinds) + 8));
+        var made = new T();
+        _states[i] = made;
+        return made;
+    }
+
+    /// <summary>The current runtime's <see cref="State{T}"/>; a clear error when the thread has no runtime.</summary>
+    public static T CurrentState<T>() where T : class, new() =>
+        (s_current ?? throw new InvalidOperationException("No runtime on this thread: create a Runtime first.")).State<T>();
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)

@@ -1,6 +1,8 @@
 namespace Maze.Engine;
 
-/// <summary>Surface look shared by renderers: colour (alpha below 1 draws transparent) and emission.</summary>
+/// <summary>Surface look shared by renderers: colour (alpha below 1 draws transparent) and emission.
+/// Recipes share one material among many units, so a look that changes for one object (a fade, a
+/// tint) uses its own copy (<see cref="Clone"/>), never the shared one.</summary>
 public sealed class Material
 {
     public string name;

@@ -12,11 +12,12 @@ namespace Maze.Engine;
 /// first frame in which the component is active and enabled; <see cref="OnDestroy"/> runs when
 /// the object or component is destroyed.
 ///
-/// Per-frame order inside <see cref="Runtime.Step"/>: interface input (clicks) → Start of new
-/// components → fixed steps of 0.02 s (FixedUpdate, then physics triggers enter/stay/exit) →
-/// Update → scene loading → tweens → LateUpdate → end of frame. Within a phase components run by
-/// <see cref="ExecutionOrderAttribute"/>, then creation order. Components added during a frame
-/// join the per-frame lists on the next frame.
+/// Per-frame order inside <see cref="Runtime.Step"/>: clock advanced → Start of the components
+/// enabled since the last frame → interface input (clicks, focus) → fixed steps of 0.02 s
+/// (FixedUpdate, then physics triggers enter/stay/exit) → Update → scene loading → tweens →
+/// LateUpdate → end of frame. Within a phase components run by <see cref="ExecutionOrderAttribute"/>,
+/// then creation order. Components added during a frame join the per-frame lists on the next
+/// frame; one enabled by a click or an Update starts at the beginning of the next frame.
 /// </summary>
 public abstract class Component
 {

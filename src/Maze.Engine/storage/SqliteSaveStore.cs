@@ -19,16 +19,15 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     private static readonly string[] s_sideFiles = { "-journal", "-wal", "-shm" };
 
     private readonly string _path;
-    private readonly Action<string> _logWarning;
 
     private SqliteConnection _connection;
     private SqliteCommand _upsert;
     private SqliteCommand _delete;
 
-    public SqliteSaveStore(string path, Action<string> logWarning)
+    /// <summary>Opens (or creates) the file; problems are reported as warnings in the engine log.</summary>
+    public SqliteSaveStore(string path)
     {
         _path = path;
-        _logWarning = logWarning;
         Open();
     }
 
@@ -86,7 +85,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     {
         try
         {
-            _logWarning?.Invoke(message);
+            Maze.Engine.Log.Warning(message);
         }
         catch (Exception)
         {

@@ -9,10 +9,21 @@ namespace Maze.Game;
 /// </summary>
 public static class Vibration
 {
-    public static bool isEnableVibrate = true;
+    // Held by the runtime: a new runtime starts with vibration on and nothing counted.
+    sealed class Switch
+    {
+        public bool enabled = true;
+        public int count;
+    }
+
+    public static bool isEnableVibrate
+    {
+        get => Runtime.CurrentState<Switch>().enabled;
+        set => Runtime.CurrentState<Switch>().enabled = value;
+    }
 
     /// <summary>Vibrations made since start (each one a camera shake).</summary>
-    public static int vibrateCount;
+    public static int vibrateCount => Runtime.CurrentState<Switch>().count;
 
     // A 20 ms buzz would be a single frame of shake; the camera shakes at least this long.
     const float MinShakeSeconds = 0.22f;
@@ -20,8 +31,9 @@ public static class Vibration
 
     public static void Vibrate(long milliseconds)
     {
-        if (!isEnableVibrate || milliseconds <= 0) return;
-        vibrateCount++;
+        var state = Runtime.CurrentState<Switch>();
+        if (!state.enabled || milliseconds <= 0) return;
+        state.count++;
         var rt = Runtime.Current;
         var cam = rt?.Render.mainCamera;
         if (cam == null) return;

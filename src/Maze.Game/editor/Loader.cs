@@ -10,8 +10,12 @@ public static class Loader
 {
     internal const long MaxFileBytes = MapLimits.MaxFileBytes;
 
-    /// <summary>The folder of the packaged text assets.</summary>
-    public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>The folder of the packaged text assets: the current runtime's content root.</summary>
+    public static string ContentRoot
+    {
+        get => Maze.Engine.Runtime.Current?.Assets.Root ?? Path.Combine(AppContext.BaseDirectory, "content");
+        set => (Maze.Engine.Runtime.Current ?? throw new InvalidOperationException("No runtime on this thread.")).Assets.Root = value;
+    }
 
     /// <summary>Overwrites <paramref name="obj"/> with the file at <paramref name="path"/>; null (obj untouched) when it cannot be read.</summary>
     public static MapData LoadIntoAsset(string path, MapData obj)

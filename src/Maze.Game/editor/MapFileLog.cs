@@ -1,17 +1,11 @@
 namespace Maze.Game;
 
-/// <summary>
-/// Where the map file helpers report: the engine log unless replaced.
-/// </summary>
+/// <summary>Where the map file helpers report: the engine log, like everything else.</summary>
 public static class MapFileLog
 {
-    public static Action<string> InfoLog = Maze.Engine.Log.Info;
-    public static Action<string> WarningLog = Maze.Engine.Log.Warning;
-    public static Action<string> ErrorLog = Maze.Engine.Log.Error;
-
-    internal static void Info(string message) => (InfoLog ?? Maze.Engine.Log.Info)(message);
-    internal static void Warning(string message) => (WarningLog ?? Maze.Engine.Log.Warning)(message);
-    internal static void Error(string message) => (ErrorLog ?? Maze.Engine.Log.Error)(message);
+    internal static void Info(string message) => Maze.Engine.Log.Info(message);
+    internal static void Warning(string message) => Maze.Engine.Log.Warning(message);
+    internal static void Error(string message) => Maze.Engine.Log.Error(message);
 }
 
 /// <summary>A map text that cannot be read; the message names the problem.</summary>

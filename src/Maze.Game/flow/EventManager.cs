@@ -1,44 +1,41 @@
+using Maze.Engine;
+
 namespace Maze.Game;
 
 /// <summary>
 /// Static, synchronous event bus. Each key holds one multicast delegate: sending invokes
 /// it without allocating, and because delegates are immutable a handler that connects or
-/// disconnects during a send changes the chain for later sends only.
+/// disconnects during a send changes the chain for later sends only. The tables belong to the
+/// current runtime: a new runtime starts with none. Warnings go to the engine log.
 /// </summary>
 public static class EventManager
 {
-    private static readonly Action<string> s_defaultWarning = Maze.Engine.Log.Warning;
-    private static Action<string> s_warning = s_defaultWarning;
-
-    // Clear actions of every typed table created so far, for ResetAll.
-    private static readonly List<Action> s_typedResets = new List<Action>();
-
-    /// <summary>Receives warnings; the engine log unless replaced.</summary>
-    public static Action<string> Warning
+    // The current runtime's handler tables.
+    internal sealed class Tables
     {
-        get => s_warning;
-        set => s_warning = value ?? s_defaultWarning;
+        // A key is present only while its chain is non-empty.
+        public readonly Dictionary<Events, Action> simple = new Dictionary<Events, Action>();
+        // Clear actions of every typed table made in this runtime, for ResetAll.
+        public readonly List<Action> typedResets = new List<Action>();
+    }
+
+    internal sealed class TypedTable<T>
+    {
+        // One entry at most (the key typeof(T)); it may hold an empty chain only when
+        // a null handler was connected.
+        public readonly Dictionary<Type, Action<T>> map = new Dictionary<Type, Action<T>>();
+
+        public TypedTable() => Runtime.CurrentState<Tables>().typedResets.Add(map.Clear);
     }
 
     internal static class HolderSimple
     {
-        // A key is present only while its chain is non-empty.
-        public static readonly Dictionary<Events, Action> s_eventMap = new Dictionary<Events, Action>();
+        public static Dictionary<Events, Action> s_eventMap => Runtime.CurrentState<Tables>().simple;
     }
 
     internal static class Holder<T>
     {
-        // One entry at most (the key typeof(T)); it may hold an empty chain only when
-        // a null handler was connected.
-        public static readonly Dictionary<Type, Action<T>> s_eventMap = CreateMap();
-
-        private static Dictionary<Type, Action<T>> CreateMap()
-        {
-            var map = new Dictionary<Type, Action<T>>();
-            lock (s_typedResets)
-                s_typedResets.Add(map.Clear);
-            return map;
-        }
+        public static Dictionary<Type, Action<T>> s_eventMap => Runtime.CurrentState<TypedTable<T>>().map;
     }
 
     public static void Connect(Events simpleEvent, Action action)
@@ -55,7 +52,7 @@ public static class EventManager
         var map = HolderSimple.s_eventMap;
         if (!map.TryGetValue(simpleEvent, out Action chain))
         {
-            s_warning("Fail to Disconnect handler for event: " + simpleEvent.ToString());
+            Log.Warning("Fail to Disconnect handler for event: " + simpleEvent.ToString());
             return;
         }
         // Delegate removal takes the last occurrence, i.e. the last-connected equal handler.
@@ -83,7 +80,7 @@ public static class EventManager
         var map = Holder<T>.s_eventMap;
         if (!map.TryGetValue(typeof(T), out Action<T> chain))
         {
-            s_warning("Fail to Disconnect handler! Can't find event handler for type " + typeof(T).Name);
+            Log.Warning("Fail to Disconnect handler! Can't find event handler for type " + typeof(T).Name);
             return;
         }
         Action<T> rest = chain - action;
@@ -100,17 +97,15 @@ public static class EventManager
         if (chain != null)
             chain(eventData);
         else
-            s_warning("Event handler of " + typeof(T).Name + " was destroyed without removing from EventManager!");
+            Log.Warning("Event handler of " + typeof(T).Name + " was destroyed without removing from EventManager!");
     }
 
-    /// <summary>Drops every handler of every event; used between test runs and scene rebuilds.</summary>
+    /// <summary>Drops every handler of every event of the current runtime (a scene rebuild).</summary>
     public static void ResetAll()
     {
-        HolderSimple.s_eventMap.Clear();
-        lock (s_typedResets)
-        {
-            for (int i = 0; i < s_typedResets.Count; i++)
-                s_typedResets[i]();
-        }
+        var tables = Runtime.CurrentState<Tables>();
+        tables.simple.Clear();
+        for (int i = 0; i < tables.typedResets.Count; i++)
+            tables.typedResets[i]();
     }
 }

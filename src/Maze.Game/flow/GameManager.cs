@@ -10,13 +10,38 @@ namespace Maze.Game;
 /// </summary>
 public class GameManager : MenuStack
 {
-    static GameManager _instance;
+    // Held by the runtime: a new runtime has no manager and starts STARTED, as a new process would.
+    sealed class Flow
+    {
+        public GameManager instance;
+        public BattleState battleState = BattleState.STARTED;
+    }
+
+    static Flow CurrentFlow => Runtime.CurrentState<Flow>();
+
+    static GameManager _instance
+    {
+        get => CurrentFlow.instance;
+        set => CurrentFlow.instance = value;
+    }
 
     /// <summary>The one live manager (the first created); later ones destroy themselves.</summary>
-    public static GameManager Instance => _instance != null && _instance.IsAlive && _instance.runtime == Runtime.Current ? _instance : null;
+    public static GameManager Instance
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            var m = rt?.State<Flow>().instance;
+            return m != null && m.IsAlive ? m : null;
+        }
+    }
 
     /// <summary>The state of the running level, for every reader in the game.</summary>
-    public static BattleState battleState = BattleState.STARTED;
+    public static BattleState battleState
+    {
+        get => CurrentFlow.battleState;
+        set => CurrentFlow.battleState = value;
+    }
 
     public Player[] listCharacterRadom = Array.Empty<Player>();
     public Player[] listCharacterPercent = Array.Empty<Player>();

@@ -17,7 +17,11 @@ public static class MainScene
     public const float SunIntensity = 0.95f;
     public static readonly Color Ambient = new(0.5f, 0.52f, 0.58f);
 
-    static MapData[] _preloaded;
+    // The levels read behind the boot screen, held by the runtime until the scene is built.
+    sealed class Preloaded
+    {
+        public MapData[] levels;
+    }
 
     public static void Register(Runtime rt, GameOptions options)
     {
@@ -31,7 +35,7 @@ public static class MainScene
         if (options.Map != null) yield break;
         var levels = new List<MapData>();
         foreach (var share in LevelCatalog.Load(rt.Assets, levels)) yield return share;
-        _preloaded = levels.ToArray();
+        rt.State<Preloaded>().levels = levels.ToArray();
     }
 
     public static GameManager Build(Runtime rt, GameOptions options)
@@ -99,10 +103,11 @@ public static class MainScene
         gm.mainCam = cam;
         gm.baseTileDatas = UnitCatalog.CachedTemplates();
         gm.isCheating = options.Cheats;
-        if (_preloaded != null)
+        var preloaded = rt.State<Preloaded>();
+        if (preloaded.levels != null)
         {
-            var levels = _preloaded;
-            _preloaded = null;
+            var levels = preloaded.levels;
+            preloaded.levels = null;
             gm.levelSource = () => levels;
         }
         if (options.Map != null)

@@ -5,35 +5,49 @@ namespace Maze.Game;
 /// <summary>A service found (or created) on first use; it survives scene loads.</summary>
 public abstract class LazySingleton<T> : Component where T : Component, new()
 {
-    static T _instance;
-    static readonly List<T> _found = new();
+    // Each runtime keeps its own instance.
+    sealed class Slot
+    {
+        public T instance;
+        public readonly List<T> found = new();
+    }
 
     public static T Instance
     {
         get
         {
-            // An instance from an earlier runtime (tests, a restarted engine) is as good as gone.
-            if (_instance == null || !_instance.IsAlive || _instance.runtime != Runtime.Current)
+            var slot = Runtime.CurrentState<Slot>();
+            var instance = slot.instance;
+            if (instance == null || !instance.IsAlive)
             {
-                _found.Clear();
-                Runtime.Current.FindObjectsOfType(_found);
-                if (_found.Count > 0)
+                var found = slot.found;
+                found.Clear();
+                Runtime.Current.FindObjectsOfType(found);
+                if (found.Count > 0)
                 {
-                    _instance = _found[0];
-                    if (_found.Count > 1) Log.Error("There is more than one " + typeof(T).Name + " in the scene.");
+                    instance = found[0];
+                    if (found.Count > 1) Log.Error("There is more than one " + typeof(T).Name + " in the scene.");
                 }
                 else
                 {
-                    _instance = new GameObject(typeof(T).Name).AddComponent<T>();
+                    instance = new GameObject(typeof(T).Name).AddComponent<T>();
                 }
-                _found.Clear();
+                found.Clear();
+                slot.instance = instance;
             }
-            return _instance;
+            return instance;
         }
     }
 
     /// <summary>Whether a live instance exists, without creating one.</summary>
-    public static bool HasInstance => _instance != null && _instance.IsAlive && _instance.runtime == Runtime.Current;
+    public static bool HasInstance
+    {
+        get
+        {
+            var instance = Runtime.Current?.State<Slot>().instance;
+            return instance != null && instance.IsAlive;
+        }
+    }
 
     protected override void Awake()
     {
@@ -45,12 +59,19 @@ public abstract class LazySingleton<T> : Component where T : Component, new()
 /// <summary>Keeps the first instance created; later ones destroy their own object at once.</summary>
 public abstract class PersistentSingleton<T> : Component where T : Component
 {
-    static T _instance;
+    // Each runtime keeps its own instance.
+    sealed class Slot
+    {
+        public T instance;
+    }
 
     public static T Instance
     {
-        get => _instance != null && _instance.IsAlive && _instance.runtime == Runtime.Current ? _instance : null;
-        private set => _instance = value;
+        get
+        {
+            var instance = Runtime.Current?.State<Slot>().instance;
+            return instance != null && instance.IsAlive ? instance : null;
+        }
     }
 
     /// <summary>False when this object was a duplicate and has been destroyed.</summary>
@@ -63,7 +84,7 @@ public abstract class PersistentSingleton<T> : Component where T : Component
             GameObject.Destroy(gameObject);
             return;
         }
-        Instance = this as T;
+        runtime.State<Slot>().instance = this as T;
         IsPrimaryInstance = true;
         GameObject.DontDestroyOnLoad(gameObject);
     }

@@ -23,21 +23,27 @@ public static class Storage
     public const string SOUND_SETTING = "sound_setting";
     public const string VIBRATE_SETTING = "vibrate_setting";
 
-    private static ISaveStore s_store = new MemorySaveStore();
-    private static string s_defaultModelHaveJson = "{}";
+    // Held by the runtime: each new runtime starts with a fresh in-memory store.
+    private sealed class Backing
+    {
+        public ISaveStore store = new MemorySaveStore();
+        public string defaultModelHaveJson = "{}";
+    }
+
+    private static ISaveStore s_store => Runtime.CurrentState<Backing>().store;
 
     /// <summary>The store behind every property; a fresh in-memory store until the game sets one.</summary>
     public static ISaveStore Store
     {
         get => s_store;
-        set => s_store = value ?? new MemorySaveStore();
+        set => Runtime.CurrentState<Backing>().store = value ?? new MemorySaveStore();
     }
 
     /// <summary>Skin ownership record served when none is stored (the scene's default record).</summary>
     public static string DefaultModelHaveJson
     {
-        get => s_defaultModelHaveJson;
-        set => s_defaultModelHaveJson = value ?? "{}";
+        get => Runtime.CurrentState<Backing>().defaultModelHaveJson;
+        set => Runtime.CurrentState<Backing>().defaultModelHaveJson = value ?? "{}";
     }
 
     public static int PlayingLevel
@@ -73,7 +79,7 @@ public static class Storage
     /// <summary>Skin ownership record as JSON text.</summary>
     public static string PlayerModelHaveJson
     {
-        get => s_store.GetJson(PLAYER_MODEL_HAVE, s_defaultModelHaveJson);
+        get => s_store.GetJson(PLAYER_MODEL_HAVE, DefaultModelHaveJson);
         set => s_store.SetJson(PLAYER_MODEL_HAVE, value);
     }
 

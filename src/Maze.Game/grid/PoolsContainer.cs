@@ -10,7 +10,7 @@ public abstract class PoolsContainer<T, V> : PersistentSingleton<V> where T : Co
     public Transform container;
     public int mInitialNumber;
 
-    static readonly List<CustomPool<T>> _collect = new();
+    readonly List<CustomPool<T>> _collect = new();
 
     protected override void Awake()
     {

@@ -65,11 +65,18 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
 
     bool IsReady(AdFormat format, string unit) => _started && provider.IsReady(format, unit);
 
+    // The provider's comings and goings are news only while ads are on; with ads off the service
+    // still keeps its units loaded but says nothing about it.
+    void Note(string line)
+    {
+        if (!isAdmin) Log.Info(line);
+    }
+
     // Set-up, once the provider is initialised.
 
     public void OnSdkInitialized()
     {
-        Log.Info("Ad SDK initialised");
+        Note("Ad SDK initialised");
         LoadInterstitial();
         LoadRewardedAd();
         LoadRewardedInterstitialAd();
@@ -142,7 +149,7 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
             AnalyticsManager.Instance.ads_reward_click(eventName, Storage.PlayingLevel);
             if (!IsReady(AdFormat.Rewarded, settings.RewardedAdUnitId))
             {
-                Log.Info("Lỗi chưa load đc Video Ads");
+                Note("Lỗi chưa load đc Video Ads");
                 LoadRewardedAd();
                 RunRewardFail();
                 return false;
@@ -229,34 +236,42 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
         switch (format)
         {
             case AdFormat.Interstitial:
-                Log.Info("Interstitial loaded");
+                Note("Interstitial loaded");
                 interstitialRetryAttempt = 0;
                 InstallAttribution.Instance.TrackAdEvent(InstallAttribution.INTERSTITIAL_OBTAINED);
                 break;
             case AdFormat.Rewarded:
-                Log.Info("Rewarded ad loaded");
+                Note("Rewarded ad loaded");
                 InstallAttribution.Instance.TrackAdEvent(InstallAttribution.REWARDED_OBTAINED);
                 rewardedRetryAttempt = 0;
                 break;
             case AdFormat.RewardedInterstitial:
-                Log.Info("Rewarded interstitial ad loaded");
+                Note("Rewarded interstitial ad loaded");
                 rewardedInterstitialRetryAttempt = 0;
                 break;
-            case AdFormat.Banner: Log.Info("Banner ad loaded"); break;
-            case AdFormat.MRec: Log.Info("MRec ad loaded"); break;
+            case AdFormat.Banner: Note("Banner ad loaded"); break;
+            case AdFormat.MRec: Note("MRec ad loaded"); break;
         }
     }
 
     public void OnAdLoadFailed(AdFormat format, string adUnitId, AdError error)
     {
         string code = error?.code;
+        int failedBefore = format switch
+        {
+            AdFormat.Interstitial => interstitialRetryAttempt,
+            AdFormat.Rewarded => rewardedRetryAttempt,
+            AdFormat.RewardedInterstitial => rewardedInterstitialRetryAttempt,
+            _ => 0,
+        };
         switch (format)
         {
             case AdFormat.Interstitial: ScheduleRetry(ref interstitialRetryAttempt, ref _interstitialRetryAt); break;
             case AdFormat.Rewarded: ScheduleRetry(ref rewardedRetryAttempt, ref _rewardedRetryAt); break;
             case AdFormat.RewardedInterstitial: ScheduleRetry(ref rewardedInterstitialRetryAttempt, ref _rewardedInterstitialRetryAt); break;
         }
-        Log.Info(LoadFailedText(format, code));
+        // A unit that keeps failing is reported when it starts failing, not at every retry.
+        if (failedBefore == 0) Note(LoadFailedText(format, code));
     }
 
     // PERF: retries of units that never fill come back for the whole run; their lines are built once.
@@ -284,7 +299,7 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
         switch (format)
         {
             case AdFormat.Interstitial:
-                Log.Info("Interstitial failed to display with error code: " + code);
+                Note("Interstitial failed to display with error code: " + code);
                 AnalyticsManager.Instance.ads_inter_fail(error?.message);
                 LoadInterstitial();
                 // The ad will not be hidden, so the caller goes on now.
@@ -294,10 +309,10 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
                 LoadRewardedAd();
                 RunRewardFail();
                 showingVideoAds = false;
-                Log.Info("Rewarded ad failed to display with error code: " + code);
+                Note("Rewarded ad failed to display with error code: " + code);
                 break;
             case AdFormat.RewardedInterstitial:
-                Log.Info("Rewarded interstitial ad failed to display with error code: " + code);
+                Note("Rewarded interstitial ad failed to display with error code: " + code);
                 LoadRewardedInterstitialAd();
                 break;
         }
@@ -309,10 +324,10 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
         {
             case AdFormat.Rewarded:
                 recieveReward = false;
-                Log.Info("Rewarded ad displayed");
+                Note("Rewarded ad displayed");
                 break;
             case AdFormat.RewardedInterstitial:
-                Log.Info("Rewarded interstitial ad displayed");
+                Note("Rewarded interstitial ad displayed");
                 break;
         }
     }
@@ -322,13 +337,13 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
         switch (format)
         {
             case AdFormat.Interstitial: interstitialRetryAttempt = 0; break;
-            case AdFormat.Rewarded: Log.Info("Rewarded ad clicked"); break;
+            case AdFormat.Rewarded: Note("Rewarded ad clicked"); break;
             case AdFormat.RewardedInterstitial:
-                Log.Info("Rewarded interstitial ad clicked");
+                Note("Rewarded interstitial ad clicked");
                 AnalyticsManager.Instance.ads_inter_click();
                 break;
-            case AdFormat.Banner: Log.Info("Banner ad clicked"); break;
-            case AdFormat.MRec: Log.Info("MRec ad clicked"); break;
+            case AdFormat.Banner: Note("Banner ad clicked"); break;
+            case AdFormat.MRec: Note("MRec ad clicked"); break;
         }
     }
 
@@ -337,7 +352,7 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
         switch (format)
         {
             case AdFormat.Interstitial:
-                Log.Info("Interstitial dismissed");
+                Note("Interstitial dismissed");
                 LoadInterstitial();
                 RunInterFinish();
                 break;
@@ -349,10 +364,10 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
                 timeWatchAds = 0f;
                 if (paid) RunRewardFinish();
                 else RunRewardFail();
-                Log.Info("Rewarded ad dismissed");
+                Note("Rewarded ad dismissed");
                 break;
             case AdFormat.RewardedInterstitial:
-                Log.Info("Rewarded interstitial ad dismissed");
+                Note("Rewarded interstitial ad dismissed");
                 LoadRewardedInterstitialAd();
                 break;
         }
@@ -363,12 +378,12 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
         switch (format)
         {
             case AdFormat.Rewarded:
-                Log.Info("Rewarded ad received reward");
+                Note("Rewarded ad received reward");
                 recieveReward = true;
-                Log.Info("Placement.. " + placement);
+                Note("Placement.. " + placement);
                 break;
             case AdFormat.RewardedInterstitial:
-                Log.Info("Rewarded interstitial ad received reward");
+                Note("Rewarded interstitial ad received reward");
                 break;
         }
     }
@@ -377,11 +392,11 @@ public sealed class AdService : LazySingleton<AdService>, IAdListener
     {
         switch (format)
         {
-            case AdFormat.Interstitial: Log.Info("Interstitial revenue paid"); break;
-            case AdFormat.Rewarded: Log.Info("Rewarded ad revenue paid"); break;
-            case AdFormat.RewardedInterstitial: Log.Info("Rewarded interstitial ad revenue paid"); break;
-            case AdFormat.Banner: Log.Info("Banner ad revenue paid"); break;
-            case AdFormat.MRec: Log.Info("MRec ad revenue paid"); break;
+            case AdFormat.Interstitial: Note("Interstitial revenue paid"); break;
+            case AdFormat.Rewarded: Note("Rewarded ad revenue paid"); break;
+            case AdFormat.RewardedInterstitial: Note("Rewarded interstitial ad revenue paid"); break;
+            case AdFormat.Banner: Note("Banner ad revenue paid"); break;
+            case AdFormat.MRec: Note("MRec ad revenue paid"); break;
         }
     }
 }

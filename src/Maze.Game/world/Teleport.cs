@@ -16,7 +16,6 @@ public class TeleManager : BasePoolUnit
     public override void ApplyTile(BaseTileData tile)
     {
         if (tile is TeleportData t) AddData(t.tele1, t.tele2);
-        Log.Info(tile.tilePosition.ToString());
     }
 
     public void AddData(IntVector3 telpos1, IntVector3 telpos2)

@@ -144,12 +144,8 @@ public class PlayerLifeTests
 
         w.Run(130);
         Vibration.isEnableVibrate = false;
-        try
-        {
-            p.HP = 0;
-            Assert.Equal(before + 2, Vibration.vibrateCount);
-        }
-        finally { Vibration.isEnableVibrate = true; }
+        p.HP = 0;
+        Assert.Equal(before + 2, Vibration.vibrateCount);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public class ReplayProgramTests
         var script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "win_level_0.txt");
         var run = RenderTests.RunProgram(launcher, prefix, null, "--data-dir", data, "--level", "0", "--script", script, "--screenshot", dir.File("end.png"));
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
-        using var save = new SqliteSaveStore(Path.Combine(data, Maze.Game.GameApp.SaveFileName), _ => { });
+        using var save = new SqliteSaveStore(Path.Combine(data, Maze.Game.GameApp.SaveFileName));
         Assert.True(save.GetInt(Maze.Game.Storage.PLAYING_LEVEL_KEY, -1) == 1, "level 0 was not won\n" + run.output);
     }
 }

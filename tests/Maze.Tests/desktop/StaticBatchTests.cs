@@ -4,6 +4,7 @@ using Maze.Engine;
 
 namespace Maze.Tests;
 
+[Collection(AllocationCounting.Name)]
 public class StaticBatchTests
 {
     readonly Runtime _rt = new();

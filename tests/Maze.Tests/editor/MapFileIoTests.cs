@@ -16,7 +16,7 @@ public class MapFileIoTests
     public void SaveWritesAsciiAndLogsThePath()
     {
         using var dir = new TempDir();
-        using var log = new MapLogCapture();
+        var log = new MapLogCapture();
         string path = dir.File("Map_1.json");
         File.WriteAllText(path, "old map");
 
@@ -31,7 +31,7 @@ public class MapFileIoTests
     public void SaveByNameJoinsNameAndExtensionAsGiven()
     {
         using var dir = new TempDir();
-        using var log = new MapLogCapture();
+        var log = new MapLogCapture();
 
         Assert.True(Saver.Save(dir.Path, "Map_x_x", "{}", ".json"));
 
@@ -42,7 +42,7 @@ public class MapFileIoTests
     [Fact]
     public void SaveToAnEmptyPathDoesNothing()
     {
-        using var log = new MapLogCapture();
+        var log = new MapLogCapture();
         Assert.False(Saver.Save("", "{}"));
         Assert.False(Saver.Save(null, "{}"));
         Assert.False(Saver.Save("", "", "{}", ""));
@@ -53,7 +53,7 @@ public class MapFileIoTests
     public void FailedSavesAreLoggedAndLeaveNoTemporaryFile()
     {
         using var dir = new TempDir();
-        using var log = new MapLogCapture();
+        var log = new MapLogCapture();
 
         Assert.False(Saver.Save(dir.File("no-such-folder/Map.json"), "{}"));
         Assert.Contains("Cannot save", Assert.Single(log.Errors));
@@ -88,7 +88,7 @@ public class MapFileIoTests
     public void LoadFailuresAreLoggedAndLeaveTheMapAlone(string name, string content, string reason)
     {
         using var dir = new TempDir();
-        using var log = new MapLogCapture();
+        var log = new MapLogCapture();
         string path = dir.File(name);
         if (content != null)
             File.WriteAllText(path, content);
@@ -116,34 +116,26 @@ public class MapFileIoTests
     public void PackagedTextAssets()
     {
         using var dir = new TempDir();
-        using var log = new MapLogCapture();
-        string saved = Loader.ContentRoot;
-        try
-        {
-            Loader.ContentRoot = dir.Path;
-            Directory.CreateDirectory(dir.File("levels"));
-            File.WriteAllText(dir.File("levels/Level_02.json"), "{\"floor\":2}");
-            File.WriteAllText(dir.File("levels/Level_01.json"), Serializer.Serialize(SmallMap()));
-            File.WriteAllText(dir.File("secret.json"), "{\"floor\":9}");
+        var log = new MapLogCapture();
+        Loader.ContentRoot = dir.Path;
+        Directory.CreateDirectory(dir.File("levels"));
+        File.WriteAllText(dir.File("levels/Level_02.json"), "{\"floor\":2}");
+        File.WriteAllText(dir.File("levels/Level_01.json"), Serializer.Serialize(SmallMap()));
+        File.WriteAllText(dir.File("secret.json"), "{\"floor\":9}");
 
-            Assert.Equal(new[] { "Level_01", "Level_02" }, Loader.GetAllFileNameFrom("levels"));
-            Assert.Equal(2, Loader.Load("levels", "Level_02").floor);          // by asset name
-            Assert.Equal(2, Loader.Load("levels", "Level_02.json").floor);     // or by file name
-            Assert.Single(Loader.Load("levels", "Level_01").levelTile);
-            Assert.Equal("{\"floor\":2}", Loader.LoadTexAsset("levels", "Level_02"));
-            Assert.Empty(log.Errors);
+        Assert.Equal(new[] { "Level_01", "Level_02" }, Loader.GetAllFileNameFrom("levels"));
+        Assert.Equal(2, Loader.Load("levels", "Level_02").floor);          // by asset name
+        Assert.Equal(2, Loader.Load("levels", "Level_02.json").floor);     // or by file name
+        Assert.Single(Loader.Load("levels", "Level_01").levelTile);
+        Assert.Equal("{\"floor\":2}", Loader.LoadTexAsset("levels", "Level_02"));
+        Assert.Empty(log.Errors);
 
-            // Names that lead out of the content folder are refused.
-            Assert.Null(Loader.LoadTexAsset("levels", "../../secret"));
-            Assert.Null(Loader.LoadTexAsset("levels", "Level_03"));
-            Assert.Null(Loader.LoadTexAsset("/etc", "passwd"));
-            Assert.Empty(Loader.GetAllFileNameFrom("../"));
-            Assert.Empty(Loader.GetAllFileNameFrom("nothing-here"));
-            Assert.Equal(5, log.Errors.Count);
-        }
-        finally
-        {
-            Loader.ContentRoot = saved;
-        }
+        // Names that lead out of the content folder are refused.
+        Assert.Null(Loader.LoadTexAsset("levels", "../../secret"));
+        Assert.Null(Loader.LoadTexAsset("levels", "Level_03"));
+        Assert.Null(Loader.LoadTexAsset("/etc", "passwd"));
+        Assert.Empty(Loader.GetAllFileNameFrom("../"));
+        Assert.Empty(Loader.GetAllFileNameFrom("nothing-here"));
+        Assert.Equal(5, log.Errors.Count);
     }
 }

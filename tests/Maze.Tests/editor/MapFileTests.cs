@@ -1,32 +1,24 @@
 using System.Reflection;
+using Maze.Engine;
 using Maze.Game;
 using DIR = Maze.Game.MapDef.DIR;
 
 namespace Maze.Tests;
 
-/// <summary>Records what the map file helpers log, and restores the hooks afterwards.</summary>
-internal sealed class MapLogCapture : IDisposable
+/// <summary>What the map file helpers log, read from the engine log of a fresh runtime.</summary>
+internal sealed class MapLogCapture
 {
-    private readonly Action<string> _info = MapFileLog.InfoLog;
-    private readonly Action<string> _warning = MapFileLog.WarningLog;
-    private readonly Action<string> _error = MapFileLog.ErrorLog;
+    private readonly Runtime _runtime = new Runtime();
 
-    public readonly List<string> Info = new();
-    public readonly List<string> Warnings = new();
-    public readonly List<string> Errors = new();
+    public List<string> Info => Lines(LogLevel.Info);
+    public List<string> Warnings => Lines(LogLevel.Warning);
+    public List<string> Errors => Lines(LogLevel.Error);
 
-    public MapLogCapture()
+    private List<string> Lines(LogLevel level)
     {
-        MapFileLog.InfoLog = Info.Add;
-        MapFileLog.WarningLog = Warnings.Add;
-        MapFileLog.ErrorLog = Errors.Add;
-    }
-
-    public void Dispose()
-    {
-        MapFileLog.InfoLog = _info;
-        MapFileLog.WarningLog = _warning;
-        MapFileLog.ErrorLog = _error;
+        var lines = new List<string>();
+        foreach (var e in _runtime.Log.Entries) if (e.Level == level) lines.Add(e.Message);
+        return lines;
     }
 }
 
@@ -266,7 +258,7 @@ public class MapFileTests
     {
         const string text = "{\"levelTile\":[{\"blockType\":{\"rid\":-2}},{\"blockType\":{\"rid\":5}},{},{\"blockType\":null}],"
             + "\"references\":{\"RefIds\":[{\"rid\":5,\"type\":{\"class\":\"KeyTileData\"}}]}}";
-        using var log = new MapLogCapture();
+        var log = new MapLogCapture();
         MapData map = Serializer.Deserialize(text);
 
         Assert.IsType<KeyTileData>(Assert.Single(map.levelTile).blockType);
@@ -277,7 +269,7 @@ public class MapFileTests
     public void NonFiniteFloatsAreWrittenAsZeroWithAWarning()
     {
         var door = new DoorTileData { openTime = float.PositiveInfinity };
-        using var log = new MapLogCapture();
+        var log = new MapLogCapture();
         MapData loaded = RoundTrip(MapOf(door));
 
         Assert.Equal(0f, ((DoorTileData)loaded.levelTile[0].blockType).openTime);
@@ -291,7 +283,7 @@ public class MapFileTests
     [Fact]
     public void AClassWithoutFileFormIsWrittenAsItsNearestKnownBase()
     {
-        using var log = new MapLogCapture();
+        var log = new MapLogCapture();
         MapData loaded = RoundTrip(MapOf(new LocalWall { unitID = UnitID._1_HARD_WALL_1, tilePosition = V(2, 2, 2) }));
 
         var wall = Assert.IsType<HardWallData>(loaded.levelTile[0].blockType);

@@ -4,6 +4,7 @@ using Maze.Engine;
 
 namespace Maze.Tests;
 
+[Collection(AllocationCounting.Name)]
 public class InputRecordingTests
 {
     const float Frame = 1f / 60f;

@@ -3,6 +3,7 @@ using Maze.Engine;
 
 namespace Maze.Tests;
 
+[Collection(AllocationCounting.Name)]
 public class PhysicsTriggerTests
 {
     readonly Runtime _rt = new();

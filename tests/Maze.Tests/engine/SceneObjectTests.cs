@@ -32,6 +32,12 @@ public class SceneObjectTests
         return (rt, new HeadlessHost(rt));
     }
 
+    sealed class Stepper : Component
+    {
+        protected internal override void Start() => Recorder.Calls.Add("stepper.Start");
+        protected internal override void FixedUpdate() => Recorder.Calls.Add("stepper.FixedUpdate");
+    }
+
     [Fact]
     public void Life_cycle_hooks_run_in_frame_order()
     {
@@ -49,6 +55,31 @@ public class SceneObjectTests
             "a.Start", "b.Start", "early.Update", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate",
             "a.OnDisable", "early.Update", "b.Update", "b.LateUpdate",
             "b.OnDisable", "b.OnDestroy",
+        }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void A_frame_runs_starts_then_clicks_fixed_steps_updates_tweens_and_late_updates()
+    {
+        var (rt, host) = NewRuntime();
+        host.FrameTime = GameTime.FixedStep; // one fixed step a frame
+        var canvas = new GameObject("canvas").AddComponent<Canvas>();
+        var rect = RectTransform.Create("button", canvas.transform);
+        rect.Place(UIAnchor.Center, Vector2.Zero, new Vector2(200, 100));
+        rect.gameObject.AddComponent<UIImage>();
+        rect.gameObject.AddComponent<UIButton>().onClick.AddListener(() => Recorder.Calls.Add("click"));
+        var r = new GameObject("r").AddComponent<Recorder>(); r.Tag = "r";
+        new GameObject("s").AddComponent<Stepper>();
+        DOVirtual.Float(0f, 1f, 10f, _ => Recorder.Calls.Add("tween"));
+        var centre = new Vector2(270, 480);
+        host.Step(1, i => { i.SetMousePosition(centre); i.SetMouseButton(0, true); });
+
+        var n = new GameObject("n").AddComponent<Recorder>(); n.Tag = "n";
+        Recorder.Calls.Clear();
+        host.Step(1, i => { i.SetMousePosition(centre); i.SetMouseButton(0, false); });
+        Assert.Equal(new[]
+        {
+            "n.Start", "click", "stepper.FixedUpdate", "r.Update", "n.Update", "tween", "r.LateUpdate", "n.LateUpdate",
         }, Recorder.Calls);
     }
 

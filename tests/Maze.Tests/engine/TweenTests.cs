@@ -3,6 +3,7 @@ using Maze.Engine;
 
 namespace Maze.Tests;
 
+[Collection(AllocationCounting.Name)]
 public class TweenTests
 {
     sealed class FakeFill : IFillTarget { public float fillAmount { get; set; } }

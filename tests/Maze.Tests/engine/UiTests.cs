@@ -3,6 +3,7 @@ using Maze.Engine;
 
 namespace Maze.Tests;
 
+[Collection(AllocationCounting.Name)]
 public class UiTests
 {
     // A canvas on a fresh runtime at the given screen size.

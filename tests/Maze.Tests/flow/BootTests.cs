@@ -11,7 +11,6 @@ public class BootTests
         using var dir = new TempDir();
         var rt = new Runtime();
         var host = new HeadlessHost(rt);
-        EventManager.ResetAll();
         GameApp.Boot(rt, new GameOptions { DataDir = dir.Path, Level = 2 });
         try
         {
@@ -35,19 +34,19 @@ public class BootTests
     [Fact]
     public void The_stored_level_survives_a_restart_of_the_store()
     {
+        new Runtime();
         using var dir = new TempDir();
         var path = dir.File(GameApp.SaveFileName);
-        using (var first = new SqliteSaveStore(path, _ => { }))
+        using (var first = new SqliteSaveStore(path))
         {
             Storage.Store = first;
             Storage.PlayingLevel = 2;
             Storage.PlayerCoins = 150;
         }
-        using var second = new SqliteSaveStore(path, _ => { });
+        using var second = new SqliteSaveStore(path);
         Storage.Store = second;
         Assert.Equal(2, Storage.PlayingLevel);
         Assert.Equal(150, Storage.PlayerCoins);
-        Storage.Store = new MemorySaveStore();
     }
 
     [Fact]

@@ -1,22 +1,23 @@
+using Maze.Engine;
 using Maze.Game;
 
 namespace Maze.Tests;
 
-public sealed class EventManagerTests : IDisposable
+[Collection(AllocationCounting.Name)]
+public sealed class EventManagerTests
 {
     private readonly List<string> _calls = new List<string>();
-    private readonly List<string> _warnings = new List<string>();
+    private readonly Runtime _runtime = new Runtime();
 
-    public EventManagerTests()
+    // Warnings reach the engine log of the test's own runtime.
+    private List<string> _warnings
     {
-        EventManager.ResetAll();
-        EventManager.Warning = _warnings.Add;
-    }
-
-    public void Dispose()
-    {
-        EventManager.ResetAll();
-        EventManager.Warning = null;
+        get
+        {
+            var lines = new List<string>();
+            foreach (var e in _runtime.Log.Entries) if (e.Level == LogLevel.Warning) lines.Add(e.Message);
+            return lines;
+        }
     }
 
     // Handlers as methods of an object, so equal delegates can be made separately.

@@ -5,6 +5,7 @@ namespace Maze.Tests;
 
 public sealed class StorageTests : IDisposable
 {
+    private readonly Runtime _runtime = new Runtime();
     private readonly TempDir _dir = new TempDir();
     private readonly string _path;
     private SqliteSaveStore _store;
@@ -12,14 +13,12 @@ public sealed class StorageTests : IDisposable
     public StorageTests()
     {
         _path = _dir.File("progress.db");
-        _store = new SqliteSaveStore(_path, null);
+        _store = new SqliteSaveStore(_path);
         Storage.Store = _store;
     }
 
     public void Dispose()
     {
-        Storage.Store = null;
-        Storage.DefaultModelHaveJson = null;
         _store.Dispose();
         _dir.Dispose();
     }
@@ -27,7 +26,7 @@ public sealed class StorageTests : IDisposable
     private void Restart()
     {
         _store.Dispose();
-        _store = new SqliteSaveStore(_path, null);
+        _store = new SqliteSaveStore(_path);
         Storage.Store = _store;
     }
 

@@ -5,6 +5,7 @@ using static Maze.Tests.Menus.MenuTestKit;
 
 namespace Maze.Tests.Menus;
 
+[Collection(AllocationCounting.Name)]
 public class MainMenuTests
 {
     static readonly Vector2 Field = new(270f, 480f);

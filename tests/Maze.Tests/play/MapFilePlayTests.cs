@@ -11,7 +11,7 @@ public class MapFilePlayTests
     {
         using var dir = new TempDir();
         var save = dir.File(GameApp.SaveFileName);
-        using (var before = new SqliteSaveStore(save, _ => { }))
+        using (var before = new SqliteSaveStore(save))
         {
             before.SetInt(Storage.PLAYING_LEVEL_KEY, 5);
             before.SetInt(Storage.PLAYER_COINS, 100);
@@ -45,7 +45,7 @@ public class MapFilePlayTests
         }
         finally { GameApp.Shutdown(); }
 
-        using var after = new SqliteSaveStore(save, _ => { });
+        using var after = new SqliteSaveStore(save);
         Assert.Equal(5, after.GetInt(Storage.PLAYING_LEVEL_KEY, -1));
         Assert.Equal(100, after.GetInt(Storage.PLAYER_COINS, -1));
     }

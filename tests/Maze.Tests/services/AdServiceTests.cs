@@ -18,9 +18,10 @@ public class AdServiceTests
         var expectedViews = new List<string> { $"create Banner {new Color(0, 0, 0, 1)}", "create MRec " };
         if (!isAdmin) expectedViews.Add("show Banner");
         Assert.Equal(expectedViews, f.Provider.views);
-        Assert.True(f.Rt.Log.Contains("Interstitial loaded"));
-        Assert.True(f.Rt.Log.Contains("Rewarded ad loaded"));
-        Assert.True(f.Rt.Log.Contains("Rewarded interstitial ad loaded"));
+        // With ads off the service works the same but keeps the log quiet.
+        Assert.Equal(!isAdmin, f.Rt.Log.Contains("Interstitial loaded"));
+        Assert.Equal(!isAdmin, f.Rt.Log.Contains("Rewarded ad loaded"));
+        Assert.Equal(!isAdmin, f.Rt.Log.Contains("Rewarded interstitial ad loaded"));
     }
 
     [Fact]
@@ -29,7 +30,6 @@ public class AdServiceTests
         const string key = "k3y-0f_the-deployment_aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa";
         var rt = new Runtime();
         var host = new HeadlessHost(rt);
-        Storage.Store = new MemorySaveStore();
         var provider = new TestAdProvider();
         var ads = AdService.Instance;
         ads.provider = provider;
@@ -54,7 +54,8 @@ public class AdServiceTests
         var waits = new List<float>();
         for (int i = 1; i < 8; i++) waits.Add(times[i] - times[i - 1]);
         Assert.Equal(new[] { 2f, 4f, 8f, 16f, 32f, 64f, 64f }, waits);
-        Assert.True(f.Rt.Log.Contains(logLine));
+        // Reported when the unit starts failing, not at every retry.
+        Assert.Single(f.Rt.Log.Entries, e => e.Message == logLine);
         Assert.True(RetryAttempt(f.Ads, format) >= 7);
 
         // A load that works resets the count: the next failure waits 2 s again.
@@ -71,6 +72,7 @@ public class AdServiceTests
         f.Host.Step(4 * 2);
         Assert.Equal(failedAt + 2f, f.Provider.loads[^1].time);
         Assert.Equal(loadsBefore + 2, f.Provider.LoadCount(format));
+        Assert.Equal(2, f.Rt.Log.Entries.Count(e => e.Message == logLine));
     }
 
     static int RetryAttempt(AdService ads, AdFormat format) => format switch
@@ -234,14 +236,14 @@ public class AdServiceTests
         var path = dir.File(GameApp.SaveFileName);
         new Runtime();
         string first;
-        using (var store = new SqliteSaveStore(path, _ => { }))
+        using (var store = new SqliteSaveStore(path))
         {
             Storage.Store = store;
             first = InstallAttribution.Instance.deviceId;
             Assert.Equal(first, InstallAttribution.Instance.deviceId);
         }
         new Runtime();
-        using (var store = new SqliteSaveStore(path, _ => { }))
+        using (var store = new SqliteSaveStore(path))
         {
             Storage.Store = store;
             Assert.Equal(first, InstallAttribution.Instance.deviceId);

@@ -119,7 +119,6 @@ public class AnalyticsTests
         using var dir = new TempDir();
         var rt = new Runtime();
         new HeadlessHost(rt);
-        EventManager.ResetAll();
         GameApp.Boot(rt, new GameOptions { DataDir = dir.Path, Ads = ads });
         try
         {
@@ -128,10 +127,6 @@ public class AnalyticsTests
             Assert.Equal(dir.File(ServiceSetup.AnalyticsFileName), sink.path);
             Assert.Equal(dir.File(ServiceSetup.AttributionFileName), InstallAttribution.Instance.recordPath);
         }
-        finally
-        {
-            GameApp.Shutdown();
-            Storage.Store = new MemorySaveStore();
-        }
+        finally { GameApp.Shutdown(); }
     }
 }

@@ -4,6 +4,7 @@ using Maze.Game;
 
 namespace Maze.Tests.Services;
 
+[Collection(AllocationCounting.Name)]
 public class HouseAdProviderTests
 {
     // The ad service over its default (house) provider, ads on, at 60 frames a second.
@@ -17,7 +18,6 @@ public class HouseAdProviderTests
         public Fixture(bool isAdmin = false)
         {
             Host = new HeadlessHost(Rt);
-            Storage.Store = new MemorySaveStore();
             Ads = AdService.Instance;
             Ads.isAdmin = isAdmin;
             Host.Step();
@@ -50,8 +50,9 @@ public class HouseAdProviderTests
         f.Seconds(f.House.loadDelay + 0.1f);
         Assert.True(f.House.IsReady(AdFormat.Interstitial, f.Ads.settings.InterstitialAdUnitId));
         Assert.True(f.House.IsReady(AdFormat.Rewarded, f.Ads.settings.RewardedAdUnitId));
-        Assert.True(f.Rt.Log.Contains("Rewarded interstitial ad failed to load with error code: NoFill"));
-        Assert.True(f.Rt.Log.Contains("MRec ad failed to load with error code: NoFill"));
+        Assert.Equal(!isAdmin, f.Rt.Log.Contains("Rewarded interstitial ad failed to load with error code: NoFill"));
+        Assert.Equal(!isAdmin, f.Rt.Log.Contains("MRec ad failed to load with error code: NoFill"));
+        Assert.Equal(!isAdmin, f.Rt.Log.Contains("Ad SDK initialised"));
 
         var banner = f.Rt.FindObjectOfType<Canvas>(includeInactive: true);
         if (isAdmin) Assert.Null(banner);

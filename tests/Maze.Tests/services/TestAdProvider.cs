@@ -93,7 +93,6 @@ internal sealed class AdsFixture
     public AdsFixture(bool isAdmin = false, Action<TestAdProvider> setup = null, float frameTime = 0.25f)
     {
         Host = new HeadlessHost(Rt, frameTime);
-        Storage.Store = new MemorySaveStore();
         var analytics = AnalyticsManager.Instance;
         analytics.sink = Sink;
         analytics.debugBuild = false;

@@ -3,10 +3,22 @@ using Microsoft.Data.Sqlite;
 
 namespace Maze.Tests;
 
+[Collection(AllocationCounting.Name)]
 public sealed class SqliteSaveStoreTests : IDisposable
 {
     private readonly TempDir _dir = new TempDir();
-    private readonly List<string> _log = new List<string>();
+    private readonly Runtime _runtime = new Runtime();
+
+    // What the store reported: the warnings in the engine log.
+    private List<string> _log
+    {
+        get
+        {
+            var lines = new List<string>();
+            foreach (var e in _runtime.Log.Entries) if (e.Level == LogLevel.Warning) lines.Add(e.Message);
+            return lines;
+        }
+    }
     private readonly string _path;
 
     public SqliteSaveStoreTests()
@@ -16,7 +28,7 @@ public sealed class SqliteSaveStoreTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private SqliteSaveStore Open() => new SqliteSaveStore(_path, _log.Add);
+    private SqliteSaveStore Open() => new SqliteSaveStore(_path);
 
     private SqliteSaveStore Reopen(SqliteSaveStore store)
     {
@@ -145,7 +157,7 @@ public sealed class SqliteSaveStoreTests : IDisposable
     // A real save file whose data pages were overwritten, header left intact.
     private static void Damage(string path)
     {
-        using (var store = new SqliteSaveStore(path, null))
+        using (var store = new SqliteSaveStore(path))
         {
             for (int i = 0; i < 300; i++)
                 store.SetString("key" + i, new string('x', 100));
@@ -324,7 +336,7 @@ public sealed class SqliteSaveStoreTests : IDisposable
         string blocker = _dir.File("not-a-folder");
         File.WriteAllText(blocker, "x");
 
-        using var store = new SqliteSaveStore(Path.Combine(blocker, "save.db"), _log.Add);
+        using var store = new SqliteSaveStore(Path.Combine(blocker, "save.db"));
 
         Assert.False(store.IsPersistent);
         Assert.Contains("memory only", Assert.Single(_log));

@@ -22,7 +22,7 @@ public class TeleportTests
         var m = f.Unit<TeleManager>();
         Assert.Equal(new Vector3(1, 0.5f, 1), m.teleport1.transform.position);
         Assert.Equal(new Vector3(6, 0.5f, 5), m.teleport2.transform.position);
-        Assert.True(f.Runtime.Log.Contains("3:2:3", LogLevel.Info));
+        Assert.False(f.Runtime.Log.Contains("3:2:3")); // loading says nothing about where the pair stands
     }
 
     [Fact]
