@@ -21,6 +21,8 @@ public sealed class RouteDriver
     int _waited;
     KeyCode _runKey = KeyCode.None;
     int _runFrames;
+    // Frames fed so far: the clock of WaitUntil steps.
+    int _fed;
 
     public RouteDriver(List<RouteStep> steps, Transform walker)
     {
@@ -72,10 +74,16 @@ public sealed class RouteDriver
             {
                 if (++_waited >= step.Frames) { _waited = 0; _next++; }
             }
+            else if (step.Kind == RouteStepKind.WaitUntil)
+            {
+                if (_fed >= step.Frames) _next++;
+                else key = KeyCode.None;
+            }
             else key = KeyOf(step.Dir);
         }
         Press(input, key);
         Record(key);
+        _fed++;
     }
 
     /// <summary>Feeds and steps <paramref name="host"/> until <paramref name="done"/> is true or
@@ -97,7 +105,7 @@ public sealed class RouteDriver
         while (_next < _steps.Count)
         {
             var step = _steps[_next];
-            if (step.Kind == RouteStepKind.Use || step.Kind == RouteStepKind.Wait) return;
+            if (step.Kind == RouteStepKind.Use || step.Kind == RouteStepKind.Wait || step.Kind == RouteStepKind.WaitUntil) return;
             if (Same(step.Cell, cell)) { _next++; continue; }
             if (_next + 1 < _steps.Count && _steps[_next + 1].Kind == RouteStepKind.Teleport && Same(_steps[_next + 1].Cell, cell))
             {

@@ -43,6 +43,8 @@ public static class MapCheck
     /// <summary>
     /// What loads but will not play as meant: a patrolling monster glides straight to its end cell, so an
     /// end cell off its own row and column (or the default (0,1,0), never set) makes it cut through walls.
+    /// A fire vent whose upDownTimes is below 2 (the loader burns it with 2) or odd (it shrinks past its
+    /// start), and a saw or hunter whose target is left at (0,0,0) or lies outside its own row and column.
     /// </summary>
     public static List<string> FindWarnings(MapData map)
     {
@@ -53,7 +55,20 @@ public static class MapCheck
                 walls.Add((b.blockType.tilePosition.x, b.blockType.tilePosition.y, b.blockType.tilePosition.z));
         for (int i = 0; i < map.levelTile.Count; i++)
         {
-            if (map.levelTile[i]?.blockType is not EnemyTileData_2 m) continue;
+            BaseTileData tile = map.levelTile[i]?.blockType;
+            if (tile == null) continue;
+            string label = $"tile {i} ({tile.unitID}) at cell {CellText(tile.tilePosition)}";
+            if (tile is FireBlowTileData fire && (fire.upDownTimes < FireTrap.MinUpDownTimes || fire.upDownTimes % 2 != 0))
+                warnings.Add($"{label} has upDownTimes {fire.upDownTimes}; use an even number of at least {FireTrap.MinUpDownTimes}");
+            IntVector3? target = tile is SawTrapTileData saw ? saw.targetPos : tile is HunterTileData hunter ? hunter.targetPos : null;
+            if (target is IntVector3 t)
+            {
+                if (t == IntVector3.ZERO)
+                    warnings.Add($"{label} has its target left at (0,0,0)");
+                else if (t.x != tile.tilePosition.x && t.z != tile.tilePosition.z)
+                    warnings.Add($"{label} has its target {CellText(t)} outside its row and column");
+            }
+            if (tile is not EnemyTileData_2 m) continue;
             var p = m.tilePosition;
             var e = m.endIndex;
             bool unset = e == new IntVector3(0, 1, 0);

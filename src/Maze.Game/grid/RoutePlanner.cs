@@ -13,6 +13,8 @@ public enum RouteStepKind
     Use,
     /// <summary>Stand still for <see cref="RouteStep.Frames"/> frames (a bomb burning out of reach).</summary>
     Wait,
+    /// <summary>Stand still until <see cref="RouteStep.Frames"/> frames have passed since the walk began (a trap's gap, see <see cref="TrapTiming"/>).</summary>
+    WaitUntil,
 }
 
 public readonly record struct RouteStep(RouteStepKind Kind, IntVector3 Cell, MapDef.DIR Dir, int Frames = 0);
@@ -373,6 +375,8 @@ public sealed class RoutePlanner
             if (e == null) return -1;
             if (!e.isExistBlock) continue;
             if (e.block is BasicDoor d && (s.Doors & (1L << _doors.IndexOf(d))) != 0) continue;
+            // Ground hazards (ice, snow) are walked over; the trap timing decides when.
+            if (e.block is TrapFloor) continue;
             if (e.block is BreakableWall && BombsBreakWalls && s.HasBomb) continue;
             return -1;
         }

@@ -2,7 +2,8 @@ namespace Maze.Game;
 
 /// <summary>
 /// Tile and unit kinds, grouped by world: 1-3 pick-up items, 100s world one, 200s world two,
-/// 300s world three, 400s world four, 1000 the editor's floor.
+/// 300s world three, 400s world four, 500s traps that belong to no one world (any level may place
+/// them), 1000 the editor's floor.
 /// </summary>
 public enum UnitID
 {
@@ -89,6 +90,13 @@ public enum UnitID
     _4_SPIKETRAP_1 = 420,
     _4_HOLE_OF_FIRE_1 = 421,
     _4_HARD_WALL_7 = 422,
+
+    _5_HUNTER_1 = 500,
+    _5_STONE_SOLIDER_1 = 501,
+    _5_HOLE_1 = 502,
+    _5_DYNAMITE_BOX_1 = 503,
+    _5_MOVING_WALL_1 = 504,
+    _5_SPIKE_BALL_1 = 505,
 
     _0_FLOOR = 1000,
 }

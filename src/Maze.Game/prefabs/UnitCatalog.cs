@@ -63,7 +63,7 @@ public sealed class UnitKind
         int v = (int)id;
         if (v < 100) return "Items";
         if (v >= 1000) return "Common";
-        return v < 200 ? "World1" : v < 300 ? "World2" : v < 400 ? "World3" : "World4";
+        return v < 200 ? "World1" : v < 300 ? "World2" : v < 400 ? "World3" : v < 500 ? "World4" : "Traps";
     }
 }
 
@@ -125,10 +125,10 @@ public static class UnitCatalog
             Kind<EnemyTileData_2>(UnitID._1_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._1_MONSTER_2), reads: typeof(EnemyTileData_2), low: true),
             Kind<KeyTileData>(UnitID._1_KEY_door_1, 4, Prefabs.KeyItemRecipe()),
             Kind<DoorTileData>(UnitID._1_DOOR_key_1, 4, Prefabs.DoorRecipe()),
-            Kind<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 0, null),
-            Kind<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 0, null),
-            Kind<DoorTrapTileData>(UnitID._1_DOOR_TRAP_1, 0, null),
-            Kind<BowTrapTileData>(UnitID._1_CROSS_BOW_1, 0, null),
+            Kind<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 4, Prefabs.FireTrapRecipe(W1), reads: typeof(FireBlowTileData)),
+            Kind<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W1), reads: typeof(SpikeTrapTileData)),
+            Kind<DoorTrapTileData>(UnitID._1_DOOR_TRAP_1, 4, Prefabs.DoorTrapRecipe(W1), reads: typeof(DoorTrapTileData)),
+            Kind<BowTrapTileData>(UnitID._1_CROSS_BOW_1, 4, Prefabs.CrossbowRecipe(W1), reads: typeof(BowTrapTileData)),
 
             Kind<FloorData>(UnitID._2_FLOOR_1, 16, Floor(W2, W2.floorTop, W2.floorBody)),
             Untiled(UnitID._2_START_1, 1, Prefabs.StartRecipe()),
@@ -137,15 +137,15 @@ public static class UnitCatalog
             Kind<HardWallData>(UnitID._2_HARD_WALL_2, 8, Wall(W2, Prefabs.WallStyle.Stacked, W2.wallAccent, W2.wallTop)),
             Kind<BreakableTileData>(UnitID._2_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(2)),
             Kind<VegetableTileData>(UnitID._2_DECO_WALL_1, 8, Prefabs.BushRecipe(2)),
-            Kind<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 0, null, low: true),
-            Kind<SpikeTrapTileData>(UnitID._2_SPIKE_TRAP_1, 0, null),
-            Kind<PenguinTileData>(UnitID._2_PENGUIN_1, 0, null),
+            Kind<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 8, Prefabs.SnowRecipe(W2), reads: typeof(SnowPlaneTileData), low: true),
+            Kind<SpikeTrapTileData>(UnitID._2_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W2), reads: typeof(SpikeTrapTileData)),
+            Kind<PenguinTileData>(UnitID._2_PENGUIN_1, 4, Prefabs.PenguinRecipe(W2), reads: typeof(PenguinTileData)),
             Kind<TeleportData>(UnitID._2_TELEPORT_1, 2, Prefabs.TeleportRecipe(), reads: typeof(TeleportData)),
             Untiled(UnitID._2_MOVE_BARRIER_1, 0, null),
             Kind<EnemyTileData>(UnitID._2_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_1), reads: typeof(EnemyTileData), low: true),
             Kind<EnemyTileData_2>(UnitID._2_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_2), reads: typeof(EnemyTileData_2), low: true),
             Kind<HardWallData>(UnitID._2_HARD_WALL_3, 8, Wall(W2, Prefabs.WallStyle.Pillar, W2.wallBody, W2.floorTop)),
-            Kind<IcePlaneTileData>(UnitID._2_ICE_PLATTFORM_1, 0, null, low: true),
+            Kind<IcePlaneTileData>(UnitID._2_ICE_PLATTFORM_1, 8, Prefabs.IceRecipe(W2), reads: typeof(IcePlaneTileData), low: true),
             Kind<FloorData>(UnitID._2_FLOOR_2, 8, Floor(W2, W2.wallTop, W2.wallBody), low: true),
 
             Kind<FloorData>(UnitID._3_FLOOR_1, 16, Floor(W3, W3.floorTop, W3.floorBody)),
@@ -157,18 +157,18 @@ public static class UnitCatalog
             Kind<BreakableTileData>(UnitID._3_SOFT_WALL_2, 8, Prefabs.SoftWallRecipe(3, 2)),
             Kind<VegetableTileData>(UnitID._3_DECO_WALL_1, 8, Prefabs.BushRecipe(3)),
             Kind<EnemyTileData>(UnitID._3_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._3_MONSTER_1), reads: typeof(EnemyTileData), low: true),
-            Kind<QuickSandTileData>(UnitID._3_PULL_PLATFORM_1, 0, null),
-            Kind<SawTrapTileData>(UnitID._3_ROLLING_KNIFE_1, 0, null),
-            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_1, 0, null),
-            Kind<ScopionTrapTitleData>(UnitID._3_SCORPION_1, 0, null),
+            Kind<QuickSandTileData>(UnitID._3_PULL_PLATFORM_1, 8, Prefabs.QuickSandRecipe(W3), reads: typeof(QuickSandTileData)),
+            Kind<SawTrapTileData>(UnitID._3_ROLLING_KNIFE_1, 4, Prefabs.SawTrapRecipe(W3), reads: typeof(SawTrapTileData)),
+            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_1, 8, Prefabs.ConveyorRecipe(W3, false)),
+            Kind<ScopionTrapTitleData>(UnitID._3_SCORPION_1, 4, Prefabs.ScorpionRecipe(W3), reads: typeof(ScopionTrapTitleData)),
             Kind<HardWallData>(UnitID._3_PUSH_WALL_1, 0, null),
-            Kind<CactusTrapTitleData>(UnitID._3_CACTUS_1, 0, null),
+            Kind<CactusTrapTitleData>(UnitID._3_CACTUS_1, 4, Prefabs.CactusRecipe(W3), reads: typeof(CactusTrapTitleData)),
             Kind<EnemyTileData_2>(UnitID._3_MONSTER_2, Cached, Prefabs.MonsterRecipe(UnitID._3_MONSTER_2), reads: typeof(EnemyTileData_2), low: true),
             Kind<HardWallData>(UnitID._3_HARD_WALL_3, Cached, Wall(W3, Prefabs.WallStyle.Pillar, W3.wallBody, W3.wallTop)),
             Kind<HardWallData>(UnitID._3_HARD_WALL_4, Cached, Wall(W3, Prefabs.WallStyle.Plain, W3.wallTop, W3.wallTop)),
             Kind<HardWallData>(UnitID._3_HARD_WALL_5, Cached, Wall(W3, Prefabs.WallStyle.Capped, W3.wallAccent, W3.wallTop)),
             Kind<HardWallData>(UnitID._3_HARD_WALL_6, Cached, Wall(W3, Prefabs.WallStyle.Stacked, W3.wallBody, W3.floorTop)),
-            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_2, Cached, null),
+            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_2, Cached, Prefabs.ConveyorRecipe(W3, true)),
 
             Kind<FloorData>(UnitID._4_FLOOR_1, 16, Floor(W4, W4.floorTop, W4.floorBody)),
             Kind<FloorData>(UnitID._4_FLOOR_2, 4, Floor(W4, W4.floorTopAlt, W4.floorBody)),
@@ -187,12 +187,19 @@ public static class UnitCatalog
             Untiled(UnitID._4_DECO_WALL_1, 0, null),
             Kind<EnemyTileData>(UnitID._4_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_1), reads: typeof(EnemyTileData)),
             Kind<EnemyTileData_2>(UnitID._4_MONSTER_3, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_3), reads: typeof(EnemyTileData_2)),
-            Kind<PenguinTileData>(UnitID._4_GOBLIN_1, 0, null),
-            Kind<BowTrapTileData>(UnitID._4_BOWTRAP_1, 0, null),
-            Kind<FireBlowTileData>(UnitID._4_FIRE_TRAP_1, 0, null),
-            Kind<SpikeTrapTileData>(UnitID._4_SPIKETRAP_1, 0, null),
-            Kind<FireHoleTileData>(UnitID._4_HOLE_OF_FIRE_1, 0, null),
+            Kind<PenguinTileData>(UnitID._4_GOBLIN_1, 4, Prefabs.GoblinRecipe(W4), reads: typeof(PenguinTileData)),
+            Kind<BowTrapTileData>(UnitID._4_BOWTRAP_1, 4, Prefabs.CrossbowRecipe(W4), reads: typeof(BowTrapTileData)),
+            Kind<FireBlowTileData>(UnitID._4_FIRE_TRAP_1, 4, Prefabs.FireTrapRecipe(W4), reads: typeof(FireBlowTileData)),
+            Kind<SpikeTrapTileData>(UnitID._4_SPIKETRAP_1, 8, Prefabs.SpikeTrapRecipe(W4), reads: typeof(SpikeTrapTileData)),
+            Kind<FireHoleTileData>(UnitID._4_HOLE_OF_FIRE_1, 4, Prefabs.FireHoleRecipe(W4), reads: typeof(FireHoleTileData)),
             Kind<HardWallData>(UnitID._4_HARD_WALL_7, 4, Wall(W4, Prefabs.WallStyle.Stacked, W4.wallBody, W4.floorTop)),
+
+            Kind<HunterTileData>(UnitID._5_HUNTER_1, 4, Prefabs.HunterRecipe(), reads: typeof(HunterTileData)),
+            Kind<StoneSoliderTileData>(UnitID._5_STONE_SOLIDER_1, 4, Prefabs.StoneSoliderRecipe(), reads: typeof(StoneSoliderTileData)),
+            Kind<HoleTileData>(UnitID._5_HOLE_1, 4, Prefabs.HoleRecipe()),
+            Kind<DynamiteBoxTrapTileData>(UnitID._5_DYNAMITE_BOX_1, 4, Prefabs.DynamiteBoxRecipe(), reads: typeof(DynamiteBoxTrapTileData)),
+            Kind<WallMoveTitleData>(UnitID._5_MOVING_WALL_1, 4, Prefabs.MovingWallRecipe(), reads: typeof(WallMoveTitleData)),
+            Kind<FenceTileData>(UnitID._5_SPIKE_BALL_1, 4, Prefabs.SpikeBallRecipe(), reads: typeof(FenceTileData)),
 
             Untiled(UnitID._0_FLOOR, 64, Prefabs.GroundRecipe()),
         };

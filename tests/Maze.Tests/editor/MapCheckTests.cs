@@ -123,3 +123,49 @@ public class MapCheckTests
         Assert.Equal("error: gone.json: file not found", MapCheck.CheckFile(dir.File("gone.json")));
     }
 }
+
+/// <summary>Trap tiles that load but play other than meant are warned about, after the ok line.</summary>
+public class MapCheckTrapWarningTests
+{
+    static MapData Map(BaseTileData tile)
+    {
+        var map = new MapData { mapSize = new IntVector3(9, 4, 9) };
+        map.levelTile.Add(new MapData.BlockData(new StartGateData { unitID = UnitID._1_START_1, tilePosition = new IntVector3(1, 2, 1) }));
+        map.levelTile.Add(new MapData.BlockData(tile));
+        return map;
+    }
+
+    static string Check(MapData map)
+    {
+        using var dir = new TempDir();
+        string path = dir.File("traps.json");
+        File.WriteAllText(path, Serializer.Serialize(map));
+        return MapCheck.CheckFile(path);
+    }
+
+    static FireBlowTileData Vent(int steps) => new() { unitID = UnitID._1_FIRE_GUN_1, tilePosition = new IntVector3(4, 2, 4), upDownTimes = steps };
+
+    static SawTrapTileData Saw(int x, int z) => new() { unitID = UnitID._3_ROLLING_KNIFE_1, tilePosition = new IntVector3(4, 2, 4), targetPos = new IntVector3(x, 2, z) };
+
+    public static TheoryData<BaseTileData, string> Cases() => new()
+    {
+        { Vent(6), null },
+        { Vent(4), null },
+        { Vent(1), "tile 1 (_1_FIRE_GUN_1) at cell (4,2,4) has upDownTimes 1; use an even number of at least 2" },
+        { Vent(0), "tile 1 (_1_FIRE_GUN_1) at cell (4,2,4) has upDownTimes 0; use an even number of at least 2" },
+        { Vent(5), "tile 1 (_1_FIRE_GUN_1) at cell (4,2,4) has upDownTimes 5; use an even number of at least 2" },
+        { Saw(7, 4), null },
+        { Saw(4, 1), null },
+        { new SawTrapTileData { unitID = UnitID._3_ROLLING_KNIFE_1, tilePosition = new IntVector3(4, 2, 4) }, "tile 1 (_3_ROLLING_KNIFE_1) at cell (4,2,4) has its target left at (0,0,0)" },
+        { Saw(6, 6), "tile 1 (_3_ROLLING_KNIFE_1) at cell (4,2,4) has its target (6,2,6) outside its row and column" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_trap_that_plays_other_than_meant_is_a_warning_not_an_error(BaseTileData tile, string warning)
+    {
+        var lines = Check(Map(tile)).Split('\n');
+        Assert.StartsWith("ok: traps.json", lines[0]);
+        Assert.Equal(warning == null ? Array.Empty<string>() : new[] { "warning: traps.json: " + warning }, lines.Skip(1));
+    }
+}

@@ -13,15 +13,8 @@ public class UnitCatalogTests(ITestOutputHelper output)
     /// </summary>
     static readonly UnitID[] NotBuiltYet =
     {
-        UnitID._1_FIRE_GUN_1, UnitID._1_SPIKE_TRAP_1, UnitID._1_DOOR_TRAP_1, UnitID._1_CROSS_BOW_1,
-        UnitID._2_SNOW_PLATFORM_1, UnitID._2_SPIKE_TRAP_1, UnitID._2_PENGUIN_1, UnitID._2_MOVE_BARRIER_1,
-        UnitID._2_ICE_PLATTFORM_1,
-        UnitID._3_PULL_PLATFORM_1, UnitID._3_ROLLING_KNIFE_1, UnitID._3_MOVING_PLATFORM_1,
-        UnitID._3_SCORPION_1, UnitID._3_PUSH_WALL_1, UnitID._3_CACTUS_1,
-        UnitID._3_MOVING_PLATFORM_2,
+        UnitID._2_MOVE_BARRIER_1, UnitID._3_PUSH_WALL_1,
         UnitID._4_SOFT_WALL_1, UnitID._4_DECO_WALL_1,
-        UnitID._4_GOBLIN_1, UnitID._4_BOWTRAP_1, UnitID._4_FIRE_TRAP_1, UnitID._4_SPIKETRAP_1,
-        UnitID._4_HOLE_OF_FIRE_1,
     };
 
     [Fact]

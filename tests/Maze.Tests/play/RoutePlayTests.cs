@@ -29,8 +29,9 @@ public class RoutePlayTests
     [MemberData(nameof(ShippedLevels))]
     public void A_shipped_level_is_won_by_its_planned_route_and_by_the_script_it_wrote(int level)
     {
+        var danger = Maze.Tests.Traps.TrapRoutes.Record(level);
         var (f, wins) = Game(level);
-        var steps = RoutePlanner.ForLoadedLevel(f.Runtime, f.Manager.map, f.Manager.mapDatas[level]).Plan();
+        var steps = Maze.Tests.Traps.TrapRoutes.Plan(f, level, danger);
         Assert.NotNull(steps);
         var driver = new RouteDriver(steps, f.Manager.player.transform);
         bool won = driver.PlayOn(f.Host, () => wins() > 0, MaxFrames);

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// A fire hole's ball: from where it is spawned it rises 2 units over <see cref="timeUp"/>, falls back over
+/// <see cref="timeDown"/> and goes back to the pool; touching the player burns it and ends the ball at once.
+/// Each spawn starts a new rise with the times its hole gave it.
+/// </summary>
+public class FireBall : AllPool
+{
+    public const float Rise = 2f;
+
+    public int interactLayer = GameLayers.Mask(GameLayers.Player);
+    /// <summary>Hit radius round <see cref="Pos"/>.</summary>
+    public float length = 0.3f;
+    public int damage = 1;
+    public float timeUp = 1f, timeDown = 0.5f;
+    public Transform Pos;
+    public bool isActive;
+
+    readonly List<Collider> _hits = new();
+    float _baseY, _t;
+
+    protected override void ResetOnSpawn() => isActive = false;
+
+    protected override void OnDisable() => isActive = false;
+
+    // PERF: the rise and fall are stepped here, not tweened, so a burning hole allocates nothing.
+    protected override void Update()
+    {
+        var tr = transform;
+        float dt = Time.deltaTime;
+        if (!isActive)
+        {
+            isActive = true;
+            _baseY = tr.position.Y;
+            _t = 0f;
+        }
+        else _t += dt;
+        float y;
+        if (_t < timeUp)
+        {
+            float k = _t / timeUp;
+            y = _baseY + Rise * k * (2f - k);
+        }
+        else
+        {
+            float k = timeDown > 0f ? Math.Min(1f, (_t - timeUp) / timeDown) : 1f;
+            y = _baseY + Rise - Rise * k * (2f - k);
+            if (k >= 1f)
+            {
+                Recycle();
+                return;
+            }
+        }
+        var p = tr.position;
+        tr.position = new Vector3(p.X, y, p.Z);
+
+        var at = Pos != null ? Pos.position : tr.position;
+        int n = Physics.OverlapSphere(at, length, _hits, interactLayer);
+        for (int i = 0; i < n; i++)
+        {
+            var player = WorldHooks.Find<Player>(_hits[i]);
+            if (player == null) continue;
+            Recycle();
+            TrapHooks.Hurt(this, player, damage);
+            return;
+        }
+    }
+
+    /// <summary>Seconds since this ball was launched.</summary>
+    public float age => _t;
+
+    void Recycle() => AllPoolContainer.Instance?.Release(this);
+}

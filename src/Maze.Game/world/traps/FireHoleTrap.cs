@@ -1,0 +1,76 @@
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// A hole in the floor that spits a fireball every <see cref="timeDelay"/> seconds: the ball rises 2 units
+/// in this hole's <see cref="timeUp"/>, falls back in its <see cref="timeDown"/> (whichever hole the pooled
+/// ball came from last) and burns a player it touches. The ball waiting in the hole shows again 0.4 s
+/// after a launch.
+/// </summary>
+public class FireHoleTrap : BaseTrap
+{
+    public Transform fireBallPos;
+    public Template fireBallTemplate;
+    /// <summary>The ball waiting in the hole.</summary>
+    public GameObject fireBall;
+    public float timeDelay = 2f, timeUp = 1f, timeDown = 0.5f;
+    public float t, t1;
+    public bool isActive;
+
+    public override void ApplyTile(BaseTileData tile)
+    {
+        base.ApplyTile(tile);
+        if (tile is FireHoleTileData f) GetData(f.timeDeLay, f.timeUp, f.timeDown);
+    }
+
+    public void GetData(float timeDl, float timeU, float timeD)
+    {
+        timeDelay = timeDl;
+        timeUp = timeU;
+        timeDown = timeD;
+    }
+
+    protected override void ResetOnSpawn()
+    {
+        t = t1 = 0f;
+        isActive = false;
+        WorldHooks.Show(fireBall, true);
+    }
+
+    protected override void Update()
+    {
+        Active();
+        Sleep();
+    }
+
+    public override void Active()
+    {
+        if (!isActive) return;
+        var pool = AllPoolContainer.Instance;
+        if (pool == null) return;
+        if (!IsPreview && fireBallTemplate != null && fireBallPos != null)
+        {
+            var ball = pool.Spawn(fireBallTemplate, fireBallPos.position, fireBallPos.rotation) as FireBall;
+            if (ball != null)
+            {
+                ball.timeUp = timeUp;
+                ball.timeDown = timeDown;
+            }
+        }
+        isActive = false;
+        WorldHooks.Show(fireBall, false);
+        t = timeDelay;
+        t1 = 0.4f;
+    }
+
+    public override void Sleep()
+    {
+        if (isActive) return;
+        float dt = Time.deltaTime;
+        t -= dt;
+        t1 -= dt;
+        if (t1 < 0f) WorldHooks.Show(fireBall, true);
+        if (t < 0f) isActive = true;
+    }
+}

@@ -1,0 +1,71 @@
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// A stone soldier, the block of its cell: it thrusts its spear into the cell in front for
+/// <see cref="timeActive"/> seconds and holds it back for <see cref="timeSleep"/>, for ever. The chain of
+/// timed steps starts once per life, on its first frame, and belongs to that life.
+/// </summary>
+public class StoneSoliderTrap : BlockTrap
+{
+    /// <summary>The spear held back.</summary>
+    public GameObject spear1;
+    /// <summary>The spear thrust out, carrying the <see cref="Spear"/>.</summary>
+    public GameObject spear2;
+    public float timeActive = 2f;
+    public float timeSleep = 1f;
+    public bool isActive;
+
+    bool _begun;
+    Action _active, _sleep;
+
+    public StoneSoliderTrap()
+    {
+        _active = Active;
+        _sleep = Sleep;
+    }
+
+    public override void ApplyTile(BaseTileData tile)
+    {
+        base.ApplyTile(tile);
+        if (tile is StoneSoliderTileData s) GetData(s.timeActive, s.timeSleep);
+    }
+
+    public void GetData(float activeTime, float sleepTime)
+    {
+        timeActive = activeTime;
+        timeSleep = sleepTime;
+    }
+
+    protected override void ResetOnSpawn()
+    {
+        _begun = false;
+        isActive = false;
+        WorldHooks.Show(spear1, true);
+        WorldHooks.Show(spear2, false);
+    }
+
+    protected override void Update()
+    {
+        if (_begun) return;
+        _begun = true;
+        Active();
+    }
+
+    public override void Active()
+    {
+        WorldHooks.Show(spear1, false);
+        WorldHooks.Show(spear2, true);
+        isActive = true;
+        CounterHelper.Instance.QueueAction(timeActive, _sleep, 1, this);
+    }
+
+    public override void Sleep()
+    {
+        WorldHooks.Show(spear1, true);
+        WorldHooks.Show(spear2, false);
+        isActive = false;
+        CounterHelper.Instance.QueueAction(timeSleep, _active, 1, this);
+    }
+}

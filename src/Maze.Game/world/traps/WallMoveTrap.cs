@@ -1,0 +1,48 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// A moving wall, the block of its cell: each of its <see cref="dot"/> paths slides a part of it to an
+/// offset and back, for ever, each way taking <see cref="timeActive"/> seconds.
+/// </summary>
+public class WallMoveTrap : BlockTrap
+{
+    public WallPath[] dot = Array.Empty<WallPath>();
+    public float timeActive = 2f;
+
+    public override void ApplyTile(BaseTileData tile)
+    {
+        base.ApplyTile(tile);
+        if (tile is WallMoveTitleData w) timeActive = w.timeActive;
+        for (int i = 0; i < dot.Length; i++)
+            if (dot[i] != null) dot[i].duration = timeActive;
+    }
+}
+
+/// <summary>A part that slides from its place to <see cref="offset"/> (local) and back, for ever, with the default easing each way.</summary>
+public class WallPath : BasePoolUnit
+{
+    public Vector3 offset;
+    public float duration = 2f;
+
+    Vector3 _home;
+    float _t;
+
+    protected override void Awake() => _home = transform.localPosition;
+
+    protected override void ResetOnSpawn()
+    {
+        _t = 0f;
+        transform.localPosition = _home;
+    }
+
+    protected override void Update()
+    {
+        if (!(duration > 0f)) return;
+        _t = (_t + Time.deltaTime) % (2f * duration);
+        float k = _t < duration ? _t / duration : 2f - _t / duration;
+        transform.localPosition = _home + offset * (k * (2f - k));
+    }
+}
