@@ -37,9 +37,6 @@ public partial class MainMenu
             onFinish?.Invoke();
             var use = controllerMonitor != null ? controllerMonitor.useButton : null;
             if (use != null && !use.interactable) use.interactable = true;
-            // The icon has landed: the button shows the weapon and its uses.
-            var held = gameManager != null && gameManager.player != null ? gameManager.player.weaponManager?.usingWeapon : null;
-            if (held != null) controllerMonitor?.ShowWeaponIcon(held.id, held.currentCapacity);
         });
     }
 
