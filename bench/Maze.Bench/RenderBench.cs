@@ -11,10 +11,10 @@ namespace Maze.Bench;
 /// Frames per second of whole drawn frames (a simulation step, the scene and the interface, the
 /// buffer swap) in a real window: every shipped level and the largest map, first with the game's
 /// renderer, then with every static block drawn by its own call through the same shaders, in
-/// five rounds over all the maps (the best of each counts). Runs with the game's 4x multisampling and without anti-aliasing, in one
+/// eight rounds over all the maps (the best of each counts). Runs with the game's 4x multisampling and without anti-aliasing, in one
 /// process.
 /// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project bench/Maze.Bench -c Release -- render</c>.
-/// Options: <c>--seconds S</c> (time per measurement, in five rounds, default 3), <c>--shots DIR</c> (a PNG of each
+/// Options: <c>--seconds S</c> (time per measurement, in eight rounds, default 4), <c>--shots DIR</c> (a PNG of each
 /// scene as the game draws it), <c>--aa msaa,off</c> (the passes to run), <c>--maps 0,5,10</c> (only these; the
 /// largest map comes after the shipped levels).
 /// </summary>
@@ -22,7 +22,7 @@ static class RenderBench
 {
     const int Width = CommandLine.DefaultWidth, Height = CommandLine.DefaultHeight;
     const int WarmFrames = 10;
-    const int Rounds = 5;
+    const int Rounds = 8;
 
     sealed class Row
     {
@@ -33,7 +33,7 @@ static class RenderBench
 
     public static int Run(string[] args)
     {
-        double seconds = 3;
+        double seconds = 4;
         string shots = null;
         HashSet<int> only = null;
         var modes = new List<Aa> { Aa.Msaa, Aa.Off };
@@ -99,7 +99,7 @@ static class RenderBench
         s_msaa = mode == Aa.Msaa ? new Multisampling(m => Console.Error.WriteLine(m)) : null;
         try
         {
-            // Best of five rounds, each over every map in turn: other work on the machine only ever
+            // Best of eight rounds, each over every map in turn: other work on the machine only ever
             // slows a round down, and a burst of it hits one round of a few maps, not all rounds of one.
             for (int round = 0; round < Rounds; round++)
             for (int level = 0; level < count; level++)

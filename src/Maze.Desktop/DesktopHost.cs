@@ -242,7 +242,7 @@ public sealed class DesktopHost
 
     int RunWindow(Action<Runtime> boot)
     {
-        var problem = DisplayCheck.Problem(out _);
+        var problem = DisplayCheck.Problem();
         if (problem != null)
         {
             _err.WriteLine("error: cannot open a window: " + problem);

@@ -6,11 +6,9 @@ namespace Maze.Desktop;
 /// when it cannot reach a display or find a suitable visual, so those failures are caught here.</summary>
 internal static unsafe class DisplayCheck
 {
-    /// <summary>Why no window can be opened, or null when it looks possible;
-    /// <paramref name="multisample"/> tells whether 4× multisampled windows are on offer.</summary>
-    public static string Problem(out bool multisample)
+    /// <summary>Why no window can be opened, or null when it looks possible.</summary>
+    public static string Problem()
     {
-        multisample = true;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name)) return "no display (DISPLAY is not set)";
@@ -27,8 +25,7 @@ internal static unsafe class DisplayCheck
         try
         {
             if (glXQueryExtension(display, out _, out _) == 0) return "the X display " + name + " has no OpenGL (GLX)";
-            if (!HasConfig(display, 0)) return "the X display " + name + " offers no double-buffered RGBA OpenGL window";
-            multisample = HasConfig(display, 4);
+            if (!HasConfig(display)) return "the X display " + name + " offers no double-buffered RGBA OpenGL window";
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -41,14 +38,12 @@ internal static unsafe class DisplayCheck
         }
     }
 
-    static bool HasConfig(IntPtr display, int samples)
+    static bool HasConfig(IntPtr display)
     {
         const int GlxDoublebuffer = 5, GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDrawableType = 0x8010, GlxWindowBit = 1;
-        const int GlxSampleBuffers = 100000, GlxSamples = 100001;
         int* attributes = stackalloc int[]
         {
-            GlxDoublebuffer, 1, GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit,
-            GlxSampleBuffers, samples > 0 ? 1 : 0, GlxSamples, samples, 0,
+            GlxDoublebuffer, 1, GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, 0,
         };
         var configs = glXChooseFBConfig(display, XDefaultScreen(display), attributes, out int count);
         if (configs != IntPtr.Zero) XFree(configs);
