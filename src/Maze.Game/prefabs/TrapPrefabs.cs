@@ -326,6 +326,16 @@ public static partial class Prefabs
         Part(go, "Tail", MeshKind.Cone, new Vector3(0f, -0.28f, 0f), new Vector3(0.3f, 0.4f, 0.3f), Flame).transform.localRotation = MathX.Euler(180f, 0f, 0f);
     });
 
+    /// <summary>A flame jet: a flame cone along +z whose length follows the jet's reach.</summary>
+    public static readonly Template FireGunTemplate = new("FireGun", go =>
+    {
+        var jet = go.AddComponent<FireGun>();
+        var flame = Child(go, "Flame", Vector3.Zero);
+        Turned(Part(flame, "Outer", MeshKind.Cone, new Vector3(0f, 0f, 0.5f), new Vector3(0.35f, 1f, 0.35f), Flame), -90f, 0f, 0f);
+        Turned(Part(flame, "Core", MeshKind.Cone, new Vector3(0f, 0f, 0.35f), new Vector3(0.18f, 0.7f, 0.18f), FlameCore), -90f, 0f, 0f);
+        jet.flame = flame.transform;
+    });
+
     // The stone pedestal an emitter stands on: the block of its cell.
     static void Pedestal(GameObject go, Palette p) => Pedestal(go, p.wallBody, p.wallTop);
 
