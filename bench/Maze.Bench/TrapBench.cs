@@ -8,15 +8,6 @@ namespace Maze.Bench;
 /// frame's allocations and the headless frame rate.</summary>
 static class TrapBench
 {
-    static readonly UnitID[] Kinds =
-    {
-        UnitID._1_FIRE_GUN_1, UnitID._1_SPIKE_TRAP_1, UnitID._1_DOOR_TRAP_1, UnitID._1_CROSS_BOW_1,
-        UnitID._2_SNOW_PLATFORM_1, UnitID._2_SPIKE_TRAP_1, UnitID._2_PENGUIN_1, UnitID._2_ICE_PLATTFORM_1,
-        UnitID._3_PULL_PLATFORM_1, UnitID._3_ROLLING_KNIFE_1, UnitID._3_MOVING_PLATFORM_1, UnitID._3_SCORPION_1,
-        UnitID._3_CACTUS_1, UnitID._3_MOVING_PLATFORM_2,
-        UnitID._4_GOBLIN_1, UnitID._4_BOWTRAP_1, UnitID._4_FIRE_TRAP_1, UnitID._4_SPIKETRAP_1, UnitID._4_HOLE_OF_FIRE_1,
-        UnitID._5_HUNTER_1, UnitID._5_STONE_SOLIDER_1, UnitID._5_HOLE_1, UnitID._5_DYNAMITE_BOX_1, UnitID._5_MOVING_WALL_1, UnitID._5_SPIKE_BALL_1,
-    };
 
     public static void Run()
     {
@@ -27,7 +18,7 @@ static class TrapBench
         map.levelTile.Add(new MapData.BlockData(start));
         for (int i = 0; i < traps; i++)
         {
-            var t = BaseTileData.CreateTileData(Kinds[i % Kinds.Length]);
+            var t = BaseTileData.CreateTileData(Prefabs.TrapKinds[i % Prefabs.TrapKinds.Length]);
             int x = 4 + (i % 8) * 3, z = 4 + (i / 8) * 5;
             t.tilePosition = new IntVector3(x, t.tilePosition.y, z);
             t.direction = MapDef.DIR.AXIS_X_PLUS;
