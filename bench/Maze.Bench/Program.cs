@@ -18,4 +18,5 @@ if (which is "all" or "walk") PlayerWalkBench.Run();
 if (which is "all" or "mapload") MapLoadBench.Run();
 if (which is "all" or "audio") AudioSynthBench.Run();
 if (which is "all" or "chase") MonsterChaseBench.Run();
+if (which is "all" or "traps") TrapBench.Run();
 return 0;

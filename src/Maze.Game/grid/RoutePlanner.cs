@@ -52,6 +52,10 @@ public readonly record struct RouteState(int X, int Z, long Keys, long Doors, bo
 /// arms, when the walk goes on out of the blast in time; in front of a soft wall the walker puts the
 /// bomb down, walks back out of the blast, waits for it and comes back. A route that leaves no way out
 /// of a blast is refused and the walls are kept standing instead.
+///
+/// Traps: ground hazards (ice, snow) are walked over; <see cref="TrapDanger.EnterCost"/> as the cost keeps
+/// the walk off conveyors and dynamite; <see cref="TrapTiming.Schedule"/> then times the walk past the
+/// traps' clocks with <see cref="RouteStepKind.WaitUntil"/> steps.
 /// </summary>
 public sealed class RoutePlanner
 {

@@ -8,6 +8,17 @@ namespace Maze.Game;
 // own cell, whose origin is the floor top. Trigger volumes sit on the "Trap" layer, away from the shots' and sight's masks.
 public static partial class Prefabs
 {
+    /// <summary>Every trap kind: the catalogue's, then the 500s placed by no world's catalogue.</summary>
+    public static readonly UnitID[] TrapKinds =
+    {
+        UnitID._1_FIRE_GUN_1, UnitID._1_SPIKE_TRAP_1, UnitID._1_DOOR_TRAP_1, UnitID._1_CROSS_BOW_1,
+        UnitID._2_SNOW_PLATFORM_1, UnitID._2_SPIKE_TRAP_1, UnitID._2_PENGUIN_1, UnitID._2_ICE_PLATTFORM_1,
+        UnitID._3_PULL_PLATFORM_1, UnitID._3_ROLLING_KNIFE_1, UnitID._3_MOVING_PLATFORM_1, UnitID._3_SCORPION_1,
+        UnitID._3_CACTUS_1, UnitID._3_MOVING_PLATFORM_2,
+        UnitID._4_GOBLIN_1, UnitID._4_BOWTRAP_1, UnitID._4_FIRE_TRAP_1, UnitID._4_SPIKETRAP_1, UnitID._4_HOLE_OF_FIRE_1,
+        UnitID._5_HUNTER_1, UnitID._5_STONE_SOLIDER_1, UnitID._5_HOLE_1, UnitID._5_DYNAMITE_BOX_1, UnitID._5_MOVING_WALL_1, UnitID._5_SPIKE_BALL_1,
+    };
+
     static readonly Material TrapSteel = Mat("trap steel", "#B8C2CC");
     static readonly Material TrapSteelDark = Mat("trap steel dark", "#56606B");
     static readonly Material TrapPit = new("trap pit", Color.FromHex("#120D10")) { unlit = true };
@@ -21,8 +32,8 @@ public static partial class Prefabs
     static readonly Material BeltRail = Mat("belt rail", "#8C8C99");
     static readonly Material ChevronYellow = Glow("chevron yellow", "#FFD23F", "#6B5200");
     static readonly Material ChevronOrange = Glow("chevron orange", "#FF8A3D", "#6B2A00");
-    static readonly Material IceClear = Mat("ice clear", "#BFE8FF");
-    static readonly Material IceBody = Mat("ice body", "#8ACDF0");
+    static readonly Material IceClear = Glow("ice clear", "#7FCBF5", "#1E5F8C");
+    static readonly Material IceBody = Mat("ice body", "#5DAFE3");
     static readonly Material IceShine = Glow("ice shine", "#F2FBFF", "#5E8FB0");
     static readonly Material IceCrackDark = Mat("ice crack", "#2D6E9C");
     static readonly Material IceWater = Mat("ice water", "#1B4F7A");
@@ -326,14 +337,29 @@ public static partial class Prefabs
         Part(go, "Tail", MeshKind.Cone, new Vector3(0f, -0.28f, 0f), new Vector3(0.3f, 0.4f, 0.3f), Flame).transform.localRotation = MathX.Euler(180f, 0f, 0f);
     });
 
+    /// <summary>A flame jet: a flame cone along +z whose length follows the jet's reach.</summary>
+    public static readonly Template FireGunTemplate = new("FireGun", go =>
+    {
+        var jet = go.AddComponent<FireGun>();
+        var flame = Child(go, "Flame", Vector3.Zero);
+        Turned(Part(flame, "Outer", MeshKind.Cone, new Vector3(0f, 0f, 0.5f), new Vector3(0.35f, 1f, 0.35f), Flame), -90f, 0f, 0f);
+        Turned(Part(flame, "Core", MeshKind.Cone, new Vector3(0f, 0f, 0.35f), new Vector3(0.18f, 0.7f, 0.18f), FlameCore), -90f, 0f, 0f);
+        jet.flame = flame.transform;
+    });
+
     // The stone pedestal an emitter stands on: the block of its cell.
-    static void Pedestal(GameObject go, Palette p)
+    static void Pedestal(GameObject go, Palette p) => Pedestal(go, p.wallBody, p.wallTop);
+
+    static void Pedestal(GameObject go, Material body, Material top)
     {
         TrapRoot(go, GameLayers.Block);
         BoxCollider(go, Vector3.Zero, Vector3.One);
-        Part(go, "Pedestal", MeshKind.Cube, new Vector3(0f, -0.27f, 0f), new Vector3(0.86f, 0.46f, 0.86f), p.wallBody, true);
-        Part(go, "PedestalTop", MeshKind.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.92f, 0.06f, 0.92f), p.wallTop, true);
+        Part(go, "Pedestal", MeshKind.Cube, new Vector3(0f, -0.27f, 0f), new Vector3(0.86f, 0.46f, 0.86f), body, true);
+        Part(go, "PedestalTop", MeshKind.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.92f, 0.06f, 0.92f), top, true);
     }
+
+    // Figures on pedestals are drawn a third larger than life, so they read from the level camera.
+    static void Enlarge(GameObject figure) => figure.transform.localScale = new Vector3(1.35f);
 
     /// <summary>A crossbow on a pedestal: stock, two limbs, a string that draws back before each shot, the loaded bolt.</summary>
     internal static Action<GameObject> CrossbowRecipe(Palette p)
@@ -346,6 +372,7 @@ public static partial class Prefabs
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
             var bow = Child(go, "Bow", new Vector3(0f, 0.12f, 0f));
+            Enlarge(bow);
             Part(bow, "Stock", MeshKind.Cube, new Vector3(0f, 0f, -0.02f), new Vector3(0.14f, 0.1f, 0.72f), TrapWood);
             Turned(Part(bow, "LimbL", MeshKind.Cube, new Vector3(-0.2f, 0.01f, 0.27f), new Vector3(0.38f, 0.05f, 0.06f), DoorIron), 0f, -22f, 0f);
             Turned(Part(bow, "LimbR", MeshKind.Cube, new Vector3(0.2f, 0.01f, 0.27f), new Vector3(0.38f, 0.05f, 0.06f), DoorIron), 0f, 22f, 0f);
@@ -371,6 +398,7 @@ public static partial class Prefabs
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
             var body = Child(go, "Penguin", new Vector3(0f, 0.02f, 0f));
+            Enlarge(body);
             Part(body, "Body", MeshKind.Capsule, new Vector3(0f, 0.28f, 0f), new Vector3(0.36f, 0.5f, 0.32f), PenguinBlack);
             Part(body, "Belly", MeshKind.Sphere, new Vector3(0f, 0.24f, 0.09f), new Vector3(0.26f, 0.36f, 0.18f), PenguinWhite);
             Part(body, "EyeL", MeshKind.Sphere, new Vector3(-0.06f, 0.43f, 0.14f), new Vector3(0.05f), PenguinWhite);
@@ -396,6 +424,7 @@ public static partial class Prefabs
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
             var body = Child(go, "Goblin", new Vector3(0f, 0.02f, 0f));
+            Enlarge(body);
             Part(body, "Body", MeshKind.Capsule, new Vector3(0f, 0.2f, 0f), new Vector3(0.3f, 0.36f, 0.26f), GoblinCloth);
             Part(body, "Head", MeshKind.Sphere, new Vector3(0f, 0.46f, 0f), new Vector3(0.3f, 0.26f, 0.26f), GoblinSkin);
             Turned(Part(body, "EarL", MeshKind.Cone, new Vector3(-0.19f, 0.5f, 0f), new Vector3(0.08f, 0.18f, 0.05f), GoblinSkin), 0f, 0f, 70f);
@@ -498,7 +527,6 @@ public static partial class Prefabs
 
     // ---------------------------------------------------------------- traps of no one world
 
-    static readonly Palette Neutral = Palette.Worlds[0];
     static readonly Material StatueStone = Mat("statue stone", "#9EA3A8");
     static readonly Material StatueDark = Mat("statue stone dark", "#6C7177");
     static readonly Material HunterSkin = Mat("hunter skin", "#E0A878");
@@ -529,12 +557,13 @@ public static partial class Prefabs
     {
         return go =>
         {
-            Pedestal(go, Neutral);
+            Pedestal(go, StatueDark, StatueStone);
             var trap = go.AddComponent<Hunter>();
             trap.boomerangTemplate = BoomerangTemplate;
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
             var body = Child(go, "Hunter", new Vector3(0f, 0.02f, 0f));
+            Enlarge(body);
             Part(body, "Body", MeshKind.Capsule, new Vector3(0f, 0.22f, 0f), new Vector3(0.3f, 0.4f, 0.26f), HunterCloth);
             Part(body, "Head", MeshKind.Sphere, new Vector3(0f, 0.5f, 0f), new Vector3(0.24f), HunterSkin);
             Part(body, "Hat", MeshKind.Cylinder, new Vector3(0f, 0.62f, 0f), new Vector3(0.36f, 0.03f, 0.36f), TrapWood);
@@ -553,9 +582,10 @@ public static partial class Prefabs
     {
         return go =>
         {
-            Pedestal(go, Neutral);
+            Pedestal(go, StatueDark, StatueStone);
             var trap = go.AddComponent<StoneSoliderTrap>();
             var body = Child(go, "Statue", new Vector3(0f, 0.02f, -0.05f));
+            Enlarge(body);
             Part(body, "Body", MeshKind.Cube, new Vector3(0f, 0.2f, 0f), new Vector3(0.32f, 0.38f, 0.22f), StatueStone);
             Part(body, "Head", MeshKind.Sphere, new Vector3(0f, 0.48f, 0f), new Vector3(0.22f), StatueStone);
             Part(body, "Helm", MeshKind.Cone, new Vector3(0f, 0.62f, 0f), new Vector3(0.24f, 0.16f, 0.24f), StatueDark);

@@ -191,3 +191,27 @@ public class EmitterTrapTests
         Assert.Empty(f.Active<Arrow>());
     }
 }
+
+/// <summary>The flame jet from the shared pool.</summary>
+public class FireGunTests
+{
+    // Burns the player in reach every frame of its life, and every spawn (a reused jet too) starts anew.
+    [Fact]
+    public void A_flame_jet_burns_for_its_fire_time_and_starts_anew_each_spawn()
+    {
+        var f = TrapKit.Room();
+        var p = f.PutPlayer(5, 4, hp: 1000);
+        var pool = AllPoolContainer.Instance;
+        for (int life = 0; life < 2; life++)
+        {
+            var jet = (FireGun)pool.Spawn(Prefabs.FireGunTemplate, new System.Numerics.Vector3(4f, 0.9f, 4f), Maze.Engine.MathX.Euler(0f, 90f, 0f));
+            Assert.Equal(FireGun.StartLength, jet.length);
+            int before = p.hp;
+            f.Seconds(1.4f);
+            Assert.True(jet.isActiveAndEnabled);
+            Assert.True(before - p.hp > 60, $"life {life}: {before - p.hp} hits");
+            f.Seconds(0.2f);
+            Assert.False(jet.isActiveAndEnabled);
+        }
+    }
+}

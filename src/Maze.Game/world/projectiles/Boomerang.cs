@@ -25,12 +25,14 @@ public class Boomerang : AllPool
     readonly List<Collider> _hits = new();
     float _time, _t, _spin;
     bool _flying;
+    int _spawnFrame = -1;
 
     protected override void ResetOnSpawn()
     {
         _flying = false;
         _t = _spin = 0f;
         startPos = transform.position;
+        _spawnFrame = Time.frameCount;
     }
 
     public void GetPos(Vector3 tar, Vector3 start)
@@ -54,6 +56,9 @@ public class Boomerang : AllPool
     protected override void Update()
     {
         if (!_flying) return;
+        // A new copy first updates on the frame after its spawn, a reused one could in the same frame: both
+        // wait that frame, so a replay's shots fly exactly like the first try's.
+        if (Time.frameCount == _spawnFrame) return;
         float dt = Time.deltaTime;
         _t += dt;
         var tr = transform;

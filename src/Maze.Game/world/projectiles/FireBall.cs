@@ -22,14 +22,22 @@ public class FireBall : AllPool
 
     readonly List<Collider> _hits = new();
     float _baseY, _t;
+    int _spawnFrame = -1;
 
-    protected override void ResetOnSpawn() => isActive = false;
+    protected override void ResetOnSpawn()
+    {
+        isActive = false;
+        _spawnFrame = Time.frameCount;
+    }
 
     protected override void OnDisable() => isActive = false;
 
     // PERF: the rise and fall are stepped here, not tweened, so a burning hole allocates nothing.
     protected override void Update()
     {
+        // A new copy first updates on the frame after its spawn, a reused one could in the same frame: both
+        // wait that frame, so a replay's shots fly exactly like the first try's.
+        if (Time.frameCount == _spawnFrame) return;
         var tr = transform;
         float dt = Time.deltaTime;
         if (!isActive)

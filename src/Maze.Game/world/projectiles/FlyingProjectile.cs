@@ -12,11 +12,21 @@ public abstract class FlyingProjectile : AllPool
     public float resetpool = 1.5f;
     public float t;
 
-    protected override void ResetOnSpawn() => t = resetpool;
+    int _spawnFrame = -1;
 
-    /// <summary>One frame of flight; false when its time ran out and it has gone back.</summary>
+    protected override void ResetOnSpawn()
+    {
+        t = resetpool;
+        _spawnFrame = Time.frameCount;
+    }
+
+    /// <summary>One frame of flight; false when there is nothing to test this frame: its spawn frame, or its
+    /// time ran out and it has gone back.</summary>
     protected bool Fly()
     {
+        // A new copy first updates on the frame after its spawn, a reused one could in the same frame: both
+        // wait that frame, so a replay's shots fly exactly like the first try's.
+        if (Time.frameCount == _spawnFrame) return false;
         var tr = transform;
         t -= Time.deltaTime;
         tr.position += tr.forward * (speed * Time.deltaTime);

@@ -259,11 +259,11 @@ public sealed class EmitterPoser : Component
         if (part == null || anim == null) return;
         _k = TrapHooks.Chase(_k, anim.GetBool(flag) ? 1f : 0f, time, Time.deltaTime);
         part.localPosition = Vector3.Lerp(rest.position, pulled.position, _k);
-        part.localScale = Vector3.Lerp(rest.scale, pulled.scale, _k);
+        part.localScale = rest.scale * Vector3.Lerp(Vector3.One, pulled.scale, _k);
     }
 }
 
-/// <summary>A local position and scale of a posed part.</summary>
+/// <summary>A posed part's local position, and its scale as a factor of its rest scale.</summary>
 public struct PartPose
 {
     public Vector3 position;
