@@ -162,7 +162,7 @@ public class EditorFileTests
         browser.ShowFolder(dir.Path);
         browser.nameField.text = "";
         browser.OnOk();
-        Assert.Equal("Type a file name", browser.message.text);
+        Assert.Equal("Input new name", browser.message.text);
         browser.nameField.text = "../escape";
         browser.OnOk();
         Assert.IsType<FileBrowser>(f.Manager.Top);
@@ -171,5 +171,15 @@ public class EditorFileTests
         Assert.True(File.Exists(dir.File("mine.json")));
         Assert.Equal(dir.File("mine.json"), f.Manager.filePath);
         Assert.IsType<MapEditingMenu>(f.Manager.Top);
+    }
+
+    [Fact]
+    public void Quitting_with_unsaved_work_writes_the_autosave()
+    {
+        using var dir = new TempDir();
+        var f = new EditorFixture(dir.Path).Editing(3, 3);
+        f.Add(UnitID._1_START_1, 1, 1);
+        GameApp.Shutdown();
+        Assert.Equal(10, Serializer.Deserialize(File.ReadAllText(f.Manager.AutosavePath)).levelTile.Count);
     }
 }
