@@ -44,6 +44,8 @@ public static class CommandLine
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    /// <summary>The editor's window unless --size says otherwise: landscape, for its side panels.</summary>
+    public const int EditorWidth = 1280, EditorHeight = 720;
     public const int DefaultScreenshotFrames = 120;
     public const int MinSize = 64;
     public const int MaxSize = 8192;
@@ -51,7 +53,7 @@ public static class CommandLine
     public const string Usage =
         "usage: Maze.Desktop [options]\n" +
         "\n" +
-        "  --editor              open the level editor\n" +
+        "  --editor              open the level editor (window 1280x720 unless --size)\n" +
         "  --level N             start at level N\n" +
         "  --data-dir DIR        keep the save file and logs in DIR\n" +
         "  --screenshot FILE     save a PNG of the screen after --frames frames (or at the end\n" +
@@ -72,6 +74,7 @@ public static class CommandLine
     {
         error = null;
         var o = new CommandLineOptions();
+        bool sized = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -104,6 +107,7 @@ public static class CommandLine
                         error = $"--size needs WIDTHxHEIGHT between {MinSize} and {MaxSize}, like 540x960";
                         return null;
                     }
+                    sized = true;
                     break;
                 case "--record":
                     if (!TryValue(args, ref i, out o.Record)) { error = "--record needs a file name"; return null; }
@@ -136,6 +140,7 @@ public static class CommandLine
         if (o.Map != null && o.Level != null) { error = "--level cannot be used with --map"; return null; }
         // A replay or a script ends by itself, and its screenshot is taken at its end.
         if (o.Screenshot != null && o.Frames == null && o.Replay == null && o.Script == null) o.Frames = DefaultScreenshotFrames;
+        if (o.Editor && !sized) { o.Width = EditorWidth; o.Height = EditorHeight; }
         return o;
     }
 

@@ -296,7 +296,25 @@ public sealed class DesktopHost
             if (_playback != null)
                 rt.Log.Write(LogLevel.Info, $"Playing {_playback.FrameCount} frames ({_playback.Duration.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s) of {_playbackFile}");
 
-            exitCode = Loop(rt, scene, ui);
+            while (true)
+            {
+                exitCode = Loop(rt, scene, ui, out var restart);
+                if (restart == null) break;
+                // The game asked for the editor: a fresh runtime boots it in the same window, made landscape.
+                GameApp.Shutdown();
+                if (_playback == null) Raylib.SetWindowSize(CommandLine.EditorWidth, CommandLine.EditorHeight);
+                rt.Audio.Device = null;
+                rt.Log.Written -= Print;
+                RaylibLog.Detach();
+                rt = new Runtime(DefaultSeed) { IsDevelopmentBuild = rt.IsDevelopmentBuild };
+                rt.Log.Written += Print;
+                RaylibLog.Attach(rt.Log);
+                rt.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                if (audio != null) rt.Audio.Device = audio;
+                FileDialogs.Of(rt).native = NativeFileDialogs.Find(rt.Log);
+                try { GameApp.Boot(rt, restart); }
+                catch (Exception e) { rt.Log.Write(LogLevel.Error, "The editor failed to start: " + e); }
+            }
         }
         catch (Exception e)
         {
@@ -324,8 +342,9 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui)
+    int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, out GameOptions restart)
     {
+        restart = null;
         int frames = 0;
         int limit = _options.Frames ?? int.MaxValue;
         string shot = _options.Screenshot;
@@ -361,6 +380,7 @@ public sealed class DesktopHost
             }
             try { rt.Step(dt); }
             catch (Exception e) { Report(rt, "The frame failed: ", e); }
+            if ((restart = GameApp.TakeRestart(rt)) != null) return 0;
             try { rt.Audio.Device.Update(); }
             catch (Exception e) { Report(rt, "Playing sound failed: ", e); }
             try { _portraits?.Update(ui); }

@@ -13,8 +13,33 @@ public static class GameApp
         public SqliteSaveStore store;
     }
 
+    // What the runtime was booted with, and a boot the host should do instead (the editor from the game).
+    sealed class Restart
+    {
+        public GameOptions booted;
+        public GameOptions pending;
+    }
+
+    /// <summary>Asks the host to close the game and open the editor with the same data folder (development builds).</summary>
+    public static void RequestEditor()
+    {
+        var r = Runtime.Current?.State<Restart>();
+        if (r?.booted == null) return;
+        r.pending = new GameOptions { Editor = true, DataDir = r.booted.DataDir, Cheats = r.booted.Cheats };
+    }
+
+    /// <summary>The boot asked for by <see cref="RequestEditor"/>, once; null when none is pending.</summary>
+    public static GameOptions TakeRestart(Runtime rt)
+    {
+        var r = rt.State<Restart>();
+        var next = r.pending;
+        r.pending = null;
+        return next;
+    }
+
     public static void Boot(Runtime rt, GameOptions options)
     {
+        rt.State<Restart>().booted = options;
         GameLayers.Register();
         AudioCollection.Prepare();
         var dataDir = options.DataDir ?? GameOptions.DefaultDataDir();

@@ -15,6 +15,8 @@ public sealed partial class MapEditingMenu : MenuScreen
     public static readonly Template Template = new("MapEditingMenu", Build);
     public const string IconPrefix = "editor-icon-";
     /// <summary>Seconds between two refreshes of the problems panel and the unsaved marker.</summary>
+    // PERF: a refresh writes the map's text and walks its cells (it allocates); it runs on a timer,
+    // not every frame, because inspector edits reach the tiles without telling the screen.
     public const float RefreshSeconds = 0.5f;
 
     public string folderName = "MapDatas", fileName = "Map_x_x", extension = "json";
@@ -144,22 +146,25 @@ public sealed partial class MapEditingMenu : MenuScreen
         if (block != null) Gizmo.Select(block);
     }
 
+    // What the status line shows, to rebuild its text only when one of these changes.
+    (EditorBlock main, int count, IntVector3 cell, MapDef.DIR dir, TransformGizmo.HandleType type, TransformGizmo.Space space, TransformGizmo.Pivot pivot, TransformGizmo.CenterType centre) _shown;
+
     void UpdateStatus()
     {
         var g = Gizmo;
         if (g == null) return;
         var main = g.mainTarget;
+        var now = (main, g.targets.Count, main != null ? main.tileData.tilePosition : default, main != null ? main.tileData.direction : default, g.handleType, g.space, g.pivot, g.centerType);
+        // PERF: the line is rebuilt only when what it shows changes.
+        if (now.Equals(_shown) && _status != null) return;
+        _shown = now;
         string sel = main == null ? "nothing selected"
             : g.targets.Count == 1 ? $"{main.tileData.unitID} at ({main.tileData.tilePosition.x}, {main.tileData.tilePosition.z}) facing {DirName(main.tileData.direction)}{(main.placeholder != null && main.placeholder.activeSelf ? " (no model yet)" : "")}"
             : $"{g.targets.Count} selected";
-        // PERF: the line is rebuilt only when what it shows changes.
-        var mode = g.handleType == TransformGizmo.HandleType.Move ? "Move" : "Move + turn";
-        var key = string.Concat(mode, g.space == TransformGizmo.Space.Global ? " · global" : " · local", g.pivot == TransformGizmo.Pivot.Pivot ? " · pivot" : " · centre", "   |   ", sel);
-        if (key != _status)
-        {
-            _status = key;
-            statusTxt.text = key;
-        }
+        var mode = g.handleType == TransformGizmo.HandleType.Move ? "Move" : "Move + turn ring";
+        var origin = g.pivot == TransformGizmo.Pivot.Pivot ? " · pivot" : g.centerType == TransformGizmo.CenterType.All ? " · centre" : " · centre of main";
+        _status = string.Concat(mode, g.space == TransformGizmo.Space.Global ? " · global" : " · local", origin, "   |   ", sel);
+        statusTxt.text = _status;
     }
 
     static string DirName(MapDef.DIR d) => d switch

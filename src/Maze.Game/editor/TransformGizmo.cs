@@ -22,13 +22,16 @@ public sealed class TransformGizmo : Component
     public enum Space { Global, Local }
     public enum Pivot { Pivot, Center }
     public enum CenterType { All, Solo }
-    public enum ScaleType { FromPoint, FromPointOffset }
 
     public const float MIN_ZOOM = 25f, MAX_ZOOM = 179f;
     /// <summary>Pointer travel in pixels before a press on empty space becomes a box selection.</summary>
     public const float BoxStartPixels = 6f;
     /// <summary>How near (pixels) the pointer must be to a handle to grab it.</summary>
     public const float HandlePickPixels = 12f;
+    /// <summary>The handle index of the turn ring (after the x, y and z arrows).</summary>
+    public const int TurnRing = 3;
+    const int RingSegments = 24;
+    const float RingRadius = 0.55f;
 
     public readonly List<EditorBlock> editorBlocks = new();
     public readonly List<EditorBlock> targets = new();
@@ -45,7 +48,8 @@ public sealed class TransformGizmo : Component
     public float handleLength = 0.18f;
 
     public KeyCode SetMoveType = KeyCode.W, SetAllTransformType = KeyCode.Y, SetRotateType = KeyCode.E, SetScaleType = KeyCode.R;
-    public KeyCode SetSpaceToggle = KeyCode.X, SetPivotModeToggle = KeyCode.Z, SetCenterTypeToggle = KeyCode.C, SetScaleTypeToggle = KeyCode.S;
+    // There is no scale handle, so no scale-type key either (S stays free).
+    public KeyCode SetSpaceToggle = KeyCode.X, SetPivotModeToggle = KeyCode.Z, SetCenterTypeToggle = KeyCode.C;
     public KeyCode AddSelection = KeyCode.LeftShift, RemoveSelection = KeyCode.LeftControl, ActionKey = KeyCode.LeftShift;
     public KeyCode UndoAction = KeyCode.Z, RedoAction = KeyCode.Y, DeleteBlockKey = KeyCode.Delete, ResetZoomKey = KeyCode.F;
     public KeyCode CopyKey = KeyCode.C, CutKey = KeyCode.X, PasteKey = KeyCode.V;
@@ -54,7 +58,6 @@ public sealed class TransformGizmo : Component
     public Space space = Space.Global;
     public Pivot pivot = Pivot.Pivot;
     public CenterType centerType = CenterType.All;
-    public ScaleType scaleType = ScaleType.FromPoint;
 
     public EditorCamera editorCamera;
     /// <summary>The map being edited (its size places the camera).</summary>
@@ -435,7 +438,8 @@ public sealed class TransformGizmo : Component
         _hoverAxis = input.pointerOverUI ? -1 : AxisUnderPointer(cam, input.mousePosition);
         if (input.GetMouseButtonDown(0) && !input.pointerOverUI)
         {
-            if (_hoverAxis >= 0 && targets.Count > 0) BeginDrag(cam, input.mousePosition, _hoverAxis);
+            if (_hoverAxis == TurnRing && targets.Count > 0) TurnSelection(1);
+            else if (_hoverAxis >= 0 && targets.Count > 0) BeginDrag(cam, input.mousePosition, _hoverAxis);
             else Pick(cam, input);
         }
         UpdateBox(cam, input);
@@ -462,7 +466,6 @@ public sealed class TransformGizmo : Component
         if (input.GetKeyDown(SetSpaceToggle)) space = space == Space.Global ? Space.Local : Space.Global;
         if (input.GetKeyDown(SetPivotModeToggle)) pivot = pivot == Pivot.Pivot ? Pivot.Center : Pivot.Pivot;
         if (input.GetKeyDown(SetCenterTypeToggle)) centerType = centerType == CenterType.All ? CenterType.Solo : CenterType.All;
-        if (input.GetKeyDown(SetScaleTypeToggle)) scaleType = scaleType == ScaleType.FromPoint ? ScaleType.FromPointOffset : ScaleType.FromPoint;
     }
 
     void UpdateZoom(InputState input)
@@ -571,7 +574,22 @@ public sealed class TransformGizmo : Component
             float d = DistanceToSegment(pointer, new Vector2(so.X, so.Y), new Vector2(st.X, st.Y));
             if (d < bestDist) { bestDist = d; best = axis; }
         }
+        if (handleType != HandleType.All) return best;
+        for (int i = 0; i < RingSegments; i++)
+        {
+            var a = cam.WorldToScreenPoint(RingPoint(o, len, i));
+            var b = cam.WorldToScreenPoint(RingPoint(o, len, i + 1));
+            if (a.Z <= 0f || b.Z <= 0f) continue;
+            float d = DistanceToSegment(pointer, new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+            if (d < bestDist) { bestDist = d; best = TurnRing; }
+        }
         return best;
+    }
+
+    static Vector3 RingPoint(Vector3 o, float len, int i)
+    {
+        float a = i * MathF.Tau / RingSegments;
+        return o + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (len * RingRadius);
     }
 
     static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
@@ -682,15 +700,9 @@ public sealed class TransformGizmo : Component
         if (handleType == HandleType.All)
         {
             // The turn ring: a click on it turns the selection a quarter turn.
-            const int Segments = 24;
-            float r = len * 0.55f;
-            for (int i = 0; i < Segments; i++)
-            {
-                float a0 = i * MathF.Tau / Segments, a1 = (i + 1) * MathF.Tau / Segments;
-                var p0 = o + new Vector3(MathF.Cos(a0) * r, 0f, MathF.Sin(a0) * r);
-                var p1 = o + new Vector3(MathF.Cos(a1) * r, 0f, MathF.Sin(a1) * r);
-                overlay.AddTube(p0, p1, len * 0.02f, len * 0.02f, AxisColors[1]);
-            }
+            var ring = _hoverAxis == TurnRing ? HotColor : AxisColors[1];
+            for (int i = 0; i < RingSegments; i++)
+                overlay.AddTube(RingPoint(o, len, i), RingPoint(o, len, i + 1), len * 0.02f, len * 0.02f, ring);
         }
     }
 }

@@ -59,6 +59,9 @@ public partial class MainMenu
         var hideUi = Ui.Button("HideUIButton", t, UIAnchor.Right, new Vector2(-14f, 4f), new Vector2(64f, 52f), Ui.Purple, Ui.PurpleDark, "UI", 22f, menu.UICheat, 16f);
         hideUi.gameObject.SetActive(false);
         menu.btnHideUI = hideUi.gameObject;
+        // Development builds reach the level editor from here.
+        var editor = Ui.Button("EditorButton", t, UIAnchor.Right, new Vector2(-14f, 68f), new Vector2(64f, 52f), Ui.Sky, Ui.SkyDark, "ED", 22f, GameApp.RequestEditor, 16f);
+        editor.gameObject.SetActive(Runtime.Current is { IsDevelopmentBuild: true } && GameManager.Instance is not LevelEditorManager);
 
         menu.pickItemEffects = new GameObject[PickEffectCount];
         for (int i = 0; i < PickEffectCount; i++)

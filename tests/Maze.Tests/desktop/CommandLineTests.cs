@@ -8,7 +8,8 @@ public class CommandLineTests
     public static TheoryData<string, string> Good => new()
     {
         { "", "" },
-        { "--editor", "Editor=True" },
+        { "--editor", "Editor=True Width=1280 Height=720" },
+        { "--editor --size 800x600", "Editor=True Width=800 Height=600" },
         { "--level 0", "Level=0" },
         { "--level 12 --cheats --ads", "Level=12 Cheats=True Ads=True" },
         { "--data-dir /tmp/maze", "DataDir=/tmp/maze" },
@@ -20,7 +21,7 @@ public class CommandLineTests
         { "--check-map a.json b.json", "CheckMaps=a.json,b.json" },
         { "--check-map a.json --level 3", "CheckMaps=a.json Level=3" },
         { "--check-map - ", "CheckMaps=-" },
-        { "--editor --help", "Help=True Editor=True" },
+        { "--editor --help", "Help=True Editor=True Width=1280 Height=720" },
         { "-h", "Help=True" },
         { "--record run.txt --level 1", "Record=run.txt Level=1" },
         // A replay or a script ends by itself: no default frame count for its screenshot.

@@ -180,4 +180,27 @@ public class WorkspaceTests
         f.Gizmo.Undo();
         Assert.Equal(63 + 2, f.Gizmo.editorBlocks.Count);
     }
+
+    [Fact]
+    public void Handle_keys_switch_modes_but_rest_while_the_action_key_is_held_and_the_ring_turns_the_block()
+    {
+        var f = new EditorFixture().Editing();
+        var b = f.Add(UnitID._1_START_1, 3, 3);
+        f.Tap(KeyCode.X);
+        f.Tap(KeyCode.Z);
+        Assert.Equal(TransformGizmo.Space.Local, f.Gizmo.space);
+        Assert.Equal(TransformGizmo.Pivot.Center, f.Gizmo.pivot);
+        f.Tap(KeyCode.LeftShift, KeyCode.X);
+        Assert.Equal(TransformGizmo.Space.Local, f.Gizmo.space);
+        Assert.Equal(TransformGizmo.HandleType.Move, f.Gizmo.handleType);
+        f.Tap(KeyCode.Y);
+        Assert.Equal(TransformGizmo.HandleType.All, f.Gizmo.handleType);
+
+        var o = b.transform.position;
+        float len = f.Gizmo.HandleLength(Camera.main, o);
+        // The ring's nearest point to the camera, towards -z.
+        f.Click(f.ScreenOf(o + new Vector3(0f, 0f, -len * 0.55f)));
+        Assert.Equal(MapDef.DIR.AXIS_X_PLUS, b.tileData.direction);
+        Assert.Same(b, f.Gizmo.mainTarget);
+    }
 }
