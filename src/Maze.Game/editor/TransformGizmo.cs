@@ -210,16 +210,25 @@ public sealed class TransformGizmo : Component
         history.Record(cmd);
     }
 
-    /// <summary>Removes every block (not an undo step; the history is cleared).</summary>
-    public void Clear()
+    /// <summary>Removes every block (not an undo step; the history is cleared unless <paramref name="keepHistory"/>,
+    /// which the play-test uses: it puts the same tiles back with <see cref="RestoreTiles"/>).</summary>
+    public void Clear(bool keepHistory = false)
     {
         EndDrag(false);
         ClearTargets(false);
         foreach (var b in editorBlocks) b.DestroyBlock();
         editorBlocks.Clear();
-        history.Clear();
+        if (!keepHistory) history.Clear();
         Deselected?.Invoke();
         Edited?.Invoke();
+    }
+
+    /// <summary>Builds the blocks of these very tiles again, in order, keeping the undo history (its steps name these tiles).</summary>
+    public void RestoreTiles(List<BaseTileData> tiles)
+    {
+        foreach (var t in tiles) InsertBlock(t, -1);
+        ClearTargets(false);
+        Deselected?.Invoke();
     }
 
     /// <summary>The map the workspace shows: <paramref name="template"/>'s settings with one entry per block, sharing the tiles.</summary>
