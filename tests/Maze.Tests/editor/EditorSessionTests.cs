@@ -92,6 +92,20 @@ public class EditorSessionTests
         s.AppendLine("tap enter");
     }
 
+    /// <summary>Clicks a button that opens the file browser, types the folder and the name, and ends on the editing screen.</summary>
+    static void Browse(Session e, Vector2 button, string folder, string name)
+    {
+        var s = new StringBuilder();
+        s.AppendLine("click " + e.At(button));
+        e.Run(s);
+        var browser = Assert.IsType<FileBrowser>(e.Manager.Top);
+        s.Clear();
+        TypeInto(s, e, browser.folderField, folder);
+        TypeInto(s, e, browser.nameField, name);
+        e.Run(s);
+        Assert.IsType<MapEditingMenu>(e.Manager.Top);
+    }
+
     [Fact]
     public void A_map_built_with_mouse_and_keys_is_saved_reloaded_play_tested_and_won_and_the_players_save_is_untouched()
     {
@@ -172,15 +186,7 @@ public class EditorSessionTests
             Assert.Contains("PROBLEMS: none", e.Manager.Find<MapEditingMenu>().problemsTitle.text);
 
             // Save: no file yet, so the browser asks for a folder and a name.
-            s.Clear();
-            s.AppendLine("click " + e.At(e.Of("editing", "SAVE")));
-            e.Run(s);
-            var browser = Assert.IsType<FileBrowser>(e.Manager.Top);
-            s.Clear();
-            TypeInto(s, e, browser.folderField, maps);
-            TypeInto(s, e, browser.nameField, "e2e_map");
-            e.Run(s);
-            Assert.IsType<MapEditingMenu>(e.Manager.Top);
+            Browse(e, e.Of("editing", "SAVE"), maps, "e2e_map");
             Assert.True(File.Exists(Path.Combine(maps, "e2e_map.json")));
             Assert.False(e.Manager.HasUnsavedChanges);
             built = e.Tiles();
@@ -189,16 +195,9 @@ public class EditorSessionTests
         // The program quit; a new one loads the file.
         using (var e = new Session(dir.Path))
         {
-            var s = new StringBuilder();
-            s.AppendLine("click " + e.At(e.Of("home", "Load")));
-            e.Run(s);
-            var browser = Assert.IsType<FileBrowser>(e.Manager.Top);
-            s.Clear();
-            TypeInto(s, e, browser.folderField, maps);
-            TypeInto(s, e, browser.nameField, "e2e_map");
-            e.Run(s);
-            Assert.IsType<MapEditingMenu>(e.Manager.Top);
+            Browse(e, e.Of("home", "Load"), maps, "e2e_map");
             Assert.Equal(built, e.Tiles());
+            var s = new StringBuilder();
 
             // Play-test it and win it by walking with the arrow keys.
             s.Clear();
