@@ -155,7 +155,7 @@ public sealed partial class MapEditingMenu : MenuScreen
         if (now.Equals(_shown) && _status != null) return;
         _shown = now;
         string sel = main == null ? "nothing selected"
-            : g.targets.Count == 1 ? $"{main.tileData.unitID} at ({main.tileData.tilePosition.x}, {main.tileData.tilePosition.z}) facing {DirName(main.tileData.direction)}{(main.placeholder != null && main.placeholder.activeSelf ? " (no model yet)" : "")}"
+            : g.targets.Count == 1 ? $"{BaseInspectorUI.KindName(main.tileData.unitID)} at ({main.tileData.tilePosition.x}, {main.tileData.tilePosition.z}) facing {DirName(main.tileData.direction)}{(main.placeholder != null && main.placeholder.activeSelf ? " (no model yet)" : "")}"
             : $"{g.targets.Count} selected";
         var mode = g.handleType == TransformGizmo.HandleType.Move ? "Move" : "Move + turn ring";
         var origin = g.pivot == TransformGizmo.Pivot.Pivot ? " · pivot" : g.centerType == TransformGizmo.CenterType.All ? " · centre" : " · centre of main";
@@ -300,7 +300,7 @@ public sealed partial class MapEditingMenu : MenuScreen
         var g = Gizmo;
         if (g == null || g.targets.Count == 0) { Say("Select blocks around the area to fill first (drag a box)", bad: true); return; }
         int n = g.FillSelection(chosenKind);
-        Say(n > 0 ? $"Filled {n} cells with {chosenKind}" : "Every cell of the area is taken", bad: n == 0);
+        Say(n > 0 ? $"Filled {n} cells with {BaseInspectorUI.KindName(chosenKind)}" : "Every cell of the area is taken", bad: n == 0);
     }
 
     public void OnUndo() => Gizmo?.Undo();

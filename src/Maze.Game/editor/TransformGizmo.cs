@@ -151,7 +151,7 @@ public sealed class TransformGizmo : Component
         if (cell is IntVector3 c) tile.tilePosition = new IntVector3(c.x, tile.tilePosition.y, c.z);
         ClearTargets(false);
         var b = CreateEditorBlock(tile);
-        if (b != null) history.Record(new BlocksCommand("Add " + id, null, new List<BaseTileData> { tile }));
+        if (b != null) history.Record(new BlocksCommand("Add " + BaseInspectorUI.KindName(id), null, new List<BaseTileData> { tile }));
         return b;
     }
 
@@ -204,7 +204,7 @@ public sealed class TransformGizmo : Component
             after.Add(floorID);
         }
         if (tiles.Count == 0) return;
-        var cmd = new TileValuesCommand<UnitID>("Floor " + floorID, tiles, before, after, BlockEdits.KindTo);
+        var cmd = new TileValuesCommand<UnitID>("Ground " + BaseInspectorUI.KindName(floorID), tiles, before, after, BlockEdits.KindTo);
         cmd.Do(this);
         ClearTargets(false);
         history.Record(cmd);
@@ -294,7 +294,7 @@ public sealed class TransformGizmo : Component
         var removed = new List<(BaseTileData, int)>();
         for (int i = 0; i < editorBlocks.Count; i++)
             if (targets.Contains(editorBlocks[i])) removed.Add((editorBlocks[i].tileData, i));
-        var cmd = new BlocksCommand(removed.Count == 1 ? "Delete " + removed[0].Item1.unitID : $"Delete {removed.Count} blocks", removed, null);
+        var cmd = new BlocksCommand(removed.Count == 1 ? "Delete " + BaseInspectorUI.KindName(removed[0].Item1.unitID) : $"Delete {removed.Count} blocks", removed, null);
         cmd.Do(this);
         history.Record(cmd);
         Deselected?.Invoke();
@@ -314,7 +314,7 @@ public sealed class TransformGizmo : Component
             int d = ((int)b.tileData.direction % 4 + steps % 4 + 4) % 4;
             after.Add((MapDef.DIR)d);
         }
-        var cmd = new TileValuesCommand<MapDef.DIR>(tiles.Count == 1 ? "Turn " + tiles[0].unitID : $"Turn {tiles.Count} blocks", tiles, before, after, BlockEdits.TurnTo);
+        var cmd = new TileValuesCommand<MapDef.DIR>(tiles.Count == 1 ? "Turn " + BaseInspectorUI.KindName(tiles[0].unitID) : $"Turn {tiles.Count} blocks", tiles, before, after, BlockEdits.TurnTo);
         cmd.Do(this);
         history.Record(cmd);
     }
@@ -337,7 +337,7 @@ public sealed class TransformGizmo : Component
         history.Record(cmd);
     }
 
-    static string MoveLabel(List<BaseTileData> tiles) => tiles.Count == 1 ? "Move " + tiles[0].unitID : $"Move {tiles.Count} blocks";
+    static string MoveLabel(List<BaseTileData> tiles) => tiles.Count == 1 ? "Move " + BaseInspectorUI.KindName(tiles[0].unitID) : $"Move {tiles.Count} blocks";
 
     /// <summary>Fills every cell of the selection's x–z rectangle that has no tile of that height with a new tile of <paramref name="id"/>, as one undo step.</summary>
     public int FillSelection(UnitID id)
@@ -366,7 +366,7 @@ public sealed class TransformGizmo : Component
             added.Add(t);
         }
         if (added.Count == 0) return 0;
-        var cmd = new BlocksCommand($"Fill {added.Count} × {id}", null, added);
+        var cmd = new BlocksCommand($"Fill {added.Count} × {BaseInspectorUI.KindName(id)}", null, added);
         cmd.Do(this);
         history.Record(cmd);
         return added.Count;
