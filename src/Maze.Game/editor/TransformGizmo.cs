@@ -45,7 +45,7 @@ public sealed class TransformGizmo : Component
     public int maxUndoStored = 100;
     public float moveSnap = 0.25f;
     /// <summary>Handle length as a share of the distance to the camera (the handles keep one size on screen).</summary>
-    public float handleLength = 0.18f;
+    public float handleLength = 0.08f;
 
     public KeyCode SetMoveType = KeyCode.W, SetAllTransformType = KeyCode.Y, SetRotateType = KeyCode.E, SetScaleType = KeyCode.R;
     // There is no scale handle, so no scale-type key either (S stays free).
@@ -489,7 +489,7 @@ public sealed class TransformGizmo : Component
     {
         currentFOV = defaultZoomAmount;
         var map = mapSource?.Invoke();
-        if (editorCamera != null) editorCamera.Reset(map != null ? map.mapSize : new IntVector3(7, 4, 9));
+        if (editorCamera != null) editorCamera.Reset(map != null ? map.mapSize : new IntVector3(7, 4, 9), currentFOV);
     }
 
     // A press picks on release; once it travels it becomes a box selection instead.

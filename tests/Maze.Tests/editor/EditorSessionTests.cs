@@ -136,8 +136,9 @@ public class EditorSessionTests
             Assert.IsType<MapEditingMenu>(e.Manager.Top);
             Assert.Equal(new IntVector3(7, 4, 9), e.Manager.sampleData.mapSize);
 
-            // Blocks: a floor cell is clicked, then the palette button puts the kind on it. Far rows first,
-            // so no wall stands in front of a cell still to be clicked.
+            // Blocks: a floor cell is clicked, then the palette button puts the kind on it. Far rows first and
+            // right to left, so neither a wall nor the handles of the block just placed (they point to +x, +y
+            // and +z) cover a cell still to be clicked.
             void Place(StringBuilder sb, int x, int z, UnitID id)
             {
                 sb.AppendLine("click " + e.At(e.Cell(x, z)));
@@ -146,7 +147,7 @@ public class EditorSessionTests
             s.Clear();
             Place(s, 5, 7, UnitID._1_FINISH_1);
             Place(s, 1, 6, UnitID._1_MONSTER_1);
-            for (int x = 0; x < 7; x++) if (x != 3) Place(s, x, 4, UnitID._1_HARD_WALL_1);
+            for (int x = 6; x >= 0; x--) if (x != 3) Place(s, x, 4, UnitID._1_HARD_WALL_1);
             Place(s, 3, 4, UnitID._1_DOOR_key_1);
             Place(s, 6, 2, UnitID._1_SPIKE_TRAP_1);
             Place(s, 5, 1, UnitID._1_KEY_door_1);
@@ -154,6 +155,11 @@ public class EditorSessionTests
             Place(s, 1, 1, UnitID._1_START_1);
             e.Run(s);
             Assert.Equal(63 + 13, e.Gizmo.editorBlocks.Count);
+            var cells = e.Gizmo.editorBlocks.FindAll(b => b.tileData.tilePosition.y > 0).ConvertAll(b => (b.tileData.unitID, b.tileData.tilePosition.x, b.tileData.tilePosition.z));
+            var wanted = new List<(UnitID, int, int)> { (UnitID._1_FINISH_1, 5, 7), (UnitID._1_MONSTER_1, 1, 6) };
+            for (int x = 6; x >= 0; x--) if (x != 3) wanted.Add((UnitID._1_HARD_WALL_1, x, 4));
+            wanted.AddRange(new[] { (UnitID._1_DOOR_key_1, 3, 4), (UnitID._1_SPIKE_TRAP_1, 6, 2), (UnitID._1_KEY_door_1, 5, 1), (UnitID._1_HARD_WALL_1, 0, 2), (UnitID._1_START_1, 1, 1) });
+            Assert.Equal(wanted, cells);
 
             // Move the spike trap one cell to -x with its handle, undo, redo.
             var spike = e.Gizmo.editorBlocks.Find(b => b.tileData.unitID == UnitID._1_SPIKE_TRAP_1);
