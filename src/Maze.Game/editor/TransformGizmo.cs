@@ -440,7 +440,9 @@ public sealed class TransformGizmo : Component
         if (cam == null) return;
         if (_dragAxis >= 0)
         {
-            if (input.GetMouseButton(0)) ContinueDrag(cam, input.mousePosition);
+            // Escape puts the dragged blocks back where the drag began.
+            if (input.GetKeyDown(KeyCode.Escape)) EndDrag(true);
+            else if (input.GetMouseButton(0)) ContinueDrag(cam, input.mousePosition);
             else EndDrag(false);
             return;
         }
