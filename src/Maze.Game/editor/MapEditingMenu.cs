@@ -15,7 +15,8 @@ public sealed partial class MapEditingMenu : MenuScreen
     public static readonly Template Template = new("MapEditingMenu", Build);
     public const string IconPrefix = "editor-icon-";
 
-    public string folderName = "MapDatas", fileName = "Map_x_x", extension = "json";
+    /// <summary>The name the save dialog proposes for a map never saved.</summary>
+    public string fileName = "Map_x_x";
     public UIText mapNameTxt, statusTxt, messageTxt, pageTxt, problemsTitle, clearedBadge;
     public PalettePager loopPager;
     public RectTransform problemsPanel;

@@ -47,7 +47,8 @@ public sealed class TransformGizmo : Component
     /// <summary>Handle length as a share of the distance to the camera (the handles keep one size on screen).</summary>
     public float handleLength = 0.08f;
 
-    public KeyCode SetMoveType = KeyCode.W, SetAllTransformType = KeyCode.Y, SetRotateType = KeyCode.E, SetScaleType = KeyCode.R;
+    // Only move handles and the turn ring exist: E and R (rotate and scale handles elsewhere) stay free.
+    public KeyCode SetMoveType = KeyCode.W, SetAllTransformType = KeyCode.Y;
     // There is no scale handle, so no scale-type key either (S stays free).
     public KeyCode SetSpaceToggle = KeyCode.X, SetPivotModeToggle = KeyCode.Z, SetCenterTypeToggle = KeyCode.C;
     public KeyCode AddSelection = KeyCode.LeftShift, RemoveSelection = KeyCode.LeftControl, ActionKey = KeyCode.LeftShift;
