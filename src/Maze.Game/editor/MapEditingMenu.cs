@@ -27,6 +27,7 @@ public sealed partial class MapEditingMenu : MenuScreen
     public UnitID chosenKind = UnitID._1_HARD_WALL_1;
 
     readonly List<MapProblem> _problems = new();
+    MapData _pageFor;
     bool _dirty;
     string _status;
     readonly List<IEditorCommand> _historyShown = new();
@@ -47,9 +48,14 @@ public sealed partial class MapEditingMenu : MenuScreen
             m.gizmo.history.Changed += OnHistoryChanged;
         }
         id = m.sampleData.idMapBackground;
-        var floor = m.gizmo?.loadingFloor ?? UnitID.NOT_USED;
-        ShowEditMenu(floor == UnitID.NOT_USED ? UnitID._1_FLOOR_1 : floor);
-        messageTxt.text = "";
+        // A new or loaded map opens the palette on its ground's page; a dialog closing over the same map leaves the page alone.
+        if (_pageFor != m.sampleData)
+        {
+            _pageFor = m.sampleData;
+            var floor = m.gizmo?.loadingFloor ?? UnitID.NOT_USED;
+            ShowEditMenu(floor == UnitID.NOT_USED ? UnitID._1_FLOOR_1 : floor);
+            messageTxt.text = "";
+        }
         Refresh();
     }
 

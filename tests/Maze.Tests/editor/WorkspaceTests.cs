@@ -87,10 +87,14 @@ public class WorkspaceTests
         Assert.Equal(UnitID._1_HARD_WALL_1, wall.tileData.unitID);
         Assert.Equal(UnitID._3_FLOOR_1, f.Gizmo.loadingFloor);
         menu.OnShown();
+        Assert.Equal(0, menu.loopPager.currentWindow);      // the same map: a dialog closing keeps the page
+        f.Gizmo.Undo();                                     // one step for the whole ground
+        Assert.Equal(4, f.Gizmo.editorBlocks.Count(b => b.tileData.unitID == UnitID._1_FLOOR_1));
+        f.Gizmo.Redo();
+        f.Manager.LoadMapText(Serializer.Serialize(f.Manager.CurrentMap()), "again", null);
+        menu.OnShown();
         Assert.Equal(2, menu.loopPager.currentWindow);
         Assert.Equal("Map 3", menu.loopPager.pageTitle.text);
-        f.Gizmo.Undo();
-        Assert.Equal(UnitID._1_FLOOR_1, f.Gizmo.loadingFloor);
     }
 
     static float HandleLength(EditorFixture f, Vector3 origin) => f.Gizmo.HandleLength(Camera.main, origin);
