@@ -324,8 +324,9 @@ public sealed class DesktopHost
         }
         finally
         {
+            // The editor keeps unsaved work in its autosave; the save file is closed.
             try { GameApp.Shutdown(); }
-            catch (Exception e) { _err.WriteLine("[Error] Closing the save failed: " + e.Message); }
+            catch (Exception e) { _err.WriteLine("[Error] Closing the game failed: " + e.Message); }
             try
             {
                 rt.Audio.Device = null;

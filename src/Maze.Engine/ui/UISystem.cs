@@ -96,7 +96,8 @@ public sealed partial class UISystem
         }
         if (focused != null && !_navigable.Contains(focused)) focused = null;
         if (input.GetMouseButtonDown(0)) focused = null;
-        if (_navigable.Count == 0) return null;
+        // Keys typed into a field or an open dropdown are theirs.
+        if (_navigable.Count == 0 || keyboardCaptured) return null;
 
         if (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.South))
             return focused ?? _navigable[0];

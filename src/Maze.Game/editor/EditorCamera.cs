@@ -27,14 +27,16 @@ public sealed class EditorCamera : Component
 
     public bool isTopView => pitch >= TopPitch - 0.01f;
 
-    /// <summary>Looks at the middle of a map of <paramref name="mapSize"/> from far enough to see all of it.</summary>
-    public void Reset(IntVector3 mapSize)
+    /// <summary>Looks at the middle of a map of <paramref name="mapSize"/> from far enough to see all of it
+    /// through a field of view of <paramref name="fieldOfView"/> degrees (with room for the panels).</summary>
+    public void Reset(IntVector3 mapSize, float fieldOfView)
     {
         var c = MapUtility.getCenterPos(mapSize);
         target = new Vector3(c.X, 0.5f, c.Z);
         yaw = DefaultYaw;
         pitch = _orbitPitch = DefaultPitch;
-        distance = MathF.Max(8f, MathF.Max(mapSize.x, mapSize.z) * 1.45f + 4f);
+        float half = MathF.Max(mapSize.x, mapSize.z) * 0.5f + 1f;
+        distance = MathF.Max(8f, half / MathF.Tan(Math.Clamp(fieldOfView, 10f, 170f) * 0.5f * MathX.Deg2Rad) * 1.6f);
         Apply();
     }
 

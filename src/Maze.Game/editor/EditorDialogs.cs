@@ -168,7 +168,8 @@ public sealed class FileBrowser : MenuScreen
         var name = nameField.text.Trim();
         if (name.Length == 0)
         {
-            message.text = "Type a file name";
+            message.text = _save ? "Input new name" : "Type a file name";
+            if (_save) Log.Error("Input new name");
             return;
         }
         if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains(".."))

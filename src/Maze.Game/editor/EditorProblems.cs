@@ -34,10 +34,10 @@ public static class EditorProblems
             var t = e?.blockType;
             if (t == null) continue;
             var p = t.tilePosition;
-            if (!Inside(size, p)) list.Add(new MapProblem($"{t.unitID} at {Cell(p)} is outside the {size.x}×{size.z} grid", t));
+            if (!Inside(size, p)) list.Add(new MapProblem($"{BaseInspectorUI.KindName(t.unitID)} at {Cell(p)} is outside the {size.x}×{size.z} grid", t));
             var kind = UnitCatalog.Get(t.unitID);
             if (kind == null) list.Add(new MapProblem($"Unknown kind {(int)t.unitID} at {Cell(p)}", t));
-            else if (!kind.Accepts(t)) list.Add(new MapProblem($"{t.unitID} at {Cell(p)} carries {t.GetType().Name} data", t));
+            else if (!kind.Accepts(t)) list.Add(new MapProblem($"{BaseInspectorUI.KindName(t.unitID)} at {Cell(p)} carries {t.GetType().Name} data", t));
             switch (t)
             {
                 case TeleportData tele:

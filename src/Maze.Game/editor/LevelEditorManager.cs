@@ -43,6 +43,7 @@ public sealed class LevelEditorManager : GameManager
     float _lastAutosave;
     ISaveStore _editorStore;
     bool _levelEndConnected;
+    readonly List<BaseTileData> _playTestTiles = new();
 
     /// <summary>Raised when a play-test is won (the screen shows the cleared badge).</summary>
     public event Action PlayTestWon;
@@ -181,6 +182,8 @@ public sealed class LevelEditorManager : GameManager
         if (isPlayTesting) return null;
         var workspace = CurrentMap();
         if (!HasStart(workspace)) return "the map has no start";
+        var from = StartCellOf(workspace, startCell);
+        if (!InGrid(workspace.mapSize, from)) return $"the start ({from.x}, {from.z}) is outside the grid";
         _playTestText = CurrentText();
         var play = Serializer.Deserialize(Serializer.Serialize(workspace));
         if (startCell is IntVector3 c)
@@ -191,7 +194,9 @@ public sealed class LevelEditorManager : GameManager
         _playMap = play;
         isPlayTesting = true;
         UpdateGroundSlab();
-        gizmo.Clear();
+        _playTestTiles.Clear();
+        foreach (var b in gizmo.editorBlocks) _playTestTiles.Add(b.tileData);
+        gizmo.Clear(keepHistory: true);
         gizmo.Hide();
         if (editorCamera != null) editorCamera.enabled = false;
         // The player's save stays as it was: the play-test reads and writes a copy.
@@ -208,6 +213,16 @@ public sealed class LevelEditorManager : GameManager
         StartGame();
         return null;
     }
+
+    // The cell the player starts on: the chosen one, else the start tile's.
+    static IntVector3 StartCellOf(MapData map, IntVector3? chosen)
+    {
+        if (chosen is IntVector3 c) return c;
+        foreach (var e in map.levelTile) if (e?.blockType != null && UnitIDs.IsStart(e.blockType.unitID)) return e.blockType.tilePosition;
+        return default;
+    }
+
+    static bool InGrid(IntVector3 size, IntVector3 c) => c.x >= 0 && c.z >= 0 && c.x < size.x && c.z < size.z;
 
     static bool HasStart(MapData map)
     {
@@ -261,11 +276,10 @@ public sealed class LevelEditorManager : GameManager
         _editorStore = null;
         mapDatas = Array.Empty<MapData>();
         bool cleared = _wonText != null && _wonText == _playTestText;
-        var map2 = Serializer.Deserialize(_playTestText);
-        // The blocks are rebuilt around the very tiles of the text, so the saved-check still holds.
+        // The very tiles come back (the play-test played a copy), so the undo history still holds.
         gizmo.Show();
-        gizmo.LoadMap(map2, null);
-        sampleData = new MapData { _mapSize = map2._mapSize, floor = map2.floor, emptyUnitID = map2.emptyUnitID, idMapBackground = map2.idMapBackground };
+        gizmo.RestoreTiles(_playTestTiles);
+        _playTestTiles.Clear();
         if (cleared) _wonText = CurrentText();
         UpdateGroundSlab();
         if (editorCamera != null) editorCamera.enabled = true;

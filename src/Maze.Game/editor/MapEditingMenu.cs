@@ -15,7 +15,8 @@ public sealed partial class MapEditingMenu : MenuScreen
     public static readonly Template Template = new("MapEditingMenu", Build);
     public const string IconPrefix = "editor-icon-";
 
-    public string folderName = "MapDatas", fileName = "Map_x_x", extension = "json";
+    /// <summary>The name the save dialog proposes for a map never saved.</summary>
+    public string fileName = "Map_x_x";
     public UIText mapNameTxt, statusTxt, messageTxt, pageTxt, problemsTitle, clearedBadge;
     public PalettePager loopPager;
     public RectTransform problemsPanel;
@@ -26,6 +27,7 @@ public sealed partial class MapEditingMenu : MenuScreen
     public UnitID chosenKind = UnitID._1_HARD_WALL_1;
 
     readonly List<MapProblem> _problems = new();
+    MapData _pageFor;
     bool _dirty;
     string _status;
     readonly List<IEditorCommand> _historyShown = new();
@@ -46,9 +48,14 @@ public sealed partial class MapEditingMenu : MenuScreen
             m.gizmo.history.Changed += OnHistoryChanged;
         }
         id = m.sampleData.idMapBackground;
-        var floor = m.gizmo?.loadingFloor ?? UnitID.NOT_USED;
-        ShowEditMenu(floor == UnitID.NOT_USED ? UnitID._1_FLOOR_1 : floor);
-        messageTxt.text = "";
+        // A new or loaded map opens the palette on its ground's page; a dialog closing over the same map leaves the page alone.
+        if (_pageFor != m.sampleData)
+        {
+            _pageFor = m.sampleData;
+            var floor = m.gizmo?.loadingFloor ?? UnitID.NOT_USED;
+            ShowEditMenu(floor == UnitID.NOT_USED ? UnitID._1_FLOOR_1 : floor);
+            messageTxt.text = "";
+        }
         Refresh();
     }
 
@@ -155,7 +162,7 @@ public sealed partial class MapEditingMenu : MenuScreen
         if (now.Equals(_shown) && _status != null) return;
         _shown = now;
         string sel = main == null ? "nothing selected"
-            : g.targets.Count == 1 ? $"{main.tileData.unitID} at ({main.tileData.tilePosition.x}, {main.tileData.tilePosition.z}) facing {DirName(main.tileData.direction)}{(main.placeholder != null && main.placeholder.activeSelf ? " (no model yet)" : "")}"
+            : g.targets.Count == 1 ? $"{BaseInspectorUI.KindName(main.tileData.unitID)} at ({main.tileData.tilePosition.x}, {main.tileData.tilePosition.z}) facing {DirName(main.tileData.direction)}{(main.placeholder != null && main.placeholder.activeSelf ? " (no model yet)" : "")}"
             : $"{g.targets.Count} selected";
         var mode = g.handleType == TransformGizmo.HandleType.Move ? "Move" : "Move + turn ring";
         var origin = g.pivot == TransformGizmo.Pivot.Pivot ? " · pivot" : g.centerType == TransformGizmo.CenterType.All ? " · centre" : " · centre of main";
@@ -300,7 +307,7 @@ public sealed partial class MapEditingMenu : MenuScreen
         var g = Gizmo;
         if (g == null || g.targets.Count == 0) { Say("Select blocks around the area to fill first (drag a box)", bad: true); return; }
         int n = g.FillSelection(chosenKind);
-        Say(n > 0 ? $"Filled {n} cells with {chosenKind}" : "Every cell of the area is taken", bad: n == 0);
+        Say(n > 0 ? $"Filled {n} cells with {BaseInspectorUI.KindName(chosenKind)}" : "Every cell of the area is taken", bad: n == 0);
     }
 
     public void OnUndo() => Gizmo?.Undo();

@@ -8,7 +8,6 @@ public sealed class MapEditorMainMenu : MenuScreen
 {
     public static readonly Template Template = new("MapEditorMainMenu", Build);
 
-    public string folderName = "MapDatas", fileName = "Map_x_x", extension = "json", extension2 = "asset";
     public UIText message;
     public UIButton recoverButton;
 
@@ -89,7 +88,7 @@ public sealed class MapCreationMenu : MenuScreen
     public static readonly Template Template = new("MapCreationMenu", Build);
     public const int MinSize = 1, MaxSize = 50;
 
-    public int x = 7, y = 4, z = 9, floorHeight = 1;
+    public int x = 7, y = 4, z = 9;
     public UIInputField nameField, xField, zField;
     public UIText message;
 

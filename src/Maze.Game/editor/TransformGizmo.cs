@@ -45,9 +45,10 @@ public sealed class TransformGizmo : Component
     public int maxUndoStored = 100;
     public float moveSnap = 0.25f;
     /// <summary>Handle length as a share of the distance to the camera (the handles keep one size on screen).</summary>
-    public float handleLength = 0.18f;
+    public float handleLength = 0.08f;
 
-    public KeyCode SetMoveType = KeyCode.W, SetAllTransformType = KeyCode.Y, SetRotateType = KeyCode.E, SetScaleType = KeyCode.R;
+    // Only move handles and the turn ring exist: E and R (rotate and scale handles elsewhere) stay free.
+    public KeyCode SetMoveType = KeyCode.W, SetAllTransformType = KeyCode.Y;
     // There is no scale handle, so no scale-type key either (S stays free).
     public KeyCode SetSpaceToggle = KeyCode.X, SetPivotModeToggle = KeyCode.Z, SetCenterTypeToggle = KeyCode.C;
     public KeyCode AddSelection = KeyCode.LeftShift, RemoveSelection = KeyCode.LeftControl, ActionKey = KeyCode.LeftShift;
@@ -151,7 +152,7 @@ public sealed class TransformGizmo : Component
         if (cell is IntVector3 c) tile.tilePosition = new IntVector3(c.x, tile.tilePosition.y, c.z);
         ClearTargets(false);
         var b = CreateEditorBlock(tile);
-        if (b != null) history.Record(new BlocksCommand("Add " + id, null, new List<BaseTileData> { tile }));
+        if (b != null) history.Record(new BlocksCommand("Add " + BaseInspectorUI.KindName(id), null, new List<BaseTileData> { tile }));
         return b;
     }
 
@@ -204,22 +205,31 @@ public sealed class TransformGizmo : Component
             after.Add(floorID);
         }
         if (tiles.Count == 0) return;
-        var cmd = new TileValuesCommand<UnitID>("Floor " + floorID, tiles, before, after, BlockEdits.KindTo);
+        var cmd = new TileValuesCommand<UnitID>("Ground " + BaseInspectorUI.KindName(floorID), tiles, before, after, BlockEdits.KindTo);
         cmd.Do(this);
         ClearTargets(false);
         history.Record(cmd);
     }
 
-    /// <summary>Removes every block (not an undo step; the history is cleared).</summary>
-    public void Clear()
+    /// <summary>Removes every block (not an undo step; the history is cleared unless <paramref name="keepHistory"/>,
+    /// which the play-test uses: it puts the same tiles back with <see cref="RestoreTiles"/>).</summary>
+    public void Clear(bool keepHistory = false)
     {
         EndDrag(false);
         ClearTargets(false);
         foreach (var b in editorBlocks) b.DestroyBlock();
         editorBlocks.Clear();
-        history.Clear();
+        if (!keepHistory) history.Clear();
         Deselected?.Invoke();
         Edited?.Invoke();
+    }
+
+    /// <summary>Builds the blocks of these very tiles again, in order, keeping the undo history (its steps name these tiles).</summary>
+    public void RestoreTiles(List<BaseTileData> tiles)
+    {
+        foreach (var t in tiles) InsertBlock(t, -1);
+        ClearTargets(false);
+        Deselected?.Invoke();
     }
 
     /// <summary>The map the workspace shows: <paramref name="template"/>'s settings with one entry per block, sharing the tiles.</summary>
@@ -285,7 +295,7 @@ public sealed class TransformGizmo : Component
         var removed = new List<(BaseTileData, int)>();
         for (int i = 0; i < editorBlocks.Count; i++)
             if (targets.Contains(editorBlocks[i])) removed.Add((editorBlocks[i].tileData, i));
-        var cmd = new BlocksCommand(removed.Count == 1 ? "Delete " + removed[0].Item1.unitID : $"Delete {removed.Count} blocks", removed, null);
+        var cmd = new BlocksCommand(removed.Count == 1 ? "Delete " + BaseInspectorUI.KindName(removed[0].Item1.unitID) : $"Delete {removed.Count} blocks", removed, null);
         cmd.Do(this);
         history.Record(cmd);
         Deselected?.Invoke();
@@ -305,7 +315,7 @@ public sealed class TransformGizmo : Component
             int d = ((int)b.tileData.direction % 4 + steps % 4 + 4) % 4;
             after.Add((MapDef.DIR)d);
         }
-        var cmd = new TileValuesCommand<MapDef.DIR>(tiles.Count == 1 ? "Turn " + tiles[0].unitID : $"Turn {tiles.Count} blocks", tiles, before, after, BlockEdits.TurnTo);
+        var cmd = new TileValuesCommand<MapDef.DIR>(tiles.Count == 1 ? "Turn " + BaseInspectorUI.KindName(tiles[0].unitID) : $"Turn {tiles.Count} blocks", tiles, before, after, BlockEdits.TurnTo);
         cmd.Do(this);
         history.Record(cmd);
     }
@@ -328,7 +338,7 @@ public sealed class TransformGizmo : Component
         history.Record(cmd);
     }
 
-    static string MoveLabel(List<BaseTileData> tiles) => tiles.Count == 1 ? "Move " + tiles[0].unitID : $"Move {tiles.Count} blocks";
+    static string MoveLabel(List<BaseTileData> tiles) => tiles.Count == 1 ? "Move " + BaseInspectorUI.KindName(tiles[0].unitID) : $"Move {tiles.Count} blocks";
 
     /// <summary>Fills every cell of the selection's x–z rectangle that has no tile of that height with a new tile of <paramref name="id"/>, as one undo step.</summary>
     public int FillSelection(UnitID id)
@@ -357,7 +367,7 @@ public sealed class TransformGizmo : Component
             added.Add(t);
         }
         if (added.Count == 0) return 0;
-        var cmd = new BlocksCommand($"Fill {added.Count} × {id}", null, added);
+        var cmd = new BlocksCommand($"Fill {added.Count} × {BaseInspectorUI.KindName(id)}", null, added);
         cmd.Do(this);
         history.Record(cmd);
         return added.Count;
@@ -431,7 +441,9 @@ public sealed class TransformGizmo : Component
         if (cam == null) return;
         if (_dragAxis >= 0)
         {
-            if (input.GetMouseButton(0)) ContinueDrag(cam, input.mousePosition);
+            // Escape puts the dragged blocks back where the drag began.
+            if (input.GetKeyDown(KeyCode.Escape)) EndDrag(true);
+            else if (input.GetMouseButton(0)) ContinueDrag(cam, input.mousePosition);
             else EndDrag(false);
             return;
         }
@@ -480,7 +492,7 @@ public sealed class TransformGizmo : Component
     {
         currentFOV = defaultZoomAmount;
         var map = mapSource?.Invoke();
-        if (editorCamera != null) editorCamera.Reset(map != null ? map.mapSize : new IntVector3(7, 4, 9));
+        if (editorCamera != null) editorCamera.Reset(map != null ? map.mapSize : new IntVector3(7, 4, 9), currentFOV);
     }
 
     // A press picks on release; once it travels it becomes a box selection instead.

@@ -162,7 +162,7 @@ public class EditorFileTests
         browser.ShowFolder(dir.Path);
         browser.nameField.text = "";
         browser.OnOk();
-        Assert.Equal("Type a file name", browser.message.text);
+        Assert.Equal("Input new name", browser.message.text);
         browser.nameField.text = "../escape";
         browser.OnOk();
         Assert.IsType<FileBrowser>(f.Manager.Top);
@@ -171,5 +171,57 @@ public class EditorFileTests
         Assert.True(File.Exists(dir.File("mine.json")));
         Assert.Equal(dir.File("mine.json"), f.Manager.filePath);
         Assert.IsType<MapEditingMenu>(f.Manager.Top);
+    }
+
+    [Fact]
+    public void Quitting_with_unsaved_work_writes_the_autosave()
+    {
+        using var dir = new TempDir();
+        var f = new EditorFixture(dir.Path).Editing(3, 3);
+        f.Add(UnitID._1_START_1, 1, 1);
+        GameApp.Shutdown();
+        Assert.Equal(10, Serializer.Deserialize(File.ReadAllText(f.Manager.AutosavePath)).levelTile.Count);
+    }
+
+    [Fact]
+    public void A_shipped_level_opens_from_the_packaged_list_with_its_laid_ground_shown()
+    {
+        var f = new EditorFixture();
+        var home = Assert.IsType<MapEditorMainMenu>(f.Manager.Top);
+        home.OnButtonLoad2();
+        var browser = Assert.IsType<FileBrowser>(f.Manager.Top);
+        Assert.Contains("level_000.json", browser.entries);
+        browser.nameField.text = "level_000";
+        browser.OnOk();
+        Assert.IsType<MapEditingMenu>(f.Manager.Top);
+        var level = LevelCatalog.TryLoad(Path.Combine(Loader.ContentRoot, "levels", "level_000.json"));
+        Assert.Equal(level.levelTile.Count, f.Gizmo.editorBlocks.Count);
+        Assert.Equal(level.emptyUnitID, f.Manager.sampleData.emptyUnitID);
+        Assert.Contains(FindAll<MeshRenderer>(f), r => r.gameObject.name == "EditorGround");
+    }
+
+    static List<T> FindAll<T>(EditorFixture f) where T : class
+    {
+        var list = new List<T>();
+        f.Runtime.FindObjectsOfType(list);
+        return list;
+    }
+
+    [Fact]
+    public void A_click_on_an_older_history_step_goes_back_to_it_and_a_click_on_an_undone_one_comes_forward()
+    {
+        var f = new EditorFixture().Editing(3, 3);
+        var a = f.Add(UnitID._1_HARD_WALL_1, 0, 0);
+        f.Add(UnitID._1_HARD_WALL_1, 1, 1);
+        f.Add(UnitID._1_HARD_WALL_1, 2, 2);
+        var menu = f.Screen<MapEditingMenu>();
+        menu.Refresh();
+        f.Click(menu.historyRows[2]);              // newest first: row 2 is the first wall's add
+        Assert.Equal(10, f.Gizmo.editorBlocks.Count);
+        Assert.Equal(2, f.Gizmo.history.undone.Count);
+        menu.Refresh();
+        f.Click(menu.historyRows[0]);              // the newest undone step: redo both
+        Assert.Equal(12, f.Gizmo.editorBlocks.Count);
+        Assert.Empty(f.Gizmo.history.undone);
     }
 }

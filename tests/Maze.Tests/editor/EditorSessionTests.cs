@@ -92,6 +92,20 @@ public class EditorSessionTests
         s.AppendLine("tap enter");
     }
 
+    /// <summary>Clicks a button that opens the file browser, types the folder and the name, and ends on the editing screen.</summary>
+    static void Browse(Session e, Vector2 button, string folder, string name)
+    {
+        var s = new StringBuilder();
+        s.AppendLine("click " + e.At(button));
+        e.Run(s);
+        var browser = Assert.IsType<FileBrowser>(e.Manager.Top);
+        s.Clear();
+        TypeInto(s, e, browser.folderField, folder);
+        TypeInto(s, e, browser.nameField, name);
+        e.Run(s);
+        Assert.IsType<MapEditingMenu>(e.Manager.Top);
+    }
+
     [Fact]
     public void A_map_built_with_mouse_and_keys_is_saved_reloaded_play_tested_and_won_and_the_players_save_is_untouched()
     {
@@ -122,8 +136,9 @@ public class EditorSessionTests
             Assert.IsType<MapEditingMenu>(e.Manager.Top);
             Assert.Equal(new IntVector3(7, 4, 9), e.Manager.sampleData.mapSize);
 
-            // Blocks: a floor cell is clicked, then the palette button puts the kind on it. Far rows first,
-            // so no wall stands in front of a cell still to be clicked.
+            // Blocks: a floor cell is clicked, then the palette button puts the kind on it. Far rows first and
+            // right to left, so neither a wall nor the handles of the block just placed (they point to +x, +y
+            // and +z) cover a cell still to be clicked.
             void Place(StringBuilder sb, int x, int z, UnitID id)
             {
                 sb.AppendLine("click " + e.At(e.Cell(x, z)));
@@ -132,7 +147,7 @@ public class EditorSessionTests
             s.Clear();
             Place(s, 5, 7, UnitID._1_FINISH_1);
             Place(s, 1, 6, UnitID._1_MONSTER_1);
-            for (int x = 0; x < 7; x++) if (x != 3) Place(s, x, 4, UnitID._1_HARD_WALL_1);
+            for (int x = 6; x >= 0; x--) if (x != 3) Place(s, x, 4, UnitID._1_HARD_WALL_1);
             Place(s, 3, 4, UnitID._1_DOOR_key_1);
             Place(s, 6, 2, UnitID._1_SPIKE_TRAP_1);
             Place(s, 5, 1, UnitID._1_KEY_door_1);
@@ -140,6 +155,11 @@ public class EditorSessionTests
             Place(s, 1, 1, UnitID._1_START_1);
             e.Run(s);
             Assert.Equal(63 + 13, e.Gizmo.editorBlocks.Count);
+            var cells = e.Gizmo.editorBlocks.FindAll(b => b.tileData.tilePosition.y > 0).ConvertAll(b => (b.tileData.unitID, b.tileData.tilePosition.x, b.tileData.tilePosition.z));
+            var wanted = new List<(UnitID, int, int)> { (UnitID._1_FINISH_1, 5, 7), (UnitID._1_MONSTER_1, 1, 6) };
+            for (int x = 6; x >= 0; x--) if (x != 3) wanted.Add((UnitID._1_HARD_WALL_1, x, 4));
+            wanted.AddRange(new[] { (UnitID._1_DOOR_key_1, 3, 4), (UnitID._1_SPIKE_TRAP_1, 6, 2), (UnitID._1_KEY_door_1, 5, 1), (UnitID._1_HARD_WALL_1, 0, 2), (UnitID._1_START_1, 1, 1) });
+            Assert.Equal(wanted, cells);
 
             // Move the spike trap one cell to -x with its handle, undo, redo.
             var spike = e.Gizmo.editorBlocks.Find(b => b.tileData.unitID == UnitID._1_SPIKE_TRAP_1);
@@ -172,15 +192,7 @@ public class EditorSessionTests
             Assert.Contains("PROBLEMS: none", e.Manager.Find<MapEditingMenu>().problemsTitle.text);
 
             // Save: no file yet, so the browser asks for a folder and a name.
-            s.Clear();
-            s.AppendLine("click " + e.At(e.Of("editing", "SAVE")));
-            e.Run(s);
-            var browser = Assert.IsType<FileBrowser>(e.Manager.Top);
-            s.Clear();
-            TypeInto(s, e, browser.folderField, maps);
-            TypeInto(s, e, browser.nameField, "e2e_map");
-            e.Run(s);
-            Assert.IsType<MapEditingMenu>(e.Manager.Top);
+            Browse(e, e.Of("editing", "SAVE"), maps, "e2e_map");
             Assert.True(File.Exists(Path.Combine(maps, "e2e_map.json")));
             Assert.False(e.Manager.HasUnsavedChanges);
             built = e.Tiles();
@@ -189,16 +201,9 @@ public class EditorSessionTests
         // The program quit; a new one loads the file.
         using (var e = new Session(dir.Path))
         {
-            var s = new StringBuilder();
-            s.AppendLine("click " + e.At(e.Of("home", "Load")));
-            e.Run(s);
-            var browser = Assert.IsType<FileBrowser>(e.Manager.Top);
-            s.Clear();
-            TypeInto(s, e, browser.folderField, maps);
-            TypeInto(s, e, browser.nameField, "e2e_map");
-            e.Run(s);
-            Assert.IsType<MapEditingMenu>(e.Manager.Top);
+            Browse(e, e.Of("home", "Load"), maps, "e2e_map");
             Assert.Equal(built, e.Tiles());
+            var s = new StringBuilder();
 
             // Play-test it and win it by walking with the arrow keys.
             s.Clear();

@@ -57,19 +57,26 @@ public class PlayTestTests
         Assert.True(f.Manager.IsCleared());
         Assert.False(f.Manager.HasUnsavedChanges && f.Manager.filePath != null);
 
-        // The badge goes with the first change.
+        // The badge goes with the first change; the history from before the play-test still undoes.
         f.Gizmo.Select(f.Gizmo.editorBlocks[^1]);
         f.Gizmo.TurnSelection(1);
         Assert.False(f.Manager.IsCleared());
+        f.Gizmo.Undo();
+        f.Gizmo.Undo();
+        Assert.Equal(before.GetRange(0, before.Count - 1), f.Blocks());   // the wall's add is undone
     }
 
     [Fact]
-    public void A_map_without_a_start_is_not_play_tested()
+    public void A_map_without_a_start_or_with_its_start_off_the_grid_is_not_play_tested()
     {
         var f = new EditorFixture().Editing();
         Assert.Equal("the map has no start", f.Manager.PlayTest());
+        f.Add(UnitID._1_START_1, 1, 1);
+        Assert.Equal("the start (9, 1) is outside the grid", f.Manager.PlayTest(new IntVector3(9, 1, 1)));
+        f.Gizmo.MoveSelection(new IntVector3(0, 0, -3));
+        Assert.Equal("the start (1, -2) is outside the grid", f.Manager.PlayTest());
         Assert.False(f.Manager.isPlayTesting);
-        Assert.Equal(63, f.Gizmo.editorBlocks.Count);
+        Assert.Equal(64, f.Gizmo.editorBlocks.Count);
     }
 
     [Fact]

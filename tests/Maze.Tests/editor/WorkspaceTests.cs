@@ -62,6 +62,39 @@ public class WorkspaceTests
         Assert.Equal(new IntVector3(2, 2, 2), wall.tileData.tilePosition);
         f.Tap(KeyCode.LeftShift, KeyCode.Y);
         Assert.Equal(new IntVector3(4, 2, 2), wall.tileData.tilePosition);
+
+        // Escape during a drag puts the block back and records nothing.
+        steps = f.Gizmo.history.done.Count;
+        var at = MapUtility.indexToPos(wall.tileData.tilePosition);
+        f.Pointer(f.ScreenOf(at + Vector3.UnitX * 0.6f * HandleLength(f, at)), true);
+        for (int i = 1; i <= 5; i++) f.Pointer(f.ScreenOf(at + new Vector3(-0.4f * i + 0.6f * HandleLength(f, at), 0f, 0f)), true);
+        Assert.True(wall.transform.position.X < at.X - 1f, "the drag did not move the block");
+        f.Host.Step(1, i => i.SetKey(KeyCode.Escape, true));
+        f.Host.Step(1, i => { i.SetKey(KeyCode.Escape, false); i.SetMouseButton(0, false); });
+        Assert.Equal(new IntVector3(4, 2, 2), wall.tileData.tilePosition);
+        Assert.Equal(at, wall.transform.position);
+        Assert.Equal(steps, f.Gizmo.history.done.Count);
+    }
+
+    [Fact]
+    public void Switching_the_ground_changes_only_ground_blocks_in_one_step_and_the_palette_follows_the_ground()
+    {
+        var f = new EditorFixture().Editing(2, 2);
+        var wall = f.Add(UnitID._1_HARD_WALL_1, 0, 0);
+        var menu = f.Screen<MapEditingMenu>();
+        menu.OnButtonSwitchGround((int)UnitID._3_FLOOR_1);
+        Assert.Equal(4, f.Gizmo.editorBlocks.Count(b => b.tileData.unitID == UnitID._3_FLOOR_1));
+        Assert.Equal(UnitID._1_HARD_WALL_1, wall.tileData.unitID);
+        Assert.Equal(UnitID._3_FLOOR_1, f.Gizmo.loadingFloor);
+        menu.OnShown();
+        Assert.Equal(0, menu.loopPager.currentWindow);      // the same map: a dialog closing keeps the page
+        f.Gizmo.Undo();                                     // one step for the whole ground
+        Assert.Equal(4, f.Gizmo.editorBlocks.Count(b => b.tileData.unitID == UnitID._1_FLOOR_1));
+        f.Gizmo.Redo();
+        f.Manager.LoadMapText(Serializer.Serialize(f.Manager.CurrentMap()), "again", null);
+        menu.OnShown();
+        Assert.Equal(2, menu.loopPager.currentWindow);
+        Assert.Equal("Map 3", menu.loopPager.pageTitle.text);
     }
 
     static float HandleLength(EditorFixture f, Vector3 origin) => f.Gizmo.HandleLength(Camera.main, origin);

@@ -42,6 +42,10 @@ public class InputScriptTests
         // By default a drag moves over 0.3 s.
         { "drag 0,0 to 0,36", $"{F} +mouse0|" + string.Join("|", Enumerable.Range(1, 18).Select(i => $"@0,{2 * i}")) + "|-mouse0|*30" },
         { "", $"{F}|*29" },
+        // Typed text and the wheel are events of one frame; a click can hold keys.
+        { "type my map", $"{F} type=my%0020map|*31" },
+        { "wheel -2", $"{F} wheel=0,-2|*31" },
+        { "click 5,5 with leftshift", $"{F} +leftshift +mouse0 @5,5|-mouse0|-leftshift|*29" },
     };
 
     [Theory]
@@ -75,6 +79,10 @@ public class InputScriptTests
     [InlineData("drag 1,1 to 2,2 hold", "line 1: hold needs a time, like: drag 270,700 to 270,600 hold 1s")]
     [InlineData("drag 1,1 to 2,2 1s later", "line 1: unexpected 'later'")]
     [InlineData("click", "line 1: click needs a point, like: click 270,480")]
+    [InlineData("click 1,1 with", "line 1: click needs a point, like: click 270,480")]
+    [InlineData("click 1,1 with jump", "line 1: unknown key 'jump'")]
+    [InlineData("type", "line 1: type needs text, like: type my level")]
+    [InlineData("wheel up", "line 1: wheel needs a number, like: wheel -2")]
     [InlineData("move 1,2,3", "line 1: bad point '1,2,3' (write X,Y like 270,480)")]
     [InlineData("wait 4000s", "line 1: the script runs longer than 3600 s")]
     [InlineData("wait 3000s\nwait 700s", "line 2: the script runs longer than 3600 s")]

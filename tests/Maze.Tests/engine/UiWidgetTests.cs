@@ -255,4 +255,30 @@ public class UiWidgetTests
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
     }
+
+    [Fact]
+    public void Keys_typed_into_a_field_do_not_move_or_click_the_keyboard_focus()
+    {
+        var f = new Fixture();
+        var clicks = new List<string>();
+        var button = f.Box("Button", f.Canvas.transform, new Vector2(20f, 400f), new Vector2(200f, 60f)).gameObject.AddComponent<UIButton>();
+        button.navigable = true;
+        button.onClick.AddListener(() => clicks.Add("button"));
+        var box = f.Box("Field", f.Canvas.transform, new Vector2(20f, 100f), new Vector2(200f, 60f));
+        var field = box.gameObject.AddComponent<UIInputField>();
+        field.textComponent = RectTransform.Create("Text", box.transform).gameObject.AddComponent<UIText>();
+        f.Host.Step();
+
+        field.ActivateInputField();
+        f.Host.Step(1, i => { i.SetKey(KeyCode.Space, true); i.AddTypedChar(' '); });
+        f.Host.Step(1, i => i.SetKey(KeyCode.Space, false));
+        f.Key(KeyCode.Tab, Vector2.Zero);
+        Assert.Equal(" ", field.text);
+        Assert.Empty(clicks);
+        Assert.Null(f.Rt.UI.focused);
+
+        field.DeactivateInputField();
+        f.Key(KeyCode.Space, Vector2.Zero);
+        Assert.Equal(new[] { "button" }, clicks);
+    }
 }

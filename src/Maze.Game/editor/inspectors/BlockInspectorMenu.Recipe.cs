@@ -43,6 +43,12 @@ public sealed partial class BlockInspectorMenu
         var thumb = Ui.Image("Scrollbar", view.transform, UIAnchor.TopRight, Vector2.Zero, new Vector2(5f, 40f), new Color(0.18f, 0.19f, 0.28f, 0.3f), UIShape.RoundedRect, 2.5f);
         list.scrollbar = thumb;
         menu.scroll = list;
+        // The reason an edit was refused, under the rows however far they are scrolled.
+        menu.footer = Ui.Label("Message", card.transform, UIAnchor.Bottom, new Vector2(0f, -ViewInset), new Vector2(CardWidth - 2f * Pad, FooterHeight - 8f),
+            "", SmallFont + 1f, Ui.DangerDark, TextAnchor.MiddleLeft);
+        menu.footer.rectTransform.pivot = UIAnchor.Bottom;
+        menu.footer.autoSize = true;
+        menu.footer.minFontSize = SmallFont - 2f;
         var t = list.content.transform;
 
         menu.Add(Plain<GrassInspectorUI>(t, InspectorPanelID.GrassInspectorUI));
@@ -65,13 +71,15 @@ public sealed partial class BlockInspectorMenu
     void Add(BaseInspectorUI panel)
     {
         panel.menu = this;
+        panel.messageTxt = footer;
         allInspectors.Add(panel);
         panel.gameObject.SetActive(false);
     }
 
-    const float ViewInset = 6f;
+    const float ViewInset = 6f, FooterHeight = 46f;
     float bottom, panelHeight;
     UIScrollList scroll;
+    UIText footer;
 
     /// <summary>Lays the shown panel's rows out again and fits the card to them.</summary>
     void FitCard()
@@ -82,15 +90,18 @@ public sealed partial class BlockInspectorMenu
         scroll?.ScrollTo(0f, instant: true);
     }
 
-    // As tall as the panel, as far as the screen allows (the window may change size).
+    // As tall as the panel (and the refusal under it), as far as the screen allows (the window may change size).
     void FitHeight()
     {
         // The card hangs from its top edge wherever the host placed it, at its own scale.
         var canvas = GetComponent<Canvas>();
         float k = card.scale > 0f ? card.scale : 1f;
         float room = canvas != null ? (canvas.size.Y - card.anchoredPosition.Y - bottom) / k : float.MaxValue;
-        float h = MathF.Max(120f, MathF.Min(panelHeight + 2f * ViewInset, room));
+        float below = footer != null && footer.text.Length > 0 ? FooterHeight : 0f;
+        float h = MathF.Max(120f, MathF.Min(panelHeight + 2f * ViewInset + below, room));
         if (card.sizeDelta.Y != h) card.sizeDelta = new Vector2(card.sizeDelta.X, h);
+        var view = scroll != null ? scroll.GetComponent<RectTransform>() : null;
+        if (view != null && view.sizeDelta.Y != -(2f * ViewInset + below)) view.Stretch(top: ViewInset, bottom: ViewInset + below);
     }
 
     void FieldLook(InspectorField f)
@@ -370,7 +381,6 @@ public sealed partial class BlockInspectorMenu
 
         public BaseInspectorUI Done()
         {
-            panel.messageTxt = Add(Ui.Label("Message", _p, UIAnchor.Top, default, new Vector2(Inner, 38f), "", SmallFont + 1f, Ui.DangerDark, TextAnchor.UpperLeft), 5f);
             panel.Relayout();
             return panel;
         }

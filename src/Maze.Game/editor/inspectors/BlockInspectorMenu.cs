@@ -81,8 +81,6 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
         FitCard();
     }
 
-    string _shownMessage = "";
-
     internal void Record(IEditorCommand step) => (history ?? LevelEditorManager.Instance?.gizmo?.history)?.Record(step);
 
     // Tab (Shift+Tab back) ends the edit and goes on to the next field shown.
@@ -122,19 +120,12 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
         Ui.SetActive(card?.gameObject, false);
     }
 
-    // Late, so what was typed this frame reaches the preview this frame.
+    // Late, after the workspace has moved and turned blocks this frame.
     protected override void LateUpdate()
     {
         if (inspectorUI == null || !isShown) return;
-        FitHeight();
         inspectorUI.UpdateUI();
-        // A reason given below the view scrolls into sight.
-        var message = inspectorUI.message;
-        if (!ReferenceEquals(message, _shownMessage))
-        {
-            _shownMessage = message;
-            if (message.Length > 0) ScrollTo(inspectorUI.messageTxt?.rectTransform);
-        }
+        FitHeight();
         var fields = inspectorUI.fields;
         for (int i = 0; i < fields.Count; i++) FieldLook(fields[i]);
         if (runtime.Input.GetKeyDown(KeyCode.Tab)) TabFrom(fields);
