@@ -9,7 +9,8 @@ namespace Maze.Desktop;
 /// The engine's sound device over raylib's audio. A clip played once becomes a raylib sound
 /// (uploaded at its first play) with up to <see cref="MaxCopiesPerClip"/> aliases, so copies
 /// overlap; a looping clip (the music) plays on an audio stream that this class refills from the
-/// clip's samples each frame, wrapping at its end, so the loop has no gap.
+/// clip's samples each frame, wrapping at its end, so the loop has no gap. A held voice keeps its
+/// sound or stream (a held copy is not handed to another play of its clip).
 /// Opening fails quietly without a sound card: the game then keeps the silent device.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
@@ -25,6 +26,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         public readonly Sound[] copies = new Sound[MaxCopiesPerClip];
         public readonly int[] owner = new int[MaxCopiesPerClip];
+        public readonly bool[] held = new bool[MaxCopiesPerClip];
         public int count, next;
     }
 
@@ -96,6 +98,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         int copy = FreeCopy(sounds);
         var sound = sounds.copies[copy];
         sounds.owner[copy] = handle;
+        sounds.held[copy] = false;
         _voiceSounds[slot] = sounds;
         _voiceCopy[slot] = copy;
         Raylib.StopSound(sound);
@@ -118,6 +121,26 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         var sound = _voiceSounds[slot].copies[_voiceCopy[slot]];
         Raylib.SetSoundVolume(sound, volume);
         Raylib.SetSoundPitch(sound, pitch);
+    }
+
+    public void Pause(int voice) => Hold(voice, true);
+
+    public void Resume(int voice) => Hold(voice, false);
+
+    void Hold(int voice, bool hold)
+    {
+        if (!Owns(voice, out int slot)) return;
+        var s = _voiceStream[slot];
+        if (s != null)
+        {
+            // A held stream plays none of its buffers, so Update refills nothing meanwhile.
+            if (hold) Raylib.PauseAudioStream(s.stream); else Raylib.ResumeAudioStream(s.stream);
+            return;
+        }
+        var sounds = _voiceSounds[slot];
+        int copy = _voiceCopy[slot];
+        sounds.held[copy] = hold;
+        if (hold) Raylib.PauseSound(sounds.copies[copy]); else Raylib.ResumeSound(sounds.copies[copy]);
     }
 
     public void Stop(int voice)
@@ -155,7 +178,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         {
             if (s.owner == HandleOf(slot))
             {
-                Raylib.StopAudioStream(s.stream);
+                StopStream(s.stream);
                 s.owner = 0;
             }
             _voiceStream[slot] = null;
@@ -166,8 +189,12 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             int copy = _voiceCopy[slot];
             if (sounds.owner[copy] == HandleOf(slot))
             {
+                // raylib stops only what is not paused; silenced first, a held copy makes no sound on its way out.
+                Raylib.SetSoundVolume(sounds.copies[copy], 0f);
+                Raylib.ResumeSound(sounds.copies[copy]);
                 Raylib.StopSound(sounds.copies[copy]);
                 sounds.owner[copy] = 0;
+                sounds.held[copy] = false;
             }
             _voiceSounds[slot] = null;
         }
@@ -187,11 +214,11 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         return sounds;
     }
 
-    /// <summary>A copy that is not sounding (made when needed), else the next one in turn.</summary>
+    /// <summary>A copy that is neither sounding nor held (made when needed), else the next one in turn.</summary>
     static int FreeCopy(ClipSounds sounds)
     {
         for (int i = 0; i < sounds.count; i++)
-            if (!Raylib.IsSoundPlaying(sounds.copies[i])) return i;
+            if (!sounds.held[i] && !Raylib.IsSoundPlaying(sounds.copies[i])) return i;
         if (sounds.count < MaxCopiesPerClip)
         {
             sounds.copies[sounds.count] = Raylib.LoadSoundAlias(sounds.copies[0]);
@@ -220,11 +247,20 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             s = _streams[_nextStream];
             _nextStream = (_nextStream + 1) % MaxStreams;
             if (s.stream.SampleRate != (uint)clip.frequency) return null;
-            Raylib.StopAudioStream(s.stream);
+            StopStream(s.stream);
         }
         s.clip = clip;
         s.position = 0;
         return s;
+    }
+
+    /// <summary>Stops a stream, held or not (raylib stops only what is not paused), so its buffers are refilled
+    /// at its next play; silenced first, a held stream makes no sound on its way out.</summary>
+    static void StopStream(AudioStream stream)
+    {
+        Raylib.SetAudioStreamVolume(stream, 0f);
+        Raylib.ResumeAudioStream(stream);
+        Raylib.StopAudioStream(stream);
     }
 
     static void Refill(StreamVoice s)

@@ -6,6 +6,8 @@ namespace Maze.Engine;
 /// <see cref="PlayOneShot"/> adds a copy that may overlap others on the same source.
 /// <see cref="volume"/>, <see cref="pitch"/> and <see cref="mute"/> apply at once to everything the
 /// source plays; a muted source keeps playing, so unmuting continues where it was.
+/// <see cref="Pause"/> holds every voice (a loop too) until <see cref="Resume"/>: a held voice still
+/// counts as playing and its time left waits with it.
 /// A voice ends when its clip's length at its pitch has passed on the engine clock.
 /// </summary>
 public sealed class AudioSource : Component
@@ -21,6 +23,8 @@ public sealed class AudioSource : Component
         public float end;
         public float scale;
         public float pitchScale;
+        public bool held;
+        public float heldAt;
     }
 
     public AudioClip clip;
@@ -86,11 +90,13 @@ public sealed class AudioSource : Component
     float Now => runtime.Time.time;
     IAudioDevice Device => runtime.Audio.Device;
 
-    static bool Alive(in Voice v, float now) => v.handle != 0 && now < v.end;
+    static bool Alive(in Voice v, float now) => v.handle != 0 && (v.held || now < v.end);
 
     static void Rescale(ref Voice v, float now, float ratio)
     {
-        if (v.handle != 0 && v.end > now && !float.IsPositiveInfinity(v.end)) v.end = now + (v.end - now) * ratio;
+        // A held voice's time left is counted from where it was held.
+        float from = v.held ? v.heldAt : now;
+        if (v.handle != 0 && v.end > from && !float.IsPositiveInfinity(v.end)) v.end = from + (v.end - from) * ratio;
     }
 
     float Effective(float scale) => _mute ? 0f : _volume * scale * runtime.Audio.listenerVolume;
@@ -124,6 +130,39 @@ public sealed class AudioSource : Component
     {
         StopVoice(ref _main);
         for (int i = 0; i < _shots.Length; i++) StopVoice(ref _shots[i]);
+    }
+
+    /// <summary>Holds everything the source plays where it is; what starts afterwards plays at once.</summary>
+    public void Pause()
+    {
+        float now = Now;
+        Hold(ref _main, now);
+        for (int i = 0; i < _shots.Length; i++) Hold(ref _shots[i], now);
+    }
+
+    /// <summary>Lets every held voice go on from where it was held.</summary>
+    public void Resume()
+    {
+        float now = Now;
+        LetGo(ref _main, now);
+        for (int i = 0; i < _shots.Length; i++) LetGo(ref _shots[i], now);
+    }
+
+    void Hold(ref Voice v, float now)
+    {
+        if (v.held || !Alive(v, now)) return;
+        v.held = true;
+        v.heldAt = now;
+        Device.Pause(v.handle);
+    }
+
+    void LetGo(ref Voice v, float now)
+    {
+        if (!v.held) return;
+        v.held = false;
+        // The time spent held is added to its end (an infinite loop's end stays infinite).
+        v.end += now - v.heldAt;
+        Device.Resume(v.handle);
     }
 
     Voice Start(AudioClip c, float scale, bool looping, float pitchScale)

@@ -2,7 +2,7 @@ namespace Maze.Engine;
 
 /// <summary>
 /// What the engine asks of a sound device: start a voice of a clip, change its volume and pitch,
-/// stop it. The engine keeps time itself (a voice ends when its clip's length at its pitch has
+/// hold it and let it go on, stop it. The engine keeps time itself (a voice ends when its clip's length at its pitch has
 /// passed on the engine clock), so a device never reports back and a silent one is complete.
 /// Handles are never 0; a handle that has ended or was stopped is ignored.
 /// </summary>
@@ -11,6 +11,10 @@ public interface IAudioDevice
     /// <summary>Starts <paramref name="clip"/>; <paramref name="volume"/> is final (listener and mute applied).</summary>
     int Play(AudioClip clip, float volume, float pitch, bool loop);
     void SetVoice(int voice, float volume, float pitch);
+    /// <summary>Holds the voice where it is (a loop too) until <see cref="Resume"/> or <see cref="Stop"/>.</summary>
+    void Pause(int voice);
+    /// <summary>Lets a held voice go on from where it was held; a voice not held is left as it is.</summary>
+    void Resume(int voice);
     void Stop(int voice);
     /// <summary>Called once per frame by the host (streams are refilled here).</summary>
     void Update();
@@ -24,6 +28,8 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop) => ++_next == 0 ? ++_next : _next;
     public void SetVoice(int voice, float volume, float pitch) { }
+    public void Pause(int voice) { }
+    public void Resume(int voice) { }
     public void Stop(int voice) { }
     public void Update() { }
 }

@@ -33,6 +33,10 @@ public sealed partial class UISystem
     /// <summary>The control the keyboard or gamepad is on, or null (the pointer clears it).</summary>
     public UISelectable focused { get; private set; }
 
+    /// <summary>Puts the keyboard and gamepad focus on <paramref name="control"/> (for a screen whose
+    /// focused control hid itself when pressed); one that cannot be navigated to loses it at the next input pass.</summary>
+    public void Focus(UISelectable control) => focused = control;
+
     /// <summary>Raised for every click (pointer, keyboard or gamepad) just before the control handles it.</summary>
     public event Action<UISelectable> Clicked;
 

@@ -8,7 +8,8 @@ public partial class SettingMenu
 {
     public static readonly Template Template = new("SettingMenu", Build);
 
-    const float RowWidth = 420f, RowHeight = 54f;
+    // The general page's rows are a little shorter than the key rows: ten of them fit above DONE.
+    const float RowWidth = 420f, RowHeight = 54f, GeneralRowHeight = 50f;
 
     static void Build(GameObject go)
     {
@@ -37,12 +38,13 @@ public partial class SettingMenu
 
     static void BuildGeneral(SettingMenu menu, Transform page, float top)
     {
-        var stack = new VStack(top: top, spacing: 6f);
+        var stack = new VStack(top: top, spacing: 5f);
         menu.btnMusic = SwitchRow(page, stack, "Music", menu.MusicSetting, out menu.onMusic, out menu.offMusic);
         menu.btnSound = SwitchRow(page, stack, "Sound effects", menu.SoundSetting, out menu.onSound, out menu.offSound);
         menu.btnVibrate = SwitchRow(page, stack, "Vibration (screen shake)", menu.VibrateSetting, out menu.onVibrate, out menu.offVibrate);
         menu.btnReducedMotion = SwitchRow(page, stack, "Reduced motion", menu.ReducedMotionSetting, out menu.onReducedMotion, out menu.offReducedMotion);
         menu.btnFullscreen = SwitchRow(page, stack, "Fullscreen (F11)", menu.FullscreenSetting, out menu.onFullscreen, out menu.offFullscreen);
+        menu.btnAntiAliasing = SwitchRow(page, stack, "Smooth edges (anti-aliasing)", menu.AntiAliasingSetting, out menu.onAntiAliasing, out menu.offAntiAliasing);
         menu.btnFocusPause = SwitchRow(page, stack, "Pause when window loses focus", menu.FocusPauseSetting, out menu.onFocusPause, out menu.offFocusPause);
         stack.Space(10f);
         menu.masterSlider = SliderRow(page, stack, "Master volume", menu.SetMasterVolume);
@@ -84,8 +86,8 @@ public partial class SettingMenu
     /// <summary>A label and an on/off switch; the switch's two looks are its children.</summary>
     static UIButton SwitchRow(Transform page, VStack stack, string label, Action onClick, out UIImage on, out UIImage off)
     {
-        var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)));
-        var text = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(300f, RowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
+        var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
+        var text = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(300f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
         text.autoSize = true;
         text.wrap = false;
         var b = Ui.Button("Switch", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(92f, 48f), new Color(1f, 1f, 1f, 0f), new Color(0f, 0f, 0f, 0f), null, 0f, onClick);
@@ -107,8 +109,8 @@ public partial class SettingMenu
 
     static UISlider SliderRow(Transform page, VStack stack, string label, Action<float> onChange)
     {
-        var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)));
-        Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(180f, RowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
+        var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
+        Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(180f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
         var track = Ui.Image("Track", row.transform, UIAnchor.Right, new Vector2(-22f, 0f), new Vector2(196f, 18f), new Color(0.18f, 0.19f, 0.28f, 0.25f), UIShape.RoundedRect, 9f);
         track.raycastTarget = true;
         // A taller invisible area around the track catches the pointer.

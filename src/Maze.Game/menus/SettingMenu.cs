@@ -4,16 +4,17 @@ namespace Maze.Game;
 
 /// <summary>
 /// The settings screen, on two pages. General: music, sound effects and vibration switches, reduced
-/// motion, fullscreen, pausing when the window loses the focus, and the master, music and effects
+/// motion, fullscreen, smooth edges (anti-aliasing), pausing when the window loses the focus, and the master, music and effects
 /// volumes. Controls: which side the use button sits on, and the keys for the four directions, use
 /// and pause (a key already in use is refused with a message; reset puts the defaults back). Every
 /// change is stored and applied at once.
 /// </summary>
 public partial class SettingMenu : MenuScreen
 {
-    public UIButton btnMusic, btnSound, btnVibrate, btnReducedMotion, btnFullscreen, btnFocusPause;
+    public UIButton btnMusic, btnSound, btnVibrate, btnReducedMotion, btnFullscreen, btnAntiAliasing, btnFocusPause;
     public UIImage onMusic, offMusic, onSound, offSound, onVibrate, offVibrate;
     public UIImage onReducedMotion, offReducedMotion, onFullscreen, offFullscreen, onFocusPause, offFocusPause;
+    public UIImage onAntiAliasing, offAntiAliasing;
     public UIButton rightUse, rightUse1, leftUse, leftUse1;
     public UISlider masterSlider, musicSlider, sfxSlider;
     public UIButton generalTab, controlsTab;
@@ -88,6 +89,7 @@ public partial class SettingMenu : MenuScreen
         LoadSetting(Storage.ReducedMotion, btnReducedMotion, onReducedMotion, offReducedMotion);
         _shownFullscreen = Storage.Fullscreen;
         LoadSetting(_shownFullscreen, btnFullscreen, onFullscreen, offFullscreen);
+        LoadSetting(Storage.AntiAliasingSetting, btnAntiAliasing, onAntiAliasing, offAntiAliasing);
         LoadSetting(Storage.PauseOnFocusLoss, btnFocusPause, onFocusPause, offFocusPause);
         masterSlider?.SetValueWithoutNotify(Storage.MasterVolume);
         musicSlider?.SetValueWithoutNotify(Storage.MusicVolume);
@@ -141,6 +143,14 @@ public partial class SettingMenu : MenuScreen
     {
         Storage.Fullscreen = !Storage.Fullscreen;
         LoadAll();
+    }
+
+    /// <summary>The host reads the stored value every frame, so the next frame is drawn the new way.</summary>
+    public void AntiAliasingSetting()
+    {
+        bool on = !Storage.AntiAliasingSetting;
+        Storage.AntiAliasingSetting = on;
+        LoadSetting(on, btnAntiAliasing, onAntiAliasing, offAntiAliasing);
     }
 
     public void FocusPauseSetting()

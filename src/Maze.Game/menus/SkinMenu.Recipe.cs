@@ -18,7 +18,6 @@ public partial class SkinMenu
         var t = go.transform;
         menu.goldTxt = Ui.CoinPill("Coins", t, UIAnchor.TopLeft, new Vector2(18f, 22f), new Vector2(170f, 56f), out _);
         var back = Ui.Button("BackButton", t, UIAnchor.TopRight, new Vector2(-18f, 22f), new Vector2(130f, 56f), Ui.Sky, Ui.SkyDark, "BACK", 26f, menu.OnBackPressed);
-        _ = back;
 
         var c = ResultLayout.Column(t);
         Ui.Title("Title", c, UIAnchor.Top, new Vector2(0f, 92f), new Vector2(300f, 60f), "SHOP", 54f, Ui.Gold, new Color(0.35f, 0.2f, 0f, 0.6f), 4f);
@@ -65,6 +64,12 @@ public partial class SkinMenu
         }
 
         BuildButtons(menu, c);
+        // Back comes last in the keyboard's order, so a first Enter does not leave the shop.
+        back.transform.SetAsLastSibling();
+        // Every control takes the focus ring: arrows, Tab and the d-pad move it, Enter, Space and the south button press.
+        var buttons = new List<UIButton>();
+        go.GetComponentsInChildren(buttons, includeInactive: true);
+        for (int i = 0; i < buttons.Count; i++) buttons[i].navigable = true;
     }
 
     static void BuildStand(SkinMenu menu, Transform c)

@@ -9,7 +9,8 @@ namespace Maze.Game;
 /// entry not yet owned for <see cref="coinSpend"/> coins (characters after a flicker over the cards,
 /// landing at 2.6 s; trails at once); a rewarded ad pays <see cref="coinEarn"/> coins. The worn
 /// character turns on a stand. Every change of ownership is stored at once through the one record
-/// the screen took when it was shown.
+/// the screen took when it was shown. Every control takes the keyboard and gamepad focus; a pressed
+/// buy or random button that hides itself hands the focus to the card it bought.
 /// </summary>
 public partial class SkinMenu : MenuScreen
 {
@@ -403,6 +404,7 @@ public partial class SkinMenu : MenuScreen
         item.isHave();
         item.SelectItem();
         CheckRadom();
+        FocusIfHidden(isPanelSkin ? redButtonModel : redButtonTrail, item);
         Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
         AnalyticsManager.Instance.spend_virtual_currency("coin", prince, name);
         AudioManager.Play(SfxIDs.PICKUP_COIN);
@@ -447,6 +449,7 @@ public partial class SkinMenu : MenuScreen
         OnItemSelected(j);
         Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
         CheckRadom();
+        FocusIfHidden(blueButtonTrail, drawn);
         AnalyticsManager.Instance.spend_virtual_currency("coin", coinSpend, shopdata.trails[j].name);
         AudioManager.Play(SfxIDs.APPLAUSE);
     }
@@ -516,8 +519,17 @@ public partial class SkinMenu : MenuScreen
         nextSelectButton = j;
         listModelRadom.Remove(drawn);
         CheckRadom();
+        FocusIfHidden(blueButtonModel, drawn);
         AnalyticsManager.Instance.spend_virtual_currency("coin", coinSpend, shopdata.characters[j].name);
         AudioManager.Play(SfxIDs.APPLAUSE);
+    }
+
+    /// <summary>The focus ring on a button that has just hidden itself moves to the card it concerns
+    /// (a pointer user has no focus, and none is given).</summary>
+    void FocusIfHidden(UIButton pressed, ShopItemUI card)
+    {
+        var ui = runtime.UI;
+        if (pressed != null && ui.focused == pressed && !pressed.gameObject.activeInHierarchy) ui.Focus(card.itemButton);
     }
 
     // ---------------------------------------------------------------- coins for an ad, back

@@ -148,10 +148,15 @@ public class RenderTests
         var (launcher, prefix, reason) = FindLauncher();
         Skip.If(launcher == null, reason);
         using var data = new TempDir();
-        int Blends(params string[] extra)
+        int Blends(string name, string script, params string[] extra)
         {
-            var png = data.File($"shot{extra.Length}.png");
-            var args = new List<string> { "--data-dir", data.File("d" + extra.Length), "--level", "0", "--screenshot", png, "--frames", "120" };
+            var png = data.File(name + ".png");
+            var args = new List<string> { "--data-dir", data.File(name), "--level", "0", "--screenshot", png, "--frames", "120" };
+            if (script != null)
+            {
+                File.WriteAllText(data.File(name + ".txt"), script);
+                args.AddRange(new[] { "--script", data.File(name + ".txt") });
+            }
             args.AddRange(extra);
             var run = RunProgram(launcher, prefix, null, args.ToArray());
             Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
@@ -172,10 +177,13 @@ public class RenderTests
             }
             finally { Raylib.UnloadImage(image); }
         }
-        int smooth = Blends();
-        int sharp = Blends("--no-antialiasing");
+        int smooth = Blends("smooth", null);
+        int sharp = Blends("sharp", null, "--no-antialiasing");
         // Measured: about 600 with, 290 without (text and glows blend either way).
         Assert.True(smooth > sharp * 3 / 2 && smooth - sharp > 150, $"{smooth} rare colours with anti-aliasing, {sharp} without");
+        // Turned off on the settings screen (its switch, then DONE), the very run draws sharp edges.
+        int switched = Blends("switched", "wait 0.3s\nclick 494,120\nwait 0.3s\nclick 428,519\nwait 0.2s\nclick 270,843\nwait 0.5s\n");
+        Assert.True(smooth > switched * 3 / 2 && smooth - switched > 150, $"{smooth} rare colours with anti-aliasing, {switched} after the switch");
     }
 
     [SkippableFact]

@@ -70,6 +70,39 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_paused_source_holds_its_voices_and_their_time_left_until_resumed()
+    {
+        var (_, host, device, source) = Rig();
+        var looping = new GameObject("Loop").AddComponent<AudioSource>();
+        looping.clip = Clip("loop", 0.3f);
+        looping.loop = true;
+        looping.Play();
+        source.PlayOneShot(Clip("shot", 1f));
+        host.Step(10); // 0.5 s of the shot left
+        source.Pause();
+        looping.Pause();
+        Assert.All(device.voices, v => Assert.True(v.paused));
+        host.Step(60); // the clock runs on, the held voices wait
+        Assert.True(source.isPlaying && looping.isPlaying);
+        source.pitch = 0.5f; // what is left now lasts 1 s
+        source.PlayOneShot(Clip("meanwhile", 0.1f));
+        Assert.False(device.Last("meanwhile").paused);
+
+        source.Resume();
+        looping.Resume();
+        Assert.DoesNotContain(device.voices, v => v.paused || v.stopped);
+        host.Step(19);
+        Assert.True(source.isPlaying);
+        host.Step(2);
+        Assert.False(source.isPlaying);
+
+        looping.Pause();
+        looping.Stop();
+        Assert.True(device.Last("loop").stopped);
+        Assert.False(looping.isPlaying);
+    }
+
+    [Fact]
     public void One_shots_overlap_and_a_further_one_replaces_the_copy_nearest_its_end()
     {
         var (_, host, device, source) = Rig();

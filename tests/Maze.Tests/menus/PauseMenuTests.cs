@@ -49,6 +49,27 @@ public class PauseMenuTests
         Assert.Equal(1, fired);
     }
 
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("settings")]
+    public void A_burning_fuse_is_silent_while_the_game_is_held_and_sounds_again_after(string screen)
+    {
+        var f = Playing();
+        var device = new FakeAudioDevice();
+        f.Runtime.Audio.Device = device;
+        AudioManager.Play(SfxIDs.BOMB_FUSE);
+        var fuse = device.Last("bomb_fuse");
+        Assert.True(fuse.loop);
+        if (screen == "pause") f.Hold(KeyCode.Escape);
+        else f.Click(f.Menu().settingButtonGO.GetComponent<UIButton>());
+        f.Host.Step();
+        Assert.True(fuse.paused);
+        f.Hold(KeyCode.Escape);
+        f.Host.Step();
+        Assert.False(f.Runtime.Time.paused);
+        Assert.False(fuse.paused || fuse.stopped);
+    }
+
     [Fact]
     public void Escape_on_the_waiting_level_asks_to_quit()
     {

@@ -46,6 +46,61 @@ public class SkinMenuTests
         Assert.Equal(left, Storage.PlayerCoins);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_character_and_a_trail_are_bought_with_the_keys_or_the_pad_alone(bool pad)
+    {
+        var f = NewGame();
+        Storage.PlayerCoins = 5000;
+        var shop = Shop(f);
+        var ui = f.Runtime.UI;
+        void Press(KeyCode key, GamepadButton button)
+        {
+            f.Host.Step(1, i => { if (pad) i.SetGamepadButton(button, true); else i.SetKey(key, true); });
+            f.Host.Step(1, i => { i.SetGamepadButton(button, false); i.SetKey(key, false); });
+        }
+        void Move(KeyCode key, GamepadButton button, Func<bool> until)
+        {
+            for (int n = 0; n < 12 && !until(); n++) Press(key, button);
+            Assert.True(until(), $"the focus stopped on {ui.focused?.gameObject.name}");
+        }
+        bool OnBottomRow() => ui.focused is { } b && b.transform.parent == shop.redButtonModel.transform.parent;
+        ShopItemUI ForSale(IEnumerable<ShopItemUI> sale) => ui.focused?.GetComponent<ShopItemUI>() is { } c && sale.Contains(c) ? c : null;
+
+        // Down from the top to a character for sale, chosen; down to the bottom row, left to buy.
+        Move(KeyCode.Down, GamepadButton.DpadDown, () => ForSale(shop.listModelRadom) != null);
+        var card = ForSale(shop.listModelRadom);
+        Press(KeyCode.Enter, GamepadButton.South);
+        Assert.True(Active(shop.redButtonModel.gameObject));
+        Move(KeyCode.Down, GamepadButton.DpadDown, OnBottomRow);
+        Move(KeyCode.Left, GamepadButton.DpadLeft, () => ui.focused == shop.redButtonModel);
+        Press(KeyCode.Enter, GamepadButton.South);
+        int price = shop.shopdata.characters[card.id].prince;
+        Assert.Equal(5000 - price, Storage.PlayerCoins);
+        Assert.True(Storage.PlayerModelHave.characters[card.id].isPurchased);
+        Assert.Equal(card.id, Storage.IdModel);
+        // The buy button hid itself: the ring went to the card, not to the first control.
+        Assert.Same(card.itemButton, ui.focused);
+
+        // Up to the tabs, right to the trails, and the same again for a trail.
+        Move(KeyCode.Up, GamepadButton.DpadUp, () => ui.focused == shop.tabSkin || ui.focused == shop.tabTrail);
+        Move(KeyCode.Right, GamepadButton.DpadRight, () => ui.focused == shop.tabTrail);
+        Press(KeyCode.Enter, GamepadButton.South);
+        Assert.True(Active(shop.panelTrail));
+        Move(KeyCode.Down, GamepadButton.DpadDown, () => ForSale(shop.listTrailRadom) != null);
+        var trail = ForSale(shop.listTrailRadom);
+        Press(KeyCode.Enter, GamepadButton.South);
+        Move(KeyCode.Down, GamepadButton.DpadDown, OnBottomRow);
+        Move(KeyCode.Left, GamepadButton.DpadLeft, () => ui.focused == shop.redButtonTrail);
+        Press(KeyCode.Enter, GamepadButton.South);
+        Assert.Equal(5000 - price - shop.shopdata.trails[trail.id].prince, Storage.PlayerCoins);
+        Assert.Equal(trail.id, Storage.TrailModel);
+
+        Press(KeyCode.Escape, GamepadButton.Start);
+        Assert.Null(f.Screen<SkinMenu>());
+    }
+
     [Fact]
     public void A_withdrawn_entry_cannot_be_bought_or_chosen()
     {

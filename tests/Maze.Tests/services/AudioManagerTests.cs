@@ -88,6 +88,35 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void While_the_clock_stands_still_the_effects_are_held_and_go_on_where_they_were()
+    {
+        var r = new Rig();
+        r.audio.PlayWorldMusic(0);
+        r.audio.PlaySFX(SfxIDs.BOMB_FUSE, 4, true, 1f);
+        r.audio.PlaySFX(SfxIDs.GUN_SHOT, 1);
+        r.rt.Time.paused = true;
+        r.host.Step();
+        Assert.True(r.audio.PausedSFX);
+        Assert.True(r.device.Last("bomb_fuse").paused && r.device.Last("gun_shot").paused);
+        Assert.False(r.device.Last("bgm").paused);
+        // The pause screen's clicks sound.
+        r.audio.PlaySFX(SfxIDs.BUTTON, 0);
+        Assert.False(r.device.Last("button").paused);
+
+        float shot = r.audio.Clips.GetSFXClip(SfxIDs.GUN_SHOT).length;
+        r.Seconds(shot + 1f);
+        r.rt.Time.paused = false;
+        r.host.Step();
+        Assert.DoesNotContain(r.device.voices, v => v.paused || v.stopped && v.loop);
+        // The held shot still has its time left, so a second copy is over its limit of one.
+        r.audio.PlaySFX(SfxIDs.GUN_SHOT, 1);
+        Assert.Equal(1, r.device.Count("gun_shot"));
+        r.Seconds(shot);
+        r.audio.PlaySFX(SfxIDs.GUN_SHOT, 1);
+        Assert.Equal(2, r.device.Count("gun_shot"));
+    }
+
+    [Fact]
     public void Music_off_runs_the_right_tune_muted_and_switching_on_continues_it()
     {
         var r = new Rig();

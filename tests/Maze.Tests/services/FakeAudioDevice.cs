@@ -3,7 +3,7 @@ using Maze.Engine;
 namespace Maze.Tests;
 
 /// <summary>A sound device that remembers what it was asked: every voice started, its latest
-/// volume and pitch, and whether it was stopped.</summary>
+/// volume and pitch, whether it is held and whether it was stopped.</summary>
 internal sealed class FakeAudioDevice : IAudioDevice
 {
     public sealed class Voice
@@ -11,8 +11,8 @@ internal sealed class FakeAudioDevice : IAudioDevice
         public int handle;
         public AudioClip clip;
         public float volume, pitch;
-        public bool loop, stopped;
-        public override string ToString() => $"{clip.name} v{volume:0.00} p{pitch:0.00}{(loop ? " loop" : "")}{(stopped ? " stopped" : "")}";
+        public bool loop, stopped, paused;
+        public override string ToString() => $"{clip.name} v{volume:0.00} p{pitch:0.00}{(loop ? " loop" : "")}{(paused ? " paused" : "")}{(stopped ? " stopped" : "")}";
     }
 
     public readonly List<Voice> voices = new();
@@ -29,6 +29,10 @@ internal sealed class FakeAudioDevice : IAudioDevice
         v.volume = volume;
         v.pitch = pitch;
     }
+
+    public void Pause(int voice) => voices[voice - 1].paused = true;
+
+    public void Resume(int voice) => voices[voice - 1].paused = false;
 
     public void Stop(int voice) => voices[voice - 1].stopped = true;
 

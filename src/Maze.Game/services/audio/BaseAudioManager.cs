@@ -7,7 +7,10 @@ namespace Maze.Game;
 /// limited copies of a clip can be counted on them) and one shared channel for effects without a
 /// limit. Music and effects are switched on and off as a whole by muting, so a switched-off tune
 /// continues where it was when switched on again. Volume fades run in this object's Update, over
-/// the duration asked for, and call their completion once.
+/// the duration asked for, and call their completion once. While the game's clock stands still (the
+/// pause screen, the settings opened during play) the effect channels are held, a fuse's loop among
+/// them, and go on where they were after; the music and the shared channel, which carries the
+/// interface's clicks, play on.
 /// </summary>
 public abstract class BaseAudioManager : PersistentSingleton<AudioManager>
 {
@@ -37,10 +40,13 @@ public abstract class BaseAudioManager : PersistentSingleton<AudioManager>
     }
 
     Fade _musicFade, _sfxFade;
+    bool _sfxPaused;
     readonly System.Random _random = new(0x5EED);
 
     public bool EnabledSFX => mEnabledSFX;
     public bool EnabledMusic => mEnabledMusic;
+    /// <summary>The effect channels are held (see <see cref="PauseSFXs"/>).</summary>
+    public bool PausedSFX => _sfxPaused;
     public float SFXVolume => _sfxVolume;
     /// <summary>The volume new tunes start at (set with <see cref="SetMusicVolume"/>).</summary>
     public float MusicLevel => _musicLevel;
@@ -300,7 +306,31 @@ public abstract class BaseAudioManager : PersistentSingleton<AudioManager>
         }
     }
 
-    protected override void Update() => RunFades(Time.deltaTime);
+    /// <summary>Holds what the effect channels play (the shared channel is left alone) until <see cref="ResumeSFXs"/>;
+    /// an effect started meanwhile plays at once.</summary>
+    void PauseSFXs()
+    {
+        _sfxPaused = true;
+        for (int i = 0; i < mSFXSources.Count; i++) mSFXSources[i].Pause();
+    }
+
+    /// <summary>The held effects go on from where they were.</summary>
+    void ResumeSFXs()
+    {
+        _sfxPaused = false;
+        for (int i = 0; i < mSFXSources.Count; i++) mSFXSources[i].Resume();
+    }
+
+    protected override void Update()
+    {
+        // The effects follow the game's clock: held while it stands still.
+        bool paused = runtime.Time.paused;
+        if (paused != _sfxPaused)
+        {
+            if (paused) PauseSFXs(); else ResumeSFXs();
+        }
+        RunFades(Time.deltaTime);
+    }
 
     // PERF: runs every frame; the fades are plain fields, nothing is allocated.
     protected void RunFades(float dt)
