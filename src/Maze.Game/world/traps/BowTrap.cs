@@ -52,10 +52,7 @@ public class BowTrap : BlockTrap
         var pool = AllPoolContainer.Instance;
         if (pool == null) return;
         if (!IsPreview) Shoot(pool);
-        isActive = false;
-        WorldHooks.Show(arrow, false);
-        t = timeDelay;
-        t1 = ReloadTime;
+        TrapHooks.Fired(ref isActive, arrow, ref t, ref t1, timeDelay, ReloadTime);
     }
 
     /// <summary>Sends the projectile out of the muzzle.</summary>
@@ -68,16 +65,8 @@ public class BowTrap : BlockTrap
     public override void Sleep()
     {
         if (isActive) return;
-        float dt = Time.deltaTime;
-        t -= dt;
-        t1 -= dt;
-        if (t1 < 0f)
-        {
-            WorldHooks.Show(arrow, true);
-            anim?.SetBool(IS_ATTACK, false);
-        }
+        if (TrapHooks.Reload(ref isActive, arrow, ref t, ref t1)) anim?.SetBool(IS_ATTACK, false);
         if (t < AttackLead) anim?.SetBool(IS_ATTACK, true);
-        if (t < 0f) isActive = true;
     }
 }
 

@@ -58,19 +58,11 @@ public class FireHoleTrap : BaseTrap
                 ball.timeDown = timeDown;
             }
         }
-        isActive = false;
-        WorldHooks.Show(fireBall, false);
-        t = timeDelay;
-        t1 = 0.4f;
+        TrapHooks.Fired(ref isActive, fireBall, ref t, ref t1, timeDelay, 0.4f);
     }
 
     public override void Sleep()
     {
-        if (isActive) return;
-        float dt = Time.deltaTime;
-        t -= dt;
-        t1 -= dt;
-        if (t1 < 0f) WorldHooks.Show(fireBall, true);
-        if (t < 0f) isActive = true;
+        if (!isActive) TrapHooks.Reload(ref isActive, fireBall, ref t, ref t1);
     }
 }

@@ -52,20 +52,13 @@ public class Hunter : BowTrap
             }
         }
         isShoot = true;
-        isActive = false;
-        WorldHooks.Show(arrow, false);
-        t = timeDelay;
-        t1 = 0.4f;
+        TrapHooks.Fired(ref isActive, arrow, ref t, ref t1, timeDelay, 0.4f);
     }
 
     public override void Sleep()
     {
         if (isActive) return;
-        float dt = Time.deltaTime;
-        t -= dt;
         isShoot = false;
-        t1 -= dt;
-        if (t1 < 0f) WorldHooks.Show(arrow, true);
-        if (t < 0f) isActive = true;
+        TrapHooks.Reload(ref isActive, arrow, ref t, ref t1);
     }
 }

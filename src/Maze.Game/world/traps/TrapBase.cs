@@ -103,6 +103,29 @@ public static class TrapHooks
         return current + (target - current) * Math.Min(1f, dt / duration);
     }
 
+    /// <summary>After a shot: the loaded shot hides, <paramref name="t"/> counts the delay to the next and
+    /// <paramref name="t1"/> the reload until the loaded shot shows again.</summary>
+    public static void Fired(ref bool isActive, GameObject loaded, ref float t, ref float t1, float delay, float reload)
+    {
+        isActive = false;
+        WorldHooks.Show(loaded, false);
+        t = delay;
+        t1 = reload;
+    }
+
+    /// <summary>One frame of waiting for the next shot: the loaded shot shows once the reload is over, and
+    /// the trap is ready once the delay is. Returns whether the reload is over.</summary>
+    public static bool Reload(ref bool isActive, GameObject loaded, ref float t, ref float t1)
+    {
+        float dt = Time.deltaTime;
+        t -= dt;
+        t1 -= dt;
+        bool reloaded = t1 < 0f;
+        if (reloaded) WorldHooks.Show(loaded, true);
+        if (t < 0f) isActive = true;
+        return reloaded;
+    }
+
     public static void SetLocalY(Transform t, float y)
     {
         if (t == null) return;
