@@ -20,19 +20,19 @@ public sealed class NativeFileDialogs : INativeFileDialogs
         _log = log;
     }
 
-    /// <summary>The dialogs of the first program found on the PATH, or null when there is none.</summary>
-    public static NativeFileDialogs Find(LogBuffer log)
+    /// <summary>The dialogs of the first program found on <paramref name="searchPath"/> (the PATH when null), or null when there is none.</summary>
+    public static NativeFileDialogs Find(LogBuffer log, string searchPath = null)
     {
         if (OperatingSystem.IsWindows()) return null;
-        var zenity = OnPath("zenity");
+        searchPath ??= Environment.GetEnvironmentVariable("PATH") ?? "";
+        var zenity = OnPath("zenity", searchPath);
         if (zenity != null) return new NativeFileDialogs(zenity, true, log);
-        var kdialog = OnPath("kdialog");
+        var kdialog = OnPath("kdialog", searchPath);
         return kdialog != null ? new NativeFileDialogs(kdialog, false, log) : null;
     }
 
-    static string OnPath(string name)
+    static string OnPath(string name, string path)
     {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             var full = Path.Combine(dir, name);

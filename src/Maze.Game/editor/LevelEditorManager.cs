@@ -31,6 +31,9 @@ public sealed class LevelEditorManager : GameManager
     public TransformGizmo gizmo;
     public EditorCamera editorCamera;
 
+    /// <summary>Whether the route planner found a way from the start to the finish of the running play-test.</summary>
+    public bool routeFound { get; private set; }
+
     /// <summary>True while a play-test runs.</summary>
     public bool isPlayTesting { get; private set; }
     /// <summary>The map text as last saved or loaded (without the cleared badge): the unsaved-changes check compares against it.</summary>
@@ -208,9 +211,12 @@ public sealed class LevelEditorManager : GameManager
         _levelEndConnected = true;
         if (canvas != null) canvas.referenceResolution = GameCanvasSize;
         // The strip goes under the game's main menu: the menu starts the run only while it is on top.
-        Open(PlayTestMenu.Template);
+        var strip = Open<PlayTestMenu>(PlayTestMenu.Template);
         Open(MainMenu.Template);
         StartGame();
+        // The route planner that proves shipped levels winnable checks the loaded map too.
+        routeFound = RoutePlanner.ForLoadedLevel(runtime, map, _playMap).Plan() != null;
+        strip?.ShowRoute(routeFound);
         return null;
     }
 

@@ -11,7 +11,7 @@ public sealed class PlayTestMenu : MenuScreen
 {
     public static readonly Template Template = new("PlayTestMenu", Build);
 
-    public UIText playingLevelTxt, clearedTxt;
+    public UIText playingLevelTxt, clearedTxt, routeTxt;
     public GameObject editorButtonGO, skipButtonGO;
 
     public override void OnShown()
@@ -32,6 +32,9 @@ public sealed class PlayTestMenu : MenuScreen
 
     void OnWon() => clearedTxt.gameObject.SetActive(true);
 
+    /// <summary>Says when the planner found no way to the finish (the map can still be walked).</summary>
+    public void ShowRoute(bool found) => routeTxt.gameObject.SetActive(!found);
+
     public void ShowPlayingLevel(string level) => playingLevelTxt.text = "Level : " + level;
 
     /// <summary>Plays the edited map again from its start.</summary>
@@ -43,12 +46,17 @@ public sealed class PlayTestMenu : MenuScreen
     {
         var menu = Screens.FullScreen<PlayTestMenu>(go);
         var t = go.transform;
-        var strip = Ui.Image("Strip", t, UIAnchor.Bottom, new Vector2(0f, -8f), new Vector2(524f, 64f), EditorUi.Bar, UIShape.RoundedRect, 18f);
+        // Under the game's top bar (coins, level), clear of the start hint at the bottom.
+        var strip = Ui.Image("Strip", t, UIAnchor.Top, new Vector2(0f, 90f), new Vector2(524f, 64f), EditorUi.Bar, UIShape.RoundedRect, 18f);
         strip.raycastTarget = true;
         var s = strip.transform;
         menu.editorButtonGO = EditorUi.Button("Editor", s, UIAnchor.Left, new Vector2(8f, 0f), new Vector2(150f, 48f), "← EDITOR", Ui.Sky, Ui.SkyDark, menu.BackToEditor, 20f).gameObject;
         menu.playingLevelTxt = EditorUi.Text("Level", s, UIAnchor.Center, new Vector2(0f, -8f), new Vector2(190f, 28f), "Level : ", 18f, TextAnchor.MiddleCenter);
         menu.clearedTxt = EditorUi.Text("Cleared", s, UIAnchor.Center, new Vector2(0f, 14f), new Vector2(190f, 24f), "• CLEARED •", 16f, TextAnchor.MiddleCenter, Ui.Good);
+        menu.routeTxt = EditorUi.Text("NoRoute", t, UIAnchor.Top, new Vector2(0f, 160f), new Vector2(500f, 30f), "No way to the finish was found", 20f, TextAnchor.MiddleCenter, Ui.Danger);
+        menu.routeTxt.shadowOffset = new Vector2(0f, 2f);
+        menu.routeTxt.shadowColor = new Color(0f, 0f, 0f, 0.6f);
+        menu.routeTxt.gameObject.SetActive(false);
         menu.skipButtonGO = EditorUi.Button("Restart", s, UIAnchor.Right, new Vector2(-8f, 0f), new Vector2(150f, 48f), "RESTART", Ui.Accent, Ui.AccentDark, menu.OnSkipMap, 20f).gameObject;
     }
 }

@@ -44,6 +44,8 @@ public class PlayTestTests
         Assert.Equal(new IntVector3(1, 1, 1), MapUtility.posToIndex(f.Manager.player.transform.position));
         Assert.IsType<MainMenu>(f.Manager.Top);
         Assert.NotNull(f.Screen<PlayTestMenu>());
+        Assert.True(f.Manager.routeFound);
+        Assert.False(f.Screen<PlayTestMenu>().routeTxt.gameObject.activeSelf);
 
         Assert.True(Win(f));
         f.Host.Step(30);
@@ -77,6 +79,18 @@ public class PlayTestTests
         Assert.Equal("the start (1, -2) is outside the grid", f.Manager.PlayTest());
         Assert.False(f.Manager.isPlayTesting);
         Assert.Equal(64, f.Gizmo.editorBlocks.Count);
+    }
+
+    [Fact]
+    public void A_play_test_of_a_walled_off_finish_says_no_way_was_found()
+    {
+        var f = new EditorFixture().Editing(3, 3);
+        f.Add(UnitID._1_START_1, 0, 0);
+        f.Add(UnitID._1_FINISH_1, 2, 2);
+        for (int x = 0; x < 3; x++) f.Add(UnitID._1_HARD_WALL_1, x, 1);
+        Assert.Null(f.Manager.PlayTest());
+        Assert.False(f.Manager.routeFound);
+        Assert.True(f.Screen<PlayTestMenu>().routeTxt.gameObject.activeSelf);
     }
 
     [Fact]
