@@ -220,11 +220,11 @@ public sealed class FileBrowser : MenuScreen
         EditorUi.Button("Prev", p, UIAnchor.Top, new Vector2(-120f, 504f), new Vector2(80f, 34f), "<", Ui.Muted, Ui.Ink, () => b.Page(-1));
         b.pageText = EditorUi.Text("Page", p, UIAnchor.Top, new Vector2(0f, 504f), new Vector2(120f, 34f), "1 / 1", 18f, TextAnchor.MiddleCenter);
         EditorUi.Button("Next", p, UIAnchor.Top, new Vector2(120f, 504f), new Vector2(80f, 34f), ">", Ui.Muted, Ui.Ink, () => b.Page(1));
-        EditorUi.Text("NameLabel", p, UIAnchor.BottomLeft, new Vector2(30f, -76f), new Vector2(80f, 40f), "Name", 20f);
-        b.nameField = EditorUi.TextField("Name", p, UIAnchor.BottomLeft, new Vector2(110f, -76f), new Vector2(250f, 40f), "Map_x_x");
+        EditorUi.Text("NameLabel", p, UIAnchor.BottomLeft, new Vector2(30f, -56f), new Vector2(80f, 40f), "Name", 20f);
+        b.nameField = EditorUi.TextField("Name", p, UIAnchor.BottomLeft, new Vector2(110f, -56f), new Vector2(250f, 40f), "Map_x_x");
         b.nameField.onSubmit.AddListener(_ => b.OnOk());
-        EditorUi.Button("Ok", p, UIAnchor.BottomRight, new Vector2(-150f, -76f), new Vector2(110f, 44f), "OK", Ui.Good, Ui.GoodDark, b.OnOk, 22f);
-        EditorUi.Button("Cancel", p, UIAnchor.BottomRight, new Vector2(-24f, -76f), new Vector2(110f, 44f), "CANCEL", Ui.Muted, Ui.Ink, b.OnCancel, 20f);
+        EditorUi.Button("Ok", p, UIAnchor.BottomRight, new Vector2(-150f, -56f), new Vector2(110f, 44f), "OK", Ui.Good, Ui.GoodDark, b.OnOk, 22f);
+        EditorUi.Button("Cancel", p, UIAnchor.BottomRight, new Vector2(-24f, -56f), new Vector2(110f, 44f), "CANCEL", Ui.Muted, Ui.Ink, b.OnCancel, 20f);
         b.message = EditorUi.Text("Message", p, UIAnchor.Bottom, new Vector2(0f, -22f), new Vector2(580f, 30f), "", 18f, TextAnchor.MiddleCenter, Ui.Danger);
     }
 }

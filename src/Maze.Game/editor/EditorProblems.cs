@@ -8,8 +8,9 @@ public readonly record struct MapProblem(string Text, BaseTileData Tile);
 /// a finish, every tile inside the grid and of its kind's data class, the finish reachable on foot,
 /// no key reachable only through a door, teleports with two sound ends, and saw and patrol targets
 /// on the tile's own row or column.
-/// <para>Reachability walks the cells of the floor layer: a cell can be entered when a ground tile
-/// lies under it and no wall, breakable wall or door stands on it; teleport ends lead to each other.
+/// <para>Reachability walks the cells of the floor layer: a cell can be entered when ground lies under
+/// it (a ground tile, or the floor layers the loader lays) and no wall, door or breakable wall stands
+/// on it (a breakable one gives way once a bomb can be reached); teleport ends lead to each other.
 /// It is the quick check of the panel; the play-test runs the full route planner on the loaded level.</para>
 /// </summary>
 public static class EditorProblems
@@ -66,10 +67,17 @@ public static class EditorProblems
     {
         int sx = Math.Max(1, map._mapSize.x), sz = Math.Max(1, map._mapSize.z);
         var ground = new bool[sx, sz];
+        // A map with floor 2 or more has its ground laid by the loader under every cell.
+        if (map.floor >= 2 && UnitCatalog.Get(map.emptyUnitID)?.isBuilt == true)
+            for (int x = 0; x < sx; x++)
+            for (int z = 0; z < sz; z++)
+                ground[x, z] = true;
         var wall = new bool[sx, sz];
         var door = new bool[sx, sz];
+        var soft = new bool[sx, sz];
         var tele = new Dictionary<(int, int), (int, int)>();
         var keys = new List<BaseTileData>();
+        var bombs = new List<BaseTileData>();
         foreach (var e in map.levelTile)
         {
             var t = e?.blockType;
@@ -78,26 +86,37 @@ public static class EditorProblems
             if ((uint)p.x >= (uint)sx || (uint)p.z >= (uint)sz) continue;
             if (t.group == Group.GROUD || t is SnowPlaneTileData || t is IcePlaneTileData) ground[p.x, p.z] = true;
             else if (t is DoorTileData) door[p.x, p.z] = true;
-            else if (t is HardWallData || t is BreakableTileData) wall[p.x, p.z] = true;
+            else if (t is BreakableTileData) soft[p.x, p.z] = true;
+            else if (t is HardWallData) wall[p.x, p.z] = true;
             if (t is KeyTileData) keys.Add(t);
+            if (t is BombItemTileData) bombs.Add(t);
             if (t is TeleportData d)
             {
                 tele[(d.tele1.x, d.tele1.z)] = (d.tele2.x, d.tele2.z);
                 tele[(d.tele2.x, d.tele2.z)] = (d.tele1.x, d.tele1.z);
             }
         }
-        var open = Reach(start.tilePosition, ground, wall, door, tele, doorsOpen: true);
+        // Soft walls give way once a bomb can be picked up on the way.
+        var unbombed = Reach(start.tilePosition, ground, wall, door, soft, tele, doorsOpen: true, softOpen: false);
+        bool softOpen = false;
+        foreach (var b in bombs) softOpen |= At(unbombed, b.tilePosition);
+        var open = Reach(start.tilePosition, ground, wall, door, soft, tele, doorsOpen: true, softOpen);
         if (finish != null && !At(open, finish.tilePosition))
             list.Add(new MapProblem($"The finish at {Cell(finish.tilePosition)} cannot be reached from the start", finish));
-        var shut = Reach(start.tilePosition, ground, wall, door, tele, doorsOpen: false);
-        foreach (var k in keys)
-            if (At(open, k.tilePosition) && !At(shut, k.tilePosition))
-                list.Add(new MapProblem($"The key at {Cell(k.tilePosition)} lies behind a door", k));
+        var shut = Reach(start.tilePosition, ground, wall, door, soft, tele, doorsOpen: false, softOpen);
+        // Doors open with keys of any kind, so a key behind a door is a fault only when no key at all
+        // can be reached before the first door: then nothing ever opens it.
+        bool keyBeforeDoors = false;
+        foreach (var k in keys) keyBeforeDoors |= At(shut, k.tilePosition);
+        if (!keyBeforeDoors)
+            foreach (var k in keys)
+                if (At(open, k.tilePosition))
+                    list.Add(new MapProblem($"The key at {Cell(k.tilePosition)} lies behind a door", k));
     }
 
     static bool At(bool[,] reach, IntVector3 p) => (uint)p.x < (uint)reach.GetLength(0) && (uint)p.z < (uint)reach.GetLength(1) && reach[p.x, p.z];
 
-    static bool[,] Reach(IntVector3 from, bool[,] ground, bool[,] wall, bool[,] door, Dictionary<(int, int), (int, int)> tele, bool doorsOpen)
+    static bool[,] Reach(IntVector3 from, bool[,] ground, bool[,] wall, bool[,] door, bool[,] soft, Dictionary<(int, int), (int, int)> tele, bool doorsOpen, bool softOpen)
     {
         int sx = ground.GetLength(0), sz = ground.GetLength(1);
         var seen = new bool[sx, sz];
@@ -116,7 +135,7 @@ public static class EditorProblems
         void Visit(int x, int z)
         {
             if ((uint)x >= (uint)sx || (uint)z >= (uint)sz || seen[x, z]) return;
-            if (!ground[x, z] || wall[x, z] || (door[x, z] && !doorsOpen)) return;
+            if (!ground[x, z] || wall[x, z] || (door[x, z] && !doorsOpen) || (soft[x, z] && !softOpen)) return;
             seen[x, z] = true;
             queue.Enqueue((x, z));
         }

@@ -45,6 +45,8 @@ public static class EditorUi
         box.outlineWidth = 2f;
         box.outlineColor = Ui.Sky;
         box.raycastTarget = true;
+        // Text longer than the box (a deep folder path) is cut at its edge, not drawn over its neighbours.
+        box.gameObject.AddComponent<UIMask>();
         var field = box.gameObject.AddComponent<UIInputField>();
         field.targetGraphic = box;
         field.contentType = type;

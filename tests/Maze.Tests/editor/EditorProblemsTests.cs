@@ -95,3 +95,16 @@ public class EditorProblemsTests
         Assert.Equal(new[] { wall }, f.Gizmo.targets);
     }
 }
+
+public class EditorProblemsOfShippedLevelsTests
+{
+    [Fact]
+    public void Shipped_levels_show_no_problems()
+    {
+        var levels = LevelCatalog.LoadAll(new Assets());
+        var found = new List<string>();
+        for (int i = 0; i < levels.Length; i++)
+            foreach (var p in EditorProblems.Find(levels[i])) found.Add($"level {i}: {p.Text}");
+        Assert.Empty(found);
+    }
+}
