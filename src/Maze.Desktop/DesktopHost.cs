@@ -410,7 +410,7 @@ public sealed class DesktopHost
             try { ui.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the interface failed: ", e); }
             if (multisampled) msaa.End();
-            overlay.Tick(Raylib.GetFrameTime());
+            overlay.Tick(Raylib.GetFrameTime(), rt.Input);
             overlay.Draw(scene);
             frames++;
             bool last = frames >= limit || (playback != null && playback.Finished);
