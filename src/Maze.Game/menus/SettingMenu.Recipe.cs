@@ -37,14 +37,15 @@ public partial class SettingMenu
 
     static void BuildGeneral(SettingMenu menu, Transform page, float top)
     {
-        var stack = new VStack(top: top, spacing: 6f);
+        var stack = new VStack(top: top, spacing: 2f);
         menu.btnMusic = SwitchRow(page, stack, "Music", menu.MusicSetting, out menu.onMusic, out menu.offMusic);
         menu.btnSound = SwitchRow(page, stack, "Sound effects", menu.SoundSetting, out menu.onSound, out menu.offSound);
         menu.btnVibrate = SwitchRow(page, stack, "Vibration (screen shake)", menu.VibrateSetting, out menu.onVibrate, out menu.offVibrate);
         menu.btnReducedMotion = SwitchRow(page, stack, "Reduced motion", menu.ReducedMotionSetting, out menu.onReducedMotion, out menu.offReducedMotion);
         menu.btnFullscreen = SwitchRow(page, stack, "Fullscreen (F11)", menu.FullscreenSetting, out menu.onFullscreen, out menu.offFullscreen);
         menu.btnFocusPause = SwitchRow(page, stack, "Pause when window loses focus", menu.FocusPauseSetting, out menu.onFocusPause, out menu.offFocusPause);
-        stack.Space(10f);
+        menu.btnAntiAliasing = SwitchRow(page, stack, "Smooth edges (anti-aliasing)", menu.AntiAliasingSetting, out menu.onAntiAliasing, out menu.offAntiAliasing);
+        stack.Space(6f);
         menu.masterSlider = SliderRow(page, stack, "Master volume", menu.SetMasterVolume);
         menu.musicSlider = SliderRow(page, stack, "Music volume", menu.SetMusicVolume);
         menu.sfxSlider = SliderRow(page, stack, "Effects volume", menu.SetSfxVolume);

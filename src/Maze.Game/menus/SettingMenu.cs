@@ -4,16 +4,16 @@ namespace Maze.Game;
 
 /// <summary>
 /// The settings screen, on two pages. General: music, sound effects and vibration switches, reduced
-/// motion, fullscreen, pausing when the window loses the focus, and the master, music and effects
+/// motion, fullscreen, pausing when the window loses the focus, anti-aliasing, and the master, music and effects
 /// volumes. Controls: which side the use button sits on, and the keys for the four directions, use
 /// and pause (a key already in use is refused with a message; reset puts the defaults back). Every
 /// change is stored and applied at once.
 /// </summary>
 public partial class SettingMenu : MenuScreen
 {
-    public UIButton btnMusic, btnSound, btnVibrate, btnReducedMotion, btnFullscreen, btnFocusPause;
+    public UIButton btnMusic, btnSound, btnVibrate, btnReducedMotion, btnFullscreen, btnFocusPause, btnAntiAliasing;
     public UIImage onMusic, offMusic, onSound, offSound, onVibrate, offVibrate;
-    public UIImage onReducedMotion, offReducedMotion, onFullscreen, offFullscreen, onFocusPause, offFocusPause;
+    public UIImage onReducedMotion, offReducedMotion, onFullscreen, offFullscreen, onFocusPause, offFocusPause, onAntiAliasing, offAntiAliasing;
     public UIButton rightUse, rightUse1, leftUse, leftUse1;
     public UISlider masterSlider, musicSlider, sfxSlider;
     public UIButton generalTab, controlsTab;
@@ -89,6 +89,7 @@ public partial class SettingMenu : MenuScreen
         _shownFullscreen = Storage.Fullscreen;
         LoadSetting(_shownFullscreen, btnFullscreen, onFullscreen, offFullscreen);
         LoadSetting(Storage.PauseOnFocusLoss, btnFocusPause, onFocusPause, offFocusPause);
+        LoadSetting(Storage.AntiAliasingSetting, btnAntiAliasing, onAntiAliasing, offAntiAliasing);
         masterSlider?.SetValueWithoutNotify(Storage.MasterVolume);
         musicSlider?.SetValueWithoutNotify(Storage.MusicVolume);
         sfxSlider?.SetValueWithoutNotify(Storage.SfxVolume);
@@ -148,6 +149,14 @@ public partial class SettingMenu : MenuScreen
         bool on = !Storage.PauseOnFocusLoss;
         Storage.PauseOnFocusLoss = on;
         LoadSetting(on, btnFocusPause, onFocusPause, offFocusPause);
+    }
+
+    /// <summary>The host reads the stored value each frame, so the look changes at once.</summary>
+    public void AntiAliasingSetting()
+    {
+        bool on = !Storage.AntiAliasingSetting;
+        Storage.AntiAliasingSetting = on;
+        LoadSetting(on, btnAntiAliasing, onAntiAliasing, offAntiAliasing);
     }
 
     // ---------------------------------------------------------------- volumes

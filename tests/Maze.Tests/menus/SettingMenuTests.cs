@@ -22,7 +22,7 @@ public class SettingMenuTests
         return f.Started();
     }
 
-    public static TheoryData<string> Switches => new() { "music", "sound", "vibrate", "motion", "fullscreen", "focus" };
+    public static TheoryData<string> Switches => new() { "music", "sound", "vibrate", "motion", "fullscreen", "focus", "antialias" };
 
     static UIButton Switch(SettingMenu s, string name) => name switch
     {
@@ -31,6 +31,7 @@ public class SettingMenuTests
         "vibrate" => s.btnVibrate,
         "motion" => s.btnReducedMotion,
         "fullscreen" => s.btnFullscreen,
+        "antialias" => s.btnAntiAliasing,
         _ => s.btnFocusPause,
     };
 
@@ -41,6 +42,7 @@ public class SettingMenuTests
         "vibrate" => Storage.VibrateSetting,
         "motion" => Storage.ReducedMotion,
         "fullscreen" => Storage.Fullscreen,
+        "antialias" => Storage.AntiAliasingSetting,
         _ => Storage.PauseOnFocusLoss,
     };
 
