@@ -427,6 +427,12 @@ public sealed class DesktopHost
             if (last) break;
         }
         ReportPlaybackEnd(rt, playback);
+        if (shot != null)
+        {
+            // The game quit (or the window closed) before the frame of the shot.
+            rt.Log.Write(LogLevel.Warning, $"The game ended before the screenshot was taken; {shot} was not written.");
+            return 1;
+        }
         return 0;
     }
 

@@ -72,6 +72,23 @@ public class ReplayProgramTests
         Assert.False(File.ReadAllBytes(plain).AsSpan().SequenceEqual(File.ReadAllBytes(shown)), "F3 in the script did not show the overlay");
     }
 
+    // Quitting before the screenshot's frame leaves no picture: the run must not end as a success.
+    [SkippableFact]
+    public void A_quit_before_the_screenshot_is_reported_and_fails()
+    {
+        var (launcher, prefix, reason) = RenderTests.FindLauncher();
+        Skip.If(launcher == null, reason);
+        using var dir = new TempDir();
+        // Escape on the waiting level asks to quit; QUIT is the dialog's right button.
+        File.WriteAllText(dir.File("quit.txt"), "wait 0.5s\ntap escape\nwait 1s\nclick 360,535\nwait 2s\n");
+        var png = dir.File("end.png");
+        var run = RenderTests.RunProgram(launcher, prefix, null, "--data-dir", dir.File("data"), "--level", "0", "--script", dir.File("quit.txt"), "--screenshot", png);
+        Assert.Contains("Quitting.", run.output);
+        Assert.False(File.Exists(png));
+        Assert.True(run.exitCode == 1, $"exit code {run.exitCode}\n{run.output}");
+        Assert.Contains($"[Warning] The game ended before the screenshot was taken; {png} was not written.", run.output);
+    }
+
     // A script starts once the boot screen is over, so the first move of level 0's is not lost (a
     // screenshot run goes as fast as it can).
     [SkippableFact]
