@@ -411,7 +411,7 @@ public sealed class DesktopHost
             try { ui.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the interface failed: ", e); }
             if (multisampled) msaa.End();
-            overlay.Tick(Raylib.GetFrameTime());
+            overlay.Tick(Raylib.GetFrameTime(), rt.Input);
             overlay.Draw(scene);
             frames++;
             bool last = frames >= limit || (playback != null && playback.Finished);
@@ -428,6 +428,12 @@ public sealed class DesktopHost
             if (last) break;
         }
         ReportPlaybackEnd(rt, playback);
+        if (shot != null)
+        {
+            // The game quit (or the window closed) before the frame of the shot.
+            rt.Log.Write(LogLevel.Warning, $"The game ended before the screenshot was taken; {shot} was not written.");
+            return 1;
+        }
         return 0;
     }
 

@@ -9,7 +9,7 @@ namespace Maze.Desktop;
 /// </summary>
 public sealed unsafe class StatsOverlay
 {
-    public const KeyboardKey ToggleKey = KeyboardKey.F3;
+    public const Maze.Engine.KeyCode ToggleKey = Maze.Engine.KeyCode.F3;
     const float Window = 0.5f;
     const int FontSize = 20;
     const int Top = 96; // below the coin and level bar
@@ -23,10 +23,11 @@ public sealed unsafe class StatsOverlay
 
     public bool visible;
 
-    /// <summary>Counts a frame of <paramref name="seconds"/> (wall time) and takes F3 presses.</summary>
-    public void Tick(float seconds)
+    /// <summary>Counts a frame of <paramref name="seconds"/> (wall time) and takes F3 presses from the
+    /// game's input, so a script or a replay toggles it as a player would.</summary>
+    public void Tick(float seconds, Maze.Engine.InputState input)
     {
-        if (Raylib.IsKeyPressed(ToggleKey)) visible = !visible;
+        if (input.GetKeyDown(ToggleKey)) visible = !visible;
         _elapsed += seconds;
         _frames++;
         if (_elapsed < Window) return;

@@ -174,9 +174,14 @@ public class ControllerMonitor : Component, IWeaponSateObserve
         availableTimesTxt?.gameObject.SetActive(!none);
     }
 
+    /// <summary>The button shows a picked item, so it can be pressed.</summary>
+    public bool ShowsItem => activeWeaponImg != null && activeWeaponImg.gameObject.activeSelf;
+
+    /// <summary>Empties and locks the button: the next attempt starts with nothing picked.</summary>
     public void HideActiveWeapon()
     {
         if (useButton != null) useButton.interactable = false;
+        for (int i = 0; i < weaponImgs.Length; i++) weaponImgs[i]?.gameObject.SetActive(false);
         UpdateAvailableTimes(0);
     }
 

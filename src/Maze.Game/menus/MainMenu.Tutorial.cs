@@ -156,6 +156,8 @@ public partial class MainMenu
     void OnLevelLoaded(int level)
     {
         _attempt++;
+        // The stored level may have been pulled back into range by the load.
+        ShowPlayingLevel(Storage.PlayingLevel);
         isShowTutorial = isStep2 = isStep4 = false;
         for (int i = 0; i < _tutTexts.Length && i < TutorialHints.Length; i++)
             if (_tutTexts[i] != null) _tutTexts[i].text = TutorialHints[i];

@@ -127,7 +127,8 @@ public partial class MainMenu : MenuScreen
         ShowPlayingLevel(Storage.PlayingLevel);
         bool waiting = GameManager.battleState != BattleState.STARTED;
         SetHud(waiting ? HudMode.Waiting : HudMode.Playing);
-        Ui.SetInteractable(controllerMonitor != null ? controllerMonitor.useButton : null, true);
+        // Pressable again only with an item picked: coming back from a pause must not unlock empty hands.
+        if (controllerMonitor != null) Ui.SetInteractable(controllerMonitor.useButton, controllerMonitor.ShowsItem);
         if (waiting) ConnectReady();
     }
 

@@ -52,6 +52,43 @@ public class ReplayProgramTests
         Assert.True(bad.Count == 0, "the log has warnings or errors:\n" + string.Join("\n", bad));
     }
 
+    // The overlay takes its key from the game's input, so a script or a replay can show it too.
+    [SkippableFact]
+    public void F3_in_a_script_shows_the_overlay()
+    {
+        var (launcher, prefix, reason) = RenderTests.FindLauncher();
+        Skip.If(launcher == null, reason);
+        using var dir = new TempDir();
+        string Shot(string name, string script)
+        {
+            File.WriteAllText(dir.File(name + ".txt"), script);
+            var png = dir.File(name + ".png");
+            var run = RenderTests.RunProgram(launcher, prefix, null, "--data-dir", dir.File(name), "--level", "0", "--script", dir.File(name + ".txt"), "--screenshot", png);
+            Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
+            return png;
+        }
+        var plain = Shot("plain", "tap f4\nwait 0.5s\n");
+        var shown = Shot("shown", "tap f3\nwait 0.5s\n");
+        Assert.False(File.ReadAllBytes(plain).AsSpan().SequenceEqual(File.ReadAllBytes(shown)), "F3 in the script did not show the overlay");
+    }
+
+    // Quitting before the screenshot's frame leaves no picture: the run must not end as a success.
+    [SkippableFact]
+    public void A_quit_before_the_screenshot_is_reported_and_fails()
+    {
+        var (launcher, prefix, reason) = RenderTests.FindLauncher();
+        Skip.If(launcher == null, reason);
+        using var dir = new TempDir();
+        // Escape on the waiting level asks to quit; QUIT is the dialog's right button.
+        File.WriteAllText(dir.File("quit.txt"), "wait 0.5s\ntap escape\nwait 1s\nclick 360,535\nwait 2s\n");
+        var png = dir.File("end.png");
+        var run = RenderTests.RunProgram(launcher, prefix, null, "--data-dir", dir.File("data"), "--level", "0", "--script", dir.File("quit.txt"), "--screenshot", png);
+        Assert.Contains("Quitting.", run.output);
+        Assert.False(File.Exists(png));
+        Assert.True(run.exitCode == 1, $"exit code {run.exitCode}\n{run.output}");
+        Assert.Contains($"[Warning] The game ended before the screenshot was taken; {png} was not written.", run.output);
+    }
+
     // A script starts once the boot screen is over, so the first move of level 0's is not lost (a
     // screenshot run goes as fast as it can).
     [SkippableFact]

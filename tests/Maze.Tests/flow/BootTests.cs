@@ -1,5 +1,6 @@
 using Maze.Engine;
 using Maze.Game;
+using Maze.Tests.Menus;
 
 namespace Maze.Tests.Flow;
 
@@ -58,5 +59,7 @@ public class BootTests
         f.Started();
         Assert.Equal(1, Storage.PlayingLevel);
         Assert.True(f.Runtime.Log.Contains("Stored level 9 does not exist; playing level 1.", LogLevel.Warning));
+        f.Host.Step();
+        Assert.Equal("Level : 1", f.Menu().playingLevelTxt.text);
     }
 }

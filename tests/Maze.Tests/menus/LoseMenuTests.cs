@@ -59,6 +59,26 @@ public class LoseMenuTests
     }
 
     [Fact]
+    public void A_replay_starts_with_an_empty_locked_use_button()
+    {
+        var f = NewGame();
+        f.Host.Step(10, i => i.SetKey(KeyCode.Right, true));
+        var menu = f.Menu();
+        var monitor = menu.controllerMonitor;
+        menu.ShowPickItemEffect(0, f.Manager.player.transform.position, null);
+        f.Seconds(0.5f);
+        Assert.True(monitor.activeWeaponImg.gameObject.activeSelf);
+        f.Manager.player.HP = 0;
+        f.Seconds(2.5f);
+        f.Screen<LoseMenu>().OnReplayButton();
+        f.Seconds(0.5f);
+        f.Host.Step(10, i => i.SetKey(KeyCode.Right, true));
+        Assert.Equal(BattleState.STARTED, GameManager.battleState);
+        Assert.False(monitor.activeWeaponImg.gameObject.activeSelf);
+        Assert.False(monitor.useButton.IsInteractable());
+    }
+
+    [Fact]
     public void Skipping_by_ad_counts_the_level_as_won()
     {
         var f = NewGame(levels: 3);

@@ -136,6 +136,29 @@ public class PauseMenuTests
         Assert.Equal(paused, f.Runtime.Time.paused);
     }
 
+    // Coming back from the pause screen keeps the use button as it was: pressable only with an item
+    // picked, so Space with empty hands does nothing (on level 1 it would move the tutorial on).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_use_button_keeps_its_lock_through_a_pause(bool picked)
+    {
+        var f = Playing();
+        var menu = f.Menu();
+        var use = menu.controllerMonitor.useButton;
+        if (picked)
+        {
+            menu.ShowPickItemEffect(0, f.Manager.player.transform.position, null);
+            f.Seconds(0.5f);
+        }
+        Assert.Equal(picked, use.IsInteractable());
+        f.Hold(KeyCode.Escape);
+        f.Click(f.Screen<PauseMenu>().resumeButton);
+        f.Host.Step();
+        Assert.Null(f.Screen<PauseMenu>());
+        Assert.Equal(picked, use.IsInteractable());
+    }
+
     [Fact]
     public void The_settings_button_during_play_holds_the_game_until_the_settings_close()
     {
