@@ -17,6 +17,8 @@ public partial class SkinMenu
         var menu = Screens.Modal<SkinMenu>(go, CloseRule.Destroy, new Color(0.16f, 0.14f, 0.33f, 0.94f));
         var t = go.transform;
         menu.goldTxt = Ui.CoinPill("Coins", t, UIAnchor.TopLeft, new Vector2(18f, 22f), new Vector2(170f, 56f), out _);
+        menu.notEnoughCoins = Ui.Label("NotEnoughCoins", t, UIAnchor.TopLeft, new Vector2(198f, 35f), new Vector2(190f, 30f), "Not enough coins", 20f, Ui.Danger, TextAnchor.MiddleLeft);
+        menu.notEnoughCoins.gameObject.SetActive(false);
         var back = Ui.Button("BackButton", t, UIAnchor.TopRight, new Vector2(-18f, 22f), new Vector2(130f, 56f), Ui.Sky, Ui.SkyDark, "BACK", 26f, menu.OnBackPressed);
 
         var c = ResultLayout.Column(t);

@@ -20,6 +20,10 @@ public partial class SkinMenu : MenuScreen
     public const float FlickerTime = 2.5f, UnlockDelay = 2.6f;
 
     public UIText goldTxt;
+    /// <summary>"Not enough coins", shown for a moment under the coins when a price cannot be paid.</summary>
+    public UIText notEnoughCoins;
+    public const float NotEnoughCoinsTime = 1.5f;
+    float _notEnoughLeft;
     public UIText princeTxt, princeTxt1;
     public UIButton redButtonModel, blueButtonModel;
     public UIButton redButtonTrail, blueButtonTrail;
@@ -100,6 +104,7 @@ public partial class SkinMenu : MenuScreen
     protected override void Update()
     {
         Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
+        if (_notEnoughLeft > 0f && (_notEnoughLeft -= runtime.Time.unscaledDeltaTime) <= 0f) Ui.SetActive(notEnoughCoins?.gameObject, false);
         PlaySkinStore.Instance.Turn(runtime.Time.deltaTime);
         if (isRadom) Flicker(runtime.Time.deltaTime);
     }
@@ -364,7 +369,7 @@ public partial class SkinMenu : MenuScreen
     {
         if (isUnlocking || (uint)i >= (uint)shopdata.characters.Length) return;
         ref var entry = ref shopdata.characters[i];
-        if (!TryPay(entry.isPurchased, entry.isOn, entry.prince)) return;
+        if (!TryPay(entry.isPurchased, entry.isOn, entry.prince)) { if (!entry.isPurchased && entry.isOn) ShowNotEnoughCoins(); return; }
         entry.isPurchased = true;
         listModelRadom.Remove(listItemCharacter[i]);
         isPurchasedModel(i);
@@ -375,11 +380,18 @@ public partial class SkinMenu : MenuScreen
     {
         if (isUnlocking || (uint)i >= (uint)shopdata.trails.Length) return;
         ref var entry = ref shopdata.trails[i];
-        if (!TryPay(entry.isPurchased, entry.isOn, entry.prince)) return;
+        if (!TryPay(entry.isPurchased, entry.isOn, entry.prince)) { if (!entry.isPurchased && entry.isOn) ShowNotEnoughCoins(); return; }
         entry.isPurchased = true;
         listTrailRadom.Remove(listTrailItem[i]);
         isPurchasedTrail(i);
         Bought(listTrailItem[i], i, _wearTrail, entry.prince, entry.name);
+    }
+
+    // The log line is for the record; the player is told on screen.
+    void ShowNotEnoughCoins()
+    {
+        Ui.SetActive(notEnoughCoins?.gameObject, true);
+        _notEnoughLeft = NotEnoughCoinsTime;
     }
 
     /// <summary>Takes the price of an entry for sale; an owned or withdrawn entry is not for sale.</summary>
@@ -419,6 +431,7 @@ public partial class SkinMenu : MenuScreen
         if (Storage.PlayerCoins < coinSpend)
         {
             Log.Info("not enough coins");
+            ShowNotEnoughCoins();
             return;
         }
         if (isPanelSkin)
@@ -499,6 +512,7 @@ public partial class SkinMenu : MenuScreen
         if (Storage.PlayerCoins < coinSpend)
         {
             Log.Info("not enough coins");
+            ShowNotEnoughCoins();
             return;
         }
         DeselectCurrent();

@@ -38,6 +38,10 @@ public class SkinMenuTests
         Assert.Equal(left, Storage.PlayerCoins);
         Assert.Equal(bought, Storage.PlayerModelHave.characters[1].isPurchased);
         Assert.Equal(bought, f.Runtime.Log.Contains("not enough coins", LogLevel.Error) == false);
+        // A refusal is told on screen for a moment.
+        Assert.Equal(!bought, Active(shop.notEnoughCoins.gameObject));
+        f.Host.Step((int)(SkinMenu.NotEnoughCoinsTime * 60f) + 2);
+        Assert.False(Active(shop.notEnoughCoins.gameObject));
         if (!bought) return;
         Assert.Equal(1, Storage.IdModel);
         Assert.Same(f.Manager.listCharacterRadom[1], f.Manager.player);
