@@ -53,7 +53,10 @@ public sealed partial class MapEditingMenu : MenuScreen
         {
             _pageFor = m.sampleData;
             var floor = m.gizmo?.loadingFloor ?? UnitID.NOT_USED;
-            ShowEditMenu(floor == UnitID.NOT_USED ? UnitID._1_FLOOR_1 : floor);
+            // A map laid on floor layers (the shipped ones) has no ground block: its ground kind, else its backdrop, names the world.
+            if (floor == UnitID.NOT_USED && UnitCatalog.Get(m.sampleData.emptyUnitID)?.tileClass == typeof(FloorData)) floor = m.sampleData.emptyUnitID;
+            if (floor != UnitID.NOT_USED) ShowEditMenu(floor);
+            else loopPager.ShowWindow((uint)id < PalettePager.Worlds ? id : 0);
             messageTxt.text = "";
         }
         Refresh();
