@@ -59,12 +59,16 @@ public sealed partial class MapEditingMenu : MenuScreen
             else loopPager.ShowWindow((uint)id < PalettePager.Worlds ? id : 0);
             messageTxt.text = "";
         }
+        // The inspector card, on a canvas of its own, comes back for the block still selected.
+        if (Gizmo?.mainTarget != null) BlockInspectorMenu.OnBlockSelect(Gizmo.mainTarget);
         Refresh();
     }
 
     public override void OnHidden()
     {
         if (Gizmo != null) Gizmo.history.Changed -= OnHistoryChanged;
+        // A dialog over the screen must not have the card drawn over it and taking its clicks.
+        BlockInspectorMenu.Instance?.Hide();
     }
 
     void OnHistoryChanged() => _dirty = true;
@@ -241,7 +245,7 @@ public sealed partial class MapEditingMenu : MenuScreen
     {
         var m = Manager;
         if (m == null) return;
-        FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), m.filePath != null ? Path.GetFileNameWithoutExtension(m.filePath) : fileName, true, OnConfirmSave);
+        FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), m.filePath != null ? Path.GetFileNameWithoutExtension(m.filePath) : string.IsNullOrEmpty(m.lastCreatedFileName) ? fileName : m.lastCreatedFileName, true, OnConfirmSave);
     }
 
     /// <summary>Writes the map to the chosen file and says whether it worked (a cancelled dialog changes nothing).</summary>

@@ -174,6 +174,26 @@ public class EditorFileTests
     }
 
     [Fact]
+    public void A_dialog_over_the_editing_screen_hides_the_inspector_card_and_proposes_the_maps_name()
+    {
+        var f = new EditorFixture().Editing(3, 3);
+        var wall = f.Add(UnitID._1_HARD_WALL_1, 1, 1);
+        f.Gizmo.ClearTargets(false);
+        f.Gizmo.AddTarget(wall);
+        f.Host.Step();
+        var card = BlockInspectorMenu.Instance;
+        Assert.True(card.isShown);
+        f.Click(f.Button(f.Screen<MapEditingMenu>(), "SAVE_AS"));
+        var browser = Assert.IsType<FileBrowser>(f.Manager.Top);
+        Assert.False(card.isShown);
+        Assert.Equal("test", browser.nameField.text);
+        browser.OnCancel();
+        Assert.IsType<MapEditingMenu>(f.Manager.Top);
+        Assert.True(card.isShown);
+        Assert.Same(wall, card.block);
+    }
+
+    [Fact]
     public void Quitting_with_unsaved_work_writes_the_autosave()
     {
         using var dir = new TempDir();
