@@ -208,6 +208,19 @@ public class WorkspaceTests
     }
 
     [Fact]
+    public void Pasting_a_row_of_blocks_puts_the_copy_beside_it_not_on_it()
+    {
+        var f = new EditorFixture().Editing();
+        var a = f.Add(UnitID._1_HARD_WALL_1, 1, 4);
+        f.Add(UnitID._1_HARD_WALL_1, 2, 4);
+        f.Gizmo.AddTarget(a);
+        Assert.Equal(2, f.Gizmo.CopySelection());
+        Assert.Equal(2, f.Gizmo.Paste());
+        var walls = f.Gizmo.editorBlocks.Where(k => k.tileData.unitID == UnitID._1_HARD_WALL_1).Select(k => k.tileData.tilePosition.x).OrderBy(x => x);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, walls);     // each cell one wall
+    }
+
+    [Fact]
     public void A_box_drag_selects_the_blocks_inside_and_fill_covers_their_rectangle()
     {
         var f = new EditorFixture().Editing();
