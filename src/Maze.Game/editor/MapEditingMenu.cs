@@ -71,7 +71,12 @@ public sealed partial class MapEditingMenu : MenuScreen
         BlockInspectorMenu.Instance?.Hide();
     }
 
-    void OnHistoryChanged() => _dirty = true;
+    // A message ("Saved ...", "Filled ...") speaks of the map before the edit that follows it.
+    void OnHistoryChanged()
+    {
+        _dirty = true;
+        messageTxt.text = "";
+    }
 
     public void ShowEditMenu(UnitID floorID) => loopPager.ShowWindow(floorID);
 

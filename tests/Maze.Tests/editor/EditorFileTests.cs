@@ -51,7 +51,7 @@ public class EditorFileTests
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_reported_and_the_map_stays_unsaved()
+    public void A_save_that_cannot_be_written_is_reported_the_map_stays_unsaved_and_the_next_edit_clears_the_report()
     {
         using var dir = new TempDir();
         var f = MapWithSettings();
@@ -61,6 +61,11 @@ public class EditorFileTests
         Assert.StartsWith("Not saved", menu.messageTxt.text);
         Assert.True(f.Manager.HasUnsavedChanges);
         Assert.Null(f.Manager.filePath);
+        // The report is about the map as it was: the next edit takes it away.
+        menu.OnConfirmSave(dir.File("fine.json"));
+        Assert.StartsWith("Saved", menu.messageTxt.text);
+        f.Add(UnitID._1_HARD_WALL_1, 0, 0);
+        Assert.Equal("", menu.messageTxt.text);
     }
 
     [Theory]
