@@ -12,6 +12,9 @@ public sealed class EditorQuestion : MenuScreen
     public readonly UIButton[] buttons = new UIButton[3];
     readonly Action[] _answers = new Action[3];
 
+    // The inspector card has a canvas of its own: it would be drawn over the dialog and take its clicks.
+    public override void OnShown() => BlockInspectorMenu.Instance?.Hide();
+
     /// <summary>Asks <paramref name="text"/>; each non-null label gets a button that closes the question, then runs its answer.</summary>
     public static EditorQuestion Ask(MenuStack stack, string text, string label0, Action answer0, string label1 = null, Action answer1 = null, string label2 = null, Action answer2 = null)
     {
@@ -72,6 +75,8 @@ public sealed class FileBrowser : MenuScreen
     string _folder;
     bool _save;
     Action<string> _done;
+
+    public override void OnShown() => BlockInspectorMenu.Instance?.Hide();
 
     /// <summary>Opens the browser in <paramref name="folder"/>; <paramref name="done"/> gets the chosen path or null.</summary>
     public static FileBrowser Show(MenuStack stack, string titleText, string folder, string name, bool save, Action<string> done)

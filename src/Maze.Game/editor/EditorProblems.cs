@@ -19,15 +19,19 @@ public static class EditorProblems
     {
         var list = new List<MapProblem>();
         var size = map._mapSize;
-        BaseTileData start = null, finish = null;
+        BaseTileData start = null, finish = null, idleGate = null;
         foreach (var e in map.levelTile)
         {
             var t = e?.blockType;
             if (t == null) continue;
             if (UnitIDs.IsStart(t.unitID) && start == null) start = t;
+            else if (t is StartGateData && idleGate == null) idleGate = t;
             if (UnitIDs.IsFinish(t.unitID) && finish == null) finish = t;
         }
-        if (start == null) list.Add(new MapProblem("No start: place a start gate", null));
+        // Some worlds' start gates only look the part: the player starts on world 1's or 2's.
+        if (start == null && idleGate != null)
+            list.Add(new MapProblem($"No start: {BaseInspectorUI.KindName(idleGate.unitID)} at {Cell(idleGate.tilePosition)} is not one the player starts on; place world 1's or 2's", idleGate));
+        else if (start == null) list.Add(new MapProblem("No start: place a start gate", null));
         if (finish == null) list.Add(new MapProblem("No finish: place a finish gate", null));
 
         foreach (var e in map.levelTile)

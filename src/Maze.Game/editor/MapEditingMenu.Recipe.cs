@@ -192,12 +192,13 @@ public sealed class PalettePager : Component
             float x = left + (i % Columns) * (cell + 4f), y = top + (i / Columns) * (cellH + 4f);
             var b = EditorUi.Button("Kind_" + id, page, UIAnchor.TopLeft, new Vector2(x, y), new Vector2(cell, cellH), "", new Color(0.26f, 0.28f, 0.42f), new Color(0.08f, 0.08f, 0.14f), () => menu.OnButtonCreateBlock(unit));
             var kind = UnitCatalog.Get(id);
-            var icon = Ui.Image("Icon", b.transform, UIAnchor.Top, new Vector2(0f, 3f), new Vector2(36f, 36f), kind.isBuilt ? Color.white : new Color(0.6f, 0.45f, 0.95f), kind.isBuilt ? UIShape.Sprite : UIShape.RoundedRect, 8f);
+            var icon = Ui.Image("Icon", b.transform, UIAnchor.Top, new Vector2(0f, 3f), new Vector2(32f, 32f), kind.isBuilt ? Color.white : new Color(0.6f, 0.45f, 0.95f), kind.isBuilt ? UIShape.Sprite : UIShape.RoundedRect, 8f);
             if (kind.isBuilt) icon.SetSprite(MapEditingMenu.IconPrefix + id);
-            var label = Ui.Label("Label", b.transform, UIAnchor.Bottom, new Vector2(0f, -2f), new Vector2(cell - 4f, 16f), ShortName(id), 10f, Ui.Paper);
+            var label = Ui.Label("Label", b.transform, UIAnchor.Bottom, new Vector2(0f, -2f), new Vector2(cell - 4f, 20f), ShortName(id), 10f, Ui.Paper);
+            // Long names ("MOVING PLATFORM 1") take two lines rather than running past the button.
             label.autoSize = true;
             label.minFontSize = 7f;
-            label.wrap = false;
+            label.wrap = true;
         }
         float gy = top + ((kinds.Count + Columns - 1) / Columns) * (cellH + 4f) + 6f;
         EditorUi.Text("GroundTitle", page, UIAnchor.TopLeft, new Vector2(12f, gy), new Vector2(200f, 20f), "GROUND", 14f, TextAnchor.MiddleLeft, Ui.Sky);

@@ -53,18 +53,30 @@ public sealed partial class MapEditingMenu : MenuScreen
         {
             _pageFor = m.sampleData;
             var floor = m.gizmo?.loadingFloor ?? UnitID.NOT_USED;
-            ShowEditMenu(floor == UnitID.NOT_USED ? UnitID._1_FLOOR_1 : floor);
+            // A map laid on floor layers (the shipped ones) has no ground block: its ground kind, else its backdrop, names the world.
+            if (floor == UnitID.NOT_USED && UnitCatalog.Get(m.sampleData.emptyUnitID)?.tileClass == typeof(FloorData)) floor = m.sampleData.emptyUnitID;
+            if (floor != UnitID.NOT_USED) ShowEditMenu(floor);
+            else loopPager.ShowWindow((uint)id < PalettePager.Worlds ? id : 0);
             messageTxt.text = "";
         }
+        // The inspector card, on a canvas of its own, comes back for the block still selected.
+        if (Gizmo?.mainTarget != null) BlockInspectorMenu.OnBlockSelect(Gizmo.mainTarget);
         Refresh();
     }
 
     public override void OnHidden()
     {
         if (Gizmo != null) Gizmo.history.Changed -= OnHistoryChanged;
+        // A dialog over the screen must not have the card drawn over it and taking its clicks.
+        BlockInspectorMenu.Instance?.Hide();
     }
 
-    void OnHistoryChanged() => _dirty = true;
+    // A message ("Saved ...", "Filled ...") speaks of the map before the edit that follows it.
+    void OnHistoryChanged()
+    {
+        _dirty = true;
+        messageTxt.text = "";
+    }
 
     public void ShowEditMenu(UnitID floorID) => loopPager.ShowWindow(floorID);
 
@@ -238,7 +250,7 @@ public sealed partial class MapEditingMenu : MenuScreen
     {
         var m = Manager;
         if (m == null) return;
-        FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), m.filePath != null ? Path.GetFileNameWithoutExtension(m.filePath) : fileName, true, OnConfirmSave);
+        FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), m.filePath != null ? Path.GetFileNameWithoutExtension(m.filePath) : string.IsNullOrEmpty(m.lastCreatedFileName) ? fileName : m.lastCreatedFileName, true, OnConfirmSave);
     }
 
     /// <summary>Writes the map to the chosen file and says whether it worked (a cancelled dialog changes nothing).</summary>

@@ -395,7 +395,11 @@ public sealed class TransformGizmo : Component
     {
         var copies = EditorClipboard.Of(runtime).Take();
         if (copies.Count == 0) return 0;
-        foreach (var t in copies) t.tilePosition = new IntVector3(t.tilePosition.x + 1, t.tilePosition.y, t.tilePosition.z);
+        // The copy goes beside the blocks copied, by their width in x, so no pasted block lands on one of them.
+        int minX = int.MaxValue, maxX = int.MinValue;
+        foreach (var t in copies) { minX = Math.Min(minX, t.tilePosition.x); maxX = Math.Max(maxX, t.tilePosition.x); }
+        int step = maxX - minX + 1;
+        foreach (var t in copies) t.tilePosition = new IntVector3(t.tilePosition.x + step, t.tilePosition.y, t.tilePosition.z);
         var cmd = new BlocksCommand($"Paste {copies.Count} blocks", null, copies);
         cmd.Do(this);
         history.Record(cmd);

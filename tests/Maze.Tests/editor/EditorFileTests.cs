@@ -51,7 +51,7 @@ public class EditorFileTests
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_reported_and_the_map_stays_unsaved()
+    public void A_save_that_cannot_be_written_is_reported_the_map_stays_unsaved_and_the_next_edit_clears_the_report()
     {
         using var dir = new TempDir();
         var f = MapWithSettings();
@@ -61,6 +61,11 @@ public class EditorFileTests
         Assert.StartsWith("Not saved", menu.messageTxt.text);
         Assert.True(f.Manager.HasUnsavedChanges);
         Assert.Null(f.Manager.filePath);
+        // The report is about the map as it was: the next edit takes it away.
+        menu.OnConfirmSave(dir.File("fine.json"));
+        Assert.StartsWith("Saved", menu.messageTxt.text);
+        f.Add(UnitID._1_HARD_WALL_1, 0, 0);
+        Assert.Equal("", menu.messageTxt.text);
     }
 
     [Theory]
@@ -171,6 +176,26 @@ public class EditorFileTests
         Assert.True(File.Exists(dir.File("mine.json")));
         Assert.Equal(dir.File("mine.json"), f.Manager.filePath);
         Assert.IsType<MapEditingMenu>(f.Manager.Top);
+    }
+
+    [Fact]
+    public void A_dialog_over_the_editing_screen_hides_the_inspector_card_and_proposes_the_maps_name()
+    {
+        var f = new EditorFixture().Editing(3, 3);
+        var wall = f.Add(UnitID._1_HARD_WALL_1, 1, 1);
+        f.Gizmo.ClearTargets(false);
+        f.Gizmo.AddTarget(wall);
+        f.Host.Step();
+        var card = BlockInspectorMenu.Instance;
+        Assert.True(card.isShown);
+        f.Click(f.Button(f.Screen<MapEditingMenu>(), "SAVE_AS"));
+        var browser = Assert.IsType<FileBrowser>(f.Manager.Top);
+        Assert.False(card.isShown);
+        Assert.Equal("test", browser.nameField.text);
+        browser.OnCancel();
+        Assert.IsType<MapEditingMenu>(f.Manager.Top);
+        Assert.True(card.isShown);
+        Assert.Same(wall, card.block);
     }
 
     [Fact]

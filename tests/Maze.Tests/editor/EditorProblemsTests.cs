@@ -57,7 +57,14 @@ public class EditorProblemsTests
         { "teleport end outside", Map(Tele(new IntVector3(1, 2, 1), new IntVector3(1, 2, 9))), "Teleport at (2, 2) has an end outside the grid" },
         { "saw on its row", Map(Saw(1, 4)), null },
         { "saw off its row", Map(Saw(3, 4)), "Saw at (1, 1): target (3, 4) is off its row" },
+        { "a start gate the player does not start on", StartOf(Map(), UnitID._3_START_1), "No start: Start 1 · world 3 at (0, 0) is not one the player starts on; place world 1's or 2's" },
     };
+
+    static MapData StartOf(MapData map, UnitID kind)
+    {
+        map.levelTile.Find(e => e.blockType.unitID == UnitID._1_START_1).blockType.unitID = kind;
+        return map;
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

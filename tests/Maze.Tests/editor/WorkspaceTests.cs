@@ -97,6 +97,21 @@ public class WorkspaceTests
         Assert.Equal("Map 3", menu.loopPager.pageTitle.text);
     }
 
+    [Theory]
+    [InlineData(200, 1, 1)]     // floor layers of world 2's ground, its backdrop
+    [InlineData(300, 0, 2)]     // the ground kind names the page, not the backdrop
+    [InlineData(1000, 3, 3)]    // no world's ground: the backdrop's page
+    public void A_map_laid_on_floor_layers_opens_on_its_own_worlds_page(int emptyUnitID, int backdrop, int page)
+    {
+        var f = new EditorFixture().Editing(2, 2);
+        var menu = f.Screen<MapEditingMenu>();
+        var text = $"{{\"_mapSize\":{{\"x\":3,\"y\":4,\"z\":3}},\"floor\":2,\"emptyUnitID\":{emptyUnitID},\"idMapBackground\":{backdrop},\"levelTile\":[]}}";
+        Assert.Null(f.Manager.LoadMapText(text, "layers", null));
+        Assert.Equal(UnitID.NOT_USED, f.Gizmo.loadingFloor);
+        menu.OnShown();
+        Assert.Equal(page, menu.loopPager.currentWindow);
+    }
+
     static float HandleLength(EditorFixture f, Vector3 origin) => f.Gizmo.HandleLength(Camera.main, origin);
 
     [Fact]
@@ -190,6 +205,19 @@ public class WorkspaceTests
         Assert.Equal(new IntVector3(3, 2, 3), copy.tilePosition);
         f.Gizmo.Undo();
         Assert.Equal(25, f.Gizmo.editorBlocks.Count);
+    }
+
+    [Fact]
+    public void Pasting_a_row_of_blocks_puts_the_copy_beside_it_not_on_it()
+    {
+        var f = new EditorFixture().Editing();
+        var a = f.Add(UnitID._1_HARD_WALL_1, 1, 4);
+        f.Add(UnitID._1_HARD_WALL_1, 2, 4);
+        f.Gizmo.AddTarget(a);
+        Assert.Equal(2, f.Gizmo.CopySelection());
+        Assert.Equal(2, f.Gizmo.Paste());
+        var walls = f.Gizmo.editorBlocks.Where(k => k.tileData.unitID == UnitID._1_HARD_WALL_1).Select(k => k.tileData.tilePosition.x).OrderBy(x => x);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, walls);     // each cell one wall
     }
 
     [Fact]
