@@ -111,8 +111,9 @@ public partial class MainMenu : MenuScreen
 
         StepBombTutorial();
         FollowArrow();
-        // The tutorial hint takes the level label's place while it shows.
-        Ui.SetActive(_levelPill, !HintShowing());
+        // The tutorial hint takes the level label's place while it shows; an editor play-test names
+        // its map on its own strip.
+        Ui.SetActive(_levelPill, !HintShowing() && gameManager is not LevelEditorManager);
     }
 
     public override void OnShown()

@@ -43,6 +43,9 @@ public class PlayTestTests
         Assert.Same(f.Manager.mapDatas[0], f.Manager.mapDatas[0]);
         Assert.Equal(new IntVector3(1, 1, 1), MapUtility.posToIndex(f.Manager.player.transform.position));
         Assert.IsType<MainMenu>(f.Manager.Top);
+        // The game's "Level : n" label gives way to the strip that names the edited map.
+        f.Host.Step();
+        Assert.False(f.Manager.Top.transform.Find("LevelLabel").gameObject.activeSelf);
         Assert.NotNull(f.Screen<PlayTestMenu>());
         Assert.True(f.Manager.routeFound);
         Assert.False(f.Screen<PlayTestMenu>().routeTxt.gameObject.activeSelf);
