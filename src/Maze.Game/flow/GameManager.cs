@@ -262,8 +262,13 @@ public class GameManager : MenuStack
         countFail += 1;
     }
 
+    /// <summary>A result screen is up: a second end of the level (a stray event) opens nothing more.</summary>
+    bool ResultShowing => IsOpen<WinMenu>() || IsOpen<LoseMenu>() || IsOpen<ChestMenu>();
+
     public virtual void OnWinLevel()
     {
+        // Another win would stack a second screen and move the stored level on twice.
+        if (ResultShowing) return;
         Open(WinMenu.Template);
         var analytics = AnalyticsManager.Instance;
         analytics.check_point(2 * Storage.PlayingLevel + 2);
@@ -273,7 +278,11 @@ public class GameManager : MenuStack
         if (Storage.PlayingLevel < mapDatas.Length - 1) Storage.PlayingLevel += 1;
     }
 
-    public virtual void OnLoseLevel() => Open(LoseMenu.Template);
+    public virtual void OnLoseLevel()
+    {
+        if (ResultShowing) return;
+        Open(LoseMenu.Template);
+    }
 
     public virtual void AlignCam(IntVector3 mapSize)
     {

@@ -23,14 +23,35 @@ public class GameManagerTests
         Assert.Equal(fov, f.Manager.mainCam.fieldOfView);
     }
 
-    [Fact]
-    public void Winning_advances_the_stored_level_except_on_the_last()
+    [Theory]
+    [InlineData(0, 1)]   // the first of three: on to the next
+    [InlineData(2, 2)]   // the last: stays
+    public void Winning_advances_the_stored_level_except_on_the_last(int from, int to)
     {
-        var f = new GameFixture(Small(), Small()).Started();
+        var f = new GameFixture(Small(), Small(), Small());
+        Storage.PlayingLevel = from;
+        f.Started();
         EventManager.SendSimpleEvent(Events.PLAYER_WIN_BATTLE);
-        Assert.Equal(1, Storage.PlayingLevel);
+        Assert.Equal(to, Storage.PlayingLevel);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_end_of_the_level_while_its_screen_shows_opens_nothing_more(bool won)
+    {
+        var f = new GameFixture(Small(), Small(), Small()).Started();
+        var first = won ? Events.PLAYER_WIN_BATTLE : Events.PLAYER_FAIL_BATTLE;
+        EventManager.SendSimpleEvent(first);
         EventManager.SendSimpleEvent(Events.PLAYER_WIN_BATTLE);
-        Assert.Equal(1, Storage.PlayingLevel);
+        EventManager.SendSimpleEvent(Events.PLAYER_FAIL_BATTLE);
+        var wins = new List<WinMenu>();
+        var loses = new List<LoseMenu>();
+        f.Runtime.FindObjectsOfType(wins, true);
+        f.Runtime.FindObjectsOfType(loses, true);
+        Assert.Equal(won ? 1 : 0, wins.Count);
+        Assert.Equal(won ? 0 : 1, loses.Count);
+        Assert.Equal(won ? 1 : 0, Storage.PlayingLevel);
     }
 
     [Fact]
