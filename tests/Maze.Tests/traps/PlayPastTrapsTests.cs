@@ -63,7 +63,7 @@ public class PlayPastTrapsTests
 
     [Theory]
     [MemberData(nameof(Hazards))]
-    public void Standing_still_in_a_hazard_dies_to_it(string kind, BaseTileData hazard, bool pockets, bool timed)
+    public void Standing_still_in_a_hazard_dies_to_it(string kind, BaseTileData hazard, bool pockets, bool _)
     {
         var (f, wins, fails) = Play(Corridor(hazard, pockets));
         InputScript.Parse("hold right 0.7s\nwait 15s").PlayOn(f.Host);
