@@ -161,7 +161,7 @@ public static class UnitCatalog
             Kind<SawTrapTileData>(UnitID._3_ROLLING_KNIFE_1, 4, Prefabs.SawTrapRecipe(W3), reads: typeof(SawTrapTileData)),
             Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_1, 8, Prefabs.ConveyorRecipe(W3, false)),
             Kind<ScopionTrapTitleData>(UnitID._3_SCORPION_1, 4, Prefabs.ScorpionRecipe(W3), reads: typeof(ScopionTrapTitleData)),
-            Kind<HardWallData>(UnitID._3_PUSH_WALL_1, 0, null),
+            Kind<HardWallData>(UnitID._3_PUSH_WALL_1, 8, Wall(W3, Prefabs.WallStyle.Plain, W3.wallAccent, W3.wallBody)),
             Kind<CactusTrapTitleData>(UnitID._3_CACTUS_1, 4, Prefabs.CactusRecipe(W3), reads: typeof(CactusTrapTitleData)),
             Kind<EnemyTileData_2>(UnitID._3_MONSTER_2, Cached, Prefabs.MonsterRecipe(UnitID._3_MONSTER_2), reads: typeof(EnemyTileData_2), low: true),
             Kind<HardWallData>(UnitID._3_HARD_WALL_3, Cached, Wall(W3, Prefabs.WallStyle.Pillar, W3.wallBody, W3.wallTop)),

@@ -13,7 +13,7 @@ public class UnitCatalogTests(ITestOutputHelper output)
     /// </summary>
     static readonly UnitID[] NotBuiltYet =
     {
-        UnitID._2_MOVE_BARRIER_1, UnitID._3_PUSH_WALL_1,
+        UnitID._2_MOVE_BARRIER_1,
         UnitID._4_SOFT_WALL_1, UnitID._4_DECO_WALL_1,
     };
 
