@@ -85,6 +85,9 @@ public sealed class Soak
         switch (_rng.Next(3))
         {
             case 0:
+                // Back to the level from whatever screens the random input opened (pause, quit,
+                // shop, settings), so that the run also plays and not only clicks through menus.
+                for (int guard = 0; guard < 16 && gm.Top != null && gm.Top is not MainMenu; guard++) gm.Top.Close();
                 int next = _rng.Next(gm.LevelCount);
                 Storage.PlayingLevel = next;
                 gm.LoadLevel(next);
