@@ -11,12 +11,7 @@ public static class PoolIDFactory
     public static UnitTemplate[] keyPoolPrefabs => _keyPoolPrefabs ??= UnitCatalog.PooledTemplates();
 
     /// <summary>Pool id of a kind; 0 when no template exists for it.</summary>
-    public static int GetPoolID(UnitID unitID)
-    {
-        var list = keyPoolPrefabs;
-        for (int i = 0; i < list.Length; i++) if (list[i].unitID == unitID) return list[i].InstanceId;
-        return 0;
-    }
+    public static int GetPoolID(UnitID unitID) => FindTemplate(unitID)?.InstanceId ?? 0;
 
     public static int GetPoolID(string prefabName)
     {
@@ -33,10 +28,10 @@ public static class PoolIDFactory
         return names;
     }
 
+    /// <summary>The pooled template of a kind, straight from its catalogue row; null when the kind has none.</summary>
     public static UnitTemplate FindTemplate(UnitID unitID)
     {
-        var list = keyPoolPrefabs;
-        for (int i = 0; i < list.Length; i++) if (list[i].unitID == unitID) return list[i];
-        return null;
+        var kind = UnitCatalog.Get(unitID);
+        return kind != null && kind.pooled ? kind.template : null;
     }
 }
