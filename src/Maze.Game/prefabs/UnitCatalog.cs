@@ -114,6 +114,7 @@ public static class UnitCatalog
             Kind<BombItemTileData>(UnitID._0_BOMB_ITEM, 4, Prefabs.BombItemRecipe(), reads: typeof(ItemTileData)),
             Kind<GunItemTileData>(UnitID._0_GUN_ITEM, 4, Prefabs.GunItemRecipe(), reads: typeof(ItemTileData)),
             Kind<KnifeTileData>(UnitID._0_KNIFE_ITEM, 4, Prefabs.KnifeItemRecipe(), reads: typeof(ItemTileData)),
+            Kind<BowItemTileData>(UnitID._0_BOW_ITEM, 4, Prefabs.BowItemRecipe()),
 
             Kind<FloorData>(UnitID._1_FLOOR_1, 32, Floor(W1, W1.floorTop, W1.floorBody)),
             Kind<StartGateData>(UnitID._1_START_1, 1, Prefabs.StartRecipe()),
@@ -185,8 +186,8 @@ public static class UnitCatalog
             Kind<HardWallData>(UnitID._4_HARD_WALL_6, 4, Wall(W4, Prefabs.WallStyle.Capped, W4.floorBody, W4.wallAccent)),
             Untiled(UnitID._4_SOFT_WALL_1, 0, null),
             Untiled(UnitID._4_DECO_WALL_1, 0, null),
-            Kind<EnemyTileData>(UnitID._4_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_1), reads: typeof(EnemyTileData)),
-            Kind<EnemyTileData_2>(UnitID._4_MONSTER_3, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_3), reads: typeof(EnemyTileData_2)),
+            Kind<EnemyTileData>(UnitID._4_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_1), reads: typeof(EnemyTileData), low: true),
+            Kind<EnemyTileData_2>(UnitID._4_MONSTER_3, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_3), reads: typeof(EnemyTileData_2), low: true),
             Kind<PenguinTileData>(UnitID._4_GOBLIN_1, 4, Prefabs.GoblinRecipe(W4), reads: typeof(PenguinTileData)),
             Kind<BowTrapTileData>(UnitID._4_BOWTRAP_1, 4, Prefabs.CrossbowRecipe(W4), reads: typeof(BowTrapTileData)),
             Kind<FireBlowTileData>(UnitID._4_FIRE_TRAP_1, 4, Prefabs.FireTrapRecipe(W4), reads: typeof(FireBlowTileData)),
