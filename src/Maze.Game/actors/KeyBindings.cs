@@ -15,13 +15,15 @@ public static class KeyBindings
 {
     public const int Count = 6;
 
-    static readonly string[] s_storeKeys =
-    {
-        Storage.KEY_PREFIX + "up", Storage.KEY_PREFIX + "down", Storage.KEY_PREFIX + "left",
-        Storage.KEY_PREFIX + "right", Storage.KEY_PREFIX + "use", Storage.KEY_PREFIX + "pause",
-    };
+    /// <summary>The default key of each action (the settings' defaults).</summary>
+    public static readonly KeyCode[] Defaults = MakeDefaults();
 
-    public static readonly KeyCode[] Defaults = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.P };
+    static KeyCode[] MakeDefaults()
+    {
+        var d = new KeyCode[Count];
+        for (int i = 0; i < Count; i++) d[i] = Settings.Keys[i].Default;
+        return d;
+    }
 
     /// <summary>The fixed key that does the same as each action beside its chosen one.</summary>
     public static readonly KeyCode[] FixedKeys = { KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.None, KeyCode.Escape };
@@ -32,9 +34,9 @@ public static class KeyBindings
         KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.LeftShift, KeyCode.RightShift, KeyCode.F3, KeyCode.F11,
     };
 
-    public static string StoreKey(KeyAction a) => s_storeKeys[(int)a];
+    public static string StoreKey(KeyAction a) => Settings.Keys[(int)a].Key;
 
-    public static KeyCode Get(KeyAction a) => Storage.GetKey(s_storeKeys[(int)a], Defaults[(int)a]);
+    public static KeyCode Get(KeyAction a) => Settings.Keys[(int)a].Value;
 
     /// <summary>The chosen or the fixed key of <paramref name="a"/> is held.</summary>
     public static bool Held(InputState input, KeyAction a)
@@ -68,14 +70,14 @@ public static class KeyBindings
                 return false;
             }
         }
-        Storage.SetKey(s_storeKeys[(int)a], key);
+        Settings.Keys[(int)a].Value = key;
         message = ActionName(a) + ": " + KeyName(key);
         return true;
     }
 
     public static void ResetDefaults()
     {
-        for (int i = 0; i < Count; i++) Storage.SetKey(s_storeKeys[i], Defaults[i]);
+        for (int i = 0; i < Count; i++) Settings.Keys[i].Reset();
     }
 
     public static string ActionName(KeyAction a) => a switch

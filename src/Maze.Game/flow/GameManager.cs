@@ -70,9 +70,6 @@ public class GameManager : MenuStack
 
     public int CurrentLevelIdx { get => Storage.PlayingLevel; set => Storage.PlayingLevel = value; }
     public int indexModel => Storage.IdModel;
-    public bool IsMusic { get => Storage.MusicSetting; set => Storage.MusicSetting = value; }
-    public bool IsSound { get => Storage.SoundSetting; set => Storage.SoundSetting = value; }
-    public bool IsVibrate { get => Storage.VibrateSetting; set => Storage.VibrateSetting = value; }
     public bool isModelRadom => Storage.TypeModel;
     public Player Player => player;
     public Map Map => map;
@@ -101,15 +98,39 @@ public class GameManager : MenuStack
         ads = AdService.Instance;
         StartGame();
         if (mainCam != null) mainCam.fieldOfView = FitResolution();
-        AudioManager.Instance?.EnableMusic(Storage.MusicSetting);
-        Vibration.isEnableVibrate = Storage.VibrateSetting;
-        AudioManager.Instance?.EnableSFX(Storage.SoundSetting);
-        SettingMenu.ApplyVolumes();
+        // The audio follows its settings from here on.
+        _onMusic = on => AudioManager.Instance?.EnableMusic(on);
+        _onSound = on => AudioManager.Instance?.EnableSFX(on);
+        _onVolume = _ => ApplyVolumes();
+        Settings.Music.Bind(_onMusic);
+        Settings.Sound.Bind(_onSound);
+        Settings.MasterVolume.Bind(_onVolume);
+        Settings.MusicVolume.Bind(_onVolume);
+        Settings.SfxVolume.Bind(_onVolume);
+    }
+
+    Action<bool> _onMusic, _onSound;
+    Action<float> _onVolume;
+
+    /// <summary>Applies the volume settings: master to the listener, music and effects to their channels.</summary>
+    public static void ApplyVolumes()
+    {
+        var rt = Runtime.Current;
+        if (rt != null) rt.Audio.listenerVolume = Settings.MasterVolume.Value;
+        var audio = AudioManager.Instance;
+        if (audio == null) return;
+        audio.SetMusicVolume(Settings.MusicVolume.Value, 0f, null);
+        audio.SetSFXVolume(Settings.SfxVolume.Value, 0f, null);
     }
 
     protected override void OnDestroy()
     {
         if (_instance != this) return;
+        Settings.Music.Unbind(_onMusic);
+        Settings.Sound.Unbind(_onSound);
+        Settings.MasterVolume.Unbind(_onVolume);
+        Settings.MusicVolume.Unbind(_onVolume);
+        Settings.SfxVolume.Unbind(_onVolume);
         EventManager.Disconnect(Events.PLAYER_FAIL_BATTLE, _onLose);
         EventManager.Disconnect(Events.PLAYER_WIN_BATTLE, _onWin);
         _instance = null;
