@@ -92,6 +92,16 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(expected, Storage.PlayerControl);
     }
 
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(12, 12)]
+    public void A_negative_stored_balance_reads_as_no_coins(int stored, int shown)
+    {
+        _store.SetInt(Storage.PLAYER_COINS, stored);
+        Assert.Equal(shown, Storage.PlayerCoins);
+    }
+
     [Fact]
     public void Storage_falls_back_to_memory_when_given_no_store()
     {
