@@ -296,7 +296,6 @@ public class GameManager : MenuStack
         endTime = Time.time;
         analytics.level_complete(Storage.PlayingLevel.ToString(CultureInfo.InvariantCulture), (endTime - startTime).ToString(CultureInfo.InvariantCulture));
         MainMenu.Instance?.backButtonGO?.SetActive(false);
-        if (Storage.PlayingLevel < mapDatas.Length - 1) Storage.PlayingLevel += 1;
     }
 
     public virtual void OnLoseLevel()

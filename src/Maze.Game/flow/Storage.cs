@@ -54,9 +54,10 @@ public static class Storage
         set => s_store.SetInt(PLAYING_PERCENT_LEVEL, value);
     }
 
+    /// <summary>A negative stored balance (a damaged or hand-edited save) reads as 0.</summary>
     public static int PlayerCoins
     {
-        get => s_store.GetInt(PLAYER_COINS, 0);
+        get => Math.Max(0, s_store.GetInt(PLAYER_COINS, 0));
         set => s_store.SetInt(PLAYER_COINS, value);
     }
 

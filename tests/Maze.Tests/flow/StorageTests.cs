@@ -73,6 +73,16 @@ public sealed class StorageTests : IDisposable
              _store.GetInt("count_inter", -1), _store.GetJson("player_model_have", null)));
     }
 
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(12, 12)]
+    public void A_negative_stored_balance_reads_as_no_coins(int stored, int shown)
+    {
+        _store.SetInt(Storage.PLAYER_COINS, stored);
+        Assert.Equal(shown, Storage.PlayerCoins);
+    }
+
     [Fact]
     public void Storage_falls_back_to_memory_when_given_no_store()
     {
