@@ -37,6 +37,8 @@ public partial class LoseMenu : MenuScreen
     public override void OnShown()
     {
         if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, WinMenu.LevelFormat, Storage.PlayingLevel + 1);
+        // Enter (or the south button) replays.
+        if (replayButton != null) runtime.UI.Focus(replayButton);
     }
 
     public void OnReplayButton()

@@ -110,6 +110,7 @@ public partial class MainMenu : MenuScreen
         }
 
         StepBombTutorial();
+        StepCampaignKeys();
         FollowArrow();
         // The tutorial hint takes the level label's place while it shows; an editor play-test names
         // its map on its own strip.
