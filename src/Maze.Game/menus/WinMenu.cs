@@ -99,7 +99,7 @@ public partial class WinMenu : MenuScreen
         Ui.SetActive(lightBackground, false);
         UpdatePercent();
         StartPointer();
-        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, Storage.PlayingLevel + 1);
+        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, LevelCatalog.Number(Storage.PlayingLevel));
         Storage.PercentLevel += percentBonus;
         // The claim waits for the count-up: a claim before it would reset a full bar without the character.
         _buttonsReady = false;
