@@ -343,10 +343,28 @@ public class GameManager : MenuStack
         campaignCompleted = level == mapDatas.Length - 1;
     }
 
+    /// <summary>Losses of the level being played, counted since another level was last lost.</summary>
+    public int lossesThisLevel => _lossLevel == Storage.PlayingLevel ? _losses : 0;
+    int _lossLevel = -1, _losses;
+
     public virtual void OnLoseLevel()
     {
         if (ResultShowing) return;
+        if (_lossLevel != Storage.PlayingLevel)
+        {
+            _lossLevel = Storage.PlayingLevel;
+            _losses = 0;
+        }
+        _losses += 1;
         Open(LoseMenu.Template);
+    }
+
+    /// <summary>Moves on to the next level without a win: no ticket, no coins, no win screen.</summary>
+    public void SkipLevel()
+    {
+        player?.weaponManager?.Recycle();
+        if (Storage.PlayingLevel < mapDatas.Length - 1) Storage.PlayingLevel += 1;
+        NextLevel();
     }
 
     public virtual void AlignCam(IntVector3 mapSize)

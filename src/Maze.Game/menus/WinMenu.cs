@@ -104,7 +104,7 @@ public partial class WinMenu : MenuScreen
         Ui.SetActive(lightBackground, false);
         UpdatePercent();
         StartPointer();
-        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, Storage.PlayingLevel + 1);
+        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, LevelCatalog.Number(Storage.PlayingLevel));
         ShowRibbon(GameManager.Instance is { campaignCompleted: true });
         // The bar, a ticket (three open the chest screen) and the next level are stored in one commit.
         Progress.Win(percentBonus, GameManager.Instance?.mapDatas?.Length ?? 0);
