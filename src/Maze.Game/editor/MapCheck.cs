@@ -49,6 +49,7 @@ public static class MapCheck
     public static List<string> FindWarnings(MapData map)
     {
         var warnings = new List<string>();
+        StartAndFinishWarnings(map, warnings);
         var walls = new HashSet<(int, int, int)>();
         foreach (var b in map.levelTile)
             if (b?.blockType is HardWallData or BreakableTileData or DoorTileData)
@@ -94,6 +95,15 @@ public static class MapCheck
             }
         }
         return warnings;
+    }
+
+    // A level without a start begins on the default cell; one without a finish cannot be won.
+    static void StartAndFinishWarnings(MapData map, List<string> warnings)
+    {
+        bool start = false;
+        foreach (var e in map.levelTile) if (e?.blockType != null && UnitIDs.IsStart(e.blockType.unitID)) { start = true; break; }
+        if (!start) warnings.Add("no start tile: the player starts on the default cell (0,2,0)");
+        if (FindFinish(map) == null) warnings.Add("no finish tile: the level cannot be won");
     }
 
     // Values the units play clamped (TileLimits).

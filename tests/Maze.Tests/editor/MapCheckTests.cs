@@ -46,9 +46,11 @@ public class MapCheckTests
     }
 
     [Fact]
-    public void WithoutStartOrFinish()
+    public void A_map_without_start_or_finish_loads_with_a_warning_for_each()
     {
-        Assert.Equal("ok: Map_7.json size 9×4×13, 0 tiles, start (0,2,0), finish none", Check(Map()));
+        Assert.Equal("ok: Map_7.json size 9×4×13, 0 tiles, start (0,2,0), finish none\n"
+            + "warning: Map_7.json: no start tile: the player starts on the default cell (0,2,0)\n"
+            + "warning: Map_7.json: no finish tile: the level cannot be won", Check(Map()));
     }
 
     public static TheoryData<string, MapData, string> Faults => new()
@@ -132,6 +134,7 @@ public class MapCheckTrapWarningTests
         var map = new MapData { mapSize = new IntVector3(9, 4, 9) };
         map.levelTile.Add(new MapData.BlockData(new StartGateData { unitID = UnitID._1_START_1, tilePosition = new IntVector3(1, 2, 1) }));
         map.levelTile.Add(new MapData.BlockData(tile));
+        map.levelTile.Add(new MapData.BlockData(new EntryGateData { unitID = UnitID._1_FINISH_1, tilePosition = new IntVector3(7, 2, 7) }));
         return map;
     }
 
