@@ -61,7 +61,8 @@ public static class CommandLine
         "\n" +
         "  --editor              open the level editor (window 1280x720 unless --size)\n" +
         "  --level N             start at level N\n" +
-        "  --data-dir DIR        keep the save file and logs in DIR\n" +
+        "  --data-dir DIR        keep the save file, the editor's autosave and the local\n" +
+        "                        analytics records in DIR (one game at a time)\n" +
         "  --screenshot FILE     save a PNG of the screen after --frames frames (or at the end\n" +
         "                        of --replay or --script) and exit\n" +
         "  --frames N            frames to run before exiting (default 120 with --screenshot)\n" +

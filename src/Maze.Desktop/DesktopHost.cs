@@ -58,8 +58,21 @@ public sealed class DesktopHost
     /// frames are done). Returns the exit code.</summary>
     public static int Run(CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var host = new DesktopHost(options, stdout, stderr);
+        var host = new DesktopHost(options, stdout, stderr) { _bootsGame = true };
         return host.RunLoop(host.BootGame);
+    }
+
+    bool _bootsGame;
+
+    /// <summary>One game per data folder, the editor included: false, with the line printed, when another holds it.</summary>
+    bool TakeDataFolder()
+    {
+        string dataDir = _options.DataDir ?? GameOptions.DefaultDataDir();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception) { return true; } // the boot says so in the log
+        if (DataFolderLock.Acquire(dataDir, out _) != DataFolderLockResult.HeldByAnother) return true;
+        _err.WriteLine("error: " + GameApp.InUseMessage(dataDir) + "; close it first or give another --data-dir.");
+        return false;
     }
 
     /// <summary>As <see cref="Run(CommandLineOptions, TextWriter, TextWriter)"/> with another boot (benchmarks, test scenes).</summary>
@@ -97,6 +110,11 @@ public sealed class DesktopHost
         {
             _err.WriteLine("error: " + fileError);
             return 2;
+        }
+        if (_bootsGame && !TakeDataFolder())
+        {
+            _recordStream?.Dispose();
+            return 3;
         }
         try { return RunWindow(boot); }
         finally { CloseRecording(); }

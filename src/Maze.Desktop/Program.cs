@@ -17,7 +17,7 @@ public static class Program
         }
     }
 
-    /// <summary>Runs the program: 0 success, 1 failure, 2 bad arguments.</summary>
+    /// <summary>Runs the program: 0 success, 1 failure, 2 bad arguments, 3 the data folder is in use by another game.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var options = CommandLine.Parse(args, out string error);

@@ -54,12 +54,10 @@ public class FireTrap : BlockTrap, ITrapTrigger
     {
         timeActive = activeTime;
         timeSleep = sleepTime;
-        if (UDtimes < MinUpDownTimes)
-        {
-            Log.Warning($"Fire vent at {Pos} has upDownTimes {UDtimes}; it burns with {MinUpDownTimes}.");
-            UDtimes = MinUpDownTimes;
-        }
-        upDownTimes = UDtimes;
+        int steps = TileLimits.VentSteps(UDtimes);
+        if (steps == 0) Log.Warning($"Fire vent at {Pos} has upDownTimes {UDtimes}; it stays asleep.");
+        else if (steps != UDtimes) Log.Warning($"Fire vent at {Pos} has upDownTimes {UDtimes}; it burns with {steps}.");
+        upDownTimes = steps;
         Reset();
     }
 
@@ -101,6 +99,8 @@ public class FireTrap : BlockTrap, ITrapTrigger
     {
         if (fire_STATE != FIRE_STATE.SLEEP) return;
         checkFireTimes = 0;
+        // A vent of no steps never wakes.
+        if (upDownTimes <= 0) return;
         timeToSleep -= Time.deltaTime;
         if (timeToSleep > 0f) return;
         fire_STATE = FIRE_STATE.UPSIZE;
