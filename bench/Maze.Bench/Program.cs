@@ -12,6 +12,7 @@ if (which == "fuzz") return MapFuzzer.Command(args);
 if (which == "save-writer") return SaveKill.Writer(args[1]);
 if (which == "savekill") return SaveKill.Command(args);
 if (which == "soak") return Soak.Command(args);
+if (which == "campaign") return CampaignTools.Command(args);
 if (which is "all" or "load") LevelLoadBench.Run();
 if (which is "all" or "frame") FrameAllocationBench.Run();
 if (which is "all" or "walk") PlayerWalkBench.Run();
