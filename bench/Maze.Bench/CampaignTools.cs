@@ -38,7 +38,7 @@ static class CampaignTools
         var root = RepositoryRoot();
         if (root == null) { Console.Error.WriteLine("campaign: run it inside the repository (no Maze.slnx above " + Environment.CurrentDirectory + ")"); return 2; }
         var levels = LevelCatalog.LoadAll(new Assets(Path.Combine(root, "content")));
-        var firsts = CampaignIdeas.FirstIdeas(levels);
+        var firsts = Ideas.FirstMet(levels);
         var rows = new StringBuilder();
         rows.AppendLine("| level | world | new | score | planned time |");
         rows.AppendLine("|---:|---:|---|---:|---:|");
@@ -54,7 +54,7 @@ static class CampaignTools
                 continue;
             }
             var d = proof.Difficulty;
-            string line = $"| {level} | {CampaignIdeas.WorldOf(levels[level]) + 1} | {string.Join(", ", firsts[level])} | {d.Score:0.0} | {proof.WinFrames / 60f:0.0} s |";
+            string line = $"| {level} | {Campaign.WorldOf(level) + 1} | {string.Join(", ", firsts[level].Select(m => m.idea.name))} | {d.Score:0.0} | {proof.WinFrames / 60f:0.0} s |";
             rows.AppendLine(line);
             Console.WriteLine(line + $"  cells {d.Cells} back {d.Backtrack} crossings {d.Crossings} (cost {d.HazardCost:0.0}, tightest {d.TightestWindow:0.00}) " +
                 $"back-to-back {d.BackToBack} no-stop {d.NoStopCells} committed {d.Committed} monsters {d.Monsters} kills {d.Kills} doors {d.Doors} bombs {d.WallBombs} teleports {d.Teleports}");

@@ -108,7 +108,7 @@ public class CampaignTests
         foreach (var b in level.levelTile)
         {
             var t = b.blockType;
-            string what = CampaignIdeas.IdeaOf(t.unitID)
+            string what = Ideas.Of(t.unitID)?.name
                 ?? (t is HardWallData ? "wall" : t is FloorData ? "floor" : UnitIDs.IsFinish(t.unitID) ? "finish" : "start");
             set.Add((t.tilePosition.x, t.tilePosition.y, t.tilePosition.z, what));
         }
@@ -144,7 +144,7 @@ public class CampaignTests
         for (int i = 0; i < Shipped.Length; i++)
             for (int j = i + 1; j < Shipped.Length; j++)
             {
-                if (CampaignIdeas.WorldOf(Shipped[i]) != CampaignIdeas.WorldOf(Shipped[j])) continue;
+                if (Campaign.WorldOf(i) != Campaign.WorldOf(j)) continue;
                 float s = Similarity(Shipped[i], Shipped[j]);
                 if (s > NearCopy) copies.Add($"levels {i} and {j}: {s:0.00}");
             }
@@ -157,7 +157,7 @@ public class CampaignTests
     public void No_level_brings_more_than_two_new_ideas()
     {
         SkipUntilTheCampaignIsIn();
-        var firsts = CampaignIdeas.FirstIdeas(Shipped);
+        var firsts = Ideas.FirstMet(Shipped);
         var many = Enumerable.Range(0, Shipped.Length).Where(i => firsts[i].Count > 2).Select(i => $"level {i}: {string.Join(", ", firsts[i])}").ToList();
         Assert.True(many.Count == 0, "too many new ideas: " + string.Join("; ", many));
     }
@@ -170,11 +170,11 @@ public class CampaignTests
         var unplanned = proofs.Where(p => p.Difficulty == null).Select(p => $"level {p.Level}: {p.Problem}").ToList();
         Assert.True(unplanned.Count == 0, string.Join("; ", unplanned));
         var score = proofs.Select(p => p.Difficulty.Score).ToArray();
-        var firsts = CampaignIdeas.FirstIdeas(Shipped);
+        var firsts = Ideas.FirstMet(Shipped);
         var faults = new List<string>();
         for (int i = 0; i < Shipped.Length; i++)
         {
-            int world = CampaignIdeas.WorldOf(Shipped[i]);
+            int world = Campaign.WorldOf(i);
             float before = 0f;
             int seen = 0;
             for (int j = i - 1; j >= 0 && seen < 2; j--, seen++) before = Math.Max(before, score[j]);
@@ -182,7 +182,7 @@ public class CampaignTests
                 faults.Add($"level {i} scores {score[i]:0.0} after {before:0.0}");
             if (firsts[i].Count == 0) continue;
             // A level in the harder third of its world brings nothing new.
-            var worldScores = Enumerable.Range(0, Shipped.Length).Where(j => CampaignIdeas.WorldOf(Shipped[j]) == world).Select(j => score[j]).OrderBy(s => s).ToList();
+            var worldScores = Enumerable.Range(0, Shipped.Length).Where(j => Campaign.WorldOf(j) == world).Select(j => score[j]).OrderBy(s => s).ToList();
             int rank = worldScores.Count(s => s < score[i]);
             if (worldScores.Count >= 6 && rank >= worldScores.Count * 2 / 3)
                 faults.Add($"level {i} brings {string.Join(", ", firsts[i])} but scores {score[i]:0.0}, among the hardest of world {world + 1}");
@@ -195,16 +195,17 @@ public class CampaignTests
     {
         SkipUntilTheCampaignIsIn();
         var proofs = Proofs.Value;
-        var firsts = CampaignIdeas.FirstIdeas(Shipped);
+        var firsts = Ideas.FirstMet(Shipped);
         var missed = new List<string>();
         for (int i = 0; i < Shipped.Length; i++)
-            foreach (var idea in firsts[i])
+            foreach (var meeting in firsts[i])
             {
+                var idea = meeting.idea;
                 var cells = new List<(int x, int z)>();
                 foreach (var b in Shipped[i].levelTile)
                 {
                     var t = b.blockType;
-                    if (CampaignIdeas.IdeaOf(t.unitID) != idea) continue;
+                    if (Ideas.Of(t.unitID) != idea) continue;
                     cells.Add((t.tilePosition.x, t.tilePosition.z));
                     if (t is TeleportData tele) { cells.Add((tele.tele1.x, tele.tele1.z)); cells.Add((tele.tele2.x, tele.tele2.z)); }
                 }
@@ -229,7 +230,7 @@ public class CampaignTests
             foreach (var id in level.levelTile.Select(b => b.blockType.unitID).Distinct())
                 levelsOf[id] = levelsOf.GetValueOrDefault(id) + 1;
         var few = UnitCatalog.All
-            .Where(k => k.isBuilt && k.tileClass != null && k.tileClass != typeof(BreakableTileData) && CampaignIdeas.IdeaOf(k.unitID) != null)
+            .Where(k => k.isBuilt && k.tileClass != null && k.tileClass != typeof(BreakableTileData) && Ideas.Of(k.unitID) != null)
             .Where(k => levelsOf.GetValueOrDefault(k.unitID) < 2)
             .Select(k => $"{k.unitID} ({levelsOf.GetValueOrDefault(k.unitID)})").ToList();
         Assert.True(few.Count == 0, "in fewer than two levels: " + string.Join(", ", few));
