@@ -14,6 +14,7 @@ if (which == "savekill") return SaveKill.Command(args);
 if (which == "progress-writer") return ProgressKill.Writer(args[1]);
 if (which == "progresskill") return ProgressKill.Command(args);
 if (which == "soak") return Soak.Command(args);
+if (which == "campaign") return CampaignTools.Command(args);
 if (which is "all" or "load") LevelLoadBench.Run();
 if (which is "all" or "frame") FrameAllocationBench.Run();
 if (which is "all" or "walk") PlayerWalkBench.Run();
