@@ -293,6 +293,7 @@ public sealed class DesktopHost
             if (audio != null) rt.Audio.Device = audio;
             try { boot(rt); }
             catch (Exception e) { rt.Log.Write(LogLevel.Error, "The game failed to start: " + e); }
+            FollowSettings();
             StartRecording(rt);
             if (_playback != null)
                 rt.Log.Write(LogLevel.Info, $"Playing {_playback.FrameCount} frames ({_playback.Duration.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s) of {_playbackFile}");
@@ -315,6 +316,7 @@ public sealed class DesktopHost
                 FileDialogs.Of(rt).native = NativeFileDialogs.Find(rt.Log);
                 try { GameApp.Boot(rt, restart); }
                 catch (Exception e) { rt.Log.Write(LogLevel.Error, "The editor failed to start: " + e); }
+                FollowSettings();
             }
         }
         catch (Exception e)
@@ -347,8 +349,18 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    /// <summary>Whether frames are anti-aliased: the stored setting, unless the command line turned it off.</summary>
-    bool AntiAliasing => !_options.NoAntiAliasing && Storage.AntiAliasingSetting;
+    // Whether frames are anti-aliased: the setting, unless the command line turned it off.
+    bool _antiAliasing;
+    Action<bool> _onAntiAliasing;
+
+    // The host follows the settings of the runtime just booted.
+    void FollowSettings()
+    {
+        _onAntiAliasing ??= on => _antiAliasing = on && !_options.NoAntiAliasing;
+        Settings.AntiAliasing.Bind(_onAntiAliasing);
+        // A screenshot or a replay keeps its window as it was asked for.
+        if (_options.Screenshot == null && _playback == null) _window.Follow();
+    }
 
     int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, Multisampling msaa, out GameOptions restart)
     {
@@ -403,7 +415,7 @@ public sealed class DesktopHost
             catch (Exception e) { Report(rt, "Drawing portraits failed: ", e); }
 
             Raylib.BeginDrawing();
-            bool multisampled = AntiAliasing && msaa.Begin();
+            bool multisampled = _antiAliasing && msaa.Begin();
             try { scene.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the scene failed: ", e); }
             try { GizmoRenderer.Draw(rt); }

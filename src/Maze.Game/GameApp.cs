@@ -6,11 +6,14 @@ namespace Maze.Game;
 public static class GameApp
 {
     public const string SaveFileName = "save.db";
+    /// <summary>The settings' own file, beside the save: resetting it keeps the progress.</summary>
+    public const string SettingsFileName = "settings.db";
 
-    // The save file of the runtime that booted, closed by Shutdown.
+    // The save and settings files of the runtime that booted, closed by Shutdown.
     sealed class OpenStore
     {
         public SqliteSaveStore store;
+        public SqliteSaveStore settings;
     }
 
     // What the runtime was booted with, and a boot the host should do instead (the editor from the game).
@@ -47,9 +50,14 @@ public static class GameApp
         catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}"); }
         var open = rt.State<OpenStore>();
         open.store?.Dispose();
+        open.settings?.Dispose();
         open.store = new SqliteSaveStore(Path.Combine(dataDir, SaveFileName));
+        open.settings = new SqliteSaveStore(Path.Combine(dataDir, SettingsFileName));
         Storage.Store = open.store;
-        if (options.Map != null || options.Editor)
+        Settings.Store = open.settings;
+        bool copyOfSave = options.Map != null || options.Editor;
+        MoveOldSettings(open.store, open.settings, deleteThere: !copyOfSave);
+        if (copyOfSave)
         {
             // A map file is played, and the editor runs, on a copy of the save: the stored level and progress stay as they were.
             Storage.Store = open.store.Snapshot();
@@ -68,6 +76,14 @@ public static class GameApp
         rt.Scenes.Register(LoadingScene.SceneName, LoadingScene.Build);
         MainScene.Register(rt, options);
         rt.Scenes.LoadScene(LoadingScene.SceneName);
+    }
+
+    /// <summary>Saves from before the settings had their own file kept them among the progress: they
+    /// move over (unless the settings file already has them), and leave the save once they are safe.</summary>
+    static void MoveOldSettings(SqliteSaveStore save, SqliteSaveStore settings, bool deleteThere)
+    {
+        int moved = Settings.Group.MoveFrom(save, deleteThere && settings.IsPersistent && save.IsPersistent);
+        if (moved > 0) Log.Info($"Moved {moved} settings from {SaveFileName} to {SettingsFileName}.");
     }
 
     /// <summary>The level is loaded and waits on the main menu for the first move (the boot screen is over),
@@ -107,5 +123,7 @@ public static class GameApp
         if (open == null) return;
         open.store?.Dispose();
         open.store = null;
+        open.settings?.Dispose();
+        open.settings = null;
     }
 }

@@ -37,8 +37,8 @@ public class ControllerMonitor : Component, IWeaponSateObserve
 
     public ControllerMode control
     {
-        get => Storage.PlayerControl;
-        set => Storage.PlayerControl = value;
+        get => Settings.PlayerControl.Value;
+        set => Settings.PlayerControl.Value = value;
     }
 
     Action<int> _onWeaponState;

@@ -15,14 +15,15 @@ public static class KeyBindings
 {
     public const int Count = 7;
 
-    static readonly string[] s_storeKeys =
-    {
-        Storage.KEY_PREFIX + "up", Storage.KEY_PREFIX + "down", Storage.KEY_PREFIX + "left",
-        Storage.KEY_PREFIX + "right", Storage.KEY_PREFIX + "use", Storage.KEY_PREFIX + "pause",
-        Storage.KEY_PREFIX + "restart",
-    };
+    /// <summary>The default key of each action (the settings' defaults).</summary>
+    public static readonly KeyCode[] Defaults = MakeDefaults();
 
-    public static readonly KeyCode[] Defaults = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.P, KeyCode.R };
+    static KeyCode[] MakeDefaults()
+    {
+        var d = new KeyCode[Count];
+        for (int i = 0; i < Count; i++) d[i] = Settings.Keys[i].Default;
+        return d;
+    }
 
     /// <summary>The fixed key that does the same as each action beside its chosen one.</summary>
     public static readonly KeyCode[] FixedKeys = { KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.None, KeyCode.Escape, KeyCode.None };
@@ -33,16 +34,17 @@ public static class KeyBindings
         KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.LeftShift, KeyCode.RightShift, KeyCode.F3, KeyCode.F11,
     };
 
-    public static string StoreKey(KeyAction a) => s_storeKeys[(int)a];
+    public static string StoreKey(KeyAction a) => Settings.Keys[(int)a].Key;
 
     public static KeyCode Get(KeyAction a)
     {
-        var key = Storage.GetKey(s_storeKeys[(int)a], Defaults[(int)a]);
-        if (Storage.Store.HasKey(s_storeKeys[(int)a])) return key;
+        var setting = Settings.Keys[(int)a];
+        var key = setting.Value;
+        if (Settings.Store.HasKey(setting.Key)) return key;
         // An action added later defaults to a key an older save may have chosen for another action:
         // then it has no key until one is chosen for it.
         for (int i = 0; i < Count; i++)
-            if (i != (int)a && Storage.Store.HasKey(s_storeKeys[i]) && Storage.GetKey(s_storeKeys[i], Defaults[i]) == key) return KeyCode.None;
+            if (i != (int)a && Settings.Store.HasKey(Settings.Keys[i].Key) && Settings.Keys[i].Value == key) return KeyCode.None;
         return key;
     }
 
@@ -80,7 +82,7 @@ public static class KeyBindings
                 return false;
             }
         }
-        Storage.SetKey(s_storeKeys[(int)a], key);
+        Settings.Keys[(int)a].Value = key;
         message = ActionName(a) + ": " + KeyName(key);
         return true;
     }
@@ -94,7 +96,7 @@ public static class KeyBindings
 
     public static void ResetDefaults()
     {
-        for (int i = 0; i < Count; i++) Storage.SetKey(s_storeKeys[i], Defaults[i]);
+        for (int i = 0; i < Count; i++) Settings.Keys[i].Reset();
     }
 
     public static string ActionName(KeyAction a) => a switch

@@ -25,6 +25,8 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
     public bool isVibrate;
     public BoostManager boost;
     public bool isOnBush;
+    /// <summary>What last hurt the player in this attempt, and where.</summary>
+    public DeathCause lastHurt;
 
     public const long DeathVibrateMs = 20;
     public const float VibrateRearm = 2f;
@@ -165,8 +167,11 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
         isVibrate = false;
         isOnBush = false;
         _markerPlaced = false;
+        lastHurt = default;
         SetLook(false);
     }
+
+    protected override void OnHurt(Component by) => lastHurt = DeathCause.Of(by, transform.position);
 
     /// <summary>Once per attempt: a second death, or a death during the win delay, does nothing.</summary>
     public override void Die()

@@ -18,7 +18,7 @@ public sealed partial class MapEditingMenu : MenuScreen
     /// <summary>The name the save dialog proposes for a map never saved.</summary>
     public string fileName = "Map_x_x";
     public UIText mapNameTxt, statusTxt, messageTxt, pageTxt, problemsTitle, clearedBadge;
-    public PalettePager loopPager;
+    public LoopPager loopPager;
     public RectTransform problemsPanel;
     public readonly List<UIButton> problemRows = new();
     public readonly List<UIButton> historyRows = new();
@@ -56,7 +56,7 @@ public sealed partial class MapEditingMenu : MenuScreen
             // A map laid on floor layers (the shipped ones) has no ground block: its ground kind, else its backdrop, names the world.
             if (floor == UnitID.NOT_USED && UnitCatalog.Get(m.sampleData.emptyUnitID)?.tileClass == typeof(FloorData)) floor = m.sampleData.emptyUnitID;
             if (floor != UnitID.NOT_USED) ShowEditMenu(floor);
-            else loopPager.ShowWindow((uint)id < PalettePager.Worlds ? id : 0);
+            else loopPager.ShowWindow((uint)id < LoopPager.Worlds ? id : 0);
             messageTxt.text = "";
         }
         // The inspector card, on a canvas of its own, comes back for the block still selected.

@@ -83,9 +83,6 @@ public class GameManager : MenuStack
 
     public int CurrentLevelIdx { get => Storage.PlayingLevel; set => Storage.PlayingLevel = value; }
     public int indexModel => Storage.IdModel;
-    public bool IsMusic { get => Storage.MusicSetting; set => Storage.MusicSetting = value; }
-    public bool IsSound { get => Storage.SoundSetting; set => Storage.SoundSetting = value; }
-    public bool IsVibrate { get => Storage.VibrateSetting; set => Storage.VibrateSetting = value; }
     public bool isModelRadom => Storage.TypeModel;
     public Player Player => player;
     public Map Map => map;
@@ -124,15 +121,39 @@ public class GameManager : MenuStack
         ads = AdService.Instance;
         StartGame();
         if (mainCam != null) mainCam.fieldOfView = FitResolution();
-        AudioManager.Instance?.EnableMusic(Storage.MusicSetting);
-        Vibration.isEnableVibrate = Storage.VibrateSetting;
-        AudioManager.Instance?.EnableSFX(Storage.SoundSetting);
-        SettingMenu.ApplyVolumes();
+        // The audio follows its settings from here on.
+        _onMusic = on => AudioManager.Instance?.EnableMusic(on);
+        _onSound = on => AudioManager.Instance?.EnableSFX(on);
+        _onVolume = _ => ApplyVolumes();
+        Settings.Music.Bind(_onMusic);
+        Settings.Sound.Bind(_onSound);
+        Settings.MasterVolume.Bind(_onVolume);
+        Settings.MusicVolume.Bind(_onVolume);
+        Settings.SfxVolume.Bind(_onVolume);
+    }
+
+    Action<bool> _onMusic, _onSound;
+    Action<float> _onVolume;
+
+    /// <summary>Applies the volume settings: master to the listener, music and effects to their channels.</summary>
+    public static void ApplyVolumes()
+    {
+        var rt = Runtime.Current;
+        if (rt != null) rt.Audio.listenerVolume = Settings.MasterVolume.Value;
+        var audio = AudioManager.Instance;
+        if (audio == null) return;
+        audio.SetMusicVolume(Settings.MusicVolume.Value, 0f, null);
+        audio.SetSFXVolume(Settings.SfxVolume.Value, 0f, null);
     }
 
     protected override void OnDestroy()
     {
         if (_instance != this) return;
+        Settings.Music.Unbind(_onMusic);
+        Settings.Sound.Unbind(_onSound);
+        Settings.MasterVolume.Unbind(_onVolume);
+        Settings.MusicVolume.Unbind(_onVolume);
+        Settings.SfxVolume.Unbind(_onVolume);
         EventManager.Disconnect(Events.PLAYER_FAIL_BATTLE, _onLose);
         EventManager.Disconnect(Events.PLAYER_WIN_BATTLE, _onWin);
         _instance = null;
@@ -307,8 +328,6 @@ public class GameManager : MenuStack
         endTime = Time.time;
         analytics.level_complete(Storage.PlayingLevel.ToString(CultureInfo.InvariantCulture), (endTime - startTime).ToString(CultureInfo.InvariantCulture));
         MainMenu.Instance?.backButtonGO?.SetActive(false);
-        // On the last level the stored level stays where it is.
-        if (Storage.PlayingLevel < mapDatas.Length - 1) Storage.PlayingLevel += 1;
     }
 
     /// <summary>A win of <paramref name="level"/> in the campaign: the highest level won and the level's best time.</summary>
@@ -324,10 +343,28 @@ public class GameManager : MenuStack
         campaignCompleted = level == mapDatas.Length - 1;
     }
 
+    /// <summary>Losses of the level being played, counted since another level was last lost.</summary>
+    public int lossesThisLevel => _lossLevel == Storage.PlayingLevel ? _losses : 0;
+    int _lossLevel = -1, _losses;
+
     public virtual void OnLoseLevel()
     {
         if (ResultShowing) return;
+        if (_lossLevel != Storage.PlayingLevel)
+        {
+            _lossLevel = Storage.PlayingLevel;
+            _losses = 0;
+        }
+        _losses += 1;
         Open(LoseMenu.Template);
+    }
+
+    /// <summary>Moves on to the next level without a win: no ticket, no coins, no win screen.</summary>
+    public void SkipLevel()
+    {
+        player?.weaponManager?.Recycle();
+        if (Storage.PlayingLevel < mapDatas.Length - 1) Storage.PlayingLevel += 1;
+        NextLevel();
     }
 
     public virtual void AlignCam(IntVector3 mapSize)

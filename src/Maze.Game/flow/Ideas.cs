@@ -54,6 +54,7 @@ public static class Ideas
     public static readonly Idea Bomb = new("bomb", "PICK UP THE BOMB\nUSE IT ON SOFT WALLS", UnitID._0_BOMB_ITEM);
     public static readonly Idea Gun = new("gun", "TAKE THE GUN\nSHOOT WHAT IS AHEAD", UnitID._0_GUN_ITEM);
     public static readonly Idea Knife = new("knife", "TAKE THE KNIFE\nSTAB WHAT IS NEXT TO YOU", UnitID._0_KNIFE_ITEM);
+    public static readonly Idea Bow = new("bow", "TAKE THE BOW\nSHOOT ARROWS FROM AFAR", UnitID._0_BOW_ITEM);
     public static readonly Idea SoftWall = new("soft wall", "CRACKED WALLS\nBREAK UNDER A BOMB",
         UnitID._1_SOFT_WALL_1, UnitID._2_SOFT_WALL_1, UnitID._3_SOFT_WALL_1, UnitID._3_SOFT_WALL_2, UnitID._4_SOFT_WALL_1);
     public static readonly Idea Bush = new("bush", "HIDE IN A BUSH\nMONSTERS CANNOT SEE YOU",
@@ -89,7 +90,7 @@ public static class Ideas
     /// <summary>Every idea, in the order a card lists two ideas of one level.</summary>
     public static readonly Idea[] All =
     {
-        Bomb, Gun, Knife, SoftWall, Bush, KeyDoor, Watcher, Patroller, FireVent, Spikes, Trapdoor, Crossbow,
+        Bomb, Gun, Knife, Bow, SoftWall, Bush, KeyDoor, Watcher, Patroller, FireVent, Spikes, Trapdoor, Crossbow,
         Snow, Thrower, Teleport, Barrier, Ice, Quicksand, Saw, Conveyor, Scorpion, Cactus, FireHole,
         Hunter, StoneSoldier, Vortex, Dynamite, MovingWall, SpikeBall,
     };

@@ -3,9 +3,9 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>
-/// Progress and settings that survive a restart. Every read goes to the save store
-/// (default when the key is absent) and every write is stored at once; nothing is
-/// cached here.
+/// Progress that survives a restart. Every read goes to the save store (default when the key is
+/// absent) and every write is stored at once; nothing is cached here. Settings are kept apart, in
+/// <see cref="Settings"/>.
 /// </summary>
 public static class Storage
 {
@@ -15,14 +15,9 @@ public static class Storage
     public const string PLAYER_TICKETS = "player_tickets";
     public const string PLAYER_MODEL_PERCENT = "player_percents";
     public const string PLAYER_MODEL_HAVE = "player_model_have";
-    public const string PLAYER_CONTROL = "player_control";
     public const string ID_MODEL = "id_model";
     public const string TYPE_MODEL = "type_model";
     public const string COUNT_INTER = "count_inter";
-    public const string MUSIC_SETTING = "music_setting";
-    public const string SOUND_SETTING = "sound_setting";
-    public const string VIBRATE_SETTING = "vibrate_setting";
-    public const string ANTI_ALIASING_SETTING = "anti_aliasing_setting";
 
     // Held by the runtime: each new runtime starts with a fresh in-memory store.
     private sealed class Backing
@@ -59,9 +54,10 @@ public static class Storage
         set => s_store.SetInt(PLAYING_PERCENT_LEVEL, value);
     }
 
+    /// <summary>A negative stored balance (a damaged or hand-edited save) reads as 0.</summary>
     public static int PlayerCoins
     {
-        get => s_store.GetInt(PLAYER_COINS, 0);
+        get => Math.Max(0, s_store.GetInt(PLAYER_COINS, 0));
         set => s_store.SetInt(PLAYER_COINS, value);
     }
 
@@ -92,17 +88,6 @@ public static class Storage
         set { if (value != null) PlayerModelHaveJson = value.OwnershipJson(); }
     }
 
-    /// <summary>Stored as its integer value; an unknown stored value reads as the standard layout.</summary>
-    public static ControllerMode PlayerControl
-    {
-        get
-        {
-            int mode = s_store.GetInt(PLAYER_CONTROL, (int)ControllerMode.STANDAR_MODE);
-            return mode == (int)ControllerMode.CUSTOM_MODE ? ControllerMode.CUSTOM_MODE : ControllerMode.STANDAR_MODE;
-        }
-        set => s_store.SetInt(PLAYER_CONTROL, (int)value);
-    }
-
     public static int IdModel
     {
         get => s_store.GetInt(ID_MODEL, 0);
@@ -121,30 +106,6 @@ public static class Storage
         set => s_store.SetInt(COUNT_INTER, value);
     }
 
-    public static bool MusicSetting
-    {
-        get => s_store.GetBool(MUSIC_SETTING, true);
-        set => s_store.SetBool(MUSIC_SETTING, value);
-    }
-
-    public static bool SoundSetting
-    {
-        get => s_store.GetBool(SOUND_SETTING, true);
-        set => s_store.SetBool(SOUND_SETTING, value);
-    }
-
-    public static bool VibrateSetting
-    {
-        get => s_store.GetBool(VIBRATE_SETTING, true);
-        set => s_store.SetBool(VIBRATE_SETTING, value);
-    }
-
-    /// <summary>Smooth edges (4x multisampling) while drawing; on by default.</summary>
-    public static bool AntiAliasingSetting
-    {
-        get => s_store.GetBool(ANTI_ALIASING_SETTING, true);
-        set => s_store.SetBool(ANTI_ALIASING_SETTING, value);
-    }
     // ---------------------------------------------------------------- the campaign: highest level won, best times, hints seen
 
     public const string HIGHEST_LEVEL_WON = "highest_level_won";
@@ -203,17 +164,9 @@ public static class Storage
         if (!HintSeen(ideaKey)) s_store.SetBool(HINT_SEEN_PREFIX + ideaKey, true);
     }
 
-    // ---------------------------------------------------------------- the shop's trail and the desktop's settings
+    // ---------------------------------------------------------------- the shop's trail
 
     public const string TRAIL_MODEL = "trail_model";
-    public const string FULLSCREEN_SETTING = "fullscreen_setting";
-    public const string MASTER_VOLUME = "master_volume";
-    public const string MUSIC_VOLUME = "music_volume";
-    public const string SFX_VOLUME = "sfx_volume";
-    public const string REDUCED_MOTION = "reduced_motion";
-    public const string PAUSE_ON_FOCUS_LOSS = "pause_on_focus_loss";
-    /// <summary>Prefix of the key bindings: "key_up", "key_down", "key_left", "key_right", "key_use", "key_pause", "key_restart".</summary>
-    public const string KEY_PREFIX = "key_";
 
     /// <summary>Index of the worn trail in the shop's trails.</summary>
     public static int TrailModel
@@ -221,58 +174,4 @@ public static class Storage
         get => s_store.GetInt(TRAIL_MODEL, 0);
         set => s_store.SetInt(TRAIL_MODEL, value);
     }
-
-    public static bool Fullscreen
-    {
-        get => s_store.GetBool(FULLSCREEN_SETTING, false);
-        set => s_store.SetBool(FULLSCREEN_SETTING, value);
-    }
-
-    /// <summary>Volumes in [0, 1]; a stored value outside reads clamped.</summary>
-    public static float MasterVolume
-    {
-        get => Volume(MASTER_VOLUME);
-        set => s_store.SetFloat(MASTER_VOLUME, Math.Clamp(value, 0f, 1f));
-    }
-
-    public static float MusicVolume
-    {
-        get => Volume(MUSIC_VOLUME);
-        set => s_store.SetFloat(MUSIC_VOLUME, Math.Clamp(value, 0f, 1f));
-    }
-
-    public static float SfxVolume
-    {
-        get => Volume(SFX_VOLUME);
-        set => s_store.SetFloat(SFX_VOLUME, Math.Clamp(value, 0f, 1f));
-    }
-
-    static float Volume(string key)
-    {
-        float v = s_store.GetFloat(key, 1f);
-        return float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
-    }
-
-    /// <summary>No camera shake and calmer interface effects.</summary>
-    public static bool ReducedMotion
-    {
-        get => s_store.GetBool(REDUCED_MOTION, false);
-        set => s_store.SetBool(REDUCED_MOTION, value);
-    }
-
-    public static bool PauseOnFocusLoss
-    {
-        get => s_store.GetBool(PAUSE_ON_FOCUS_LOSS, true);
-        set => s_store.SetBool(PAUSE_ON_FOCUS_LOSS, value);
-    }
-
-    /// <summary>The key stored under <paramref name="storeKey"/> (a <see cref="KEY_PREFIX"/> key), or
-    /// <paramref name="def"/>; an unknown stored value reads as the default.</summary>
-    public static KeyCode GetKey(string storeKey, KeyCode def)
-    {
-        int k = s_store.GetInt(storeKey, (int)def);
-        return k > 0 && k < (int)KeyCode.Count ? (KeyCode)k : def;
-    }
-
-    public static void SetKey(string storeKey, KeyCode key) => s_store.SetInt(storeKey, (int)key);
 }

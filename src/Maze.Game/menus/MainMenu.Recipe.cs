@@ -29,7 +29,7 @@ public partial class MainMenu
         menu.coinBar = pill.gameObject;
 
         var levelPill = Ui.Image("LevelLabel", t, UIAnchor.Top, new Vector2(0f, 22f), new Vector2(170f, 56f), Ui.InkSoft, UIShape.RoundedRect, 28f);
-        menu.playingLevelTxt = Ui.Label("Text", levelPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(150f, 50f), string.Format(CultureInfo.InvariantCulture, LevelFormat, 0), 27f, Ui.Paper);
+        menu.playingLevelTxt = Ui.Label("Text", levelPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(150f, 50f), string.Format(CultureInfo.InvariantCulture, LevelFormat, 1), 27f, Ui.Paper);
         menu.playingLevelTxt.autoSize = true;
         menu.playingLevelTxt.wrap = false;
         menu._levelPill = levelPill.gameObject;

@@ -139,9 +139,10 @@ public partial class MainMenu : MenuScreen
         if (skipButtonGO != null && skipButtonGO.activeSelf) SetHud(HudMode.Closed);
     }
 
+    /// <summary>Shows the level at index <paramref name="level"/> by its number.</summary>
     public void ShowPlayingLevel(int level)
     {
-        if (playingLevelTxt != null) playingLevelTxt.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, level);
+        if (playingLevelTxt != null) playingLevelTxt.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, LevelCatalog.Number(level));
     }
 
     GameObject UseButtonObject => controllerMonitor != null && controllerMonitor.useButton != null ? controllerMonitor.useButton.gameObject : null;
@@ -149,16 +150,17 @@ public partial class MainMenu : MenuScreen
 
     // ---------------------------------------------------------------- skip and back
 
-    /// <summary>Skip button: the level counts as won after a rewarded ad.</summary>
+    /// <summary>Skip button: moves on to the next level after a rewarded ad (or at once with ads off, once offered).</summary>
     public void SkipButonCompelte()
     {
         var ad = ads ?? AdService.Instance;
         ad.ShowRewardedAd(SkipPlacement, _skipMap, null);
     }
 
+    /// <summary>A skip is no win: the next level loads with no win screen, ticket or coins.</summary>
     public void OnSkipMap()
     {
-        EventManager.SendSimpleEvent(Events.PLAYER_WIN_BATTLE);
+        GameManager.Instance?.SkipLevel();
         GameManager.battleState = BattleState.PAUSE;
         ConnectReady();
         controllerMonitor?.HideActiveWeapon();

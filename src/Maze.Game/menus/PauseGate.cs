@@ -29,7 +29,7 @@ public sealed class PauseGate : Component
         bool playing = top is MainMenu && GameManager.battleState == BattleState.STARTED;
         if (lostFocus && !pressed)
         {
-            if (playing && Storage.PauseOnFocusLoss) _gm.Open(PauseMenu.Template);
+            if (playing && Settings.PauseOnFocusLoss.Value) _gm.Open(PauseMenu.Template);
             return;
         }
         switch (top)

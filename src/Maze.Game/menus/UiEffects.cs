@@ -77,7 +77,7 @@ public sealed class RayBurstFx : Component
     protected override void Update()
     {
         // Reduced motion: the rays stand still.
-        if (Storage.ReducedMotion) return;
+        if (Settings.ReducedMotion.Value) return;
         _angle = (_angle + speed * runtime.Time.deltaTime) % 360f;
         Place();
     }
@@ -145,7 +145,7 @@ public sealed class ConfettiFx : Component
         var size = _area.size;
         float dt = runtime.Time.deltaTime, now = runtime.Time.time;
         // Reduced motion: the confetti drifts down slowly, without swaying or spinning.
-        bool calm = Storage.ReducedMotion;
+        bool calm = Settings.ReducedMotion.Value;
         if (calm) dt *= 0.35f;
         for (int i = 0; i < _pieces.Length; i++)
         {

@@ -104,15 +104,14 @@ public partial class WinMenu : MenuScreen
         Ui.SetActive(lightBackground, false);
         UpdatePercent();
         StartPointer();
-        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, Storage.PlayingLevel + 1);
+        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, LevelCatalog.Number(Storage.PlayingLevel));
         ShowRibbon(GameManager.Instance is { campaignCompleted: true });
-        Storage.PercentLevel += percentBonus;
+        // The bar, a ticket (three open the chest screen) and the next level are stored in one commit.
+        Progress.Win(percentBonus, GameManager.Instance?.mapDatas?.Length ?? 0);
         // The claim waits for the count-up: a claim before it would reset a full bar without the character.
         _buttonsReady = false;
         Ui.SetInteractable(btnClaim, false);
         Ui.SetInteractable(btnClaimAds, false);
-        // Every won level earns a ticket; three open the chest screen.
-        Storage.PlayerTickets += 1;
         ShowTickets();
     }
 
@@ -211,13 +210,13 @@ public partial class WinMenu : MenuScreen
         var analytics = AnalyticsManager.Instance;
         if (!t)
         {
-            Coins += PlainCoins;
+            Progress.Earn(PlainCoins);
             analytics.earn_virtual_currency("coin", PlainCoins, "NormalReward");
             isClaimAds = false;
         }
         else
         {
-            Coins += coinads;
+            Progress.Earn(coinads);
             analytics.earn_virtual_currency("coin", coinads, "AdsReward");
             isClaimAds = true;
         }
@@ -303,28 +302,21 @@ public partial class WinMenu : MenuScreen
             // The catalogue lives in memory only: store the ownership so the character survives a restart.
             var owned = Storage.PlayerModelHave;
             if ((uint)id < (uint)owned.characterpercents.Length) owned.characterpercents[id].isHave = true;
-            Storage.PlayerModelHave = owned;
+            Progress.OwnPercentCharacter(owned);
             gm.ChagePlayerPercent(id);
         }
-        NextPercentCharacter();
+        else Progress.NextPercentCharacter();
         OnNextButton();
     }
 
     /// <summary>Character panel, decline: the next percent character becomes the goal.</summary>
-    public void ClaimModelNormal() => NextPercentCharacter();
+    public void ClaimModelNormal() => Progress.NextPercentCharacter();
 
     /// <summary>Decline button: declines the character and moves on.</summary>
     public void DeclineModel()
     {
         ClaimModelNormal();
         OnNextButton();
-    }
-
-    static void NextPercentCharacter()
-    {
-        Storage.PlayerModelPercent += 1;
-        if (Storage.PercentLevel >= 100) Storage.PercentLevel = 0;
-        if (Storage.PlayerModelPercent > 1) Storage.PlayerModelPercent = 0;
     }
 
     public void OnNextButton()

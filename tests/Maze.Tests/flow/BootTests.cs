@@ -77,6 +77,6 @@ public class BootTests
         Assert.Equal(1, Storage.PlayingLevel);
         Assert.True(f.Runtime.Log.Contains("Stored level 9 does not exist; playing level 1.", LogLevel.Warning));
         f.Host.Step();
-        Assert.Equal("Level : 1", f.Menu().playingLevelTxt.text);
+        Assert.Equal("Level : 2", f.Menu().playingLevelTxt.text);
     }
 }
