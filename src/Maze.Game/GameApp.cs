@@ -67,7 +67,12 @@ public static class GameApp
             if (options.Map != null || options.Editor) Storage.PlayingLevel = 0;
         }
         ServiceSetup.Configure(options, dataDir);
-        if (options.Level is int level && options.Map == null) Storage.PlayingLevel = level;
+        if (options.Level is int level && options.Map == null)
+        {
+            // An older save's highest level won is read from its stored level: keep it before that moves.
+            Storage.KeepHighestLevelWon();
+            Storage.PlayingLevel = level;
+        }
 
         rt.Scenes.Register(LoadingScene.SceneName, LoadingScene.Build);
         MainScene.Register(rt, options);

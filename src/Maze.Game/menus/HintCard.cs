@@ -12,7 +12,7 @@ namespace Maze.Game;
 public sealed class HintCard
 {
     public const int MaxIdeas = 2;
-    const float Width = 460f, RowHeight = 112f, Pad = 14f, Picture = 96f;
+    const float Width = 460f, RowHeight = 96f, Pad = 10f, Picture = 84f;
 
     public GameObject root;
     public UIImage card;
@@ -43,8 +43,10 @@ public sealed class HintCard
             var disc = Ui.Image("Disc", row.transform, UIAnchor.Left, new Vector2(Pad + 4f, 0f), new Vector2(Picture, Picture), new Color(0.9f, 0.93f, 1f, 1f), UIShape.Circle);
             h.pictures[i] = Ui.Image("Picture", disc.transform, UIAnchor.Center, Vector2.Zero, new Vector2(Picture * 1.05f, Picture * 1.05f), Color.white, UIShape.Sprite);
             var line = Ui.Label("Line", row.transform, UIAnchor.Left, new Vector2(Pad + Picture + 20f, 0f), new Vector2(Width - Picture - Pad * 2f - 26f, RowHeight - 12f), "", 23f, Ui.Ink, TextAnchor.MiddleLeft);
+            // Each line of the hint stays one line: a long one shrinks instead of wrapping.
             line.autoSize = true;
-            line.minFontSize = 15f;
+            line.wrap = false;
+            line.minFontSize = 14f;
             line.lineSpacing = 1.1f;
             h.lines[i] = line;
             h.rows[i] = row.gameObject;

@@ -35,7 +35,7 @@ public partial class WinMenu
         menu.VFXwin.Add(burst.gameObject);
         menu.levelText = ResultLayout.Header(c, new VStack(top: ResultLayout.TitleTop), CompleteWord, Ui.Accent, Ui.AccentDark);
         menu.ribbon = c.Find("Ribbon")?.GetComponent<UIImage>();
-        menu.ribbonText = menu.ribbon?.GetComponentInChildren<UIText>();
+        menu.ribbonText = menu.ribbon?.GetComponentInChildren<UIText>(true);
 
         // The glow behind the portrait, shown when the progress is full.
         var light = Ui.RayBurst("Light", c, centreY: PortraitY, length: 160f, color: new Color(1f, 0.88f, 0.4f, 0.32f), rays: 14, speed: 30f);
