@@ -46,6 +46,8 @@ public sealed partial class MapEditingMenu : MenuScreen
             m.gizmo.Show();
             m.gizmo.history.Changed -= OnHistoryChanged;
             m.gizmo.history.Changed += OnHistoryChanged;
+            m.gizmo.Refused -= OnRefused;
+            m.gizmo.Refused += OnRefused;
         }
         id = m.sampleData.idMapBackground;
         // A new or loaded map opens the palette on its ground's page; a dialog closing over the same map leaves the page alone.
@@ -66,10 +68,16 @@ public sealed partial class MapEditingMenu : MenuScreen
 
     public override void OnHidden()
     {
-        if (Gizmo != null) Gizmo.history.Changed -= OnHistoryChanged;
+        if (Gizmo != null)
+        {
+            Gizmo.history.Changed -= OnHistoryChanged;
+            Gizmo.Refused -= OnRefused;
+        }
         // A dialog over the screen must not have the card drawn over it and taking its clicks.
         BlockInspectorMenu.Instance?.Hide();
     }
+
+    void OnRefused(string why) => Say(why, bad: true);
 
     // A message ("Saved ...", "Filled ...") speaks of the map before the edit that follows it.
     void OnHistoryChanged()
@@ -221,6 +229,9 @@ public sealed partial class MapEditingMenu : MenuScreen
 
     // ---- file and flow buttons ----
 
+    /// <summary>Shows a message under the workspace (where a save goes, what an action refused).</summary>
+    public void Tell(string text, bool bad = false) => Say(text, bad);
+
     void Say(string text, bool bad = false)
     {
         messageTxt.text = text;
@@ -254,10 +265,24 @@ public sealed partial class MapEditingMenu : MenuScreen
     }
 
     /// <summary>Writes the map to the chosen file and says whether it worked (a cancelled dialog changes nothing).</summary>
-    public void OnConfirmSave(string path)
+    public void OnConfirmSave(string path) => SaveAsThen(path, null);
+
+    // Another file of that name is replaced only when the designer says so.
+    void SaveAsThen(string path, Action then)
     {
         if (string.IsNullOrEmpty(path)) return;
-        SaveTo(path);
+        if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) path += ".json";
+        var current = Manager.filePath;
+        bool same = current != null && string.Equals(Path.GetFullPath(current), Path.GetFullPath(path), StringComparison.Ordinal);
+        if (File.Exists(path) && !same)
+        {
+            EditorQuestion.Ask(stack, $"{Path.GetFileName(path)} already exists.\nReplace it with this map?", "REPLACE", () =>
+            {
+                if (SaveTo(path)) then?.Invoke();
+            }, "CANCEL", null);
+            return;
+        }
+        if (SaveTo(path)) then?.Invoke();
     }
 
     bool SaveTo(string path)
@@ -287,7 +312,7 @@ public sealed partial class MapEditingMenu : MenuScreen
 
     public void OnButtonMainMenu() => AskUnsaved(() =>
     {
-        Gizmo?.Clear();
+        Manager?.CloseMap();
         Close();
     });
 
@@ -299,11 +324,13 @@ public sealed partial class MapEditingMenu : MenuScreen
         EditorQuestion.Ask(stack, "The map has unsaved changes.", "SAVE", () =>
         {
             if (m.filePath != null) { if (SaveTo(m.filePath)) then(); }
-            else FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), fileName, true, path =>
-            {
-                if (!string.IsNullOrEmpty(path) && SaveTo(path)) then();
-            });
-        }, "DISCARD", then, "CANCEL", null);
+            else FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), string.IsNullOrEmpty(m.lastCreatedFileName) ? fileName : m.lastCreatedFileName, true, path => SaveAsThen(path, then));
+        }, "DISCARD", () =>
+        {
+            // The designer threw the changes away: their autosave goes with them.
+            m.DeleteAutosave();
+            then();
+        }, "CANCEL", null);
     }
 
     // ---- tools ----
@@ -319,6 +346,7 @@ public sealed partial class MapEditingMenu : MenuScreen
         var g = Gizmo;
         if (g == null || g.targets.Count == 0) { Say("Select blocks around the area to fill first (drag a box)", bad: true); return; }
         int n = g.FillSelection(chosenKind);
+        if (n < 0) return;      // refused: the reason is shown already
         Say(n > 0 ? $"Filled {n} cells with {BaseInspectorUI.KindName(chosenKind)}" : "Every cell of the area is taken", bad: n == 0);
     }
 

@@ -140,6 +140,36 @@ public sealed class TransformGizmo : Component
         return b;
     }
 
+    /// <summary>Raised with the reason when an action is refused because the map would pass a limit of the file.</summary>
+    public event Action<string> Refused;
+
+    /// <summary>
+    /// Why adding <paramref name="adding"/> (and taking <paramref name="removing"/> away) would make a map the
+    /// game refuses, or null. A refusal is also raised as <see cref="Refused"/>. Every action that adds tiles asks first.
+    /// </summary>
+    public string RefuseAdding(IReadOnlyList<BaseTileData> adding, IReadOnlyList<BaseTileData> removing = null)
+    {
+        var size = mapSource?.Invoke()?._mapSize ?? MapDef.MAX_SIZE;
+        var tiles = new List<BaseTileData>(editorBlocks.Count + adding.Count);
+        foreach (var b in editorBlocks)
+            if (removing == null || !Contains(removing, b.tileData)) tiles.Add(b.tileData);
+        foreach (var t in adding) tiles.Add(t);
+        var why = MapLimits.Refusal(tiles, size);
+        if (why != null)
+        {
+            why = "Refused: " + why;
+            Log.Info(why);
+            Refused?.Invoke(why);
+        }
+        return why;
+    }
+
+    static bool Contains(IReadOnlyList<BaseTileData> list, BaseTileData t)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i] == t) return true;
+        return false;
+    }
+
     /// <summary>Adds a new tile of kind <paramref name="id"/> at its default cell as one undo step, alone in the selection.</summary>
     public EditorBlock AddGizmoBlock(UnitID id, IntVector3? cell = null)
     {
@@ -150,6 +180,7 @@ public sealed class TransformGizmo : Component
             return null;
         }
         if (cell is IntVector3 c) tile.tilePosition = new IntVector3(c.x, tile.tilePosition.y, c.z);
+        if (RefuseAdding(new[] { tile }) != null) return null;
         ClearTargets(false);
         var b = CreateEditorBlock(tile);
         if (b != null) history.Record(new BlocksCommand("Add " + BaseInspectorUI.KindName(id), null, new List<BaseTileData> { tile }));
@@ -340,7 +371,10 @@ public sealed class TransformGizmo : Component
 
     static string MoveLabel(List<BaseTileData> tiles) => tiles.Count == 1 ? "Move " + BaseInspectorUI.KindName(tiles[0].unitID) : $"Move {tiles.Count} blocks";
 
-    /// <summary>Fills every cell of the selection's x–z rectangle that has no tile of that height with a new tile of <paramref name="id"/>, as one undo step.</summary>
+    /// <summary>
+    /// Fills every cell of the selection's x–z rectangle that has no tile of that height with a new tile of
+    /// <paramref name="id"/>, as one undo step. Returns the tiles added, or -1 when the map would pass a limit (nothing changes).
+    /// </summary>
     public int FillSelection(UnitID id)
     {
         if (targets.Count == 0) return 0;
@@ -367,6 +401,7 @@ public sealed class TransformGizmo : Component
             added.Add(t);
         }
         if (added.Count == 0) return 0;
+        if (RefuseAdding(added) != null) return -1;
         var cmd = new BlocksCommand($"Fill {added.Count} × {BaseInspectorUI.KindName(id)}", null, added);
         cmd.Do(this);
         history.Record(cmd);
@@ -400,6 +435,7 @@ public sealed class TransformGizmo : Component
         foreach (var t in copies) { minX = Math.Min(minX, t.tilePosition.x); maxX = Math.Max(maxX, t.tilePosition.x); }
         int step = maxX - minX + 1;
         foreach (var t in copies) t.tilePosition = new IntVector3(t.tilePosition.x + step, t.tilePosition.y, t.tilePosition.z);
+        if (RefuseAdding(copies) != null) return 0;
         var cmd = new BlocksCommand($"Paste {copies.Count} blocks", null, copies);
         cmd.Do(this);
         history.Record(cmd);
