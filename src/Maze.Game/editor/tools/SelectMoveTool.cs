@@ -148,7 +148,10 @@ public sealed class SelectMoveTool : EditorTool
         for (int axis = 0; axis < 3; axis++)
         {
             if (!HandleSeen(g, cam, axis, out var root, out var tip)) continue;
-            float d = DistanceToSegment(pointer, Vector2.Lerp(root, tip, HandleDeadShare), tip);
+            // The part over the block takes no press: at least the share, and always a clear gap past the pick distance.
+            float dead = MathF.Max(HandleDeadShare, (HandlePickPixels + 10f) / Vector2.Distance(root, tip));
+            if (dead >= 1f) continue;
+            float d = DistanceToSegment(pointer, Vector2.Lerp(root, tip, dead), tip);
             if (d < bestDist) { bestDist = d; best = axis; }
         }
         if (g.handleType != TransformGizmo.HandleType.All) return best;
