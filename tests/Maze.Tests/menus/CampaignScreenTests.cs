@@ -201,7 +201,7 @@ public class CampaignScreenTests
     public void An_older_save_that_chose_R_for_another_action_leaves_restart_without_a_key()
     {
         var f = Campaign(3);
-        Storage.SetKey(KeyBindings.StoreKey(KeyAction.Use), KeyCode.R);
+        Settings.Keys[(int)KeyAction.Use].Set(KeyCode.R);
         Assert.Equal(KeyCode.None, KeyBindings.Get(KeyAction.Restart));
         Assert.True(KeyBindings.TrySet(KeyAction.Restart, KeyCode.G, out _));
         Assert.Equal(KeyCode.G, KeyBindings.Get(KeyAction.Restart));
