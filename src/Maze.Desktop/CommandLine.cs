@@ -34,6 +34,10 @@ public sealed class CommandLineOptions
     public string Map;
     /// <summary>Draw this run without anti-aliasing, whatever the stored setting says.</summary>
     public bool NoAntiAliasing;
+    /// <summary>Print the version and exit.</summary>
+    public bool Version;
+    /// <summary>The arguments as given (for the log).</summary>
+    public IReadOnlyList<string> Arguments = Array.Empty<string>();
 
     public GameOptions ToGameOptions() => new()
     {
@@ -61,8 +65,9 @@ public static class CommandLine
         "\n" +
         "  --editor              open the level editor (window 1280x720 unless --size)\n" +
         "  --level N             start at level N\n" +
-        "  --data-dir DIR        keep the save file, the editor's autosave and the local\n" +
-        "                        analytics records in DIR (one game at a time)\n" +
+        "  --data-dir DIR        keep the save, the settings, the log (maze.log), the editor's\n" +
+        "                        autosave and the local analytics records in DIR (one game at a\n" +
+        "                        time; default: the user's data folder, see --version)\n" +
         "  --screenshot FILE     save a PNG of the screen after --frames frames (or at the end\n" +
         "                        of --replay or --script) and exit\n" +
         "  --frames N            frames to run before exiting (default 120 with --screenshot)\n" +
@@ -77,13 +82,14 @@ public static class CommandLine
         "  --script FILE         play an input script (hold right 1.5s, tap space, ...), then exit\n" +
         "  --map FILE            play a map file as the only level (the save is left as it was)\n" +
         "  --no-antialiasing     draw without anti-aliasing (faster on slow graphics)\n" +
+        "  --version             print the version, the commit, the build date and the data folder\n" +
         "  --help                show this text\n";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args, out string error)
     {
         error = null;
-        var o = new CommandLineOptions();
+        var o = new CommandLineOptions { Arguments = args.ToArray() };
         bool sized = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -94,6 +100,7 @@ public static class CommandLine
                 case "-h":
                     o.Help = true;
                     break;
+                case "--version": o.Version = true; break;
                 case "--editor": o.Editor = true; break;
                 case "--ads": o.Ads = true; break;
                 case "--cheats": o.Cheats = true; break;

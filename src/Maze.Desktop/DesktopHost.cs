@@ -36,6 +36,7 @@ public sealed class DesktopHost
     readonly HashSet<string> _reportedFailures = new();
     PortraitRenderer _portraits;
     readonly WindowSettings _window = new();
+    LogFile _log;
 
     // --map: the level to play, read before the window opens.
     MapData _map;
@@ -83,6 +84,14 @@ public sealed class DesktopHost
     {
         if (level == LogLevel.Info) _out.WriteLine(message);
         else _err.WriteLine("[" + level + "] " + message);
+        _log?.Write(level, message);
+    }
+
+    // The run cannot go on: one line on the console and in the log.
+    void Refuse(string line)
+    {
+        _err.WriteLine(line);
+        _log?.Write(LogLevel.Error, line);
     }
 
     void BootGame(Runtime rt)
@@ -116,8 +125,17 @@ public sealed class DesktopHost
             _recordStream?.Dispose();
             return 3;
         }
+        var dataDir = _options.DataDir ?? GameOptions.DefaultDataDir();
+        _log = LogFile.Open(dataDir, out var logProblem);
+        if (_log == null) _err.WriteLine($"[Warning] No log is kept: cannot write {Path.Combine(dataDir, GameApp.LogFileName)}: {logProblem}");
+        _log?.WriteHeader(_options.Arguments);
         try { return RunWindow(boot); }
-        finally { CloseRecording(); }
+        finally
+        {
+            CloseRecording();
+            _log?.Dispose();
+            _log = null;
+        }
     }
 
     bool PrepareInputFiles(out string error)
@@ -258,12 +276,20 @@ public sealed class DesktopHost
         _recordStream = null;
     }
 
+    void WindowFailed(string why)
+    {
+        Refuse("error: cannot open a window: " + why);
+        _err.Flush();
+        _log?.Dispose();
+        Environment.Exit(1);
+    }
+
     int RunWindow(Action<Runtime> boot)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
-            _err.WriteLine("error: cannot open a window: " + problem);
+            Refuse("error: cannot open a window: " + problem);
             return 1;
         }
 
@@ -280,11 +306,15 @@ public sealed class DesktopHost
         // A replay restores the recorded window size (its layout was made for it).
         int width = Math.Clamp(_playback?.Width ?? _options.Width, CommandLine.MinSize, CommandLine.MaxSize);
         int height = Math.Clamp(_playback?.Height ?? _options.Height, CommandLine.MinSize, CommandLine.MaxSize);
+        // A window or GL context that fails to start ends the program here with its line, before
+        // raylib goes on without a context.
+        RaylibLog.BeginOpening(line => _log?.Write(LogLevel.Info, line), WindowFailed);
         Raylib.InitWindow(width, height, Title);
+        RaylibLog.EndOpening();
         if (!Raylib.IsWindowReady())
         {
             RaylibLog.Detach();
-            _err.WriteLine("error: cannot open a window: raylib could not create it");
+            Refuse("error: cannot open a window: raylib could not create it");
             return 1;
         }
 

@@ -32,6 +32,12 @@ public static class Program
             stdout.Write(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine(Maze.Game.BuildInfo.Text);
+            stdout.WriteLine("Data folder: " + (options.DataDir ?? Maze.Game.GameOptions.DefaultDataDir()) + " (log: " + Maze.Game.GameApp.LogFileName + ")");
+            return 0;
+        }
         if (options.CheckMaps != null) return RunCheckMap(options.CheckMaps.ToArray(), stdout);
         if (options.CompileLevels != null) return RunCompileLevels(options.CompileLevels.ToArray(), options.OutDir ?? Path.Combine("content", "levels"), stdout);
         return DesktopHost.Run(options, stdout, stderr);

@@ -8,6 +8,16 @@ public static class GameApp
     public const string SaveFileName = "save.db";
     /// <summary>The settings' own file, beside the save: resetting it keeps the progress.</summary>
     public const string SettingsFileName = "settings.db";
+    /// <summary>This run's log, kept by the desktop host in the data folder (the run before as maze.1.log).</summary>
+    public const string LogFileName = "maze.log";
+
+    sealed class Folder
+    {
+        public string dataDir;
+    }
+
+    /// <summary>The data folder the current runtime booted with; null before a boot.</summary>
+    public static string DataDir => Runtime.Current?.State<Folder>().dataDir;
 
     // The save and settings files of the runtime that booted, closed by Shutdown.
     sealed class OpenStore
@@ -46,6 +56,7 @@ public static class GameApp
         GameLayers.Register();
         AudioCollection.Prepare();
         var dataDir = options.DataDir ?? GameOptions.DefaultDataDir();
+        rt.State<Folder>().dataDir = dataDir;
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}"); }
         bool shared = LockDataFolder(dataDir) == DataFolderLockResult.HeldByAnother;

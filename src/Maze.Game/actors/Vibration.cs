@@ -43,7 +43,7 @@ public static class Vibration
 
 /// <summary>Jitters its camera's rotation for a moment and puts it back. Rotation rather than
 /// position, so the level flow can move the camera during a shake.</summary>
-public sealed class CameraShake : Component
+public sealed class CameraShake : Component, ILateUpdate
 {
     float _remaining, _duration, _degrees;
     Quaternion _rest;

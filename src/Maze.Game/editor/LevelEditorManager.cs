@@ -11,7 +11,7 @@ namespace Maze.Game;
 /// a won or lost play-test is played again, and <see cref="BackToEditor"/> rebuilds the workspace
 /// from the map as it was when the play-test began.
 /// </summary>
-public sealed class LevelEditorManager : GameManager
+public sealed class LevelEditorManager : GameManager, IUpdate
 {
     public const string DefaultName = "testmap_x_x";
     /// <summary>The one autosave file of earlier versions, still offered for recovery.</summary>

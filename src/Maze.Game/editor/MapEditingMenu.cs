@@ -10,7 +10,7 @@ namespace Maze.Game;
 /// file and play-test buttons, the tools (turn, copy, cut, paste, fill, delete, undo, redo, views),
 /// the live problems panel and the undo history. Leaving with unsaved changes asks first.
 /// </summary>
-public sealed partial class MapEditingMenu : MenuScreen
+public sealed partial class MapEditingMenu : MenuScreen, IUpdate
 {
     public static readonly Template Template = new("MapEditingMenu", Build);
     public const string IconPrefix = "editor-icon-";

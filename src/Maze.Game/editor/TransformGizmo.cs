@@ -18,7 +18,7 @@ namespace Maze.Game;
 /// step. Turning goes through <see cref="TurnSelection"/> in 90° steps of the tile's direction.
 /// Selection changes are not undo steps: undo selects what it changed.</para>
 /// </summary>
-public sealed class TransformGizmo : Component
+public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
 {
     public enum HandleType { Move, All }
     public enum Space { Global, Local }

@@ -13,7 +13,7 @@ namespace Maze.Game;
 /// moment (MainMenu.Hud), the tutorial, the flying icon (MainMenu.PickEffect) and the layout
 /// (MainMenu.Recipe).
 /// </summary>
-public partial class MainMenu : MenuScreen
+public partial class MainMenu : MenuScreen, IUpdate
 {
     public static MainMenu Instance => GameManager.Instance?.Find<MainMenu>();
 

@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// window loses the focus (unless switched off in the settings). Nothing happens while an ad is on
 /// screen or the level is ending.
 /// </summary>
-public sealed class PauseGate : Component
+public sealed class PauseGate : Component, IUpdate
 {
     GameManager _gm;
     bool _hadFocus = true;

@@ -32,6 +32,11 @@ public partial class SettingMenu
         menu.controlsPage = controls.gameObject;
         BuildControls(menu, controls.transform, pageTop);
 
+        // What a bug report needs: the build, and where its log is.
+        var dataDir = GameApp.DataDir;
+        var about = Ui.Label("About", p, UIAnchor.Bottom, new Vector2(0f, -112f), new Vector2(440f, 40f),
+            BuildInfo.Text + (dataDir != null ? "\nLog: " + Path.Combine(dataDir, GameApp.LogFileName) : ""), 14f, Ui.Muted);
+        about.wrap = true;
         var done = Ui.Button("DoneButton", p, UIAnchor.Bottom, new Vector2(0f, -28f), new Vector2(260f, 74f), Ui.Good, Ui.GoodDark, "DONE", 32f, menu.OnBackPressed, 28f);
         done.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 1f);
     }

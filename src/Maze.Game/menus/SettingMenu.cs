@@ -10,7 +10,7 @@ namespace Maze.Game;
 /// row is bound to its <see cref="Setting{T}"/>: a change is stored and applied at once, and a change
 /// made elsewhere (F11) shows on the row.
 /// </summary>
-public partial class SettingMenu : MenuScreen
+public partial class SettingMenu : MenuScreen, IUpdate
 {
     public UIButton btnMusic, btnSound, btnVibrate, btnReducedMotion, btnFullscreen, btnAntiAliasing, btnFocusPause;
     public UIButton rightUse, rightUse1, leftUse, leftUse1;

@@ -49,7 +49,7 @@ public static class NumberText
 }
 
 /// <summary>Soft light rays turning about the centre of their rectangle (behind titles and prizes).</summary>
-public sealed class RayBurstFx : Component
+public sealed class RayBurstFx : Component, IUpdate
 {
     public int rays = 12;
     public float length = 300f;
@@ -95,7 +95,7 @@ public sealed class RayBurstFx : Component
 }
 
 /// <summary>Confetti falling over a screen: pieces drift down, sway and spin, and start again at the top.</summary>
-public sealed class ConfettiFx : Component
+public sealed class ConfettiFx : Component, IUpdate
 {
     public int count = 46;
     public float fallSpeed = 170f;

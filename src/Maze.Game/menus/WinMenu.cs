@@ -10,7 +10,7 @@ namespace Maze.Game;
 /// character when the progress reaches 100. Every win earns a ticket. Leaving it loads the next
 /// level; with three tickets or more it opens the chest screen instead.
 /// </summary>
-public partial class WinMenu : MenuScreen
+public partial class WinMenu : MenuScreen, IUpdate
 {
     public const string LevelFormat = "MAZE {0}";
     public const string ClaimCoinPlacement = "claim_coin_winmenu";

@@ -108,7 +108,7 @@ public sealed class Telegraph : Component
         if (_pinned && mark != null) mark.transform.SetPositionAndRotation(_pinAt, _pinTurn);
         float w = source.windUp;
         bool hurts = source.dangerous;
-        bool calm = Storage.ReducedMotion;
+        bool calm = Settings.ReducedMotion.Value;
         _clock += Time.deltaTime;
 
         bool show = hurts || w > 0f;
