@@ -405,7 +405,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
 
     /// <summary>
     /// Fills every cell of the selection's x–z rectangle that has no tile of that height with a new tile of
-    /// <paramref name="id"/>, as one undo step. Returns the tiles added, 0 when refused.
+    /// <paramref name="id"/>, as one undo step. Returns the tiles added, or -1 when the map would pass a limit (nothing changes).
     /// </summary>
     public int FillSelection(UnitID id)
     {
@@ -433,7 +433,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             added.Add(t);
         }
         if (added.Count == 0) return 0;
-        return Commit(new BlocksCommand(EditLabel.Of("Fill", added), null, added)) ? added.Count : 0;
+        return Commit(new BlocksCommand(EditLabel.Of("Fill", added), null, added)) ? added.Count : -1;
     }
 
     /// <summary>Copies the selected tiles with their settings to the editor clipboard (kept across maps).</summary>

@@ -10,7 +10,7 @@ namespace Maze.Game;
 /// not. The arrows, Page Up and Page Down, or the shoulder buttons turn the page; Escape, the start
 /// button, the east button or BACK go back to the waiting level.
 /// </summary>
-public partial class LevelMapMenu : MenuScreen
+public partial class LevelMapMenu : MenuScreen, IUpdate
 {
     public enum LevelState { Won, Current, Locked }
 

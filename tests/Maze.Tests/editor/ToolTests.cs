@@ -188,12 +188,16 @@ public class ToolTests
         var f = new EditorFixture().Editing(50, 50);
         string said = null;
         f.Gizmo.EditRefused += r => said = r;
+        // The ground is counted apart: a bush in every cell fits, a bomb hidden in a quarter of them does not.
+        var all = new List<IntVector3>();
+        Cells.Rect(new IntVector3(0, 0, 0), new IntVector3(49, 0, 49), false, all);
+        Assert.Equal(2500, f.Gizmo.PaintCells(UnitID._1_DECO_WALL_1, all));
         var cells = new List<IntVector3>();
         Cells.Rect(new IntVector3(0, 0, 0), new IntVector3(24, 0, 24), false, cells);
         int steps = f.Gizmo.history.done.Count;
-        Assert.Equal(0, f.Gizmo.PaintCells(UnitID._1_HARD_WALL_1, cells));
+        Assert.Equal(0, f.Gizmo.PaintCells(UnitID._0_BOMB_ITEM, cells));
         Assert.Contains("3,125 tile entries", said);
-        Assert.Equal(2500, f.Gizmo.editorBlocks.Count);
+        Assert.Equal(5000, f.Gizmo.editorBlocks.Count);
         Assert.Equal(steps, f.Gizmo.history.done.Count);
         Assert.StartsWith("Refused:", f.Screen<MapEditingMenu>().messageTxt.text);
     }
