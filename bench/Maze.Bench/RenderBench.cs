@@ -20,7 +20,7 @@ namespace Maze.Bench;
 /// </summary>
 static class RenderBench
 {
-    const int Width = CommandLine.DefaultWidth, Height = CommandLine.DefaultHeight;
+    static int Width, Height;
     const int WarmFrames = 10;
     const int Rounds = 8;
 
@@ -29,6 +29,8 @@ static class RenderBench
         public string name;
         public double gameFps, blockFps;
         public int gameCalls, blockCalls, gameTriangles, blockTriangles;
+        // The scene's share when the best round was drawn, and the least and most Auto chose.
+        public int percent, minPercent = 100, maxPercent;
     }
 
     public static int Run(string[] args)
@@ -37,12 +39,31 @@ static class RenderBench
         string shots = null;
         HashSet<int> only = null;
         var modes = new List<Aa> { Aa.Msaa, Aa.Off };
+        var scales = new List<SceneScale> { SceneScale.Percent100 };
+        var sizes = new List<(int w, int h)> { (CommandLine.DefaultWidth, CommandLine.DefaultHeight) };
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--seconds" when i + 1 < args.Length: seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--shots" when i + 1 < args.Length: shots = args[++i]; break;
+                case "--size" when i + 1 < args.Length:
+                    sizes.Clear();
+                    foreach (var m in args[++i].Split(','))
+                    {
+                        if (!CommandLine.TryParseSize(m, out int w, out int h)) { Console.Error.WriteLine("render: --size wants WxH[,WxH...]"); return 2; }
+                        sizes.Add((w, h));
+                    }
+                    break;
+                case "--scale" when i + 1 < args.Length:
+                    scales.Clear();
+                    foreach (var m in args[++i].Split(','))
+                    {
+                        if (!CommandLine.TryParseSceneScale(m, out var sc)) { Console.Error.WriteLine("render: --scale wants auto or 50, 60 ... 100"); return 2; }
+                        scales.Add(sc);
+                    }
+                    break;
+                case "--game-only": s_gameOnly = true; break;
                 case "--maps" when i + 1 < args.Length:
                     only = new HashSet<int>();
                     foreach (var m in args[++i].Split(',')) only.Add(int.Parse(m, CultureInfo.InvariantCulture));
@@ -68,9 +89,18 @@ static class RenderBench
         rt.Log.Written += (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); };
 
         Console.WriteLine("Load before: " + LoadAverage());
+        foreach (var (w, h) in sizes)
         foreach (var mode in modes)
-            Report(mode == Aa.Msaa ? "with 4x multisampling (the default look)" : "without anti-aliasing",
-                Measure(rt, host, gm, maps.Length, mode, seconds, shots, only));
+        foreach (var scale in scales)
+        {
+            Width = w;
+            Height = h;
+            rt.Screen.Set(w, h);
+            s_scale = scale;
+            var rows = Measure(rt, host, gm, maps.Length, mode, seconds, shots, only);
+            Report((mode == Aa.Msaa ? "with 4x multisampling (the default look)" : "without anti-aliasing")
+                + ", scene scale " + (scale == SceneScale.Auto ? "auto" : scale.Percent() + " %"), rows);
+        }
         Console.WriteLine("Load after: " + LoadAverage());
         return 0;
     }
@@ -85,6 +115,13 @@ static class RenderBench
     enum Aa { Msaa, Off }
 
     static Multisampling s_msaa;
+    static bool s_gameOnly;
+    static SceneScale s_scale;
+    static SceneBuffer s_sceneBuffer;
+    // Auto's choice per map, kept over the rounds as the game keeps it over a level.
+    static AutoSceneScale s_auto;
+    // Frames Auto gets on a map before its first measurement, to find its scale from full size.
+    const int AutoSettleFrames = 600;
     static double s_maxBytesPerFrame;
     static long s_drawBytes;
 
@@ -97,6 +134,8 @@ static class RenderBench
         var scene = new SceneRenderer(rt.Log);
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
         s_msaa = mode == Aa.Msaa ? new Multisampling(m => Console.Error.WriteLine(m)) : null;
+        s_sceneBuffer = new SceneBuffer(m => Console.Error.WriteLine(m));
+        var autos = new AutoSceneScale[count];
         try
         {
             // Best of eight rounds, each over every map in turn: other work on the machine only ever
@@ -110,10 +149,18 @@ static class RenderBench
                 host.Step(5);
                 var row = rows[level] ??= new Row { name = level == count - 1 ? "largest (50x40x50)" : "level " + level };
                 scene.mergeStatics = true;
-                row.gameFps = Math.Max(row.gameFps, Frames(rt, host, scene, ui, seconds / Rounds));
+                s_auto = autos[level] ??= new AutoSceneScale();
+                if (s_scale == SceneScale.Auto && round == 0)
+                    for (int i = 0; i < AutoSettleFrames; i++) Frame(rt, host, scene, ui);
+                double fps = Frames(rt, host, scene, ui, seconds / Rounds);
+                int percent = Percent();
+                if (fps > row.gameFps) { row.gameFps = fps; row.percent = percent; }
+                row.minPercent = Math.Min(row.minPercent, percent);
+                row.maxPercent = Math.Max(row.maxPercent, percent);
                 row.gameCalls = scene.drawCalls;
                 row.gameTriangles = scene.triangles;
                 if (shots != null && round == 0) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}.png"));
+                if (s_gameOnly) continue;
                 scene.mergeStatics = false;
                 row.blockFps = Math.Max(row.blockFps, Frames(rt, host, scene, ui, seconds / Rounds));
                 row.blockCalls = scene.drawCalls;
@@ -124,6 +171,7 @@ static class RenderBench
         finally
         {
             s_msaa?.Dispose();
+            s_sceneBuffer.Dispose();
             ui.Dispose();
             scene.Dispose();
             Raylib.CloseWindow();
@@ -131,20 +179,30 @@ static class RenderBench
         return rows;
     }
 
+    static int Percent() => s_scale == SceneScale.Auto ? s_auto.percent : s_scale.Percent();
+
     static void Frame(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui)
     {
+        long start = Stopwatch.GetTimestamp();
         host.Step();
         Raylib.BeginDrawing();
         Draw(rt, scene, ui);
+        // As the game's host: Auto is fed the frame's work, GL waited for, before the swap.
+        if (Environment.GetEnvironmentVariable("XFINISH") != null) GlFunctions.Finish();
+        if (s_scale == SceneScale.Auto && GlFunctions.Finish())
+            s_auto.Tick((float)Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         Raylib.EndDrawing();
     }
 
     static void Draw(Runtime rt, SceneRenderer scene, UiRenderer ui)
     {
-        // As the game's frame: the scene and the interface, multisampled together.
+        // As the game's frame: at full size the scene and the interface multisampled together;
+        // below it the scene in its own buffer, scaled up, then the interface on the window.
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        bool multisampled = s_msaa != null && s_msaa.Begin();
+        bool scaled = s_sceneBuffer.Begin(Percent(), s_msaa != null);
+        bool multisampled = !scaled && s_msaa != null && s_msaa.Begin();
         scene.Draw(rt);
+        if (scaled) s_sceneBuffer.End();
         ui.Draw(rt);
         if (multisampled) s_msaa.End();
         s_drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -183,6 +241,15 @@ static class RenderBench
     {
         Console.WriteLine($"Bytes allocated per frame drawing the scene and the interface, most in any measurement so far: {s_maxBytesPerFrame:0.##}");
         Console.WriteLine($"Rendering {Width}x{Height} {title}, best of {Rounds} rounds:");
+        if (s_gameOnly)
+        {
+            Console.WriteLine("| map | game fps | scene % (best round) | scene % (all rounds) | draw calls | triangles |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+            foreach (var r in rows)
+                if (r != null) Console.WriteLine($"| {r.name} | {r.gameFps:0} | {r.percent} | {r.minPercent}-{r.maxPercent} | {r.gameCalls} | {r.gameTriangles} |");
+            Console.WriteLine();
+            return;
+        }
         Console.WriteLine("| map | game fps | draw calls | triangles | per-block fps | draw calls | triangles | ratio |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in rows)

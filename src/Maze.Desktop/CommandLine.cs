@@ -34,6 +34,8 @@ public sealed class CommandLineOptions
     public string Map;
     /// <summary>Draw this run without anti-aliasing, whatever the stored setting says.</summary>
     public bool NoAntiAliasing;
+    /// <summary>Draw this run's scene at this scale, whatever the stored setting says; null follows the setting.</summary>
+    public SceneScale? SceneScale;
     /// <summary>Print the version and exit.</summary>
     public bool Version;
     /// <summary>The arguments as given (for the log).</summary>
@@ -82,6 +84,8 @@ public static class CommandLine
         "  --script FILE         play an input script (hold right 1.5s, tap space, ...), then exit\n" +
         "  --map FILE            play a map file as the only level (the save is left as it was)\n" +
         "  --no-antialiasing     draw without anti-aliasing (faster on slow graphics)\n" +
+        "  --scene-scale S       draw the 3D scene at auto, 50, 60, 70, 80, 90 or 100 % of the\n" +
+        "                        window (the interface stays full size)\n" +
         "  --version             print the version, the commit, the build date and the data folder\n" +
         "  --help                show this text\n";
 
@@ -105,6 +109,14 @@ public static class CommandLine
                 case "--ads": o.Ads = true; break;
                 case "--cheats": o.Cheats = true; break;
                 case "--no-antialiasing": o.NoAntiAliasing = true; break;
+                case "--scene-scale":
+                    if (!TryValue(args, ref i, out string scale) || !TryParseSceneScale(scale, out var sceneScale))
+                    {
+                        error = "--scene-scale needs auto, 50, 60, 70, 80, 90 or 100";
+                        return null;
+                    }
+                    o.SceneScale = sceneScale;
+                    break;
                 case "--level":
                     if (!TryWhole(args, ref i, out int level)) { error = "--level needs a whole number"; return null; }
                     o.Level = level;
@@ -193,7 +205,18 @@ public static class CommandLine
         return true;
     }
 
-    static bool TryParseSize(string s, out int w, out int h)
+    /// <summary>"auto" or one of the setting's shares in percent.</summary>
+    public static bool TryParseSceneScale(string s, out SceneScale scale)
+    {
+        scale = Game.SceneScale.Auto;
+        if (string.Equals(s, "auto", StringComparison.OrdinalIgnoreCase)) return true;
+        if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int percent)) return false;
+        for (var c = Game.SceneScale.Percent50; c <= Game.SceneScale.Percent100; c++)
+            if (c.Percent() == percent) { scale = c; return true; }
+        return false;
+    }
+
+    public static bool TryParseSize(string s, out int w, out int h)
     {
         w = h = 0;
         int x = s.IndexOfAny(new[] { 'x', 'X' });

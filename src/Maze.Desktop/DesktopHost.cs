@@ -322,6 +322,7 @@ public sealed class DesktopHost
         UiRenderer ui = null;
         RaylibAudio audio = null;
         Multisampling msaa = null;
+        SceneBuffer sceneBuffer = null;
         int exitCode = 0;
         try
         {
@@ -333,6 +334,7 @@ public sealed class DesktopHost
 
             scene = new SceneRenderer(rt.Log);
             msaa = new Multisampling(m => rt.Log.Write(LogLevel.Info, m));
+            sceneBuffer = new SceneBuffer(m => rt.Log.Write(LogLevel.Info, m));
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
             _portraits = new PortraitRenderer(rt.Log);
             if (_playback != null) rt.Screen.Set(_playback.Width, _playback.Height);
@@ -348,7 +350,7 @@ public sealed class DesktopHost
 
             while (true)
             {
-                exitCode = Loop(rt, scene, ui, msaa, out var restart);
+                exitCode = Loop(rt, scene, ui, msaa, sceneBuffer, out var restart);
                 if (restart == null) break;
                 // The game asked for the editor: a fresh runtime boots it in the same window, made landscape.
                 GameApp.Shutdown();
@@ -384,6 +386,7 @@ public sealed class DesktopHost
                 _portraits?.Dispose();
                 ui?.Dispose();
                 msaa?.Dispose();
+                sceneBuffer?.Dispose();
                 scene?.Dispose();
                 Raylib.CloseWindow();
             }
@@ -401,16 +404,34 @@ public sealed class DesktopHost
     bool _antiAliasing;
     Action<bool> _onAntiAliasing;
 
+    // The scene's share of the window: the setting, unless the command line names one.
+    SceneScale _sceneScale;
+    Action<SceneScale> _onSceneScale;
+    readonly AutoSceneScale _autoScale = new();
+
     // The host follows the settings of the runtime just booted.
     void FollowSettings()
     {
         _onAntiAliasing ??= on => _antiAliasing = on && !_options.NoAntiAliasing;
         Settings.AntiAliasing.Bind(_onAntiAliasing);
+        _onSceneScale ??= s =>
+        {
+            var next = _options.SceneScale ?? s;
+            if (next == SceneScale.Auto && _sceneScale != SceneScale.Auto) _autoScale.Reset();
+            _sceneScale = next;
+        };
+        Settings.SceneScale.Bind(_onSceneScale);
         // A screenshot or a replay keeps its window as it was asked for.
         if (_options.Screenshot == null && _playback == null) _window.Follow();
     }
 
-    int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, Multisampling msaa, out GameOptions restart)
+    /// <summary>The scene's share of the window this frame, in percent. A screenshot or a replay has
+    /// a fixed clock, so its pictures do not depend on the machine: Auto draws it at full size.</summary>
+    int ScenePercent(bool fixedClock) => _sceneScale == SceneScale.Auto
+        ? (fixedClock ? AutoSceneScale.MaxPercent : _autoScale.percent)
+        : _sceneScale.Percent();
+
+    int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, Multisampling msaa, SceneBuffer sceneBuffer, out GameOptions restart)
     {
         restart = null;
         var overlay = new StatsOverlay();
@@ -421,8 +442,10 @@ public sealed class DesktopHost
         // A script starts where a player would: once the boot screen is over and the level waits.
         int scriptWait = _options.Script != null ? MaxScriptWaitFrames : 0;
         // The window's close button and the game's own quit both end the loop; the window and the save close after it.
+        bool fixedClock = shot != null || playback != null;
         while (!Raylib.WindowShouldClose() && !Maze.Game.GameApp.QuitRequested)
         {
+            long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             float dt;
             if (scriptWait > 0 && !Maze.Game.GameApp.IsPlayable)
             {
@@ -463,16 +486,24 @@ public sealed class DesktopHost
             catch (Exception e) { Report(rt, "Drawing portraits failed: ", e); }
 
             Raylib.BeginDrawing();
-            bool multisampled = _antiAliasing && msaa.Begin();
+            int percent = ScenePercent(fixedClock);
+            // Below full size the scene has its own buffer and the interface goes straight to the window.
+            bool scaled = sceneBuffer.Begin(percent, _antiAliasing);
+            bool multisampled = !scaled && _antiAliasing && msaa.Begin();
             try { scene.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the scene failed: ", e); }
             try { GizmoRenderer.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the editor handles failed: ", e); }
+            if (scaled) sceneBuffer.End();
             try { ui.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the interface failed: ", e); }
             if (multisampled) msaa.End();
             overlay.Tick(Raylib.GetFrameTime(), rt.Input);
-            overlay.Draw(scene);
+            overlay.Draw(scene, scaled ? percent : 100, _sceneScale == SceneScale.Auto);
+            // Auto judges the frame's own work: GL is waited for here, before the swap and the
+            // frame cap add their waits.
+            if (_sceneScale == SceneScale.Auto && !fixedClock && GlFunctions.Finish())
+                _autoScale.Tick((float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             frames++;
             bool last = frames >= limit || (playback != null && playback.Finished);
             if (shot != null && last)

@@ -41,11 +41,13 @@ public sealed unsafe class Multisampling : IDisposable
 
     /// <summary>Sends the frame's drawing to the multisampled buffer (made or resized to the
     /// window); false, drawing on the window, when that is not possible.</summary>
-    public bool Begin()
+    public bool Begin() => Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>As <see cref="Begin()"/> with a buffer of <paramref name="w"/> x <paramref name="h"/>.</summary>
+    public bool Begin(int w, int h)
     {
         _active = false;
         if (_failed) return false;
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (w <= 0 || h <= 0) return false;
         if ((_fbo == 0 || w != _width || h != _height) && !Create(w, h)) return false;
         // raylib binds the framebuffer and sets the viewport and projection to its size.
@@ -55,13 +57,17 @@ public sealed unsafe class Multisampling : IDisposable
     }
 
     /// <summary>Resolves the samples onto the window.</summary>
-    public void End()
+    public void End() => End(0);
+
+    /// <summary>Resolves the samples into the framebuffer <paramref name="target"/> (0: the window),
+    /// which is at least as large as this buffer.</summary>
+    public void End(uint target)
     {
         if (!_active) return;
         _active = false;
         Raylib.EndTextureMode();
         Rlgl.BindFramebuffer(GlReadFramebuffer, _fbo);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, target);
         _blitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, GlColorBufferBit, GlNearest);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
@@ -119,15 +125,15 @@ public sealed unsafe class Multisampling : IDisposable
     {
         try
         {
-            _genFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenFramebuffers");
-            _deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteFramebuffers");
-            _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
-            _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
-            _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");
-            _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Find("glRenderbufferStorageMultisample");
-            _framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Find("glFramebufferRenderbuffer");
-            _checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Find("glCheckFramebufferStatus");
-            _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Find("glBlitFramebuffer");
+            _genFramebuffers = (delegate* unmanaged<int, uint*, void>)GlFunctions.Find("glGenFramebuffers");
+            _deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)GlFunctions.Find("glDeleteFramebuffers");
+            _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)GlFunctions.Find("glGenRenderbuffers");
+            _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)GlFunctions.Find("glDeleteRenderbuffers");
+            _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)GlFunctions.Find("glBindRenderbuffer");
+            _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)GlFunctions.Find("glRenderbufferStorageMultisample");
+            _framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)GlFunctions.Find("glFramebufferRenderbuffer");
+            _checkFramebufferStatus = (delegate* unmanaged<uint, uint>)GlFunctions.Find("glCheckFramebufferStatus");
+            _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)GlFunctions.Find("glBlitFramebuffer");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -137,32 +143,4 @@ public sealed unsafe class Multisampling : IDisposable
             && _bindRenderbuffer != null && _renderbufferStorageMultisample != null && _framebufferRenderbuffer != null
             && _checkFramebufferStatus != null && _blitFramebuffer != null;
     }
-
-    static IntPtr s_gl;
-
-    static IntPtr Find(string name)
-    {
-        if (OperatingSystem.IsWindows()) return wglGetProcAddress(name);
-        if (s_gl == IntPtr.Zero)
-        {
-            var lib = OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-            if (!NativeLibrary.TryLoad(lib, out s_gl)) return IntPtr.Zero;
-        }
-        if (NativeLibrary.TryGetExport(s_gl, name, out var f)) return f;
-        return NativeLibrary.TryGetExport(s_gl, "glXGetProcAddressARB", out var get)
-            ? ((delegate* unmanaged<byte*, IntPtr>)get)(Ascii(name))
-            : IntPtr.Zero;
-    }
-
-    static byte* Ascii(string s)
-    {
-        // Looked up once at start-up; the few bytes are never freed.
-        var p = (byte*)NativeMemory.Alloc((nuint)s.Length + 1);
-        for (int i = 0; i < s.Length; i++) p[i] = (byte)s[i];
-        p[s.Length] = 0;
-        return p;
-    }
-
-    [DllImport("opengl32", CharSet = CharSet.Ansi, BestFitMapping = false)]
-    static extern IntPtr wglGetProcAddress(string name);
 }

@@ -22,6 +22,8 @@ public static class Settings
     public static readonly Setting<bool> Fullscreen = Group.Bool("fullscreen_setting", false);
     /// <summary>Smooth edges (4x multisampling) while drawing.</summary>
     public static readonly Setting<bool> AntiAliasing = Group.Bool("anti_aliasing_setting", true);
+    /// <summary>The share of the window the 3D scene is drawn at; the interface is always full size.</summary>
+    public static readonly Setting<SceneScale> SceneScale = Group.Choice("scene_scale", Game.SceneScale.Auto, Game.SceneScale.Auto, Game.SceneScale.Percent100);
     public static readonly Setting<bool> PauseOnFocusLoss = Group.Bool("pause_on_focus_loss", true);
 
     public static readonly Setting<float> MasterVolume = Group.Float("master_volume", 1f, 0f, 1f);
@@ -55,4 +57,22 @@ public static class Settings
 
     /// <summary>Every setting back to its default; progress stays as it is.</summary>
     public static void ResetAll() => Group.ResetAll();
+}
+
+/// <summary>The scene scale setting: Auto follows the frame time, the others are fixed shares.</summary>
+public enum SceneScale
+{
+    Auto, Percent50, Percent60, Percent70, Percent80, Percent90, Percent100,
+}
+
+public static class SceneScales
+{
+    /// <summary>The fixed share in percent; 0 for Auto.</summary>
+    public static int Percent(this SceneScale s) => s == SceneScale.Auto ? 0 : 40 + 10 * (int)s;
+
+    /// <summary>The row's text: "AUTO" or "70 %".</summary>
+    public static string Label(this SceneScale s) => s == SceneScale.Auto ? "AUTO" : s.Percent() + " %";
+
+    /// <summary>The next choice, Auto after 100 %.</summary>
+    public static SceneScale Next(this SceneScale s) => s >= SceneScale.Percent100 ? SceneScale.Auto : s + 1;
 }

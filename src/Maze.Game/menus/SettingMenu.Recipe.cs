@@ -8,8 +8,8 @@ public partial class SettingMenu
 {
     public static readonly Template Template = new("SettingMenu", Build);
 
-    // The general page's rows are a little shorter than the key rows: ten of them fit above DONE.
-    const float RowWidth = 420f, RowHeight = 54f, GeneralRowHeight = 50f;
+    // The general page's rows are a little shorter than the key rows: eleven of them fit above DONE.
+    const float RowWidth = 420f, RowHeight = 54f, GeneralRowHeight = 46f;
 
     static void Build(GameObject go)
     {
@@ -43,13 +43,14 @@ public partial class SettingMenu
 
     static void BuildGeneral(SettingMenu menu, Transform page, float top)
     {
-        var stack = new VStack(top: top, spacing: 5f);
+        var stack = new VStack(top: top, spacing: 4f);
         menu.btnMusic = SwitchRow(menu, page, stack, "Music", Settings.Music);
         menu.btnSound = SwitchRow(menu, page, stack, "Sound effects", Settings.Sound);
         menu.btnVibrate = SwitchRow(menu, page, stack, "Vibration (screen shake)", Settings.Vibrate);
         menu.btnReducedMotion = SwitchRow(menu, page, stack, "Reduced motion", Settings.ReducedMotion);
         menu.btnFullscreen = SwitchRow(menu, page, stack, "Fullscreen (F11)", Settings.Fullscreen);
         menu.btnAntiAliasing = SwitchRow(menu, page, stack, "Smooth edges (anti-aliasing)", Settings.AntiAliasing);
+        menu.btnSceneScale = ChoiceRow(menu, page, stack, "Scene scale", Settings.SceneScale, SceneScales.Next, SceneScales.Label);
         menu.btnFocusPause = SwitchRow(menu, page, stack, "Pause when window loses focus", Settings.PauseOnFocusLoss);
         stack.Space(10f);
         menu.masterSlider = SliderRow(menu, page, stack, "Master volume", Settings.MasterVolume);
@@ -103,6 +104,20 @@ public partial class SettingMenu
         var on = SwitchLook(b.transform, "On", Ui.Good, Ui.GoodDark, knobRight: true);
         var off = SwitchLook(b.transform, "Off", Ui.Muted, Ui.Ink, knobRight: false);
         menu.Follow(setting, v => SettingMenu.LoadSetting(v, b, on, off));
+        return b;
+    }
+
+    /// <summary>A label and a button that shows the value of <paramref name="setting"/> and steps it to the next.</summary>
+    static UIButton ChoiceRow<T>(SettingMenu menu, Transform page, VStack stack, string label, Setting<T> setting, Func<T, T> next, Func<T, string> text)
+    {
+        var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
+        var name = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(260f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
+        name.autoSize = true;
+        name.wrap = false;
+        var b = Ui.Button("Choice", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(124f, 44f), Ui.Sky, Ui.SkyDark, "AUTO", 22f,
+            () => setting.Value = next(setting.Value), 16f);
+        var value = Ui.LabelOf(b);
+        menu.Follow(setting, v => { if (value != null) value.text = text(v); });
         return b;
     }
 

@@ -4,7 +4,7 @@ namespace Maze.Game;
 
 /// <summary>
 /// The settings screen, on two pages. General: music, sound effects and vibration switches, reduced
-/// motion, fullscreen, smooth edges (anti-aliasing), pausing when the window loses the focus, and the master, music and effects
+/// motion, fullscreen, smooth edges (anti-aliasing), the scene scale, pausing when the window loses the focus, and the master, music and effects
 /// volumes. Controls: which side the use button sits on, and the keys for the four directions, use
 /// and pause (a key already in use is refused with a message; reset puts the defaults back). Each
 /// row is bound to its <see cref="Setting{T}"/>: a change is stored and applied at once, and a change
@@ -13,6 +13,8 @@ namespace Maze.Game;
 public partial class SettingMenu : MenuScreen, IUpdate
 {
     public UIButton btnMusic, btnSound, btnVibrate, btnReducedMotion, btnFullscreen, btnAntiAliasing, btnFocusPause;
+    /// <summary>Steps the scene scale: Auto, then 50 % to 100 %.</summary>
+    public UIButton btnSceneScale;
     public UIButton rightUse, rightUse1, leftUse, leftUse1;
     public UISlider masterSlider, musicSlider, sfxSlider;
     public UIButton generalTab, controlsTab;

@@ -34,6 +34,9 @@ public class CommandLineTests
         { "--map m.json --script s.txt --screenshot out.png", "Map=m.json Script=s.txt Screenshot=out.png" },
         { "--record run.txt --map m.json", "Record=run.txt Map=m.json" },
         { "--no-antialiasing --level 2", "NoAntiAliasing=True Level=2" },
+        { "--scene-scale auto", "SceneScale=Auto" },
+        { "--scene-scale 50 --size 1920x1080", "SceneScale=Percent50 Width=1920 Height=1080" },
+        { "--scene-scale 100", "SceneScale=Percent100" },
     };
 
     [Theory]
@@ -49,7 +52,7 @@ public class CommandLineTests
             ["Frames"] = "", ["Width"] = "540", ["Height"] = "960", ["Ads"] = "False", ["Cheats"] = "False", ["CheckMaps"] = "",
             ["CompileLevels"] = "", ["OutDir"] = "",
             ["Record"] = "", ["Replay"] = "", ["Script"] = "", ["Map"] = "",
-            ["NoAntiAliasing"] = "False",
+            ["NoAntiAliasing"] = "False", ["SceneScale"] = "",
         };
         foreach (var pair in Split(expected))
         {
@@ -64,7 +67,7 @@ public class CommandLineTests
             ["Cheats"] = o.Cheats.ToString(), ["CheckMaps"] = o.CheckMaps == null ? "" : string.Join(",", o.CheckMaps),
             ["CompileLevels"] = o.CompileLevels == null ? "" : string.Join(",", o.CompileLevels), ["OutDir"] = o.OutDir ?? "",
             ["Record"] = o.Record ?? "", ["Replay"] = o.Replay ?? "", ["Script"] = o.Script ?? "", ["Map"] = o.Map ?? "",
-            ["NoAntiAliasing"] = o.NoAntiAliasing.ToString(),
+            ["NoAntiAliasing"] = o.NoAntiAliasing.ToString(), ["SceneScale"] = o.SceneScale?.ToString() ?? "",
         };
         Assert.Equal(want, got);
     }
@@ -100,6 +103,9 @@ public class CommandLineTests
     [InlineData("--record a.txt --script b.txt", "--record cannot be used with --script")]
     [InlineData("--script b.txt --replay a.txt", "--replay cannot be used with --script")]
     [InlineData("--map", "--map needs a map file")]
+    [InlineData("--scene-scale", "--scene-scale needs auto, 50, 60, 70, 80, 90 or 100")]
+    [InlineData("--scene-scale 75", "--scene-scale needs auto, 50, 60, 70, 80, 90 or 100")]
+    [InlineData("--scene-scale 40", "--scene-scale needs auto, 50, 60, 70, 80, 90 or 100")]
     [InlineData("--map m.json --level 1", "--level cannot be used with --map")]
     public void Bad_arguments_give_one_error(string args, string expected)
     {

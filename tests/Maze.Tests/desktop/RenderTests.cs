@@ -186,8 +186,61 @@ public class RenderTests
         // Measured: about 600 with, 290 without (text and glows blend either way).
         Assert.True(smooth > sharp * 3 / 2 && smooth - sharp > 150, $"{smooth} rare colours with anti-aliasing, {sharp} without");
         // Turned off on the settings screen (its switch, then DONE), the very run draws sharp edges.
-        int switched = Blends("switched", "wait 0.3s\nclick 494,120\nwait 0.3s\nclick 428,519\nwait 0.2s\nclick 270,843\nwait 0.5s\n");
+        int switched = Blends("switched", "wait 0.3s\nclick 494,120\nwait 0.3s\nclick 428,490\nwait 0.2s\nclick 270,843\nwait 0.5s\n");
         Assert.True(smooth > switched * 3 / 2 && smooth - switched > 150, $"{smooth} rare colours with anti-aliasing, {switched} after the switch");
+    }
+
+    [SkippableFact]
+    public void A_scene_drawn_at_half_size_is_softer_but_in_place_and_the_interface_stays_sharp()
+    {
+        var (launcher, prefix, reason) = FindLauncher();
+        Skip.If(launcher == null, reason);
+        using var data = new TempDir();
+        var shots = new Dictionary<string, (float[] coarse, float sceneEdges, float labelEdges)>();
+        foreach (var scale in new[] { "100", "50" })
+        {
+            var png = data.File(scale + ".png");
+            var run = RunProgram(launcher, prefix, null, "--data-dir", data.File(scale), "--level", "0", "--screenshot", png, "--frames", "120", "--scene-scale", scale);
+            Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var image = Raylib.LoadImage(png);
+            try
+            {
+                float Lum(int x, int y)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    return 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+                }
+                // How much neighbouring pixels differ: sharp edges score high, blurred ones low.
+                float Edges(int x0, int y0, int x1, int y1)
+                {
+                    float sum = 0f;
+                    for (int y = y0; y < y1; y++)
+                    for (int x = x0; x < x1 - 1; x++) sum += MathF.Abs(Lum(x + 1, y) - Lum(x, y));
+                    return sum;
+                }
+                // The scene in 60-pixel squares: where things are, without their edges.
+                var coarse = new List<float>();
+                for (int by = 200; by < 800; by += 60)
+                for (int bx = 0; bx + 60 <= image.Width; bx += 60)
+                {
+                    float sum = 0f;
+                    for (int y = by; y < by + 60; y += 3)
+                    for (int x = bx; x < bx + 60; x += 3) sum += Lum(x, y);
+                    coarse.Add(sum / 400f);
+                }
+                // The level label's text, in its pill at the top.
+                shots[scale] = (coarse.ToArray(), Edges(0, 200, image.Width, 800), Edges(215, 35, 325, 65));
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        var (full, half) = (shots["100"], shots["50"]);
+        float worst = 0f;
+        for (int i = 0; i < full.coarse.Length; i++) worst = MathF.Max(worst, MathF.Abs(full.coarse[i] - half.coarse[i]));
+        Assert.True(worst < 20f, $"a square of the scene moved or changed: its brightness differs by {worst}");
+        Assert.True(half.sceneEdges < full.sceneEdges * 0.9f, $"the half-size scene is not softer: edges {half.sceneEdges} against {full.sceneEdges}");
+        Assert.True(MathF.Abs(half.labelEdges - full.labelEdges) < full.labelEdges * 0.05f,
+            $"the interface changed with the scene's scale: edges {half.labelEdges} against {full.labelEdges}");
     }
 
     [SkippableFact]
