@@ -16,7 +16,9 @@ namespace Maze.Bench;
 /// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project bench/Maze.Bench -c Release -- render</c>.
 /// Options: <c>--seconds S</c> (time per measurement, in eight rounds, default 4), <c>--shots DIR</c> (a PNG of each
 /// scene as the game draws it), <c>--aa msaa,off</c> (the passes to run), <c>--maps 0,5,10</c> (only these; the
-/// largest map comes after the shipped levels).
+/// largest map comes after the shipped levels), <c>--size 540x960,1920x1080</c> (window sizes; the screen must hold
+/// them) and <c>--scale auto,100</c> (scene scales), each size and scale measured in turn within every round,
+/// <c>--game-only</c> (leave out the per-block renderer).
 /// </summary>
 static class RenderBench
 {
@@ -89,17 +91,22 @@ static class RenderBench
         rt.Log.Written += (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); };
 
         Console.WriteLine("Load before: " + LoadAverage());
+        // Every size and scale is measured in each round, back to back, so that a change in the
+        // machine's load hits them alike.
+        var configs = new List<Config>();
         foreach (var (w, h) in sizes)
+        foreach (var scale in scales) configs.Add(new Config { width = w, height = h, scale = scale });
         foreach (var mode in modes)
-        foreach (var scale in scales)
         {
-            Width = w;
-            Height = h;
-            rt.Screen.Set(w, h);
-            s_scale = scale;
-            var rows = Measure(rt, host, gm, maps.Length, mode, seconds, shots, only);
-            Report((mode == Aa.Msaa ? "with 4x multisampling (the default look)" : "without anti-aliasing")
-                + ", scene scale " + (scale == SceneScale.Auto ? "auto" : scale.Percent() + " %"), rows);
+            var rows = Measure(rt, host, gm, maps.Length, mode, configs, seconds, shots, only);
+            for (int c = 0; c < configs.Count; c++)
+            {
+                var cf = configs[c];
+                Width = cf.width;
+                Height = cf.height;
+                Report((mode == Aa.Msaa ? "with 4x multisampling (the default look)" : "without anti-aliasing")
+                    + ", scene scale " + (cf.scale == SceneScale.Auto ? "auto" : cf.scale.Percent() + " %"), rows[c]);
+            }
         }
         Console.WriteLine("Load after: " + LoadAverage());
         return 0;
@@ -114,6 +121,12 @@ static class RenderBench
 
     enum Aa { Msaa, Off }
 
+    sealed class Config
+    {
+        public int width, height;
+        public SceneScale scale;
+    }
+
     static Multisampling s_msaa;
     static bool s_gameOnly;
     static SceneScale s_scale;
@@ -125,28 +138,43 @@ static class RenderBench
     static double s_maxBytesPerFrame;
     static long s_drawBytes;
 
-    static Row[] Measure(Runtime rt, HeadlessHost host, GameManager gm, int count, Aa mode, double seconds, string shots, HashSet<int> only)
+    static Row[][] Measure(Runtime rt, HeadlessHost host, GameManager gm, int count, Aa mode, List<Config> configs, double seconds, string shots, HashSet<int> only)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Maze render benchmark");
+        Raylib.InitWindow(configs[0].width, configs[0].height, "Maze render benchmark");
         Raylib.SetTargetFPS(0);
-        var rows = new Row[count];
+        var all = new Row[configs.Count][];
+        var autoOf = new AutoSceneScale[configs.Count][];
+        for (int c = 0; c < configs.Count; c++)
+        {
+            all[c] = new Row[count];
+            autoOf[c] = new AutoSceneScale[count];
+        }
         var scene = new SceneRenderer(rt.Log);
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
         s_msaa = mode == Aa.Msaa ? new Multisampling(m => Console.Error.WriteLine(m)) : null;
         s_sceneBuffer = new SceneBuffer(m => Console.Error.WriteLine(m));
-        var autos = new AutoSceneScale[count];
         try
         {
             // Best of eight rounds, each over every map in turn: other work on the machine only ever
             // slows a round down, and a burst of it hits one round of a few maps, not all rounds of one.
             for (int round = 0; round < Rounds; round++)
             for (int level = 0; level < count; level++)
+            for (int c = 0; c < configs.Count; c++)
             {
                 if (only != null && !only.Contains(level)) continue;
-                gm.CurrentLevelIdx = level; // the level label shows it
-                gm.LoadLevel(level);
-                host.Step(5);
+                var cf = configs[c];
+                Resize(cf.width, cf.height);
+                rt.Screen.Set(cf.width, cf.height);
+                s_scale = cf.scale;
+                var rows = all[c];
+                var autos = autoOf[c];
+                if (c == 0)
+                {
+                    gm.CurrentLevelIdx = level; // the level label shows it
+                    gm.LoadLevel(level);
+                    host.Step(5);
+                }
                 var row = rows[level] ??= new Row { name = level == count - 1 ? "largest (50x40x50)" : "level " + level };
                 scene.mergeStatics = true;
                 s_auto = autos[level] ??= new AutoSceneScale();
@@ -159,7 +187,7 @@ static class RenderBench
                 row.maxPercent = Math.Max(row.maxPercent, percent);
                 row.gameCalls = scene.drawCalls;
                 row.gameTriangles = scene.triangles;
-                if (shots != null && round == 0) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}.png"));
+                if (shots != null && round == 0) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}-{cf.width}x{cf.height}-{cf.scale}.png"));
                 if (s_gameOnly) continue;
                 scene.mergeStatics = false;
                 row.blockFps = Math.Max(row.blockFps, Frames(rt, host, scene, ui, seconds / Rounds));
@@ -176,7 +204,21 @@ static class RenderBench
             scene.Dispose();
             Raylib.CloseWindow();
         }
-        return rows;
+        return all;
+    }
+
+    // The window is made the size asked and drawn until its buffer has that size too.
+    static void Resize(int w, int h)
+    {
+        if (Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h) return;
+        Raylib.SetWindowSize(w, h);
+        for (int i = 0; i < 120 && (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+        }
+        if (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h)
+            Console.Error.WriteLine($"render: the window is {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, not {w}x{h}");
     }
 
     static int Percent() => s_scale == SceneScale.Auto ? s_auto.percent : s_scale.Percent();
