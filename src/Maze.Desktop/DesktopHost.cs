@@ -144,7 +144,7 @@ public sealed class DesktopHost
         if (_options.Map != null)
         {
             string problem = null;
-            if (TryReadText(_options.Map, out var text, out problem))
+            if (TryReadText(_options.Map, MapLimits.MaxFileBytes, out var text, out problem))
             {
                 try { _map = Serializer.Deserialize(text); }
                 // The reason may quote the file's lines; the refusal stays one line.
@@ -198,19 +198,24 @@ public sealed class DesktopHost
         return chars.Length > 0 ? new string(chars) : "map";
     }
 
-    static bool TryReadText(string path, out string text, out string problem)
+    static bool TryReadText(string path, out string text, out string problem) => TryReadText(path, MaxInputFileBytes, out text, out problem);
+
+    static bool TryReadText(string path, long maxBytes, out string text, out string problem)
     {
-        text = null;
-        problem = null;
-        try
+        if (BoundedFile.TryReadText(path, maxBytes, out text, out FileRefusal refusal, out string detail))
         {
-            if (Directory.Exists(path)) problem = "it is a folder";
-            else if (!File.Exists(path)) problem = "no such file";
-            else if (new FileInfo(path).Length > MaxInputFileBytes) problem = $"it is larger than {MaxInputFileBytes >> 20} MB";
-            else text = File.ReadAllText(path);
+            problem = null;
+            return true;
         }
-        catch (Exception e) { problem = e.Message; }
-        return problem == null;
+        problem = refusal switch
+        {
+            FileRefusal.NoPath or FileRefusal.NotFound => "no such file",
+            FileRefusal.Folder => "it is a folder",
+            FileRefusal.NotRegular => "it is not a regular file (a device, pipe or socket)",
+            FileRefusal.TooLarge => maxBytes >= 1 << 20 ? $"it is larger than {maxBytes >> 20} MB" : $"it is larger than {maxBytes} bytes",
+            _ => detail,
+        };
+        return false;
     }
 
     void StartRecording(Runtime rt)
