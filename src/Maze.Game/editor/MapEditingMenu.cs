@@ -27,6 +27,11 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     public UnitID chosenKind => Gizmo?.brushKind ?? UnitID._1_HARD_WALL_1;
 
     readonly List<MapProblem> _problems = new();
+    /// <summary>Seconds without an edit before the route planner looks at the map again (it loads the map headless).</summary>
+    public const float RouteDelay = 0.4f;
+    string _routeText;
+    RouteVerdict? _route;
+    float _routeDue = -1f;
     MapData _pageFor;
     bool _dirty;
     string _status;
@@ -97,6 +102,7 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         // (every edit, the inspector's too, is a step of the undo history).
         if (_dirty) Refresh();
         UpdateToolColumn();
+        if (_routeDue >= 0f && Time.time >= _routeDue) CheckRouteNow();
         UpdateStatus();
     }
 
@@ -107,13 +113,21 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         if (m?.gizmo == null) return;
         _dirty = false;
         var map = m.gizmo.BuildMap(m.sampleData);
+        // The planner's verdict holds for the map it was made for; an edit asks for a new one a little later.
+        var text = Serializer.Serialize(map);
+        if (text != _routeText)
+        {
+            _routeText = text;
+            _route = null;
+            _routeDue = Time.time + RouteDelay;
+        }
         _problems.Clear();
-        _problems.AddRange(EditorProblems.Find(map));
+        _problems.AddRange(EditorProblems.Find(map, _route));
         for (int i = 0; i < problemRows.Count; i++)
         {
             var row = problemRows[i];
             row.gameObject.SetActive(i < _problems.Count);
-            if (i < _problems.Count) SetText(Ui.LabelOf(row), _problems[i].Text);
+            if (i < _problems.Count) SetText(Ui.LabelOf(row), _problems[i].Warning ? "Warning: " + _problems[i].Text : _problems[i].Text);
         }
         // The panel is as tall as its rows.
         int shown = Math.Min(_problems.Count, problemRows.Count);
@@ -124,6 +138,18 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         SetText(mapNameTxt, "level name: " + m.lastCreatedFileName + (m.HasUnsavedChanges ? "  *" : ""));
         clearedBadge.gameObject.SetActive(m.IsCleared());
         ShowHistory(m.gizmo.history);
+    }
+
+    /// <summary>Runs the route planner on the map as it stands and shows its verdict with the other problems.</summary>
+    public void CheckRouteNow()
+    {
+        var m = Manager;
+        if (m?.gizmo == null) return;
+        var map = m.gizmo.BuildMap(m.sampleData);
+        _routeText = Serializer.Serialize(map);
+        _route = RouteCheck.Verdict(map);
+        _routeDue = -1f;
+        Refresh();
     }
 
     static void SetText(UIText t, string s)
