@@ -106,6 +106,47 @@ public sealed class LevelEditorManager : GameManager
         ChangeBackground.Instance?.Show(sampleData.idMapBackground);
     }
 
+    /// <summary>What a new map starts from.</summary>
+    public enum MapTemplate { EmptyRoom, WalledRoom, LastMap }
+
+    /// <summary>The text of the map last left for the home screen (what <see cref="MapTemplate.LastMap"/> copies); null before.</summary>
+    public string lastMapText;
+
+    /// <summary>
+    /// Starts a new map from a template: an empty room (floor only), a walled room (walls round the
+    /// floor), or a copy of the map last edited (its own size; it keeps no file). Returns the reason it
+    /// cannot, or null.
+    /// </summary>
+    public string CreateFromTemplate(MapTemplate template, IntVector3 size, string name)
+    {
+        if (template == MapTemplate.LastMap)
+        {
+            var text = gizmo.editorBlocks.Count > 0 ? CurrentText() : lastMapText;
+            if (text == null) return "there is no map to copy yet";
+            var error = LoadMapText(text, name, null);
+            if (error == null) lastCreatedFileName = name;
+            return error;
+        }
+        CreateMap(size, name);
+        if (template == MapTemplate.WalledRoom)
+        {
+            var wall = gizmo.brushKind;
+            gizmo.brushKind = UnitID._1_HARD_WALL_1;
+            gizmo.Tool<AutoWallsTool>().Act(gizmo);
+            gizmo.brushKind = wall;
+            // The template is where the map starts, not a step to undo.
+            gizmo.history.Clear();
+            MarkSaved();
+        }
+        return null;
+    }
+
+    /// <summary>Keeps the edited map's text for the "last map" template before the workspace is cleared.</summary>
+    public void KeepLastMap()
+    {
+        if (gizmo != null && gizmo.editorBlocks.Count > 0) lastMapText = CurrentText();
+    }
+
     /// <summary>Replaces the workspace with a map read from text. A text that cannot be read changes nothing. Returns the reason it failed, or null.</summary>
     public string LoadMapText(string text, string name, string path)
     {
@@ -128,7 +169,9 @@ public sealed class LevelEditorManager : GameManager
     public string LoadMapFile(string path)
     {
         if (!Loader.TryReadFile(path, out string text, out string error)) return error;
-        return LoadMapText(text, Path.GetFileNameWithoutExtension(path), path);
+        var failed = LoadMapText(text, Path.GetFileNameWithoutExtension(path), path);
+        if (failed == null) EditorFolder.Remember(dataDir, path);
+        return failed;
     }
 
     /// <summary>Writes the map to <paramref name="path"/>, keeping the previous file as one backup beside it. Returns the reason it failed, or null.</summary>
@@ -151,6 +194,7 @@ public sealed class LevelEditorManager : GameManager
         filePath = path;
         lastCreatedFileName = Path.GetFileNameWithoutExtension(path);
         MarkSaved();
+        EditorFolder.Remember(dataDir, path);
         return null;
     }
 

@@ -82,6 +82,8 @@ public sealed partial class MapEditingMenu : MenuScreen
     {
         _dirty = true;
         messageTxt.text = "";
+        // A route drawn is the old map's.
+        if (Gizmo != null) Gizmo.route = null;
     }
 
     void OnEditRefused(string reason) => Say("Not done: " + reason, bad: true);
@@ -96,6 +98,8 @@ public sealed partial class MapEditingMenu : MenuScreen
         // (every edit, the inspector's too, is a step of the undo history).
         if (_dirty) Refresh();
         UpdateToolColumn();
+        UpdateLevelKeys(runtime.Input);
+        if (_route.TryTake()) ShowRoute();
         UpdateStatus();
     }
 
@@ -312,6 +316,7 @@ public sealed partial class MapEditingMenu : MenuScreen
 
     public void OnButtonMainMenu() => AskUnsaved(() =>
     {
+        Manager?.KeepLastMap();
         Gizmo?.Clear();
         Close();
     });
@@ -345,6 +350,28 @@ public sealed partial class MapEditingMenu : MenuScreen
         if (g == null || g.targets.Count == 0) { Say("Select blocks around the area to fill first (drag a box)", bad: true); return; }
         int n = g.FillSelection(chosenKind);
         Say(n > 0 ? $"Filled {n} cells with {BaseInspectorUI.KindName(chosenKind)}" : "Every cell of the area is taken", bad: n == 0);
+    }
+
+    readonly RouteProbe _route = new();
+    public RouteProbe routeProbe => _route;
+
+    /// <summary>Draws the planner's way from the start to the finish over the map (again: hides it).</summary>
+    public void OnRoute()
+    {
+        var g = Gizmo;
+        if (g == null || _route.isRunning) return;
+        if (g.route != null) { g.route = null; messageTxt.text = ""; return; }
+        Say("Planning the route…");
+        _route.Start(g.BuildMap(Manager.sampleData));
+    }
+
+    void ShowRoute()
+    {
+        var g = Gizmo;
+        if (g == null) return;
+        g.route = _route.cells;
+        if (_route.cells == null) Say("No route: " + _route.failure, bad: true);
+        else Say($"Route: {_route.cells.Count - 1} steps from the start to the finish");
     }
 
     public void OnUndo() => Gizmo?.Undo();
