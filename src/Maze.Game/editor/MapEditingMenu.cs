@@ -10,7 +10,7 @@ namespace Maze.Game;
 /// file and play-test buttons, the tools (turn, copy, cut, paste, fill, delete, undo, redo, views),
 /// the live problems panel and the undo history. Leaving with unsaved changes asks first.
 /// </summary>
-public sealed partial class MapEditingMenu : MenuScreen
+public sealed partial class MapEditingMenu : MenuScreen, IUpdate
 {
     public static readonly Template Template = new("MapEditingMenu", Build);
     public const string IconPrefix = "editor-icon-";
@@ -18,7 +18,7 @@ public sealed partial class MapEditingMenu : MenuScreen
     /// <summary>The name the save dialog proposes for a map never saved.</summary>
     public string fileName = "Map_x_x";
     public UIText mapNameTxt, statusTxt, messageTxt, pageTxt, problemsTitle, clearedBadge;
-    public PalettePager loopPager;
+    public LoopPager loopPager;
     public RectTransform problemsPanel;
     public readonly List<UIButton> problemRows = new();
     public readonly List<UIButton> historyRows = new();
@@ -58,7 +58,7 @@ public sealed partial class MapEditingMenu : MenuScreen
             // A map laid on floor layers (the shipped ones) has no ground block: its ground kind, else its backdrop, names the world.
             if (floor == UnitID.NOT_USED && UnitCatalog.Get(m.sampleData.emptyUnitID)?.tileClass == typeof(FloorData)) floor = m.sampleData.emptyUnitID;
             if (floor != UnitID.NOT_USED) ShowEditMenu(floor);
-            else loopPager.ShowWindow((uint)id < PalettePager.Worlds ? id : 0);
+            else loopPager.ShowWindow((uint)id < LoopPager.Worlds ? id : 0);
             messageTxt.text = "";
         }
         // The inspector card, on a canvas of its own, comes back for the block still selected.
@@ -77,6 +77,8 @@ public sealed partial class MapEditingMenu : MenuScreen
         BlockInspectorMenu.Instance?.Hide();
     }
 
+    void OnEditRefused(string why) => Say(why, bad: true);
+
     // A message ("Saved ...", "Filled ...") speaks of the map before the edit that follows it.
     void OnHistoryChanged()
     {
@@ -86,7 +88,6 @@ public sealed partial class MapEditingMenu : MenuScreen
         if (Gizmo != null) Gizmo.route = null;
     }
 
-    void OnEditRefused(string reason) => Say("Not done: " + reason, bad: true);
 
     public void ShowEditMenu(UnitID floorID) => loopPager.ShowWindow(floorID);
 
@@ -250,6 +251,9 @@ public sealed partial class MapEditingMenu : MenuScreen
 
     // ---- file and flow buttons ----
 
+    /// <summary>Shows a message under the workspace (where a save goes, what an action refused).</summary>
+    public void Tell(string text, bool bad = false) => Say(text, bad);
+
     void Say(string text, bool bad = false)
     {
         messageTxt.text = text;
@@ -283,10 +287,24 @@ public sealed partial class MapEditingMenu : MenuScreen
     }
 
     /// <summary>Writes the map to the chosen file and says whether it worked (a cancelled dialog changes nothing).</summary>
-    public void OnConfirmSave(string path)
+    public void OnConfirmSave(string path) => SaveAsThen(path, null);
+
+    // Another file of that name is replaced only when the designer says so.
+    void SaveAsThen(string path, Action then)
     {
         if (string.IsNullOrEmpty(path)) return;
-        SaveTo(path);
+        if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) path += ".json";
+        var current = Manager.filePath;
+        bool same = current != null && string.Equals(Path.GetFullPath(current), Path.GetFullPath(path), StringComparison.Ordinal);
+        if (File.Exists(path) && !same)
+        {
+            EditorQuestion.Ask(stack, $"{Path.GetFileName(path)} already exists.\nReplace it with this map?", "REPLACE", () =>
+            {
+                if (SaveTo(path)) then?.Invoke();
+            }, "CANCEL", null);
+            return;
+        }
+        if (SaveTo(path)) then?.Invoke();
     }
 
     bool SaveTo(string path)
@@ -317,7 +335,7 @@ public sealed partial class MapEditingMenu : MenuScreen
     public void OnButtonMainMenu() => AskUnsaved(() =>
     {
         Manager?.KeepLastMap();
-        Gizmo?.Clear();
+        Manager?.CloseMap();
         Close();
     });
 
@@ -329,11 +347,13 @@ public sealed partial class MapEditingMenu : MenuScreen
         EditorQuestion.Ask(stack, "The map has unsaved changes.", "SAVE", () =>
         {
             if (m.filePath != null) { if (SaveTo(m.filePath)) then(); }
-            else FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), fileName, true, path =>
-            {
-                if (!string.IsNullOrEmpty(path) && SaveTo(path)) then();
-            });
-        }, "DISCARD", then, "CANCEL", null);
+            else FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), string.IsNullOrEmpty(m.lastCreatedFileName) ? fileName : m.lastCreatedFileName, true, path => SaveAsThen(path, then));
+        }, "DISCARD", () =>
+        {
+            // The designer threw the changes away: their autosave goes with them.
+            m.DeleteAutosave();
+            then();
+        }, "CANCEL", null);
     }
 
     // ---- tools ----
@@ -349,6 +369,7 @@ public sealed partial class MapEditingMenu : MenuScreen
         var g = Gizmo;
         if (g == null || g.targets.Count == 0) { Say("Select blocks around the area to fill first (drag a box)", bad: true); return; }
         int n = g.FillSelection(chosenKind);
+        if (n < 0) return;      // refused: the reason is shown already
         Say(n > 0 ? $"Filled {n} cells with {BaseInspectorUI.KindName(chosenKind)}" : "Every cell of the area is taken", bad: n == 0);
     }
 

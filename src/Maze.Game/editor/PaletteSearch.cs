@@ -8,7 +8,7 @@ namespace Maze.Game;
 /// world whose name holds the text, each a button that chooses the kind as the palette's own do;
 /// an empty field shows the pages again.
 /// </summary>
-public sealed class PaletteSearch : Component
+public sealed class PaletteSearch : Component, IUpdate
 {
     public const int Results = 16;
     public UIInputField field;
@@ -17,7 +17,7 @@ public sealed class PaletteSearch : Component
     public readonly List<UIButton> buttons = new();
     public readonly List<UnitID> shown = new();
     public MapEditingMenu menu;
-    public PalettePager pager;
+    public LoopPager pager;
 
     /// <summary>The placeable kinds of every page, once each, in page order.</summary>
     static List<UnitID> s_all;
@@ -26,25 +26,25 @@ public sealed class PaletteSearch : Component
     {
         if (s_all != null) return s_all;
         var list = new List<UnitID>();
-        for (int w = 0; w < PalettePager.Worlds; w++)
-            foreach (var id in PalettePager.KindsOf(w))
+        for (int w = 0; w < LoopPager.Pages; w++)
+            foreach (var id in LoopPager.KindsOf(w))
                 if (!list.Contains(id)) list.Add(id);
         return s_all = list;
     }
 
-    /// <summary>The kinds whose name (as the palette and the inspector write it) holds <paramref name="text"/>, ignoring case.</summary>
+    /// <summary>The kinds whose name (as the palette writes it, or the inspector) holds <paramref name="text"/>, ignoring case.</summary>
     public static List<UnitID> Find(string text)
     {
         var found = new List<UnitID>();
         var q = text?.Trim();
         if (string.IsNullOrEmpty(q)) return found;
         foreach (var id in AllKinds())
-            if (PalettePager.ShortName(id).Contains(q, StringComparison.OrdinalIgnoreCase) || BaseInspectorUI.KindName(id).Contains(q, StringComparison.OrdinalIgnoreCase))
+            if (UnitCatalog.Get(id).displayName?.Contains(q, StringComparison.OrdinalIgnoreCase) == true || BaseInspectorUI.KindName(id).Contains(q, StringComparison.OrdinalIgnoreCase))
                 found.Add(id);
         return found;
     }
 
-    public static PaletteSearch Build(Transform palette, MapEditingMenu menu, PalettePager pager)
+    public static PaletteSearch Build(Transform palette, MapEditingMenu menu, LoopPager pager)
     {
         var search = palette.gameObject.AddComponent<PaletteSearch>();
         search.menu = menu;
@@ -60,7 +60,7 @@ public sealed class PaletteSearch : Component
         for (int i = 0; i < Results; i++)
         {
             int k = i;
-            float x = left + (i % PalettePager.Columns) * (cell + 4f), y = top + (i / PalettePager.Columns) * (cellH + 4f);
+            float x = left + (i % LoopPager.Columns) * (cell + 4f), y = top + (i / LoopPager.Columns) * (cellH + 4f);
             var b = EditorUi.Button("Found" + i, page.transform, UIAnchor.TopLeft, new Vector2(x, y), new Vector2(cell, cellH), "", new Color(0.26f, 0.28f, 0.42f), new Color(0.08f, 0.08f, 0.14f), () => search.OnResult(k));
             Ui.Image("Icon", b.transform, UIAnchor.Top, new Vector2(0f, 3f), new Vector2(32f, 32f), Color.white, UIShape.Sprite);
             var label = Ui.Label("Label", b.transform, UIAnchor.Bottom, new Vector2(0f, -2f), new Vector2(cell - 4f, 20f), "", 10f, Ui.Paper);
@@ -101,7 +101,7 @@ public sealed class PaletteSearch : Component
             var icon = b.transform.Find("Icon").GetComponent<UIImage>();
             if (kind.isBuilt) { icon.shape = UIShape.Sprite; icon.color = Color.white; icon.SetSprite(MapEditingMenu.IconPrefix + id); }
             else { icon.shape = UIShape.RoundedRect; icon.color = new Color(0.6f, 0.45f, 0.95f); }
-            Ui.LabelOf(b).text = PalettePager.ShortName(id);
+            Ui.LabelOf(b).text = kind.displayName;
         }
     }
 

@@ -18,7 +18,7 @@ namespace Maze.Game;
 /// step. Turning goes through <see cref="TurnSelection"/> in 90° steps of the tile's direction.
 /// Selection changes are not undo steps: undo selects what it changed.</para>
 /// </summary>
-public sealed class TransformGizmo : Component
+public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
 {
     public enum HandleType { Move, All }
     public enum Space { Global, Local }
@@ -190,6 +190,33 @@ public sealed class TransformGizmo : Component
         AddTarget(b);
         BlockSelected?.Invoke(b);
         return b;
+    }
+
+    /// <summary>
+    /// Why adding <paramref name="adding"/> (and taking <paramref name="removing"/> away) would make a map the
+    /// game refuses, or null. A refusal is also raised as <see cref="EditRefused"/>. Every action that adds tiles asks first.
+    /// </summary>
+    public string RefuseAdding(IReadOnlyList<BaseTileData> adding, IReadOnlyList<BaseTileData> removing = null)
+    {
+        var why = LimitRefusal(adding, removing);
+        if (why != null) Refuse(why);
+        return why == null ? null : "Refused: " + why;
+    }
+
+    string LimitRefusal(IReadOnlyList<BaseTileData> adding, IReadOnlyList<BaseTileData> removing)
+    {
+        var size = mapSource?.Invoke()?._mapSize ?? MapDef.MAX_SIZE;
+        var tiles = new List<BaseTileData>(editorBlocks.Count + adding.Count);
+        foreach (var b in editorBlocks)
+            if (removing == null || !Contains(removing, b.tileData)) tiles.Add(b.tileData);
+        foreach (var t in adding) tiles.Add(t);
+        return MapLimits.Refusal(tiles, size);
+    }
+
+    static bool Contains(IReadOnlyList<BaseTileData> list, BaseTileData t)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i] == t) return true;
+        return false;
     }
 
     /// <summary>Adds a new tile of kind <paramref name="id"/> at its default cell as one undo step, alone in the selection.</summary>
@@ -378,7 +405,10 @@ public sealed class TransformGizmo : Component
         Commit(MoveCommand.Of(new List<EditorBlock>(targets), offsets));
     }
 
-    /// <summary>Fills every cell of the selection's x–z rectangle that has no tile of that height with a new tile of <paramref name="id"/>, as one undo step.</summary>
+    /// <summary>
+    /// Fills every cell of the selection's x–z rectangle that has no tile of that height with a new tile of
+    /// <paramref name="id"/>, as one undo step. Returns the tiles added, or -1 when the map would pass a limit (nothing changes).
+    /// </summary>
     public int FillSelection(UnitID id)
     {
         if (targets.Count == 0) return 0;
@@ -405,7 +435,7 @@ public sealed class TransformGizmo : Component
             added.Add(t);
         }
         if (added.Count == 0) return 0;
-        return Commit(new BlocksCommand(EditLabel.Of("Fill", added), null, added)) ? added.Count : 0;
+        return Commit(new BlocksCommand(EditLabel.Of("Fill", added), null, added)) ? added.Count : -1;
     }
 
     /// <summary>Copies the selected tiles with their settings to the editor clipboard (kept across maps).</summary>
@@ -463,7 +493,7 @@ public sealed class TransformGizmo : Component
         var reason = Refusal(cmd);
         if (reason != null)
         {
-            EditRefused?.Invoke(reason);
+            Refuse(reason);
             return false;
         }
         cmd.Do(this);
@@ -479,33 +509,26 @@ public sealed class TransformGizmo : Component
         Edited?.Invoke();
     }
 
-    /// <summary>Says why something was not done (the screen shows it).</summary>
-    public void Refuse(string reason) => EditRefused?.Invoke(reason);
+    /// <summary>Says why something was not done (the screen shows it, after "Refused: ").</summary>
+    public void Refuse(string reason)
+    {
+        Log.Info("Refused: " + reason);
+        EditRefused?.Invoke("Refused: " + reason);
+    }
 
     /// <summary>Why <paramref name="cmd"/> may not be done now, or null.</summary>
     public string Refusal(IEditorCommand cmd)
     {
         if (cmd is not BlocksCommand b || b.added.Count == 0) return null;
-        var map = mapSource?.Invoke();
-        var size = map?.mapSize ?? MapDef.MAX_SIZE;
-        int after = editorBlocks.Count - b.removed.Count + b.added.Count;
-        int max = MapLimits.MaxEntriesFor(size);
-        if (after > max) return $"the map would hold {after:N0} tile entries; its {size.x}×{size.z} grid takes at most {max:N0}";
-        var perCell = new Dictionary<IntVector3, int>();
+        var size = mapSource?.Invoke()?._mapSize ?? MapDef.MAX_SIZE;
         foreach (var t in b.added)
         {
             var c = t.tilePosition;
             if (c.x < 0 || c.z < 0 || c.x >= size.x || c.z >= size.z) return $"{EditLabel.Cell(c)} is outside the {size.x}×{size.z} grid";
-            perCell.TryGetValue(c, out int n);
-            perCell[c] = n + 1;
         }
-        foreach (var (t, _) in b.removed)
-            if (perCell.TryGetValue(t.tilePosition, out int n)) perCell[t.tilePosition] = n - 1;
-        foreach (var e in editorBlocks)
-            if (perCell.TryGetValue(e.tileData.tilePosition, out int n)) perCell[e.tileData.tilePosition] = n + 1;
-        foreach (var kv in perCell)
-            if (kv.Value > MapLimits.EntriesPerCell) return $"cell {EditLabel.Cell(kv.Key)} would hold more than {MapLimits.EntriesPerCell} tiles";
-        return null;
+        var removing = new List<BaseTileData>(b.removed.Count);
+        foreach (var (t, _) in b.removed) removing.Add(t);
+        return LimitRefusal(b.added, removing);
     }
 
     /// <summary>The cells (x, z) of the selection: the selected blocks' cells, else the selected cell.</summary>
@@ -531,7 +554,7 @@ public sealed class TransformGizmo : Component
         {
             if (!index.Inside(c.x, c.z)) continue;
             var tile = CellPlan.NewTile(id, c.x, c.z, brushDirection);
-            if (tile == null) { EditRefused?.Invoke($"{BaseInspectorUI.KindName(id)} cannot be placed: it has no tile data"); return 0; }
+            if (tile == null) { Refuse($"{BaseInspectorUI.KindName(id)} cannot be placed: it has no tile data"); return 0; }
             plan.Place(index, tile);
         }
         if (plan.added.Count == 0) return 0;
