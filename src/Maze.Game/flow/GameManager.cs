@@ -166,6 +166,8 @@ public class GameManager : MenuStack
         battleState = BattleState.PAUSE;
         EventManager.Connect(Events.PLAYER_FAIL_BATTLE, _onLose);
         EventManager.Connect(Events.PLAYER_WIN_BATTLE, _onWin);
+        // An older save's highest level won is read from its stored level: written before anything moves that.
+        if (isCampaign) Storage.KeepHighestLevelWon();
         LoadLevel(ClampedStoredLevel());
         AnalyticsManager.Instance.check_point(2 * Storage.PlayingLevel + 1);
         startTime = Time.time;
@@ -336,10 +338,9 @@ public class GameManager : MenuStack
         campaignCompleted = false;
         lastWinIsBest = false;
         if (!isCampaign || (uint)level >= (uint)mapDatas.Length) return;
-        Storage.RecordWin(level);
-        // A level skipped by an ad counts as won but has no time.
+        // A win that did not reach the finish (the cheat panel's) has no time.
         lastWinTime = player != null && player.isPlayerWin ? player.winTime - playStartTime : 0f;
-        lastWinIsBest = Storage.RecordTime(level, lastWinTime);
+        lastWinIsBest = Progress.CampaignWin(level, lastWinTime);
         campaignCompleted = level == mapDatas.Length - 1;
     }
 

@@ -5,14 +5,15 @@ namespace Maze.Game;
 
 /// <summary>
 /// The level map, opened from the waiting level: the four worlds one page each, their levels won
-/// (with the best time), current (the first not yet won) and locked. It opens on the current world
+/// (with the best time), passed by a skip, current (the furthest reached) and locked. It opens on the current world
 /// with the current level focused; a won or the current level plays from here, a locked one does
 /// not. The arrows, Page Up and Page Down, or the shoulder buttons turn the page; Escape, the start
 /// button, the east button or BACK go back to the waiting level.
 /// </summary>
-public partial class LevelMapMenu : MenuScreen
+public partial class LevelMapMenu : MenuScreen, IUpdate
 {
-    public enum LevelState { Won, Current, Locked }
+    /// <summary>Won; passed by a skip without a win (playable, no star); the current level; locked.</summary>
+    public enum LevelState { Won, Passed, Current, Locked }
 
     public UIText worldTitle, worldName, summary;
     public UIImage worldBand;
@@ -28,13 +29,16 @@ public partial class LevelMapMenu : MenuScreen
 
     static int LevelCount => GameManager.Instance?.LevelCount ?? 0;
 
-    /// <summary>The first level not yet won; the last level once every level is won.</summary>
-    public static int CurrentLevel(int levelCount) => levelCount <= 0 ? 0 : Math.Clamp(Storage.HighestLevelWon + 1, 0, levelCount - 1);
+    /// <summary>The furthest level reached: the one after the highest won, or the level being played when a skip
+    /// took it further; the last level once every level is won.</summary>
+    public static int CurrentLevel(int levelCount) =>
+        levelCount <= 0 ? 0 : Math.Clamp(Math.Max(Storage.HighestLevelWon + 1, Storage.PlayingLevel), 0, levelCount - 1);
 
     public static LevelState StateOf(int level, int levelCount)
     {
         if (level <= Storage.HighestLevelWon) return LevelState.Won;
-        return level == CurrentLevel(levelCount) ? LevelState.Current : LevelState.Locked;
+        int current = CurrentLevel(levelCount);
+        return level < current ? LevelState.Passed : level == current ? LevelState.Current : LevelState.Locked;
     }
 
     /// <summary>A best time as the map shows it: "42.5s" under a minute, else "1:05".</summary>
@@ -104,13 +108,19 @@ public partial class LevelMapMenu : MenuScreen
             var state = StateOf(level, count);
             if (state == LevelState.Won) won++;
             numberTexts[i].text = (level + 1).ToString(CultureInfo.InvariantCulture);
-            timeTexts[i].text = state == LevelState.Won ? FormatTime(Storage.BestTime(level)) : state == LevelState.Current ? "PLAY" : "";
+            timeTexts[i].text = state switch
+            {
+                LevelState.Won => FormatTime(Storage.BestTime(level)),
+                LevelState.Passed => "SKIPPED",
+                LevelState.Current => "PLAY",
+                _ => "",
+            };
             Ui.SetActive(lockIcons[i], state == LevelState.Locked);
             Ui.SetActive(starIcons[i], state == LevelState.Won);
             numberTexts[i].gameObject.SetActive(state != LevelState.Locked);
             var face = (UIImage)button.targetGraphic;
-            face.color = state switch { LevelState.Won => WorldColor(world), LevelState.Current => Ui.Accent, _ => LockedFace };
-            face.shadowColor = state switch { LevelState.Won => WorldShade(world), LevelState.Current => Ui.AccentDark, _ => LockedShade };
+            face.color = state switch { LevelState.Won or LevelState.Passed => WorldColor(world), LevelState.Current => Ui.Accent, _ => LockedFace };
+            face.shadowColor = state switch { LevelState.Won or LevelState.Passed => WorldShade(world), LevelState.Current => Ui.AccentDark, _ => LockedShade };
             button.interactable = state != LevelState.Locked;
         }
         if (summary != null)

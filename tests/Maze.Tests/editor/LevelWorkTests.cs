@@ -1,5 +1,6 @@
 using Maze.Engine;
 using Maze.Game;
+using Maze.Tests.Services;
 
 namespace Maze.Tests;
 

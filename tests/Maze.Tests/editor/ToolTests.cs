@@ -183,19 +183,23 @@ public class ToolTests
     }
 
     [Fact]
-    public void An_edit_past_the_maps_limits_is_refused_with_the_reason_and_changes_nothing()
+    public void An_edit_past_the_maps_entry_limit_is_refused_with_the_reason_and_changes_nothing()
     {
-        var f = new EditorFixture().Editing(20, 20);
+        var f = new EditorFixture().Editing(50, 50);
         string said = null;
         f.Gizmo.EditRefused += r => said = r;
+        // The ground is counted apart: a bush in every cell fits, a bomb hidden in a quarter of them does not.
+        var all = new List<IntVector3>();
+        Cells.Rect(new IntVector3(0, 0, 0), new IntVector3(49, 0, 49), false, all);
+        Assert.Equal(2500, f.Gizmo.PaintCells(UnitID._1_DECO_WALL_1, all));
         var cells = new List<IntVector3>();
-        Cells.Rect(new IntVector3(0, 0, 0), new IntVector3(14, 0, 14), false, cells);
+        Cells.Rect(new IntVector3(0, 0, 0), new IntVector3(24, 0, 24), false, cells);
         int steps = f.Gizmo.history.done.Count;
-        Assert.Equal(0, f.Gizmo.PaintCells(UnitID._1_MONSTER_1, cells));      // 225 monsters: past the bound
-        Assert.Contains("monsters", said);
-        Assert.Equal(400, f.Gizmo.editorBlocks.Count);
+        Assert.Equal(0, f.Gizmo.PaintCells(UnitID._0_BOMB_ITEM, cells));
+        Assert.Contains("3,125 tile entries", said);
+        Assert.Equal(5000, f.Gizmo.editorBlocks.Count);
         Assert.Equal(steps, f.Gizmo.history.done.Count);
-        Assert.Contains("monsters", f.Screen<MapEditingMenu>().messageTxt.text);
+        Assert.StartsWith("Refused:", f.Screen<MapEditingMenu>().messageTxt.text);
     }
 
     [Fact]

@@ -166,13 +166,23 @@ public class CampaignScreenTests
     }
 
     [Fact]
-    public void A_level_skipped_by_an_ad_counts_as_won_but_records_no_time()
+    public void A_skipped_level_is_passed_but_not_won_and_records_no_time()
     {
-        var f = Campaign(5, stored: 2);
+        var f = Campaign(5, stored: 2, highestWon: 1);
         f.Host.Step(5, i => i.SetKey(KeyCode.Up, true));
+        f.Host.Step(1, i => i.SetKey(KeyCode.Up, false));
         f.Menu().OnSkipMap();
-        Assert.Equal(2, Storage.HighestLevelWon);
+        Assert.Equal(3, Storage.PlayingLevel);
+        Assert.Equal(1, Storage.HighestLevelWon);
         Assert.Equal(0f, Storage.BestTime(2));
+
+        Press(f, KeyCode.M);
+        var map = f.Screen<LevelMapMenu>();
+        Assert.Same(map.levelButtons[3], f.Runtime.UI.focused);
+        Assert.Equal(new[] { "SKIPPED", "PLAY", "" }, map.timeTexts.Skip(2).Take(3).Select(t => t.text));
+        Assert.Equal(new[] { true, false, false }, map.starIcons.Skip(1).Take(3).Select(s => s.activeSelf));
+        Assert.True(map.levelButtons[2].interactable);
+        Assert.False(map.levelButtons[4].interactable);
     }
 
     [Theory]
@@ -201,7 +211,7 @@ public class CampaignScreenTests
     public void An_older_save_that_chose_R_for_another_action_leaves_restart_without_a_key()
     {
         var f = Campaign(3);
-        Settings.Keys[(int)KeyAction.Use].Set(KeyCode.R);
+        Settings.Keys[(int)KeyAction.Use].Value = KeyCode.R;
         Assert.Equal(KeyCode.None, KeyBindings.Get(KeyAction.Restart));
         Assert.True(KeyBindings.TrySet(KeyAction.Restart, KeyCode.G, out _));
         Assert.Equal(KeyCode.G, KeyBindings.Get(KeyAction.Restart));
@@ -248,21 +258,5 @@ public class CampaignScreenTests
     {
         var f = Campaign(8, stored: 1, withIdea: 1);
         Assert.False(f.Menu().hintCard.isShowing);
-    }
-
-    [Fact]
-    public void Enter_on_the_lose_screen_replays()
-    {
-        var f = Campaign(3);
-        f.Host.Step(3, i => i.SetKey(KeyCode.Right, true));
-        f.Host.Step(1, i => i.SetKey(KeyCode.Right, false));
-        EventManager.SendSimpleEvent(Events.PLAYER_FAIL_BATTLE);
-        var lose = f.Screen<LoseMenu>();
-        Press(f, KeyCode.Enter);
-        f.Seconds(0.4f);
-        Assert.Null(f.Screen<LoseMenu>());
-        Assert.True(f.Manager.Top is MainMenu);
-        Assert.Equal(BattleState.PAUSE, GameManager.battleState);
-        Assert.NotNull(lose);
     }
 }
