@@ -14,7 +14,8 @@ public sealed class MapCreationMenu : MenuScreen
     public UIText message;
     public LevelEditorManager.MapTemplate template = LevelEditorManager.MapTemplate.EmptyRoom;
     public readonly List<UIButton> templateButtons = new();
-    static readonly string[] TemplateNames = { "EMPTY ROOM", "WALLED ROOM", "LAST MAP" };
+    // The last map keeps its own size.
+    static readonly string[] TemplateNames = { "EMPTY ROOM", "WALLED ROOM", "COPY LAST MAP" };
 
     public override void OnShown()
     {
@@ -88,7 +89,7 @@ public sealed class MapCreationMenu : MenuScreen
     static void Build(GameObject go)
     {
         var menu = Screens.Modal<MapCreationMenu>(go, CloseRule.KeepHidden);
-        var panel = EditorUi.Panel("Panel", go.transform, UIAnchor.Center, Vector2.Zero, new Vector2(520f, 530f), 24f);
+        var panel = EditorUi.Panel("Panel", go.transform, UIAnchor.Center, Vector2.Zero, new Vector2(520f, 470f), 24f);
         var p = panel.transform;
         Ui.Title("Title", p, UIAnchor.Top, new Vector2(0f, 24f), new Vector2(440f, 54f), "NEW MAP", 40f, Ui.Gold, new Color(0f, 0f, 0f, 0.4f));
         float top = 100f;
@@ -99,16 +100,15 @@ public sealed class MapCreationMenu : MenuScreen
         EditorUi.Text("ZLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 124f), new Vector2(150f, 44f), "Depth (z)", 22f);
         menu.zField = EditorUi.TextField("Z", p, UIAnchor.TopLeft, new Vector2(190f, top + 124f), new Vector2(110f, 44f), "9", UIInputField.ContentType.IntegerNumber, 3);
         EditorUi.Text("Range", p, UIAnchor.TopLeft, new Vector2(316f, top + 93f), new Vector2(170f, 40f), "1 to 50 cells", 18f, TextAnchor.MiddleLeft, EditorUi.Soft);
-        EditorUi.Text("Fixed", p, UIAnchor.TopLeft, new Vector2(40f, top + 184f), new Vector2(440f, 36f), "Height 4 cells, one floor layer under the player (fixed)", 18f, TextAnchor.MiddleLeft, EditorUi.Soft);
-        EditorUi.Text("FromLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 226f), new Vector2(440f, 24f), "Start from (the last map keeps its own size)", 16f, TextAnchor.MiddleLeft, EditorUi.Soft);
+        EditorUi.Text("Fixed", p, UIAnchor.TopLeft, new Vector2(316f, top + 128f), new Vector2(170f, 36f), "height 4, one floor (fixed)", 15f, TextAnchor.MiddleLeft, EditorUi.Soft);
         for (int i = 0; i < TemplateNames.Length; i++)
         {
             var t = (LevelEditorManager.MapTemplate)i;
-            menu.templateButtons.Add(EditorUi.Button("Template" + i, p, UIAnchor.TopLeft, new Vector2(40f + i * 150f, top + 254f), new Vector2(140f, 40f), TemplateNames[i],
+            menu.templateButtons.Add(EditorUi.Button("Template" + i, p, UIAnchor.TopLeft, new Vector2(40f + i * 150f, top + 184f), new Vector2(140f, 40f), TemplateNames[i],
                 new Color(0.27f, 0.3f, 0.45f), new Color(0.08f, 0.08f, 0.14f), () => menu.OnTemplate(t), 15f));
             Ui.LabelOf(menu.templateButtons[i]).shadowOffset = Vector2.Zero;
         }
-        menu.message = EditorUi.Text("Message", p, UIAnchor.TopLeft, new Vector2(40f, top + 302f), new Vector2(440f, 30f), "", 18f, TextAnchor.MiddleLeft, Ui.Danger);
+        menu.message = EditorUi.Text("Message", p, UIAnchor.TopLeft, new Vector2(40f, top + 232f), new Vector2(440f, 30f), "", 18f, TextAnchor.MiddleLeft, Ui.Danger);
         EditorUi.Button("Create", p, UIAnchor.Bottom, new Vector2(95f, -28f), new Vector2(170f, 56f), "CREATE", Ui.Good, Ui.GoodDark, menu.OnButtonCreate, 24f);
         EditorUi.Button("Back", p, UIAnchor.Bottom, new Vector2(-95f, -28f), new Vector2(170f, 56f), "BACK", Ui.Muted, Ui.Ink, menu.OnBackEditorMainMenu, 24f);
     }
