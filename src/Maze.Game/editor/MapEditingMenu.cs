@@ -392,7 +392,7 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         if (g == null) return;
         g.route = _route.cells;
         if (_route.cells == null) Say("No route: " + _route.failure, bad: true);
-        else Say($"Route: {_route.cells.Count - 1} steps from the start to the finish");
+        else Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Route: {0} steps from the start to the finish · difficulty {1:0.0}", _route.cells.Count - 1, _route.score));
     }
 
     public void OnUndo() => Gizmo?.Undo();

@@ -3,10 +3,10 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>
-/// The route planner's way through the edited map, asked for on demand: the map (a copy) is loaded
-/// by the real game in a runtime of its own on a worker thread (runtimes on different threads share
-/// nothing), and the planner that proves shipped levels winnable plans it there, so the workspace and
-/// its previews are not touched. The answer is picked up by polling <see cref="TryTake"/>.
+/// The route planner's way through the edited map and its difficulty score, asked for on demand: the
+/// map (a copy) is proved by <see cref="LevelProof"/> (the real game, in runtimes of its own) on a worker
+/// thread, since runtimes on different threads share nothing, so the workspace and its previews are not
+/// touched and the editor does not stall. The answer is picked up by polling <see cref="TryTake"/>.
 /// </summary>
 public sealed class RouteProbe
 {
@@ -14,11 +14,13 @@ public sealed class RouteProbe
     public List<IntVector3> cells { get; private set; }
     /// <summary>Why there is no way, when there is none.</summary>
     public string failure { get; private set; }
+    /// <summary>The route's difficulty score (about 1 for a short walk, 10 for a world's last test).</summary>
+    public float score { get; private set; }
     public bool isRunning => _thread != null;
 
     Thread _thread;
     readonly object _lock = new();
-    (List<IntVector3> cells, string failure)? _answer;
+    (List<IntVector3> cells, string failure, float score)? _answer;
 
     /// <summary>Plans <paramref name="map"/> (copied first: the workspace may change meanwhile).</summary>
     public void Start(MapData map)
@@ -43,6 +45,7 @@ public sealed class RouteProbe
             if (_answer is not { } a) return false;
             cells = a.cells;
             failure = a.failure;
+            score = a.score;
             _answer = null;
         }
         _thread = null;
@@ -52,40 +55,27 @@ public sealed class RouteProbe
     /// <summary>Waits for the answer (tests, and the command line).</summary>
     public bool Wait(int milliseconds) => _thread == null || _thread.Join(milliseconds);
 
-    /// <summary>Loads the map text in a fresh runtime and plans it. Runs on the calling thread.</summary>
-    public static (List<IntVector3> cells, string failure) Plan(string mapText)
+    /// <summary>
+    /// Loads the map text in fresh runtimes and proves it as the campaign's levels are proved, without
+    /// the walk: the danger of every cell recorded, the planner's route timed past it, and the route's
+    /// difficulty score. Runs on the calling thread.
+    /// </summary>
+    public static (List<IntVector3> cells, string failure, float score) Plan(string mapText)
     {
         try
         {
             var map = Serializer.Deserialize(mapText);
-            if (map.StartTile == null) return (null, "the map has no start");
-            var rt = new Runtime();
-            var host = new HeadlessHost(rt);
-            GameManager gm;
-            using (rt.DeferAwake())
-            {
-                gm = MainScene.Build(rt, new GameOptions());
-                gm.levelSource = () => new[] { map };
-                // The probe is the editor's: no event of it is an analytics event.
-                AnalyticsManager.Instance.inEditor = true;
-                AdService.Instance.isAdmin = true;
-            }
-            host.Step();
-            var steps = RoutePlanner.ForLoadedLevel(rt, gm.map, map).Plan();
-            if (steps == null) return (null, "the planner finds no way from the start to the finish");
+            if (map.StartTile == null) return (null, "the map has no start", 0f);
+            var proof = LevelProof.Run(new[] { map }, 0, walk: false);
+            if (proof.Route == null) return (null, proof.Problem ?? "the planner finds no way from the start to the finish", 0f);
             var cells = new List<IntVector3>();
-            var s = map.StartTile.tilePosition;
-            cells.Add(new IntVector3(s.x, 0, s.z));
-            foreach (var step in steps)
-            {
-                var c = new IntVector3(step.Cell.x, 0, step.Cell.z);
-                if (!cells[^1].Equals(c)) cells.Add(c);
-            }
-            return (cells, null);
+            foreach (var (x, z) in proof.Route)
+                if (cells.Count == 0 || cells[^1].x != x || cells[^1].z != z) cells.Add(new IntVector3(x, 0, z));
+            return (cells, null, proof.Difficulty?.Score ?? 0f);
         }
         catch (Exception e)
         {
-            return (null, "the route could not be planned: " + e.Message);
+            return (null, "the route could not be planned: " + e.Message, 0f);
         }
     }
 }

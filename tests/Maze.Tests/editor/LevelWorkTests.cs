@@ -33,7 +33,7 @@ public class LevelWorkTests
         if (shut)
         {
             Assert.Null(route);
-            Assert.StartsWith("No route: the planner finds no way", menu.messageTxt.text);
+            Assert.StartsWith("No route: ", menu.messageTxt.text);
             return;
         }
         Assert.NotNull(route);
@@ -41,6 +41,7 @@ public class LevelWorkTests
         Assert.Equal(new IntVector3(5, 0, 7), route[^1]);
         for (int i = 1; i < route.Count; i++) Assert.Equal(1, Math.Abs(route[i].x - route[i - 1].x) + Math.Abs(route[i].z - route[i - 1].z));
         Assert.True(f.Runtime.State<GizmoOverlay>().tubes.Count >= route.Count - 1);
+        Assert.Matches(@"difficulty \d+\.\d$", menu.messageTxt.text);
         f.Add(UnitID._1_HARD_WALL_1, 3, 4);            // an edit: the route drawn is the old map's
         f.Host.Step();
         Assert.Null(f.Gizmo.route);
