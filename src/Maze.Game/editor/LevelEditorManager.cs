@@ -477,13 +477,34 @@ public sealed class LevelEditorManager : GameManager, IUpdate
 
     public override void OnLoseLevel() => ReplayLevel();
 
+    /// <summary>Share of the view's height and width the play-tested map may take (room for the strip and the hints).</summary>
+    public const float PlayTestFill = 0.72f;
+
+    /// <summary>
+    /// The play-test camera keeps the game's angle and frames the whole map in the window as it is shaped
+    /// (the editor's window is landscape, the game's portrait): as near as the map allows, no nearer.
+    /// </summary>
     public override void AlignCam(IntVector3 mapSize)
     {
         if (mainCam == null) return;
-        var centre = MapUtility.getCenterPos(mapSize);
         mainCam.fieldOfView = 60f;
-        var p = ingameCameraPosition;
-        mainCam.transform.position = new Vector3(centre.X, p.Y, p.Z);
         mainCam.transform.eulerAngles = ingameCameraRotate;
+        var rot = mainCam.transform.rotation;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        float aspect = runtime.Screen.height > 0 ? (float)runtime.Screen.width / runtime.Screen.height : 16f / 9f;
+        float tanV = MathF.Tan(mainCam.fieldOfView * 0.5f * MathX.Deg2Rad) * PlayTestFill, tanH = tanV * aspect;
+        var centre = new Vector3(mapSize.x * 0.5f - 0.5f, 0.5f, mapSize.z * 0.5f - 0.5f);
+        // Each corner of the map's box asks for a distance from the centre; the farthest ask wins.
+        float d = 6f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -0.5f : mapSize.x - 0.5f, (i & 2) == 0 ? 0f : 1.5f, (i & 4) == 0 ? -0.5f : mapSize.z - 0.5f) - centre;
+            float along = Vector3.Dot(corner, fwd);
+            d = MathF.Max(d, MathF.Abs(Vector3.Dot(corner, up)) / tanV - along);
+            d = MathF.Max(d, MathF.Abs(Vector3.Dot(corner, right)) / tanH - along);
+        }
+        mainCam.transform.position = centre - fwd * d;
     }
 }

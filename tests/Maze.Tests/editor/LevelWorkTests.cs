@@ -164,3 +164,35 @@ public class LevelWorkTests
         Assert.Empty(sink.events);
     }
 }
+
+public class PlayTestCameraTests
+{
+    [Theory]
+    [InlineData(7, 9, true)]
+    [InlineData(50, 50, true)]
+    [InlineData(40, 3, true)]
+    [InlineData(2, 30, true)]
+    [InlineData(2, 2, false)]     // a tiny map is not blown up past the nearest view
+    public void The_play_test_camera_frames_the_whole_map_in_the_landscape_window_and_fills_it(int x, int z, bool fills)
+    {
+        var f = new EditorFixture().Editing(x, z);
+        f.Add(UnitID._1_START_1, 0, 0);
+        Assert.Null(f.Manager.PlayTest());
+        f.Host.Step();
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new System.Numerics.Vector3((i & 1) == 0 ? -0.5f : x - 0.5f, (i & 2) == 0 ? 0f : 1.5f, (i & 4) == 0 ? -0.5f : z - 0.5f);
+            var s = Camera.main.WorldToScreenPoint(corner);
+            Assert.True(s.Z > 0f);
+            minX = Math.Min(minX, s.X); maxX = Math.Max(maxX, s.X);
+            minY = Math.Min(minY, s.Y); maxY = Math.Max(maxY, s.Y);
+        }
+        Assert.InRange(minX, 0f, 1280f);
+        Assert.InRange(maxX, 0f, 1280f);
+        Assert.InRange(minY, 0f, 720f);
+        Assert.InRange(maxY, 0f, 720f);
+        // As near as the map allows: it takes most of the window one way or the other.
+        if (fills) Assert.True(maxY - minY > 0.6f * 720f || maxX - minX > 0.6f * 1280f, $"the map takes only {maxX - minX:0}×{maxY - minY:0} px");
+    }
+}
