@@ -89,6 +89,8 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     {
         _dirty = true;
         messageTxt.text = "";
+        // A route drawn is the old map's.
+        if (Gizmo != null) Gizmo.route = null;
     }
 
 
@@ -103,6 +105,8 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         if (_dirty) Refresh();
         UpdateToolColumn();
         if (_routeDue >= 0f && Time.time >= _routeDue) CheckRouteNow();
+        UpdateLevelKeys(runtime.Input);
+        if (_routeProbe.TryTake()) ShowRoute();
         UpdateStatus();
     }
 
@@ -356,6 +360,7 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
 
     public void OnButtonMainMenu() => AskUnsaved(() =>
     {
+        Manager?.KeepLastMap();
         Manager?.CloseMap();
         Close();
     });
@@ -392,6 +397,28 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         int n = g.FillSelection(chosenKind);
         if (n < 0) return;      // refused: the reason is shown already
         Say(n > 0 ? $"Filled {n} cells with {BaseInspectorUI.KindName(chosenKind)}" : "Every cell of the area is taken", bad: n == 0);
+    }
+
+    readonly RouteProbe _routeProbe = new();
+    public RouteProbe routeProbe => _routeProbe;
+
+    /// <summary>Draws the planner's way from the start to the finish over the map (again: hides it).</summary>
+    public void OnRoute()
+    {
+        var g = Gizmo;
+        if (g == null || _routeProbe.isRunning) return;
+        if (g.route != null) { g.route = null; messageTxt.text = ""; return; }
+        Say("Planning the route…");
+        _routeProbe.Start(g.BuildMap(Manager.sampleData));
+    }
+
+    void ShowRoute()
+    {
+        var g = Gizmo;
+        if (g == null) return;
+        g.route = _routeProbe.cells;
+        if (_routeProbe.cells == null) Say("No route: " + _routeProbe.failure, bad: true);
+        else Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Route: {0} steps from the start to the finish · difficulty {1:0.0}", _routeProbe.cells.Count - 1, _routeProbe.score));
     }
 
     public void OnUndo() => Gizmo?.Undo();

@@ -21,11 +21,13 @@ public sealed class MapEditorMainMenu : MenuScreen
 
     public void OnButtonNew() => stack.Open(MapCreationMenu.Template);
 
-    /// <summary>Where file dialogs start: the folder of the edited file, else the desktop, else home.</summary>
+    /// <summary>Where file dialogs start: the folder of the edited file, else the folder last worked in, else the desktop, else home.</summary>
     public static string StartFolder(LevelEditorManager m)
     {
         var dir = m?.filePath != null ? Path.GetDirectoryName(Path.GetFullPath(m.filePath)) : null;
         if (!string.IsNullOrEmpty(dir) && Directory.Exists(dir)) return dir;
+        dir = m != null ? EditorFolder.Remembered(m.dataDir) : null;
+        if (dir != null) return dir;
         var desktop = Environment.GetFolderPath(Environment.SpecialFolder.DesktopDirectory);
         if (!string.IsNullOrEmpty(desktop) && Directory.Exists(desktop)) return desktop;
         return Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
