@@ -16,6 +16,8 @@ public partial class MainMenu
     {
         // Result screens and panels cover the whole screen: the waiting or playing interface goes meanwhile.
         var menu = Screens.FullScreen<MainMenu>(go, CloseRule.KeepHidden, hideWhenCovered: true);
+        // The arrows and the d-pad walk the player: the buttons are reached by Tab and the bumpers.
+        menu.tabOnly = true;
         var t = go.transform;
 
         // The on-screen controls sit under everything else of the screen.

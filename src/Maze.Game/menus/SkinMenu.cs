@@ -568,4 +568,10 @@ public partial class SkinMenu : MenuScreen
         if (isUnlocking) return;
         Close();
     }
+
+    public override bool HandleBack()
+    {
+        OnBackPressed();
+        return true;
+    }
 }
