@@ -100,6 +100,7 @@ public partial class MainMenu : MenuScreen
     protected override void Update()
     {
         TrackPointer();
+        TrackDevice();
         // During play Space and the south button are the use key: no button of the play interface holds the focus.
         if (GameManager.battleState == BattleState.STARTED && runtime.UI.focused != null && runtime.UI.focused.GetComponentInParent<MainMenu>() == this)
             runtime.UI.Focus(null);

@@ -175,4 +175,19 @@ public class DeviceWalkTests
         Assert.Equal(Math.Min(1f, Math.Max(0f, before - 0.1f) + 0.2f), slider.value, 3);
         Assert.Same(slider, f.Runtime.UI.focused);
     }
+
+    // The play prompt speaks of the device last used, and a drag of the pointer brings the drag back.
+    [Fact]
+    public void The_play_prompt_follows_the_device_last_used()
+    {
+        var f = NewGame();
+        var menu = f.Menu();
+        Assert.Equal("DRAG TO PLAY", menu.promptText.text);
+        f.Host.Step(1, i => { i.SetGamepadConnected(true); i.SetGamepadButton(GamepadButton.LeftBumper, true); });
+        Assert.Equal("the stick or the d-pad", menu.promptSub.text);
+        f.Host.Step(1, i => { i.SetGamepadButton(GamepadButton.LeftBumper, false); i.SetKey(KeyCode.Tab, true); });
+        Assert.Equal("arrow keys or W A S D", menu.promptSub.text);
+        f.Host.Step(1, i => { i.SetKey(KeyCode.Tab, false); i.SetMousePosition(new System.Numerics.Vector2(5f, 5f)); i.SetMouseButton(0, true); });
+        Assert.Equal("DRAG TO PLAY", menu.promptText.text);
+    }
 }
