@@ -23,6 +23,8 @@ public class MenuScreen : Component
     /// <summary>The arrows, the d-pad and the stick belong to play on this screen: only Tab (Shift+Tab back)
     /// and the pad's bumpers move the focus, and Enter, Space or the south button press only a focused control.</summary>
     public bool tabOnly;
+    /// <summary>The pad's bumpers turn this screen's pages, so they do not move the focus here.</summary>
+    public bool bumpersTurnPages;
 
     /// <summary>Counts <see cref="keyGuard"/> down; screens that override Update call this first.</summary>
     protected void CountKeyGuard()

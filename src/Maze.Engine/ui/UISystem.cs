@@ -115,9 +115,10 @@ public sealed partial class UISystem
             return screen != null && screen.keyGuard > 0f ? null : target;
         }
 
-        bool next = input.GetKeyDown(KeyCode.Tab) || input.GetGamepadButtonDown(GamepadButton.RightBumper);
-        bool previous = input.GetGamepadButtonDown(GamepadButton.LeftBumper)
-            || (input.GetKeyDown(KeyCode.Tab) && (input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift)));
+        bool bumpers = top == null || !top.bumpersTurnPages;
+        bool shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+        bool previous = (bumpers && input.GetGamepadButtonDown(GamepadButton.LeftBumper)) || (input.GetKeyDown(KeyCode.Tab) && shift);
+        bool next = !previous && (input.GetKeyDown(KeyCode.Tab) || (bumpers && input.GetGamepadButtonDown(GamepadButton.RightBumper)));
         if (next || previous)
         {
             if (focused == null) { focused = _navigable[previous ? _navigable.Count - 1 : 0]; return null; }

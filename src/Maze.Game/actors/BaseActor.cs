@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// action, a movement through the grid and a turn once per frame through its state machine.
 /// Also holds the hit points, the death, and the timed end of a run after a death or a win.
 /// </summary>
-public abstract partial class BaseActor : BasePoolUnit, IHealth, IControlConsumer
+public abstract partial class BaseActor : BasePoolUnit, IUpdate, IHealth, IControlConsumer
 {
     public enum ACT_CMD { NONE = 0, PUT_BOMB = 1, PUNCH_BOMB = 2, THROW_BOMB = 3, STOP_BOMB = 4, SKILL_BEGIN = 5, SKILL_END = 6 }
     public enum MOV_CMD { NONE = 0, DIFF = 1, POS = 2 }

@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// "SeePlayer", and a squash and fall over when "Die" is played. Also keeps the faint sight-cone
 /// marker on the floor in the shape of the monster's sight.
 /// </summary>
-public sealed class MonsterPoser : Component
+public sealed class MonsterPoser : Component, ILateUpdate
 {
     public Animator anim;
     /// <summary>Pivot at the feet that bobs, leans and falls.</summary>

@@ -143,6 +143,9 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
     }
 
     /// <summary>Called by the finish gate once it has set the battle state to FINISHED.</summary>
+    /// <summary>When the player reached the finish (the game clock), for the level's time.</summary>
+    public float winTime;
+
     public void Win()
     {
         boost?.ResetKey();
@@ -150,6 +153,7 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
         animctl?.SetBool(IS_WIN, true);
         weaponManager?.Recycle();
         isPlayerWin = true;
+        winTime = Time.time;
         speedFactor = 1f;
         HideMenuExtras();
         AudioManager.Play(SfxIDs.WIN);

@@ -43,6 +43,7 @@ public static class EditorProblems
             var kind = UnitCatalog.Get(t.unitID);
             if (kind == null) list.Add(new MapProblem($"Unknown kind {(int)t.unitID} at {Cell(p)}", t));
             else if (!kind.Accepts(t)) list.Add(new MapProblem($"{BaseInspectorUI.KindName(t.unitID)} at {Cell(p)} carries {t.GetType().Name} data", t));
+            LimitProblems(t, size, list);
             switch (t)
             {
                 case TeleportData tele:
@@ -59,6 +60,14 @@ public static class EditorProblems
         }
         if (start != null) CheckRoutes(map, start, finish, list);
         return list;
+    }
+
+    // Values the units play clamped (TileLimits), one line each.
+    static void LimitProblems(BaseTileData t, IntVector3 size, List<MapProblem> list)
+    {
+        var lines = new List<string>();
+        TileLimits.Warnings(t, size, lines);
+        foreach (string line in lines) list.Add(new MapProblem($"{BaseInspectorUI.KindName(t.unitID)} at {Cell(t.tilePosition)}: {line}", t));
     }
 
     static bool Inside(IntVector3 size, IntVector3 p) => p.x >= 0 && p.z >= 0 && p.y >= 0 && p.x < size.x && p.z < size.z && p.y < Math.Max(size.y, 1);

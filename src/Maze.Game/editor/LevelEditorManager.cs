@@ -11,10 +11,15 @@ namespace Maze.Game;
 /// a won or lost play-test is played again, and <see cref="BackToEditor"/> rebuilds the workspace
 /// from the map as it was when the play-test began.
 /// </summary>
-public sealed class LevelEditorManager : GameManager
+public sealed class LevelEditorManager : GameManager, IUpdate
 {
     public const string DefaultName = "testmap_x_x";
+    /// <summary>The one autosave file of earlier versions, still offered for recovery.</summary>
     public const string AutosaveFileName = "editor-autosave.json";
+    /// <summary>Folder (in the data folder) of the autosaves: one per map, named after its file or, untitled, its name.</summary>
+    public const string AutosaveFolderName = "editor-autosaves";
+    /// <summary>Beside each autosave: the file the map belongs to (empty when untitled) and its name, one a line.</summary>
+    public const string OriginExtension = ".origin";
     /// <summary>Seconds of editing between two autosaves.</summary>
     public float autosaveSeconds = 60f;
 
@@ -44,6 +49,10 @@ public sealed class LevelEditorManager : GameManager
     string _playTestText;
     MapData _playMap;
     float _lastAutosave;
+    /// <summary>Whether the workspace holds a map made, loaded or recovered (not the home screen's empty one).</summary>
+    bool _hasMap;
+    /// <summary>File name of this map's autosave in <see cref="AutosaveFolder"/>.</summary>
+    string _autosaveFile;
     ISaveStore _editorStore;
     bool _levelEndConnected;
     readonly List<BaseTileData> _playTestTiles = new();
@@ -84,8 +93,21 @@ public sealed class LevelEditorManager : GameManager
         return Serializer.Serialize(map);
     }
 
-    /// <summary>True when the map has changed since it was last saved, loaded or created.</summary>
-    public bool HasUnsavedChanges => !isPlayTesting && gizmo != null && CurrentText() != _savedText;
+    /// <summary>True when the map has changed since it was last saved, loaded or created (a recovered map always is).</summary>
+    public bool HasUnsavedChanges => _hasMap && !isPlayTesting && gizmo != null && CurrentText() != _savedText;
+
+    /// <summary>Whether the workspace holds a map (made, loaded or recovered) rather than the home screen's empty one.</summary>
+    public bool hasMap => _hasMap;
+
+    /// <summary>Empties the workspace on the way back to the home screen: nothing is autosaved until the next map.</summary>
+    public void CloseMap()
+    {
+        gizmo?.Clear();
+        _hasMap = false;
+        _autosaveFile = null;
+        _wonText = null;
+        MarkSaved();
+    }
 
     /// <summary>True when a play-test has been won since the map last changed.</summary>
     public bool IsCleared() => _wonText != null && gizmo != null && (isPlayTesting ? _playTestText : CurrentText()) == _wonText;
@@ -99,6 +121,8 @@ public sealed class LevelEditorManager : GameManager
         lastCreatedFileName = name;
         filePath = null;
         _wonText = null;
+        _hasMap = true;
+        _autosaveFile = UntitledAutosaveName(name);
         gizmo.CreateMap(sampleData, null);
         gizmo.ResetView();
         UpdateGroundSlab();
@@ -115,6 +139,8 @@ public sealed class LevelEditorManager : GameManager
         sampleData = map;
         lastCreatedFileName = name;
         filePath = path;
+        _hasMap = true;
+        _autosaveFile = path != null ? AutosaveNameFor(path) : UntitledAutosaveName(name);
         gizmo.LoadMap(map, null);
         gizmo.ResetView();
         UpdateGroundSlab();
@@ -136,7 +162,12 @@ public sealed class LevelEditorManager : GameManager
     {
         if (string.IsNullOrWhiteSpace(path)) return "no file name";
         if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) path += ".json";
+        var refusal = MapFileNames.Refusal(Path.GetFileName(path));
+        if (refusal != null) return refusal;
         var text = Serializer.Serialize(CurrentMap());
+        // The game's own reader has the last word: a file it would refuse is not written.
+        try { Serializer.Deserialize(text); }
+        catch (MapFormatException e) { return "the game would refuse the file: " + e.Message; }
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -148,13 +179,35 @@ public sealed class LevelEditorManager : GameManager
             return e.Message;
         }
         if (!Saver.Save(path, text)) return "the file could not be written (see the log)";
+        // What was autosaved is in the file now; later autosaves of the map go by its new file.
+        DeleteAutosave();
         filePath = path;
         lastCreatedFileName = Path.GetFileNameWithoutExtension(path);
+        _hasMap = true;
+        _autosaveFile = AutosaveNameFor(path);
+        DeleteAutosave();
         MarkSaved();
         return null;
     }
 
-    public string AutosavePath => Path.Combine(dataDir ?? GameOptions.DefaultDataDir(), AutosaveFileName);
+    // ---- autosave ----
+
+    public string AutosaveFolder => Path.Combine(dataDir ?? GameOptions.DefaultDataDir(), AutosaveFolderName);
+
+    /// <summary>The autosave of the map in the workspace, or null when it holds none.</summary>
+    public string AutosavePath => _autosaveFile != null ? Path.Combine(AutosaveFolder, _autosaveFile) : null;
+
+    /// <summary>"level_003-1a2b3c4d.json": the file's name and a hash of its full path, so two maps of one name in two folders keep apart.</summary>
+    public static string AutosaveNameFor(string path)
+    {
+        string full = Path.GetFullPath(path);
+        uint hash = 2166136261;
+        foreach (char c in full) hash = (hash ^ c) * 16777619;
+        return MapFileNames.Safe(Path.GetFileNameWithoutExtension(full)) + "-" + hash.ToString("x8") + ".json";
+    }
+
+    static string UntitledAutosaveName(string name) =>
+        "untitled-" + MapFileNames.Safe(string.IsNullOrWhiteSpace(name) ? "map" : name) + "-" + Guid.NewGuid().ToString("N").Substring(0, 8) + ".json";
 
     protected override void Update()
     {
@@ -162,7 +215,7 @@ public sealed class LevelEditorManager : GameManager
         if (isPlayTesting || gizmo == null || Time.time - _lastAutosave < autosaveSeconds) return;
         _lastAutosave = Time.time;
         if (!HasUnsavedChanges) return;
-        Saver.Save(AutosavePath, Serializer.Serialize(CurrentMap()));
+        WriteAutosave(Serializer.Serialize(CurrentMap()));
     }
 
     /// <summary>Writes the autosave when something is unsaved (the program is closing).</summary>
@@ -170,11 +223,77 @@ public sealed class LevelEditorManager : GameManager
     {
         try
         {
-            if (gizmo == null) return;
-            if (isPlayTesting) { Saver.Save(AutosavePath, _playTestText); return; }
-            if (HasUnsavedChanges) Saver.Save(AutosavePath, Serializer.Serialize(CurrentMap()));
+            if (gizmo == null || !_hasMap) return;
+            if (isPlayTesting) { WriteAutosave(_playTestText); return; }
+            if (HasUnsavedChanges) WriteAutosave(Serializer.Serialize(CurrentMap()));
         }
         catch (Exception e) { Log.Warning("The editor's autosave failed: " + e.Message); }
+    }
+
+    // The map's autosave and, beside it, where the map belongs, so a recovery can give it back its file.
+    void WriteAutosave(string text)
+    {
+        var path = AutosavePath;
+        if (path == null || text == null) return;
+        try { Directory.CreateDirectory(AutosaveFolder); }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { Log.Warning("The editor's autosave failed: " + e.Message); return; }
+        if (!Saver.Save(path, text)) return;
+        try { File.WriteAllText(path + OriginExtension, (filePath ?? "") + "\n" + (lastCreatedFileName ?? "")); }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { Log.Warning("The editor's autosave failed: " + e.Message); }
+    }
+
+    /// <summary>Removes the autosave of the map in the workspace (saved, or discarded by the designer).</summary>
+    public void DeleteAutosave()
+    {
+        var path = AutosavePath;
+        if (path == null) return;
+        foreach (var f in new[] { path, path + OriginExtension })
+        {
+            try { if (File.Exists(f)) File.Delete(f); }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { Log.Warning($"Cannot remove the autosave {f}: {e.Message}"); }
+        }
+    }
+
+    /// <summary>The autosaves there are to recover, newest first (with the single file of earlier versions).</summary>
+    public List<string> RecoverableAutosaves()
+    {
+        var list = new List<string>();
+        try
+        {
+            if (Directory.Exists(AutosaveFolder))
+                foreach (var f in Directory.GetFiles(AutosaveFolder, "*.json")) list.Add(f);
+            var legacy = Path.Combine(dataDir ?? GameOptions.DefaultDataDir(), AutosaveFileName);
+            if (File.Exists(legacy)) list.Add(legacy);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { Log.Warning("Cannot list the autosaves: " + e.Message); }
+        list.Sort(static (a, b) => File.GetLastWriteTimeUtc(b).CompareTo(File.GetLastWriteTimeUtc(a)));
+        return list;
+    }
+
+    /// <summary>
+    /// Opens an autosave as the map it was: its file and name come back, and it shows as unsaved (it is not
+    /// in its file). Later autosaves go to the same autosave file. Returns the reason it failed, or null.
+    /// </summary>
+    public string RecoverAutosave(string autosave)
+    {
+        if (!Loader.TryReadFile(autosave, out string text, out string error)) return error;
+        string origin = null, name = "recovered";
+        try
+        {
+            if (File.Exists(autosave + OriginExtension))
+            {
+                var lines = File.ReadAllText(autosave + OriginExtension).Split('\n');
+                if (lines.Length > 0 && lines[0].Trim().Length > 0) origin = lines[0].Trim();
+                if (lines.Length > 1 && lines[1].Trim().Length > 0) name = lines[1].Trim();
+            }
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { Log.Warning("Cannot read where the autosave belongs: " + e.Message); }
+        error = LoadMapText(text, origin != null ? Path.GetFileNameWithoutExtension(origin) : name, origin);
+        if (error != null) return error;
+        // The old single autosave moves into the folder under the map's own name.
+        if (Path.GetDirectoryName(Path.GetFullPath(autosave)) == Path.GetFullPath(AutosaveFolder)) _autosaveFile = Path.GetFileName(autosave);
+        _savedText = null;
+        return null;
     }
 
     // ---- play-test ----

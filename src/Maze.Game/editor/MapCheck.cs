@@ -49,6 +49,7 @@ public static class MapCheck
     public static List<string> FindWarnings(MapData map)
     {
         var warnings = new List<string>();
+        StartAndFinishWarnings(map, warnings);
         var walls = new HashSet<(int, int, int)>();
         foreach (var b in map.levelTile)
             if (b?.blockType is HardWallData or BreakableTileData or DoorTileData)
@@ -58,7 +59,8 @@ public static class MapCheck
             BaseTileData tile = map.levelTile[i]?.blockType;
             if (tile == null) continue;
             string label = $"tile {i} ({tile.unitID}) at cell {CellText(tile.tilePosition)}";
-            if (tile is FireBlowTileData fire && (fire.upDownTimes < FireTrap.MinUpDownTimes || fire.upDownTimes % 2 != 0))
+            LimitWarnings(tile, map._mapSize, label, warnings);
+            if (tile is FireBlowTileData fire && fire.upDownTimes > 0 && (fire.upDownTimes < FireTrap.MinUpDownTimes || fire.upDownTimes % 2 != 0))
                 warnings.Add($"{label} has upDownTimes {fire.upDownTimes}; use an even number of at least {FireTrap.MinUpDownTimes}");
             IntVector3? target = tile is SawTrapTileData saw ? saw.targetPos : tile is HunterTileData hunter ? hunter.targetPos : null;
             if (target is IntVector3 t)
@@ -70,7 +72,8 @@ public static class MapCheck
             }
             if (tile is not EnemyTileData_2 m) continue;
             var p = m.tilePosition;
-            var e = m.endIndex;
+            // The end as played: a far one is brought into the grid (and warned about above).
+            var e = TileLimits.InGrid(m.endIndex, map._mapSize);
             bool unset = e == new IntVector3(0, 1, 0);
             bool straight = e.y == p.y && (e.x == p.x || e.z == p.z);
             if (unset || !straight)
@@ -92,6 +95,23 @@ public static class MapCheck
             }
         }
         return warnings;
+    }
+
+    // A level without a start begins on the default cell; one without a finish cannot be won.
+    static void StartAndFinishWarnings(MapData map, List<string> warnings)
+    {
+        bool start = false;
+        foreach (var e in map.levelTile) if (e?.blockType != null && UnitIDs.IsStart(e.blockType.unitID)) { start = true; break; }
+        if (!start) warnings.Add("no start tile: the player starts on the default cell (0,2,0)");
+        if (FindFinish(map) == null) warnings.Add("no finish tile: the level cannot be won");
+    }
+
+    // Values the units play clamped (TileLimits).
+    static void LimitWarnings(BaseTileData tile, IntVector3 size, string label, List<string> warnings)
+    {
+        var lines = new List<string>();
+        TileLimits.Warnings(tile, size, lines);
+        foreach (string w in lines) warnings.Add($"{label}: {w}");
     }
 
     /// <summary>Every problem of a loaded map, in tile order; empty when it is sound.</summary>

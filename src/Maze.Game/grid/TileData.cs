@@ -253,3 +253,8 @@ public class GunItemTileData : ItemTileData
 public class KnifeTileData : ItemTileData
 {
 }
+
+/// <summary>The bow pick-up: taken once, it does not come back in the same run, so its reset time is unused.</summary>
+public class BowItemTileData : ItemTileData
+{
+}

@@ -5,7 +5,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>The level-jump panel of the debug build: type a level number and go there.</summary>
-public partial class LevelCheating : MenuScreen
+public partial class LevelCheating : MenuScreen, IUpdate
 {
     public UIInputField inputLevel;
     public string level = "";

@@ -10,7 +10,7 @@ namespace Maze.Game;
 /// first half second press nothing. Skipping is offered after a rewarded ad, or with ads off only once the
 /// level has been lost <see cref="FreeSkipAfter"/> times; a skip moves on without booking a win.
 /// </summary>
-public partial class LoseMenu : MenuScreen
+public partial class LoseMenu : MenuScreen, IUpdate
 {
     public const string SkipPlacement = "skipmap_losemenu";
     /// <summary>Losses of one level after which it may be skipped without an ad.</summary>

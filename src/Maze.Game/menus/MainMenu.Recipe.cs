@@ -58,6 +58,7 @@ public partial class MainMenu
         skin.gameObject.SetActive(false);
         menu.skinButtonGO = skin.gameObject;
         menu.hasSkinShop = true;
+        BuildCampaign(menu, t);
 
         var cheat = Ui.Button("CheatButton", t, UIAnchor.Right, new Vector2(-14f, -60f), new Vector2(64f, 52f), Ui.Purple, Ui.PurpleDark, "LV", 22f, menu.ShowCheatMenu, 16f);
         cheat.gameObject.SetActive(false);

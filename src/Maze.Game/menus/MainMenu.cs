@@ -13,7 +13,7 @@ namespace Maze.Game;
 /// moment (MainMenu.Hud), the tutorial, the flying icon (MainMenu.PickEffect) and the layout
 /// (MainMenu.Recipe).
 /// </summary>
-public partial class MainMenu : MenuScreen
+public partial class MainMenu : MenuScreen, IUpdate
 {
     public static MainMenu Instance => GameManager.Instance?.Find<MainMenu>();
 
@@ -114,6 +114,7 @@ public partial class MainMenu : MenuScreen
         }
 
         StepBombTutorial();
+        StepCampaignKeys();
         FollowArrow();
         // The tutorial hint takes the level label's place while it shows; an editor play-test names
         // its map on its own strip.

@@ -8,17 +8,6 @@ namespace Maze.Game;
 // own cell, whose origin is the floor top. Trigger volumes sit on the "Trap" layer, away from the shots' and sight's masks.
 public static partial class Prefabs
 {
-    /// <summary>Every trap kind: the catalogue's, then the 500s placed by no world's catalogue.</summary>
-    public static readonly UnitID[] TrapKinds =
-    {
-        UnitID._1_FIRE_GUN_1, UnitID._1_SPIKE_TRAP_1, UnitID._1_DOOR_TRAP_1, UnitID._1_CROSS_BOW_1,
-        UnitID._2_SNOW_PLATFORM_1, UnitID._2_SPIKE_TRAP_1, UnitID._2_PENGUIN_1, UnitID._2_ICE_PLATTFORM_1,
-        UnitID._3_PULL_PLATFORM_1, UnitID._3_ROLLING_KNIFE_1, UnitID._3_MOVING_PLATFORM_1, UnitID._3_SCORPION_1,
-        UnitID._3_CACTUS_1, UnitID._3_MOVING_PLATFORM_2,
-        UnitID._4_GOBLIN_1, UnitID._4_BOWTRAP_1, UnitID._4_FIRE_TRAP_1, UnitID._4_SPIKETRAP_1, UnitID._4_HOLE_OF_FIRE_1,
-        UnitID._5_HUNTER_1, UnitID._5_STONE_SOLIDER_1, UnitID._5_HOLE_1, UnitID._5_DYNAMITE_BOX_1, UnitID._5_MOVING_WALL_1, UnitID._5_SPIKE_BALL_1,
-    };
-
     static readonly Material TrapSteel = Mat("trap steel", "#B8C2CC");
     static readonly Material TrapSteelDark = Mat("trap steel dark", "#56606B");
     static readonly Material TrapPit = new("trap pit", Color.FromHex("#120D10")) { unlit = true };

@@ -46,9 +46,11 @@ public class MapCheckTests
     }
 
     [Fact]
-    public void WithoutStartOrFinish()
+    public void A_map_without_start_or_finish_loads_with_a_warning_for_each()
     {
-        Assert.Equal("ok: Map_7.json size 9×4×13, 0 tiles, start (0,2,0), finish none", Check(Map()));
+        Assert.Equal("ok: Map_7.json size 9×4×13, 0 tiles, start (0,2,0), finish none\n"
+            + "warning: Map_7.json: no start tile: the player starts on the default cell (0,2,0)\n"
+            + "warning: Map_7.json: no finish tile: the level cannot be won", Check(Map()));
     }
 
     public static TheoryData<string, MapData, string> Faults => new()
@@ -132,6 +134,7 @@ public class MapCheckTrapWarningTests
         var map = new MapData { mapSize = new IntVector3(9, 4, 9) };
         map.levelTile.Add(new MapData.BlockData(new StartGateData { unitID = UnitID._1_START_1, tilePosition = new IntVector3(1, 2, 1) }));
         map.levelTile.Add(new MapData.BlockData(tile));
+        map.levelTile.Add(new MapData.BlockData(new EntryGateData { unitID = UnitID._1_FINISH_1, tilePosition = new IntVector3(7, 2, 7) }));
         return map;
     }
 
@@ -145,6 +148,10 @@ public class MapCheckTrapWarningTests
 
     static FireBlowTileData Vent(int steps) => new() { unitID = UnitID._1_FIRE_GUN_1, tilePosition = new IntVector3(4, 2, 4), upDownTimes = steps };
 
+    static StoneSoliderTileData Soldier(float active, float sleep) => new() { unitID = UnitID._5_STONE_SOLIDER_1, tilePosition = new IntVector3(4, 2, 4), timeActive = active, timeSleep = sleep };
+
+    static EnemyTileData_2 Patrol(int x, int z) => new() { unitID = UnitID._1_MONSTER_2, tilePosition = new IntVector3(4, 1, 4), endIndex = new IntVector3(x, 1, z) };
+
     static SawTrapTileData Saw(int x, int z) => new() { unitID = UnitID._3_ROLLING_KNIFE_1, tilePosition = new IntVector3(4, 2, 4), targetPos = new IntVector3(x, 2, z) };
 
     public static TheoryData<BaseTileData, string> Cases() => new()
@@ -152,8 +159,15 @@ public class MapCheckTrapWarningTests
         { Vent(6), null },
         { Vent(4), null },
         { Vent(1), "tile 1 (_1_FIRE_GUN_1) at cell (4,2,4) has upDownTimes 1; use an even number of at least 2" },
-        { Vent(0), "tile 1 (_1_FIRE_GUN_1) at cell (4,2,4) has upDownTimes 0; use an even number of at least 2" },
+        { Vent(0), "tile 1 (_1_FIRE_GUN_1) at cell (4,2,4): upDownTimes 0: the vent stays asleep" },
+        { Soldier(1.5f, 2f), null },
+        { Soldier(0f, 0f), "tile 1 (_5_STONE_SOLIDER_1) at cell (4,2,4): timeActive 0: the soldier sleeps for good" },
+        { Soldier(1e-30f, 1f), "tile 1 (_5_STONE_SOLIDER_1) at cell (4,2,4): timeActive 1E-30 plays as 0.05 s" },
+        { Soldier(1f, 1e6f), "tile 1 (_5_STONE_SOLIDER_1) at cell (4,2,4): timeSleep 1000000 plays as 3600 s" },
+        { Soldier(1f, -2f), "tile 1 (_5_STONE_SOLIDER_1) at cell (4,2,4): timeSleep -2: the spear stays out" },
         { Vent(5), "tile 1 (_1_FIRE_GUN_1) at cell (4,2,4) has upDownTimes 5; use an even number of at least 2" },
+        { Patrol(4, int.MinValue), "tile 1 (_1_MONSTER_2) at cell (4,1,4): patrol end (4,1,-2147483648) is outside the grid; it patrols to (4,1,0)" },
+        { Patrol(int.MaxValue, 4), "tile 1 (_1_MONSTER_2) at cell (4,1,4): patrol end (2147483647,1,4) is outside the grid; it patrols to (8,1,4)" },
         { Saw(7, 4), null },
         { Saw(4, 1), null },
         { new SawTrapTileData { unitID = UnitID._3_ROLLING_KNIFE_1, tilePosition = new IntVector3(4, 2, 4) }, "tile 1 (_3_ROLLING_KNIFE_1) at cell (4,2,4) has its target left at (0,0,0)" },

@@ -28,6 +28,13 @@ public class DeviceWalkTests
                 var win = f.Win();
                 f.Host.Step();
                 return win;
+            case "map": f.Menu().OpenLevelMap(); f.Host.Step(); return f.Screen<LevelMapMenu>();
+            case "hint":
+                f.Hold(KeyCode.Right);
+                f.Hold(KeyCode.Escape);
+                f.Screen<PauseMenu>().ShowHint();
+                f.Host.Step();
+                return f.Screen<HintCardMenu>();
             case "chest":
                 Storage.PlayerTickets = 3;
                 f.Manager.Open(ChestMenu.Template);
@@ -75,6 +82,10 @@ public class DeviceWalkTests
             data.Add(s, false);
             data.Add(s, true);
         }
+        // The level map's bumpers turn its worlds; its pad walk by the d-pad is its own tests'.
+        data.Add("map", false);
+        data.Add("hint", false);
+        data.Add("hint", true);
         return data;
     }
 
@@ -140,7 +151,7 @@ public class DeviceWalkTests
         var f = NewGame(levels: 3);
         void Back()
         {
-            if (pad) { f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.Back, true)); f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.Back, false)); }
+            if (pad) { f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.East, true)); f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.East, false)); }
             else f.Hold(key);
         }
         Back();

@@ -11,7 +11,7 @@ namespace Maze.Game;
 /// The arms start at the edge of the bomb's own cell: whoever stands on the bomb (the player who
 /// just put it down) is the overlap box's to hurt and does not hide the arms from the blast.
 /// </summary>
-public class Bomb : AllPool
+public class Bomb : AllPool, IUpdate
 {
     public const string EXPLOSION = "explosion";
     const float RayLift = 0.15f;
@@ -136,7 +136,7 @@ public class Bomb : AllPool
 }
 
 /// <summary>The lit bomb's look: it swells and shrinks faster and faster while "explosion" is set.</summary>
-public sealed class BombPoser : Component
+public sealed class BombPoser : Component, ILateUpdate
 {
     public Animator anim;
     public Transform body;

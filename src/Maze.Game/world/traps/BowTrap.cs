@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// first on its second frame. The loaded arrow shows again 0.2 s after a shot and the "IS_ATTACK" flag is
 /// on for the last 0.8 s before each shot. Without the shared pool, or inside the editor, it shoots nothing.
 /// </summary>
-public class BowTrap : BlockTrap, IWindUp
+public class BowTrap : BlockTrap, IWindUp, IUpdate
 {
     public const string IS_ATTACK = "IS_ATTACK";
 

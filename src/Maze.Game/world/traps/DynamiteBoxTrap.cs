@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// <see cref="length"/> long) loses <see cref="BaseTrap.damage"/>, then the monsters and the player in the box
 /// itself; when nothing else stands in it the box is gone. A box that stays can be lit again.
 /// </summary>
-public class DynamiteBoxTrap : BaseTrap
+public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents
 {
     public int interactLayer = GameLayers.Mask(GameLayers.Player) | GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block);
     public float explosionTime = 1f;

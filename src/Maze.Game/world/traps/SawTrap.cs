@@ -11,7 +11,7 @@ public enum SAW_STATE { IDLE = 0, MOVE = 1 }
 /// waits, rolls back, and so on, spinning one way out and the other way back. The blade hurts a player
 /// once per entry into its volume. Inside the level editor it stands still.
 /// </summary>
-public class SawTrap : BaseTrap, IWindUp, IPathHazard
+public class SawTrap : BaseTrap, IWindUp, IPathHazard, IUpdate
 {
     public float moveTime = 2f;
     public float delayMoveTime = 1f;
@@ -157,7 +157,7 @@ public class SawTrap : BaseTrap, IWindUp, IPathHazard
 }
 
 /// <summary>The blade of a saw: a player entering it loses the saw's damage.</summary>
-public class Saw : Component
+public class Saw : Component, ITriggerEvents
 {
     public SawTrap sawTrap;
 

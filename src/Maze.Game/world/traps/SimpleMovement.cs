@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// A simple mover: 4 s after it is placed it slides to the cell <see cref="targetIndex"/> at
 /// <see cref="speed"/> units per second, linear, and back, for ever.
 /// </summary>
-public class SimpleMovement : BasePoolUnit, IWindUp, IPathHazard
+public class SimpleMovement : BasePoolUnit, IWindUp, IPathHazard, IUpdate
 {
     public const float StartDelay = 4f;
 
@@ -62,7 +62,7 @@ public class SimpleMovement : BasePoolUnit, IWindUp, IPathHazard
 }
 
 /// <summary>Hurts a player that runs into it (a moving hazard's body).</summary>
-public class TouchHurt : Component
+public class TouchHurt : Component, ITriggerEvents
 {
     public int damage = 1;
 

@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// after it every lowered phase lasts <see cref="timeActive"/> and every raised one <see cref="timeSleep"/>.
 /// Raised spikes hurt a player on entry and on every physics step it stays.
 /// </summary>
-public class SpikeTrap : BaseTrap, IWindUp
+public class SpikeTrap : BaseTrap, IWindUp, IUpdate, ITriggerEvents
 {
     /// <summary>Local height of the spikes while lowered.</summary>
     public const float DownPosition = -0.35f;

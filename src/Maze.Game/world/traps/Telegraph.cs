@@ -31,7 +31,7 @@ public interface IPathHazard
 /// plays when the player is near; the floor it will hit carries a mark with a shape of its own (chevrons
 /// along a lane, hatching on a cell), amber while it winds up and red while it hurts.
 /// </summary>
-public sealed class Telegraph : Component
+public sealed class Telegraph : Component, ILateUpdate
 {
     /// <summary>Seconds of warning taken from the end of a hazard's wait.</summary>
     public const float Lead = 0.5f;
@@ -108,7 +108,7 @@ public sealed class Telegraph : Component
         if (_pinned && mark != null) mark.transform.SetPositionAndRotation(_pinAt, _pinTurn);
         float w = source.windUp;
         bool hurts = source.dangerous;
-        bool calm = Storage.ReducedMotion;
+        bool calm = Settings.ReducedMotion.Value;
         _clock += Time.deltaTime;
 
         bool show = hurts || w > 0f;
