@@ -133,6 +133,7 @@ public partial class SettingMenu
         handle.shadowOffset = new Vector2(0f, 3f);
         handle.shadowColor = new Color(0f, 0f, 0f, 0.25f);
         var slider = track.gameObject.AddComponent<UISlider>();
+        slider.navigable = true;
         slider.targetGraphic = track;
         slider.track = track;
         slider.fill = fill;

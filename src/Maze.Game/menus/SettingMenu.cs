@@ -192,6 +192,14 @@ public partial class SettingMenu : MenuScreen, IUpdate
         img.shadowColor = selected ? Ui.PurpleDark : Ui.Ink;
     }
 
+    // While a key is being bound the press is the listener's to take.
+    public override bool HandleBack()
+    {
+        if (isListening) return false;
+        OnBackPressed();
+        return true;
+    }
+
     public void OnBackPressed()
     {
         if (isListening)
