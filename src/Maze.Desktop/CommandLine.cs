@@ -32,6 +32,8 @@ public sealed class CommandLineOptions
     public bool NoAntiAliasing;
     /// <summary>Print the version and exit.</summary>
     public bool Version;
+    /// <summary>Write the icon files to this folder and exit (for packaging).</summary>
+    public string WriteIcons;
     /// <summary>The arguments as given (for the log).</summary>
     public IReadOnlyList<string> Arguments = Array.Empty<string>();
 
@@ -76,6 +78,7 @@ public static class CommandLine
         "  --map FILE            play a map file as the only level (the save is left as it was)\n" +
         "  --no-antialiasing     draw without anti-aliasing (faster on slow graphics)\n" +
         "  --version             print the version, the commit, the build date and the data folder\n" +
+        "  --write-icons DIR     write the game's icon (maze.png 256 px, maze.ico, maze.icns) to DIR\n" +
         "  --help                show this text\n";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
@@ -94,6 +97,9 @@ public static class CommandLine
                     o.Help = true;
                     break;
                 case "--version": o.Version = true; break;
+                case "--write-icons":
+                    if (!TryValue(args, ref i, out o.WriteIcons)) { error = "--write-icons needs a folder"; return null; }
+                    break;
                 case "--editor": o.Editor = true; break;
                 case "--ads": o.Ads = true; break;
                 case "--cheats": o.Cheats = true; break;

@@ -258,6 +258,17 @@ public sealed class DesktopHost
         _recordStream = null;
     }
 
+    static void SetIcon(Runtime rt)
+    {
+        try
+        {
+            var icon = GameIcon.Draw(64);
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+        }
+        catch (Exception e) { rt.Log.Write(LogLevel.Warning, "The window icon could not be set: " + e.Message); }
+    }
+
     void WindowFailed(string why)
     {
         Refuse("error: cannot open a window: " + why);
@@ -307,6 +318,7 @@ public sealed class DesktopHost
         int exitCode = 0;
         try
         {
+            SetIcon(rt);
             // Escape belongs to the game (back, pause), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(CommandLine.MinSize, CommandLine.MinSize);
