@@ -14,6 +14,8 @@ public sealed class CommandLineOptions
     public string Screenshot;
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames;
+    /// <summary>--size was given: the window keeps it instead of the remembered or fitted size.</summary>
+    public bool SizeGiven;
     public int Width = CommandLine.DefaultWidth;
     public int Height = CommandLine.DefaultHeight;
     public bool Ads;
@@ -124,7 +126,7 @@ public static class CommandLine
                         error = $"--size needs WIDTHxHEIGHT between {MinSize} and {MaxSize}, like 540x960";
                         return null;
                     }
-                    sized = true;
+                    sized = o.SizeGiven = true;
                     break;
                 case "--record":
                     if (!TryValue(args, ref i, out o.Record)) { error = "--record needs a file name"; return null; }
