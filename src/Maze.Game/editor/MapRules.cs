@@ -137,12 +137,11 @@ public static class MapRules
             case HunterTileData hunter: Target(t, hunter.targetPos, list); break;
             case EnemyTileData_2 patrol: Patrol(patrol, map, list); break;
         }
-        // Warnings, not errors: such a trap plays (asleep, or always out), only not as a trap. A clamped
-        // value has its own line already (CheckTile).
+        // A value the unit plays clamped (asleep for good, say) has its warning already (CheckTile).
         if (t is IOnOffTrapTile onOff && !HasClampedValues(t, size))
         {
-            if (onOff.HurtTime <= 0f) list.Add(Warn($"{Name(t)} at {Cell(p)} never hurts: its hurting time is 0", t));
-            else if (onOff.RestTime <= 0f) list.Add(Warn($"{Name(t)} at {Cell(p)} never stops: its resting time is 0", t));
+            if (onOff.HurtTime <= 0f) list.Add(new MapProblem($"{Name(t)} at {Cell(p)} never hurts: its hurting time is 0", t));
+            else if (onOff.RestTime <= 0f) list.Add(new MapProblem($"{Name(t)} at {Cell(p)} never stops: its resting time is 0", t));
         }
     }
 
