@@ -8,9 +8,10 @@ namespace Maze.Game;
 /// they run sight, patrol, chase, this actor, then the contact damage, so the chase command is the
 /// one the actor carries out (it merges after the patrol's).
 /// </summary>
-[ExecutionOrder(Enemy.Order)]
 public class Enemy : BaseActor
 {
+    protected override int executionOrder => Enemy.Order;
+
     public const int Order = 0;
     public const string DIE_STATE = "Die";
     /// <summary>Seconds from death to the monster leaving the level.</summary>

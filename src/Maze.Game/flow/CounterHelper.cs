@@ -15,7 +15,7 @@ public readonly struct TimedActionHandle
 /// pooled unit names it as its owner: releasing the unit cancels the action, and an action that is
 /// due after its owner has gone back to the pool (and perhaps out again) is dropped, never run.
 /// </summary>
-public sealed class CounterHelper : LazySingleton<CounterHelper>
+public sealed class CounterHelper : LazySingleton<CounterHelper>, IUpdate
 {
     public struct TimedAction
     {

@@ -39,6 +39,19 @@ public static class Progress
         });
     }
 
+    /// <summary>A campaign level won in <paramref name="seconds"/> of play (0 for none): the highest level won and the
+    /// level's best time together; true when the time is the level's new best.</summary>
+    public static bool CampaignWin(int level, float seconds)
+    {
+        bool best = false;
+        Storage.Store.Atomically(() =>
+        {
+            Storage.RecordWin(level);
+            best = Storage.RecordTime(level, seconds);
+        });
+        return best;
+    }
+
     /// <summary>The chest screen's opening: the tickets are paid and what the chests hold is credited
     /// together; <paramref name="drawn"/> receives what each of the <paramref name="count"/> chests held.</summary>
     public static void OpenChests(RandomSource rng, ChestReward[] drawn, int count)

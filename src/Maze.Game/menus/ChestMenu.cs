@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// a reward (<see cref="ChestRewards"/>) that is credited and shown on the chest. After that a
 /// rewarded ad lights and opens one more chest before the next level, or continue goes on at once.
 /// </summary>
-public partial class ChestMenu : MenuScreen
+public partial class ChestMenu : MenuScreen, IUpdate
 {
     public const int ChestCount = 9;
     public const float CountdownTime = 2.5f;

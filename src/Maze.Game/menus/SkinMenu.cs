@@ -12,7 +12,7 @@ namespace Maze.Game;
 /// the screen took when it was shown. Every control takes the keyboard and gamepad focus; a pressed
 /// buy or random button that hides itself hands the focus to the card it bought.
 /// </summary>
-public partial class SkinMenu : MenuScreen
+public partial class SkinMenu : MenuScreen, IUpdate
 {
     public const string ClaimPlacement = "claim_coin_skinmenu";
     public const int NoSelection = 20;
@@ -565,5 +565,11 @@ public partial class SkinMenu : MenuScreen
     {
         if (isUnlocking) return;
         Close();
+    }
+
+    public override bool HandleBack()
+    {
+        OnBackPressed();
+        return true;
     }
 }

@@ -10,7 +10,7 @@ namespace Maze.Game;
 /// character when the progress reaches 100. Every win earns a ticket. Leaving it loads the next
 /// level; with three tickets or more it opens the chest screen instead.
 /// </summary>
-public partial class WinMenu : MenuScreen
+public partial class WinMenu : MenuScreen, IUpdate
 {
     public const string LevelFormat = "MAZE {0}";
     public const string ClaimCoinPlacement = "claim_coin_winmenu";
@@ -20,6 +20,9 @@ public partial class WinMenu : MenuScreen
     public const float PointStartX = -360f, PointEndX = 360f, PointSweepTime = 0.75f;
     /// <summary>Ticket cost of the chest screen.</summary>
     public const int ChestTickets = 3;
+    public const string CompleteWord = "COMPLETE!";
+    /// <summary>The ribbon's word after the last level.</summary>
+    public const string CampaignCompleteWord = "CAMPAIGN COMPLETE!";
 
     public GameObject WinNormal;
     public GameObject WinDone;
@@ -33,6 +36,8 @@ public partial class WinMenu : MenuScreen
     public UIButton btnClaimAds, btnClaim;
     public List<GameObject> VFXwin = new();
     public UIText levelText;
+    public UIImage ribbon;
+    public UIText ribbonText;
     public UIImage winNormal;
     public UIImage[] collect = Array.Empty<UIImage>();
     public UIImage[] tickect = Array.Empty<UIImage>();
@@ -99,7 +104,8 @@ public partial class WinMenu : MenuScreen
         Ui.SetActive(lightBackground, false);
         UpdatePercent();
         StartPointer();
-        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, Storage.PlayingLevel + 1);
+        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, LevelCatalog.Number(Storage.PlayingLevel));
+        ShowRibbon(GameManager.Instance is { campaignCompleted: true });
         // The bar, a ticket (three open the chest screen) and the next level are stored in one commit.
         Progress.Win(percentBonus, GameManager.Instance?.mapDatas?.Length ?? 0);
         // The claim waits for the count-up: a claim before it would reset a full bar without the character.
@@ -143,6 +149,17 @@ public partial class WinMenu : MenuScreen
             }
         }
         UpdateBonus();
+    }
+
+    // The last level's win says the campaign is complete, on a wider ribbon.
+    void ShowRibbon(bool campaignComplete)
+    {
+        if (ribbonText != null)
+        {
+            ribbonText.text = campaignComplete ? CampaignCompleteWord : CompleteWord;
+            ribbonText.rectTransform.sizeDelta = new Vector2(campaignComplete ? 380f : 240f, 48f);
+        }
+        if (ribbon != null) ribbon.rectTransform.sizeDelta = new Vector2(campaignComplete ? 410f : 270f, 56f);
     }
 
     void UpdateBonus()

@@ -21,6 +21,8 @@ public class CommandLineTests
         { "--check-map a.json b.json", "CheckMaps=a.json,b.json" },
         { "--check-map a.json --level 3", "CheckMaps=a.json Level=3" },
         { "--check-map - ", "CheckMaps=-" },
+        { "--compile-level a.txt b.txt", "CompileLevels=a.txt,b.txt" },
+        { "--compile-level a.txt --out /tmp/x", "CompileLevels=a.txt OutDir=/tmp/x" },
         { "--editor --help", "Help=True Editor=True Width=1280 Height=720" },
         { "-h", "Help=True" },
         { "--record run.txt --level 1", "Record=run.txt Level=1" },
@@ -45,6 +47,7 @@ public class CommandLineTests
         {
             ["Help"] = "False", ["Editor"] = "False", ["Level"] = "", ["DataDir"] = "", ["Screenshot"] = "",
             ["Frames"] = "", ["Width"] = "540", ["Height"] = "960", ["Ads"] = "False", ["Cheats"] = "False", ["CheckMaps"] = "",
+            ["CompileLevels"] = "", ["OutDir"] = "",
             ["Record"] = "", ["Replay"] = "", ["Script"] = "", ["Map"] = "",
             ["NoAntiAliasing"] = "False",
         };
@@ -59,6 +62,7 @@ public class CommandLineTests
             ["DataDir"] = o.DataDir ?? "", ["Screenshot"] = o.Screenshot ?? "", ["Frames"] = o.Frames?.ToString() ?? "",
             ["Width"] = o.Width.ToString(), ["Height"] = o.Height.ToString(), ["Ads"] = o.Ads.ToString(),
             ["Cheats"] = o.Cheats.ToString(), ["CheckMaps"] = o.CheckMaps == null ? "" : string.Join(",", o.CheckMaps),
+            ["CompileLevels"] = o.CompileLevels == null ? "" : string.Join(",", o.CompileLevels), ["OutDir"] = o.OutDir ?? "",
             ["Record"] = o.Record ?? "", ["Replay"] = o.Replay ?? "", ["Script"] = o.Script ?? "", ["Map"] = o.Map ?? "",
             ["NoAntiAliasing"] = o.NoAntiAliasing.ToString(),
         };
@@ -85,6 +89,9 @@ public class CommandLineTests
     [InlineData("--size 540x-960", "--size needs WIDTHxHEIGHT between 64 and 8192, like 540x960")]
     [InlineData("--check-map", "--check-map needs at least one map file")]
     [InlineData("--check-map --editor", "--check-map needs at least one map file")]
+    [InlineData("--compile-level", "--compile-level needs at least one level source")]
+    [InlineData("--compile-level a.txt --out", "--out needs a folder")]
+    [InlineData("--out /tmp/x", "--out goes with --compile-level")]
     [InlineData("--record", "--record needs a file name")]
     [InlineData("--replay --level 1", "--replay needs a file name")]
     [InlineData("--script", "--script needs a file name")]
@@ -121,6 +128,18 @@ public class CommandLineTests
         var stderr = new StringWriter();
         Assert.Equal(0, Program.Run(new[] { "--help" }, stdout, stderr));
         Assert.Equal(CommandLine.Usage, stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
+    public void Version_prints_the_build_and_the_data_folder_and_succeeds()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--version", "--data-dir", "/tmp/somewhere" }, stdout, stderr));
+        var lines = stdout.ToString().TrimEnd().Split('\n');
+        Assert.Matches(@"^Maze \d+\.\d+\.\d+ \(commit \S+, built (\d{4}-\d\d-\d\d|unknown)\)$", lines[0].TrimEnd('\r'));
+        Assert.Equal("Data folder: /tmp/somewhere (log: maze.log)", lines[1].TrimEnd('\r'));
         Assert.Equal("", stderr.ToString());
     }
 

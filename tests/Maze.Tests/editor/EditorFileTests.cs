@@ -152,7 +152,9 @@ public class EditorFileTests
         var saved = Serializer.Deserialize(File.ReadAllText(f.Manager.AutosavePath));
         Assert.Equal(10, saved.levelTile.Count);
         Assert.Null(f.Manager.filePath);
-        Assert.Equal(new[] { LevelEditorManager.AutosaveFileName }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+        Assert.Equal(new[] { f.Manager.AutosavePath, f.Manager.AutosavePath + LevelEditorManager.OriginExtension },
+            Directory.GetFiles(f.Manager.AutosaveFolder).Order());
+        Assert.Empty(Directory.GetFiles(dir.Path));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// <see cref="timeActive"/> seconds and holds it back for <see cref="timeSleep"/>, for ever. The chain of
 /// timed steps starts once per life, on its first frame, and belongs to that life.
 /// </summary>
-public class StoneSoliderTrap : BlockTrap
+public class StoneSoliderTrap : BlockTrap, IUpdate
 {
     /// <summary>The spear held back.</summary>
     public GameObject spear1;
