@@ -14,6 +14,8 @@ public sealed class CommandLineOptions
     public string Screenshot;
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames;
+    /// <summary>--size was given: the window keeps it instead of the remembered or fitted size.</summary>
+    public bool SizeGiven;
     public int Width = CommandLine.DefaultWidth;
     public int Height = CommandLine.DefaultHeight;
     public bool Ads;
@@ -34,6 +36,12 @@ public sealed class CommandLineOptions
     public string Map;
     /// <summary>Draw this run without anti-aliasing, whatever the stored setting says.</summary>
     public bool NoAntiAliasing;
+    /// <summary>Print the version and exit.</summary>
+    public bool Version;
+    /// <summary>Write the icon files to this folder and exit (for packaging).</summary>
+    public string WriteIcons;
+    /// <summary>The arguments as given (for the log).</summary>
+    public IReadOnlyList<string> Arguments = Array.Empty<string>();
 
     public GameOptions ToGameOptions() => new()
     {
@@ -61,7 +69,9 @@ public static class CommandLine
         "\n" +
         "  --editor              open the level editor (window 1280x720 unless --size)\n" +
         "  --level N             start at level N\n" +
-        "  --data-dir DIR        keep the save file and logs in DIR\n" +
+        "  --data-dir DIR        keep the save, the settings, the log (maze.log), the editor's\n" +
+        "                        autosave and the local analytics records in DIR (one game at a\n" +
+        "                        time; default: the user's data folder, see --version)\n" +
         "  --screenshot FILE     save a PNG of the screen after --frames frames (or at the end\n" +
         "                        of --replay or --script) and exit\n" +
         "  --frames N            frames to run before exiting (default 120 with --screenshot)\n" +
@@ -76,13 +86,15 @@ public static class CommandLine
         "  --script FILE         play an input script (hold right 1.5s, tap space, ...), then exit\n" +
         "  --map FILE            play a map file as the only level (the save is left as it was)\n" +
         "  --no-antialiasing     draw without anti-aliasing (faster on slow graphics)\n" +
+        "  --version             print the version, the commit, the build date and the data folder\n" +
+        "  --write-icons DIR     write the game's icon (maze.png 256 px, maze.ico, maze.icns) to DIR\n" +
         "  --help                show this text\n";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args, out string error)
     {
         error = null;
-        var o = new CommandLineOptions();
+        var o = new CommandLineOptions { Arguments = args.ToArray() };
         bool sized = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -92,6 +104,10 @@ public static class CommandLine
                 case "--help":
                 case "-h":
                     o.Help = true;
+                    break;
+                case "--version": o.Version = true; break;
+                case "--write-icons":
+                    if (!TryValue(args, ref i, out o.WriteIcons)) { error = "--write-icons needs a folder"; return null; }
                     break;
                 case "--editor": o.Editor = true; break;
                 case "--ads": o.Ads = true; break;
@@ -117,7 +133,7 @@ public static class CommandLine
                         error = $"--size needs WIDTHxHEIGHT between {MinSize} and {MaxSize}, like 540x960";
                         return null;
                     }
-                    sized = true;
+                    sized = o.SizeGiven = true;
                     break;
                 case "--record":
                     if (!TryValue(args, ref i, out o.Record)) { error = "--record needs a file name"; return null; }

@@ -17,7 +17,7 @@ public static class Program
         }
     }
 
-    /// <summary>Runs the program: 0 success, 1 failure, 2 bad arguments.</summary>
+    /// <summary>Runs the program: 0 success, 1 failure, 2 bad arguments, 3 the data folder is in use by another game.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var options = CommandLine.Parse(args, out string error);
@@ -31,6 +31,18 @@ public static class Program
         {
             stdout.Write(CommandLine.Usage);
             return 0;
+        }
+        if (options.Version)
+        {
+            stdout.WriteLine(Maze.Game.BuildInfo.Text);
+            stdout.WriteLine("Data folder: " + (options.DataDir ?? Maze.Game.GameOptions.DefaultDataDir()) + " (log: " + Maze.Game.GameApp.LogFileName + ")");
+            return 0;
+        }
+        if (options.WriteIcons != null)
+        {
+            if (GameIcon.Write(options.WriteIcons, out var problem)) return 0;
+            stderr.WriteLine("error: cannot write the icons to " + options.WriteIcons + ": " + problem);
+            return 1;
         }
         if (options.CheckMaps != null) return RunCheckMap(options.CheckMaps.ToArray(), stdout);
         if (options.CompileLevels != null) return RunCompileLevels(options.CompileLevels.ToArray(), options.OutDir ?? Path.Combine("content", "levels"), stdout);

@@ -9,6 +9,8 @@ public sealed class Idea
 {
     /// <summary>A short name for lists and logs ("spikes").</summary>
     public readonly string name;
+    /// <summary>The name as a save key ("fire_vent"): which hint cards were seen.</summary>
+    public readonly string key;
     /// <summary>The hint card's line, in the tutorial hints' style (capitals, two short lines).</summary>
     public readonly string hint;
     /// <summary>The kind pictured on the card by default.</summary>
@@ -19,6 +21,7 @@ public sealed class Idea
     public Idea(string name, string hint, params UnitID[] kinds)
     {
         this.name = name;
+        key = name.Replace(' ', '_');
         this.hint = hint;
         this.kinds = kinds;
         picture = kinds[0];

@@ -8,7 +8,7 @@ public partial class SettingMenu
 {
     public static readonly Template Template = new("SettingMenu", Build);
 
-    // The general page's rows are a little shorter than the key rows: ten of them fit above DONE.
+    // The general and display rows are a little shorter than the key rows, so ten fit above DONE.
     const float RowWidth = 420f, RowHeight = 54f, GeneralRowHeight = 50f;
 
     static void Build(GameObject go)
@@ -19,18 +19,28 @@ public partial class SettingMenu
         var p = panel.transform;
         var stack = new VStack(top: 26f, spacing: 14f);
         stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(380f, 56f), "SETTINGS", 46f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
-        menu.generalTab = stack.Add(Ui.Button("GeneralTab", p, UIAnchor.Top, default, new Vector2(190f, 54f), Ui.Purple, Ui.PurpleDark, "GENERAL", 24f, () => menu.ShowPage(true), 22f), x: -100f);
-        menu.controlsTab = Ui.Button("ControlsTab", p, UIAnchor.Top, default, new Vector2(190f, 54f), Ui.Muted, Ui.Ink, "CONTROLS", 24f, () => menu.ShowPage(false), 22f);
-        var tabRt = menu.controlsTab.GetComponent<RectTransform>();
-        tabRt.anchoredPosition = menu.generalTab.GetComponent<RectTransform>().anchoredPosition + new Vector2(200f, 0f);
+        // Three tabs side by side, each opening its page.
+        var tabs = new[] { ("GeneralTab", "GENERAL"), ("DisplayTab", "DISPLAY"), ("ControlsTab", "CONTROLS") };
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            int page = i;
+            var tab = Ui.Button(tabs[i].Item1, p, UIAnchor.Top, default, new Vector2(140f, 54f), i == 0 ? Ui.Purple : Ui.Muted, i == 0 ? Ui.PurpleDark : Ui.Ink,
+                tabs[i].Item2, 21f, () => menu.ShowPage(page), 20f);
+            menu.tabs[i] = tab;
+        }
+        stack.Add(menu.tabs[0], x: -148f);
+        for (int i = 1; i < tabs.Length; i++)
+            menu.tabs[i].GetComponent<RectTransform>().anchoredPosition = menu.tabs[0].GetComponent<RectTransform>().anchoredPosition + new Vector2(148f * i, 0f);
         float pageTop = stack.Bottom + 18f;
 
-        var general = Ui.Stretch("GeneralPage", p);
-        menu.generalPage = general.gameObject;
-        BuildGeneral(menu, general.transform, pageTop);
-        var controls = Ui.Stretch("ControlsPage", p);
-        menu.controlsPage = controls.gameObject;
-        BuildControls(menu, controls.transform, pageTop);
+        var builders = new Action<SettingMenu, Transform, float>[] { BuildGeneral, BuildDisplay, BuildControls };
+        var names = new[] { "GeneralPage", "DisplayPage", "ControlsPage" };
+        for (int i = 0; i < builders.Length; i++)
+        {
+            var page = Ui.Stretch(names[i], p);
+            menu.pages[i] = page.gameObject;
+            builders[i](menu, page.transform, pageTop);
+        }
 
         var done = Ui.Button("DoneButton", p, UIAnchor.Bottom, new Vector2(0f, -28f), new Vector2(260f, 74f), Ui.Good, Ui.GoodDark, "DONE", 32f, menu.OnBackPressed, 28f);
         done.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 1f);
@@ -39,17 +49,41 @@ public partial class SettingMenu
     static void BuildGeneral(SettingMenu menu, Transform page, float top)
     {
         var stack = new VStack(top: top, spacing: 5f);
-        menu.btnMusic = SwitchRow(page, stack, "Music", menu.MusicSetting, out menu.onMusic, out menu.offMusic);
-        menu.btnSound = SwitchRow(page, stack, "Sound effects", menu.SoundSetting, out menu.onSound, out menu.offSound);
-        menu.btnVibrate = SwitchRow(page, stack, "Vibration (screen shake)", menu.VibrateSetting, out menu.onVibrate, out menu.offVibrate);
-        menu.btnReducedMotion = SwitchRow(page, stack, "Reduced motion", menu.ReducedMotionSetting, out menu.onReducedMotion, out menu.offReducedMotion);
-        menu.btnFullscreen = SwitchRow(page, stack, "Fullscreen (F11)", menu.FullscreenSetting, out menu.onFullscreen, out menu.offFullscreen);
-        menu.btnAntiAliasing = SwitchRow(page, stack, "Smooth edges (anti-aliasing)", menu.AntiAliasingSetting, out menu.onAntiAliasing, out menu.offAntiAliasing);
-        menu.btnFocusPause = SwitchRow(page, stack, "Pause when window loses focus", menu.FocusPauseSetting, out menu.onFocusPause, out menu.offFocusPause);
+        menu.btnMusic = SwitchRow(menu, page, stack, "Music", Settings.Music);
+        menu.btnSound = SwitchRow(menu, page, stack, "Sound effects", Settings.Sound);
+        menu.btnVibrate = SwitchRow(menu, page, stack, "Vibration (screen shake)", Settings.Vibrate);
+        menu.btnReducedMotion = SwitchRow(menu, page, stack, "Reduced motion", Settings.ReducedMotion);
+        menu.btnFocusPause = SwitchRow(menu, page, stack, "Pause when window loses focus", Settings.PauseOnFocusLoss);
         stack.Space(10f);
-        menu.masterSlider = SliderRow(page, stack, "Master volume", menu.SetMasterVolume);
-        menu.musicSlider = SliderRow(page, stack, "Music volume", menu.SetMusicVolume);
-        menu.sfxSlider = SliderRow(page, stack, "Effects volume", menu.SetSfxVolume);
+        menu.masterSlider = SliderRow(menu, page, stack, "Master volume", Settings.MasterVolume);
+        menu.musicSlider = SliderRow(menu, page, stack, "Music volume", Settings.MusicVolume);
+        menu.sfxSlider = SliderRow(menu, page, stack, "Effects volume", Settings.SfxVolume);
+    }
+
+    static void BuildDisplay(SettingMenu menu, Transform page, float top)
+    {
+        var stack = new VStack(top: top, spacing: 5f);
+        menu.btnFullscreen = SwitchRow(menu, page, stack, "Fullscreen (F11)", Settings.Fullscreen);
+        menu.btnAntiAliasing = SwitchRow(menu, page, stack, "Smooth edges (anti-aliasing)", Settings.AntiAliasing);
+        menu.btnFrameRate = ChoiceRow(menu, page, stack, "Frame rate", Settings.FrameRateChoice, FrameRates.Label,
+            () => Settings.FrameRateChoice.Value = Settings.FrameRateChoice.Value == FrameRate.Unlimited ? FrameRate.VSync : Settings.FrameRateChoice.Value + 1);
+
+        // What a bug report needs: the build, and where its log is.
+        var dataDir = GameApp.DataDir;
+        var about = stack.Add(Ui.Label("About", page, UIAnchor.Top, default, new Vector2(RowWidth, 60f),
+            BuildInfo.Text + (dataDir != null ? "\nLog: " + Path.Combine(dataDir, GameApp.LogFileName) : ""), 15f, Ui.Muted), gap: 30f);
+        about.wrap = true;
+    }
+
+    /// <summary>A label and a button showing the setting's value; a click moves it on (<paramref name="next"/>).</summary>
+    static UIButton ChoiceRow<T>(SettingMenu menu, Transform page, VStack stack, string label, Setting<T> setting, Func<T, string> text, Action next)
+    {
+        var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
+        Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(180f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
+        var b = Ui.Button("Choice", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(200f, 46f), Ui.Sky, Ui.SkyDark, "-", 20f, next, 16f);
+        var shown = Ui.LabelOf(b);
+        menu.Follow(setting, v => shown.text = text(v));
+        return b;
     }
 
     static void BuildControls(SettingMenu menu, Transform page, float top)
@@ -62,6 +96,7 @@ public partial class SettingMenu
         menu.leftUse1 = SideButton(s, "LeftSelected", -104f, true, () => menu.ChageButton(false));
         menu.rightUse = SideButton(s, "Right", 104f, false, () => menu.ChageButton(true));
         menu.rightUse1 = SideButton(s, "RightSelected", 104f, true, () => menu.ChageButton(true));
+        menu.Follow(Settings.PlayerControl, _ => menu.ShowSide());
 
         stack.Add(Ui.Label("KeysCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 34f), "KEYS", 24f, Ui.Ink), gap: 22f);
         stack.Add(Ui.Label("KeysHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), "Arrow keys always walk and Esc always pauses", 17f, Ui.Muted), gap: 2f);
@@ -73,7 +108,9 @@ public partial class SettingMenu
             {
                 var action = (KeyAction)k;
                 float x = (k - i) * (RowWidth * 0.5f);
-                Ui.Label("Label" + action, row.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
+                var name = Ui.Label("Label" + action, row.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
+                name.autoSize = true;
+                name.wrap = false;
                 var b = Ui.Button("Key" + action, row.transform, UIAnchor.Left, new Vector2(x + 80f, 0f), new Vector2(124f, 48f), Ui.Sky, Ui.SkyDark, "W", 22f, () => menu.ListenFor(action), 16f);
                 menu.keyButtons[k] = b;
             }
@@ -83,16 +120,18 @@ public partial class SettingMenu
         stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 56f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 8f);
     }
 
-    /// <summary>A label and an on/off switch; the switch's two looks are its children.</summary>
-    static UIButton SwitchRow(Transform page, VStack stack, string label, Action onClick, out UIImage on, out UIImage off)
+    /// <summary>A label and an on/off switch bound to <paramref name="setting"/>; the switch's two looks are its children.</summary>
+    static UIButton SwitchRow(SettingMenu menu, Transform page, VStack stack, string label, Setting<bool> setting)
     {
         var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
         var text = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(300f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
         text.autoSize = true;
         text.wrap = false;
-        var b = Ui.Button("Switch", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(92f, 48f), new Color(1f, 1f, 1f, 0f), new Color(0f, 0f, 0f, 0f), null, 0f, onClick);
-        on = SwitchLook(b.transform, "On", Ui.Good, Ui.GoodDark, knobRight: true);
-        off = SwitchLook(b.transform, "Off", Ui.Muted, Ui.Ink, knobRight: false);
+        var b = Ui.Button("Switch", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(92f, 48f), new Color(1f, 1f, 1f, 0f), new Color(0f, 0f, 0f, 0f), null, 0f,
+            () => setting.Value = !setting.Value);
+        var on = SwitchLook(b.transform, "On", Ui.Good, Ui.GoodDark, knobRight: true);
+        var off = SwitchLook(b.transform, "Off", Ui.Muted, Ui.Ink, knobRight: false);
+        menu.Follow(setting, v => SettingMenu.LoadSetting(v, b, on, off));
         return b;
     }
 
@@ -107,7 +146,8 @@ public partial class SettingMenu
         return pill;
     }
 
-    static UISlider SliderRow(Transform page, VStack stack, string label, Action<float> onChange)
+    /// <summary>A label and a slider bound to <paramref name="setting"/> (its range is the slider's 0 to 1).</summary>
+    static UISlider SliderRow(SettingMenu menu, Transform page, VStack stack, string label, Setting<float> setting)
     {
         var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
         Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(180f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
@@ -122,12 +162,14 @@ public partial class SettingMenu
         handle.shadowOffset = new Vector2(0f, 3f);
         handle.shadowColor = new Color(0f, 0f, 0f, 0.25f);
         var slider = track.gameObject.AddComponent<UISlider>();
+        slider.navigable = true;
         slider.targetGraphic = track;
         slider.track = track;
         slider.fill = fill;
         slider.handle = handle.rectTransform;
         slider.pressedScale = 1f;
-        slider.onValueChanged.AddListener(onChange);
+        slider.onValueChanged.AddListener(v => setting.Value = v);
+        menu.Follow(setting, v => slider.SetValueWithoutNotify(v));
         var grip = Ui.Image("Grip", track.transform, UIAnchor.Center, Vector2.Zero, new Vector2(232f, 52f), new Color(0f, 0f, 0f, 0f), UIShape.Rect);
         grip.raycastTarget = true;
         return slider;

@@ -131,6 +131,18 @@ public class CommandLineTests
         Assert.Equal("", stderr.ToString());
     }
 
+    [Fact]
+    public void Version_prints_the_build_and_the_data_folder_and_succeeds()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--version", "--data-dir", "/tmp/somewhere" }, stdout, stderr));
+        var lines = stdout.ToString().TrimEnd().Split('\n');
+        Assert.Matches(@"^Maze \d+\.\d+\.\d+ \(commit \S+, built (\d{4}-\d\d-\d\d|unknown)\)$", lines[0].TrimEnd('\r'));
+        Assert.Equal("Data folder: /tmp/somewhere (log: maze.log)", lines[1].TrimEnd('\r'));
+        Assert.Equal("", stderr.ToString());
+    }
+
     // Each row: the arguments ({dir} is a scratch folder holding the files below) and the one line
     // the program prints before exiting with 2; a line ending in ": " is the start of an OS message.
     [Theory]
@@ -147,6 +159,8 @@ public class CommandLineTests
     [InlineData("--map {dir}/missing.json --script {dir}/script.txt", "error: cannot play the map {dir}/missing.json: no such file")]
     [InlineData("--map {dir}/script.txt", "error: cannot play the map {dir}/script.txt: ")]
     [InlineData("--map {dir} --screenshot {dir}/x.png", "error: cannot play the map {dir}: it is a folder")]
+    [InlineData("--map /dev/zero", "error: cannot play the map /dev/zero: it is not a regular file (a device, pipe or socket)")]
+    [InlineData("--replay /dev/zero", "error: cannot replay /dev/zero: it is not a regular file (a device, pipe or socket)")]
     public void A_bad_input_file_is_refused_in_one_line_before_the_window_opens(string args, string expected)
     {
         using var dir = new TempDir();

@@ -25,6 +25,10 @@ public class RenderTests
             Assert.True(File.Exists(png), "no screenshot was written\n" + run.output);
             var bad = run.output.Split('\n').Where(l => l.Contains("[Error]") || l.Contains("[Warning]")).ToList();
             Assert.True(bad.Count == 0, "the log has warnings or errors:\n" + string.Join("\n", bad));
+            // The run's log names the build and the graphics it drew with.
+            var log = File.ReadAllText(data.File(GameApp.LogFileName));
+            Assert.StartsWith(BuildInfo.Text, log);
+            Assert.Contains("> Renderer: ", log);
 
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var image = Raylib.LoadImage(png);
@@ -151,7 +155,9 @@ public class RenderTests
         int Blends(string name, string script, params string[] extra)
         {
             var png = data.File(name + ".png");
-            var args = new List<string> { "--data-dir", data.File(name), "--level", "0", "--screenshot", png, "--frames", "120" };
+            var args = new List<string> { "--data-dir", data.File(name), "--level", "0", "--screenshot", png };
+            // A script's shot is taken at its end.
+            if (script == null) args.AddRange(new[] { "--frames", "120" });
             if (script != null)
             {
                 File.WriteAllText(data.File(name + ".txt"), script);
@@ -182,7 +188,7 @@ public class RenderTests
         // Measured: about 600 with, 290 without (text and glows blend either way).
         Assert.True(smooth > sharp * 3 / 2 && smooth - sharp > 150, $"{smooth} rare colours with anti-aliasing, {sharp} without");
         // Turned off on the settings screen (its switch, then DONE), the very run draws sharp edges.
-        int switched = Blends("switched", "wait 0.3s\nclick 494,120\nwait 0.3s\nclick 428,519\nwait 0.2s\nclick 270,843\nwait 0.5s\n");
+        int switched = Blends("switched", "wait 0.3s\nclick 494,120\nwait 0.3s\nclick 270,173\nwait 0.2s\nclick 428,298\nwait 0.2s\nclick 270,843\nwait 0.5s\n");
         Assert.True(smooth > switched * 3 / 2 && smooth - switched > 150, $"{smooth} rare colours with anti-aliasing, {switched} after the switch");
     }
 
@@ -213,9 +219,12 @@ public class RenderTests
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11");
         var env = new Dictionary<string, string> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-        var run = RunProgram("dotnet", Array.Empty<string>(), env, "--frames", "1");
+        using var data = new TempDir();
+        var run = RunProgram("dotnet", Array.Empty<string>(), env, "--data-dir", data.Path, "--frames", "1");
         Assert.Equal(1, run.exitCode);
         Assert.Equal("error: cannot open a window: no display (DISPLAY is not set)", run.stderr.Trim());
+        // The player can send the log: it says the same.
+        Assert.Contains("[Error] error: cannot open a window: no display (DISPLAY is not set)", File.ReadAllText(data.File(GameApp.LogFileName)));
     }
 
     internal static (string launcher, string[] prefix, string reason) FindLauncher()

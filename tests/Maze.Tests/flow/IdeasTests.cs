@@ -59,3 +59,24 @@ public class IdeasTests
             first.Select(l => string.Join(",", l)));
     }
 }
+
+public class CampaignTests
+{
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(15, 0)]
+    [InlineData(16, 1)]
+    [InlineData(47, 2)]
+    [InlineData(48, 3)]
+    [InlineData(80, 3)]    // past the last world's range: still the last world
+    public void Levels_fall_into_worlds_sixteen_at_a_time(int level, int world) => Assert.Equal(world, Campaign.WorldOf(level));
+
+    [Theory]
+    [InlineData(0, 64, 0, 16)]
+    [InlineData(3, 64, 48, 64)]
+    [InlineData(3, 70, 48, 70)]   // the last world takes the levels past its range
+    [InlineData(1, 20, 16, 20)]
+    [InlineData(2, 20, 20, 20)]   // no level of its own
+    public void A_world_holds_its_range_of_the_levels_there_are(int world, int count, int first, int end) =>
+        Assert.Equal((first, end), Campaign.LevelsOf(world, count));
+}
