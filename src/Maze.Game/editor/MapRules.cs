@@ -10,8 +10,8 @@ namespace Maze.Game;
 /// <para>
 /// In order: the size; each tile (data, kind, inside the grid and its heights, the data class of its
 /// kind); a start and a finish; tiles sharing a cell the catalogue does not let share, and things
-/// buried in walls; teleport ends; saw, hunter and patrol targets; fire vents' steps; traps that never
-/// hurt or never stop; then reachability on foot (the finish, every key, keys behind doors) and, when
+/// buried in walls; teleport ends; saw, hunter and patrol targets; fire vents' steps; every declared
+/// number within its range (see <see cref="TileField"/>); traps that never hurt or never stop; then reachability on foot (the finish, every key, keys behind doors) and, when
 /// given, the route planner's verdict (see <see cref="RouteCheck"/>).
 /// </para>
 /// <para>Reachability walks the cells of the walking layer: a cell can be entered when ground lies under
@@ -132,6 +132,12 @@ public static class MapRules
             case SawTrapTileData saw: Target(t, saw.targetPos, list); break;
             case HunterTileData hunter: Target(t, hunter.targetPos, list); break;
             case EnemyTileData_2 patrol: Patrol(patrol, map, list); break;
+        }
+        // Every number a class declares within its declared range.
+        foreach (var f in TileSchema.ForType(t.GetType(), out _).Own)
+        {
+            var why = f.RangeProblem(t);
+            if (why != null) list.Add(Warn($"{Name(t)} at {Cell(p)} {why}", t));
         }
         if (t is IOnOffTrapTile onOff)
         {
