@@ -36,6 +36,7 @@ public sealed class DesktopHost
     readonly HashSet<string> _reportedFailures = new();
     PortraitRenderer _portraits;
     readonly WindowSettings _window = new();
+    LogFile _log;
 
     // --map: the level to play, read before the window opens.
     MapData _map;
@@ -58,8 +59,21 @@ public sealed class DesktopHost
     /// frames are done). Returns the exit code.</summary>
     public static int Run(CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var host = new DesktopHost(options, stdout, stderr);
+        var host = new DesktopHost(options, stdout, stderr) { _bootsGame = true };
         return host.RunLoop(host.BootGame);
+    }
+
+    bool _bootsGame;
+
+    /// <summary>One game per data folder, the editor included: false, with the line printed, when another holds it.</summary>
+    bool TakeDataFolder()
+    {
+        string dataDir = _options.DataDir ?? GameOptions.DefaultDataDir();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception) { return true; } // the boot says so in the log
+        if (DataFolderLock.Acquire(dataDir, out _) != DataFolderLockResult.HeldByAnother) return true;
+        _err.WriteLine("error: " + GameApp.InUseMessage(dataDir) + "; close it first or give another --data-dir.");
+        return false;
     }
 
     /// <summary>As <see cref="Run(CommandLineOptions, TextWriter, TextWriter)"/> with another boot (benchmarks, test scenes).</summary>
@@ -70,6 +84,14 @@ public sealed class DesktopHost
     {
         if (level == LogLevel.Info) _out.WriteLine(message);
         else _err.WriteLine("[" + level + "] " + message);
+        _log?.Write(level, message);
+    }
+
+    // The run cannot go on: one line on the console and in the log.
+    void Refuse(string line)
+    {
+        _err.WriteLine(line);
+        _log?.Write(LogLevel.Error, line);
     }
 
     void BootGame(Runtime rt)
@@ -98,8 +120,22 @@ public sealed class DesktopHost
             _err.WriteLine("error: " + fileError);
             return 2;
         }
+        if (_bootsGame && !TakeDataFolder())
+        {
+            _recordStream?.Dispose();
+            return 3;
+        }
+        var dataDir = _options.DataDir ?? GameOptions.DefaultDataDir();
+        _log = LogFile.Open(dataDir, out var logProblem);
+        if (_log == null) _err.WriteLine($"[Warning] No log is kept: cannot write {Path.Combine(dataDir, GameApp.LogFileName)}: {logProblem}");
+        _log?.WriteHeader(_options.Arguments);
         try { return RunWindow(boot); }
-        finally { CloseRecording(); }
+        finally
+        {
+            CloseRecording();
+            _log?.Dispose();
+            _log = null;
+        }
     }
 
     bool PrepareInputFiles(out string error)
@@ -108,7 +144,7 @@ public sealed class DesktopHost
         if (_options.Map != null)
         {
             string problem = null;
-            if (TryReadText(_options.Map, out var text, out problem))
+            if (TryReadText(_options.Map, MapLimits.MaxFileBytes, out var text, out problem))
             {
                 try { _map = Serializer.Deserialize(text); }
                 // The reason may quote the file's lines; the refusal stays one line.
@@ -162,19 +198,24 @@ public sealed class DesktopHost
         return chars.Length > 0 ? new string(chars) : "map";
     }
 
-    static bool TryReadText(string path, out string text, out string problem)
+    static bool TryReadText(string path, out string text, out string problem) => TryReadText(path, MaxInputFileBytes, out text, out problem);
+
+    static bool TryReadText(string path, long maxBytes, out string text, out string problem)
     {
-        text = null;
-        problem = null;
-        try
+        if (BoundedFile.TryReadText(path, maxBytes, out text, out FileRefusal refusal, out string detail))
         {
-            if (Directory.Exists(path)) problem = "it is a folder";
-            else if (!File.Exists(path)) problem = "no such file";
-            else if (new FileInfo(path).Length > MaxInputFileBytes) problem = $"it is larger than {MaxInputFileBytes >> 20} MB";
-            else text = File.ReadAllText(path);
+            problem = null;
+            return true;
         }
-        catch (Exception e) { problem = e.Message; }
-        return problem == null;
+        problem = refusal switch
+        {
+            FileRefusal.NoPath or FileRefusal.NotFound => "no such file",
+            FileRefusal.Folder => "it is a folder",
+            FileRefusal.NotRegular => "it is not a regular file (a device, pipe or socket)",
+            FileRefusal.TooLarge => maxBytes >= 1 << 20 ? $"it is larger than {maxBytes >> 20} MB" : $"it is larger than {maxBytes} bytes",
+            _ => detail,
+        };
+        return false;
     }
 
     void StartRecording(Runtime rt)
@@ -240,12 +281,20 @@ public sealed class DesktopHost
         _recordStream = null;
     }
 
+    void WindowFailed(string why)
+    {
+        Refuse("error: cannot open a window: " + why);
+        _err.Flush();
+        _log?.Dispose();
+        Environment.Exit(1);
+    }
+
     int RunWindow(Action<Runtime> boot)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
-            _err.WriteLine("error: cannot open a window: " + problem);
+            Refuse("error: cannot open a window: " + problem);
             return 1;
         }
 
@@ -262,11 +311,15 @@ public sealed class DesktopHost
         // A replay restores the recorded window size (its layout was made for it).
         int width = Math.Clamp(_playback?.Width ?? _options.Width, CommandLine.MinSize, CommandLine.MaxSize);
         int height = Math.Clamp(_playback?.Height ?? _options.Height, CommandLine.MinSize, CommandLine.MaxSize);
+        // A window or GL context that fails to start ends the program here with its line, before
+        // raylib goes on without a context.
+        RaylibLog.BeginOpening(line => _log?.Write(LogLevel.Info, line), WindowFailed);
         Raylib.InitWindow(width, height, Title);
+        RaylibLog.EndOpening();
         if (!Raylib.IsWindowReady())
         {
             RaylibLog.Detach();
-            _err.WriteLine("error: cannot open a window: raylib could not create it");
+            Refuse("error: cannot open a window: raylib could not create it");
             return 1;
         }
 
@@ -293,6 +346,7 @@ public sealed class DesktopHost
             if (audio != null) rt.Audio.Device = audio;
             try { boot(rt); }
             catch (Exception e) { rt.Log.Write(LogLevel.Error, "The game failed to start: " + e); }
+            FollowSettings();
             StartRecording(rt);
             if (_playback != null)
                 rt.Log.Write(LogLevel.Info, $"Playing {_playback.FrameCount} frames ({_playback.Duration.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} s) of {_playbackFile}");
@@ -315,6 +369,7 @@ public sealed class DesktopHost
                 FileDialogs.Of(rt).native = NativeFileDialogs.Find(rt.Log);
                 try { GameApp.Boot(rt, restart); }
                 catch (Exception e) { rt.Log.Write(LogLevel.Error, "The editor failed to start: " + e); }
+                FollowSettings();
             }
         }
         catch (Exception e)
@@ -347,8 +402,18 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    /// <summary>Whether frames are anti-aliased: the stored setting, unless the command line turned it off.</summary>
-    bool AntiAliasing => !_options.NoAntiAliasing && Storage.AntiAliasingSetting;
+    // Whether frames are anti-aliased: the setting, unless the command line turned it off.
+    bool _antiAliasing;
+    Action<bool> _onAntiAliasing;
+
+    // The host follows the settings of the runtime just booted.
+    void FollowSettings()
+    {
+        _onAntiAliasing ??= on => _antiAliasing = on && !_options.NoAntiAliasing;
+        Settings.AntiAliasing.Bind(_onAntiAliasing);
+        // A screenshot or a replay keeps its window as it was asked for.
+        if (_options.Screenshot == null && _playback == null) _window.Follow();
+    }
 
     int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, Multisampling msaa, out GameOptions restart)
     {
@@ -403,7 +468,7 @@ public sealed class DesktopHost
             catch (Exception e) { Report(rt, "Drawing portraits failed: ", e); }
 
             Raylib.BeginDrawing();
-            bool multisampled = AntiAliasing && msaa.Begin();
+            bool multisampled = _antiAliasing && msaa.Begin();
             try { scene.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the scene failed: ", e); }
             try { GizmoRenderer.Draw(rt); }

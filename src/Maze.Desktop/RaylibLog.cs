@@ -6,10 +6,38 @@ using Raylib_cs;
 namespace Maze.Desktop;
 
 /// <summary>Sends raylib's own warnings and errors into the runtime log, so they are printed and
-/// counted like the game's (a smoke run fails on any of them).</summary>
+/// counted like the game's (a smoke run fails on any of them). While the window opens, raylib's
+/// information lines (the GL renderer, version and driver) go to the log file alone, and a line
+/// that says the window or GL could not start ends the program with the one-line message: raylib
+/// would go on and crash on the missing context.</summary>
 internal static unsafe class RaylibLog
 {
     static LogBuffer s_log;
+    static Action<string> s_opening;
+    static Action<string> s_failed;
+
+    /// <summary>Around raylib's InitWindow: <paramref name="info"/> gets its information lines,
+    /// <paramref name="failed"/> a line that means the window cannot start (it must not return).</summary>
+    public static void BeginOpening(Action<string> info, Action<string> failed)
+    {
+        s_opening = info;
+        s_failed = failed;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib.SetTraceLogCallback(&OnTraceLog);
+    }
+
+    public static void EndOpening()
+    {
+        s_opening = null;
+        s_failed = null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    /// <summary>Whether a raylib line seen while the window opens means it cannot start.</summary>
+    public static bool IsStartFailure(string text) =>
+        text.Contains("Failed to initialize", StringComparison.Ordinal)
+        || text.Contains("Cannot load OpenGL", StringComparison.Ordinal)
+        || text.Contains("Failed to get primary monitor", StringComparison.Ordinal);
 
     public static void Attach(LogBuffer log)
     {
@@ -31,11 +59,17 @@ internal static unsafe class RaylibLog
         try
         {
             var log = s_log;
-            if (log == null) return;
+            var opening = s_opening;
+            if (log == null && opening == null) return;
             var text = Format(format, args);
-            var engineLevel = level >= (int)TraceLogLevel.Error ? LogLevel.Error
-                : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
-            log.Write(engineLevel, "raylib: " + text);
+            if (level < (int)TraceLogLevel.Warning)
+            {
+                opening?.Invoke("raylib: " + text);
+                return;
+            }
+            if (opening != null && IsStartFailure(text)) s_failed?.Invoke("raylib: " + text);
+            var engineLevel = level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning;
+            log?.Write(engineLevel, "raylib: " + text);
         }
         catch
         {

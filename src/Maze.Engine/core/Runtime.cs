@@ -291,7 +291,7 @@ public sealed class Runtime
             var c = _added[i];
             if (c.destroyed) continue;
             _all.Add(c);
-            var info = Component.InfoOf(c.GetType());
+            var info = Component.InfoOf(c);
             if ((info.Hooks & Component.Hooks.Update) != 0) InsertOrdered(_update, c, info.Order);
             if ((info.Hooks & Component.Hooks.LateUpdate) != 0) InsertOrdered(_lateUpdate, c, info.Order);
             if ((info.Hooks & Component.Hooks.FixedUpdate) != 0) InsertOrdered(_fixedUpdate, c, info.Order);
@@ -303,7 +303,7 @@ public sealed class Runtime
     {
         // Creation order rises, so the common case (same or lower order than the tail) appends.
         int i = list.Count;
-        while (i > 0 && Component.InfoOf(list[i - 1].GetType()).Order > order) i--;
+        while (i > 0 && Component.InfoOf(list[i - 1]).Order > order) i--;
         list.Insert(i, c);
     }
 

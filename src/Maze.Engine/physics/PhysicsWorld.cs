@@ -917,7 +917,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.destroyed && (Component.InfoOf(c.GetType()).Hooks & Component.Hooks.Triggers) != 0) _receivers.Add(c);
+            if (!c.destroyed && (Component.InfoOf(c).Hooks & Component.Hooks.Triggers) != 0) _receivers.Add(c);
         }
     }
 }

@@ -12,7 +12,7 @@ namespace Maze.Engine;
 /// level) starts a new ribbon instead of stretching the old one. Runs on the game clock, so a
 /// paused game holds its ribbons still.
 /// </summary>
-public sealed class TrailRibbon : Component
+public sealed class TrailRibbon : Component, ILateUpdate
 {
     public const int MaxPoints = 40;
 

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Maze.Engine;
 
 /// <summary>
@@ -15,9 +13,14 @@ namespace Maze.Engine;
 /// Per-frame order inside <see cref="Runtime.Step"/>: clock advanced → Start of the components
 /// enabled since the last frame → interface input (clicks, focus) → fixed steps of 0.02 s
 /// (FixedUpdate, then physics triggers enter/stay/exit) → Update → scene loading → tweens →
-/// LateUpdate → end of frame. Within a phase components run by <see cref="ExecutionOrderAttribute"/>,
+/// LateUpdate → end of frame. Within a phase components run by <see cref="executionOrder"/>,
 /// then creation order. Components added during a frame join the per-frame lists on the next
 /// frame; one enabled by a click or an Update starts at the beginning of the next frame.
+///
+/// A component takes part in a per-frame phase by declaring it: <see cref="IUpdate"/>,
+/// <see cref="ILateUpdate"/>, <see cref="IFixedUpdate"/> or <see cref="ITriggerEvents"/> beside
+/// the override of the hook. No methods are looked up by reflection, so trimmed and ahead-of-time
+/// compiled builds run the same hooks; a test checks that every override is declared.
 /// </summary>
 public abstract class Component
 {
@@ -52,6 +55,10 @@ public abstract class Component
     public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
+    /// <summary>Runs the type's per-frame hooks before (negative) or after (positive) the default
+    /// order 0; the same for every instance of a type.</summary>
+    protected internal virtual int executionOrder => 0;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
@@ -66,7 +73,7 @@ public abstract class Component
 
     public override string ToString() => $"{gameObject?.name} ({GetType().Name})";
 
-    // Which hooks a type overrides, so the runtime only calls those.
+    // Which hooks a type takes part in (its phase interfaces), so the runtime only calls those.
     [Flags]
     internal enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, Triggers = 8 }
 
@@ -79,31 +86,33 @@ public abstract class Component
 
     static readonly Dictionary<Type, TypeInfo> _typeInfo = new();
 
-    internal static TypeInfo InfoOf(Type t)
+    // A type's phases and order are the same for all its instances: worked out once from the first.
+    internal static TypeInfo InfoOf(Component c)
     {
+        var t = c.GetType();
         lock (_typeInfo)
         {
             if (_typeInfo.TryGetValue(t, out var info)) return info;
             var h = Hooks.None;
-            if (Overrides(t, nameof(Update))) h |= Hooks.Update;
-            if (Overrides(t, nameof(LateUpdate))) h |= Hooks.LateUpdate;
-            if (Overrides(t, nameof(FixedUpdate))) h |= Hooks.FixedUpdate;
-            if (Overrides(t, nameof(OnTriggerEnter)) || Overrides(t, nameof(OnTriggerStay)) || Overrides(t, nameof(OnTriggerExit))) h |= Hooks.Triggers;
-            int order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
-            info = new TypeInfo(h, order);
+            if (c is IUpdate) h |= Hooks.Update;
+            if (c is ILateUpdate) h |= Hooks.LateUpdate;
+            if (c is IFixedUpdate) h |= Hooks.FixedUpdate;
+            if (c is ITriggerEvents) h |= Hooks.Triggers;
+            info = new TypeInfo(h, c.executionOrder);
             _typeInfo[t] = info;
             return info;
         }
     }
-
-    static bool Overrides(Type t, string method)
-    {
-        const BindingFlags F = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var m in t.GetMethods(F))
-        {
-            if (m.Name != method || m.GetBaseDefinition().DeclaringType != typeof(Component)) continue;
-            if (m.DeclaringType != typeof(Component)) return true;
-        }
-        return false;
-    }
 }
+
+/// <summary>The component's <see cref="Component.Update"/> runs every frame.</summary>
+public interface IUpdate { }
+
+/// <summary>The component's <see cref="Component.LateUpdate"/> runs every frame, after the tweens.</summary>
+public interface ILateUpdate { }
+
+/// <summary>The component's <see cref="Component.FixedUpdate"/> runs on every fixed step.</summary>
+public interface IFixedUpdate { }
+
+/// <summary>The component hears of trigger enter, stay and exit on its object.</summary>
+public interface ITriggerEvents { }

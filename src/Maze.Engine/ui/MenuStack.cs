@@ -17,6 +17,15 @@ public class MenuScreen : Component
     public bool destroyOnClose;
     /// <summary>Deactivate the screen while another one is open above it (full-screen screens).</summary>
     public bool hideWhenCovered;
+    /// <summary>Seconds (unscaled) during which keys and pad buttons press none of this screen's controls:
+    /// a key struck as the screen opens was meant for what came before it.</summary>
+    public float keyGuard;
+
+    /// <summary>Counts <see cref="keyGuard"/> down; screens that override Update call this first.</summary>
+    protected void CountKeyGuard()
+    {
+        if (keyGuard > 0f) keyGuard -= runtime.Time.unscaledDeltaTime;
+    }
 
     public virtual void OnShown() { }
     public virtual void OnHidden() { }

@@ -10,7 +10,7 @@ namespace Maze.Engine;
 /// Enter chooses, Escape closes, and the wheel scrolls a list longer than <see cref="visibleItems"/>.
 /// <see cref="isFocused"/> is true while the list is open: the owner does not overwrite the value then.
 /// </summary>
-public sealed class UIDropdown : UISelectable
+public sealed class UIDropdown : UISelectable, IUpdate
 {
     public readonly List<string> options = new();
     public UIText captionText;

@@ -15,7 +15,7 @@ namespace Maze.Engine;
 /// The field shows its text in <see cref="textComponent"/> and, while empty, <see cref="placeholder"/>;
 /// the host draws the caret after the text (see <see cref="UIInputCaret"/>).
 /// </summary>
-public sealed class UIInputField : UISelectable
+public sealed class UIInputField : UISelectable, IUpdate
 {
     public enum ContentType { Standard, IntegerNumber, DecimalNumber }
 

@@ -16,7 +16,7 @@ namespace Maze.Engine;
 /// </para>
 /// The strip's object needs a graphic that catches the pointer (its background).
 /// </summary>
-public sealed class UILoopScroll : Component
+public sealed class UILoopScroll : Component, IUpdate
 {
     public RectTransform content;
     /// <summary>Distance between the centres of two neighbouring items, in canvas units.</summary>

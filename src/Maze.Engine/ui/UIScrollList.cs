@@ -13,7 +13,7 @@ namespace Maze.Engine;
 /// view is and hides when everything fits.
 /// The list's object needs a graphic that catches the pointer (its background).
 /// </summary>
-public sealed class UIScrollList : Component
+public sealed class UIScrollList : Component, IUpdate
 {
     public RectTransform content;
     /// <summary>Thumb of the scrollbar along the right edge; optional.</summary>

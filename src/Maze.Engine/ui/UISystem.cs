@@ -104,7 +104,11 @@ public sealed partial class UISystem
         if (_navigable.Count == 0 || keyboardCaptured) return null;
 
         if (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.South))
-            return focused ?? _navigable[0];
+        {
+            var target = focused ?? _navigable[0];
+            var screen = target.GetComponentInParent<MenuScreen>();
+            return screen != null && screen.keyGuard > 0f ? null : target;
+        }
 
         var dir = Vector2.Zero;
         if (input.GetKeyDown(KeyCode.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) dir = new Vector2(-1f, 0f);

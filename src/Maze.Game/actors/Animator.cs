@@ -6,7 +6,7 @@ namespace Maze.Game;
 /// Animation state of a model: named float and bool parameters and the state last played by
 /// name. It draws nothing; posers on the model read it every frame and move the parts.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IUpdate
 {
     struct Param
     {

@@ -7,9 +7,10 @@ namespace Maze.Game;
 /// chase, return) and not while it waits; "SeePlayer" while it chases. A monster without a patrol
 /// takes both from its sight.
 /// </summary>
-[ExecutionOrder(AnimatorEnemy.Order)]
-public class AnimatorEnemy : AnimatorController
+public class AnimatorEnemy : AnimatorController, IUpdate
 {
+    protected override int executionOrder => AnimatorEnemy.Order;
+
     public const int Order = 20;
     public const string IS_WALK = "isWalk";
     public const string SEE_PLAYER = "SeePlayer";
@@ -58,9 +59,10 @@ public class AnimatorEnemy : AnimatorController
 }
 
 /// <summary>The animation flags of the fire world's third monster, whose model keeps its own controller.</summary>
-[ExecutionOrder(AnimatorEnemy.Order)]
-public class Enemy_3 : Component
+public class Enemy_3 : Component, IUpdate
 {
+    protected override int executionOrder => AnimatorEnemy.Order;
+
     public AnimatorController anim;
     public EnemyMovement enemy;
     SeeObject _sight;

@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// action, a movement through the grid and a turn once per frame through its state machine.
 /// Also holds the hit points, the death, and the timed end of a run after a death or a win.
 /// </summary>
-public abstract partial class BaseActor : BasePoolUnit, IHealth, IControlConsumer
+public abstract partial class BaseActor : BasePoolUnit, IUpdate, IHealth, IControlConsumer
 {
     public enum ACT_CMD { NONE = 0, PUT_BOMB = 1, PUNCH_BOMB = 2, THROW_BOMB = 3, STOP_BOMB = 4, SKILL_BEGIN = 5, SKILL_END = 6 }
     public enum MOV_CMD { NONE = 0, DIFF = 1, POS = 2 }
@@ -311,9 +311,10 @@ public abstract partial class BaseActor : BasePoolUnit, IHealth, IControlConsume
 
     /// <summary>The entry point of every hit (monsters, traps, blasts): takes <paramref name="damage"/>
     /// hit points when <see cref="CanTakeDamage"/>; returns whether it did.</summary>
-    public bool TakeDamage(int damage)
+    public bool TakeDamage(int damage, Component by = null)
     {
         if (!CanTakeDamage) return false;
+        OnHurt(by);
         HP = hp - damage;
         return true;
     }
@@ -344,6 +345,9 @@ public abstract partial class BaseActor : BasePoolUnit, IHealth, IControlConsume
             animctl.SetBool(IS_WIN, false);
         }
     }
+
+    /// <summary>A hit by <paramref name="by"/> is about to land.</summary>
+    protected virtual void OnHurt(Component by) { }
 
     public virtual void Die()
     {

@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// every press of "Fire1" starts a spawn sequence (one per press, running alongside earlier ones)
 /// that shows the effect, then the model. Timed on the game clock.
 /// </summary>
-public abstract class CharacterRespawnBase : Component
+public abstract class CharacterRespawnBase : Component, IUpdate
 {
     public GameObject characterGeometry;
     public const int MaxSequences = 8;

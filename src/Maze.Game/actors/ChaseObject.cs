@@ -8,9 +8,10 @@ namespace Maze.Game;
 /// glides it home (once, <see cref="isBack"/>) when the player is lost. Runs after the patrol, so
 /// its command is the one the actor carries out.
 /// </summary>
-[ExecutionOrder(ChaseObject.Order)]
-public class ChaseObject : Component
+public class ChaseObject : Component, IUpdate
 {
+    protected override int executionOrder => ChaseObject.Order;
+
     public const int Order = -10;
 
     public GameObject target;

@@ -10,7 +10,7 @@ namespace Maze.Game;
 /// direction take over only from rest or on a cell centre. The two layouts differ only in which
 /// use-button group is on screen.
 /// </summary>
-public class ControllerMonitor : Component, IWeaponSateObserve
+public class ControllerMonitor : Component, IUpdate, IWeaponSateObserve
 {
     public Joystick joystick;
     /// <summary>Use-button group of each layout, index = mode.</summary>
@@ -37,8 +37,8 @@ public class ControllerMonitor : Component, IWeaponSateObserve
 
     public ControllerMode control
     {
-        get => Storage.PlayerControl;
-        set => Storage.PlayerControl = value;
+        get => Settings.PlayerControl.Value;
+        set => Settings.PlayerControl.Value = value;
     }
 
     Action<int> _onWeaponState;

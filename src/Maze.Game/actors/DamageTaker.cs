@@ -8,9 +8,10 @@ namespace Maze.Game;
 /// monster's feet, each costing whatever it hits <see cref="damage"/>, every frame the contact lasts.
 /// The rays see the Player layer only, so a monster beside a soft wall leaves it standing.
 /// </summary>
-[ExecutionOrder(DamageTaker.Order)]
-public class DamageTaker : Component
+public class DamageTaker : Component, IUpdate
 {
+    protected override int executionOrder => DamageTaker.Order;
+
     public const int Order = 10;
 
     public int interactLayer = GameLayers.Mask(GameLayers.Player);
@@ -40,6 +41,6 @@ public class DamageTaker : Component
         if (GameManager.battleState == BattleState.FINISHED) return;
         if (!Physics.Raycast(from, dir, out var hit, length, mask)) return;
         var health = WorldHooks.Find<IHealth>(hit.collider);
-        Damage.Deal(health, damage);
+        Damage.Deal(health, damage, this);
     }
 }

@@ -8,9 +8,10 @@ namespace Maze.Game;
 /// they run sight, patrol, chase, this actor, then the contact damage, so the chase command is the
 /// one the actor carries out (it merges after the patrol's).
 /// </summary>
-[ExecutionOrder(Enemy.Order)]
 public class Enemy : BaseActor
 {
+    protected override int executionOrder => Enemy.Order;
+
     public const int Order = 0;
     public const string DIE_STATE = "Die";
     /// <summary>Seconds from death to the monster leaving the level.</summary>
@@ -49,7 +50,10 @@ public class Enemy : BaseActor
         if (tile is EnemyTileData_2 moving)
         {
             Start(tile.tilePosition, tile.direction, 0f, false);
-            patrol?.GetData(moving.moveTime, moving.delayMoveTime, moving.rotateTime, moving.endIndex, tile.tilePosition);
+            // An end far outside the grid would send the glide across millions of cells.
+            var grid = GameManager.Instance?.map;
+            var end = grid == null ? moving.endIndex : TileLimits.InGrid(moving.endIndex, new IntVector3(grid.mapLengthX, grid.mapLengthY, grid.mapLengthZ));
+            patrol?.GetData(moving.moveTime, moving.delayMoveTime, moving.rotateTime, end, tile.tilePosition);
             (health, angle, viewDistance, chaseSpeed) = (moving.health, moving.angle, moving.viewDistance, moving.chaseSpeed);
         }
         else if (tile is EnemyTileData still)

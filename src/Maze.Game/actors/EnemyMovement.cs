@@ -9,9 +9,10 @@ namespace Maze.Game;
 /// to stand (a zero move outside IDLE), which the chase, running after it, overrides.
 /// Also hides the monster in a bush unless the player is close.
 /// </summary>
-[ExecutionOrder(EnemyMovement.Order)]
-public class EnemyMovement : Component, IInvisible
+public class EnemyMovement : Component, IUpdate, IInvisible
 {
+    protected override int executionOrder => EnemyMovement.Order;
+
     public const int Order = -20;
 
     public float moveTime = 2f;

@@ -12,9 +12,10 @@ namespace Maze.Game;
 /// With two directions held (two keys, or the gamepad stick pushed between two axes) the other one
 /// is <see cref="alternate"/>: the controls keep walking along it while the wish cannot be taken.
 /// </summary>
-[ExecutionOrder(-50)]
-public sealed class Joystick : Component
+public sealed class Joystick : Component, IUpdate
 {
+    protected override int executionOrder => -50;
+
     /// <summary>Stick radius in canvas units: the handle's full range.</summary>
     public float radius = 80f;
     /// <summary>Screen pixels the pointer must move from where it went down before a press counts as a drag.</summary>

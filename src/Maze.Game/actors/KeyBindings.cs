@@ -3,7 +3,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>What a remappable key does in play.</summary>
-public enum KeyAction { Up, Down, Left, Right, Use, Pause }
+public enum KeyAction { Up, Down, Left, Right, Use, Pause, Restart }
 
 /// <summary>
 /// The keyboard keys a player may choose for walking, using and pausing, stored at once. The arrow
@@ -13,18 +13,20 @@ public enum KeyAction { Up, Down, Left, Right, Use, Pause }
 /// </summary>
 public static class KeyBindings
 {
-    public const int Count = 6;
+    public const int Count = 7;
 
-    static readonly string[] s_storeKeys =
+    /// <summary>The default key of each action (the settings' defaults).</summary>
+    public static readonly KeyCode[] Defaults = MakeDefaults();
+
+    static KeyCode[] MakeDefaults()
     {
-        Storage.KEY_PREFIX + "up", Storage.KEY_PREFIX + "down", Storage.KEY_PREFIX + "left",
-        Storage.KEY_PREFIX + "right", Storage.KEY_PREFIX + "use", Storage.KEY_PREFIX + "pause",
-    };
-
-    public static readonly KeyCode[] Defaults = { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.P };
+        var d = new KeyCode[Count];
+        for (int i = 0; i < Count; i++) d[i] = Settings.Keys[i].Default;
+        return d;
+    }
 
     /// <summary>The fixed key that does the same as each action beside its chosen one.</summary>
-    public static readonly KeyCode[] FixedKeys = { KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.None, KeyCode.Escape };
+    public static readonly KeyCode[] FixedKeys = { KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.None, KeyCode.Escape, KeyCode.None };
 
     static readonly KeyCode[] s_reserved =
     {
@@ -32,22 +34,34 @@ public static class KeyBindings
         KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.LeftShift, KeyCode.RightShift, KeyCode.F3, KeyCode.F11,
     };
 
-    public static string StoreKey(KeyAction a) => s_storeKeys[(int)a];
+    public static string StoreKey(KeyAction a) => Settings.Keys[(int)a].Key;
 
-    public static KeyCode Get(KeyAction a) => Storage.GetKey(s_storeKeys[(int)a], Defaults[(int)a]);
+    public static KeyCode Get(KeyAction a)
+    {
+        var setting = Settings.Keys[(int)a];
+        var key = setting.Value;
+        if (Settings.Store.HasKey(setting.Key)) return key;
+        // An action added later defaults to a key an older save may have chosen for another action:
+        // then it has no key until one is chosen for it.
+        for (int i = 0; i < Count; i++)
+            if (i != (int)a && Settings.Store.HasKey(Settings.Keys[i].Key) && Settings.Keys[i].Value == key) return KeyCode.None;
+        return key;
+    }
 
     /// <summary>The chosen or the fixed key of <paramref name="a"/> is held.</summary>
     public static bool Held(InputState input, KeyAction a)
     {
         var f = FixedKeys[(int)a];
-        return input.GetKey(Get(a)) || (f != KeyCode.None && input.GetKey(f));
+        var k = Get(a);
+        return (k != KeyCode.None && input.GetKey(k)) || (f != KeyCode.None && input.GetKey(f));
     }
 
     /// <summary>The chosen or the fixed key of <paramref name="a"/> went down this frame.</summary>
     public static bool Pressed(InputState input, KeyAction a)
     {
         var f = FixedKeys[(int)a];
-        return input.GetKeyDown(Get(a)) || (f != KeyCode.None && input.GetKeyDown(f));
+        var k = Get(a);
+        return (k != KeyCode.None && input.GetKeyDown(k)) || (f != KeyCode.None && input.GetKeyDown(f));
     }
 
     /// <summary>Binds <paramref name="key"/> to <paramref name="a"/> unless it is reserved or does
@@ -68,14 +82,21 @@ public static class KeyBindings
                 return false;
             }
         }
-        Storage.SetKey(s_storeKeys[(int)a], key);
+        Settings.Keys[(int)a].Value = key;
         message = ActionName(a) + ": " + KeyName(key);
         return true;
     }
 
+    /// <summary>Some action has <paramref name="key"/> as its chosen key.</summary>
+    public static bool IsBound(KeyCode key)
+    {
+        for (int i = 0; i < Count; i++) if (Get((KeyAction)i) == key) return true;
+        return false;
+    }
+
     public static void ResetDefaults()
     {
-        for (int i = 0; i < Count; i++) Storage.SetKey(s_storeKeys[i], Defaults[i]);
+        for (int i = 0; i < Count; i++) Settings.Keys[i].Reset();
     }
 
     public static string ActionName(KeyAction a) => a switch
@@ -85,6 +106,7 @@ public static class KeyBindings
         KeyAction.Left => "Left",
         KeyAction.Right => "Right",
         KeyAction.Use => "Use",
+        KeyAction.Restart => "Restart",
         _ => "Pause",
     };
 

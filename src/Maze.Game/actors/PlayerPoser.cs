@@ -8,7 +8,7 @@ namespace Maze.Game;
 /// swinging limbs by "Velocity", a fall on "isDie", happy hops on "isWin", and a quick arm swing
 /// when an attack state is played. Runs after the actor has written the parameters.
 /// </summary>
-public sealed class PlayerPoser : Component
+public sealed class PlayerPoser : Component, ILateUpdate
 {
     public Animator anim;
     /// <summary>Pivot at the feet that bobs, leans, falls and jumps.</summary>

@@ -8,9 +8,10 @@ namespace Maze.Game;
 /// than <see cref="viewDistance"/>, with a clear line to it, and neither in a bush nor behind one.
 /// The target is the character being worn, looked up every frame (the shop swaps the player object).
 /// </summary>
-[ExecutionOrder(SeeObject.Order)]
-public class SeeObject : Component
+public class SeeObject : Component, IUpdate
 {
+    protected override int executionOrder => SeeObject.Order;
+
     public const int Order = -30;
     const float EyeHeight = 0.5f;
 

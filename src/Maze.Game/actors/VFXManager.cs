@@ -57,7 +57,7 @@ public sealed class DieVFX : PersistentSingleton<DieVFX>
 }
 
 /// <summary>Destroys its object <see cref="lifetime"/> seconds of game time after its first frame (a one-off effect).</summary>
-public sealed class PEDestoryTimed : Component
+public sealed class PEDestoryTimed : Component, IUpdate
 {
     public float lifetime = 2f;
     float _left;

@@ -4,7 +4,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>Effects around the player: the respawn and death bursts and the trails.</summary>
-public class VFXPlayer : Component
+public class VFXPlayer : Component, IUpdate
 {
     public GameObject reSpawnFx;
     /// <summary>Stands apart from the player object, so it still shows once the player is gone.</summary>
@@ -73,7 +73,7 @@ public class VFXPlayer : Component
 /// A burst of small balls flying out from the object and fading, played each time the object is
 /// shown; the object hides itself when the burst is over.
 /// </summary>
-public sealed class BurstEffect : Component
+public sealed class BurstEffect : Component, IUpdate
 {
     public float duration = 0.8f;
     /// <summary>How far the balls fly out, in world units.</summary>

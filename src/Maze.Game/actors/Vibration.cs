@@ -5,25 +5,25 @@ namespace Maze.Game;
 
 /// <summary>
 /// Haptic feedback. The desktop has no vibrator, so a vibration shakes the main camera briefly
-/// instead. <see cref="isEnableVibrate"/> follows the stored vibrate setting.
+/// instead. <see cref="isEnableVibrate"/> is the vibrate setting.
 /// </summary>
 public static class Vibration
 {
-    // Held by the runtime: a new runtime starts with vibration on and nothing counted.
-    sealed class Switch
+    // Held by the runtime: a new runtime starts with nothing counted.
+    sealed class Counter
     {
-        public bool enabled = true;
         public int count;
     }
 
+    /// <summary>The vibrate setting itself.</summary>
     public static bool isEnableVibrate
     {
-        get => Runtime.CurrentState<Switch>().enabled;
-        set => Runtime.CurrentState<Switch>().enabled = value;
+        get => Settings.Vibrate.Value;
+        set => Settings.Vibrate.Value = value;
     }
 
     /// <summary>Vibrations made since start (each one a camera shake).</summary>
-    public static int vibrateCount => Runtime.CurrentState<Switch>().count;
+    public static int vibrateCount => Runtime.CurrentState<Counter>().count;
 
     // A 20 ms buzz would be a single frame of shake; the camera shakes at least this long.
     const float MinShakeSeconds = 0.22f;
@@ -31,9 +31,8 @@ public static class Vibration
 
     public static void Vibrate(long milliseconds)
     {
-        var state = Runtime.CurrentState<Switch>();
-        if (!state.enabled || milliseconds <= 0) return;
-        state.count++;
+        if (!Settings.Vibrate.Value || milliseconds <= 0) return;
+        Runtime.CurrentState<Counter>().count++;
         var rt = Runtime.Current;
         var cam = rt?.Render.mainCamera;
         if (cam == null) return;
@@ -44,7 +43,7 @@ public static class Vibration
 
 /// <summary>Jitters its camera's rotation for a moment and puts it back. Rotation rather than
 /// position, so the level flow can move the camera during a shake.</summary>
-public sealed class CameraShake : Component
+public sealed class CameraShake : Component, ILateUpdate
 {
     float _remaining, _duration, _degrees;
     Quaternion _rest;
@@ -55,7 +54,7 @@ public sealed class CameraShake : Component
     /// <summary>Does nothing with reduced motion on.</summary>
     public void Shake(float seconds, float degrees)
     {
-        if (Storage.ReducedMotion) return;
+        if (Settings.ReducedMotion.Value) return;
         if (!_shaking) _rest = transform.localRotation;
         _shaking = true;
         _duration = _remaining = MathF.Max(_remaining, seconds);

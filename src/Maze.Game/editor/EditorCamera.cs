@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// straight top view, and <see cref="Reset"/> looks at the map's centre again. The pointer over the
 /// interface moves nothing. The zoom is the field of view (<see cref="TransformGizmo.currentFOV"/>).
 /// </summary>
-public sealed class EditorCamera : Component
+public sealed class EditorCamera : Component, ILateUpdate
 {
     public const float DefaultYaw = 0f, DefaultPitch = 55f, TopPitch = 89.5f;
     public const float MinPitch = 10f, MaxPitch = 89.5f;

@@ -11,7 +11,7 @@ namespace Maze.Game;
 /// a won or lost play-test is played again, and <see cref="BackToEditor"/> rebuilds the workspace
 /// from the map as it was when the play-test began.
 /// </summary>
-public sealed class LevelEditorManager : GameManager
+public sealed class LevelEditorManager : GameManager, IUpdate
 {
     public const string DefaultName = "testmap_x_x";
     /// <summary>The one autosave file of earlier versions, still offered for recovery.</summary>
@@ -160,10 +160,11 @@ public sealed class LevelEditorManager : GameManager
     public string LoadMapFile(string path)
     {
         if (!Loader.TryReadFile(path, out string text, out string error)) return error;
+        Saver.RemoveStaleTemp(path);
         return LoadMapText(text, Path.GetFileNameWithoutExtension(path), path);
     }
 
-    /// <summary>Writes the map to <paramref name="path"/>, keeping the previous file as one backup beside it. Returns the reason it failed, or null.</summary>
+    /// <summary>Writes the map to <paramref name="path"/>, keeping the three files before it as backups beside it. Returns the reason it failed, or null.</summary>
     public string SaveMapFile(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) return "no file name";
@@ -178,13 +179,12 @@ public sealed class LevelEditorManager : GameManager
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (File.Exists(path)) File.Copy(path, path + ".bak", overwrite: true);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
         {
             return e.Message;
         }
-        if (!Saver.Save(path, text)) return "the file could not be written (see the log)";
+        if (!Saver.SaveKeepingBackups(path, text)) return "the file could not be written (see the log)";
         // What was autosaved is in the file now; later autosaves of the map go by its new file.
         DeleteAutosave();
         filePath = path;

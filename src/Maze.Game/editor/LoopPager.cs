@@ -10,7 +10,7 @@ namespace Maze.Game;
 /// and its display name; then a button per ground kind of the world and one for the world's backdrop.
 /// Pointing at a button shows the kind's one-line description under the page.
 /// </summary>
-public sealed class LoopPager : Component
+public sealed class LoopPager : Component, IUpdate
 {
     public const int Worlds = 4, Pages = UnitKind.Pages, Columns = 4;
     public MapEditingMenu menu;

@@ -12,7 +12,7 @@ public sealed partial class MapEditingMenu
     /// <summary>Height of the history panel's top above the screen's bottom (the inspector card ends above it).</summary>
     public const float HistoryTop = ToolsHeight + 8f + 36f + HistoryRows * 30f + 10f;
     /// <summary>Middle of the workspace between the palette and the right column, from the screen's middle.</summary>
-    const float MiddleX = (SideWidth - RightWidth) * 0.5f;
+    const float MiddleX = (SideWidth + ToolColumnWidth - RightWidth) * 0.5f;
 
     static void Build(GameObject go)
     {
@@ -45,6 +45,7 @@ public sealed partial class MapEditingMenu
         BuildPalette(menu, t);
         BuildRight(menu, t);
         BuildTools(menu, t);
+        BuildToolColumn(menu, t, LevelEditorManager.Instance?.gizmo);
     }
 
     static void BuildPalette(MapEditingMenu menu, Transform t)
@@ -60,14 +61,14 @@ public sealed partial class MapEditingMenu
 
     static void BuildRight(MapEditingMenu menu, Transform t)
     {
-        var problems = EditorUi.Panel("Problems", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 38f), new Vector2(620f, 34f + ProblemRows * 28f + 6f), 12f);
+        var problems = EditorUi.Panel("Problems", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 38f), new Vector2(580f, 34f + ProblemRows * 28f + 6f), 12f);
         var p = problems.transform;
         menu.problemsPanel = problems.rectTransform;
-        menu.problemsTitle = EditorUi.Text("Title", p, UIAnchor.TopLeft, new Vector2(12f, 5f), new Vector2(596f, 26f), "PROBLEMS", 16f, TextAnchor.MiddleLeft, Ui.Accent);
+        menu.problemsTitle = EditorUi.Text("Title", p, UIAnchor.TopLeft, new Vector2(12f, 5f), new Vector2(556f, 26f), "PROBLEMS", 16f, TextAnchor.MiddleLeft, Ui.Accent);
         for (int i = 0; i < ProblemRows; i++)
         {
             int k = i;
-            var row = EditorUi.Button("Problem" + i, p, UIAnchor.TopLeft, new Vector2(8f, 34f + 28f * i), new Vector2(604f, 24f), " ", new Color(0.36f, 0.22f, 0.26f), new Color(0.12f, 0.06f, 0.08f), () => menu.OnProblemRow(k), 14f);
+            var row = EditorUi.Button("Problem" + i, p, UIAnchor.TopLeft, new Vector2(8f, 34f + 28f * i), new Vector2(564f, 24f), " ", new Color(0.36f, 0.22f, 0.26f), new Color(0.12f, 0.06f, 0.08f), () => menu.OnProblemRow(k), 14f);
             var label = Ui.LabelOf(row);
             label.alignment = TextAnchor.MiddleLeft;
             label.minFontSize = 9f;
@@ -104,14 +105,14 @@ public sealed partial class MapEditingMenu
             EditorUi.Button("Tool" + i, strip.transform, UIAnchor.Left, new Vector2(8f + i * (w + gap), 0f), new Vector2(w, 38f), tools[i].label,
                 danger ? Ui.Danger : Ui.Purple, danger ? Ui.DangerDark : Ui.PurpleDark, tools[i].click, 14f);
         }
-        const float statusWidth = 640f;
+        const float statusWidth = 580f;
         var statusPill = Ui.Image("StatusPill", t, UIAnchor.Bottom, new Vector2(MiddleX, -(ToolsHeight + 6f)), new Vector2(statusWidth, 28f), EditorUi.Bar, UIShape.RoundedRect, 14f);
         menu.statusTxt = EditorUi.Text("Status", statusPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(statusWidth - 20f, 24f), "", 16f, TextAnchor.MiddleCenter, EditorUi.Soft);
-        menu.messageTxt = EditorUi.Text("Message", t, UIAnchor.Bottom, new Vector2(MiddleX, -(ToolsHeight + 40f)), new Vector2(640f, 28f), "", 18f, TextAnchor.MiddleCenter, Ui.Good);
+        menu.messageTxt = EditorUi.Text("Message", t, UIAnchor.Bottom, new Vector2(MiddleX, -(ToolsHeight + 40f)), new Vector2(580f, 28f), "", 18f, TextAnchor.MiddleCenter, Ui.Good);
         menu.messageTxt.shadowOffset = new Vector2(0f, 2f);
         menu.messageTxt.shadowColor = new Color(0f, 0f, 0f, 0.7f);
-        var helpPill = Ui.Image("KeysPill", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 8f), new Vector2(640f, 24f), new Color(0.13f, 0.14f, 0.22f, 0.55f), UIShape.RoundedRect, 12f);
-        EditorUi.Text("Keys", helpPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(624f, 20f),
-            "click pick · shift add · ctrl remove · drag box · right-drag orbit · wheel zoom · F reset · T top · Del · shift+Z/Y undo/redo", 13f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
+        var helpPill = Ui.Image("KeysPill", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 8f), new Vector2(580f, 24f), new Color(0.13f, 0.14f, 0.22f, 0.55f), UIShape.RoundedRect, 12f);
+        EditorUi.Text("Keys", helpPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(566f, 20f),
+            "Q select · B brush · U rect · L line · G flood · E erase · I pick · K walls · S stamp · N ends · Ctrl+Z/Y · F1 all keys", 13f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
     }
 }

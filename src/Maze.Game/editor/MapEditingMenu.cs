@@ -10,7 +10,7 @@ namespace Maze.Game;
 /// file and play-test buttons, the tools (turn, copy, cut, paste, fill, delete, undo, redo, views),
 /// the live problems panel and the undo history. Leaving with unsaved changes asks first.
 /// </summary>
-public sealed partial class MapEditingMenu : MenuScreen
+public sealed partial class MapEditingMenu : MenuScreen, IUpdate
 {
     public static readonly Template Template = new("MapEditingMenu", Build);
     public const string IconPrefix = "editor-icon-";
@@ -23,8 +23,8 @@ public sealed partial class MapEditingMenu : MenuScreen
     public readonly List<UIButton> problemRows = new();
     public readonly List<UIButton> historyRows = new();
     public int id;
-    /// <summary>The kind the last palette button placed (what Fill fills with).</summary>
-    public UnitID chosenKind = UnitID._1_HARD_WALL_1;
+    /// <summary>The kind the palette or the picker chose last (what the painting tools and FILL lay).</summary>
+    public UnitID chosenKind => Gizmo?.brushKind ?? UnitID._1_HARD_WALL_1;
 
     readonly List<MapProblem> _problems = new();
     /// <summary>Seconds without an edit before the route planner looks at the map again (it loads the map headless).</summary>
@@ -51,8 +51,8 @@ public sealed partial class MapEditingMenu : MenuScreen
             m.gizmo.Show();
             m.gizmo.history.Changed -= OnHistoryChanged;
             m.gizmo.history.Changed += OnHistoryChanged;
-            m.gizmo.Refused -= OnRefused;
-            m.gizmo.Refused += OnRefused;
+            m.gizmo.EditRefused -= OnEditRefused;
+            m.gizmo.EditRefused += OnEditRefused;
         }
         id = m.sampleData.idMapBackground;
         // A new or loaded map opens the palette on its ground's page; a dialog closing over the same map leaves the page alone.
@@ -76,13 +76,13 @@ public sealed partial class MapEditingMenu : MenuScreen
         if (Gizmo != null)
         {
             Gizmo.history.Changed -= OnHistoryChanged;
-            Gizmo.Refused -= OnRefused;
+            Gizmo.EditRefused -= OnEditRefused;
         }
         // A dialog over the screen must not have the card drawn over it and taking its clicks.
         BlockInspectorMenu.Instance?.Hide();
     }
 
-    void OnRefused(string why) => Say(why, bad: true);
+    void OnEditRefused(string why) => Say(why, bad: true);
 
     // A message ("Saved ...", "Filled ...") speaks of the map before the edit that follows it.
     void OnHistoryChanged()
@@ -90,6 +90,7 @@ public sealed partial class MapEditingMenu : MenuScreen
         _dirty = true;
         messageTxt.text = "";
     }
+
 
     public void ShowEditMenu(UnitID floorID) => loopPager.ShowWindow(floorID);
 
@@ -101,6 +102,7 @@ public sealed partial class MapEditingMenu : MenuScreen
         // (every edit, the inspector's too, is a step of the undo history).
         if (_dirty) Refresh();
         if (_routeDue >= 0f && Time.time >= _routeDue) CheckRouteNow();
+        UpdateToolColumn();
         UpdateStatus();
     }
 
@@ -196,23 +198,32 @@ public sealed partial class MapEditingMenu : MenuScreen
     }
 
     // What the status line shows, to rebuild its text only when one of these changes.
-    (EditorBlock main, int count, IntVector3 cell, MapDef.DIR dir, TransformGizmo.HandleType type, TransformGizmo.Space space, TransformGizmo.Pivot pivot, TransformGizmo.CenterType centre) _shown;
+    (EditorBlock main, int count, IntVector3 cell, MapDef.DIR dir, TransformGizmo.HandleType type, TransformGizmo.Space space, TransformGizmo.Pivot pivot, TransformGizmo.CenterType centre,
+        IEditorTool tool, UnitID kind, MapDef.DIR brushDir, IntVector3? selectedCell, string hint) _shown;
 
     void UpdateStatus()
     {
         var g = Gizmo;
         if (g == null) return;
         var main = g.mainTarget;
-        var now = (main, g.targets.Count, main != null ? main.tileData.tilePosition : default, main != null ? main.tileData.direction : default, g.handleType, g.space, g.pivot, g.centerType);
+        var now = (main, g.targets.Count, main != null ? main.tileData.tilePosition : default, main != null ? main.tileData.direction : default, g.handleType, g.space, g.pivot, g.centerType,
+            g.activeTool, g.brushKind, g.brushDirection, g.selectedCell, g.activeTool.Hint);
         // PERF: the line is rebuilt only when what it shows changes.
         if (now.Equals(_shown) && _status != null) return;
         _shown = now;
-        string sel = main == null ? "nothing selected"
+        string sel = main == null ? (g.selectedCell is IntVector3 sc ? $"cell ({sc.x}, {sc.z})" : "nothing selected")
             : g.targets.Count == 1 ? $"{BaseInspectorUI.KindName(main.tileData.unitID)} at ({main.tileData.tilePosition.x}, {main.tileData.tilePosition.z}) facing {DirName(main.tileData.direction)}{(main.placeholder != null && main.placeholder.activeSelf ? " (no model yet)" : "")}"
             : $"{g.targets.Count} selected";
+        if (g.activeTool != g.selectTool)
+        {
+            // A painting tool: what it lays and how, then what is selected.
+            _status = string.Concat(g.activeTool.Name, ": ", BaseInspectorUI.KindName(g.brushKind), " facing ", DirName(g.brushDirection), " · ", g.activeTool.Hint, "   |   ", sel);
+            statusTxt.text = _status;
+            return;
+        }
         var mode = g.handleType == TransformGizmo.HandleType.Move ? "Move" : "Move + turn ring";
         var origin = g.pivot == TransformGizmo.Pivot.Pivot ? " · pivot" : g.centerType == TransformGizmo.CenterType.All ? " · centre" : " · centre of main";
-        _status = string.Concat(mode, g.space == TransformGizmo.Space.Global ? " · global" : " · local", origin, "   |   ", sel);
+        _status = string.Concat("SELECT: ", mode, g.space == TransformGizmo.Space.Global ? " · global" : " · local", origin, "   |   ", sel);
         statusTxt.text = _status;
     }
 
@@ -227,14 +238,21 @@ public sealed partial class MapEditingMenu : MenuScreen
 
     // ---- palette ----
 
+    /// <summary>
+    /// Chooses the kind the tools lay. With the select tool, it is laid at once: into every selected
+    /// cell (what stands there goes unless the two may share the cell), or, with nothing selected, at
+    /// the kind's default cell. A painting tool just takes it.
+    /// </summary>
     public void OnButtonCreateBlock(int unit)
     {
-        chosenKind = (UnitID)unit;
         var g = Gizmo;
         if (g == null) return;
-        // A new block goes to the cell of the selected one when there is one, else to its default cell.
-        IntVector3? cell = g.mainTarget != null ? g.mainTarget.tileData.tilePosition : null;
-        g.AddGizmoBlock((UnitID)unit, cell);
+        var id = (UnitID)unit;
+        g.ChooseKind(id);
+        if (g.activeTool != g.selectTool) { Say($"{g.activeTool.Name.ToLowerInvariant()}: {BaseInspectorUI.KindName(id)}"); return; }
+        var cells = g.SelectedCells();
+        if (cells.Count == 0) { g.AddGizmoBlock(id); return; }
+        if (g.PaintCells(id, cells, "Add") == 0 && g.targets.Count > 0) Say($"{BaseInspectorUI.KindName(id)} is there already");
     }
 
     public void OnButtonSwitchGround(int groundID)

@@ -95,6 +95,7 @@ internal static class TileSchema
         Class<BombItemTileData>(ItemTileData.Fields),
         Class<GunItemTileData>(ItemTileData.Fields),
         Class<KnifeTileData>(ItemTileData.Fields),
+        Class<BowItemTileData>(ItemTileData.Fields),
     };
 
     private static TileClass Class<T>(params TileField[] own) where T : BaseTileData, new() =>

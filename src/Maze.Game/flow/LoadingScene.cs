@@ -4,7 +4,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>The boot screen: loads the next scene in the background behind a progress bar.</summary>
-public sealed class LoadingScene : Component
+public sealed class LoadingScene : Component, IUpdate
 {
     public const string SceneName = "Boot";
 

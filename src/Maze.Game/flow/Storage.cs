@@ -3,9 +3,9 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>
-/// Progress and settings that survive a restart. Every read goes to the save store
-/// (default when the key is absent) and every write is stored at once; nothing is
-/// cached here.
+/// Progress that survives a restart. Every read goes to the save store (default when the key is
+/// absent) and every write is stored at once; nothing is cached here. Settings are kept apart, in
+/// <see cref="Settings"/>.
 /// </summary>
 public static class Storage
 {
@@ -15,14 +15,9 @@ public static class Storage
     public const string PLAYER_TICKETS = "player_tickets";
     public const string PLAYER_MODEL_PERCENT = "player_percents";
     public const string PLAYER_MODEL_HAVE = "player_model_have";
-    public const string PLAYER_CONTROL = "player_control";
     public const string ID_MODEL = "id_model";
     public const string TYPE_MODEL = "type_model";
     public const string COUNT_INTER = "count_inter";
-    public const string MUSIC_SETTING = "music_setting";
-    public const string SOUND_SETTING = "sound_setting";
-    public const string VIBRATE_SETTING = "vibrate_setting";
-    public const string ANTI_ALIASING_SETTING = "anti_aliasing_setting";
 
     // Held by the runtime: each new runtime starts with a fresh in-memory store.
     private sealed class Backing
@@ -59,9 +54,10 @@ public static class Storage
         set => s_store.SetInt(PLAYING_PERCENT_LEVEL, value);
     }
 
+    /// <summary>A negative stored balance (a damaged or hand-edited save) reads as 0.</summary>
     public static int PlayerCoins
     {
-        get => s_store.GetInt(PLAYER_COINS, 0);
+        get => Math.Max(0, s_store.GetInt(PLAYER_COINS, 0));
         set => s_store.SetInt(PLAYER_COINS, value);
     }
 
@@ -92,17 +88,6 @@ public static class Storage
         set { if (value != null) PlayerModelHaveJson = value.OwnershipJson(); }
     }
 
-    /// <summary>Stored as its integer value; an unknown stored value reads as the standard layout.</summary>
-    public static ControllerMode PlayerControl
-    {
-        get
-        {
-            int mode = s_store.GetInt(PLAYER_CONTROL, (int)ControllerMode.STANDAR_MODE);
-            return mode == (int)ControllerMode.CUSTOM_MODE ? ControllerMode.CUSTOM_MODE : ControllerMode.STANDAR_MODE;
-        }
-        set => s_store.SetInt(PLAYER_CONTROL, (int)value);
-    }
-
     public static int IdModel
     {
         get => s_store.GetInt(ID_MODEL, 0);
@@ -121,41 +106,67 @@ public static class Storage
         set => s_store.SetInt(COUNT_INTER, value);
     }
 
-    public static bool MusicSetting
+    // ---------------------------------------------------------------- the campaign: highest level won, best times, hints seen
+
+    public const string HIGHEST_LEVEL_WON = "highest_level_won";
+    /// <summary>Prefix of the best time of each level: "best_time_0", "best_time_1", ...</summary>
+    public const string BEST_TIME_PREFIX = "best_time_";
+    /// <summary>Prefix of the hint cards seen, by idea: "hint_seen_spikes", ...</summary>
+    public const string HINT_SEEN_PREFIX = "hint_seen_";
+
+    /// <summary>
+    /// The highest level won, -1 before the first win. A save from before this key holds only the
+    /// level being played, which is the first one not yet won: it reads as the level before that.
+    /// </summary>
+    public static int HighestLevelWon
     {
-        get => s_store.GetBool(MUSIC_SETTING, true);
-        set => s_store.SetBool(MUSIC_SETTING, value);
+        get => s_store.HasKey(HIGHEST_LEVEL_WON) ? Math.Max(-1, s_store.GetInt(HIGHEST_LEVEL_WON, -1)) : Math.Max(-1, PlayingLevel - 1);
+        set => s_store.SetInt(HIGHEST_LEVEL_WON, Math.Max(-1, value));
     }
 
-    public static bool SoundSetting
+    /// <summary>
+    /// Writes the highest level won as an older save reads it, once: after this, moving the level being
+    /// played (a level chosen on the level map, <c>--level</c>) no longer moves it.
+    /// </summary>
+    public static void KeepHighestLevelWon()
     {
-        get => s_store.GetBool(SOUND_SETTING, true);
-        set => s_store.SetBool(SOUND_SETTING, value);
+        if (!s_store.HasKey(HIGHEST_LEVEL_WON)) HighestLevelWon = HighestLevelWon;
     }
 
-    public static bool VibrateSetting
+    /// <summary>A win of <paramref name="level"/>: raises the highest level won, never lowers it.</summary>
+    public static void RecordWin(int level)
     {
-        get => s_store.GetBool(VIBRATE_SETTING, true);
-        set => s_store.SetBool(VIBRATE_SETTING, value);
+        if (level > HighestLevelWon) HighestLevelWon = level;
     }
 
-    /// <summary>Smooth edges (4x multisampling) while drawing; on by default.</summary>
-    public static bool AntiAliasingSetting
+    /// <summary>The best time of <paramref name="level"/> in seconds, or 0 when none is stored.</summary>
+    public static float BestTime(int level)
     {
-        get => s_store.GetBool(ANTI_ALIASING_SETTING, true);
-        set => s_store.SetBool(ANTI_ALIASING_SETTING, value);
+        float t = s_store.GetFloat(BEST_TIME_PREFIX + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0f);
+        return float.IsFinite(t) && t > 0f ? t : 0f;
     }
-    // ---------------------------------------------------------------- the shop's trail and the desktop's settings
+
+    /// <summary>Stores <paramref name="seconds"/> as the best time of <paramref name="level"/> when it beats the stored one; true if it did.</summary>
+    public static bool RecordTime(int level, float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds <= 0f) return false;
+        float best = BestTime(level);
+        if (best > 0f && best <= seconds) return false;
+        s_store.SetFloat(BEST_TIME_PREFIX + level.ToString(System.Globalization.CultureInfo.InvariantCulture), seconds);
+        return true;
+    }
+
+    /// <summary>The hint card of the idea named <paramref name="ideaKey"/> has been shown.</summary>
+    public static bool HintSeen(string ideaKey) => s_store.GetBool(HINT_SEEN_PREFIX + ideaKey, false);
+
+    public static void MarkHintSeen(string ideaKey)
+    {
+        if (!HintSeen(ideaKey)) s_store.SetBool(HINT_SEEN_PREFIX + ideaKey, true);
+    }
+
+    // ---------------------------------------------------------------- the shop's trail
 
     public const string TRAIL_MODEL = "trail_model";
-    public const string FULLSCREEN_SETTING = "fullscreen_setting";
-    public const string MASTER_VOLUME = "master_volume";
-    public const string MUSIC_VOLUME = "music_volume";
-    public const string SFX_VOLUME = "sfx_volume";
-    public const string REDUCED_MOTION = "reduced_motion";
-    public const string PAUSE_ON_FOCUS_LOSS = "pause_on_focus_loss";
-    /// <summary>Prefix of the key bindings: "key_up", "key_down", "key_left", "key_right", "key_use", "key_pause".</summary>
-    public const string KEY_PREFIX = "key_";
 
     /// <summary>Index of the worn trail in the shop's trails.</summary>
     public static int TrailModel
@@ -163,58 +174,4 @@ public static class Storage
         get => s_store.GetInt(TRAIL_MODEL, 0);
         set => s_store.SetInt(TRAIL_MODEL, value);
     }
-
-    public static bool Fullscreen
-    {
-        get => s_store.GetBool(FULLSCREEN_SETTING, false);
-        set => s_store.SetBool(FULLSCREEN_SETTING, value);
-    }
-
-    /// <summary>Volumes in [0, 1]; a stored value outside reads clamped.</summary>
-    public static float MasterVolume
-    {
-        get => Volume(MASTER_VOLUME);
-        set => s_store.SetFloat(MASTER_VOLUME, Math.Clamp(value, 0f, 1f));
-    }
-
-    public static float MusicVolume
-    {
-        get => Volume(MUSIC_VOLUME);
-        set => s_store.SetFloat(MUSIC_VOLUME, Math.Clamp(value, 0f, 1f));
-    }
-
-    public static float SfxVolume
-    {
-        get => Volume(SFX_VOLUME);
-        set => s_store.SetFloat(SFX_VOLUME, Math.Clamp(value, 0f, 1f));
-    }
-
-    static float Volume(string key)
-    {
-        float v = s_store.GetFloat(key, 1f);
-        return float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
-    }
-
-    /// <summary>No camera shake and calmer interface effects.</summary>
-    public static bool ReducedMotion
-    {
-        get => s_store.GetBool(REDUCED_MOTION, false);
-        set => s_store.SetBool(REDUCED_MOTION, value);
-    }
-
-    public static bool PauseOnFocusLoss
-    {
-        get => s_store.GetBool(PAUSE_ON_FOCUS_LOSS, true);
-        set => s_store.SetBool(PAUSE_ON_FOCUS_LOSS, value);
-    }
-
-    /// <summary>The key stored under <paramref name="storeKey"/> (a <see cref="KEY_PREFIX"/> key), or
-    /// <paramref name="def"/>; an unknown stored value reads as the default.</summary>
-    public static KeyCode GetKey(string storeKey, KeyCode def)
-    {
-        int k = s_store.GetInt(storeKey, (int)def);
-        return k > 0 && k < (int)KeyCode.Count ? (KeyCode)k : def;
-    }
-
-    public static void SetKey(string storeKey, KeyCode key) => s_store.SetInt(storeKey, (int)key);
 }

@@ -148,6 +148,12 @@ public sealed class RoutePlanner
     /// <summary>Cells a monster sees or touches (the walker never enters them).</summary>
     public IReadOnlyCollection<(int, int)> Danger => _danger;
 
+    /// <summary>The monsters the planner keeps away from.</summary>
+    public IReadOnlyList<RouteMonster> Monsters => _monsters;
+
+    /// <summary>The keys of the level, by cell and kind.</summary>
+    public IReadOnlyList<(IntVector3 cell, int kind)> Keys => _keys;
+
     void AddMonster(RouteMonster m)
     {
         _monsters.Add(m);

@@ -191,11 +191,9 @@ public class ScopionTrapTitleData : IntervalTileData
     internal static readonly TileField[] Fields = Intervals<ScopionTrapTitleData>("Run time", 1f, null, 0f);
 }
 
-public class StoneSoliderTileData : BaseTileData, IInspectorDataInterval, IOnOffTrapTile
+// Its phases are checked by TileLimits, which says how the soldier plays them.
+public class StoneSoliderTileData : BaseTileData, IInspectorDataInterval
 {
-    public float HurtTime => timeActive;
-    public float RestTime => timeSleep;
-
     public float timeActive;
     public float timeSleep;
 
@@ -390,6 +388,11 @@ public class GunItemTileData : ItemTileData
 }
 
 public class KnifeTileData : ItemTileData
+{
+}
+
+/// <summary>The bow pick-up: taken once, it does not come back in the same run, so its reset time is unused.</summary>
+public class BowItemTileData : ItemTileData
 {
 }
 

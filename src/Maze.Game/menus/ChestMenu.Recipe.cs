@@ -55,7 +55,7 @@ public partial class ChestMenu
 }
 
 /// <summary>A coin label that follows the stored coins.</summary>
-public sealed class CoinCount : Component
+public sealed class CoinCount : Component, IUpdate
 {
     UIText _text;
     int _shown = int.MinValue;

@@ -29,7 +29,7 @@ public partial class MainMenu
         menu.coinBar = pill.gameObject;
 
         var levelPill = Ui.Image("LevelLabel", t, UIAnchor.Top, new Vector2(0f, 22f), new Vector2(170f, 56f), Ui.InkSoft, UIShape.RoundedRect, 28f);
-        menu.playingLevelTxt = Ui.Label("Text", levelPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(150f, 50f), string.Format(CultureInfo.InvariantCulture, LevelFormat, 0), 27f, Ui.Paper);
+        menu.playingLevelTxt = Ui.Label("Text", levelPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(150f, 50f), string.Format(CultureInfo.InvariantCulture, LevelFormat, 1), 27f, Ui.Paper);
         menu.playingLevelTxt.autoSize = true;
         menu.playingLevelTxt.wrap = false;
         menu._levelPill = levelPill.gameObject;
@@ -56,6 +56,7 @@ public partial class MainMenu
         skin.gameObject.SetActive(false);
         menu.skinButtonGO = skin.gameObject;
         menu.hasSkinShop = true;
+        BuildCampaign(menu, t);
 
         var cheat = Ui.Button("CheatButton", t, UIAnchor.Right, new Vector2(-14f, -60f), new Vector2(64f, 52f), Ui.Purple, Ui.PurpleDark, "LV", 22f, menu.ShowCheatMenu, 16f);
         cheat.gameObject.SetActive(false);

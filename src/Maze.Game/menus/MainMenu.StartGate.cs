@@ -45,8 +45,10 @@ public partial class MainMenu
     public void PlayGame()
     {
         DisconnectReady();
+        HideHintCard();
         SetHud(HudMode.Started);
         GameManager.battleState = BattleState.STARTED;
+        if (gameManager != null) gameManager.playStartTime = Time.time;
     }
 
     bool IsTop => stack != null && stack.Top == this;

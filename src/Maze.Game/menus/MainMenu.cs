@@ -13,7 +13,7 @@ namespace Maze.Game;
 /// moment (MainMenu.Hud), the tutorial, the flying icon (MainMenu.PickEffect) and the layout
 /// (MainMenu.Recipe).
 /// </summary>
-public partial class MainMenu : MenuScreen
+public partial class MainMenu : MenuScreen, IUpdate
 {
     public static MainMenu Instance => GameManager.Instance?.Find<MainMenu>();
 
@@ -110,6 +110,7 @@ public partial class MainMenu : MenuScreen
         }
 
         StepBombTutorial();
+        StepCampaignKeys();
         FollowArrow();
         // The tutorial hint takes the level label's place while it shows; an editor play-test names
         // its map on its own strip.
@@ -138,9 +139,10 @@ public partial class MainMenu : MenuScreen
         if (skipButtonGO != null && skipButtonGO.activeSelf) SetHud(HudMode.Closed);
     }
 
+    /// <summary>Shows the level at index <paramref name="level"/> by its number.</summary>
     public void ShowPlayingLevel(int level)
     {
-        if (playingLevelTxt != null) playingLevelTxt.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, level);
+        if (playingLevelTxt != null) playingLevelTxt.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, LevelCatalog.Number(level));
     }
 
     GameObject UseButtonObject => controllerMonitor != null && controllerMonitor.useButton != null ? controllerMonitor.useButton.gameObject : null;
@@ -148,16 +150,17 @@ public partial class MainMenu : MenuScreen
 
     // ---------------------------------------------------------------- skip and back
 
-    /// <summary>Skip button: the level counts as won after a rewarded ad.</summary>
+    /// <summary>Skip button: moves on to the next level after a rewarded ad (or at once with ads off, once offered).</summary>
     public void SkipButonCompelte()
     {
         var ad = ads ?? AdService.Instance;
         ad.ShowRewardedAd(SkipPlacement, _skipMap, null);
     }
 
+    /// <summary>A skip is no win: the next level loads with no win screen, ticket or coins.</summary>
     public void OnSkipMap()
     {
-        EventManager.SendSimpleEvent(Events.PLAYER_WIN_BATTLE);
+        GameManager.Instance?.SkipLevel();
         GameManager.battleState = BattleState.PAUSE;
         ConnectReady();
         controllerMonitor?.HideActiveWeapon();

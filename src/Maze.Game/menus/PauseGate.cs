@@ -5,11 +5,11 @@ namespace Maze.Game;
 /// <summary>
 /// Escape, the chosen pause key and the gamepad's start button: during play they open the pause
 /// screen, on the waiting level they ask whether to quit, and on a screen that can go back (pause,
-/// quit question, settings, shop) they go back. During play the pause screen also opens when the
+/// quit question, settings, shop, level map, hint card) they go back. During play the pause screen also opens when the
 /// window loses the focus (unless switched off in the settings). Nothing happens while an ad is on
 /// screen or the level is ending.
 /// </summary>
-public sealed class PauseGate : Component
+public sealed class PauseGate : Component, IUpdate
 {
     GameManager _gm;
     bool _hadFocus = true;
@@ -29,7 +29,7 @@ public sealed class PauseGate : Component
         bool playing = top is MainMenu && GameManager.battleState == BattleState.STARTED;
         if (lostFocus && !pressed)
         {
-            if (playing && Storage.PauseOnFocusLoss) _gm.Open(PauseMenu.Template);
+            if (playing && Settings.PauseOnFocusLoss.Value) _gm.Open(PauseMenu.Template);
             return;
         }
         switch (top)
@@ -51,6 +51,12 @@ public sealed class PauseGate : Component
                 break;
             case SkinMenu shop:
                 shop.OnBackPressed();
+                break;
+            case LevelMapMenu map:
+                map.Back();
+                break;
+            case HintCardMenu card:
+                card.Close();
                 break;
         }
     }

@@ -61,7 +61,7 @@ public sealed class PlaySkinStore : LazySingleton<PlaySkinStore>
     /// <summary>Turns the preview by a frame of <paramref name="dt"/> and asks for its picture.</summary>
     public void Turn(float dt)
     {
-        float speed = Storage.ReducedMotion ? turnSpeed * 0.25f : turnSpeed;
+        float speed = Settings.ReducedMotion.Value ? turnSpeed * 0.25f : turnSpeed;
         yaw = (yaw + speed * dt) % 360f;
         var shown = Shown;
         if (shown != null) Portraits.Instance.Request(Texture, shown, yaw);

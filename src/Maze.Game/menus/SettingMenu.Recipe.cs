@@ -32,6 +32,11 @@ public partial class SettingMenu
         menu.controlsPage = controls.gameObject;
         BuildControls(menu, controls.transform, pageTop);
 
+        // What a bug report needs: the build, and where its log is.
+        var dataDir = GameApp.DataDir;
+        var about = Ui.Label("About", p, UIAnchor.Bottom, new Vector2(0f, -112f), new Vector2(440f, 40f),
+            BuildInfo.Text + (dataDir != null ? "\nLog: " + Path.Combine(dataDir, GameApp.LogFileName) : ""), 14f, Ui.Muted);
+        about.wrap = true;
         var done = Ui.Button("DoneButton", p, UIAnchor.Bottom, new Vector2(0f, -28f), new Vector2(260f, 74f), Ui.Good, Ui.GoodDark, "DONE", 32f, menu.OnBackPressed, 28f);
         done.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 1f);
     }
@@ -39,17 +44,17 @@ public partial class SettingMenu
     static void BuildGeneral(SettingMenu menu, Transform page, float top)
     {
         var stack = new VStack(top: top, spacing: 5f);
-        menu.btnMusic = SwitchRow(page, stack, "Music", menu.MusicSetting, out menu.onMusic, out menu.offMusic);
-        menu.btnSound = SwitchRow(page, stack, "Sound effects", menu.SoundSetting, out menu.onSound, out menu.offSound);
-        menu.btnVibrate = SwitchRow(page, stack, "Vibration (screen shake)", menu.VibrateSetting, out menu.onVibrate, out menu.offVibrate);
-        menu.btnReducedMotion = SwitchRow(page, stack, "Reduced motion", menu.ReducedMotionSetting, out menu.onReducedMotion, out menu.offReducedMotion);
-        menu.btnFullscreen = SwitchRow(page, stack, "Fullscreen (F11)", menu.FullscreenSetting, out menu.onFullscreen, out menu.offFullscreen);
-        menu.btnAntiAliasing = SwitchRow(page, stack, "Smooth edges (anti-aliasing)", menu.AntiAliasingSetting, out menu.onAntiAliasing, out menu.offAntiAliasing);
-        menu.btnFocusPause = SwitchRow(page, stack, "Pause when window loses focus", menu.FocusPauseSetting, out menu.onFocusPause, out menu.offFocusPause);
+        menu.btnMusic = SwitchRow(menu, page, stack, "Music", Settings.Music);
+        menu.btnSound = SwitchRow(menu, page, stack, "Sound effects", Settings.Sound);
+        menu.btnVibrate = SwitchRow(menu, page, stack, "Vibration (screen shake)", Settings.Vibrate);
+        menu.btnReducedMotion = SwitchRow(menu, page, stack, "Reduced motion", Settings.ReducedMotion);
+        menu.btnFullscreen = SwitchRow(menu, page, stack, "Fullscreen (F11)", Settings.Fullscreen);
+        menu.btnAntiAliasing = SwitchRow(menu, page, stack, "Smooth edges (anti-aliasing)", Settings.AntiAliasing);
+        menu.btnFocusPause = SwitchRow(menu, page, stack, "Pause when window loses focus", Settings.PauseOnFocusLoss);
         stack.Space(10f);
-        menu.masterSlider = SliderRow(page, stack, "Master volume", menu.SetMasterVolume);
-        menu.musicSlider = SliderRow(page, stack, "Music volume", menu.SetMusicVolume);
-        menu.sfxSlider = SliderRow(page, stack, "Effects volume", menu.SetSfxVolume);
+        menu.masterSlider = SliderRow(menu, page, stack, "Master volume", Settings.MasterVolume);
+        menu.musicSlider = SliderRow(menu, page, stack, "Music volume", Settings.MusicVolume);
+        menu.sfxSlider = SliderRow(menu, page, stack, "Effects volume", Settings.SfxVolume);
     }
 
     static void BuildControls(SettingMenu menu, Transform page, float top)
@@ -62,6 +67,7 @@ public partial class SettingMenu
         menu.leftUse1 = SideButton(s, "LeftSelected", -104f, true, () => menu.ChageButton(false));
         menu.rightUse = SideButton(s, "Right", 104f, false, () => menu.ChageButton(true));
         menu.rightUse1 = SideButton(s, "RightSelected", 104f, true, () => menu.ChageButton(true));
+        menu.Follow(Settings.PlayerControl, _ => menu.ShowSide());
 
         stack.Add(Ui.Label("KeysCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 34f), "KEYS", 24f, Ui.Ink), gap: 22f);
         stack.Add(Ui.Label("KeysHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), "Arrow keys always walk and Esc always pauses", 17f, Ui.Muted), gap: 2f);
@@ -73,7 +79,9 @@ public partial class SettingMenu
             {
                 var action = (KeyAction)k;
                 float x = (k - i) * (RowWidth * 0.5f);
-                Ui.Label("Label" + action, row.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
+                var name = Ui.Label("Label" + action, row.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
+                name.autoSize = true;
+                name.wrap = false;
                 var b = Ui.Button("Key" + action, row.transform, UIAnchor.Left, new Vector2(x + 80f, 0f), new Vector2(124f, 48f), Ui.Sky, Ui.SkyDark, "W", 22f, () => menu.ListenFor(action), 16f);
                 menu.keyButtons[k] = b;
             }
@@ -83,16 +91,18 @@ public partial class SettingMenu
         stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 56f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 8f);
     }
 
-    /// <summary>A label and an on/off switch; the switch's two looks are its children.</summary>
-    static UIButton SwitchRow(Transform page, VStack stack, string label, Action onClick, out UIImage on, out UIImage off)
+    /// <summary>A label and an on/off switch bound to <paramref name="setting"/>; the switch's two looks are its children.</summary>
+    static UIButton SwitchRow(SettingMenu menu, Transform page, VStack stack, string label, Setting<bool> setting)
     {
         var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
         var text = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(300f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
         text.autoSize = true;
         text.wrap = false;
-        var b = Ui.Button("Switch", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(92f, 48f), new Color(1f, 1f, 1f, 0f), new Color(0f, 0f, 0f, 0f), null, 0f, onClick);
-        on = SwitchLook(b.transform, "On", Ui.Good, Ui.GoodDark, knobRight: true);
-        off = SwitchLook(b.transform, "Off", Ui.Muted, Ui.Ink, knobRight: false);
+        var b = Ui.Button("Switch", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(92f, 48f), new Color(1f, 1f, 1f, 0f), new Color(0f, 0f, 0f, 0f), null, 0f,
+            () => setting.Value = !setting.Value);
+        var on = SwitchLook(b.transform, "On", Ui.Good, Ui.GoodDark, knobRight: true);
+        var off = SwitchLook(b.transform, "Off", Ui.Muted, Ui.Ink, knobRight: false);
+        menu.Follow(setting, v => SettingMenu.LoadSetting(v, b, on, off));
         return b;
     }
 
@@ -107,7 +117,8 @@ public partial class SettingMenu
         return pill;
     }
 
-    static UISlider SliderRow(Transform page, VStack stack, string label, Action<float> onChange)
+    /// <summary>A label and a slider bound to <paramref name="setting"/> (its range is the slider's 0 to 1).</summary>
+    static UISlider SliderRow(SettingMenu menu, Transform page, VStack stack, string label, Setting<float> setting)
     {
         var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
         Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(180f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
@@ -127,7 +138,8 @@ public partial class SettingMenu
         slider.fill = fill;
         slider.handle = handle.rectTransform;
         slider.pressedScale = 1f;
-        slider.onValueChanged.AddListener(onChange);
+        slider.onValueChanged.AddListener(v => setting.Value = v);
+        menu.Follow(setting, v => slider.SetValueWithoutNotify(v));
         var grip = Ui.Image("Grip", track.transform, UIAnchor.Center, Vector2.Zero, new Vector2(232f, 52f), new Color(0f, 0f, 0f, 0f), UIShape.Rect);
         grip.raycastTarget = true;
         return slider;

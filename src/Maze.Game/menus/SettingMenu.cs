@@ -6,15 +6,13 @@ namespace Maze.Game;
 /// The settings screen, on two pages. General: music, sound effects and vibration switches, reduced
 /// motion, fullscreen, smooth edges (anti-aliasing), pausing when the window loses the focus, and the master, music and effects
 /// volumes. Controls: which side the use button sits on, and the keys for the four directions, use
-/// and pause (a key already in use is refused with a message; reset puts the defaults back). Every
-/// change is stored and applied at once.
+/// and pause (a key already in use is refused with a message; reset puts the defaults back). Each
+/// row is bound to its <see cref="Setting{T}"/>: a change is stored and applied at once, and a change
+/// made elsewhere (F11) shows on the row.
 /// </summary>
-public partial class SettingMenu : MenuScreen
+public partial class SettingMenu : MenuScreen, IUpdate
 {
     public UIButton btnMusic, btnSound, btnVibrate, btnReducedMotion, btnFullscreen, btnAntiAliasing, btnFocusPause;
-    public UIImage onMusic, offMusic, onSound, offSound, onVibrate, offVibrate;
-    public UIImage onReducedMotion, offReducedMotion, onFullscreen, offFullscreen, onFocusPause, offFocusPause;
-    public UIImage onAntiAliasing, offAntiAliasing;
     public UIButton rightUse, rightUse1, leftUse, leftUse1;
     public UISlider masterSlider, musicSlider, sfxSlider;
     public UIButton generalTab, controlsTab;
@@ -22,20 +20,20 @@ public partial class SettingMenu : MenuScreen
     public readonly UIButton[] keyButtons = new UIButton[KeyBindings.Count];
     public UIText message;
     public bool isRight;
-    public GameManager gameManager;
 
     /// <summary>A key button was pressed: the next key pressed becomes its binding (Escape cancels).</summary>
     public bool isListening { get; private set; }
     public KeyAction listeningAction { get; private set; }
 
-    bool _shownFullscreen, _pausedHere;
+    bool _pausedHere;
     // The screen's buttons: reachable with the keyboard and gamepad, except while a key is awaited.
     readonly List<UIButton> _navigable = new();
+    // Each row follows its setting while the screen lives; these end the bindings.
+    readonly List<Action> _unbind = new();
     int _listenFrame;
 
     protected override void Awake()
     {
-        gameManager = GameManager.Instance;
         gameObject.GetComponentsInChildren(_navigable, includeInactive: true);
         Navigable(true);
     }
@@ -45,8 +43,13 @@ public partial class SettingMenu : MenuScreen
         for (int i = 0; i < _navigable.Count; i++) _navigable[i].navigable = on;
     }
 
-    // The creation steps: each switch shows its stored state.
-    protected override void Start() => LoadAll();
+    /// <summary>Runs <paramref name="show"/> now and on every change of <paramref name="setting"/>
+    /// until the screen is destroyed.</summary>
+    public void Follow<T>(Setting<T> setting, Action<T> show)
+    {
+        setting.Bind(show);
+        _unbind.Add(() => setting.Unbind(show));
+    }
 
     public override void OnShown()
     {
@@ -56,7 +59,6 @@ public partial class SettingMenu : MenuScreen
             runtime.Time.paused = true;
             _pausedHere = true;
         }
-        LoadAll();
         ShowPage(true);
         ShowSide();
         StopListening("");
@@ -71,30 +73,14 @@ public partial class SettingMenu : MenuScreen
 
     protected override void OnDestroy()
     {
+        for (int i = 0; i < _unbind.Count; i++) _unbind[i]();
+        _unbind.Clear();
         if (_pausedHere && runtime != null) runtime.Time.paused = false;
     }
 
     protected override void Update()
     {
-        // F11 and Alt+Enter change the window while the screen is open.
-        if (_shownFullscreen != Storage.Fullscreen) LoadAll();
         if (isListening) ListenForKey();
-    }
-
-    void LoadAll()
-    {
-        LoadSetting(Storage.MusicSetting, btnMusic, onMusic, offMusic);
-        LoadSetting(Storage.SoundSetting, btnSound, onSound, offSound);
-        LoadSetting(Vibration.isEnableVibrate, btnVibrate, onVibrate, offVibrate);
-        LoadSetting(Storage.ReducedMotion, btnReducedMotion, onReducedMotion, offReducedMotion);
-        _shownFullscreen = Storage.Fullscreen;
-        LoadSetting(_shownFullscreen, btnFullscreen, onFullscreen, offFullscreen);
-        LoadSetting(Storage.AntiAliasingSetting, btnAntiAliasing, onAntiAliasing, offAntiAliasing);
-        LoadSetting(Storage.PauseOnFocusLoss, btnFocusPause, onFocusPause, offFocusPause);
-        masterSlider?.SetValueWithoutNotify(Storage.MasterVolume);
-        musicSlider?.SetValueWithoutNotify(Storage.MusicVolume);
-        sfxSlider?.SetValueWithoutNotify(Storage.SfxVolume);
-        ShowKeys();
     }
 
     /// <summary>Shows the on or the off picture of a switch.</summary>
@@ -105,92 +91,6 @@ public partial class SettingMenu : MenuScreen
         if (b != null) b.targetGraphic = isActive ? on : off;
     }
 
-    // ---------------------------------------------------------------- the switches
-
-    public void MusicSetting()
-    {
-        bool on = !Storage.MusicSetting;
-        LoadSetting(on, btnMusic, onMusic, offMusic);
-        AudioManager.Instance?.EnableMusic(on);
-        if (gameManager != null) gameManager.IsMusic = on; else Storage.MusicSetting = on;
-    }
-
-    public void SoundSetting()
-    {
-        bool on = !Storage.SoundSetting;
-        LoadSetting(on, btnSound, onSound, offSound);
-        AudioManager.Instance?.EnableSFX(on);
-        if (gameManager != null) gameManager.IsSound = on; else Storage.SoundSetting = on;
-    }
-
-    public void VibrateSetting()
-    {
-        bool on = !Vibration.isEnableVibrate;
-        LoadSetting(on, btnVibrate, onVibrate, offVibrate);
-        Vibration.isEnableVibrate = on;
-        if (gameManager != null) gameManager.IsVibrate = on; else Storage.VibrateSetting = on;
-    }
-
-    public void ReducedMotionSetting()
-    {
-        bool on = !Storage.ReducedMotion;
-        Storage.ReducedMotion = on;
-        LoadSetting(on, btnReducedMotion, onReducedMotion, offReducedMotion);
-    }
-
-    /// <summary>The host follows the stored value (the window changes on its next frame).</summary>
-    public void FullscreenSetting()
-    {
-        Storage.Fullscreen = !Storage.Fullscreen;
-        LoadAll();
-    }
-
-    /// <summary>The host reads the stored value every frame, so the next frame is drawn the new way.</summary>
-    public void AntiAliasingSetting()
-    {
-        bool on = !Storage.AntiAliasingSetting;
-        Storage.AntiAliasingSetting = on;
-        LoadSetting(on, btnAntiAliasing, onAntiAliasing, offAntiAliasing);
-    }
-
-    public void FocusPauseSetting()
-    {
-        bool on = !Storage.PauseOnFocusLoss;
-        Storage.PauseOnFocusLoss = on;
-        LoadSetting(on, btnFocusPause, onFocusPause, offFocusPause);
-    }
-
-    // ---------------------------------------------------------------- volumes
-
-    /// <summary>Applies the stored volumes: master to the listener, music and effects to their channels.</summary>
-    public static void ApplyVolumes()
-    {
-        var rt = Runtime.Current;
-        if (rt != null) rt.Audio.listenerVolume = Storage.MasterVolume;
-        var audio = AudioManager.Instance;
-        if (audio == null) return;
-        audio.SetMusicVolume(Storage.MusicVolume, 0f, null);
-        audio.SetSFXVolume(Storage.SfxVolume, 0f, null);
-    }
-
-    public void SetMasterVolume(float v)
-    {
-        Storage.MasterVolume = v;
-        ApplyVolumes();
-    }
-
-    public void SetMusicVolume(float v)
-    {
-        Storage.MusicVolume = v;
-        ApplyVolumes();
-    }
-
-    public void SetSfxVolume(float v)
-    {
-        Storage.SfxVolume = v;
-        ApplyVolumes();
-    }
-
     // ---------------------------------------------------------------- the use button's side
 
     /// <summary>The right side is the standard layout, the left side the custom one.</summary>
@@ -199,16 +99,15 @@ public partial class SettingMenu : MenuScreen
         this.isRight = isRight;
         var monitor = MainMenu.Instance?.controllerMonitor;
         var mode = isRight ? ControllerMode.STANDAR_MODE : ControllerMode.CUSTOM_MODE;
-        if (monitor != null) monitor.SetMode(mode); else Storage.PlayerControl = mode;
-        ShowSide();
+        if (monitor != null) monitor.SetMode(mode); else Settings.PlayerControl.Value = mode;
     }
 
     public void Restore() => ChageButton(true);
 
     /// <summary>The selected look marks the side in use.</summary>
-    void ShowSide()
+    internal void ShowSide()
     {
-        bool custom = Storage.PlayerControl == ControllerMode.CUSTOM_MODE;
+        bool custom = Settings.PlayerControl.Value == ControllerMode.CUSTOM_MODE;
         SetActive(rightUse, custom);
         SetActive(leftUse1, custom);
         SetActive(rightUse1, !custom);

@@ -49,7 +49,7 @@ public static class NumberText
 }
 
 /// <summary>Soft light rays turning about the centre of their rectangle (behind titles and prizes).</summary>
-public sealed class RayBurstFx : Component
+public sealed class RayBurstFx : Component, IUpdate
 {
     public int rays = 12;
     public float length = 300f;
@@ -77,7 +77,7 @@ public sealed class RayBurstFx : Component
     protected override void Update()
     {
         // Reduced motion: the rays stand still.
-        if (Storage.ReducedMotion) return;
+        if (Settings.ReducedMotion.Value) return;
         _angle = (_angle + speed * runtime.Time.deltaTime) % 360f;
         Place();
     }
@@ -95,7 +95,7 @@ public sealed class RayBurstFx : Component
 }
 
 /// <summary>Confetti falling over a screen: pieces drift down, sway and spin, and start again at the top.</summary>
-public sealed class ConfettiFx : Component
+public sealed class ConfettiFx : Component, IUpdate
 {
     public int count = 46;
     public float fallSpeed = 170f;
@@ -145,7 +145,7 @@ public sealed class ConfettiFx : Component
         var size = _area.size;
         float dt = runtime.Time.deltaTime, now = runtime.Time.time;
         // Reduced motion: the confetti drifts down slowly, without swaying or spinning.
-        bool calm = Storage.ReducedMotion;
+        bool calm = Settings.ReducedMotion.Value;
         if (calm) dt *= 0.35f;
         for (int i = 0; i < _pieces.Length; i++)
         {

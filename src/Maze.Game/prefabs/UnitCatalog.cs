@@ -202,6 +202,7 @@ public static class UnitCatalog
             Kind<BombItemTileData>(UnitID._0_BOMB_ITEM, 4, Prefabs.BombItemRecipe(), Item("Bomb", "A pick-up: a bomb that breaks breakable walls."), reads: typeof(ItemTileData)),
             Kind<GunItemTileData>(UnitID._0_GUN_ITEM, 4, Prefabs.GunItemRecipe(), Item("Gun", "A pick-up: a gun that shoots monsters from afar."), reads: typeof(ItemTileData)),
             Kind<KnifeTileData>(UnitID._0_KNIFE_ITEM, 4, Prefabs.KnifeItemRecipe(), Item("Knife", "A pick-up: a knife for monsters close by."), reads: typeof(ItemTileData)),
+            Kind<BowItemTileData>(UnitID._0_BOW_ITEM, 4, Prefabs.BowItemRecipe(), Item("Bow", "A pick-up: a bow that shoots arrows at monsters.")),
 
             Kind<FloorData>(UnitID._1_FLOOR_1, 32, Floor(W1, W1.floorTop, W1.floorBody), Ground(1, "Grass floor", "A floor the player walks on.")),
             Kind<StartGateData>(UnitID._1_START_1, 1, Prefabs.StartRecipe(), Start(1)),
@@ -273,8 +274,8 @@ public static class UnitCatalog
             Kind<HardWallData>(UnitID._4_HARD_WALL_6, 4, Wall(W4, Prefabs.WallStyle.Capped, W4.floorBody, W4.wallAccent), HardWall(4, "Capped accent wall")),
             Untiled(UnitID._4_SOFT_WALL_1, 0, null, Unused(UnitFamily.BreakableWall, 4, "Breakable wall")),
             Untiled(UnitID._4_DECO_WALL_1, 0, null, Unused(UnitFamily.Bush, 4, "Bush")),
-            Kind<EnemyTileData>(UnitID._4_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_1), Guard(4), reads: typeof(EnemyTileData)),
-            Kind<EnemyTileData_2>(UnitID._4_MONSTER_3, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_3), Patrol(4), reads: typeof(EnemyTileData_2)),
+            Kind<EnemyTileData>(UnitID._4_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_1), Guard(4), reads: typeof(EnemyTileData), low: true),
+            Kind<EnemyTileData_2>(UnitID._4_MONSTER_3, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_3), Patrol(4), reads: typeof(EnemyTileData_2), low: true),
             Kind<PenguinTileData>(UnitID._4_GOBLIN_1, 4, Prefabs.GoblinRecipe(W4), Trap(4, "Goblin", "Throws along its facing now and then."), reads: typeof(PenguinTileData)),
             Kind<BowTrapTileData>(UnitID._4_BOWTRAP_1, 4, Prefabs.CrossbowRecipe(W4), Trap(4, "Crossbow", "Shoots an arrow along its facing now and then."), reads: typeof(BowTrapTileData)),
             Kind<FireBlowTileData>(UnitID._4_FIRE_TRAP_1, 4, Prefabs.FireTrapRecipe(W4), Trap(4, "Flamethrower", "Blows fire along its facing, then rests."), reads: typeof(FireBlowTileData)),

@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// rewarded ad reaches its finish action only when the reward came before the ad closed. With
 /// <see cref="isAdmin"/> set every show request succeeds at once without reaching the provider.
 /// </summary>
-public sealed class AdService : LazySingleton<AdService>, IAdListener
+public sealed class AdService : LazySingleton<AdService>, IUpdate, IAdListener
 {
     public const int MaxRetryExponent = 6;
 

@@ -36,17 +36,25 @@ public interface IAnalyticsSink
 
 /// <summary>
 /// Appends one JSON object per line to a local file. Each line is written and closed at once, so
-/// a crash loses nothing already logged; a write that fails is logged and the event dropped.
+/// a crash loses nothing already logged; a write that fails is logged and the event dropped. A file
+/// that reaches <see cref="maxBytes"/> moves to its previous name ("analytics.1.jsonl") and a fresh
+/// one starts, so the records never take more than twice that.
 /// </summary>
 public sealed class JsonLinesFile
 {
+    public const long DefaultMaxBytes = 1L << 20;
+
     public readonly string path;
+    public readonly long maxBytes;
     readonly ArrayBufferWriter<byte> _buffer = new(256);
     readonly Utf8JsonWriter _json;
+    // The file's size as this writer knows it; -1 until it is first asked.
+    long _size = -1;
 
-    public JsonLinesFile(string path)
+    public JsonLinesFile(string path, long maxBytes = DefaultMaxBytes)
     {
         this.path = path;
+        this.maxBytes = Math.Max(1, maxBytes);
         _json = new Utf8JsonWriter(_buffer);
     }
 
@@ -66,9 +74,22 @@ public sealed class JsonLinesFile
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (_size < 0) _size = File.Exists(path) ? new FileInfo(path).Length : 0;
+            long line = _buffer.WrittenCount + 1;
+            if (_size > 0 && _size + line > maxBytes)
+            {
+                // A full file that cannot move aside takes no more lines.
+                if (!FileRotation.Rotate(path, out var problem))
+                {
+                    Log.Warning("Cannot move " + path + " aside: " + problem);
+                    return false;
+                }
+                _size = 0;
+            }
             using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             file.Write(_buffer.WrittenSpan);
             file.WriteByte((byte)'\n');
+            _size = file.Length;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -11,9 +11,10 @@ namespace Maze.Game;
 /// up it takes every input: the pointer stops at its backdrop and keys, buttons and sticks are
 /// cleared before the rest of the game's updates read them.
 /// </summary>
-[ExecutionOrder(-10000)]
-public sealed class HouseAdProvider : Component, IAdProvider
+public sealed class HouseAdProvider : Component, IUpdate, IAdProvider
 {
+    protected override int executionOrder => -10000;
+
     // The unserved units fail again at every retry; one error object serves them all.
     static readonly AdError NoFill = new("NoFill", "No house ad for this unit");
 

@@ -178,7 +178,7 @@ public class BreakableWall : Block, IHealth
 }
 
 /// <summary>A fence that slides along x to <see cref="endPosition"/> and back, for ever; its cell stays blocked.</summary>
-public class WoodenFence : Block
+public class WoodenFence : Block, IUpdate
 {
     public float moveTime;
     public Vector3 endPosition;

@@ -3,7 +3,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>Counts the keys the player collects and opens the doors it touches with them.</summary>
-public class BoostManager : LazySingleton<BoostManager>
+public class BoostManager : LazySingleton<BoostManager>, IUpdate
 {
     /// <summary>Layers searched for doors.</summary>
     public int interactLayer = GameLayers.Mask(GameLayers.Block);

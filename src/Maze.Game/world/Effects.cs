@@ -4,7 +4,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>Turns a model about its vertical axis and lets it bob, from the engine clock.</summary>
-public class Hover : Component
+public class Hover : Component, IUpdate
 {
     /// <summary>Degrees per second.</summary>
     public float spin = 90f;
@@ -34,7 +34,7 @@ public class Hover : Component
 /// Throws the object's children outwards and up when it is enabled: each piece follows a fixed arc,
 /// shrinks and turns, and is hidden when <see cref="duration"/> ends.
 /// </summary>
-public class Burst : Component
+public class Burst : Component, IUpdate
 {
     public float duration = 1f;
     /// <summary>Horizontal speed of the pieces.</summary>

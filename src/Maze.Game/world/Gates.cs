@@ -44,7 +44,7 @@ public static class WorldHooks
 }
 
 /// <summary>The finish: the player entering it wins the level.</summary>
-public class Gate : BasePoolUnit
+public class Gate : BasePoolUnit, ITriggerEvents
 {
     public GameObject winEffect;
     public GameObject exit;
@@ -88,7 +88,7 @@ public class Gate : BasePoolUnit
 }
 
 /// <summary>The start marker.</summary>
-public class StartGate : BasePoolUnit
+public class StartGate : BasePoolUnit, IUpdate
 {
     /// <summary>A player figure shown only in the level editor.</summary>
     public GameObject player;
@@ -99,7 +99,7 @@ public class StartGate : BasePoolUnit
 }
 
 /// <summary>A bush: whatever stands in it hides.</summary>
-public class VegetableWall : BasePoolUnit
+public class VegetableWall : BasePoolUnit, ITriggerEvents
 {
     protected override void OnTriggerEnter(Collider other) => Hide(other);
 

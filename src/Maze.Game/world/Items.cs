@@ -10,7 +10,7 @@ public enum ItemType { WEAPON = 0, BOOST = 1 }
 /// Looks: <see cref="item"/> the model, <see cref="itemEffect"/> its glow, <see cref="itemFade"/> a faded
 /// model shown while it hides in a bush with the player near.
 /// </summary>
-public class BaseItem : BasePoolUnit, IPickable, IInvisible
+public class BaseItem : BasePoolUnit, IUpdate, ITriggerEvents, IPickable, IInvisible
 {
     public int itemID;
     public ItemType ItemType;

@@ -4,7 +4,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>A teleport pair: two gates that send a traveller from one to the other.</summary>
-public class TeleManager : BasePoolUnit
+public class TeleManager : BasePoolUnit, IUpdate
 {
     public TeleportGate teleport1, teleport2;
     /// <summary>Shown only in the level editor.</summary>
@@ -29,7 +29,7 @@ public class TeleManager : BasePoolUnit
 }
 
 /// <summary>One end of a teleport pair. After a use both ends stay disarmed for <see cref="timeDelay"/> seconds.</summary>
-public class TeleportGate : BasePoolUnit
+public class TeleportGate : BasePoolUnit, IUpdate, ITriggerEvents
 {
     public TeleportGate tele;
     public bool isTele;

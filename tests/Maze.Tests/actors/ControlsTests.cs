@@ -108,7 +108,7 @@ public class ControlsTests
         var m = ControllerMonitor.Build(Ui.Canvas("c").transform);
         m.SetMode(mode);
         int i = (int)mode;
-        Assert.Equal(mode, Storage.PlayerControl);
+        Assert.Equal(mode, Settings.PlayerControl.Value);
         Assert.True(m.listUsebutton[i].activeSelf);
         Assert.False(m.listUsebutton[1 - i].activeSelf);
         Assert.Same(m.listUse[i], m.useButton);

@@ -324,7 +324,7 @@ public class PlayerLifeTests
         Assert.True(p.marker.position.X > 1f);
     }
 
-    sealed class TriggerCounter : Component
+    sealed class TriggerCounter : Component, ITriggerEvents
     {
         public int players;
         protected internal override void OnTriggerEnter(Collider other)

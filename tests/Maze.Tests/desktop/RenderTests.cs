@@ -25,6 +25,10 @@ public class RenderTests
             Assert.True(File.Exists(png), "no screenshot was written\n" + run.output);
             var bad = run.output.Split('\n').Where(l => l.Contains("[Error]") || l.Contains("[Warning]")).ToList();
             Assert.True(bad.Count == 0, "the log has warnings or errors:\n" + string.Join("\n", bad));
+            // The run's log names the build and the graphics it drew with.
+            var log = File.ReadAllText(data.File(GameApp.LogFileName));
+            Assert.StartsWith(BuildInfo.Text, log);
+            Assert.Contains("> Renderer: ", log);
 
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var image = Raylib.LoadImage(png);
@@ -213,9 +217,12 @@ public class RenderTests
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11");
         var env = new Dictionary<string, string> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-        var run = RunProgram("dotnet", Array.Empty<string>(), env, "--frames", "1");
+        using var data = new TempDir();
+        var run = RunProgram("dotnet", Array.Empty<string>(), env, "--data-dir", data.Path, "--frames", "1");
         Assert.Equal(1, run.exitCode);
         Assert.Equal("error: cannot open a window: no display (DISPLAY is not set)", run.stderr.Trim());
+        // The player can send the log: it says the same.
+        Assert.Contains("[Error] error: cannot open a window: no display (DISPLAY is not set)", File.ReadAllText(data.File(GameApp.LogFileName)));
     }
 
     internal static (string launcher, string[] prefix, string reason) FindLauncher()

@@ -35,6 +35,13 @@ public class EditorProblemsTests
         return s;
     }
 
+    static StoneSoliderTileData Soldier(float active, float sleep)
+    {
+        var s = Tile<StoneSoliderTileData>(UnitID._5_STONE_SOLIDER_1, 1, 2, 3);
+        (s.timeActive, s.timeSleep) = (active, sleep);
+        return s;
+    }
+
     static TeleportData Tele(IntVector3 a, IntVector3 b)
     {
         var t = Tile<TeleportData>(UnitID._2_TELEPORT_1, 2, 2, 2);
@@ -57,6 +64,8 @@ public class EditorProblemsTests
         { "teleport end outside", Map(Tele(new IntVector3(1, 2, 1), new IntVector3(1, 2, 9))), "Teleport at (2, 2) has an end outside the grid" },
         { "saw on its row", Map(Saw(1, 4)), null },
         { "saw off its row", Map(Saw(3, 4)), "Saw · world 3 at (1, 1): target (3, 4) is off its row and column" },
+        { "a soldier that never thrusts", Map(Soldier(0f, 0f)), "Stone soldier at (1, 3): timeActive 0: the soldier sleeps for good" },
+        { "a soldier too quick", Map(Soldier(1e-30f, 1f)), "Stone soldier at (1, 3): timeActive 1E-30 plays as 0.05 s" },
         { "a start gate the player does not start on", StartOf(Map(), UnitID._3_START_1), "No start: Start · world 3 at (0, 0) is not one the player starts on; place world 1's or 2's" },
     };
 

@@ -49,7 +49,7 @@ public class MapCheckTests
     }
 
     [Fact]
-    public void WithoutStartOrFinish()
+    public void A_map_without_start_or_finish_loads_with_a_warning_for_each()
     {
         Assert.Equal("ok: Map_7.json size 9×4×13, 0 tiles, start (0,2,0), finish none\nwarning: Map_7.json: No start: place a start gate\nwarning: Map_7.json: No finish: place a finish gate", Check(Map()));
     }
@@ -136,6 +136,7 @@ public class MapCheckTrapWarningTests
         map.levelTile.Add(new MapData.BlockData(new StartGateData { unitID = UnitID._1_START_1, tilePosition = new IntVector3(1, 2, 1) }));
         map.levelTile.Add(new MapData.BlockData(new EntryGateData { unitID = UnitID._1_FINISH_1, tilePosition = new IntVector3(8, 2, 8) }));
         map.levelTile.Add(new MapData.BlockData(tile));
+        map.levelTile.Add(new MapData.BlockData(new EntryGateData { unitID = UnitID._1_FINISH_1, tilePosition = new IntVector3(7, 2, 7) }));
         return map;
     }
 
@@ -149,6 +150,10 @@ public class MapCheckTrapWarningTests
 
     static FireBlowTileData Vent(int steps) => new() { unitID = UnitID._1_FIRE_GUN_1, tilePosition = new IntVector3(4, 2, 4), upDownTimes = steps };
 
+    static StoneSoliderTileData Soldier(float active, float sleep) => new() { unitID = UnitID._5_STONE_SOLIDER_1, tilePosition = new IntVector3(4, 2, 4), timeActive = active, timeSleep = sleep };
+
+    static EnemyTileData_2 Patrol(int x, int z) => new() { unitID = UnitID._1_MONSTER_2, tilePosition = new IntVector3(4, 1, 4), endIndex = new IntVector3(x, 1, z) };
+
     static SawTrapTileData Saw(int x, int z) => new() { unitID = UnitID._3_ROLLING_KNIFE_1, tilePosition = new IntVector3(4, 2, 4), targetPos = new IntVector3(x, 2, z) };
 
     public static TheoryData<BaseTileData, string> Cases() => new()
@@ -156,8 +161,15 @@ public class MapCheckTrapWarningTests
         { Vent(6), null },
         { Vent(4), null },
         { Vent(1), "tile 2: Flamethrower · world 1 at (4, 4) has upDownTimes 1; use an even number of at least 2" },
-        { Vent(0), "tile 2: Flamethrower · world 1 at (4, 4) has upDownTimes 0; use an even number of at least 2" },
+        { Vent(0), "tile 2: Flamethrower · world 1 at (4, 4): upDownTimes 0: the vent stays asleep" },
+        { Soldier(1.5f, 2f), null },
+        { Soldier(0f, 0f), "tile 2: Stone soldier at (4, 4): timeActive 0: the soldier sleeps for good" },
+        { Soldier(1e-30f, 1f), "tile 2: Stone soldier at (4, 4): timeActive 1E-30 plays as 0.05 s" },
+        { Soldier(1f, 1e6f), "tile 2: Stone soldier at (4, 4): timeSleep 1000000 plays as 3600 s" },
+        { Soldier(1f, -2f), "tile 2: Stone soldier at (4, 4): timeSleep -2: the spear stays out" },
         { Vent(5), "tile 2: Flamethrower · world 1 at (4, 4) has upDownTimes 5; use an even number of at least 2" },
+        { Patrol(4, int.MinValue), "tile 2: Patrol monster · world 1 at (4, 4): patrol end (4,1,-2147483648) is outside the grid; it patrols to (4,1,0)" },
+        { Patrol(int.MaxValue, 4), "tile 2: Patrol monster · world 1 at (4, 4): patrol end (2147483647,1,4) is outside the grid; it patrols to (8,1,4)" },
         { Saw(7, 4), null },
         { Saw(4, 1), null },
         { new SawTrapTileData { unitID = UnitID._3_ROLLING_KNIFE_1, tilePosition = new IntVector3(4, 2, 4) }, "tile 2: Saw · world 3 at (4, 4) has its target left at (0, 0)" },

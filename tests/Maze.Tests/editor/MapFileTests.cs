@@ -100,6 +100,7 @@ public class MapFileTests
             new BombItemTileData { resetTime = 4f },
             new GunItemTileData { resetTime = 5f },
             new KnifeTileData { resetTime = 1e-7f },
+            new BowItemTileData { resetTime = 3.25f },
         };
         for (int i = 0; i < tiles.Count; i++)
         {

@@ -168,7 +168,7 @@ public class EditingLimitsTests
             f.Gizmo.AddTarget(f.Gizmo.editorBlocks[2499]);
         }
         SelectCorners();
-        menu.chosenKind = UnitID._1_HARD_WALL_1;
+        f.Gizmo.brushKind = UnitID._1_HARD_WALL_1;
         menu.OnFill();
         Assert.Equal(5000, f.Gizmo.editorBlocks.Count);     // the ground is counted apart
         Assert.Null(f.Manager.SaveMapFile(dir.File("big.json")));
@@ -177,7 +177,7 @@ public class EditingLimitsTests
         f.Runtime.MakeCurrent();
 
         SelectCorners();
-        menu.chosenKind = UnitID._2_SNOW_PLATFORM_1;
+        f.Gizmo.brushKind = UnitID._2_SNOW_PLATFORM_1;
         menu.OnFill();
         Assert.Equal(5000, f.Gizmo.editorBlocks.Count);
         Assert.Equal("Refused: the map has 5,000 tile entries besides its 2,500 ground tiles; a map takes at most 3,000", menu.messageTxt.text);

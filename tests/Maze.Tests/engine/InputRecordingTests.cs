@@ -178,7 +178,7 @@ public class InputRecordingTests
     }
 
     /// <summary>Integrates the input into a position, with a seeded random jitter every frame.</summary>
-    sealed class Walker : Component
+    sealed class Walker : Component, IUpdate
     {
         public Vector2 position;
         public int presses;

@@ -17,13 +17,13 @@ public class PhysicsTriggerTests
         _clock = new GameObject("clock").AddComponent<Clock>();
     }
 
-    sealed class Clock : Component
+    sealed class Clock : Component, IFixedUpdate
     {
         public int step;
         protected internal override void FixedUpdate() => step++;
     }
 
-    sealed class Recorder : Component
+    sealed class Recorder : Component, ITriggerEvents
     {
         public Clock clock;
         public readonly List<string> log = new();
@@ -32,13 +32,13 @@ public class PhysicsTriggerTests
         protected internal override void OnTriggerExit(Collider other) => log.Add($"{clock.step}:exit:{other.name}");
     }
 
-    sealed class Mover : Component
+    sealed class Mover : Component, IFixedUpdate
     {
         public float speed;
         protected internal override void FixedUpdate() => transform.position += new Vector3(speed, 0, 0);
     }
 
-    sealed class Thrower : Component
+    sealed class Thrower : Component, ITriggerEvents
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
@@ -168,12 +168,12 @@ public class PhysicsTriggerTests
         Assert.True(_rt.Log.Contains("Thrower on 'zone'", LogLevel.Error));
     }
 
-    sealed class Coin : Component
+    sealed class Coin : Component, ITriggerEvents
     {
         protected internal override void OnTriggerEnter(Collider other) => GameObject.Destroy(gameObject);
     }
 
-    sealed class Collector : Component
+    sealed class Collector : Component, ITriggerEvents
     {
         public int coins;
         protected internal override void OnTriggerEnter(Collider other) { if (other.name == "coin") coins++; }
@@ -196,7 +196,7 @@ public class PhysicsTriggerTests
         Assert.Equal(1, collectors.Sum(c => c.coins));
     }
 
-    sealed class Counter : Component
+    sealed class Counter : Component, ITriggerEvents
     {
         public int events;
         protected internal override void OnTriggerEnter(Collider other) => events++;

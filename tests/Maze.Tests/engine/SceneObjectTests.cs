@@ -5,7 +5,7 @@ namespace Maze.Tests.Engine;
 
 public class SceneObjectTests
 {
-    sealed class Recorder : Component
+    sealed class Recorder : Component, IUpdate, ILateUpdate
     {
         public static List<string> Calls = new();
         public string Tag = "";
@@ -19,9 +19,10 @@ public class SceneObjectTests
         protected internal override void OnDestroy() => Add("OnDestroy");
     }
 
-    [ExecutionOrder(-10)]
-    sealed class Early : Component
+    sealed class Early : Component, IUpdate
     {
+        protected internal override int executionOrder => -10;
+
         protected internal override void Update() => Recorder.Calls.Add("early.Update");
     }
 
@@ -32,7 +33,7 @@ public class SceneObjectTests
         return (rt, new HeadlessHost(rt));
     }
 
-    sealed class Stepper : Component
+    sealed class Stepper : Component, IFixedUpdate
     {
         protected internal override void Start() => Recorder.Calls.Add("stepper.Start");
         protected internal override void FixedUpdate() => Recorder.Calls.Add("stepper.FixedUpdate");
@@ -221,7 +222,7 @@ public class SceneObjectTests
         Assert.True(rt.Log.Contains("boom", LogLevel.Error));
     }
 
-    sealed class Thrower : Component
+    sealed class Thrower : Component, IUpdate
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }

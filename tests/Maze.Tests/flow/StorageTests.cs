@@ -36,60 +36,51 @@ public sealed class StorageTests : IDisposable
         Storage.DefaultModelHaveJson = "{\"owned\":[0]}";
 
         Assert.Equal(
-            (0, 0, 0, 0, 0, ControllerMode.STANDAR_MODE, 0, true, 0, true, true, true, "{\"owned\":[0]}"),
+            (0, 0, 0, 0, 0, 0, true, 0, "{\"owned\":[0]}"),
             (Storage.PlayingLevel, Storage.PercentLevel, Storage.PlayerCoins, Storage.PlayerTickets,
-             Storage.PlayerModelPercent, Storage.PlayerControl, Storage.IdModel, Storage.TypeModel,
-             Storage.CountShowInter, Storage.MusicSetting, Storage.SoundSetting, Storage.VibrateSetting,
-             Storage.PlayerModelHaveJson));
+             Storage.PlayerModelPercent, Storage.IdModel, Storage.TypeModel,
+             Storage.CountShowInter, Storage.PlayerModelHaveJson));
     }
 
     [Fact]
-    public void Settings_survive_a_restart_under_their_keys_and_types()
+    public void Progress_survives_a_restart_under_its_keys_and_types()
     {
         Storage.PlayingLevel = 5;
         Storage.PercentLevel = 60;
         Storage.PlayerCoins = 1200;
         Storage.PlayerTickets = 3;
         Storage.PlayerModelPercent = 1;
-        Storage.PlayerControl = ControllerMode.CUSTOM_MODE;
         Storage.IdModel = 4;
         Storage.TypeModel = false;
         Storage.CountShowInter = 2;
-        Storage.MusicSetting = false;
-        Storage.SoundSetting = false;
-        Storage.VibrateSetting = false;
         Storage.PlayerModelHaveJson = "{\"owned\":[0,3]}";
 
         Restart();
 
         Assert.Equal(
-            (5, 60, 1200, 3, 1, ControllerMode.CUSTOM_MODE, 4, false, 2, false, false, false, "{\"owned\":[0,3]}"),
+            (5, 60, 1200, 3, 1, 4, false, 2, "{\"owned\":[0,3]}"),
             (Storage.PlayingLevel, Storage.PercentLevel, Storage.PlayerCoins, Storage.PlayerTickets,
-             Storage.PlayerModelPercent, Storage.PlayerControl, Storage.IdModel, Storage.TypeModel,
-             Storage.CountShowInter, Storage.MusicSetting, Storage.SoundSetting, Storage.VibrateSetting,
-             Storage.PlayerModelHaveJson));
+             Storage.PlayerModelPercent, Storage.IdModel, Storage.TypeModel,
+             Storage.CountShowInter, Storage.PlayerModelHaveJson));
 
         // Other screens and the controls use these keys and types directly.
         Assert.Equal(
-            (5, 60, 1200, 3, 1, 1, 4, false, 2, false, false, false, "{\"owned\":[0,3]}"),
+            (5, 60, 1200, 3, 1, 4, false, 2, "{\"owned\":[0,3]}"),
             (_store.GetInt("playing_level_key", -1), _store.GetInt("playing_percent_level", -1),
              _store.GetInt("player_coins", -1), _store.GetInt("player_tickets", -1),
-             _store.GetInt("player_percents", -1), _store.GetInt("player_control", -1),
+             _store.GetInt("player_percents", -1),
              _store.GetInt("id_model", -1), _store.GetBool("type_model", true),
-             _store.GetInt("count_inter", -1), _store.GetBool("music_setting", true),
-             _store.GetBool("sound_setting", true), _store.GetBool("vibrate_setting", true),
-             _store.GetJson("player_model_have", null)));
+             _store.GetInt("count_inter", -1), _store.GetJson("player_model_have", null)));
     }
 
     [Theory]
-    [InlineData(0, ControllerMode.STANDAR_MODE)]
-    [InlineData(1, ControllerMode.CUSTOM_MODE)]
-    [InlineData(7, ControllerMode.STANDAR_MODE)]
-    [InlineData(-1, ControllerMode.STANDAR_MODE)]
-    public void Stored_control_mode_reads_as_a_known_mode(int stored, ControllerMode expected)
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(12, 12)]
+    public void A_negative_stored_balance_reads_as_no_coins(int stored, int shown)
     {
-        _store.SetInt(Storage.PLAYER_CONTROL, stored);
-        Assert.Equal(expected, Storage.PlayerControl);
+        _store.SetInt(Storage.PLAYER_COINS, stored);
+        Assert.Equal(shown, Storage.PlayerCoins);
     }
 
     [Fact]
@@ -100,5 +91,40 @@ public sealed class StorageTests : IDisposable
 
         Assert.IsType<MemorySaveStore>(Storage.Store);
         Assert.Equal(9, Storage.PlayerCoins);
+    }
+
+    [Theory]
+    [InlineData(0, -1)]    // a fresh or old save at the first level: nothing won
+    [InlineData(7, 6)]     // an old save playing level 7 has won the levels before it
+    public void An_older_save_reads_the_highest_level_won_from_its_stored_level_and_keeps_it_once_written(int stored, int highest)
+    {
+        _store.SetInt(Storage.PLAYING_LEVEL_KEY, stored);
+        Assert.Equal(highest, Storage.HighestLevelWon);
+        Assert.False(_store.HasKey(Storage.HIGHEST_LEVEL_WON));
+
+        Storage.KeepHighestLevelWon();
+        Storage.PlayingLevel = 2;                      // a level chosen on the map
+        Restart();
+        Assert.Equal(highest, Storage.HighestLevelWon);
+    }
+
+    [Fact]
+    public void Wins_and_best_times_survive_a_restart_and_only_a_faster_time_replaces_the_best()
+    {
+        Storage.RecordWin(4);
+        Storage.RecordWin(2);                          // a replay of an earlier level lowers nothing
+        Assert.True(Storage.RecordTime(4, 31.5f));
+        Assert.False(Storage.RecordTime(4, 40f));
+        Assert.True(Storage.RecordTime(4, 30.25f));
+        Assert.False(Storage.RecordTime(5, 0f));       // a skip has no time
+        Assert.False(Storage.RecordTime(5, float.NaN));
+        Storage.MarkHintSeen("spikes");
+        Restart();
+
+        Assert.Equal(4, Storage.HighestLevelWon);
+        Assert.Equal(30.25f, Storage.BestTime(4));
+        Assert.Equal(0f, Storage.BestTime(5));
+        Assert.True(Storage.HintSeen("spikes"));
+        Assert.False(Storage.HintSeen("saw"));
     }
 }

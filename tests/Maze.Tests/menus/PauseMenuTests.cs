@@ -129,7 +129,7 @@ public class PauseMenuTests
     public void Losing_the_window_focus_during_play_pauses_unless_switched_off(bool setting, bool paused)
     {
         var f = Playing();
-        Storage.PauseOnFocusLoss = setting;
+        Settings.PauseOnFocusLoss.Value = setting;
         f.Runtime.Screen.hasFocus = false;
         f.Host.Step();
         Assert.Equal(paused, f.Screen<PauseMenu>() != null);

@@ -7,7 +7,7 @@ namespace Maze.Tests.Menus;
 
 public class SettingMenuTests
 {
-    static SettingMenu Settings(GameFixture f)
+    static SettingMenu Open(GameFixture f)
     {
         f.Menu().ShowSetting();
         f.Host.Step();
@@ -17,8 +17,8 @@ public class SettingMenuTests
     static GameFixture Over(TempDir dir, out SqliteSaveStore store)
     {
         var f = new GameFixture(TutorialLevel());
-        store = new SqliteSaveStore(dir.File(GameApp.SaveFileName));
-        Storage.Store = store;
+        store = new SqliteSaveStore(dir.File(GameApp.SettingsFileName));
+        Maze.Game.Settings.Store = store;
         return f.Started();
     }
 
@@ -35,16 +35,16 @@ public class SettingMenuTests
         _ => s.btnFocusPause,
     };
 
-    static bool Stored(string name) => name switch
+    static bool Stored(string name) => (name switch
     {
-        "music" => Storage.MusicSetting,
-        "sound" => Storage.SoundSetting,
-        "vibrate" => Storage.VibrateSetting,
-        "motion" => Storage.ReducedMotion,
-        "fullscreen" => Storage.Fullscreen,
-        "antialiasing" => Storage.AntiAliasingSetting,
-        _ => Storage.PauseOnFocusLoss,
-    };
+        "music" => Maze.Game.Settings.Music,
+        "sound" => Maze.Game.Settings.Sound,
+        "vibrate" => Maze.Game.Settings.Vibrate,
+        "motion" => Maze.Game.Settings.ReducedMotion,
+        "fullscreen" => Maze.Game.Settings.Fullscreen,
+        "antialiasing" => Maze.Game.Settings.AntiAliasing,
+        _ => Maze.Game.Settings.PauseOnFocusLoss,
+    }).Value;
 
     // What the running game does with the setting.
     static bool Applied(string name) => name switch
@@ -59,11 +59,12 @@ public class SettingMenuTests
     // A vibration shakes the camera unless reduced motion is on.
     static bool Shakes()
     {
+        bool vibrate = Vibration.isEnableVibrate;
         Vibration.isEnableVibrate = true;
         Vibration.Vibrate(20);
         var shake = Camera.main.GetComponent<CameraShake>();
         bool shaking = shake != null && shake.isShaking;
-        Vibration.isEnableVibrate = Storage.VibrateSetting;
+        Vibration.isEnableVibrate = vibrate;
         return shaking;
     }
 
@@ -73,7 +74,7 @@ public class SettingMenuTests
     {
         using var dir = new TempDir();
         var f = Over(dir, out var store);
-        var s = Settings(f);
+        var s = Open(f);
         bool before = Stored(name);
         var button = Switch(s, name);
         f.Click(button);
@@ -90,25 +91,38 @@ public class SettingMenuTests
         {
             Assert.Equal(!before, Stored(name));
             Assert.Equal(!before, Applied(name));
-            s = Settings(f);
+            s = Open(f);
             Assert.Equal(!before ? "On" : "Off", ((UIImage)Switch(s, name).targetGraphic).gameObject.name);
         }
         finally { store.Dispose(); }
     }
 
     [Fact]
+    public void A_setting_changed_elsewhere_shows_on_the_open_screen_and_a_closed_one_stops_following()
+    {
+        var f = NewGame();
+        var s = Open(f);
+        Maze.Game.Settings.Fullscreen.Value = true; // F11
+        Assert.Equal("On", ((UIImage)s.btnFullscreen.targetGraphic).gameObject.name);
+        s.OnBackPressed();
+        f.Host.Step();
+        Maze.Game.Settings.Fullscreen.Value = false;
+        Assert.Equal("On", ((UIImage)s.btnFullscreen.targetGraphic).gameObject.name);
+    }
+
+    [Fact]
     public void The_side_looks_swap_at_once_and_restore_goes_back_to_the_right()
     {
         var f = NewGame();
-        var s = Settings(f);
+        var s = Open(f);
         f.Click(s.controlsTab);
         Assert.True(Active(s.rightUse1.gameObject) && Active(s.leftUse.gameObject));
         f.Click(s.leftUse);
-        Assert.Equal(ControllerMode.CUSTOM_MODE, Storage.PlayerControl);
+        Assert.Equal(ControllerMode.CUSTOM_MODE, Maze.Game.Settings.PlayerControl.Value);
         Assert.True(Active(s.leftUse1.gameObject) && Active(s.rightUse.gameObject));
         Assert.False(Active(s.rightUse1.gameObject) || Active(s.leftUse.gameObject));
         s.Restore();
-        Assert.Equal(ControllerMode.STANDAR_MODE, Storage.PlayerControl);
+        Assert.Equal(ControllerMode.STANDAR_MODE, Maze.Game.Settings.PlayerControl.Value);
         Assert.True(Active(s.rightUse1.gameObject));
     }
 
@@ -116,25 +130,27 @@ public class SettingMenuTests
     public void A_volume_slider_dragged_sets_and_stores_its_volume()
     {
         var f = NewGame();
-        var s = Settings(f);
+        var s = Open(f);
         var track = s.masterSlider.track.drawRect;
         var left = new Vector2(track.x + track.width * 0.25f, track.y + track.height * 0.5f);
         f.Pointer(left, true);
         f.Pointer(left + new Vector2(track.width * 0.5f, 0f), true);
         f.Pointer(left + new Vector2(track.width * 0.5f, 0f), false);
-        Assert.InRange(Storage.MasterVolume, 0.7f, 0.8f);
-        Assert.Equal(Storage.MasterVolume, f.Runtime.Audio.listenerVolume);
-        s.SetMusicVolume(0.3f);
+        Assert.InRange(Maze.Game.Settings.MasterVolume.Value, 0.7f, 0.8f);
+        Assert.Equal(Maze.Game.Settings.MasterVolume.Value, f.Runtime.Audio.listenerVolume);
+        // A change made elsewhere reaches the audio and moves the slider.
+        Maze.Game.Settings.MusicVolume.Value = 0.3f;
         Assert.Equal(0.3f, AudioManager.Instance.MusicLevel, 3);
-        s.SetSfxVolume(1.7f);
-        Assert.Equal(1f, Storage.SfxVolume);
+        Assert.Equal(0.3f, s.musicSlider.value, 3);
+        Maze.Game.Settings.SfxVolume.Value = 1.7f;
+        Assert.Equal(1f, Maze.Game.Settings.SfxVolume.Value);
     }
 
     [Fact]
     public void A_remapped_key_drives_the_player_and_the_old_one_no_longer_does()
     {
         var f = NewGame();
-        var s = Settings(f);
+        var s = Open(f);
         s.ListenFor(KeyAction.Right);
         f.Hold(KeyCode.L);
         Assert.Equal(KeyCode.L, KeyBindings.Get(KeyAction.Right));
@@ -161,7 +177,7 @@ public class SettingMenuTests
     public void A_key_already_in_use_or_kept_for_the_game_is_refused_with_a_message(KeyAction action, KeyCode key, bool ok, string message)
     {
         var f = NewGame();
-        var s = Settings(f);
+        var s = Open(f);
         s.ListenFor(action);
         f.Hold(key);
         Assert.Equal(message, s.message.text);
@@ -174,7 +190,7 @@ public class SettingMenuTests
     public void A_key_button_pressed_with_enter_waits_for_the_next_key()
     {
         var f = NewGame();
-        var s = Settings(f);
+        var s = Open(f);
         f.Click(s.controlsTab);
         // Tab to the key button of Use, then Enter presses it.
         var use = s.keyButtons[(int)KeyAction.Use];
@@ -193,7 +209,7 @@ public class SettingMenuTests
     public void Escape_while_listening_cancels_the_key_then_closes_the_screen()
     {
         var f = NewGame();
-        var s = Settings(f);
+        var s = Open(f);
         s.ListenFor(KeyAction.Up);
         f.Hold(KeyCode.Escape);
         Assert.False(s.isListening);

@@ -129,4 +129,27 @@ public class AnalyticsTests
         }
         finally { GameApp.Shutdown(); }
     }
+
+    [Fact]
+    public void A_full_record_file_moves_aside_so_two_files_hold_at_most_twice_its_cap()
+    {
+        new Runtime();
+        using var dir = new TempDir();
+        var file = new JsonLinesFile(dir.File("analytics.jsonl"), maxBytes: 100);
+        for (int i = 0; i < 25; i++)
+        {
+            var w = file.BeginLine();
+            w.WriteStartObject();
+            w.WriteNumber("n", i);
+            w.WriteEndObject();
+            Assert.True(file.EndLine());
+        }
+        var now = File.ReadAllLines(dir.File("analytics.jsonl"));
+        var before = File.ReadAllLines(dir.File("analytics.1.jsonl"));
+        Assert.Equal("{\"n\":24}", now[^1]);
+        Assert.All(new[] { dir.File("analytics.jsonl"), dir.File("analytics.1.jsonl") }, f => Assert.InRange(new FileInfo(f).Length, 1, 100));
+        // Lines are whole in either file, and the newest ones are kept in order.
+        Assert.Equal(Enumerable.Range(25 - now.Length - before.Length, now.Length + before.Length).Select(n => "{\"n\":" + n + "}"), before.Concat(now));
+        Assert.Equal(2, Directory.GetFiles(dir.Path).Length);
+    }
 }

@@ -25,8 +25,8 @@ public class GameAudioTests
         var f = new GameFixture(World(0), World(2), World(0));
         var device = new FakeAudioDevice();
         f.Runtime.Audio.Device = device;
-        Storage.MusicSetting = music;
-        Storage.SoundSetting = sound;
+        Settings.Music.Value = music;
+        Settings.Sound.Value = sound;
         f.Started();
         f.Host.Step(120);
 

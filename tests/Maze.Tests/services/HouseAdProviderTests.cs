@@ -122,7 +122,7 @@ public class HouseAdProviderTests
     }
 
     // Reads input in Update as game code does.
-    sealed class InputProbe : Component
+    sealed class InputProbe : Component, IUpdate
     {
         public bool key, mouse, escape;
         protected internal override void Update()

@@ -13,7 +13,7 @@ namespace Maze.Game;
 /// BlockInspectorMenu.DeselectBlock();        // nothing is selected
 /// </code>
 /// </summary>
-public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspectorMenu>
+public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspectorMenu>, ILateUpdate
 {
     /// <summary>The panel shown now, or null.</summary>
     public BaseInspectorUI inspectorUI;

@@ -12,7 +12,7 @@ namespace Maze.Game;
 /// them, and go on where they were after; the music and the shared channel, which carries the
 /// interface's clicks, play on.
 /// </summary>
-public abstract class BaseAudioManager : PersistentSingleton<AudioManager>
+public abstract class BaseAudioManager : PersistentSingleton<AudioManager>, IUpdate
 {
     /// <summary>Effect channels made at start; more are added when all are busy.</summary>
     public const int InitialSfxChannels = 4;

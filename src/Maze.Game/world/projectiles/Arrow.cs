@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// the bow, <see cref="fromPlayer"/>) hurts the monster it reaches and passes the player by.
 /// Walls, gates and doors stop both.
 /// </summary>
-public class Arrow : FlyingProjectile
+public class Arrow : FlyingProjectile, IUpdate
 {
     public int interactLayer = GameLayers.Mask(GameLayers.Player) | GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block) | GameLayers.Mask(GameLayers.Gate);
     /// <summary>Hit radius round the tip.</summary>
@@ -51,7 +51,7 @@ public class Arrow : FlyingProjectile
             {
                 if (fromPlayer) continue;
                 Recycle();
-                Damage.Deal(player, damage);
+                Damage.Deal(player, damage, this);
                 return;
             }
             if (c.GetComponent<Block>() != null || c.GetComponent<Gate>() != null)

@@ -11,7 +11,7 @@ namespace Maze.Game;
 /// The arms start at the edge of the bomb's own cell: whoever stands on the bomb (the player who
 /// just put it down) is the overlap box's to hurt and does not hide the arms from the blast.
 /// </summary>
-public class Bomb : AllPool
+public class Bomb : AllPool, IUpdate
 {
     public const string EXPLOSION = "explosion";
     const float RayLift = 0.15f;
@@ -125,7 +125,7 @@ public class Bomb : AllPool
         }
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < _hurt.Count; i++)
-                if ((_hurt[i] is Player) == (pass == 1)) Damage.Deal(_hurt[i], damage);
+                if ((_hurt[i] is Player) == (pass == 1)) Damage.Deal(_hurt[i], damage, this);
         _hurt.Clear();
     }
 
@@ -136,7 +136,7 @@ public class Bomb : AllPool
 }
 
 /// <summary>The lit bomb's look: it swells and shrinks faster and faster while "explosion" is set.</summary>
-public sealed class BombPoser : Component
+public sealed class BombPoser : Component, ILateUpdate
 {
     public Animator anim;
     public Transform body;

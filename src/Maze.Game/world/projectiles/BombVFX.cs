@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// One explosion picture: a fireball that swells and fades, a flash ring on the floor and sparks
 /// thrown up (its <see cref="Burst"/>), shown for two seconds and then given back to its pool.
 /// </summary>
-public class BombVFX : AllPool
+public class BombVFX : AllPool, IUpdate
 {
     public const float ShowTime = 2f;
     /// <summary>The particle burst; played each time the picture is shown.</summary>

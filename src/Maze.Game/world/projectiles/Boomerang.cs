@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// stops it; the player stops it and loses <see cref="damage"/> hit points. Its flight is its own clock,
 /// so a boomerang stopped early has nothing left pending for its next throw.
 /// </summary>
-public class Boomerang : AllPool
+public class Boomerang : AllPool, IUpdate
 {
     public int interactLayer = GameLayers.Mask(GameLayers.Player) | GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block) | GameLayers.Mask(GameLayers.Gate);
     public Transform Pos;

@@ -8,7 +8,7 @@ namespace Maze.Game;
 /// Every monster it overlaps in that frame is hurt; a wall or gate stops it (a soft wall loses a
 /// hit point); the player is never harmed.
 /// </summary>
-public class Bullet : FlyingProjectile
+public class Bullet : FlyingProjectile, IUpdate
 {
     public int interactLayer = GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block) | GameLayers.Mask(GameLayers.Gate);
     public float length = 1f;

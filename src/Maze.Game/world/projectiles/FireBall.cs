@@ -8,7 +8,7 @@ namespace Maze.Game;
 /// <see cref="timeDown"/> and goes back to the pool; touching the player burns it and ends the ball at once.
 /// Each spawn starts a new rise with the times its hole gave it.
 /// </summary>
-public class FireBall : AllPool
+public class FireBall : AllPool, IUpdate
 {
     public const float Rise = 2f;
 

@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// pool. Each spawn starts a new jet from its short start reach (a reused jet would otherwise end at once).
 /// No trap of the game spawns it yet; a recipe that wants a burst of flame from the shared pool can.
 /// </summary>
-public class FireGun : AllPool
+public class FireGun : AllPool, IUpdate
 {
     public const float StartLength = 0.6f, MaxLength = 1.2f;
 
@@ -43,7 +43,7 @@ public class FireGun : AllPool
         {
             var health = WorldHooks.Find<IHealth>(hit.collider);
             if (health is Player p) TrapHooks.Hurt(this, p, damage);
-            else Damage.Deal(health, damage);
+            else Damage.Deal(health, damage, this);
         }
         lifeTime += dt;
         if (lifeTime > fireTime) AllPoolContainer.Instance?.Release(this);

@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// wall, a gate or a door in reach of its tip makes it hide, and the player there loses
 /// <see cref="damage"/> hit points. The soldier shows it again on its next thrust.
 /// </summary>
-public class Spear : Component
+public class Spear : Component, IUpdate
 {
     public int interactLayer = GameLayers.Mask(GameLayers.Player) | GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block) | GameLayers.Mask(GameLayers.Gate);
     /// <summary>The tip.</summary>

@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// The carry is a step of the player's own movement, so walls stop it, the grid follows and the player
 /// turns along the belt (so its glide to the next centre goes the belt's way); it moves in x and z only.
 /// </summary>
-public class ConveyorTrap : BaseTrap
+public class ConveyorTrap : BaseTrap, IUpdate, ITriggerEvents
 {
     public Transform end;
     /// <summary>The chevrons on the belt, scrolled along it.</summary>

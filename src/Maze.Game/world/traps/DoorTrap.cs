@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// <see cref="timeDelay"/>. A player standing on it while a leaf is at least 70° open falls in (once per
 /// stay) and loses <see cref="BaseTrap.damage"/> hit points when the fall ends.
 /// </summary>
-public class DoorTrap : BaseTrap
+public class DoorTrap : BaseTrap, IUpdate, ITriggerEvents
 {
     const float CloseTime = 1f;
     const float FallDepth = 0.5f, FallTime = 0.5f;

@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// <see cref="length"/> long) loses <see cref="BaseTrap.damage"/>, then the monsters and the player in the box
 /// itself; when nothing else stands in it the box is gone. A box that stays can be lit again.
 /// </summary>
-public class DynamiteBoxTrap : BaseTrap
+public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents
 {
     public int interactLayer = GameLayers.Mask(GameLayers.Player) | GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block);
     public float explosionTime = 1f;
@@ -79,7 +79,7 @@ public class DynamiteBoxTrap : BaseTrap
             if (hit.collider.transform.IsChildOf(tr)) continue;
             var health = WorldHooks.Find<IHealth>(hit.collider);
             if (health is Player p) TrapHooks.Hurt(this, p, damage);
-            else Damage.Deal(health, damage);
+            else Damage.Deal(health, damage, this);
         }
         if (vfxExplosion != null) AllPoolContainer.Instance?.Spawn(vfxExplosion, tr.position, Quaternion.Identity)?.GetComponent<BombVFX>()?.Active();
         CombatEffects.Shake(0.25f, 0.8f);
@@ -91,7 +91,7 @@ public class DynamiteBoxTrap : BaseTrap
             var player = WorldHooks.Find<Player>(c);
             var enemy = WorldHooks.Find<Enemy>(c);
             if (player != null) TrapHooks.Hurt(this, player, damage);
-            else if (enemy != null) Damage.Deal(enemy, damage);
+            else if (enemy != null) Damage.Deal(enemy, damage, this);
             else return;
         }
         WorldHooks.Show(body, false);

@@ -8,7 +8,7 @@ namespace Maze.Game;
 /// ball came from last) and burns a player it touches. The ball waiting in the hole shows again 0.4 s
 /// after a launch.
 /// </summary>
-public class FireHoleTrap : BaseTrap
+public class FireHoleTrap : BaseTrap, IUpdate
 {
     public Transform fireBallPos;
     public Template fireBallTemplate;

@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// A whirling hole: while its sight sees an actor, it sets that actor's <see cref="BaseActor.impactedVector"/>
 /// to half the unit pull towards the hole (the vector it set stays). The vortex spins faster while it sees someone.
 /// </summary>
-public class HoleTrap : BaseTrap
+public class HoleTrap : BaseTrap, IUpdate
 {
     /// <summary>Not used by the logic.</summary>
     public int interractLayer;

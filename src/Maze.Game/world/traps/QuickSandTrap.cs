@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// for <see cref="sleepTime"/> seconds without leaving it is swallowed (it sinks a cell over 1.3 s, once per
 /// stay) and loses <see cref="BaseTrap.damage"/> hit points. Leaving restores its speed and the countdown.
 /// </summary>
-public class QuickSandTrap : BaseTrap
+public class QuickSandTrap : BaseTrap, IUpdate, ITriggerEvents
 {
     const float SwallowTime = 1.3f;
 

@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// scorpion up (0.25 s) and out along the lane (<see cref="timeScopionRun"/>); the player leaving sends it
 /// back and down. Turning round stops the move in progress first, so the two ways never fight.
 /// </summary>
-public class ScopionTrap : BlockTrap, ITrapTrigger
+public class ScopionTrap : BlockTrap, IUpdate, ITrapTrigger
 {
     public const string ACTIVE = "Active";
     public const float UpHeight = 0.5f, DownHeight = -0.05f;
@@ -110,7 +110,7 @@ public class ScopionTrap : BlockTrap, ITrapTrigger
 }
 
 /// <summary>The scorpion: a player it runs into loses 1 hit point.</summary>
-public class Scopion : Component
+public class Scopion : Component, ITriggerEvents
 {
     protected override void OnTriggerEnter(Collider other) => TrapHooks.Hurt(this, other, 1);
 }

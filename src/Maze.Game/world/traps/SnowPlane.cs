@@ -4,7 +4,7 @@ namespace Maze.Game;
 
 /// <summary>Deep snow on a block of the floor: a player standing in it walks at <see cref="percentSpeed"/>
 /// of its speed (the slowest ground it stands in wins, see <see cref="SpeedZones"/>).</summary>
-public class SnowPlane : Component
+public class SnowPlane : Component, ITriggerEvents
 {
     public string player = "Player";
     public Player pl;

@@ -57,7 +57,7 @@ public interface ITrapTrigger
 }
 
 /// <summary>Passes the trigger contacts of the part it sits on to its trap.</summary>
-public sealed class TriggerRelay : Component
+public sealed class TriggerRelay : Component, ITriggerEvents
 {
     public ITrapTrigger owner;
 
@@ -77,7 +77,7 @@ public static class TrapHooks
     public static bool Hurt(Component trap, Player player, int damage)
     {
         if (player == null || WorldHooks.InEditor(trap.transform)) return false;
-        if (!Damage.Deal(player, damage)) return false;
+        if (!Damage.Deal(player, damage, trap)) return false;
         AudioManager.Play(SfxIDs.TRAP_HIT);
         return true;
     }
@@ -260,7 +260,7 @@ public class TrapFloor : Block
 /// The procedural look of an emitter: while an animation flag is on, a part eases to a pulled-back pose
 /// (a crossbow's string drawn, a penguin leaning back, a cactus swelling), and back when it goes off.
 /// </summary>
-public sealed class EmitterPoser : Component
+public sealed class EmitterPoser : Component, IUpdate
 {
     public Animator anim;
     public string flag = "IS_ATTACK";

@@ -22,7 +22,7 @@ public class WallMoveTrap : BlockTrap
 }
 
 /// <summary>A part that slides from its place to <see cref="offset"/> (local) and back, for ever, with the default easing each way.</summary>
-public class WallPath : BasePoolUnit
+public class WallPath : BasePoolUnit, IUpdate
 {
     public Vector3 offset;
     public float duration = 2f;

@@ -4,7 +4,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>Places a bomb on the cell the holder stands on.</summary>
-public class BombMachine : Weapon
+public class BombMachine : Weapon, IUpdate
 {
     public GameObject model;
     /// <summary>Where bombs are put down (the holder's feet).</summary>

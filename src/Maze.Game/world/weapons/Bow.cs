@@ -4,7 +4,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>Shoots an arrow along the holder's facing; the holder's own arrows hurt monsters only.</summary>
-public class Bow : Weapon
+public class Bow : Weapon, IUpdate
 {
     public GameObject model;
     /// <summary>The bow drawn.</summary>

@@ -4,7 +4,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>Fires a bullet along the holder's facing; a spent gun is put away when its last cooldown ends.</summary>
-public class Gun : Weapon
+public class Gun : Weapon, IUpdate
 {
     public GameObject model;
     /// <summary>The gun while firing (recoiled).</summary>

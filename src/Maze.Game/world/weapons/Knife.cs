@@ -8,7 +8,7 @@ namespace Maze.Game;
 /// box is hurt each frame, then a cooldown of <see cref="Weapon.timeDelay"/>. The box is the knife
 /// object's own: its position, half its scale and its rotation.
 /// </summary>
-public class Knife : Weapon
+public class Knife : Weapon, IUpdate
 {
     public const float StrikeTime = 0.5f;
 

@@ -1,0 +1,58 @@
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>
+/// Every setting of the game, each declared once: its key, default and range. The values live in
+/// their own store (settings.db in the data folder), apart from progress, so resetting the settings
+/// never touches coins or levels. A screen, the audio or the window follows a setting with
+/// <see cref="Setting{T}.Bind"/>; a new setting is one line here and one row on the settings screen.
+/// The keys are the ones the save file has always used: an older save's settings move over on start.
+/// </summary>
+public static class Settings
+{
+    // Declared first: the settings below register with it as they are made.
+    public static readonly SettingGroup Group = new();
+
+    public static readonly Setting<bool> Music = Group.Bool("music_setting", true);
+    public static readonly Setting<bool> Sound = Group.Bool("sound_setting", true);
+    public static readonly Setting<bool> Vibrate = Group.Bool("vibrate_setting", true);
+    /// <summary>No camera shake and calmer interface effects.</summary>
+    public static readonly Setting<bool> ReducedMotion = Group.Bool("reduced_motion", false);
+    public static readonly Setting<bool> Fullscreen = Group.Bool("fullscreen_setting", false);
+    /// <summary>Smooth edges (4x multisampling) while drawing.</summary>
+    public static readonly Setting<bool> AntiAliasing = Group.Bool("anti_aliasing_setting", true);
+    public static readonly Setting<bool> PauseOnFocusLoss = Group.Bool("pause_on_focus_loss", true);
+
+    public static readonly Setting<float> MasterVolume = Group.Float("master_volume", 1f, 0f, 1f);
+    public static readonly Setting<float> MusicVolume = Group.Float("music_volume", 1f, 0f, 1f);
+    public static readonly Setting<float> SfxVolume = Group.Float("sfx_volume", 1f, 0f, 1f);
+
+    /// <summary>Which side the use button sits on.</summary>
+    public static readonly Setting<ControllerMode> PlayerControl =
+        Group.Choice("player_control", ControllerMode.STANDAR_MODE, ControllerMode.STANDAR_MODE, ControllerMode.CUSTOM_MODE);
+
+    /// <summary>The keys of <see cref="KeyAction"/>, in its order.</summary>
+    public static readonly Setting<KeyCode>[] Keys =
+    {
+        Key("key_up", KeyCode.W), Key("key_down", KeyCode.S), Key("key_left", KeyCode.A),
+        Key("key_right", KeyCode.D), Key("key_use", KeyCode.Space), Key("key_pause", KeyCode.P),
+        Key("key_restart", KeyCode.R),
+    };
+
+    static Setting<KeyCode> Key(string key, KeyCode def) =>
+        Group.Choice(key, def, KeyCode.A, (KeyCode)((int)KeyCode.Count - 1));
+
+    // Explicit, so every declaration above is made before any member is used.
+    static Settings() { }
+
+    /// <summary>The current runtime's settings store (an in-memory one until the game sets its file).</summary>
+    public static ISaveStore Store
+    {
+        get => Group.Store;
+        set => Group.Store = value;
+    }
+
+    /// <summary>Every setting back to its default; progress stays as it is.</summary>
+    public static void ResetAll() => Group.ResetAll();
+}
