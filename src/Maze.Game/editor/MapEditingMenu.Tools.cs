@@ -26,6 +26,8 @@ public sealed partial class MapEditingMenu
         sb.Append("\nSELECT AND MOVE\n");
         sb.Append("  click pick  ·  Shift+click add  ·  Ctrl+click remove  ·  drag a box\n");
         sb.Append("  W move handles  ·  Y handles and turn ring  ·  X local/global  ·  Z pivot/centre  ·  C centre of all/main\n");
+        sb.Append("\nLEVELS\n");
+        sb.Append("  PageUp / PageDown  the previous and next map of the folder  ·  Ctrl+F  search the palette  ·  ROUTE  the planner's way\n");
         sb.Append("\nVIEW\n");
         sb.Append("  right-drag orbit  ·  middle-drag pan  ·  wheel zoom  ·  T top view  ·  F reset view\n");
         sb.Append("  Escape cancels a drag  ·  F1 shows or hides this sheet");
@@ -53,8 +55,8 @@ public sealed partial class MapEditingMenu
         EditorUi.Button("Shortcuts", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 16f + height), new Vector2(ToolColumnWidth, 34f), "? F1", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 14f);
 
         // The sheet over the workspace; a click on it closes it.
-        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(MiddleX + ToolColumnWidth * 0.5f, 10f), new Vector2(700f, 520f), 16f);
-        sheet.color = new Color(0.1f, 0.11f, 0.18f, 0.97f);
+        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(52f, 10f), new Vector2(700f, 520f), 16f);
+        sheet.color = new Color(0.1f, 0.11f, 0.18f, 1f);
         menu.shortcutSheet = sheet.rectTransform;
         EditorUi.Text("Title", sheet.transform, UIAnchor.Top, new Vector2(0f, 8f), new Vector2(660f, 32f), "SHORTCUTS", 22f, TextAnchor.MiddleCenter, Ui.Gold);
         var text = Ui.Label("Text", sheet.transform, UIAnchor.Top, new Vector2(0f, 44f), new Vector2(660f, 430f), ShortcutText(g), 13f, Ui.Paper, TextAnchor.UpperLeft);
