@@ -8,6 +8,8 @@ namespace Maze.Game;
 public sealed partial class MapEditingMenu
 {
     public const float ToolColumnWidth = 76f, ToolButtonHeight = 44f;
+    /// <summary>Height the column and its ? button may take between the top bar and the bottom strip.</summary>
+    const float ToolColumnRoom = LevelEditorManager.EditorCanvasHeight - BarHeight - 16f - ToolsHeight - 42f;
     public readonly List<UIButton> toolButtons = new();
     public RectTransform shortcutSheet;
     static readonly Color ToolFace = new(0.27f, 0.3f, 0.45f), ToolShade = new(0.08f, 0.08f, 0.14f);
@@ -37,14 +39,16 @@ public sealed partial class MapEditingMenu
     static void BuildToolColumn(MapEditingMenu menu, Transform t, TransformGizmo g)
     {
         if (g == null) return;
-        float height = 40f + g.tools.Count * (ToolButtonHeight + 6f);
+        // A new tool gets a button without more: the buttons share the room when there are many.
+        float button = MathF.Min(ToolButtonHeight, (ToolColumnRoom - 40f) / g.tools.Count - 6f);
+        float height = 40f + g.tools.Count * (button + 6f);
         var column = EditorUi.Panel("ToolColumn", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 8f), new Vector2(ToolColumnWidth, height), 12f);
         var c = column.transform;
         EditorUi.Text("Title", c, UIAnchor.Top, new Vector2(0f, 4f), new Vector2(ToolColumnWidth - 8f, 26f), "TOOLS", 14f, TextAnchor.MiddleCenter, Ui.Sky);
         for (int i = 0; i < g.tools.Count; i++)
         {
             var tool = g.tools[i];
-            var b = EditorUi.Button("Tool_" + tool.Name, c, UIAnchor.TopLeft, new Vector2(6f, 34f + i * (ToolButtonHeight + 6f)), new Vector2(ToolColumnWidth - 12f, ToolButtonHeight),
+            var b = EditorUi.Button("Tool_" + tool.Name, c, UIAnchor.TopLeft, new Vector2(6f, 34f + i * (button + 6f)), new Vector2(ToolColumnWidth - 12f, button),
                 tool.Name, ToolFace, ToolShade, () => menu.OnTool(tool), 13f);
             var label = Ui.LabelOf(b);
             label.rectTransform.anchoredPosition = new Vector2(0f, -5f);
