@@ -39,6 +39,12 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     /// <summary>Whether the route planner found a way from the start to the finish of the running play-test.</summary>
     public bool routeFound { get; private set; }
 
+    /// <summary>What the banner of the running play-test says: the map's first error, else its route warning; null when sound.</summary>
+    public MapProblem? playTestVerdict { get; private set; }
+
+    // Whether the running play-test began at the map's own start (only such a win clears the map).
+    bool _fromRealStart;
+
     /// <summary>True while a play-test runs.</summary>
     public bool isPlayTesting { get; private set; }
     /// <summary>The map text as last saved or loaded (without the cleared badge): the unsaved-changes check compares against it.</summary>
@@ -195,12 +201,13 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     public string LoadMapFile(string path)
     {
         if (!Loader.TryReadFile(path, out string text, out string error)) return error;
+        Saver.RemoveStaleTemp(path);
         var failed = LoadMapText(text, Path.GetFileNameWithoutExtension(path), path);
         if (failed == null) EditorFolder.Remember(dataDir, path);
         return failed;
     }
 
-    /// <summary>Writes the map to <paramref name="path"/>, keeping the previous file as one backup beside it. Returns the reason it failed, or null.</summary>
+    /// <summary>Writes the map to <paramref name="path"/>, keeping the three files before it as backups beside it. Returns the reason it failed, or null.</summary>
     public string SaveMapFile(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) return "no file name";
@@ -215,13 +222,12 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (File.Exists(path)) File.Copy(path, path + ".bak", overwrite: true);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
         {
             return e.Message;
         }
-        if (!Saver.Save(path, text)) return "the file could not be written (see the log)";
+        if (!Saver.SaveKeepingBackups(path, text)) return "the file could not be written (see the log)";
         // What was autosaved is in the file now; later autosaves of the map go by its new file.
         DeleteAutosave();
         filePath = path;
@@ -351,6 +357,12 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         var from = StartCellOf(workspace, startCell);
         if (!InGrid(workspace.mapSize, from)) return $"the start ({from.x}, {from.z}) is outside the grid";
         _playTestText = CurrentText();
+        // The banner says what the problems panel and --check-map say: the same rules, the same planner.
+        var verdict = RouteCheck.Verdict(workspace);
+        routeFound = verdict?.Found ?? false;
+        playTestVerdict = BannerOf(MapRules.Check(workspace, verdict));
+        var realStart = StartCellOf(workspace, null);
+        _fromRealStart = startCell is not IntVector3 chosen || (chosen.x == realStart.x && chosen.z == realStart.z);
         var play = Serializer.Deserialize(Serializer.Serialize(workspace));
         if (startCell is IntVector3 c)
         {
@@ -377,9 +389,14 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         var strip = Open<PlayTestMenu>(PlayTestMenu.Template);
         Open(MainMenu.Template);
         StartGame();
-        // The route planner that proves shipped levels winnable checks the loaded map too.
-        routeFound = RoutePlanner.ForLoadedLevel(runtime, map, _playMap).Plan() != null;
-        strip?.ShowRoute(routeFound);
+        strip?.ShowVerdict(playTestVerdict);
+        return null;
+    }
+
+    static MapProblem? BannerOf(List<MapProblem> problems)
+    {
+        foreach (var p in problems) if (!p.Warning) return p;
+        foreach (var p in problems) if (p.Text.StartsWith("The way to the finish", StringComparison.Ordinal)) return p;
         return null;
     }
 
@@ -468,7 +485,8 @@ public sealed class LevelEditorManager : GameManager, IUpdate
 
     public override void OnWinLevel()
     {
-        if (isPlayTesting)
+        // A win from a cell of the designer's choosing proves nothing of the way from the start.
+        if (isPlayTesting && _fromRealStart)
         {
             _wonText = _playTestText;
             PlayTestWon?.Invoke();

@@ -115,4 +115,39 @@ public partial class MainMenu
         EventManager.Connect(Events.PLAYER_END, _endGame);
         _endConnected = true;
     }
+
+    /// <summary>The play prompt's two lines, worded for the device last used.</summary>
+    public UIText promptText, promptSub;
+    public InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
+
+    // The words of the prompt for each device: the pointer drags, the keys and the pad walk.
+    static readonly string[,] s_prompt =
+    {
+        { "DRAG TO PLAY", "or press an arrow key" },
+        { "WALK TO PLAY", "arrow keys or W A S D" },
+        { "WALK TO PLAY", "the stick or the d-pad" },
+    };
+
+    /// <summary>Notes the device of this frame's input and rewords the prompt when it changed.</summary>
+    void TrackDevice()
+    {
+        var input = runtime.Input;
+        var device = lastDevice;
+        if (input.GetMouseButtonDown(0)) device = InputDevice.Pointer;
+        else if (input.anyKey) device = InputDevice.Keys;
+        else if (input.gamepadConnected && PadUsed(input)) device = InputDevice.Pad;
+        if (device == lastDevice) return;
+        lastDevice = device;
+        if (promptText != null) promptText.text = s_prompt[(int)device, 0];
+        if (promptSub != null) promptSub.text = s_prompt[(int)device, 1];
+    }
+
+    static bool PadUsed(InputState input)
+    {
+        for (int b = 0; b < (int)GamepadButton.Count; b++) if (input.GetGamepadButton((GamepadButton)b)) return true;
+        return MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftX)) > 0.5f || MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftY)) > 0.5f;
+    }
 }
+
+/// <summary>The kind of device the player used last: prompts speak of it.</summary>
+public enum InputDevice { Pointer, Keys, Pad }

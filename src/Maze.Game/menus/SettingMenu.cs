@@ -3,9 +3,10 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>
-/// The settings screen, on two pages. General: music, sound effects and vibration switches, reduced
-/// motion, fullscreen, smooth edges (anti-aliasing), pausing when the window loses the focus, and the master, music and effects
-/// volumes. Controls: which side the use button sits on, and the keys for the four directions, use
+/// The settings screen, on three pages. General: music, sound effects and vibration switches, reduced
+/// motion, pausing when the window loses the focus, and the master, music and effects volumes.
+/// Display: fullscreen, smooth edges (anti-aliasing), the frame rate, and the build and the log's
+/// place for a bug report. Controls: which side the use button sits on, and the keys for the four directions, use
 /// and pause (a key already in use is refused with a message; reset puts the defaults back). Each
 /// row is bound to its <see cref="Setting{T}"/>: a change is stored and applied at once, and a change
 /// made elsewhere (F11) shows on the row.
@@ -15,8 +16,14 @@ public partial class SettingMenu : MenuScreen, IUpdate
     public UIButton btnMusic, btnSound, btnVibrate, btnReducedMotion, btnFullscreen, btnAntiAliasing, btnFocusPause;
     public UIButton rightUse, rightUse1, leftUse, leftUse1;
     public UISlider masterSlider, musicSlider, sfxSlider;
-    public UIButton generalTab, controlsTab;
-    public GameObject generalPage, controlsPage;
+    public UIButton btnFrameRate;
+    /// <summary>The tabs and their pages: general, display, controls.</summary>
+    public readonly UIButton[] tabs = new UIButton[3];
+    public readonly GameObject[] pages = new GameObject[3];
+    public const int GeneralPage = 0, DisplayPage = 1, ControlsPage = 2;
+    public UIButton generalTab => tabs[GeneralPage];
+    public UIButton displayTab => tabs[DisplayPage];
+    public UIButton controlsTab => tabs[ControlsPage];
     public readonly UIButton[] keyButtons = new UIButton[KeyBindings.Count];
     public UIText message;
     public bool isRight;
@@ -59,7 +66,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
             runtime.Time.paused = true;
             _pausedHere = true;
         }
-        ShowPage(true);
+        ShowPage(GeneralPage);
         ShowSide();
         StopListening("");
     }
@@ -176,12 +183,13 @@ public partial class SettingMenu : MenuScreen, IUpdate
 
     // ---------------------------------------------------------------- pages and back
 
-    public void ShowPage(bool general)
+    public void ShowPage(int page)
     {
-        Ui.SetActive(generalPage, general);
-        Ui.SetActive(controlsPage, !general);
-        TabLook(generalTab, general);
-        TabLook(controlsTab, !general);
+        for (int i = 0; i < pages.Length; i++)
+        {
+            Ui.SetActive(pages[i], i == page);
+            TabLook(tabs[i], i == page);
+        }
         if (isListening) StopListening("");
     }
 
@@ -190,6 +198,14 @@ public partial class SettingMenu : MenuScreen, IUpdate
         if (tab == null || tab.targetGraphic is not UIImage img) return;
         img.color = selected ? Ui.Purple : Ui.Muted;
         img.shadowColor = selected ? Ui.PurpleDark : Ui.Ink;
+    }
+
+    // While a key is being bound the press is the listener's to take.
+    public override bool HandleBack()
+    {
+        if (isListening) return false;
+        OnBackPressed();
+        return true;
     }
 
     public void OnBackPressed()

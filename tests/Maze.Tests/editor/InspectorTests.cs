@@ -249,9 +249,9 @@ public class InspectorTests
         f.Type(p.inputTime1, "2");
         f.Select(b);
         Assert.Equal(2f, a.firstInterval);
-        Assert.Equal(0f, b.firstInterval);
+        Assert.Equal(1f, b.firstInterval);
         Assert.False(p.inputTime1.isEditing);
-        Assert.Equal("0", p.inputTime1.text);
+        Assert.Equal("1", p.inputTime1.text);
     }
 
     [Fact]

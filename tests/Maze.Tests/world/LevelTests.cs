@@ -56,8 +56,8 @@ public class LevelTests
         Assert.Empty(MapCheck.FindProblems(level));
         Assert.Empty(MapCheck.FindWarnings(level));
         // From a small room to the largest field the portrait camera shows whole.
-        Assert.InRange(level.mapSize.x, 5, 13);
-        Assert.InRange(level.mapSize.z, 5, 21);
+        Assert.InRange(level.mapSize.x, 5, 11);
+        Assert.InRange(level.mapSize.z, 5, 17);
         Assert.Equal(4, level.mapSize.y);
         Assert.Equal(2, level.floor);
         Assert.InRange(level.idMapBackground, 0, 3);
