@@ -108,6 +108,15 @@ public partial class MainMenu
         root.gameObject.SetActive(false);
     }
 
+    public const string PadPlayPrompt = "PUSH TO PLAY", PadPlaySubPrompt = "the stick or the d-pad";
+
+    static void Prompt(UIText label, Func<InputDevice, string> textFor)
+    {
+        var p = label.gameObject.AddComponent<DevicePrompt>();
+        p.label = label;
+        p.textFor = textFor;
+    }
+
     static void BuildPlayPrompt(MainMenu menu, Transform parent)
     {
         // Kept in the band under the maze so the field stays clear: a hand dragging along a short
@@ -133,7 +142,9 @@ public partial class MainMenu
 
         var text = Ui.Title("Prompt", g, UIAnchor.Left, new Vector2(148f, -16f), new Vector2(292f, 46f), "DRAG TO PLAY", 38f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.55f));
         text.alignment = TextAnchor.MiddleLeft;
+        Prompt(text, d => d == InputDevice.Gamepad ? PadPlayPrompt : "DRAG TO PLAY");
         var sub = Ui.Title("Keys", g, UIAnchor.Left, new Vector2(150f, 22f), new Vector2(290f, 30f), "or press an arrow key", 22f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.5f), 2f);
         sub.alignment = TextAnchor.MiddleLeft;
+        Prompt(sub, d => d == InputDevice.Gamepad ? PadPlaySubPrompt : "or press an arrow key");
     }
 }
