@@ -21,11 +21,14 @@ public sealed class MapEditorMainMenu : MenuScreen
 
     public void OnButtonNew() => stack.Open(MapCreationMenu.Template);
 
-    /// <summary>Where file dialogs start: the folder of the edited file, else the desktop, else home.</summary>
+    /// <summary>Where file dialogs start: the folder of the edited file, else "My maps" in the data
+    /// folder (where the game lists the player's maps), else the desktop, else home.</summary>
     public static string StartFolder(LevelEditorManager m)
     {
         var dir = m?.filePath != null ? Path.GetDirectoryName(Path.GetFullPath(m.filePath)) : null;
         if (!string.IsNullOrEmpty(dir) && Directory.Exists(dir)) return dir;
+        var mine = UserMaps.FolderIn(m?.dataDir ?? GameApp.DataDir ?? GameOptions.DefaultDataDir());
+        if (UserMaps.EnsureFolder(mine)) return mine;
         var desktop = Environment.GetFolderPath(Environment.SpecialFolder.DesktopDirectory);
         if (!string.IsNullOrEmpty(desktop) && Directory.Exists(desktop)) return desktop;
         return Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

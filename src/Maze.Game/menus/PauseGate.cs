@@ -52,6 +52,9 @@ public sealed class PauseGate : Component, IUpdate
             case SkinMenu shop:
                 shop.OnBackPressed();
                 break;
+            case MyMapsMenu maps:
+                maps.Close();
+                break;
         }
     }
 
