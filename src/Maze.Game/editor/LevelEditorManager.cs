@@ -444,7 +444,8 @@ public sealed class LevelEditorManager : GameManager, IUpdate
 
     GameObject _groundSlab;
 
-    public static readonly Vector2 GameCanvasSize = new(540f, 960f), EditorCanvasSize = new(1280f, 720f);
+    public const float EditorCanvasHeight = 720f;
+    public static readonly Vector2 GameCanvasSize = new(540f, 960f), EditorCanvasSize = new(1280f, EditorCanvasHeight);
 
     /// <summary>Ends the play-test and rebuilds the workspace as it was when the play-test began.</summary>
     public void BackToEditor()

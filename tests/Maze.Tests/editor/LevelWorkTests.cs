@@ -48,6 +48,34 @@ public class LevelWorkTests
     }
 
     [Fact]
+    public void A_route_planned_while_the_map_changes_is_not_drawn()
+    {
+        var f = StartAndFinish(shut: false);
+        var menu = f.Screen<MapEditingMenu>();
+        menu.OnRoute();
+        f.Add(UnitID._1_HARD_WALL_1, 3, 4);
+        Assert.True(menu.routeProbe.Wait(60_000), "the planner did not answer");
+        f.Host.Step();
+        Assert.Null(f.Gizmo.route);
+        Assert.Contains("press ROUTE again", menu.messageTxt.text);
+    }
+
+    [Fact]
+    public void Play_here_starts_from_the_selected_cell_of_open_ground()
+    {
+        var f = new EditorFixture().Editing(2, 2);
+        var text = "{\"_mapSize\":{\"x\":6,\"y\":4,\"z\":6},\"floor\":2,\"emptyUnitID\":100,\"idMapBackground\":0,\"levelTile\":[]}";
+        Assert.Null(f.Manager.LoadMapText(text, "layers", null));
+        f.Gizmo.PaintCells(UnitID._1_START_1, new List<IntVector3> { new(0, 0, 0) });
+        f.Gizmo.SelectCell(new IntVector3(4, 0, 3));
+        f.Screen<MapEditingMenu>().OnButtonPlayHere();
+        f.Host.Step();
+        Assert.True(f.Manager.isPlayTesting);
+        var at = MapUtility.posToIndex(f.Manager.player.transform.position);
+        Assert.Equal((4, 3), (at.x, at.z));
+    }
+
+    [Fact]
     public void The_level_list_walks_the_folders_maps_in_order_asks_before_unsaved_work_goes_and_the_folder_is_remembered()
     {
         using var data = new TempDir();
