@@ -121,7 +121,7 @@ public sealed partial class BlockInspectorMenu
     {
         var l = new Layout<BoxInspectorUI>(card, InspectorPanelID.BoxInpsectorUI);
         var p = l.panel;
-        p.hpIF = l.Number("Hit points", "", p.UpdateHP, integer: true);
+        p.hpIF = l.Declared<BreakableTileData>("hp", p.UpdateHP);
         return l.Done();
     }
 
@@ -129,8 +129,8 @@ public sealed partial class BlockInspectorMenu
     {
         var l = new Layout<QuickSandInspectorUI>(card, InspectorPanelID.QuicksandInspectorUI);
         var p = l.panel;
-        p.timeSleep = l.Number("Sleep time", "s", p.UpdateSleepTime);
-        p.hpIF = l.Number("Speed factor", "×", p.UpdateSpeedFactor);
+        p.timeSleep = l.Declared<QuickSandTileData>("timeSleep", p.UpdateSleepTime);
+        p.hpIF = l.Declared<QuickSandTileData>("speedFactor", p.UpdateSpeedFactor);
         return l.Done();
     }
 
@@ -138,8 +138,9 @@ public sealed partial class BlockInspectorMenu
     {
         var l = new Layout<IntervalInspectorUI>(card, InspectorPanelID.IntervalInspectorUI);
         var p = l.panel;
-        p.inputTime1 = l.Number("Active time", "s", p.UpdateFirstInterval);
-        p.inputTime2 = l.Number("Sleep time", "s", p.UpdateSecondInterval);
+        // Each kind names the rows its own way (from its declarations) when its tile is shown.
+        p.inputTime1 = l.Declared<SpikeTrapTileData>("firstInterval", p.UpdateFirstInterval);
+        p.inputTime2 = l.Declared<SpikeTrapTileData>("secondInterval", p.UpdateSecondInterval);
         return l.Done();
     }
 
@@ -147,9 +148,9 @@ public sealed partial class BlockInspectorMenu
     {
         var l = new Layout<FireTrapInspectorUI>(card, InspectorPanelID.FireTrapInspectorUI);
         var p = l.panel;
-        p.inputTime1 = l.Number("Active time", "s", p.UpdateFirstInterval);
-        p.inputTime2 = l.Number("Sleep time", "s", p.UpdateSecondInterval);
-        p.upDownTimes = l.Number("Up-down times", "", p.UpdateFireTrap, integer: true);
+        p.inputTime1 = l.Declared<FireBlowTileData>("firstInterval", p.UpdateFirstInterval);
+        p.inputTime2 = l.Declared<FireBlowTileData>("secondInterval", p.UpdateSecondInterval);
+        p.upDownTimes = l.Declared<FireBlowTileData>("upDownTimes", p.UpdateFireTrap);
         return l.Done();
     }
 
@@ -157,9 +158,9 @@ public sealed partial class BlockInspectorMenu
     {
         var l = new Layout<HoleFireInspectorUI>(card, InspectorPanelID.HoleFireInspectorUI);
         var p = l.panel;
-        p.inputTime1 = l.Number("Delay", "s", p.UpdateTimeDown);
-        p.inputTime2 = l.Number("Up time", "s", p.UpdateTimeUp);
-        p.inputTime3 = l.Number("Down time", "s", p.UpdateTimeDelay);
+        p.inputTime1 = l.Declared<FireHoleTileData>("timeDeLay", p.UpdateTimeDown);
+        p.inputTime2 = l.Declared<FireHoleTileData>("timeUp", p.UpdateTimeUp);
+        p.inputTime3 = l.Declared<FireHoleTileData>("timeDown", p.UpdateTimeDelay);
         return l.Done();
     }
 
@@ -167,10 +168,10 @@ public sealed partial class BlockInspectorMenu
     {
         var l = new Layout<IcePlaneInspectorUI>(card, InspectorPanelID.IcePlaneInspectorUI);
         var p = l.panel;
-        p.firtBreakTime = l.Number("First break", "s", p.Update1Time);
-        p.secondBreakTime = l.Number("Second break", "s", p.Update2Time);
-        p.thirdBreakTime = l.Number("Third break", "s", p.Update3Time);
-        p.resetTime = l.Number("Reset time", "s", p.UpdateRSTime);
+        p.firtBreakTime = l.Declared<IcePlaneTileData>("firstBreakTime", p.Update1Time);
+        p.secondBreakTime = l.Declared<IcePlaneTileData>("secondBreakTime", p.Update2Time);
+        p.thirdBreakTime = l.Declared<IcePlaneTileData>("thirdBreakTime", p.Update3Time);
+        p.resetTime = l.Declared<IcePlaneTileData>("resetTime", p.UpdateRSTime);
         return l.Done();
     }
 
@@ -178,7 +179,7 @@ public sealed partial class BlockInspectorMenu
     {
         var l = new Layout<ItemInspecterUI>(card, InspectorPanelID.ItemInspectorUI);
         var p = l.panel;
-        p.resetTime = l.Number("Reset time", "s", p.UpdateItemData);
+        p.resetTime = l.Declared<ItemTileData>("resetTime", p.UpdateItemData);
         return l.Done();
     }
 
@@ -186,9 +187,9 @@ public sealed partial class BlockInspectorMenu
     {
         var l = new Layout<SawTrapInspectorUI>(card, InspectorPanelID.SawTrapInspectorUI);
         var p = l.panel;
-        (p.inputFieldEndX, p.inputFieldEndY, p.inputFieldEndZ) = l.Cell("Rolls to", p.UpdateEndX, p.UpdateEndY, p.UpdateEndZ);
-        p.moveTime = l.Number("Move time", "s", p.UpdateMoveTime);
-        p.delayMoveTime = l.Number("Move delay", "s", p.UpdateMoveTimeDelay);
+        (p.inputFieldEndX, p.inputFieldEndY, p.inputFieldEndZ) = l.DeclaredCell<SawTrapTileData>("targetPos", p.UpdateEndX, p.UpdateEndY, p.UpdateEndZ);
+        p.moveTime = l.Declared<SawTrapTileData>("moveTime", p.UpdateMoveTime);
+        p.delayMoveTime = l.Declared<SawTrapTileData>("delayMoveTime", p.UpdateMoveTimeDelay);
         return l.Done();
     }
 
@@ -196,8 +197,8 @@ public sealed partial class BlockInspectorMenu
     {
         var l = new Layout<TeleInspectorUI>(card, InspectorPanelID.TelePortInspectorUI);
         var p = l.panel;
-        (p.inputFieldX_1, p.inputFieldY_1, p.inputFieldZ_1) = l.Cell("Gate 1", p.UpdateTele1X, p.UpdateTele1Y, p.UpdateTele1Z);
-        (p.inputFieldX_2, p.inputFieldY_2, p.inputFieldZ_2) = l.Cell("Gate 2", p.UpdateTele2X, p.UpdateTele2Y, p.UpdateTele2Z);
+        (p.inputFieldX_1, p.inputFieldY_1, p.inputFieldZ_1) = l.DeclaredCell<TeleportData>("tele1", p.UpdateTele1X, p.UpdateTele1Y, p.UpdateTele1Z);
+        (p.inputFieldX_2, p.inputFieldY_2, p.inputFieldZ_2) = l.DeclaredCell<TeleportData>("tele2", p.UpdateTele2X, p.UpdateTele2Y, p.UpdateTele2Z);
         return l.Done();
     }
 
@@ -206,21 +207,21 @@ public sealed partial class BlockInspectorMenu
         var l = new Layout<EnemyInspectorUI>(card, id);
         var p = l.panel;
         p.isenemy1 = still;
-        p.hpIF = l.Number("Health", "", p.UpdateHpEnemy, integer: true);
-        p.angle = l.Number("View angle", "°", p.UpdateAgle, integer: true);
-        p.viewDistance = l.Number("View distance", "", p.UpdateViewDistance);
-        p.chaseSpeed = l.Number("Chase speed", "", p.UpdateChaseSpeed);
+        p.hpIF = l.Declared<EnemyTileData>("health", p.UpdateHpEnemy);
+        p.angle = l.Declared<EnemyTileData>("angle", p.UpdateAgle, wholeOnly: true);
+        p.viewDistance = l.Declared<EnemyTileData>("viewDistance", p.UpdateViewDistance);
+        p.chaseSpeed = l.Declared<EnemyTileData>("chaseSpeed", p.UpdateChaseSpeed);
         if (!still)
         {
             l.Section("Patrol");
             p.enemymove.Add(l.lastRow);
-            (p.inputFieldEndX, p.inputFieldEndY, p.inputFieldEndZ) = l.Cell("Walks to", p.UpdateEndX, p.UpdateEndY, p.UpdateEndZ);
+            (p.inputFieldEndX, p.inputFieldEndY, p.inputFieldEndZ) = l.DeclaredCell<EnemyTileData_2>("endIndex", p.UpdateEndX, p.UpdateEndY, p.UpdateEndZ);
             p.enemymove.Add(l.lastRow);
-            p.moveTime = l.Number("Move time", "s", p.UpdateMoveTime);
+            p.moveTime = l.Declared<EnemyTileData_2>("moveTime", p.UpdateMoveTime);
             p.enemymove.Add(l.lastRow);
-            p.delayMoveTime = l.Number("Move delay", "s", p.UpdateMoveTimeDelay);
+            p.delayMoveTime = l.Declared<EnemyTileData_2>("delayMoveTime", p.UpdateMoveTimeDelay);
             p.enemymove.Add(l.lastRow);
-            p.rotateTime = l.Number("Turn time", "s", p.UpdateRotateTime);
+            p.rotateTime = l.Declared<EnemyTileData_2>("rotateTime", p.UpdateRotateTime);
             p.enemymove.Add(l.lastRow);
         }
         return l.Done();
@@ -281,6 +282,20 @@ public sealed partial class BlockInspectorMenu
         }
 
         /// <summary>A labelled number field on the right of its row, with a unit after it.</summary>
+        /// <summary>A number row for a declared field of <typeparamref name="TTile"/>: its label, unit and kind come from the declaration.</summary>
+        public InspectorField Declared<TTile>(string name, Action<string> onEndEdit, bool wholeOnly = false) where TTile : BaseTileData
+        {
+            var d = TileSchema.ForType(typeof(TTile), out _).Field(name);
+            return Number(d.Label ?? d.Name, d.Unit, onEndEdit, wholeOnly || d.Kind == TileFieldKind.Int);
+        }
+
+        /// <summary>A cell row for a declared cell field of <typeparamref name="TTile"/>.</summary>
+        public (InspectorField, InspectorField, InspectorField) DeclaredCell<TTile>(string name, Action<string> x, Action<string> y, Action<string> z) where TTile : BaseTileData
+        {
+            var d = TileSchema.ForType(typeof(TTile), out _).Field(name);
+            return Cell(d.Label ?? d.Name, x, y, z);
+        }
+
         public InspectorField Number(string label, string unit, Action<string> onEndEdit, bool integer = false)
         {
             var row = Row(label, label);

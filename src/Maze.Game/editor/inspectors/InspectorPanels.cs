@@ -83,15 +83,13 @@ public class IntervalInspectorUI : BaseInspectorUI
         if (label != null && f.label != null) f.label.text = label;
     }
 
-    /// <summary>The names of the first and second rows for a tile; null for a value not used in play.</summary>
-    protected virtual (string, string) RowNames(BaseTileData tile) => tile switch
+    /// <summary>The names of the first and second rows for a tile, as its class declares them; null for a value not used in play.</summary>
+    protected virtual (string, string) RowNames(BaseTileData tile)
     {
-        DoorTrapTileData => ("Active time", "Delay"),
-        BowTrapTileData or PenguinTileData or CactusTrapTitleData => (null, "Shot delay"),
-        ScopionTrapTitleData => ("Run time", null),
-        WallMoveTitleData => ("Active time", null),
-        _ => ("Active time", "Sleep time"),
-    };
+        if (tile == null) return ("Active time", "Sleep time");
+        var own = TileSchema.ForType(tile.GetType(), out _).Own;
+        return (own.Length > 0 ? own[0].Label : null, own.Length > 1 ? own[1].Label : null);
+    }
 
     public override void AsyscOtherData()
     {
@@ -137,8 +135,6 @@ public class IntervalInspectorUI : BaseInspectorUI
 public class FireTrapInspectorUI : IntervalInspectorUI
 {
     public InspectorField upDownTimes;
-
-    protected override (string, string) RowNames(BaseTileData tile) => ("Active time", "Sleep time");
 
     public override void AsyscOtherData()
     {
