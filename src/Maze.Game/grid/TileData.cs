@@ -228,7 +228,8 @@ public class SnowPlaneTileData : BaseTileData
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Factor<SnowPlaneTileData>("speedFactor", "Speed factor", t => t.speedFactor, (t, v) => t.speedFactor = v, 0.7f),
+        // Snow's panel is the plain one: its factor is played and checked, not edited.
+        TileField.Factor<SnowPlaneTileData>("speedFactor", null, t => t.speedFactor, (t, v) => t.speedFactor = v, 0.7f),
     };
 }
 

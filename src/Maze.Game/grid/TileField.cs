@@ -23,7 +23,7 @@ public sealed class TileField
 
     public readonly string Name;
     public readonly TileFieldKind Kind;
-    /// <summary>The inspector's label; null for a value stored but not edited (not used in play).</summary>
+    /// <summary>The inspector's label; null for a value its kind's panel does not edit (most are not used in play).</summary>
     public readonly string Label;
     /// <summary>"s", "°", "×" or "".</summary>
     public readonly string Unit;
