@@ -14,6 +14,8 @@ public sealed class CommandLineOptions
     public string Screenshot;
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames;
+    /// <summary>--size was given: the window keeps it instead of the remembered or fitted size.</summary>
+    public bool SizeGiven;
     public int Width = CommandLine.DefaultWidth;
     public int Height = CommandLine.DefaultHeight;
     public bool Ads;
@@ -36,6 +38,8 @@ public sealed class CommandLineOptions
     public bool NoAntiAliasing;
     /// <summary>Print the version and exit.</summary>
     public bool Version;
+    /// <summary>Write the icon files to this folder and exit (for packaging).</summary>
+    public string WriteIcons;
     /// <summary>The arguments as given (for the log).</summary>
     public IReadOnlyList<string> Arguments = Array.Empty<string>();
 
@@ -83,6 +87,7 @@ public static class CommandLine
         "  --map FILE            play a map file as the only level (the save is left as it was)\n" +
         "  --no-antialiasing     draw without anti-aliasing (faster on slow graphics)\n" +
         "  --version             print the version, the commit, the build date and the data folder\n" +
+        "  --write-icons DIR     write the game's icon (maze.png 256 px, maze.ico, maze.icns) to DIR\n" +
         "  --help                show this text\n";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
@@ -101,6 +106,9 @@ public static class CommandLine
                     o.Help = true;
                     break;
                 case "--version": o.Version = true; break;
+                case "--write-icons":
+                    if (!TryValue(args, ref i, out o.WriteIcons)) { error = "--write-icons needs a folder"; return null; }
+                    break;
                 case "--editor": o.Editor = true; break;
                 case "--ads": o.Ads = true; break;
                 case "--cheats": o.Cheats = true; break;
@@ -125,7 +133,7 @@ public static class CommandLine
                         error = $"--size needs WIDTHxHEIGHT between {MinSize} and {MaxSize}, like 540x960";
                         return null;
                     }
-                    sized = true;
+                    sized = o.SizeGiven = true;
                     break;
                 case "--record":
                     if (!TryValue(args, ref i, out o.Record)) { error = "--record needs a file name"; return null; }

@@ -145,7 +145,8 @@ public static class MapRules
                 var why = f.RangeProblem(t);
                 if (why != null) list.Add(Warn($"{Name(t)} at {Cell(p)} {why}", t));
             }
-        if (t is IOnOffTrapTile onOff)
+        // A value the unit plays clamped (asleep for good, say) has its warning already.
+        if (t is IOnOffTrapTile onOff && limits.Count == 0)
         {
             if (onOff.HurtTime <= 0f) list.Add(new MapProblem($"{Name(t)} at {Cell(p)} never hurts: its hurting time is 0", t));
             else if (onOff.RestTime <= 0f) list.Add(new MapProblem($"{Name(t)} at {Cell(p)} never stops: its resting time is 0", t));

@@ -535,7 +535,7 @@ public class InspectorInEditorTests
         Edit(panel.inputTime2, "-1");              // refused
         Edit(panel.inputTime2, "4");               // no change
         Edit(panel.inputFieldX, "5");
-        Assert.Equal(new[] { "Set sleep time of Spike trap", "Set cell x of Spike trap" },
+        Assert.Equal(new[] { "Set sleep time of Spike trap at (3, 4)", "Set cell x of Spike trap at (3, 4)" },
             f.Gizmo.history.done.Skip(before).Select(c => c.Label));
 
         f.Gizmo.Undo();

@@ -136,7 +136,6 @@ public class MapCheckTrapWarningTests
         map.levelTile.Add(new MapData.BlockData(new StartGateData { unitID = UnitID._1_START_1, tilePosition = new IntVector3(1, 2, 1) }));
         map.levelTile.Add(new MapData.BlockData(new EntryGateData { unitID = UnitID._1_FINISH_1, tilePosition = new IntVector3(8, 2, 8) }));
         map.levelTile.Add(new MapData.BlockData(tile));
-        map.levelTile.Add(new MapData.BlockData(new EntryGateData { unitID = UnitID._1_FINISH_1, tilePosition = new IntVector3(7, 2, 7) }));
         return map;
     }
 

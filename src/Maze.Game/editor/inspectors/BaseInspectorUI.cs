@@ -127,9 +127,8 @@ public abstract class BaseInspectorUI : Component
     {
         var tile = Tile;
         if (tile == null || menu == null) { edit(); return; }
-        string kind = KindName(tile.unitID);
-        int cut = kind.IndexOf(" · ", StringComparison.Ordinal);
-        var step = TileEditCommand.Around("Set " + what.ToLowerInvariant() + " of " + (cut > 0 ? kind.Substring(0, cut) : kind), tile, edit);
+        // The row names the kind and the cell it stood in.
+        var step = TileEditCommand.Around("Set " + what.ToLowerInvariant() + " of " + EditLabel.Kind(tile.unitID) + " at " + EditLabel.Cell(tile.tilePosition), tile, edit);
         if (step != null) menu.Record(step);
     }
 

@@ -52,7 +52,7 @@ public class FireHoleTrap : BaseTrap, IUpdate, IMarksDanger
         if (!isActive) return;
         var pool = AllPoolContainer.Instance;
         if (pool == null) return;
-        if (!IsPreview && fireBallTemplate != null && fireBallPos != null)
+        if (!IsPreview && fireBallTemplate != null && fireBallPos != null && HazardReach.PlayerNear(fireBallPos.position))
         {
             var ball = pool.Spawn(fireBallTemplate, fireBallPos.position, fireBallPos.rotation) as FireBall;
             if (ball != null)
