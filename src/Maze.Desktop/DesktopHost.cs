@@ -281,6 +281,23 @@ public sealed class DesktopHost
         _recordStream = null;
     }
 
+    // A file dropped on the window: the first map among them opens (played, or loaded in the editor).
+    static unsafe void OpenDropped(Runtime rt)
+    {
+        var list = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)list.Paths[i]);
+                if (string.IsNullOrEmpty(path)) continue;
+                rt.Log.Write(LogLevel.Info, UserMaps.OpenDropped(path));
+                break;
+            }
+        }
+        finally { Raylib.UnloadDroppedFiles(list); }
+    }
+
     static void SetIcon(Runtime rt)
     {
         try
@@ -500,6 +517,8 @@ public sealed class DesktopHost
                 {
                     try { _window.Update(rt); }
                     catch (Exception e) { Report(rt, "Applying the window settings failed: ", e); }
+                    try { if (Raylib.IsFileDropped()) OpenDropped(rt); }
+                    catch (Exception e) { Report(rt, "Opening a dropped file failed: ", e); }
                 }
                 rt.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 Capture(rt, dt);

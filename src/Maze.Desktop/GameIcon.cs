@@ -36,20 +36,20 @@ internal static class GameIcon
         float ox = 6f * u, oy = 6f * u;
         RoundedRect(ref img, (int)(ox - 1.5f * u), (int)(oy - 1.5f * u), (int)(52f * u + 3f * u), (int)(52f * u + 4.5f * u), (int)(4 * u), C(w.floorBody.color));
         for (int z = 0; z < cells; z++)
-        for (int x = 0; x < cells; x++)
-        {
-            int px = (int)(ox + x * cell), py = (int)(oy + z * cell), pw = (int)(ox + (x + 1) * cell) - px, ph = (int)(oy + (z + 1) * cell) - py;
-            char t = Maze[z][x];
-            var grass = (x + z) % 2 == 0 ? w.floorTop.color : w.floorTopAlt.color;
-            Raylib.ImageDrawRectangle(ref img, px, py, pw, ph, C(grass));
-            if (t == '#')
+            for (int x = 0; x < cells; x++)
             {
-                // A block seen from above and a little in front: its top, then its darker face below.
-                int face = Math.Max(1, ph / 4);
-                Raylib.ImageDrawRectangle(ref img, px, py, pw, ph, C(w.wallBody.color));
-                Raylib.ImageDrawRectangle(ref img, px, py, pw, ph - face, C(w.wallTop.color));
+                int px = (int)(ox + x * cell), py = (int)(oy + z * cell), pw = (int)(ox + (x + 1) * cell) - px, ph = (int)(oy + (z + 1) * cell) - py;
+                char t = Maze[z][x];
+                var grass = (x + z) % 2 == 0 ? w.floorTop.color : w.floorTopAlt.color;
+                Raylib.ImageDrawRectangle(ref img, px, py, pw, ph, C(grass));
+                if (t == '#')
+                {
+                    // A block seen from above and a little in front: its top, then its darker face below.
+                    int face = Math.Max(1, ph / 4);
+                    Raylib.ImageDrawRectangle(ref img, px, py, pw, ph, C(w.wallBody.color));
+                    Raylib.ImageDrawRectangle(ref img, px, py, pw, ph - face, C(w.wallTop.color));
+                }
             }
-        }
         var start = CellCentre(Maze, 'S', ox, oy, cell);
         var finish = CellCentre(Maze, 'F', ox, oy, cell);
         Raylib.ImageDrawCircle(ref img, (int)start.x, (int)start.y, (int)(cell * 0.46f), C(Palette.StartPad.color));

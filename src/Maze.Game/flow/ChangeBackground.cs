@@ -7,6 +7,8 @@ public sealed class ChangeBackground : PersistentSingleton<ChangeBackground>
 {
     public List<Material> background = new();
     public MeshRenderer renderer;
+    /// <summary>The level's sun, tinted with each world's light.</summary>
+    public Light sun;
     public int curId;
 
     public void ChangeRandomBackGround()
@@ -31,6 +33,7 @@ public sealed class ChangeBackground : PersistentSingleton<ChangeBackground>
         curId = index;
         var m = background[index];
         if (renderer != null) renderer.material = m;
+        if (sun != null && index < Palette.Worlds.Length) sun.color = Palette.Worlds[index].light;
         var cam = Camera.main;
         if (cam != null) cam.backgroundColor = m.color;
     }

@@ -50,6 +50,15 @@ public static class Settings
         Key("key_restart", KeyCode.R),
     };
 
+    /// <summary>The gamepad buttons of <see cref="PadBindings.Actions"/>, in its order.</summary>
+    public static readonly Setting<GamepadButton>[] PadButtons =
+    {
+        Pad("pad_use", GamepadButton.South), Pad("pad_pause", GamepadButton.Start),
+    };
+
+    static Setting<GamepadButton> Pad(string key, GamepadButton def) =>
+        Group.Choice(key, def, GamepadButton.South, (GamepadButton)((int)GamepadButton.Count - 1));
+
     static Setting<KeyCode> Key(string key, KeyCode def) =>
         Group.Choice(key, def, KeyCode.A, (KeyCode)((int)KeyCode.Count - 1));
 

@@ -115,9 +115,18 @@ public partial class SettingMenu
                 menu.keyButtons[k] = b;
             }
         }
+        stack.Add(Ui.Label("PadCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 30f), "GAMEPAD (the stick and d-pad walk)", 20f, Ui.Ink), gap: 12f);
+        var padRow = stack.Add(Ui.Rect("Pad", page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 4f);
+        for (int k = 0; k < PadBindings.Actions.Length; k++)
+        {
+            var action = PadBindings.Actions[k];
+            float x = k * (RowWidth * 0.5f);
+            Ui.Label("PadLabel" + action, padRow.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
+            menu.padButtons[k] = Ui.Button("Pad" + action, padRow.transform, UIAnchor.Left, new Vector2(x + 80f, 0f), new Vector2(124f, 48f), Ui.Purple, Ui.PurpleDark, "A", 22f, () => menu.ListenForPad(action), 16f);
+        }
         menu.message = stack.Add(Ui.Label("Message", page, UIAnchor.Top, default, new Vector2(RowWidth, 30f), "", 19f, Ui.DangerDark), gap: 8f);
         menu.message.autoSize = true;
-        stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 56f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 8f);
+        stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 56f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 4f);
     }
 
     /// <summary>A label and an on/off switch bound to <paramref name="setting"/>; the switch's two looks are its children.</summary>

@@ -25,12 +25,16 @@ public partial class SettingMenu : MenuScreen, IUpdate
     public UIButton displayTab => tabs[DisplayPage];
     public UIButton controlsTab => tabs[ControlsPage];
     public readonly UIButton[] keyButtons = new UIButton[KeyBindings.Count];
+    /// <summary>The pad button of each of <see cref="PadBindings.Actions"/>.</summary>
+    public readonly UIButton[] padButtons = new UIButton[PadBindings.Actions.Length];
     public UIText message;
     public bool isRight;
 
     /// <summary>A key button was pressed: the next key pressed becomes its binding (Escape cancels).</summary>
     public bool isListening { get; private set; }
     public KeyAction listeningAction { get; private set; }
+    /// <summary>What is awaited is a pad button (Back cancels), not a key.</summary>
+    public bool listeningPad { get; private set; }
 
     bool _pausedHere;
     // The screen's buttons: reachable with the keyboard and gamepad, except while a key is awaited.
@@ -128,21 +132,43 @@ public partial class SettingMenu : MenuScreen, IUpdate
 
     // ---------------------------------------------------------------- keys
 
-    public void ListenFor(KeyAction action)
+    public void ListenFor(KeyAction action) => Listen(action, pad: false);
+
+    /// <summary>A pad button was pressed: the next pad button pressed becomes its binding.</summary>
+    public void ListenForPad(KeyAction action) => Listen(action, pad: true);
+
+    void Listen(KeyAction action, bool pad)
     {
         isListening = true;
+        listeningPad = pad;
         _listenFrame = runtime.Time.frameCount;
         // The key pressed next is the binding, not a press of a focused button.
         Navigable(false);
         listeningAction = action;
         ShowKeys();
-        if (message != null) message.text = "Press a key for " + KeyBindings.ActionName(action) + " (Esc cancels)";
+        if (message != null)
+            message.text = pad ? "Press a pad button for " + KeyBindings.ActionName(action) + " (Back cancels)"
+                : "Press a key for " + KeyBindings.ActionName(action) + " (Esc cancels)";
     }
 
     void ListenForKey()
     {
         // The key (Enter, Space) that pressed the button started the listening: the next one counts.
         if (runtime.Time.frameCount == _listenFrame) return;
+        if (listeningPad)
+        {
+            var input = runtime.Input;
+            if (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.Back))
+            {
+                StopListening("");
+                return;
+            }
+            var button = PadBindings.FirstPressed(input);
+            if (button == GamepadButton.Count) return;
+            PadBindings.TrySet(listeningAction, button, out var said);
+            StopListening(said);
+            return;
+        }
         var key = KeyBindings.FirstPressed(runtime.Input);
         if (key == KeyCode.None) return;
         if (key == KeyCode.Escape)
@@ -157,6 +183,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
     void StopListening(string text)
     {
         isListening = false;
+        listeningPad = false;
         Navigable(true);
         if (message != null) message.text = text;
         ShowKeys();
@@ -165,7 +192,8 @@ public partial class SettingMenu : MenuScreen, IUpdate
     public void ResetKeys()
     {
         KeyBindings.ResetDefaults();
-        StopListening("Keys back to their defaults");
+        PadBindings.ResetDefaults();
+        StopListening("Keys and pad buttons back to their defaults");
     }
 
     void ShowKeys()
@@ -176,8 +204,16 @@ public partial class SettingMenu : MenuScreen, IUpdate
             if (b == null) continue;
             var label = Ui.LabelOf(b);
             if (label == null) continue;
-            bool waiting = isListening && (int)listeningAction == i;
+            bool waiting = isListening && !listeningPad && (int)listeningAction == i;
             label.text = waiting ? "..." : KeyBindings.KeyName(KeyBindings.Get((KeyAction)i));
+        }
+        for (int i = 0; i < padButtons.Length; i++)
+        {
+            var label = padButtons[i] != null ? Ui.LabelOf(padButtons[i]) : null;
+            if (label == null) continue;
+            var action = PadBindings.Actions[i];
+            bool waiting = isListening && listeningPad && listeningAction == action;
+            label.text = waiting ? "..." : PadBindings.ButtonName(PadBindings.Get(action));
         }
     }
 

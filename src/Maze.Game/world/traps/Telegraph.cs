@@ -41,7 +41,7 @@ public sealed class Telegraph : Component, ILateUpdate
     public const int MaxLane = 8;
 
     public static readonly Color Warn = new(1f, 0.72f, 0.1f, 1f);
-    public static readonly Color Hurt = new(0.95f, 0.15f, 0.12f, 1f);
+    public static readonly Color Hurt = new(1f, 0.2f, 0.3f, 1f);
 
     public IWindUp source;
     /// <summary>Shown while the hazard winds up or hurts; its parts share <see cref="markMaterial"/>.</summary>
