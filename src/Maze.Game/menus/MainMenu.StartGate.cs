@@ -137,6 +137,7 @@ public partial class MainMenu
         if (input.lastDevice == InputDevice.Gamepad) device = PromptDevice.Pad;
         else if (input.GetMouseButtonDown(0)) device = PromptDevice.Pointer;
         else if (input.anyKey) device = PromptDevice.Keys;
+        else if (device == PromptDevice.Pad) device = PromptDevice.Pointer;     // the pointer moved
         if (device == lastDevice) return;
         lastDevice = device;
         if (promptText != null) promptText.text = s_prompt[(int)device, 0];

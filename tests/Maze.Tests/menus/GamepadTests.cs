@@ -14,6 +14,9 @@ public class GamepadTests
 
     static string PromptText(GameFixture f, string name)
     {
+        // The play prompt's two lines are the waiting level's own.
+        if (name == "Prompt") return f.Menu().promptText.text;
+        if (name == "Keys") return f.Menu().promptSub.text;
         var all = new List<DevicePrompt>();
         f.Runtime.FindObjectsOfType(all);
         foreach (var p in all)
