@@ -115,7 +115,7 @@ public static partial class Prefabs
                 Part(spikes, "Spike" + i, MeshKind.Cone, new Vector3(x, -0.175f, z), new Vector3(0.13f, 0.35f, 0.13f), steel);
             }
             trap.spike = spikes.transform;
-            CellHatch(Warns(go, trap, windUp.transform, steel, rise: 0.12f), -0.465f);
+            CellHatch(Warns(go, trap, windUp.transform, steel, rise: 0.12f, strike: SfxIDs.KNIFE_SLASH), -0.465f);
         };
     }
 
@@ -172,7 +172,7 @@ public static partial class Prefabs
             var c = box.GetComponent<BoxCollider>();
             c.center = new Vector3(0f, -0.15f, 0f);
             trap.box = c;
-            var warn = Warns(go, trap, nozzle.transform, ember, rise: 0f);
+            var warn = Warns(go, trap, nozzle.transform, ember, rise: 0f, strike: SfxIDs.THROWBALL);
             warn.glowHot = new Color(1f, 0.9f, 0.3f, 1f);
             LaneMark(warn, new Vector3(0f, -0.1f, 0.55f));
         };
@@ -203,7 +203,7 @@ public static partial class Prefabs
                 tooth.transform.localRotation = MathX.Euler(0f, 0f, a * 57.29578f + 45f);
             }
             trap.sawObj = blade;
-            PathMark(Warns(go, trap, null, hub));
+            PathMark(Warns(go, trap, null, hub, strike: SfxIDs.KNIFE_SLASH));
         };
     }
 
@@ -384,7 +384,7 @@ public static partial class Prefabs
             trap.arrow = bolt;
             trap.arrowPos = Child(go, "Muzzle", new Vector3(0f, 0.19f, 0.62f)).transform;
             Pose(go, anim, BowTrap.IS_ATTACK, str.transform, new Vector3(0f, 0.02f, -0.12f), Vector3.One, 0.3f);
-            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f), new Vector3(0f, 0.19f, 0.55f));
+            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f, strike: SfxIDs.BOW_SHOT), new Vector3(0f, 0.19f, 0.55f));
         };
     }
 
@@ -412,7 +412,7 @@ public static partial class Prefabs
             trap.arrow = ball.gameObject;
             trap.arrowPos = Child(go, "Muzzle", new Vector3(0f, 0.3f, 0.72f)).transform;
             Pose(go, anim, BowTrap.IS_ATTACK, body.transform, new Vector3(0f, 0.02f, -0.1f), new Vector3(1.06f, 0.92f, 1.06f), 0.2f);
-            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f), new Vector3(0f, 0.3f, 0.55f));
+            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f, strike: SfxIDs.THROWBALL), new Vector3(0f, 0.3f, 0.55f));
         };
     }
 
@@ -441,7 +441,7 @@ public static partial class Prefabs
             trap.arrow = bolt;
             trap.arrowPos = Child(go, "Muzzle", new Vector3(0f, 0.28f, 0.62f)).transform;
             Pose(go, anim, BowTrap.IS_ATTACK, body.transform, new Vector3(0f, 0.02f, -0.1f), new Vector3(1f, 0.94f, 1f), 0.2f);
-            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f), new Vector3(0f, 0.28f, 0.55f));
+            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f, strike: SfxIDs.BOW_SHOT), new Vector3(0f, 0.28f, 0.55f));
         };
     }
 
@@ -470,7 +470,7 @@ public static partial class Prefabs
             trap.model = model;
             trap.arrowPos = Child(model, "Muzzle", new Vector3(0f, 0.62f, 0.56f)).transform;
             Pose(go, anim, CactusTrap.ATTACK, body.transform, Vector3.Zero, new Vector3(1.12f, 0.95f, 1.12f), 0.1f);
-            LaneMark(Warns(go, trap), new Vector3(0f, -0.1f, 0.55f));
+            LaneMark(Warns(go, trap, strike: SfxIDs.BOW_SHOT), new Vector3(0f, -0.1f, 0.55f));
         };
     }
 
@@ -687,7 +687,7 @@ public static partial class Prefabs
             sphere.isTrigger = true;
             var iron = SpikeBallIron.Clone();
             Part(go, "Ball", MeshKind.Sphere, new Vector3(0f, -0.2f, 0f), new Vector3(0.5f), iron);
-            var warn = Warns(go, mover, null, iron);
+            var warn = Warns(go, mover, null, iron, strike: SfxIDs.THROWBALL);
             warn.glowHot = new Color(0.9f, 0.2f, 0.1f, 1f);
             PathMark(warn);
             Vector3[] dirs = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY };

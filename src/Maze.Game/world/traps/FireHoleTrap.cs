@@ -52,6 +52,7 @@ public class FireHoleTrap : BaseTrap, IUpdate
         if (!IsPreview && fireBallTemplate != null && fireBallPos != null)
         {
             var ball = pool.Spawn(fireBallTemplate, fireBallPos.position, fireBallPos.rotation) as FireBall;
+            AudioManager.PlayAt(SfxIDs.THROWBALL, fireBallPos.position);
             if (ball != null)
             {
                 ball.timeUp = timeUp;
