@@ -489,6 +489,8 @@ public sealed class DesktopHost
             try { GizmoRenderer.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the editor handles failed: ", e); }
             if (scaled) _scaled.End(msaa);
+            ui.textScale = Settings.TextSize.Value / 100f;
+            ui.highContrast = Settings.HighContrast.Value;
             try { ui.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the interface failed: ", e); }
             if (multisampled) msaa.End();

@@ -27,6 +27,11 @@ public static class Settings
     /// (lowered while frames are slow, raised while they are quick); the interface is always full size.</summary>
     public static readonly Setting<int> SceneScale = Group.Int("scene_scale", SceneScaleAuto, SceneScaleAuto, 100);
     public const int SceneScaleAuto = 0;
+    /// <summary>Size of the interface's text, in percent: 100, 125 or 150.</summary>
+    public static readonly Setting<int> TextSize = Group.Int("text_size", 100, 100, 150);
+    public static readonly int[] TextSizes = { 100, 125, 150 };
+    /// <summary>Dark outlines round every button and panel of the interface.</summary>
+    public static readonly Setting<bool> HighContrast = Group.Bool("high_contrast", false);
     /// <summary>The scales the settings screen steps through, Auto first.</summary>
     public static readonly int[] SceneScales = { SceneScaleAuto, 50, 60, 70, 80, 90, 100 };
 

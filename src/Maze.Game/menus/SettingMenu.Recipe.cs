@@ -19,10 +19,12 @@ public partial class SettingMenu
         var p = panel.transform;
         var stack = new VStack(top: 26f, spacing: 14f);
         stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(380f, 56f), "SETTINGS", 46f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
-        menu.generalTab = stack.Add(Ui.Button("GeneralTab", p, UIAnchor.Top, default, new Vector2(190f, 54f), Ui.Purple, Ui.PurpleDark, "GENERAL", 24f, () => menu.ShowPage(true), 22f), x: -100f);
-        menu.controlsTab = Ui.Button("ControlsTab", p, UIAnchor.Top, default, new Vector2(190f, 54f), Ui.Muted, Ui.Ink, "CONTROLS", 24f, () => menu.ShowPage(false), 22f);
+        menu.generalTab = stack.Add(Ui.Button("GeneralTab", p, UIAnchor.Top, default, new Vector2(136f, 54f), Ui.Purple, Ui.PurpleDark, "GENERAL", 22f, () => menu.ShowPage(0), 22f), x: -144f);
+        menu.controlsTab = Ui.Button("ControlsTab", p, UIAnchor.Top, default, new Vector2(136f, 54f), Ui.Muted, Ui.Ink, "CONTROLS", 22f, () => menu.ShowPage(1), 22f);
         var tabRt = menu.controlsTab.GetComponent<RectTransform>();
-        tabRt.anchoredPosition = menu.generalTab.GetComponent<RectTransform>().anchoredPosition + new Vector2(200f, 0f);
+        tabRt.anchoredPosition = menu.generalTab.GetComponent<RectTransform>().anchoredPosition + new Vector2(144f, 0f);
+        menu.displayTab = Ui.Button("DisplayTab", p, UIAnchor.Top, default, new Vector2(136f, 54f), Ui.Muted, Ui.Ink, "DISPLAY", 22f, () => menu.ShowPage(2), 22f);
+        menu.displayTab.GetComponent<RectTransform>().anchoredPosition = menu.generalTab.GetComponent<RectTransform>().anchoredPosition + new Vector2(288f, 0f);
         float pageTop = stack.Bottom + 18f;
 
         var general = Ui.Stretch("GeneralPage", p);
@@ -31,6 +33,9 @@ public partial class SettingMenu
         var controls = Ui.Stretch("ControlsPage", p);
         menu.controlsPage = controls.gameObject;
         BuildControls(menu, controls.transform, pageTop);
+        var display = Ui.Stretch("DisplayPage", p);
+        menu.displayPage = display.gameObject;
+        BuildDisplay(menu, display.transform, pageTop);
 
         // What a bug report needs: the build, and where its log is.
         var dataDir = GameApp.DataDir;
@@ -55,6 +60,29 @@ public partial class SettingMenu
         menu.masterSlider = SliderRow(menu, page, stack, "Master volume", Settings.MasterVolume);
         menu.musicSlider = SliderRow(menu, page, stack, "Music volume", Settings.MusicVolume);
         menu.sfxSlider = SliderRow(menu, page, stack, "Effects volume", Settings.SfxVolume);
+    }
+
+    static void BuildDisplay(SettingMenu menu, Transform page, float top)
+    {
+        var stack = new VStack(top: top, spacing: 5f);
+        menu.btnSceneScale = StepRow(menu, page, stack, "Scene scale", Settings.SceneScale, Settings.SceneScales, SettingMenu.SceneScaleText);
+        stack.Add(Ui.Label("SceneHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 44f), "Draws the maze smaller and scales it up for speed; Auto picks it", 17f, Ui.Muted, TextAnchor.MiddleLeft), gap: 0f).wrap = true;
+        menu.btnTextSize = StepRow(menu, page, stack, "Text size", Settings.TextSize, Settings.TextSizes, v => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %");
+        menu.btnHighContrast = SwitchRow(menu, page, stack, "High-contrast outlines", Settings.HighContrast);
+    }
+
+    /// <summary>A label and a button showing <paramref name="setting"/>'s value; each press steps to the next of <paramref name="steps"/>.</summary>
+    static UIButton StepRow(SettingMenu menu, Transform page, VStack stack, string label, Setting<int> setting, int[] steps, Func<int, string> text)
+    {
+        var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
+        var name = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(240f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
+        name.autoSize = true;
+        name.wrap = false;
+        var b = Ui.Button("Step", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(130f, 48f), Ui.Sky, Ui.SkyDark, text(setting.Value), 22f,
+            () => setting.Value = SettingMenu.NextStep(steps, setting.Value), 16f);
+        var shown = Ui.LabelOf(b);
+        menu.Follow(setting, v => shown.text = text(v));
+        return b;
     }
 
     static void BuildControls(SettingMenu menu, Transform page, float top)

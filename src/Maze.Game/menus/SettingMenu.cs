@@ -3,7 +3,8 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>
-/// The settings screen, on two pages. General: music, sound effects and vibration switches, reduced
+/// The settings screen, on three pages. Display: the scene scale (Auto or 50 to 100 %), the text size
+/// and high-contrast outlines. General: music, sound effects and vibration switches, reduced
 /// motion, fullscreen, smooth edges (anti-aliasing), pausing when the window loses the focus, and the master, music and effects
 /// volumes. Controls: which side the use button sits on, and the keys for the four directions, use
 /// and pause (a key already in use is refused with a message; reset puts the defaults back). Each
@@ -15,8 +16,9 @@ public partial class SettingMenu : MenuScreen, IUpdate
     public UIButton btnMusic, btnSound, btnVibrate, btnReducedMotion, btnFullscreen, btnAntiAliasing, btnFocusPause;
     public UIButton rightUse, rightUse1, leftUse, leftUse1;
     public UISlider masterSlider, musicSlider, sfxSlider;
-    public UIButton generalTab, controlsTab;
-    public GameObject generalPage, controlsPage;
+    public UIButton generalTab, controlsTab, displayTab;
+    public GameObject generalPage, controlsPage, displayPage;
+    public UIButton btnSceneScale, btnTextSize, btnHighContrast;
     public readonly UIButton[] keyButtons = new UIButton[KeyBindings.Count];
     public UIText message;
     public bool isRight;
@@ -176,12 +178,17 @@ public partial class SettingMenu : MenuScreen, IUpdate
 
     // ---------------------------------------------------------------- pages and back
 
-    public void ShowPage(bool general)
+    public void ShowPage(bool general) => ShowPage(general ? 0 : 1);
+
+    /// <summary>Shows page 0 (general), 1 (controls) or 2 (display).</summary>
+    public void ShowPage(int page)
     {
-        Ui.SetActive(generalPage, general);
-        Ui.SetActive(controlsPage, !general);
-        TabLook(generalTab, general);
-        TabLook(controlsTab, !general);
+        Ui.SetActive(generalPage, page == 0);
+        Ui.SetActive(controlsPage, page == 1);
+        Ui.SetActive(displayPage, page == 2);
+        TabLook(generalTab, page == 0);
+        TabLook(controlsTab, page == 1);
+        TabLook(displayTab, page == 2);
         if (isListening) StopListening("");
     }
 
@@ -209,4 +216,15 @@ public partial class SettingMenu : MenuScreen, IUpdate
         }
         Close();
     }
+
+    /// <summary>The next of <paramref name="steps"/> after <paramref name="value"/>, round to the first.</summary>
+    public static int NextStep(int[] steps, int value)
+    {
+        for (int i = 0; i < steps.Length; i++)
+            if (steps[i] == value) return steps[(i + 1) % steps.Length];
+        return steps[0];
+    }
+
+    public static string SceneScaleText(int percent) =>
+        percent == Settings.SceneScaleAuto ? "AUTO" : percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 }
