@@ -28,6 +28,9 @@ public static partial class Prefabs
     static readonly Material IceWater = Mat("ice water", "#1B4F7A");
     static readonly Material SnowDeep = Mat("deep snow", "#FFFFFF");
     static readonly Material SnowShade = Mat("deep snow shade", "#DCE8F5");
+    static readonly Material SnowPrint = Mat("deep snow footprint", "#8FA6C4");
+    // The scorpion's burrow is dark rock with a sting-yellow warning spot; the cactus's mound is sand with green buds.
+    static readonly Material BurrowRock = Mat("scorpion burrow", "#7A4A32");
     static readonly Material SandWet = Mat("quicksand", "#C9974F");
     static readonly Material SandSwirl = Mat("quicksand swirl", "#A8763A");
     static readonly Material SandDimple = Mat("quicksand dimple", "#7A5226");
@@ -259,10 +262,13 @@ public static partial class Prefabs
         {
             FloorHazardBlock(go);
             go.AddComponent<SnowPlane>();
-            Part(go, "Snow", MeshKind.Cube, Vector3.Zero, new Vector3(1f, 0.07f, 1f), SnowDeep);
+            // A shaded bed under bright drifts and a trail of deep footprints: bumpy and soft, where ice is a flat clear slab.
+            Part(go, "Snow", MeshKind.Cube, Vector3.Zero, new Vector3(1f, 0.07f, 1f), SnowShade);
             Vector3[] drifts = { new(-0.25f, 0.04f, -0.2f), new(0.22f, 0.04f, 0.25f), new(0.28f, 0.04f, -0.3f), new(-0.3f, 0.04f, 0.3f), new(0f, 0.04f, 0f) };
             for (int i = 0; i < drifts.Length; i++)
                 Part(go, "Drift" + i, MeshKind.Sphere, drifts[i], new Vector3(0.42f - 0.04f * i, 0.1f, 0.36f), i % 2 == 0 ? SnowDeep : SnowShade);
+            for (int i = 0; i < 4; i++)
+                Part(go, "Print" + i, MeshKind.Cylinder, new Vector3((i % 2 == 0 ? -0.1f : 0.1f), 0.095f, -0.33f + 0.22f * i), new Vector3(0.1f, 0.01f, 0.15f), SnowPrint);
         };
     }
 
@@ -457,6 +463,11 @@ public static partial class Prefabs
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
             Part(go, "Mound", MeshKind.Sphere, new Vector3(0f, -0.5f, 0f), new Vector3(0.95f, 0.3f, 0.95f), p.floorTopAlt);
+            for (int i = 0; i < 3; i++)
+            {
+                float a = i * 2.0944f + 0.5f;
+                Part(go, "Bud" + i, MeshKind.Cone, new Vector3(MathF.Cos(a) * 0.3f, -0.38f, MathF.Sin(a) * 0.3f), new Vector3(0.1f, 0.14f, 0.1f), CactusGreen);
+            }
             var model = Child(go, "Cactus", new Vector3(0f, CactusTrap.RisenHeight, 0f));
             var body = Child(model, "Body", Vector3.Zero);
             Part(body, "Trunk", MeshKind.Capsule, new Vector3(0f, 0.7f, 0f), new Vector3(0.34f, 1f, 0.34f), CactusGreen);
@@ -506,8 +517,9 @@ public static partial class Prefabs
             var trap = go.AddComponent<ScopionTrap>();
             var (_, ctl) = Animated(go);
             trap.anim = ctl;
-            Part(go, "Mound", MeshKind.Sphere, new Vector3(0f, -0.42f, -0.05f), new Vector3(0.95f, 0.45f, 0.9f), p.wallTop, true);
+            Part(go, "Mound", MeshKind.Sphere, new Vector3(0f, -0.42f, -0.05f), new Vector3(0.95f, 0.45f, 0.9f), BurrowRock, true);
             Part(go, "Hole", MeshKind.Sphere, new Vector3(0f, -0.36f, 0.34f), new Vector3(0.34f, 0.2f, 0.1f), TrapPit, true);
+            Part(go, "Warning", MeshKind.Sphere, new Vector3(0f, -0.2f, -0.05f), new Vector3(0.16f, 0.06f, 0.16f), Stinger, true);
             TriggerPart(go, "Lane", new Vector3(0f, -0.15f, 1f), new Vector3(0.8f, 0.6f, 0.8f), trap);
             var s = Child(go, "Scorpion", new Vector3(0f, ScopionTrap.DownHeight, 0f));
             s.layer = GameLayers.Trap;
