@@ -9,6 +9,9 @@ public sealed class ChangeBackground : PersistentSingleton<ChangeBackground>
     public MeshRenderer renderer;
     /// <summary>The level's sun, tinted with each world's light.</summary>
     public Light sun;
+    /// <summary>The fire world's drifting embers.</summary>
+    public EmberField embers;
+    public const int FireWorld = 3;
     public int curId;
 
     public void ChangeRandomBackGround()
@@ -34,6 +37,7 @@ public sealed class ChangeBackground : PersistentSingleton<ChangeBackground>
         var m = background[index];
         if (renderer != null) renderer.material = m;
         if (sun != null && index < Palette.Worlds.Length) sun.color = Palette.Worlds[index].light;
+        embers?.Show(index == FireWorld);
         var cam = Camera.main;
         if (cam != null) cam.backgroundColor = m.color;
     }

@@ -67,6 +67,7 @@ public static class MainScene
         var change = new GameObject("ChangeBackground").AddComponent<ChangeBackground>();
         change.renderer = backdropRenderer;
         change.sun = light;
+        change.embers = Prefabs.BuildEmbers();
         foreach (var p in Palette.Worlds) change.background.Add(p.backdrop);
         backdropRenderer.material = change.background[0];
         GameObject.DontDestroyOnLoad(backdrop);

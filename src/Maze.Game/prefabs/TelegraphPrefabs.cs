@@ -18,9 +18,10 @@ public static partial class Prefabs
         Turned(Part(parent, name, MeshKind.Cube, pos, size, top), 0f, yaw, 0f);
     }
 
-    static Telegraph Warns(GameObject go, IWindUp source, Transform shake = null, Material glow = null, float rise = 0.08f)
+    static Telegraph Warns(GameObject go, IWindUp source, Transform shake = null, Material glow = null, float rise = 0.08f, int strike = -1)
     {
         var t = go.AddComponent<Telegraph>();
+        t.strikeSound = strike;
         t.source = source;
         t.shake = shake;
         t.glow = glow;

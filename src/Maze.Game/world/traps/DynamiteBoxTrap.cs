@@ -86,6 +86,7 @@ public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksGround
         }
         if (vfxExplosion != null) AllPoolContainer.Instance?.Spawn(vfxExplosion, tr.position, Quaternion.Identity)?.GetComponent<BombVFX>()?.Active();
         CombatEffects.Shake(0.25f, 0.8f);
+        AudioManager.PlayAt(SfxIDs.BOMB_BLAST, tr.position);
         int n = Physics.OverlapBox(tr.position, tr.lossyScale * 0.125f, _hits, tr.rotation, interactLayer);
         for (int i = 0; i < n; i++)
         {

@@ -55,6 +55,7 @@ public class FireHoleTrap : BaseTrap, IUpdate, IMarksDanger
         if (!IsPreview && fireBallTemplate != null && fireBallPos != null && HazardReach.PlayerNear(fireBallPos.position))
         {
             var ball = pool.Spawn(fireBallTemplate, fireBallPos.position, fireBallPos.rotation) as FireBall;
+            AudioManager.PlayAt(SfxIDs.THROWBALL, fireBallPos.position);
             if (ball != null)
             {
                 ball.timeUp = timeUp;
