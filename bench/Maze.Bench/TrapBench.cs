@@ -16,9 +16,10 @@ static class TrapBench
         var start = (StartGateData)BaseTileData.CreateTileData(UnitID._1_START_1);
         start.tilePosition = new IntVector3(1, 2, 1);
         map.levelTile.Add(new MapData.BlockData(start));
+        var kinds = UnitCatalog.OfFamily(UnitFamily.Trap, UnitFamily.GroundEffect);
         for (int i = 0; i < traps; i++)
         {
-            var t = BaseTileData.CreateTileData(Prefabs.TrapKinds[i % Prefabs.TrapKinds.Length]);
+            var t = BaseTileData.CreateTileData(kinds[i % kinds.Count]);
             int x = 4 + (i % 8) * 3, z = 4 + (i / 8) * 5;
             t.tilePosition = new IntVector3(x, t.tilePosition.y, z);
             t.direction = MapDef.DIR.AXIS_X_PLUS;

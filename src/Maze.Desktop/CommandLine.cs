@@ -22,6 +22,10 @@ public sealed class CommandLineOptions
     public bool Cheats;
     /// <summary>Map files to check instead of opening a window; null when not asked.</summary>
     public List<string> CheckMaps;
+    /// <summary>Level sources to compile to map files instead of opening a window; null when not asked.</summary>
+    public List<string> CompileLevels;
+    /// <summary>Where compiled map files go (content/levels unless --out says otherwise).</summary>
+    public string OutDir;
     /// <summary>Write every frame's input to this file.</summary>
     public string Record;
     /// <summary>Play this recording instead of reading the devices, then exit.</summary>
@@ -65,8 +69,9 @@ public static class CommandLine
         "\n" +
         "  --editor              open the level editor (window 1280x720 unless --size)\n" +
         "  --level N             start at level N\n" +
-        "  --data-dir DIR        keep the save, the settings and the log (maze.log) in DIR\n" +
-        "                        (default: the user's data folder, see --version)\n" +
+        "  --data-dir DIR        keep the save, the settings, the log (maze.log), the editor's\n" +
+        "                        autosave and the local analytics records in DIR (one game at a\n" +
+        "                        time; default: the user's data folder, see --version)\n" +
         "  --screenshot FILE     save a PNG of the screen after --frames frames (or at the end\n" +
         "                        of --replay or --script) and exit\n" +
         "  --frames N            frames to run before exiting (default 120 with --screenshot)\n" +
@@ -74,6 +79,8 @@ public static class CommandLine
         "  --ads                 show ads through the local provider\n" +
         "  --cheats              show the level-jump panel\n" +
         "  --check-map FILE...   check map files and exit\n" +
+        "  --compile-level SRC...  compile level sources to map files (into --out DIR,\n" +
+        "                        default content/levels), check them and exit\n" +
         "  --record FILE         write every frame's input to FILE\n" +
         "  --replay FILE         play a recording instead of the devices, then exit\n" +
         "  --script FILE         play an input script (hold right 1.5s, tap space, ...), then exit\n" +
@@ -146,12 +153,22 @@ public static class CommandLine
                     while (i + 1 < args.Count && !IsOption(args[i + 1])) o.CheckMaps.Add(args[++i]);
                     if (o.CheckMaps.Count == before) { error = "--check-map needs at least one map file"; return null; }
                     break;
+                case "--compile-level":
+                    o.CompileLevels ??= new List<string>();
+                    int had = o.CompileLevels.Count;
+                    while (i + 1 < args.Count && !IsOption(args[i + 1])) o.CompileLevels.Add(args[++i]);
+                    if (o.CompileLevels.Count == had) { error = "--compile-level needs at least one level source"; return null; }
+                    break;
+                case "--out":
+                    if (!TryValue(args, ref i, out o.OutDir)) { error = "--out needs a folder"; return null; }
+                    break;
                 default:
                     error = IsOption(a) ? "unknown option " + a : "unexpected argument " + a;
                     return null;
             }
         }
         // A recording of a replay would only copy it; one input stream at a time.
+        if (o.OutDir != null && o.CompileLevels == null) { error = "--out goes with --compile-level"; return null; }
         if (o.Record != null && o.Replay != null) { error = "--record cannot be used with --replay"; return null; }
         if (o.Record != null && o.Script != null) { error = "--record cannot be used with --script"; return null; }
         if (o.Replay != null && o.Script != null) { error = "--replay cannot be used with --script"; return null; }

@@ -59,8 +59,21 @@ public sealed class DesktopHost
     /// frames are done). Returns the exit code.</summary>
     public static int Run(CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var host = new DesktopHost(options, stdout, stderr);
+        var host = new DesktopHost(options, stdout, stderr) { _bootsGame = true };
         return host.RunLoop(host.BootGame);
+    }
+
+    bool _bootsGame;
+
+    /// <summary>One game per data folder, the editor included: false, with the line printed, when another holds it.</summary>
+    bool TakeDataFolder()
+    {
+        string dataDir = _options.DataDir ?? GameOptions.DefaultDataDir();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception) { return true; } // the boot says so in the log
+        if (DataFolderLock.Acquire(dataDir, out _) != DataFolderLockResult.HeldByAnother) return true;
+        _err.WriteLine("error: " + GameApp.InUseMessage(dataDir) + "; close it first or give another --data-dir.");
+        return false;
     }
 
     /// <summary>As <see cref="Run(CommandLineOptions, TextWriter, TextWriter)"/> with another boot (benchmarks, test scenes).</summary>
@@ -107,6 +120,11 @@ public sealed class DesktopHost
             _err.WriteLine("error: " + fileError);
             return 2;
         }
+        if (_bootsGame && !TakeDataFolder())
+        {
+            _recordStream?.Dispose();
+            return 3;
+        }
         var dataDir = _options.DataDir ?? GameOptions.DefaultDataDir();
         _log = LogFile.Open(dataDir, out var logProblem);
         if (_log == null) _err.WriteLine($"[Warning] No log is kept: cannot write {Path.Combine(dataDir, GameApp.LogFileName)}: {logProblem}");
@@ -126,7 +144,7 @@ public sealed class DesktopHost
         if (_options.Map != null)
         {
             string problem = null;
-            if (TryReadText(_options.Map, out var text, out problem))
+            if (TryReadText(_options.Map, MapLimits.MaxFileBytes, out var text, out problem))
             {
                 try { _map = Serializer.Deserialize(text); }
                 // The reason may quote the file's lines; the refusal stays one line.
@@ -180,19 +198,24 @@ public sealed class DesktopHost
         return chars.Length > 0 ? new string(chars) : "map";
     }
 
-    static bool TryReadText(string path, out string text, out string problem)
+    static bool TryReadText(string path, out string text, out string problem) => TryReadText(path, MaxInputFileBytes, out text, out problem);
+
+    static bool TryReadText(string path, long maxBytes, out string text, out string problem)
     {
-        text = null;
-        problem = null;
-        try
+        if (BoundedFile.TryReadText(path, maxBytes, out text, out FileRefusal refusal, out string detail))
         {
-            if (Directory.Exists(path)) problem = "it is a folder";
-            else if (!File.Exists(path)) problem = "no such file";
-            else if (new FileInfo(path).Length > MaxInputFileBytes) problem = $"it is larger than {MaxInputFileBytes >> 20} MB";
-            else text = File.ReadAllText(path);
+            problem = null;
+            return true;
         }
-        catch (Exception e) { problem = e.Message; }
-        return problem == null;
+        problem = refusal switch
+        {
+            FileRefusal.NoPath or FileRefusal.NotFound => "no such file",
+            FileRefusal.Folder => "it is a folder",
+            FileRefusal.NotRegular => "it is not a regular file (a device, pipe or socket)",
+            FileRefusal.TooLarge => maxBytes >= 1 << 20 ? $"it is larger than {maxBytes >> 20} MB" : $"it is larger than {maxBytes} bytes",
+            _ => detail,
+        };
+        return false;
     }
 
     void StartRecording(Runtime rt)

@@ -17,7 +17,7 @@ public static class Program
         }
     }
 
-    /// <summary>Runs the program: 0 success, 1 failure, 2 bad arguments.</summary>
+    /// <summary>Runs the program: 0 success, 1 failure, 2 bad arguments, 3 the data folder is in use by another game.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var options = CommandLine.Parse(args, out string error);
@@ -45,7 +45,22 @@ public static class Program
             return 1;
         }
         if (options.CheckMaps != null) return RunCheckMap(options.CheckMaps.ToArray(), stdout);
+        if (options.CompileLevels != null) return RunCompileLevels(options.CompileLevels.ToArray(), options.OutDir ?? Path.Combine("content", "levels"), stdout);
         return DesktopHost.Run(options, stdout, stderr);
+    }
+
+    /// <summary>Compiles level sources to map files and checks them; 0 when every one compiles and passes.</summary>
+    public static int RunCompileLevels(string[] sources, string outDir, TextWriter stdout = null)
+    {
+        stdout ??= Console.Out;
+        int failed = 0;
+        foreach (var s in sources)
+        {
+            var lines = Maze.Game.LevelSource.CompileFile(s, outDir);
+            stdout.WriteLine(lines);
+            if (lines.StartsWith("error:", StringComparison.Ordinal) || lines.Contains("\nerror:", StringComparison.Ordinal)) failed++;
+        }
+        return failed > 0 ? 1 : 0;
     }
 
     /// <summary>Checks map files without opening a window; 0 when every file passes.</summary>

@@ -91,17 +91,22 @@ public sealed unsafe class UiRenderer : IDisposable
         if (++_frame % 600 == 0) ForgetDeadTexts();
     }
 
-    // A pulsing ring around the control the keyboard or gamepad is on.
+    // A breathing double ring around the control the keyboard or gamepad is on: a dark band under a bright
+    // one, so it stands out on pale buttons and on dark panels alike.
     void DrawFocus(UISelectable focused)
     {
         var g = focused == null ? null : focused.targetGraphic ?? focused.GetComponent<UIGraphic>();
         if (g == null || g.canvas == null) return;
+        float k = g.canvas.scaleFactor;
         var r = g.canvas.CanvasToScreen(g.drawRect);
-        float pad = 6f * g.canvas.scaleFactor;
+        float wave = 0.5f + 0.5f * MathF.Sin(_frame * 0.12f);
+        float pad = (7f + 4f * wave) * k;
         var ring = new Rect(r.x - pad, r.y - pad, r.width + 2f * pad, r.height + 2f * pad);
-        float radius = g is UIImage img ? img.cornerRadius * g.canvas.scaleFactor + pad : pad;
-        float pulse = 0.75f + 0.25f * MathF.Sin(_frame * 0.15f);
-        Raylib.DrawRectangleRoundedLinesEx(ToRl(ring), Roundness(radius, ring), 0, 4f * g.canvas.scaleFactor, ToRl(new Color(1f, 1f, 1f, pulse)));
+        float radius = g is UIImage img ? img.cornerRadius * k + pad : pad;
+        var rl = ToRl(ring);
+        float round = Roundness(radius, ring);
+        Raylib.DrawRectangleRoundedLinesEx(rl, round, 0, 10f * k, ToRl(new Color(0.06f, 0.07f, 0.14f, 0.95f)));
+        Raylib.DrawRectangleRoundedLinesEx(rl, round, 0, 5f * k, ToRl(Color.Lerp(new Color(1f, 0.85f, 0.15f, 1f), new Color(1f, 1f, 1f, 1f), wave)));
     }
 
     public void Dispose()

@@ -63,6 +63,7 @@ public static class GameApp
         rt.State<Folder>().dataDir = dataDir;
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) { Log.Warning($"Cannot create the data folder {dataDir}: {e.Message}"); }
+        bool shared = LockDataFolder(dataDir) == DataFolderLockResult.HeldByAnother;
         var open = rt.State<OpenStore>();
         open.store?.Dispose();
         open.settings?.Dispose();
@@ -70,7 +71,7 @@ public static class GameApp
         open.settings = new SqliteSaveStore(Path.Combine(dataDir, SettingsFileName));
         Storage.Store = open.store;
         Settings.Store = open.settings;
-        bool copyOfSave = options.Map != null || options.Editor;
+        bool copyOfSave = shared || options.Map != null || options.Editor;
         MoveOldSettings(open.store, open.settings, deleteThere: !copyOfSave);
         if (copyOfSave)
         {
@@ -78,10 +79,15 @@ public static class GameApp
             Storage.Store = open.store.Snapshot();
             open.store.Dispose();
             open.store = null;
-            Storage.PlayingLevel = 0;
+            if (options.Map != null || options.Editor) Storage.PlayingLevel = 0;
         }
         ServiceSetup.Configure(options, dataDir);
-        if (options.Level is int level && options.Map == null) Storage.PlayingLevel = level;
+        if (options.Level is int level && options.Map == null)
+        {
+            // An older save's highest level won is read from its stored level: keep it before that moves.
+            Storage.KeepHighestLevelWon();
+            Storage.PlayingLevel = level;
+        }
 
         rt.Scenes.Register(LoadingScene.SceneName, LoadingScene.Build);
         MainScene.Register(rt, options);
@@ -95,6 +101,22 @@ public static class GameApp
         int moved = Settings.Group.MoveFrom(save, deleteThere && settings.IsPersistent && save.IsPersistent);
         if (moved > 0) Log.Info($"Moved {moved} settings from {SaveFileName} to {SettingsFileName}.");
     }
+
+    /// <summary>Takes the data folder for this process (the game and the editor alike). The desktop program
+    /// refuses to start on a folder another game holds; a host that boots anyway (headless) plays on a copy
+    /// of the save, kept in memory only.</summary>
+    public static DataFolderLockResult LockDataFolder(string dataDir)
+    {
+        var result = DataFolderLock.Acquire(dataDir, out string error);
+        if (result == DataFolderLockResult.HeldByAnother)
+            Log.Warning(InUseMessage(dataDir) + "; this run keeps its progress in memory only.");
+        else if (result == DataFolderLockResult.Unavailable)
+            Log.Warning($"The data folder {dataDir} could not be locked ({error}); a second game on it would not be stopped.");
+        return result;
+    }
+
+    /// <summary>The line a second game on a data folder is told.</summary>
+    public static string InUseMessage(string dataDir) => $"Another game is using the data folder {dataDir}";
 
     /// <summary>The level is loaded and waits on the main menu for the first move (the boot screen is over),
     /// or the editor shows its home screen.</summary>

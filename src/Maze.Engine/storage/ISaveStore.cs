@@ -24,4 +24,10 @@ public interface ISaveStore
 
     bool HasKey(string key);
     void DeleteKey(string key);
+
+    /// <summary>Runs <paramref name="change"/> so that everything it writes is committed together:
+    /// a crash leaves the stored values as they were before or after it, never between. If the
+    /// change throws, its writes are undone (in memory too) and the exception goes on. A call
+    /// inside another joins the outer commit.</summary>
+    void Atomically(Action change);
 }

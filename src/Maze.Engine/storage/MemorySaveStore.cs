@@ -3,7 +3,7 @@ namespace Maze.Engine;
 /// <summary>Save store that lives only as long as the process; for tests and fallbacks.</summary>
 public sealed class MemorySaveStore : SaveStoreBase
 {
-    public override void DeleteKey(string key)
+    private protected override void Delete(string key)
     {
         if (key != null)
             _values.Remove(key);

@@ -89,6 +89,8 @@ internal sealed class SaveValues
     public string GetString(string key, string def) => TryGet(key, SaveValueType.String, out SaveValue v) ? v.Text : def;
     public string GetJson(string key, string def) => TryGet(key, SaveValueType.Json, out SaveValue v) ? v.Text : def;
 
+    public bool TryGetAny(string key, out SaveValue value) => _values.TryGetValue(key, out value);
+
     public bool Has(string key) => key != null && _values.ContainsKey(key);
 
     /// <summary>Stores the value; false when the key already held exactly this value.</summary>

@@ -37,7 +37,7 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     /// <summary>False when the store fell back to memory only.</summary>
     public bool IsPersistent => _connection != null;
 
-    public override void DeleteKey(string key)
+    private protected override void Delete(string key)
     {
         if (key == null || !_values.Remove(key) || _connection == null)
             return;
@@ -55,6 +55,44 @@ public sealed class SqliteSaveStore : SaveStoreBase, IDisposable
     public void Dispose()
     {
         CloseConnection();
+    }
+
+    // A failed BEGIN leaves the writes to commit one by one: still stored, only not together.
+    private bool _inTransaction;
+
+    private protected override void BeginCommit()
+    {
+        if (_connection == null) return;
+        try
+        {
+            Execute(_connection, "BEGIN IMMEDIATE");
+            _inTransaction = true;
+        }
+        catch (Exception e) when (e is SqliteException || e is InvalidOperationException)
+        {
+            Log($"Could not start a commit in save file \"{_path}\": {e.Message}");
+        }
+    }
+
+    private protected override void EndCommit() => FinishCommit("COMMIT");
+
+    private protected override void CancelCommit() => FinishCommit("ROLLBACK");
+
+    private void FinishCommit(string sql)
+    {
+        if (!_inTransaction) return;
+        _inTransaction = false;
+        if (_connection == null) return;
+        try
+        {
+            Execute(_connection, sql);
+        }
+        catch (Exception e) when (e is SqliteException || e is InvalidOperationException)
+        {
+            // The values stay in memory for this session; the file keeps what it had before.
+            Log($"Could not save a change to save file \"{_path}\": {e.Message}");
+            try { Execute(_connection, "ROLLBACK"); } catch (Exception) { }
+        }
     }
 
     private protected override void Set(string key, SaveValue value)

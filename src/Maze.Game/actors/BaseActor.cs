@@ -311,9 +311,10 @@ public abstract partial class BaseActor : BasePoolUnit, IUpdate, IHealth, IContr
 
     /// <summary>The entry point of every hit (monsters, traps, blasts): takes <paramref name="damage"/>
     /// hit points when <see cref="CanTakeDamage"/>; returns whether it did.</summary>
-    public bool TakeDamage(int damage)
+    public bool TakeDamage(int damage, Component by = null)
     {
         if (!CanTakeDamage) return false;
+        OnHurt(by);
         HP = hp - damage;
         return true;
     }
@@ -344,6 +345,9 @@ public abstract partial class BaseActor : BasePoolUnit, IUpdate, IHealth, IContr
             animctl.SetBool(IS_WIN, false);
         }
     }
+
+    /// <summary>A hit by <paramref name="by"/> is about to land.</summary>
+    protected virtual void OnHurt(Component by) { }
 
     public virtual void Die()
     {

@@ -41,6 +41,6 @@ public class DamageTaker : Component, IUpdate
         if (GameManager.battleState == BattleState.FINISHED) return;
         if (!Physics.Raycast(from, dir, out var hit, length, mask)) return;
         var health = WorldHooks.Find<IHealth>(hit.collider);
-        Damage.Deal(health, damage);
+        Damage.Deal(health, damage, this);
     }
 }

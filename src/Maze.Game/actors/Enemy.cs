@@ -50,7 +50,10 @@ public class Enemy : BaseActor
         if (tile is EnemyTileData_2 moving)
         {
             Start(tile.tilePosition, tile.direction, 0f, false);
-            patrol?.GetData(moving.moveTime, moving.delayMoveTime, moving.rotateTime, moving.endIndex, tile.tilePosition);
+            // An end far outside the grid would send the glide across millions of cells.
+            var grid = GameManager.Instance?.map;
+            var end = grid == null ? moving.endIndex : TileLimits.InGrid(moving.endIndex, new IntVector3(grid.mapLengthX, grid.mapLengthY, grid.mapLengthZ));
+            patrol?.GetData(moving.moveTime, moving.delayMoveTime, moving.rotateTime, end, tile.tilePosition);
             (health, angle, viewDistance, chaseSpeed) = (moving.health, moving.angle, moving.viewDistance, moving.chaseSpeed);
         }
         else if (tile is EnemyTileData still)

@@ -3,7 +3,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>What a remappable key does in play.</summary>
-public enum KeyAction { Up, Down, Left, Right, Use, Pause }
+public enum KeyAction { Up, Down, Left, Right, Use, Pause, Restart }
 
 /// <summary>
 /// The keyboard keys a player may choose for walking, using and pausing, stored at once. The arrow
@@ -13,7 +13,7 @@ public enum KeyAction { Up, Down, Left, Right, Use, Pause }
 /// </summary>
 public static class KeyBindings
 {
-    public const int Count = 6;
+    public const int Count = 7;
 
     /// <summary>The default key of each action (the settings' defaults).</summary>
     public static readonly KeyCode[] Defaults = MakeDefaults();
@@ -26,7 +26,7 @@ public static class KeyBindings
     }
 
     /// <summary>The fixed key that does the same as each action beside its chosen one.</summary>
-    public static readonly KeyCode[] FixedKeys = { KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.None, KeyCode.Escape };
+    public static readonly KeyCode[] FixedKeys = { KeyCode.Up, KeyCode.Down, KeyCode.Left, KeyCode.Right, KeyCode.None, KeyCode.Escape, KeyCode.None };
 
     static readonly KeyCode[] s_reserved =
     {
@@ -36,20 +36,32 @@ public static class KeyBindings
 
     public static string StoreKey(KeyAction a) => Settings.Keys[(int)a].Key;
 
-    public static KeyCode Get(KeyAction a) => Settings.Keys[(int)a].Value;
+    public static KeyCode Get(KeyAction a)
+    {
+        var setting = Settings.Keys[(int)a];
+        var key = setting.Value;
+        if (Settings.Store.HasKey(setting.Key)) return key;
+        // An action added later defaults to a key an older save may have chosen for another action:
+        // then it has no key until one is chosen for it.
+        for (int i = 0; i < Count; i++)
+            if (i != (int)a && Settings.Store.HasKey(Settings.Keys[i].Key) && Settings.Keys[i].Value == key) return KeyCode.None;
+        return key;
+    }
 
     /// <summary>The chosen or the fixed key of <paramref name="a"/> is held.</summary>
     public static bool Held(InputState input, KeyAction a)
     {
         var f = FixedKeys[(int)a];
-        return input.GetKey(Get(a)) || (f != KeyCode.None && input.GetKey(f));
+        var k = Get(a);
+        return (k != KeyCode.None && input.GetKey(k)) || (f != KeyCode.None && input.GetKey(f));
     }
 
     /// <summary>The chosen or the fixed key of <paramref name="a"/> went down this frame.</summary>
     public static bool Pressed(InputState input, KeyAction a)
     {
         var f = FixedKeys[(int)a];
-        return input.GetKeyDown(Get(a)) || (f != KeyCode.None && input.GetKeyDown(f));
+        var k = Get(a);
+        return (k != KeyCode.None && input.GetKeyDown(k)) || (f != KeyCode.None && input.GetKeyDown(f));
     }
 
     /// <summary>Binds <paramref name="key"/> to <paramref name="a"/> unless it is reserved or does
@@ -75,6 +87,13 @@ public static class KeyBindings
         return true;
     }
 
+    /// <summary>Some action has <paramref name="key"/> as its chosen key.</summary>
+    public static bool IsBound(KeyCode key)
+    {
+        for (int i = 0; i < Count; i++) if (Get((KeyAction)i) == key) return true;
+        return false;
+    }
+
     public static void ResetDefaults()
     {
         for (int i = 0; i < Count; i++) Settings.Keys[i].Reset();
@@ -87,6 +106,7 @@ public static class KeyBindings
         KeyAction.Left => "Left",
         KeyAction.Right => "Right",
         KeyAction.Use => "Use",
+        KeyAction.Restart => "Restart",
         _ => "Pause",
     };
 

@@ -26,6 +26,8 @@ public sealed class MonsterPoser : Component, ILateUpdate
     public float fallTime = 0.45f;
     /// <summary>The sight-cone marker and the sight it draws.</summary>
     public MeshRenderer cone;
+    /// <summary>The cone's outline (a child of the cone, so it follows its reach).</summary>
+    public MeshRenderer coneEdge, coneEdgeShade;
     public SeeObject sight;
 
     float _phase, _walk, _alert, _die, _clock;
@@ -102,6 +104,8 @@ public sealed class MonsterPoser : Component, ILateUpdate
         float reach = MathF.Min(_coneDistance, 6f);
         cone.customMesh = SightFan(_coneAngle);
         cone.transform.localScale = new Vector3(reach, 1f, reach);
+        if (coneEdge != null) coneEdge.customMesh = SightEdge(_coneAngle);
+        if (coneEdgeShade != null) coneEdgeShade.customMesh = SightEdge(_coneAngle);
     }
 
     static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
@@ -144,5 +148,71 @@ public sealed class MonsterPoser : Component, ILateUpdate
             tris[i * 3 + 2] = i + 2;
         }
         return new MeshData("sight fan " + key) { vertices = v, normals = n, triangles = tris };
+    }
+
+    static readonly Dictionary<int, MeshData> s_edges = new();
+
+    /// <summary>The outline of <see cref="SightFan"/>: a band along its arc and along its two sides.</summary>
+    public static MeshData SightEdge(float degrees)
+    {
+        int key = (int)MathF.Round(MathX.Clamp(degrees, 1f, 359f));
+        lock (s_edges)
+        {
+            if (s_edges.TryGetValue(key, out var cached)) return cached;
+            var built = BuildEdge(key);
+            s_edges[key] = built;
+            return built;
+        }
+    }
+
+    static MeshData BuildEdge(int key)
+    {
+        const int segments = 16;
+        const float inner = 0.9f, side = 0.035f;
+        var v = new List<Vector3>();
+        var tris = new List<int>();
+        float half = key * 0.5f * MathF.PI / 180f;
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = -half + 2f * half * i / segments;
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            v.Add(d * inner);
+            v.Add(d);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int n0 = 2 * i, o0 = n0 + 1, n1 = n0 + 2, o1 = n0 + 3;
+            Face(v, tris, n0, o0, o1);
+            Face(v, tris, n0, o1, n1);
+        }
+        if (key < 359)
+        {
+            for (int s = -1; s <= 1; s += 2)
+            {
+                float a = s * half;
+                var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+                var across = new Vector3(d.Z, 0f, -d.X) * side;
+                int b = v.Count;
+                v.Add(-across);
+                v.Add(across);
+                v.Add(d - across);
+                v.Add(d + across);
+                Face(v, tris, b, b + 2, b + 3);
+                Face(v, tris, b, b + 3, b + 1);
+            }
+        }
+        var n = new Vector3[v.Count];
+        for (int i = 0; i < n.Length; i++) n[i] = Vector3.UnitY;
+        return new MeshData("sight edge " + key) { vertices = v.ToArray(), normals = n, triangles = tris.ToArray() };
+    }
+
+    // A triangle wound to face up, as the fan's are.
+    static void Face(List<Vector3> v, List<int> tris, int a, int b, int c)
+    {
+        var up = Vector3.Cross(v[b] - v[a], v[c] - v[a]).Y;
+        // The fan's first triangle (centre, then increasing angle) sets which way is up.
+        var fanUp = Vector3.Cross(new Vector3(MathF.Sin(-0.1f), 0f, MathF.Cos(-0.1f)), new Vector3(MathF.Sin(0.1f), 0f, MathF.Cos(0.1f))).Y;
+        if (MathF.Sign(up) == MathF.Sign(fanUp)) { tris.Add(a); tris.Add(b); tris.Add(c); }
+        else { tris.Add(a); tris.Add(c); tris.Add(b); }
     }
 }

@@ -25,6 +25,8 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
     public bool isVibrate;
     public BoostManager boost;
     public bool isOnBush;
+    /// <summary>What last hurt the player in this attempt, and where.</summary>
+    public DeathCause lastHurt;
 
     public const long DeathVibrateMs = 20;
     public const float VibrateRearm = 2f;
@@ -141,6 +143,9 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
     }
 
     /// <summary>Called by the finish gate once it has set the battle state to FINISHED.</summary>
+    /// <summary>When the player reached the finish (the game clock), for the level's time.</summary>
+    public float winTime;
+
     public void Win()
     {
         boost?.ResetKey();
@@ -148,6 +153,7 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
         animctl?.SetBool(IS_WIN, true);
         weaponManager?.Recycle();
         isPlayerWin = true;
+        winTime = Time.time;
         speedFactor = 1f;
         HideMenuExtras();
         AudioManager.Play(SfxIDs.WIN);
@@ -161,8 +167,11 @@ public class Player : BaseActor, IPickItemable, IControlConsumer, ITeleport, IIn
         isVibrate = false;
         isOnBush = false;
         _markerPlaced = false;
+        lastHurt = default;
         SetLook(false);
     }
+
+    protected override void OnHurt(Component by) => lastHurt = DeathCause.Of(by, transform.position);
 
     /// <summary>Once per attempt: a second death, or a death during the win delay, does nothing.</summary>
     public override void Die()

@@ -72,6 +72,10 @@ public sealed class BlocksCommand : IEditorCommand
     readonly List<(BaseTileData tile, int index)> _removed;
     readonly List<BaseTileData> _added;
     public string Label { get; }
+    /// <summary>The tiles the step takes out, with their places in the block list.</summary>
+    public IReadOnlyList<(BaseTileData tile, int index)> removed => _removed;
+    /// <summary>The tiles the step puts in.</summary>
+    public IReadOnlyList<BaseTileData> added => _added;
 
     /// <param name="removed">tiles with their places in the block list, in ascending order of place</param>
     public BlocksCommand(string label, List<(BaseTileData tile, int index)> removed, List<BaseTileData> added)
@@ -98,6 +102,30 @@ public sealed class BlocksCommand : IEditorCommand
             back.Add(tile);
         }
         g.SelectTiles(back);
+    }
+}
+
+/// <summary>Steps done one after the other that undo as one (a brush stroke is a step per cell painted).</summary>
+public sealed class CompositeCommand : IEditorCommand
+{
+    readonly List<IEditorCommand> _parts;
+    public string Label { get; }
+    public IReadOnlyList<IEditorCommand> parts => _parts;
+
+    public CompositeCommand(string label, List<IEditorCommand> parts)
+    {
+        Label = label;
+        _parts = parts;
+    }
+
+    public void Do(TransformGizmo g)
+    {
+        for (int i = 0; i < _parts.Count; i++) _parts[i].Do(g);
+    }
+
+    public void Undo(TransformGizmo g)
+    {
+        for (int i = _parts.Count - 1; i >= 0; i--) _parts[i].Undo(g);
     }
 }
 
@@ -152,4 +180,30 @@ public static class BlockEdits
 
     /// <summary>Gives a block another unit kind.</summary>
     public static void KindTo(EditorBlock b, UnitID id) => b.Replace(id);
+}
+
+/// <summary>The history's texts: what was done to which kind in which cells ("Paint 20 × Spike trap (1, 2) to (20, 2)").</summary>
+public static class EditLabel
+{
+    public static string Cell(IntVector3 c) => $"({c.x}, {c.z})";
+
+    /// <summary>"Verb Kind at (x, z)" for one tile; "Verb N × Kind (x0, z0) to (x1, z1)" for several
+    /// (the kind named when they share it); the cells span the tiles' bounds.</summary>
+    public static string Of(string verb, IReadOnlyList<BaseTileData> tiles, string at = "at")
+    {
+        if (tiles.Count == 0) return verb;
+        if (tiles.Count == 1) return $"{verb} {BaseInspectorUI.KindName(tiles[0].unitID)} {at} {Cell(tiles[0].tilePosition)}";
+        bool oneKind = true;
+        int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
+        foreach (var t in tiles)
+        {
+            oneKind &= t.unitID == tiles[0].unitID;
+            var c = t.tilePosition;
+            x0 = Math.Min(x0, c.x); x1 = Math.Max(x1, c.x);
+            z0 = Math.Min(z0, c.z); z1 = Math.Max(z1, c.z);
+        }
+        string what = oneKind ? $"{tiles.Count} × {BaseInspectorUI.KindName(tiles[0].unitID)}" : $"{tiles.Count} blocks";
+        string where = x0 == x1 && z0 == z1 ? $"{at} ({x0}, {z0})" : $"({x0}, {z0}) to ({x1}, {z1})";
+        return $"{verb} {what} {where}";
+    }
 }

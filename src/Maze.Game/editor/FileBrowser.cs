@@ -123,9 +123,10 @@ public sealed class FileBrowser : MenuScreen
             if (_save) Log.Error("Input new name");
             return;
         }
-        if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains(".."))
+        var refusal = _save ? MapFileNames.Refusal(name) : name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..") ? "A name cannot hold / or .." : null;
+        if (refusal != null)
         {
-            message.text = "A name cannot hold / or other special characters";
+            message.text = refusal;
             return;
         }
         if (!name.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) name += ".json";

@@ -14,7 +14,12 @@ namespace Maze.Game;
 public sealed class LevelEditorManager : GameManager, IUpdate
 {
     public const string DefaultName = "testmap_x_x";
+    /// <summary>The one autosave file of earlier versions, still offered for recovery.</summary>
     public const string AutosaveFileName = "editor-autosave.json";
+    /// <summary>Folder (in the data folder) of the autosaves: one per map, named after its file or, untitled, its name.</summary>
+    public const string AutosaveFolderName = "editor-autosaves";
+    /// <summary>Beside each autosave: the file the map belongs to (empty when untitled) and its name, one a line.</summary>
+    public const string OriginExtension = ".origin";
     /// <summary>Seconds of editing between two autosaves.</summary>
     public float autosaveSeconds = 60f;
 
@@ -34,6 +39,12 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     /// <summary>Whether the route planner found a way from the start to the finish of the running play-test.</summary>
     public bool routeFound { get; private set; }
 
+    /// <summary>What the banner of the running play-test says: the map's first error, else its route warning; null when sound.</summary>
+    public MapProblem? playTestVerdict { get; private set; }
+
+    // Whether the running play-test began at the map's own start (only such a win clears the map).
+    bool _fromRealStart;
+
     /// <summary>True while a play-test runs.</summary>
     public bool isPlayTesting { get; private set; }
     /// <summary>The map text as last saved or loaded (without the cleared badge): the unsaved-changes check compares against it.</summary>
@@ -44,6 +55,10 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     string _playTestText;
     MapData _playMap;
     float _lastAutosave;
+    /// <summary>Whether the workspace holds a map made, loaded or recovered (not the home screen's empty one).</summary>
+    bool _hasMap;
+    /// <summary>File name of this map's autosave in <see cref="AutosaveFolder"/>.</summary>
+    string _autosaveFile;
     ISaveStore _editorStore;
     bool _levelEndConnected;
     readonly List<BaseTileData> _playTestTiles = new();
@@ -84,8 +99,21 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         return Serializer.Serialize(map);
     }
 
-    /// <summary>True when the map has changed since it was last saved, loaded or created.</summary>
-    public bool HasUnsavedChanges => !isPlayTesting && gizmo != null && CurrentText() != _savedText;
+    /// <summary>True when the map has changed since it was last saved, loaded or created (a recovered map always is).</summary>
+    public bool HasUnsavedChanges => _hasMap && !isPlayTesting && gizmo != null && CurrentText() != _savedText;
+
+    /// <summary>Whether the workspace holds a map (made, loaded or recovered) rather than the home screen's empty one.</summary>
+    public bool hasMap => _hasMap;
+
+    /// <summary>Empties the workspace on the way back to the home screen: nothing is autosaved until the next map.</summary>
+    public void CloseMap()
+    {
+        gizmo?.Clear();
+        _hasMap = false;
+        _autosaveFile = null;
+        _wonText = null;
+        MarkSaved();
+    }
 
     /// <summary>True when a play-test has been won since the map last changed.</summary>
     public bool IsCleared() => _wonText != null && gizmo != null && (isPlayTesting ? _playTestText : CurrentText()) == _wonText;
@@ -99,11 +127,54 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         lastCreatedFileName = name;
         filePath = null;
         _wonText = null;
+        _hasMap = true;
+        _autosaveFile = UntitledAutosaveName(name);
         gizmo.CreateMap(sampleData, null);
         gizmo.ResetView();
         UpdateGroundSlab();
         MarkSaved();
         ChangeBackground.Instance?.Show(sampleData.idMapBackground);
+    }
+
+    /// <summary>What a new map starts from.</summary>
+    public enum MapTemplate { EmptyRoom, WalledRoom, LastMap }
+
+    /// <summary>The text of the map last left for the home screen (what <see cref="MapTemplate.LastMap"/> copies); null before.</summary>
+    public string lastMapText;
+
+    /// <summary>
+    /// Starts a new map from a template: an empty room (floor only), a walled room (walls round the
+    /// floor), or a copy of the map last edited (its own size; it keeps no file). Returns the reason it
+    /// cannot, or null.
+    /// </summary>
+    public string CreateFromTemplate(MapTemplate template, IntVector3 size, string name)
+    {
+        if (template == MapTemplate.LastMap)
+        {
+            var text = gizmo.editorBlocks.Count > 0 ? CurrentText() : lastMapText;
+            if (text == null) return "there is no map to copy yet";
+            var error = LoadMapText(text, name, null);
+            if (error == null) lastCreatedFileName = name;
+            return error;
+        }
+        CreateMap(size, name);
+        if (template == MapTemplate.WalledRoom)
+        {
+            var wall = gizmo.brushKind;
+            gizmo.brushKind = UnitID._1_HARD_WALL_1;
+            gizmo.Tool<AutoWallsTool>().Act(gizmo);
+            gizmo.brushKind = wall;
+            // The template is where the map starts, not a step to undo.
+            gizmo.history.Clear();
+            MarkSaved();
+        }
+        return null;
+    }
+
+    /// <summary>Keeps the edited map's text for the "last map" template before the workspace is cleared.</summary>
+    public void KeepLastMap()
+    {
+        if (gizmo != null && gizmo.editorBlocks.Count > 0) lastMapText = CurrentText();
     }
 
     /// <summary>Replaces the workspace with a map read from text. A text that cannot be read changes nothing. Returns the reason it failed, or null.</summary>
@@ -115,6 +186,8 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         sampleData = map;
         lastCreatedFileName = name;
         filePath = path;
+        _hasMap = true;
+        _autosaveFile = path != null ? AutosaveNameFor(path) : UntitledAutosaveName(name);
         gizmo.LoadMap(map, null);
         gizmo.ResetView();
         UpdateGroundSlab();
@@ -128,33 +201,63 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     public string LoadMapFile(string path)
     {
         if (!Loader.TryReadFile(path, out string text, out string error)) return error;
-        return LoadMapText(text, Path.GetFileNameWithoutExtension(path), path);
+        Saver.RemoveStaleTemp(path);
+        var failed = LoadMapText(text, Path.GetFileNameWithoutExtension(path), path);
+        if (failed == null) EditorFolder.Remember(dataDir, path);
+        return failed;
     }
 
-    /// <summary>Writes the map to <paramref name="path"/>, keeping the previous file as one backup beside it. Returns the reason it failed, or null.</summary>
+    /// <summary>Writes the map to <paramref name="path"/>, keeping the three files before it as backups beside it. Returns the reason it failed, or null.</summary>
     public string SaveMapFile(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) return "no file name";
         if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) path += ".json";
+        var refusal = MapFileNames.Refusal(Path.GetFileName(path));
+        if (refusal != null) return refusal;
         var text = Serializer.Serialize(CurrentMap());
+        // The game's own reader has the last word: a file it would refuse is not written.
+        try { Serializer.Deserialize(text); }
+        catch (MapFormatException e) { return "the game would refuse the file: " + e.Message; }
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (File.Exists(path)) File.Copy(path, path + ".bak", overwrite: true);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
         {
             return e.Message;
         }
-        if (!Saver.Save(path, text)) return "the file could not be written (see the log)";
+        if (!Saver.SaveKeepingBackups(path, text)) return "the file could not be written (see the log)";
+        // What was autosaved is in the file now; later autosaves of the map go by its new file.
+        DeleteAutosave();
         filePath = path;
         lastCreatedFileName = Path.GetFileNameWithoutExtension(path);
+        _hasMap = true;
+        _autosaveFile = AutosaveNameFor(path);
+        DeleteAutosave();
         MarkSaved();
+        EditorFolder.Remember(dataDir, path);
         return null;
     }
 
-    public string AutosavePath => Path.Combine(dataDir ?? GameOptions.DefaultDataDir(), AutosaveFileName);
+    // ---- autosave ----
+
+    public string AutosaveFolder => Path.Combine(dataDir ?? GameOptions.DefaultDataDir(), AutosaveFolderName);
+
+    /// <summary>The autosave of the map in the workspace, or null when it holds none.</summary>
+    public string AutosavePath => _autosaveFile != null ? Path.Combine(AutosaveFolder, _autosaveFile) : null;
+
+    /// <summary>"level_003-1a2b3c4d.json": the file's name and a hash of its full path, so two maps of one name in two folders keep apart.</summary>
+    public static string AutosaveNameFor(string path)
+    {
+        string full = Path.GetFullPath(path);
+        uint hash = 2166136261;
+        foreach (char c in full) hash = (hash ^ c) * 16777619;
+        return MapFileNames.Safe(Path.GetFileNameWithoutExtension(full)) + "-" + hash.ToString("x8") + ".json";
+    }
+
+    static string UntitledAutosaveName(string name) =>
+        "untitled-" + MapFileNames.Safe(string.IsNullOrWhiteSpace(name) ? "map" : name) + "-" + Guid.NewGuid().ToString("N").Substring(0, 8) + ".json";
 
     protected override void Update()
     {
@@ -162,7 +265,7 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         if (isPlayTesting || gizmo == null || Time.time - _lastAutosave < autosaveSeconds) return;
         _lastAutosave = Time.time;
         if (!HasUnsavedChanges) return;
-        Saver.Save(AutosavePath, Serializer.Serialize(CurrentMap()));
+        WriteAutosave(Serializer.Serialize(CurrentMap()));
     }
 
     /// <summary>Writes the autosave when something is unsaved (the program is closing).</summary>
@@ -170,11 +273,77 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     {
         try
         {
-            if (gizmo == null) return;
-            if (isPlayTesting) { Saver.Save(AutosavePath, _playTestText); return; }
-            if (HasUnsavedChanges) Saver.Save(AutosavePath, Serializer.Serialize(CurrentMap()));
+            if (gizmo == null || !_hasMap) return;
+            if (isPlayTesting) { WriteAutosave(_playTestText); return; }
+            if (HasUnsavedChanges) WriteAutosave(Serializer.Serialize(CurrentMap()));
         }
         catch (Exception e) { Log.Warning("The editor's autosave failed: " + e.Message); }
+    }
+
+    // The map's autosave and, beside it, where the map belongs, so a recovery can give it back its file.
+    void WriteAutosave(string text)
+    {
+        var path = AutosavePath;
+        if (path == null || text == null) return;
+        try { Directory.CreateDirectory(AutosaveFolder); }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { Log.Warning("The editor's autosave failed: " + e.Message); return; }
+        if (!Saver.Save(path, text)) return;
+        try { File.WriteAllText(path + OriginExtension, (filePath ?? "") + "\n" + (lastCreatedFileName ?? "")); }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { Log.Warning("The editor's autosave failed: " + e.Message); }
+    }
+
+    /// <summary>Removes the autosave of the map in the workspace (saved, or discarded by the designer).</summary>
+    public void DeleteAutosave()
+    {
+        var path = AutosavePath;
+        if (path == null) return;
+        foreach (var f in new[] { path, path + OriginExtension })
+        {
+            try { if (File.Exists(f)) File.Delete(f); }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { Log.Warning($"Cannot remove the autosave {f}: {e.Message}"); }
+        }
+    }
+
+    /// <summary>The autosaves there are to recover, newest first (with the single file of earlier versions).</summary>
+    public List<string> RecoverableAutosaves()
+    {
+        var list = new List<string>();
+        try
+        {
+            if (Directory.Exists(AutosaveFolder))
+                foreach (var f in Directory.GetFiles(AutosaveFolder, "*.json")) list.Add(f);
+            var legacy = Path.Combine(dataDir ?? GameOptions.DefaultDataDir(), AutosaveFileName);
+            if (File.Exists(legacy)) list.Add(legacy);
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { Log.Warning("Cannot list the autosaves: " + e.Message); }
+        list.Sort(static (a, b) => File.GetLastWriteTimeUtc(b).CompareTo(File.GetLastWriteTimeUtc(a)));
+        return list;
+    }
+
+    /// <summary>
+    /// Opens an autosave as the map it was: its file and name come back, and it shows as unsaved (it is not
+    /// in its file). Later autosaves go to the same autosave file. Returns the reason it failed, or null.
+    /// </summary>
+    public string RecoverAutosave(string autosave)
+    {
+        if (!Loader.TryReadFile(autosave, out string text, out string error)) return error;
+        string origin = null, name = "recovered";
+        try
+        {
+            if (File.Exists(autosave + OriginExtension))
+            {
+                var lines = File.ReadAllText(autosave + OriginExtension).Split('\n');
+                if (lines.Length > 0 && lines[0].Trim().Length > 0) origin = lines[0].Trim();
+                if (lines.Length > 1 && lines[1].Trim().Length > 0) name = lines[1].Trim();
+            }
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException) { Log.Warning("Cannot read where the autosave belongs: " + e.Message); }
+        error = LoadMapText(text, origin != null ? Path.GetFileNameWithoutExtension(origin) : name, origin);
+        if (error != null) return error;
+        // The old single autosave moves into the folder under the map's own name.
+        if (Path.GetDirectoryName(Path.GetFullPath(autosave)) == Path.GetFullPath(AutosaveFolder)) _autosaveFile = Path.GetFileName(autosave);
+        _savedText = null;
+        return null;
     }
 
     // ---- play-test ----
@@ -188,6 +357,12 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         var from = StartCellOf(workspace, startCell);
         if (!InGrid(workspace.mapSize, from)) return $"the start ({from.x}, {from.z}) is outside the grid";
         _playTestText = CurrentText();
+        // The banner says what the problems panel and --check-map say: the same rules, the same planner.
+        var verdict = RouteCheck.Verdict(workspace);
+        routeFound = verdict?.Found ?? false;
+        playTestVerdict = BannerOf(MapRules.Check(workspace, verdict));
+        var realStart = StartCellOf(workspace, null);
+        _fromRealStart = startCell is not IntVector3 chosen || (chosen.x == realStart.x && chosen.z == realStart.z);
         var play = Serializer.Deserialize(Serializer.Serialize(workspace));
         if (startCell is IntVector3 c)
         {
@@ -214,9 +389,14 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         var strip = Open<PlayTestMenu>(PlayTestMenu.Template);
         Open(MainMenu.Template);
         StartGame();
-        // The route planner that proves shipped levels winnable checks the loaded map too.
-        routeFound = RoutePlanner.ForLoadedLevel(runtime, map, _playMap).Plan() != null;
-        strip?.ShowRoute(routeFound);
+        strip?.ShowVerdict(playTestVerdict);
+        return null;
+    }
+
+    static MapProblem? BannerOf(List<MapProblem> problems)
+    {
+        foreach (var p in problems) if (!p.Warning) return p;
+        foreach (var p in problems) if (p.Text.StartsWith("The way to the finish", StringComparison.Ordinal)) return p;
         return null;
     }
 
@@ -304,7 +484,8 @@ public sealed class LevelEditorManager : GameManager, IUpdate
 
     public override void OnWinLevel()
     {
-        if (isPlayTesting)
+        // A win from a cell of the designer's choosing proves nothing of the way from the start.
+        if (isPlayTesting && _fromRealStart)
         {
             _wonText = _playTestText;
             PlayTestWon?.Invoke();
@@ -314,13 +495,34 @@ public sealed class LevelEditorManager : GameManager, IUpdate
 
     public override void OnLoseLevel() => ReplayLevel();
 
+    /// <summary>Share of the view's height and width the play-tested map may take (room for the strip and the hints).</summary>
+    public const float PlayTestFill = 0.72f;
+
+    /// <summary>
+    /// The play-test camera keeps the game's angle and frames the whole map in the window as it is shaped
+    /// (the editor's window is landscape, the game's portrait): as near as the map allows, no nearer.
+    /// </summary>
     public override void AlignCam(IntVector3 mapSize)
     {
         if (mainCam == null) return;
-        var centre = MapUtility.getCenterPos(mapSize);
         mainCam.fieldOfView = 60f;
-        var p = ingameCameraPosition;
-        mainCam.transform.position = new Vector3(centre.X, p.Y, p.Z);
         mainCam.transform.eulerAngles = ingameCameraRotate;
+        var rot = mainCam.transform.rotation;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        float aspect = runtime.Screen.height > 0 ? (float)runtime.Screen.width / runtime.Screen.height : 16f / 9f;
+        float tanV = MathF.Tan(mainCam.fieldOfView * 0.5f * MathX.Deg2Rad) * PlayTestFill, tanH = tanV * aspect;
+        var centre = new Vector3(mapSize.x * 0.5f - 0.5f, 0.5f, mapSize.z * 0.5f - 0.5f);
+        // Each corner of the map's box asks for a distance from the centre; the farthest ask wins.
+        float d = 6f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -0.5f : mapSize.x - 0.5f, (i & 2) == 0 ? 0f : 1.5f, (i & 4) == 0 ? -0.5f : mapSize.z - 0.5f) - centre;
+            float along = Vector3.Dot(corner, fwd);
+            d = MathF.Max(d, MathF.Abs(Vector3.Dot(corner, up)) / tanV - along);
+            d = MathF.Max(d, MathF.Abs(Vector3.Dot(corner, right)) / tanH - along);
+        }
+        mainCam.transform.position = centre - fwd * d;
     }
 }

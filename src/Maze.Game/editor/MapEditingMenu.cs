@@ -18,15 +18,20 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     /// <summary>The name the save dialog proposes for a map never saved.</summary>
     public string fileName = "Map_x_x";
     public UIText mapNameTxt, statusTxt, messageTxt, pageTxt, problemsTitle, clearedBadge;
-    public PalettePager loopPager;
+    public LoopPager loopPager;
     public RectTransform problemsPanel;
     public readonly List<UIButton> problemRows = new();
     public readonly List<UIButton> historyRows = new();
     public int id;
-    /// <summary>The kind the last palette button placed (what Fill fills with).</summary>
-    public UnitID chosenKind = UnitID._1_HARD_WALL_1;
+    /// <summary>The kind the palette or the picker chose last (what the painting tools and FILL lay).</summary>
+    public UnitID chosenKind => Gizmo?.brushKind ?? UnitID._1_HARD_WALL_1;
 
     readonly List<MapProblem> _problems = new();
+    /// <summary>Seconds without an edit before the route planner looks at the map again (it loads the map headless).</summary>
+    public const float RouteDelay = 0.4f;
+    string _routeText;
+    RouteVerdict? _route;
+    float _routeDue = -1f;
     MapData _pageFor;
     bool _dirty;
     string _status;
@@ -46,6 +51,8 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
             m.gizmo.Show();
             m.gizmo.history.Changed -= OnHistoryChanged;
             m.gizmo.history.Changed += OnHistoryChanged;
+            m.gizmo.EditRefused -= OnEditRefused;
+            m.gizmo.EditRefused += OnEditRefused;
         }
         id = m.sampleData.idMapBackground;
         // A new or loaded map opens the palette on its ground's page; a dialog closing over the same map leaves the page alone.
@@ -56,7 +63,7 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
             // A map laid on floor layers (the shipped ones) has no ground block: its ground kind, else its backdrop, names the world.
             if (floor == UnitID.NOT_USED && UnitCatalog.Get(m.sampleData.emptyUnitID)?.tileClass == typeof(FloorData)) floor = m.sampleData.emptyUnitID;
             if (floor != UnitID.NOT_USED) ShowEditMenu(floor);
-            else loopPager.ShowWindow((uint)id < PalettePager.Worlds ? id : 0);
+            else loopPager.ShowWindow((uint)id < LoopPager.Worlds ? id : 0);
             messageTxt.text = "";
         }
         // The inspector card, on a canvas of its own, comes back for the block still selected.
@@ -66,17 +73,26 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
 
     public override void OnHidden()
     {
-        if (Gizmo != null) Gizmo.history.Changed -= OnHistoryChanged;
+        if (Gizmo != null)
+        {
+            Gizmo.history.Changed -= OnHistoryChanged;
+            Gizmo.EditRefused -= OnEditRefused;
+        }
         // A dialog over the screen must not have the card drawn over it and taking its clicks.
         BlockInspectorMenu.Instance?.Hide();
     }
+
+    void OnEditRefused(string why) => Say(why, bad: true);
 
     // A message ("Saved ...", "Filled ...") speaks of the map before the edit that follows it.
     void OnHistoryChanged()
     {
         _dirty = true;
         messageTxt.text = "";
+        // A route drawn is the old map's.
+        if (Gizmo != null) Gizmo.route = null;
     }
+
 
     public void ShowEditMenu(UnitID floorID) => loopPager.ShowWindow(floorID);
 
@@ -87,6 +103,10 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         // PERF: a refresh writes the map's text and walks its cells; it runs only after a change
         // (every edit, the inspector's too, is a step of the undo history).
         if (_dirty) Refresh();
+        UpdateToolColumn();
+        if (_routeDue >= 0f && Time.time >= _routeDue) CheckRouteNow();
+        UpdateLevelKeys(runtime.Input);
+        if (_routeProbe.TryTake()) ShowRoute();
         UpdateStatus();
     }
 
@@ -97,13 +117,21 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         if (m?.gizmo == null) return;
         _dirty = false;
         var map = m.gizmo.BuildMap(m.sampleData);
+        // The planner's verdict holds for the map it was made for; an edit asks for a new one a little later.
+        var text = Serializer.Serialize(map);
+        if (text != _routeText)
+        {
+            _routeText = text;
+            _route = null;
+            _routeDue = Time.time + RouteDelay;
+        }
         _problems.Clear();
-        _problems.AddRange(EditorProblems.Find(map));
+        _problems.AddRange(EditorProblems.Find(map, _route));
         for (int i = 0; i < problemRows.Count; i++)
         {
             var row = problemRows[i];
             row.gameObject.SetActive(i < _problems.Count);
-            if (i < _problems.Count) SetText(Ui.LabelOf(row), _problems[i].Text);
+            if (i < _problems.Count) SetText(Ui.LabelOf(row), _problems[i].Warning ? "Warning: " + _problems[i].Text : _problems[i].Text);
         }
         // The panel is as tall as its rows.
         int shown = Math.Min(_problems.Count, problemRows.Count);
@@ -114,6 +142,18 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         SetText(mapNameTxt, "level name: " + m.lastCreatedFileName + (m.HasUnsavedChanges ? "  *" : ""));
         clearedBadge.gameObject.SetActive(m.IsCleared());
         ShowHistory(m.gizmo.history);
+    }
+
+    /// <summary>Runs the route planner on the map as it stands and shows its verdict with the other problems.</summary>
+    public void CheckRouteNow()
+    {
+        var m = Manager;
+        if (m?.gizmo == null) return;
+        var map = m.gizmo.BuildMap(m.sampleData);
+        _routeText = Serializer.Serialize(map);
+        _route = RouteCheck.Verdict(map);
+        _routeDue = -1f;
+        Refresh();
     }
 
     static void SetText(UIText t, string s)
@@ -162,23 +202,32 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     }
 
     // What the status line shows, to rebuild its text only when one of these changes.
-    (EditorBlock main, int count, IntVector3 cell, MapDef.DIR dir, TransformGizmo.HandleType type, TransformGizmo.Space space, TransformGizmo.Pivot pivot, TransformGizmo.CenterType centre) _shown;
+    (EditorBlock main, int count, IntVector3 cell, MapDef.DIR dir, TransformGizmo.HandleType type, TransformGizmo.Space space, TransformGizmo.Pivot pivot, TransformGizmo.CenterType centre,
+        IEditorTool tool, UnitID kind, MapDef.DIR brushDir, IntVector3? selectedCell, string hint) _shown;
 
     void UpdateStatus()
     {
         var g = Gizmo;
         if (g == null) return;
         var main = g.mainTarget;
-        var now = (main, g.targets.Count, main != null ? main.tileData.tilePosition : default, main != null ? main.tileData.direction : default, g.handleType, g.space, g.pivot, g.centerType);
+        var now = (main, g.targets.Count, main != null ? main.tileData.tilePosition : default, main != null ? main.tileData.direction : default, g.handleType, g.space, g.pivot, g.centerType,
+            g.activeTool, g.brushKind, g.brushDirection, g.selectedCell, g.activeTool.Hint);
         // PERF: the line is rebuilt only when what it shows changes.
         if (now.Equals(_shown) && _status != null) return;
         _shown = now;
-        string sel = main == null ? "nothing selected"
+        string sel = main == null ? (g.selectedCell is IntVector3 sc ? $"cell ({sc.x}, {sc.z})" : "nothing selected")
             : g.targets.Count == 1 ? $"{BaseInspectorUI.KindName(main.tileData.unitID)} at ({main.tileData.tilePosition.x}, {main.tileData.tilePosition.z}) facing {DirName(main.tileData.direction)}{(main.placeholder != null && main.placeholder.activeSelf ? " (no model yet)" : "")}"
             : $"{g.targets.Count} selected";
+        if (g.activeTool != g.selectTool)
+        {
+            // A painting tool: what it lays and how, then what is selected.
+            _status = string.Concat(g.activeTool.Name, ": ", BaseInspectorUI.KindName(g.brushKind), " facing ", DirName(g.brushDirection), " · ", g.activeTool.Hint, "   |   ", sel);
+            statusTxt.text = _status;
+            return;
+        }
         var mode = g.handleType == TransformGizmo.HandleType.Move ? "Move" : "Move + turn ring";
         var origin = g.pivot == TransformGizmo.Pivot.Pivot ? " · pivot" : g.centerType == TransformGizmo.CenterType.All ? " · centre" : " · centre of main";
-        _status = string.Concat(mode, g.space == TransformGizmo.Space.Global ? " · global" : " · local", origin, "   |   ", sel);
+        _status = string.Concat("SELECT: ", mode, g.space == TransformGizmo.Space.Global ? " · global" : " · local", origin, "   |   ", sel);
         statusTxt.text = _status;
     }
 
@@ -193,14 +242,21 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
 
     // ---- palette ----
 
+    /// <summary>
+    /// Chooses the kind the tools lay. With the select tool, it is laid at once: into every selected
+    /// cell (what stands there goes unless the two may share the cell), or, with nothing selected, at
+    /// the kind's default cell. A painting tool just takes it.
+    /// </summary>
     public void OnButtonCreateBlock(int unit)
     {
-        chosenKind = (UnitID)unit;
         var g = Gizmo;
         if (g == null) return;
-        // A new block goes to the cell of the selected one when there is one, else to its default cell.
-        IntVector3? cell = g.mainTarget != null ? g.mainTarget.tileData.tilePosition : null;
-        g.AddGizmoBlock((UnitID)unit, cell);
+        var id = (UnitID)unit;
+        g.ChooseKind(id);
+        if (g.activeTool != g.selectTool) { Say($"{g.activeTool.Name.ToLowerInvariant()}: {BaseInspectorUI.KindName(id)}"); return; }
+        var cells = g.SelectedCells();
+        if (cells.Count == 0) { g.AddGizmoBlock(id); return; }
+        if (g.PaintCells(id, cells, "Add") == 0 && g.targets.Count > 0) Say($"{BaseInspectorUI.KindName(id)} is there already");
     }
 
     public void OnButtonSwitchGround(int groundID)
@@ -220,6 +276,9 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     }
 
     // ---- file and flow buttons ----
+
+    /// <summary>Shows a message under the workspace (where a save goes, what an action refused).</summary>
+    public void Tell(string text, bool bad = false) => Say(text, bad);
 
     void Say(string text, bool bad = false)
     {
@@ -254,10 +313,24 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     }
 
     /// <summary>Writes the map to the chosen file and says whether it worked (a cancelled dialog changes nothing).</summary>
-    public void OnConfirmSave(string path)
+    public void OnConfirmSave(string path) => SaveAsThen(path, null);
+
+    // Another file of that name is replaced only when the designer says so.
+    void SaveAsThen(string path, Action then)
     {
         if (string.IsNullOrEmpty(path)) return;
-        SaveTo(path);
+        if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) path += ".json";
+        var current = Manager.filePath;
+        bool same = current != null && string.Equals(Path.GetFullPath(current), Path.GetFullPath(path), StringComparison.Ordinal);
+        if (File.Exists(path) && !same)
+        {
+            EditorQuestion.Ask(stack, $"{Path.GetFileName(path)} already exists.\nReplace it with this map?", "REPLACE", () =>
+            {
+                if (SaveTo(path)) then?.Invoke();
+            }, "CANCEL", null);
+            return;
+        }
+        if (SaveTo(path)) then?.Invoke();
     }
 
     bool SaveTo(string path)
@@ -287,7 +360,8 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
 
     public void OnButtonMainMenu() => AskUnsaved(() =>
     {
-        Gizmo?.Clear();
+        Manager?.KeepLastMap();
+        Manager?.CloseMap();
         Close();
     });
 
@@ -299,11 +373,13 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         EditorQuestion.Ask(stack, "The map has unsaved changes.", "SAVE", () =>
         {
             if (m.filePath != null) { if (SaveTo(m.filePath)) then(); }
-            else FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), fileName, true, path =>
-            {
-                if (!string.IsNullOrEmpty(path) && SaveTo(path)) then();
-            });
-        }, "DISCARD", then, "CANCEL", null);
+            else FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), string.IsNullOrEmpty(m.lastCreatedFileName) ? fileName : m.lastCreatedFileName, true, path => SaveAsThen(path, then));
+        }, "DISCARD", () =>
+        {
+            // The designer threw the changes away: their autosave goes with them.
+            m.DeleteAutosave();
+            then();
+        }, "CANCEL", null);
     }
 
     // ---- tools ----
@@ -319,7 +395,30 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         var g = Gizmo;
         if (g == null || g.targets.Count == 0) { Say("Select blocks around the area to fill first (drag a box)", bad: true); return; }
         int n = g.FillSelection(chosenKind);
+        if (n < 0) return;      // refused: the reason is shown already
         Say(n > 0 ? $"Filled {n} cells with {BaseInspectorUI.KindName(chosenKind)}" : "Every cell of the area is taken", bad: n == 0);
+    }
+
+    readonly RouteProbe _routeProbe = new();
+    public RouteProbe routeProbe => _routeProbe;
+
+    /// <summary>Draws the planner's way from the start to the finish over the map (again: hides it).</summary>
+    public void OnRoute()
+    {
+        var g = Gizmo;
+        if (g == null || _routeProbe.isRunning) return;
+        if (g.route != null) { g.route = null; messageTxt.text = ""; return; }
+        Say("Planning the route…");
+        _routeProbe.Start(g.BuildMap(Manager.sampleData));
+    }
+
+    void ShowRoute()
+    {
+        var g = Gizmo;
+        if (g == null) return;
+        g.route = _routeProbe.cells;
+        if (_routeProbe.cells == null) Say("No route: " + _routeProbe.failure, bad: true);
+        else Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Route: {0} steps from the start to the finish · difficulty {1:0.0}", _routeProbe.cells.Count - 1, _routeProbe.score));
     }
 
     public void OnUndo() => Gizmo?.Undo();

@@ -16,17 +16,19 @@ public sealed class MapEditorMainMenu : MenuScreen
     public override void OnShown()
     {
         message.text = "";
-        recoverButton.gameObject.SetActive(Manager != null && File.Exists(Manager.AutosavePath));
+        recoverButton.gameObject.SetActive(Manager != null && Manager.RecoverableAutosaves().Count > 0);
     }
 
     public void OnButtonNew() => stack.Open(MapCreationMenu.Template);
 
-    /// <summary>Where file dialogs start: the folder of the edited file, else "My maps" in the data
-    /// folder (where the game lists the player's maps), else the desktop, else home.</summary>
+    /// <summary>Where file dialogs start: the folder of the edited file, else the folder last worked in,
+    /// else "My maps" in the data folder (where the game lists the player's maps), else the desktop, else home.</summary>
     public static string StartFolder(LevelEditorManager m)
     {
         var dir = m?.filePath != null ? Path.GetDirectoryName(Path.GetFullPath(m.filePath)) : null;
         if (!string.IsNullOrEmpty(dir) && Directory.Exists(dir)) return dir;
+        dir = m != null ? EditorFolder.Remembered(m.dataDir) : null;
+        if (dir != null) return dir;
         var mine = UserMaps.FolderIn(m?.dataDir ?? GameApp.DataDir ?? GameOptions.DefaultDataDir());
         if (UserMaps.EnsureFolder(mine)) return mine;
         var desktop = Environment.GetFolderPath(Environment.SpecialFolder.DesktopDirectory);
@@ -34,37 +36,72 @@ public sealed class MapEditorMainMenu : MenuScreen
         return Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
     }
 
-    public void OnButtonLoad() => FileBrowser.Ask(stack, "LOAD MAP", StartFolder(Manager), "", false, Load);
+    public void OnButtonLoad() => FileBrowser.Ask(stack, "LOAD MAP", StartFolder(Manager), "", false, p => Load(p));
 
-    /// <summary>Opens one of the levels shipped with the game.</summary>
-    public void OnButtonLoad2() => FileBrowser.Ask(stack, "SHIPPED LEVELS", Path.Combine(Loader.ContentRoot, "levels"), "", false, Load);
+    /// <summary>Opens one of the levels shipped with the game: the project's own when run from a checkout.</summary>
+    public void OnButtonLoad2() => FileBrowser.Ask(stack, "SHIPPED LEVELS", ShippedLevelsFolder(out _), "", false, path =>
+    {
+        if (!Load(path)) return;
+        var folder = ShippedLevelsFolder(out bool project);
+        (stack.Top as MapEditingMenu)?.Tell(project ? "SAVE writes to the project's levels: " + folder : "SAVE writes to the build's copy (no checkout found): " + folder);
+    });
 
+    /// <summary>
+    /// The folder of the shipped levels: the checkout's content/levels when the program runs from a
+    /// build inside one (so an edit reaches the project), else the copy beside the program.
+    /// </summary>
+    public static string ShippedLevelsFolder(out bool project)
+    {
+        var packaged = Path.Combine(Loader.ContentRoot, "levels");
+        try
+        {
+            for (var dir = new DirectoryInfo(Loader.ContentRoot); dir != null; dir = dir.Parent)
+            {
+                var levels = Path.Combine(dir.FullName, "content", "levels");
+                if (File.Exists(Path.Combine(dir.FullName, "Maze.slnx")) && Directory.Exists(levels)) { project = true; return levels; }
+            }
+        }
+        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is System.Security.SecurityException) { }
+        project = false;
+        return packaged;
+    }
+
+    /// <summary>Recovers the autosave when there is one; with several, the designer picks one in the autosave folder.</summary>
     public void OnButtonRecover()
     {
         var m = Manager;
         if (m == null) return;
-        var error = m.LoadMapFile(m.AutosavePath);
+        var autosaves = m.RecoverableAutosaves();
+        if (autosaves.Count == 0) return;
+        if (autosaves.Count == 1) { Recover(autosaves[0]); return; }
+        FileBrowser.Ask(stack, "RECOVER AUTOSAVE", m.AutosaveFolder, "", false, Recover);
+    }
+
+    public void Recover(string autosave)
+    {
+        if (string.IsNullOrEmpty(autosave)) return;
+        var error = Manager?.RecoverAutosave(autosave);
         if (error != null) { message.text = "The autosave cannot be read: " + error; return; }
-        m.lastCreatedFileName = "recovered";
-        m.filePath = null;
         stack.Open(MapEditingMenu.Template);
     }
 
-    public void Load(string path)
+    /// <summary>Opens a map file on the editing screen; false when there was none or it cannot be read (said on the screen).</summary>
+    public bool Load(string path)
     {
         if (string.IsNullOrEmpty(path))
         {
             MapFileLog.Info("load path = " + (path ?? ""));
-            return;
+            return false;
         }
         var error = Manager?.LoadMapFile(path);
         if (error != null)
         {
             message.text = $"Cannot load {Path.GetFileName(path)}: {error}";
             Log.Warning(message.text);
-            return;
+            return false;
         }
         stack.Open(MapEditingMenu.Template);
+        return true;
     }
 
     static void Build(GameObject go)

@@ -253,7 +253,7 @@ internal static class MapJson
 
         // First pass: the rid of every entry, and the first entry that names each rid.
         int n = list.GetArrayLength();
-        MapLimits.CheckCount(n, size, "tile entries");
+        MapLimits.CheckCountBeforeParse(n, size, "tile entries");
         var entryRids = new int[n];
         var firstUse = new Dictionary<int, int>();
         int i = 0;
@@ -288,7 +288,7 @@ internal static class MapJson
             {
                 if (refIds.ValueKind != JsonValueKind.Array)
                     throw new MapFormatException("field 'references.RefIds' must be an array");
-                MapLimits.CheckCount(refIds.GetArrayLength(), size, "reference records");
+                MapLimits.CheckCountBeforeParse(refIds.GetArrayLength(), size, "reference records");
                 int r = 0;
                 foreach (JsonElement record in refIds.EnumerateArray())
                 {
@@ -311,6 +311,12 @@ internal static class MapJson
                 throw new MapFormatException($"tile {i} refers to rid {rid}, which is not in the references");
             tiles.Add(new MapData.BlockData(tile));
         }
+        // Ground tiles (up to one a cell) are counted apart from the bound, for entries and records alike.
+        int groundEntries = 0, groundRecords = 0;
+        foreach (var t in tiles) if (MapLimits.IsGround(t.blockType)) groundEntries++;
+        foreach (var t in objects.Values) if (MapLimits.IsGround(t)) groundRecords++;
+        MapLimits.CheckCount(n, groundEntries, size, "tile entries");
+        MapLimits.CheckCount(objects.Count, groundRecords, size, "reference records");
         MapLimits.CheckTiles(tiles);
         return tiles;
     }

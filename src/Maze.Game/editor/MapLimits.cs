@@ -20,8 +20,9 @@ public static class MapLimits
     public const int EntriesPerCell = 4;
 
     /// <summary>
-    /// Tile entries of any map. The floor layers alone may lay 100,000 units; this bound keeps
-    /// the rest within the load budget even when every entry is of the costliest kind.
+    /// Tile entries of any map, besides its ground tiles (see <see cref="GroundCellsFor"/>). The floor
+    /// layers alone may lay 100,000 units; this bound keeps the rest within the load budget even when
+    /// every entry is of the costliest kind.
     /// </summary>
     public const int MaxEntries = 3000;
 
@@ -35,6 +36,44 @@ public static class MapLimits
         IntVector3 grid = Counted(size);
         long cells = (long)grid.x * grid.y * grid.z;
         return cells == 0 ? MaxEntries : (int)Math.Min(MaxEntries, EntriesPerCell * cells);
+    }
+
+    /// <summary>
+    /// Ground tiles counted apart from the entry bound: one per cell of the x–z grid, so a map whose
+    /// ground is laid as tiles (the editor's new maps) keeps the whole bound for the rest. Floor units
+    /// are the cheapest of all to load.
+    /// </summary>
+    public static int GroundCellsFor(IntVector3 size)
+    {
+        IntVector3 grid = Counted(size);
+        return grid.x * grid.z;
+    }
+
+    /// <summary>A ground tile: a floor kind's tile of the ground group.</summary>
+    public static bool IsGround(BaseTileData t) => t is FloorData && t.group == Group.GROUD;
+
+    /// <summary>
+    /// Why a map of <paramref name="size"/> holding <paramref name="tiles"/> would be refused by the reader
+    /// (entries, entries per cell, monsters), or null when it would be read. The editor asks before each
+    /// action that adds tiles.
+    /// </summary>
+    public static string Refusal(IReadOnlyList<BaseTileData> tiles, IntVector3 size)
+    {
+        var entries = new List<MapData.BlockData>(tiles.Count);
+        int ground = 0;
+        foreach (var t in tiles)
+        {
+            if (t == null) continue;
+            entries.Add(new MapData.BlockData(t));
+            if (IsGround(t)) ground++;
+        }
+        try
+        {
+            CheckCount(entries.Count, ground, size, "tile entries");
+            CheckTiles(entries);
+            return null;
+        }
+        catch (MapFormatException e) { return e.Message; }
     }
 
     /// <summary>
@@ -76,11 +115,29 @@ public static class MapLimits
                 "the map text is too large ({0:N0} characters; at most {1:N0})", text.Length, MaxFileBytes));
     }
 
+    /// <summary>
+    /// The bound checked before the tiles are parsed: the entries the grid takes plus its ground cells
+    /// (which tiles are ground is known only once parsed; see the check with the ground count).
+    /// </summary>
+    internal static void CheckCountBeforeParse(int count, IntVector3 size, string what) =>
+        CheckCount(count, size, what, MaxEntriesFor(size) + GroundCellsFor(size));
+
+    /// <summary>Refuses more tile entries or reference records than the grid takes, ground tiles up to one a cell apart.</summary>
+    internal static void CheckCount(int count, int ground, IntVector3 size, string what)
+    {
+        int apart = Math.Min(ground, GroundCellsFor(size));
+        if (apart == 0) { CheckCount(count, size, what); return; }
+        if (count - apart <= MaxEntriesFor(size)) return;
+        CheckCount(count - apart, size, string.Format(CultureInfo.InvariantCulture, "{0} besides its {1:N0} ground tiles", what, apart));
+    }
+
     /// <summary>Refuses more tile entries or reference records than the grid takes.</summary>
-    internal static void CheckCount(int count, IntVector3 size, string what)
+    internal static void CheckCount(int count, IntVector3 size, string what) => CheckCount(count, size, what, MaxEntriesFor(size));
+
+    static void CheckCount(int count, IntVector3 size, string what, int limit)
     {
         int max = MaxEntriesFor(size);
-        if (count <= max)
+        if (count <= limit)
             return;
         IntVector3 grid = Counted(size);
         string cut = grid == size ? "" : $" (cut to {MapCheck.SizeText(grid)})";

@@ -165,6 +165,7 @@ internal static class TileSchema
         Class<BombItemTileData>(ItemFields),
         Class<GunItemTileData>(ItemFields),
         Class<KnifeTileData>(ItemFields),
+        Class<BowItemTileData>(ItemFields),
     };
 
     private static TileField[] Append(TileField[] head, params TileField[] tail)

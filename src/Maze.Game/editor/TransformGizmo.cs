@@ -5,15 +5,17 @@ namespace Maze.Game;
 
 /// <summary>
 /// The editor's workspace controller: the list of editor blocks (what is saved, in creation order),
-/// the selection, picking with the mouse, move handles, box selection, delete, copy and paste, the
-/// undo history and the editor camera's zoom.
-/// <para>Frame order (Update): keys (undo, redo, handle modes, delete, copy, paste, reset view),
-/// zoom, the handle axis under the pointer, then a press starts a handle drag, a pick or a box
-/// selection. LateUpdate writes the selected blocks' cells from where they stand and refills the
-/// handle overlay. Workspace keys do nothing while a text field has the focus.</para>
-/// <para>A drag moves the selection along one axis in steps of <see cref="moveSnap"/> and ends by
-/// putting every moved block on its cell, so what is saved is what is seen; the whole drag is one
-/// undo step. Turning goes through <see cref="TurnSelection"/> in 90° steps of the tile's direction.
+/// the selection (blocks, or one cell of open ground), the tools (<see cref="IEditorTool"/>, one
+/// active), delete, copy and paste, the undo history and the editor camera's zoom.
+/// <para>Frame order (Update): the workspace's keys (undo and redo, copy, cut, paste, delete, reset
+/// view, the tool keys, F1, handle modes), then the active tool's keys, the zoom, the pointer (a press
+/// the interface did not take goes to the tool, then its drag and release; Escape cancels), then the
+/// tool's tick. LateUpdate writes the selected blocks' cells from where they stand and refills the
+/// overlay: the selection, the links of every block, then the tool's own. Workspace keys do nothing
+/// while a text field has the focus.</para>
+/// <para>Every edit goes through <see cref="Commit"/>: it is refused (with the reason, see
+/// <see cref="EditRefused"/>) when the map would pass its limits, otherwise done and kept as one undo
+/// step. Turning goes through <see cref="TurnSelection"/> in 90° steps of the tile's direction.
 /// Selection changes are not undo steps: undo selects what it changed.</para>
 /// </summary>
 public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
@@ -24,14 +26,6 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     public enum CenterType { All, Solo }
 
     public const float MIN_ZOOM = 25f, MAX_ZOOM = 179f;
-    /// <summary>Pointer travel in pixels before a press on empty space becomes a box selection.</summary>
-    public const float BoxStartPixels = 6f;
-    /// <summary>How near (pixels) the pointer must be to a handle to grab it.</summary>
-    public const float HandlePickPixels = 12f;
-    /// <summary>The handle index of the turn ring (after the x, y and z arrows).</summary>
-    public const int TurnRing = 3;
-    const int RingSegments = 24;
-    const float RingRadius = 0.55f;
 
     public readonly List<EditorBlock> editorBlocks = new();
     public readonly List<EditorBlock> targets = new();
@@ -47,13 +41,13 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     /// <summary>Handle length as a share of the distance to the camera (the handles keep one size on screen).</summary>
     public float handleLength = 0.08f;
 
-    // Only move handles and the turn ring exist: E and R (rotate and scale handles elsewhere) stay free.
+    // Only move handles and the turn ring exist. W and Y pick the handles, X, Z and C toggle how they
+    // stand; the letters of the tools are theirs (see the tools).
     public KeyCode SetMoveType = KeyCode.W, SetAllTransformType = KeyCode.Y;
-    // There is no scale handle, so no scale-type key either (S stays free).
     public KeyCode SetSpaceToggle = KeyCode.X, SetPivotModeToggle = KeyCode.Z, SetCenterTypeToggle = KeyCode.C;
     public KeyCode AddSelection = KeyCode.LeftShift, RemoveSelection = KeyCode.LeftControl, ActionKey = KeyCode.LeftShift;
     public KeyCode UndoAction = KeyCode.Z, RedoAction = KeyCode.Y, DeleteBlockKey = KeyCode.Delete, ResetZoomKey = KeyCode.F;
-    public KeyCode CopyKey = KeyCode.C, CutKey = KeyCode.X, PasteKey = KeyCode.V;
+    public KeyCode CopyKey = KeyCode.C, CutKey = KeyCode.X, PasteKey = KeyCode.V, ShortcutsKey = KeyCode.F1;
 
     public HandleType handleType = HandleType.Move;
     public Space space = Space.Global;
@@ -64,29 +58,87 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     /// <summary>The map being edited (its size places the camera).</summary>
     public Func<MapData> mapSource;
 
+    /// <summary>The kind the painting tools lay (the palette's choice, or the picker's).</summary>
+    public UnitID brushKind = UnitID._1_HARD_WALL_1;
+    /// <summary>The way painted tiles face.</summary>
+    public MapDef.DIR brushDirection = MapDef.DIR.AXIS_Z_PLUS;
+    /// <summary>The cell of open ground last clicked (the selection when no block is selected); null when none.</summary>
+    public IntVector3? selectedCell { get; private set; }
+    /// <summary>The planner's way through the map, drawn while it is set (null: not shown).</summary>
+    public List<IntVector3> route;
+    /// <summary>True while the sheet of every shortcut is shown (F1).</summary>
+    public bool showShortcuts;
+
     /// <summary>A block was picked (the inspector shows it).</summary>
     public event Action<EditorBlock> BlockSelected;
     /// <summary>The selection became empty.</summary>
     public event Action Deselected;
     /// <summary>Blocks were added, removed, moved, turned or changed in kind.</summary>
     public event Action Edited;
+    /// <summary>An edit was refused; the text says why (the screen shows it).</summary>
+    public event Action<string> EditRefused;
+    /// <summary>The active tool or the brush kind changed.</summary>
+    public event Action ToolChanged;
 
-    // The handle axis under the pointer (-1: none) and the drag in progress.
-    int _hoverAxis = -1, _dragAxis = -1;
-    Vector3 _dragOrigin, _dragDir;
-    float _dragStartT;
-    readonly List<Vector3> _dragStart = new();
-    readonly List<IntVector3> _dragStartCells = new();
-    // A press in the workspace: a pick (or a clear) when released where it started, a box selection once it travels.
-    bool _pressing, _boxing;
-    EditorBlock _pressBlock;
-    Vector2 _pressAt;
+    public readonly SelectMoveTool selectTool = new();
+    /// <summary>Every tool, in toolbar order; the first is select and move.</summary>
+    public readonly List<IEditorTool> tools = new();
+    IEditorTool _tool;
+    bool _pointerDown;
     readonly List<UIInputField> _fields = new();
     readonly List<UIDropdown> _dropdowns = new();
 
+    public IEditorTool activeTool => _tool;
     public EditorBlock mainTarget => targets.Count > 0 ? targets[^1] : null;
-    public bool isDragging => _dragAxis >= 0;
-    public int hoverAxis => _hoverAxis;
+    public bool isDragging => _tool == selectTool && selectTool.isDragging;
+    public int hoverAxis => _tool == selectTool ? selectTool.hoverAxis : -1;
+
+    protected override void Awake()
+    {
+        tools.Add(selectTool);
+        tools.Add(new BrushTool());
+        tools.Add(new RectangleTool());
+        tools.Add(new LineTool());
+        tools.Add(new FloodFillTool());
+        tools.Add(new EraserTool());
+        tools.Add(new PickerTool());
+        tools.Add(new AutoWallsTool());
+        tools.Add(new StampTool());
+        tools.Add(new LinkTool());
+        _tool = selectTool;
+    }
+
+    /// <summary>Makes <paramref name="tool"/> the active one (what its pointer started is dropped).</summary>
+    public void UseTool(IEditorTool tool)
+    {
+        if (tool == null) return;
+        if (tool.ActsAtOnce)
+        {
+            CancelPointer();
+            tool.Act(this);
+            return;
+        }
+        _tool?.Deactivate(this);
+        _pointerDown = false;
+        _tool = tool;
+        tool.Activate(this);
+        ToolChanged?.Invoke();
+    }
+
+    public T Tool<T>() where T : class, IEditorTool
+    {
+        foreach (var t in tools) if (t is T found) return found;
+        return null;
+    }
+
+    public void NotifyToolChanged() => ToolChanged?.Invoke();
+
+    /// <summary>The kind the painting tools lay from now on.</summary>
+    public void ChooseKind(UnitID id)
+    {
+        brushKind = id;
+        ToolChanged?.Invoke();
+    }
 
     /// <summary>The unit of the first ground block; NOT_USED when the workspace has none.</summary>
     public UnitID loadingFloor
@@ -140,6 +192,33 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         return b;
     }
 
+    /// <summary>
+    /// Why adding <paramref name="adding"/> (and taking <paramref name="removing"/> away) would make a map the
+    /// game refuses, or null. A refusal is also raised as <see cref="EditRefused"/>. Every action that adds tiles asks first.
+    /// </summary>
+    public string RefuseAdding(IReadOnlyList<BaseTileData> adding, IReadOnlyList<BaseTileData> removing = null)
+    {
+        var why = LimitRefusal(adding, removing);
+        if (why != null) Refuse(why);
+        return why == null ? null : "Refused: " + why;
+    }
+
+    string LimitRefusal(IReadOnlyList<BaseTileData> adding, IReadOnlyList<BaseTileData> removing)
+    {
+        var size = mapSource?.Invoke()?._mapSize ?? MapDef.MAX_SIZE;
+        var tiles = new List<BaseTileData>(editorBlocks.Count + adding.Count);
+        foreach (var b in editorBlocks)
+            if (removing == null || !Contains(removing, b.tileData)) tiles.Add(b.tileData);
+        foreach (var t in adding) tiles.Add(t);
+        return MapLimits.Refusal(tiles, size);
+    }
+
+    static bool Contains(IReadOnlyList<BaseTileData> list, BaseTileData t)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i] == t) return true;
+        return false;
+    }
+
     /// <summary>Adds a new tile of kind <paramref name="id"/> at its default cell as one undo step, alone in the selection.</summary>
     public EditorBlock AddGizmoBlock(UnitID id, IntVector3? cell = null)
     {
@@ -150,10 +229,9 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             return null;
         }
         if (cell is IntVector3 c) tile.tilePosition = new IntVector3(c.x, tile.tilePosition.y, c.z);
-        ClearTargets(false);
-        var b = CreateEditorBlock(tile);
-        if (b != null) history.Record(new BlocksCommand("Add " + BaseInspectorUI.KindName(id), null, new List<BaseTileData> { tile }));
-        return b;
+        var added = new List<BaseTileData> { tile };
+        if (!Commit(new BlocksCommand(EditLabel.Of("Add", added), null, added))) return null;
+        return FindBlock(tile);
     }
 
     /// <summary>
@@ -205,18 +283,18 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             after.Add(floorID);
         }
         if (tiles.Count == 0) return;
-        var cmd = new TileValuesCommand<UnitID>("Ground " + BaseInspectorUI.KindName(floorID), tiles, before, after, BlockEdits.KindTo);
-        cmd.Do(this);
+        if (!Commit(new TileValuesCommand<UnitID>("Ground " + BaseInspectorUI.KindName(floorID), tiles, before, after, BlockEdits.KindTo))) return;
         ClearTargets(false);
-        history.Record(cmd);
     }
 
     /// <summary>Removes every block (not an undo step; the history is cleared unless <paramref name="keepHistory"/>,
     /// which the play-test uses: it puts the same tiles back with <see cref="RestoreTiles"/>).</summary>
     public void Clear(bool keepHistory = false)
     {
-        EndDrag(false);
+        _tool?.Cancel(this);
+        _pointerDown = false;
         ClearTargets(false);
+        selectedCell = null;
         foreach (var b in editorBlocks) b.DestroyBlock();
         editorBlocks.Clear();
         if (!keepHistory) history.Clear();
@@ -251,6 +329,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     public void AddTarget(EditorBlock b)
     {
         if (b == null || targets.Contains(b)) return;
+        selectedCell = null;
         targets.Add(b);
         b.OnSelect();
     }
@@ -295,10 +374,9 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         var removed = new List<(BaseTileData, int)>();
         for (int i = 0; i < editorBlocks.Count; i++)
             if (targets.Contains(editorBlocks[i])) removed.Add((editorBlocks[i].tileData, i));
-        var cmd = new BlocksCommand(removed.Count == 1 ? "Delete " + BaseInspectorUI.KindName(removed[0].Item1.unitID) : $"Delete {removed.Count} blocks", removed, null);
-        cmd.Do(this);
-        history.Record(cmd);
-        Deselected?.Invoke();
+        var tiles = new List<BaseTileData>();
+        foreach (var (t, _) in removed) tiles.Add(t);
+        if (Commit(new BlocksCommand(EditLabel.Of("Delete", tiles), removed, null))) Deselected?.Invoke();
     }
 
     /// <summary>Turns every selected block by a quarter turn (clockwise seen from above when <paramref name="steps"/> is 1), as one undo step.</summary>
@@ -315,32 +393,22 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             int d = ((int)b.tileData.direction % 4 + steps % 4 + 4) % 4;
             after.Add((MapDef.DIR)d);
         }
-        var cmd = new TileValuesCommand<MapDef.DIR>(tiles.Count == 1 ? "Turn " + BaseInspectorUI.KindName(tiles[0].unitID) : $"Turn {tiles.Count} blocks", tiles, before, after, BlockEdits.TurnTo);
-        cmd.Do(this);
-        history.Record(cmd);
+        Commit(new TileValuesCommand<MapDef.DIR>(EditLabel.Of("Turn", tiles), tiles, before, after, BlockEdits.TurnTo));
     }
 
-    /// <summary>Puts every selected block in a cell (the same offset for all), as one undo step.</summary>
+    /// <summary>Puts every selected block in a cell (the same offset for all, linked cells with them), as one undo step.</summary>
     public void MoveSelection(IntVector3 offset)
     {
         if (targets.Count == 0) return;
-        var tiles = new List<BaseTileData>();
-        var before = new List<IntVector3>();
-        var after = new List<IntVector3>();
-        foreach (var b in targets)
-        {
-            tiles.Add(b.tileData);
-            before.Add(b.tileData.tilePosition);
-            after.Add(b.tileData.tilePosition + offset);
-        }
-        var cmd = new TileValuesCommand<IntVector3>(MoveLabel(tiles), tiles, before, after, BlockEdits.PlaceAt);
-        cmd.Do(this);
-        history.Record(cmd);
+        var offsets = new List<IntVector3>();
+        foreach (var _ in targets) offsets.Add(offset);
+        Commit(MoveCommand.Of(new List<EditorBlock>(targets), offsets));
     }
 
-    static string MoveLabel(List<BaseTileData> tiles) => tiles.Count == 1 ? "Move " + BaseInspectorUI.KindName(tiles[0].unitID) : $"Move {tiles.Count} blocks";
-
-    /// <summary>Fills every cell of the selection's x–z rectangle that has no tile of that height with a new tile of <paramref name="id"/>, as one undo step.</summary>
+    /// <summary>
+    /// Fills every cell of the selection's x–z rectangle that has no tile of that height with a new tile of
+    /// <paramref name="id"/>, as one undo step. Returns the tiles added, or -1 when the map would pass a limit (nothing changes).
+    /// </summary>
     public int FillSelection(UnitID id)
     {
         if (targets.Count == 0) return 0;
@@ -367,10 +435,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             added.Add(t);
         }
         if (added.Count == 0) return 0;
-        var cmd = new BlocksCommand($"Fill {added.Count} × {BaseInspectorUI.KindName(id)}", null, added);
-        cmd.Do(this);
-        history.Record(cmd);
-        return added.Count;
+        return Commit(new BlocksCommand(EditLabel.Of("Fill", added), null, added)) ? added.Count : -1;
     }
 
     /// <summary>Copies the selected tiles with their settings to the editor clipboard (kept across maps).</summary>
@@ -399,15 +464,102 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         int minX = int.MaxValue, maxX = int.MinValue;
         foreach (var t in copies) { minX = Math.Min(minX, t.tilePosition.x); maxX = Math.Max(maxX, t.tilePosition.x); }
         int step = maxX - minX + 1;
-        foreach (var t in copies) t.tilePosition = new IntVector3(t.tilePosition.x + step, t.tilePosition.y, t.tilePosition.z);
-        var cmd = new BlocksCommand($"Paste {copies.Count} blocks", null, copies);
-        cmd.Do(this);
-        history.Record(cmd);
-        return copies.Count;
+        foreach (var t in copies)
+        {
+            t.tilePosition = new IntVector3(t.tilePosition.x + step, t.tilePosition.y, t.tilePosition.z);
+            Links.Shift(t, new IntVector3(step, 0, 0));
+        }
+        return Commit(new BlocksCommand(EditLabel.Of("Paste", copies), null, copies)) ? copies.Count : 0;
     }
 
-    public void Undo() { EndDrag(true); history.Undo(this); }
-    public void Redo() { EndDrag(true); history.Redo(this); }
+    public void Undo() { CancelPointer(); history.Undo(this); }
+    public void Redo() { CancelPointer(); history.Redo(this); }
+
+    void CancelPointer()
+    {
+        _tool?.Cancel(this);
+        _pointerDown = false;
+    }
+
+    // ---- edits ----
+
+    /// <summary>
+    /// The one way an edit reaches the map: refused with the reason (see <see cref="EditRefused"/>) when
+    /// the map would pass an entry limit or a tile would land outside the grid; otherwise done and kept
+    /// as one undo step. Returns whether it was done.
+    /// </summary>
+    public bool Commit(IEditorCommand cmd)
+    {
+        var reason = Refusal(cmd);
+        if (reason != null)
+        {
+            Refuse(reason);
+            return false;
+        }
+        cmd.Do(this);
+        history.Record(cmd);
+        Edited?.Invoke();
+        return true;
+    }
+
+    /// <summary>Keeps a step the caller has done already (a brush stroke, painted cell by cell).</summary>
+    public void Keep(IEditorCommand done)
+    {
+        history.Record(done);
+        Edited?.Invoke();
+    }
+
+    /// <summary>Says why something was not done (the screen shows it, after "Refused: ").</summary>
+    public void Refuse(string reason)
+    {
+        Log.Info("Refused: " + reason);
+        EditRefused?.Invoke("Refused: " + reason);
+    }
+
+    /// <summary>Why <paramref name="cmd"/> may not be done now, or null.</summary>
+    public string Refusal(IEditorCommand cmd)
+    {
+        if (cmd is not BlocksCommand b || b.added.Count == 0) return null;
+        var size = mapSource?.Invoke()?._mapSize ?? MapDef.MAX_SIZE;
+        foreach (var t in b.added)
+        {
+            var c = t.tilePosition;
+            if (c.x < 0 || c.z < 0 || c.x >= size.x || c.z >= size.z) return $"{EditLabel.Cell(c)} is outside the {size.x}×{size.z} grid";
+        }
+        var removing = new List<BaseTileData>(b.removed.Count);
+        foreach (var (t, _) in b.removed) removing.Add(t);
+        return LimitRefusal(b.added, removing);
+    }
+
+    /// <summary>The cells (x, z) of the selection: the selected blocks' cells, else the selected cell.</summary>
+    public List<IntVector3> SelectedCells()
+    {
+        var list = new List<IntVector3>();
+        foreach (var b in targets)
+        {
+            var c = new IntVector3(b.tileData.tilePosition.x, 0, b.tileData.tilePosition.z);
+            if (!list.Contains(c)) list.Add(c);
+        }
+        if (list.Count == 0 && selectedCell is IntVector3 one) list.Add(one);
+        return list;
+    }
+
+    /// <summary>Paints <paramref name="id"/> into every cell of <paramref name="cells"/> (what stands there
+    /// goes unless the two may share the cell), as one undo step; selects what was laid. Returns how many.</summary>
+    public int PaintCells(UnitID id, List<IntVector3> cells, string verb = "Paint")
+    {
+        var index = new CellIndex(this);
+        var plan = new CellPlan();
+        foreach (var c in cells)
+        {
+            if (!index.Inside(c.x, c.z)) continue;
+            var tile = CellPlan.NewTile(id, c.x, c.z, brushDirection);
+            if (tile == null) { Refuse($"{BaseInspectorUI.KindName(id)} cannot be placed: it has no tile data"); return 0; }
+            plan.Place(index, tile);
+        }
+        if (plan.added.Count == 0) return 0;
+        return Commit(plan.ToCommand(EditLabel.Of(verb, plan.added))) ? plan.added.Count : 0;
+    }
 
     // ---- frame loop ----
 
@@ -417,9 +569,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
 
     protected override void OnDisable()
     {
-        EndDrag(true);
-        _pressing = _boxing = false;
-        _pressBlock = null;
+        CancelPointer();
         runtime.State<GizmoOverlay>().Clear();
     }
 
@@ -439,34 +589,38 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     {
         history.maxDepth = maxUndoStored;
         var input = runtime.Input;
+        var cam = Camera.main;
         if (!TextHasFocus()) HandleKeys(input);
         UpdateZoom(input);
-        var cam = Camera.main;
         if (cam == null) return;
-        if (_dragAxis >= 0)
+        var p = input.mousePosition;
+        if (!_pointerDown)
         {
-            // Escape puts the dragged blocks back where the drag began.
-            if (input.GetKeyDown(KeyCode.Escape)) EndDrag(true);
-            else if (input.GetMouseButton(0)) ContinueDrag(cam, input.mousePosition);
-            else EndDrag(false);
-            return;
+            if (input.GetMouseButtonDown(0) && !input.pointerOverUI)
+            {
+                _pointerDown = true;
+                _tool.PointerDown(this, cam, p);
+            }
         }
-        _hoverAxis = input.pointerOverUI ? -1 : AxisUnderPointer(cam, input.mousePosition);
-        if (input.GetMouseButtonDown(0) && !input.pointerOverUI)
+        else if (input.GetKeyDown(KeyCode.Escape)) CancelPointer();
+        else if (input.GetMouseButton(0)) _tool.PointerDrag(this, cam, p);
+        else
         {
-            if (_hoverAxis == TurnRing && targets.Count > 0) TurnSelection(1);
-            else if (_hoverAxis >= 0 && targets.Count > 0) BeginDrag(cam, input.mousePosition, _hoverAxis);
-            else Pick(cam, input);
+            _pointerDown = false;
+            _tool.PointerUp(this, cam, p);
         }
-        UpdateBox(cam, input);
+        _tool.Tick(this, cam);
     }
 
     void HandleKeys(InputState input)
     {
-        bool action = input.GetKey(ActionKey) || input.GetKey(KeyCode.RightShift);
+        bool shift = input.GetKey(ActionKey) || input.GetKey(KeyCode.RightShift);
         bool ctrl = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
-        if (action && input.GetKeyDown(UndoAction)) { Undo(); return; }
-        if (action && input.GetKeyDown(RedoAction)) { Redo(); return; }
+        // Ctrl+Z undoes, Ctrl+Shift+Z and Ctrl+Y redo; Shift+Z and Shift+Y too.
+        if ((ctrl || shift) && input.GetKeyDown(UndoAction)) { if (ctrl && shift) Redo(); else Undo(); return; }
+        if ((ctrl || shift) && input.GetKeyDown(RedoAction)) { Redo(); return; }
+        if (input.GetKeyDown(ShortcutsKey)) showShortcuts = !showShortcuts;
+        if (showShortcuts && input.GetKeyDown(KeyCode.Escape) && !_pointerDown) showShortcuts = false;
         if (ctrl)
         {
             if (input.GetKeyDown(CopyKey)) CopySelection();
@@ -474,9 +628,12 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             else if (input.GetKeyDown(PasteKey)) Paste();
             return;
         }
-        if (input.GetKeyDown(DeleteBlockKey) && _dragAxis < 0) DeleteSelection();
+        if (input.GetKeyDown(DeleteBlockKey) && !_pointerDown) DeleteSelection();
         if (input.GetKeyDown(ResetZoomKey)) ResetView();
-        if (action) return;
+        if (shift) return;
+        if (_tool.OnKeys(this, input)) return;
+        for (int i = 0; i < tools.Count; i++)
+            if (input.GetKeyDown(tools[i].Key)) { UseTool(tools[i]); return; }
         if (input.GetKeyDown(SetMoveType)) handleType = HandleType.Move;
         if (input.GetKeyDown(SetAllTransformType)) handleType = HandleType.All;
         if (input.GetKeyDown(SetSpaceToggle)) space = space == Space.Global ? Space.Local : Space.Global;
@@ -499,56 +656,29 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         if (editorCamera != null) editorCamera.Reset(map != null ? map.mapSize : new IntVector3(7, 4, 9), currentFOV);
     }
 
-    // A press picks on release; once it travels it becomes a box selection instead.
-    void Pick(Camera cam, InputState input)
+    /// <summary>The block the pointer's ray hits first, or null.</summary>
+    public EditorBlock BlockUnderPointer(Camera cam, Vector2 p)
     {
-        var ray = cam.ScreenPointToRay(input.mousePosition);
-        _pressBlock = Physics.Raycast(ray.origin, ray.direction, out var hit, float.PositiveInfinity, selectionMask)
+        if (cam == null) return null;
+        var ray = cam.ScreenPointToRay(p);
+        return Physics.Raycast(ray.origin, ray.direction, out var hit, float.PositiveInfinity, selectionMask)
             ? hit.collider.GetComponentInParent<EditorBlock>() : null;
-        _pressing = true;
-        _pressAt = input.mousePosition;
     }
 
-    void UpdateBox(Camera cam, InputState input)
+    /// <summary>The selection becomes one cell of open ground (no block).</summary>
+    public void SelectCell(IntVector3 cell)
     {
-        if (!_pressing) return;
-        if (!_boxing && Vector2.Distance(_pressAt, input.mousePosition) >= BoxStartPixels) _boxing = true;
-        if (input.GetMouseButton(0)) return;
-        _pressing = false;
-        bool add = input.GetKey(AddSelection), remove = input.GetKey(RemoveSelection);
-        if (!_boxing)
-        {
-            var block = _pressBlock;
-            _pressBlock = null;
-            if (block == null)
-            {
-                if (add || remove) return;
-                ClearTargets(false);
-                Deselected?.Invoke();
-                return;
-            }
-            if (add) AddTarget(block);
-            else if (remove) RemoveTarget(block);
-            else { ClearTargets(false); AddTarget(block); }
-            if (mainTarget != null) BlockSelected?.Invoke(mainTarget);
-            else Deselected?.Invoke();
-            return;
-        }
-        _boxing = false;
-        _pressBlock = null;
-        var box = BoxRect(input.mousePosition);
-        if (!add && !remove) ClearTargets(false);
-        foreach (var b in editorBlocks)
-        {
-            var s = cam.WorldToScreenPoint(b.transform.position);
-            if (s.Z <= 0f || !box.Contains(new Vector2(s.X, s.Y))) continue;
-            if (remove) RemoveTarget(b); else AddTarget(b);
-        }
+        ClearTargets(false);
+        selectedCell = new IntVector3(cell.x, 0, cell.z);
+        Deselected?.Invoke();
+    }
+
+    /// <summary>Tells the inspector what is selected now (after the tools changed the selection).</summary>
+    public void SelectionChanged()
+    {
         if (mainTarget != null) BlockSelected?.Invoke(mainTarget);
         else Deselected?.Invoke();
     }
-
-    Rect BoxRect(Vector2 p) => Rect.MinMax(MathF.Min(_pressAt.X, p.X), MathF.Min(_pressAt.Y, p.Y), MathF.Max(_pressAt.X, p.X), MathF.Max(_pressAt.Y, p.Y));
 
     // ---- handles ----
 
@@ -574,111 +704,6 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     /// <summary>World length of the handles drawn at <paramref name="origin"/> (they keep one size on screen).</summary>
     public float HandleLength(Camera cam, Vector3 origin) => MathF.Max(0.3f, Vector3.Distance(cam.transform.position, origin) * handleLength * currentFOV / 50f);
 
-    int AxisUnderPointer(Camera cam, Vector2 pointer)
-    {
-        if (targets.Count == 0) return -1;
-        var o = HandleOrigin();
-        float len = HandleLength(cam, o);
-        var so = cam.WorldToScreenPoint(o);
-        if (so.Z <= 0f) return -1;
-        int best = -1;
-        float bestDist = HandlePickPixels;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            var st = cam.WorldToScreenPoint(o + AxisDirection(axis) * len);
-            if (st.Z <= 0f) continue;
-            float d = DistanceToSegment(pointer, new Vector2(so.X, so.Y), new Vector2(st.X, st.Y));
-            if (d < bestDist) { bestDist = d; best = axis; }
-        }
-        if (handleType != HandleType.All) return best;
-        for (int i = 0; i < RingSegments; i++)
-        {
-            var a = cam.WorldToScreenPoint(RingPoint(o, len, i));
-            var b = cam.WorldToScreenPoint(RingPoint(o, len, i + 1));
-            if (a.Z <= 0f || b.Z <= 0f) continue;
-            float d = DistanceToSegment(pointer, new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
-            if (d < bestDist) { bestDist = d; best = TurnRing; }
-        }
-        return best;
-    }
-
-    static Vector3 RingPoint(Vector3 o, float len, int i)
-    {
-        float a = i * MathF.Tau / RingSegments;
-        return o + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (len * RingRadius);
-    }
-
-    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float l2 = ab.LengthSquared();
-        float t = l2 < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / l2, 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
-    }
-
-    /// <summary>Parameter along the line (p, dir) of its point nearest the pointer's ray; null when they are parallel.</summary>
-    static float? ClosestOnAxis(Ray ray, Vector3 p, Vector3 dir)
-    {
-        float b = Vector3.Dot(dir, ray.direction);
-        float denom = 1f - b * b;
-        if (denom < 1e-4f) return null;
-        var w0 = p - ray.origin;
-        return (b * Vector3.Dot(ray.direction, w0) - Vector3.Dot(dir, w0)) / denom;
-    }
-
-    void BeginDrag(Camera cam, Vector2 pointer, int axis)
-    {
-        _dragOrigin = HandleOrigin();
-        _dragDir = AxisDirection(axis);
-        var t = ClosestOnAxis(cam.ScreenPointToRay(pointer), _dragOrigin, _dragDir);
-        if (t == null) return;
-        _dragAxis = axis;
-        _dragStartT = t.Value;
-        _dragStart.Clear();
-        _dragStartCells.Clear();
-        foreach (var b in targets)
-        {
-            _dragStart.Add(b.transform.position);
-            _dragStartCells.Add(b.tileData.tilePosition);
-        }
-    }
-
-    void ContinueDrag(Camera cam, Vector2 pointer)
-    {
-        var t = ClosestOnAxis(cam.ScreenPointToRay(pointer), _dragOrigin, _dragDir);
-        if (t == null) return;
-        float delta = t.Value - _dragStartT;
-        if (moveSnap > 0f) delta = MathF.Round(delta / moveSnap) * moveSnap;
-        for (int i = 0; i < targets.Count && i < _dragStart.Count; i++)
-            targets[i].transform.position = _dragStart[i] + _dragDir * delta;
-    }
-
-    /// <summary>Ends a drag: every moved block goes onto its cell and the drag becomes one undo step
-    /// (or, when <paramref name="cancel"/>, the blocks go back where they were).</summary>
-    void EndDrag(bool cancel)
-    {
-        if (_dragAxis < 0) return;
-        _dragAxis = -1;
-        var tiles = new List<BaseTileData>();
-        var before = new List<IntVector3>();
-        var after = new List<IntVector3>();
-        for (int i = 0; i < targets.Count && i < _dragStartCells.Count; i++)
-        {
-            var b = targets[i];
-            var cell = cancel ? _dragStartCells[i] : MapUtility.posToIndex(b.transform.position);
-            BlockEdits.PlaceAt(b, cell);
-            if (cell.Equals(_dragStartCells[i])) continue;
-            tiles.Add(b.tileData);
-            before.Add(_dragStartCells[i]);
-            after.Add(cell);
-        }
-        if (tiles.Count > 0)
-        {
-            history.Record(new TileValuesCommand<IntVector3>(MoveLabel(tiles), tiles, before, after, BlockEdits.PlaceAt));
-            Edited?.Invoke();
-        }
-    }
-
     protected override void LateUpdate()
     {
         var cam = Camera.main;
@@ -687,9 +712,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         DrawOverlay(cam);
     }
 
-    static readonly Color[] AxisColors = { new(0.95f, 0.3f, 0.3f), new(0.35f, 0.85f, 0.35f), new(0.3f, 0.55f, 1f) };
-    static readonly Color HotColor = new(1f, 0.85f, 0.2f);
-    static readonly Color SelectedBox = new(1f, 0.85f, 0.2f), MainBox = new(1f, 1f, 1f);
+    static readonly Color SelectedBox = new(1f, 0.85f, 0.2f), MainBox = new(1f, 1f, 1f), RouteColor = new(0.2f, 1f, 0.45f);
 
     void DrawOverlay(Camera cam)
     {
@@ -701,25 +724,12 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             var size = b.pickBox != null ? b.pickBox.size : EditorBlock.PickSize;
             overlay.AddBox(b.transform.position + (b.pickBox?.center ?? Vector3.Zero), size * 1.04f, b == mainTarget ? MainBox : SelectedBox);
         }
-        if (_boxing) overlay.AddScreenRect(BoxRect(runtime.Input.mousePosition), new Color(0.35f, 0.6f, 1f, 0.18f), new Color(0.45f, 0.7f, 1f, 0.9f));
-        if (cam == null || targets.Count == 0) return;
-        var o = _dragAxis >= 0 ? HandleOrigin() : HandleOrigin();
-        float len = HandleLength(cam, o);
-        for (int axis = 0; axis < 3; axis++)
-        {
-            var dir = AxisDirection(axis);
-            var color = axis == _dragAxis || (_dragAxis < 0 && axis == _hoverAxis) ? HotColor : AxisColors[axis];
-            var tip = o + dir * len;
-            overlay.AddTube(o, tip - dir * (len * 0.22f), len * 0.035f, len * 0.035f, color);
-            overlay.AddTube(tip - dir * (len * 0.25f), tip, len * 0.1f, 0f, color);
-        }
-        if (handleType == HandleType.All)
-        {
-            // The turn ring: a click on it turns the selection a quarter turn.
-            var ring = _hoverAxis == TurnRing ? HotColor : AxisColors[1];
-            for (int i = 0; i < RingSegments; i++)
-                overlay.AddTube(RingPoint(o, len, i), RingPoint(o, len, i + 1), len * 0.02f, len * 0.02f, ring);
-        }
+        if (targets.Count == 0 && selectedCell is IntVector3 c) overlay.AddBox(new Vector3(c.x, Cells.GroundTop, c.z), new Vector3(1f, 0.06f, 1f), MainBox);
+        Links.Draw(editorBlocks, overlay);
+        if (route != null)
+            for (int i = 1; i < route.Count; i++)
+                overlay.AddTube(new Vector3(route[i - 1].x, 0.58f, route[i - 1].z), new Vector3(route[i].x, 0.58f, route[i].z), 0.07f, 0.07f, RouteColor);
+        _tool.DrawOverlay(this, cam, overlay);
     }
 }
 

@@ -35,7 +35,13 @@ public sealed class CounterHelper : LazySingleton<CounterHelper>, IUpdate
     // A due time that falls on a frame is reached in that frame whatever the rounding of the clock
     // at that moment, so a replay later in the session runs its actions in the same frames.
     const float DueSlack = 1e-4f;
+    /// <summary>An action queued while the due ones run waits at least this long, past the slack: it runs
+    /// in a later frame, so actions that queue each other (or repeat) with no delay cannot spin one update.</summary>
+    public const float MinInterval = 2 * DueSlack;
+    /// <summary>Most actions run in one update; the rest wait for the next frame.</summary>
+    public const int MaxActionsPerUpdate = 4096;
     long _nextId;
+    bool _updating, _capLogged;
 
     public TimedActionHandle QueueAction(float delayInSeconds, Action actionToExecute, int loopTime) =>
         QueueAction(delayInSeconds, actionToExecute, loopTime, null);
@@ -46,9 +52,13 @@ public sealed class CounterHelper : LazySingleton<CounterHelper>, IUpdate
 
     TimedActionHandle Insert(float delay, Action action, int loops, BasePoolUnit owner, int ownerLife, long id)
     {
+        // NaN or a negative delay counts as none.
+        if (!(delay > 0f)) delay = 0f;
+        float due = Time.time + delay;
+        if (_updating && due < Time.time + MinInterval) due = Time.time + MinInterval;
         var entry = new TimedAction
         {
-            executeTime = Time.time + delay,
+            executeTime = due,
             delayTime = delay,
             action = action,
             loopTimes = loops,
@@ -87,8 +97,22 @@ public sealed class CounterHelper : LazySingleton<CounterHelper>, IUpdate
     protected override void Update()
     {
         float now = Time.time;
+        int ran = 0;
+        _updating = true;
+        try { RunDue(now, ref ran); }
+        finally { _updating = false; }
+        if (ran > MaxActionsPerUpdate && !_capLogged)
+        {
+            _capLogged = true;
+            Log.Warning($"More than {MaxActionsPerUpdate} timed actions were due in one frame; the rest run in the next frames.");
+        }
+    }
+
+    void RunDue(float now, ref int ran)
+    {
         while (queuedActions.Count > 0 && now + DueSlack >= queuedActions[0].executeTime)
         {
+            if (++ran > MaxActionsPerUpdate) return;
             var head = queuedActions[0];
             if (IsStale(head))
             {

@@ -64,6 +64,19 @@ public class GameManager : MenuStack
     public float startTime;
     public float endTime;
     public int countFail;
+    /// <summary>The shipped levels in order: wins move the highest level won and the best times, hint cards
+    /// show and the last win completes the campaign. Off for a map file played alone and the editor.</summary>
+    public bool isCampaign = true;
+    /// <summary>When the running attempt's play started (the game clock, which stands still while paused).</summary>
+    public float playStartTime;
+    /// <summary>The last win was of the last level: the win screen says so and the next play opens the level map.</summary>
+    public bool campaignCompleted;
+    /// <summary>The last win's time beat the level's stored best (or was its first).</summary>
+    public bool lastWinIsBest;
+    /// <summary>The last win's time in seconds of play.</summary>
+    public float lastWinTime;
+
+    List<IdeaMeeting>[] _firstIdeas;
 
     /// <summary>Where the levels come from; the content folder unless set before the manager awakes.</summary>
     public Func<MapData[]> levelSource;
@@ -74,6 +87,16 @@ public class GameManager : MenuStack
     public Player Player => player;
     public Map Map => map;
     public int LevelCount => mapDatas.Length;
+
+    /// <summary>The ideas level <paramref name="level"/> brings first (none outside the campaign or the levels).</summary>
+    public List<IdeaMeeting> IdeasFirstMetIn(int level)
+    {
+        if (!isCampaign || (uint)level >= (uint)mapDatas.Length) return s_noIdeas;
+        _firstIdeas ??= Ideas.FirstMet(mapDatas);
+        return _firstIdeas[level];
+    }
+
+    static readonly List<IdeaMeeting> s_noIdeas = new();
 
     Action _onWin, _onLose;
 
@@ -143,6 +166,8 @@ public class GameManager : MenuStack
         battleState = BattleState.PAUSE;
         EventManager.Connect(Events.PLAYER_FAIL_BATTLE, _onLose);
         EventManager.Connect(Events.PLAYER_WIN_BATTLE, _onWin);
+        // An older save's highest level won is read from its stored level: written before anything moves that.
+        if (isCampaign) Storage.KeepHighestLevelWon();
         LoadLevel(ClampedStoredLevel());
         AnalyticsManager.Instance.check_point(2 * Storage.PlayingLevel + 1);
         startTime = Time.time;
@@ -289,6 +314,14 @@ public class GameManager : MenuStack
 
     public void NextLevel()
     {
+        if (campaignCompleted)
+        {
+            // Nothing comes after the last level: it waits behind the level map, open on the last world.
+            campaignCompleted = false;
+            LoadLevel(Storage.PlayingLevel);
+            Open(LevelMapMenu.Template);
+            return;
+        }
         var analytics = AnalyticsManager.Instance;
         string level = Storage.PlayingLevel.ToString(CultureInfo.InvariantCulture);
         analytics.level_start(level, Storage.PlayerCoins);
@@ -326,19 +359,49 @@ public class GameManager : MenuStack
     {
         // Another win would stack a second screen and move the stored level on twice.
         if (ResultShowing) return;
+        RecordCampaignWin(Storage.PlayingLevel);
         Open(WinMenu.Template);
         var analytics = AnalyticsManager.Instance;
         analytics.check_point(2 * Storage.PlayingLevel + 2);
         endTime = Time.time;
         analytics.level_complete(Storage.PlayingLevel.ToString(CultureInfo.InvariantCulture), (endTime - startTime).ToString(CultureInfo.InvariantCulture));
         MainMenu.Instance?.backButtonGO?.SetActive(false);
-        if (Storage.PlayingLevel < mapDatas.Length - 1) Storage.PlayingLevel += 1;
     }
+
+    /// <summary>A win of <paramref name="level"/> in the campaign: the highest level won and the level's best time.</summary>
+    void RecordCampaignWin(int level)
+    {
+        campaignCompleted = false;
+        lastWinIsBest = false;
+        if (!isCampaign || (uint)level >= (uint)mapDatas.Length) return;
+        // A win that did not reach the finish (the cheat panel's) has no time.
+        lastWinTime = player != null && player.isPlayerWin ? player.winTime - playStartTime : 0f;
+        lastWinIsBest = Progress.CampaignWin(level, lastWinTime);
+        campaignCompleted = level == mapDatas.Length - 1;
+    }
+
+    /// <summary>Losses of the level being played, counted since another level was last lost.</summary>
+    public int lossesThisLevel => _lossLevel == Storage.PlayingLevel ? _losses : 0;
+    int _lossLevel = -1, _losses;
 
     public virtual void OnLoseLevel()
     {
         if (ResultShowing) return;
+        if (_lossLevel != Storage.PlayingLevel)
+        {
+            _lossLevel = Storage.PlayingLevel;
+            _losses = 0;
+        }
+        _losses += 1;
         Open(LoseMenu.Template);
+    }
+
+    /// <summary>Moves on to the next level without a win: no ticket, no coins, no win screen.</summary>
+    public void SkipLevel()
+    {
+        player?.weaponManager?.Recycle();
+        if (Storage.PlayingLevel < mapDatas.Length - 1) Storage.PlayingLevel += 1;
+        NextLevel();
     }
 
     public virtual void AlignCam(IntVector3 mapSize)

@@ -11,6 +11,9 @@ public static class LevelCatalog
 {
     public const string Folder = "levels";
 
+    /// <summary>The number every screen shows for the level at <paramref name="index"/> (counted from 1).</summary>
+    public static int Number(int index) => index + 1;
+
     /// <summary>Reads every level; a file that cannot be read is logged and its slot left null.</summary>
     public static MapData[] LoadAll(Assets assets)
     {

@@ -107,6 +107,7 @@ public static class MainScene
         gm.mainCam = cam;
         gm.baseTileDatas = UnitCatalog.CachedTemplates();
         gm.isCheating = options.Cheats;
+        gm.isCampaign = options.Map == null && !options.Editor;
         var preloaded = rt.State<Preloaded>();
         if (preloaded.levels != null)
         {

@@ -47,6 +47,7 @@ public static class Settings
     {
         Key("key_up", KeyCode.W), Key("key_down", KeyCode.S), Key("key_left", KeyCode.A),
         Key("key_right", KeyCode.D), Key("key_use", KeyCode.Space), Key("key_pause", KeyCode.P),
+        Key("key_restart", KeyCode.R),
     };
 
     /// <summary>The gamepad buttons of <see cref="PadBindings.Actions"/>, in its order.</summary>

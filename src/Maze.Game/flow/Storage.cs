@@ -54,9 +54,10 @@ public static class Storage
         set => s_store.SetInt(PLAYING_PERCENT_LEVEL, value);
     }
 
+    /// <summary>A negative stored balance (a damaged or hand-edited save) reads as 0.</summary>
     public static int PlayerCoins
     {
-        get => s_store.GetInt(PLAYER_COINS, 0);
+        get => Math.Max(0, s_store.GetInt(PLAYER_COINS, 0));
         set => s_store.SetInt(PLAYER_COINS, value);
     }
 
@@ -103,6 +104,64 @@ public static class Storage
     {
         get => s_store.GetInt(COUNT_INTER, 0);
         set => s_store.SetInt(COUNT_INTER, value);
+    }
+
+    // ---------------------------------------------------------------- the campaign: highest level won, best times, hints seen
+
+    public const string HIGHEST_LEVEL_WON = "highest_level_won";
+    /// <summary>Prefix of the best time of each level: "best_time_0", "best_time_1", ...</summary>
+    public const string BEST_TIME_PREFIX = "best_time_";
+    /// <summary>Prefix of the hint cards seen, by idea: "hint_seen_spikes", ...</summary>
+    public const string HINT_SEEN_PREFIX = "hint_seen_";
+
+    /// <summary>
+    /// The highest level won, -1 before the first win. A save from before this key holds only the
+    /// level being played, which is the first one not yet won: it reads as the level before that.
+    /// </summary>
+    public static int HighestLevelWon
+    {
+        get => s_store.HasKey(HIGHEST_LEVEL_WON) ? Math.Max(-1, s_store.GetInt(HIGHEST_LEVEL_WON, -1)) : Math.Max(-1, PlayingLevel - 1);
+        set => s_store.SetInt(HIGHEST_LEVEL_WON, Math.Max(-1, value));
+    }
+
+    /// <summary>
+    /// Writes the highest level won as an older save reads it, once: after this, moving the level being
+    /// played (a level chosen on the level map, <c>--level</c>) no longer moves it.
+    /// </summary>
+    public static void KeepHighestLevelWon()
+    {
+        if (!s_store.HasKey(HIGHEST_LEVEL_WON)) HighestLevelWon = HighestLevelWon;
+    }
+
+    /// <summary>A win of <paramref name="level"/>: raises the highest level won, never lowers it.</summary>
+    public static void RecordWin(int level)
+    {
+        if (level > HighestLevelWon) HighestLevelWon = level;
+    }
+
+    /// <summary>The best time of <paramref name="level"/> in seconds, or 0 when none is stored.</summary>
+    public static float BestTime(int level)
+    {
+        float t = s_store.GetFloat(BEST_TIME_PREFIX + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0f);
+        return float.IsFinite(t) && t > 0f ? t : 0f;
+    }
+
+    /// <summary>Stores <paramref name="seconds"/> as the best time of <paramref name="level"/> when it beats the stored one; true if it did.</summary>
+    public static bool RecordTime(int level, float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds <= 0f) return false;
+        float best = BestTime(level);
+        if (best > 0f && best <= seconds) return false;
+        s_store.SetFloat(BEST_TIME_PREFIX + level.ToString(System.Globalization.CultureInfo.InvariantCulture), seconds);
+        return true;
+    }
+
+    /// <summary>The hint card of the idea named <paramref name="ideaKey"/> has been shown.</summary>
+    public static bool HintSeen(string ideaKey) => s_store.GetBool(HINT_SEEN_PREFIX + ideaKey, false);
+
+    public static void MarkHintSeen(string ideaKey)
+    {
+        if (!HintSeen(ideaKey)) s_store.SetBool(HINT_SEEN_PREFIX + ideaKey, true);
     }
 
     // ---------------------------------------------------------------- the shop's trail

@@ -124,7 +124,21 @@ public sealed class RoutePlanner
     public readonly record struct RouteMonster(IntVector3 Start, IntVector3 End, MapDef.DIR Facing, float Angle, float ViewDistance, bool Patrols);
 
     readonly HashSet<(int, int)> _danger = new();
+    // The first monster that sees or touches each cell of the danger set (for saying why a walk fails).
+    readonly Dictionary<(int, int), int> _seenBy = new();
     readonly List<RouteMonster> _monsters = new();
+
+    /// <summary>Whether the cells monsters see or touch are kept out of the walk (the default); off, the
+    /// planner finds the walk a player who times the patrols could take.</summary>
+    public bool MonstersBlock = true;
+
+    /// <summary>The monster that sees or touches (x, z), when one does.</summary>
+    public bool MonsterSeeing(int x, int z, out RouteMonster monster)
+    {
+        if (_seenBy.TryGetValue((x, z), out int i)) { monster = _monsters[i]; return true; }
+        monster = default;
+        return false;
+    }
 
     /// <summary>Seconds a placed bomb burns; the walker waits this long and a little more out of reach.</summary>
     public float BombFuse = 1.5f;
@@ -133,6 +147,12 @@ public sealed class RoutePlanner
 
     /// <summary>Cells a monster sees or touches (the walker never enters them).</summary>
     public IReadOnlyCollection<(int, int)> Danger => _danger;
+
+    /// <summary>The monsters the planner keeps away from.</summary>
+    public IReadOnlyList<RouteMonster> Monsters => _monsters;
+
+    /// <summary>The keys of the level, by cell and kind.</summary>
+    public IReadOnlyList<(IntVector3 cell, int kind)> Keys => _keys;
 
     void AddMonster(RouteMonster m)
     {
@@ -147,10 +167,16 @@ public sealed class RoutePlanner
             if (!line || (x == m.End.x && z == m.End.z)) break;
         }
         int reach = (int)MathF.Ceiling(m.ViewDistance);
+        int index = _monsters.Count - 1;
+        void Add((int, int) c)
+        {
+            _danger.Add(c);
+            _seenBy.TryAdd(c, index);
+        }
         foreach (var (cx, cz) in segment)
         {
-            _danger.Add((cx, cz));
-            _danger.Add((cx + 1, cz)); _danger.Add((cx - 1, cz)); _danger.Add((cx, cz + 1)); _danger.Add((cx, cz - 1));
+            Add((cx, cz));
+            Add((cx + 1, cz)); Add((cx - 1, cz)); Add((cx, cz + 1)); Add((cx, cz - 1));
             for (int turn = 0; turn < (m.Patrols ? 2 : 1); turn++)
             {
                 float fx = turn == 0 ? f.x : -f.x, fz = turn == 0 ? f.z : -f.z;
@@ -162,7 +188,7 @@ public sealed class RoutePlanner
                     float angle = MathF.Acos(Math.Clamp((dx * fx + dz * fz) / len, -1f, 1f)) * 57.29578f;
                     if (angle >= m.Angle * 0.5f) continue;
                     if (WallBetween(cx, cz, cx + dx, cz + dz)) continue;
-                    _danger.Add((cx + dx, cz + dz));
+                    Add((cx + dx, cz + dz));
                 }
             }
         }
@@ -370,7 +396,7 @@ public sealed class RoutePlanner
     // 1 plus the hook's cost of entering a cell, or -1 when it cannot be entered.
     int EnterCost(int x, int z, in RouteState s)
     {
-        if (Closed.Contains((x, z)) || _danger.Contains((x, z))) return -1;
+        if (Closed.Contains((x, z)) || (MonstersBlock && _danger.Contains((x, z)))) return -1;
         var below = _map.getMapElement(x, _y - 1, z);
         if (below == null || !below.isExistBlock) return -1;
         for (int y = _y; y <= _y + 1; y++)

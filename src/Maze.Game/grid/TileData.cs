@@ -74,6 +74,15 @@ public class EnemyTileData_2 : BaseTileData
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.EnemyMoveInpsectorUI;
 }
 
+/// <summary>A trap that hurts for a while and rests for a while, in turn (the checks warn when either is 0).</summary>
+public interface IOnOffTrapTile
+{
+    /// <summary>Seconds of each phase in which it hurts.</summary>
+    float HurtTime { get; }
+    /// <summary>Seconds of each phase in which it is safe.</summary>
+    float RestTime { get; }
+}
+
 /// <summary>Traps timed by two intervals that the interval inspector edits.</summary>
 public abstract class IntervalTileData : BaseTileData, IInspectorDataInterval
 {
@@ -92,8 +101,11 @@ public abstract class IntervalTileData : BaseTileData, IInspectorDataInterval
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.IntervalInspectorUI;
 }
 
-public class FireBlowTileData : IntervalTileData
+public class FireBlowTileData : IntervalTileData, IOnOffTrapTile
 {
+    public float HurtTime => firstInterval;
+    public float RestTime => secondInterval;
+
     public int upDownTimes = 6;
 
     public FireBlowTileData() : base(4.5f, 0.75f) { }
@@ -103,13 +115,21 @@ public class FireBlowTileData : IntervalTileData
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.FireTrapInspectorUI;
 }
 
-public class SpikeTrapTileData : IntervalTileData
+public class SpikeTrapTileData : IntervalTileData, IOnOffTrapTile
 {
-    public SpikeTrapTileData() : base(0f, 1.5f) { }
+    // The spikes stay up for the second interval and down for the first (after a first rise of the first).
+    public float HurtTime => secondInterval;
+    public float RestTime => firstInterval;
+
+    // Up 1.5 s, down 1 s: a new trap that hurts and lets a player through (as the shipped levels set it).
+    public SpikeTrapTileData() : base(1f, 1.5f) { }
 }
 
-public class DoorTrapTileData : IntervalTileData
+public class DoorTrapTileData : IntervalTileData, IOnOffTrapTile
 {
+    public float HurtTime => firstInterval;
+    public float RestTime => secondInterval;
+
     public DoorTrapTileData() : base(1.5f, 2f) { }
 }
 
@@ -133,8 +153,11 @@ public class ScopionTrapTitleData : IntervalTileData
     public ScopionTrapTitleData() : base(1f, 0f) { }
 }
 
-public class StoneSoliderTileData : BaseTileData, IInspectorDataInterval
+public class StoneSoliderTileData : BaseTileData, IInspectorDataInterval, IOnOffTrapTile
 {
+    public float HurtTime => timeActive;
+    public float RestTime => timeSleep;
+
     public float timeActive = 2f;
     public float timeSleep = 1f;
 
@@ -251,5 +274,10 @@ public class GunItemTileData : ItemTileData
 }
 
 public class KnifeTileData : ItemTileData
+{
+}
+
+/// <summary>The bow pick-up: taken once, it does not come back in the same run, so its reset time is unused.</summary>
+public class BowItemTileData : ItemTileData
 {
 }

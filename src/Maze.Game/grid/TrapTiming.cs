@@ -207,7 +207,7 @@ public static class TrapTiming
     }
 
     // Standing in `from` until `leave`, then crossing into `to` for `cross` frames, meets no danger.
-    static bool Safe(TrapDanger d, IntVector3 from, IntVector3 to, int since, int leave, int cross)
+    internal static bool Safe(TrapDanger d, IntVector3 from, IntVector3 to, int since, int leave, int cross)
     {
         for (int f = since; f <= leave + cross / 2 + Margin; f++)
             if (d.IsDangerous(from.x, from.z, f)) return false;

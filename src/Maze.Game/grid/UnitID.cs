@@ -11,6 +11,7 @@ public enum UnitID
     _0_BOMB_ITEM = 1,
     _0_GUN_ITEM = 2,
     _0_KNIFE_ITEM = 3,
+    _0_BOW_ITEM = 4,
 
     _1_FLOOR_1 = 100,
     _1_START_1 = 101,

@@ -49,12 +49,10 @@ public partial class ChestMenu : MenuScreen, IUpdate
         _enableBonus = () => { if (!isDelay) Ui.SetInteractable(bonusButton, true); };
     }
 
-    // The creation steps: the tickets are paid once per screen.
+    // The creation steps. The tickets are paid when the chests open, in the same commit as what they hold.
     protected override void Start()
     {
         isDelay = false;
-        Ticket -= WinMenu.ChestTickets;
-        if (Ticket < 0) Ticket = 0;
         if (chest.Length > 0 && chest[0] != null) c[1] = chest[0].color;
         var gm = GameManager.Instance;
         ads = gm != null && gm.ads != null ? gm.ads : AdService.Instance;
@@ -127,7 +125,8 @@ public partial class ChestMenu : MenuScreen, IUpdate
     {
         if (isOpened || _leaving || i < radom.Length) return;
         isOpened = true;
-        for (int j = 0; j < radom.Length; j++) OpenChest(radom[j]);
+        Progress.OpenChests(runtime.Random, _drawn, radom.Length);
+        for (int j = 0; j < radom.Length; j++) ShowChest(radom[j], _drawn[j]);
         ShowButtons();
         // The bonus button takes the open button's place: a double click must not play the ad.
         Ui.SetInteractable(bonusButton, false);
@@ -138,8 +137,16 @@ public partial class ChestMenu : MenuScreen, IUpdate
     public void OpenChest(int k)
     {
         if ((uint)k >= ChestCount || opened[k]) return;
+        ShowChest(k, ChestRewards.Open(runtime.Random));
+    }
+
+    readonly ChestReward[] _drawn = new ChestReward[3];
+
+    // Marks chest k opened with what it held (already credited and stored) and shows it.
+    void ShowChest(int k, ChestReward reward)
+    {
+        if ((uint)k >= ChestCount || opened[k]) return;
         opened[k] = true;
-        var reward = ChestRewards.Open(runtime.Random);
         rewards[k] = reward;
         if ((uint)k < (uint)chest.Length && chest[k] != null) chest[k].color = c[0];
         if ((uint)k < (uint)rewardText.Length && rewardText[k] != null)

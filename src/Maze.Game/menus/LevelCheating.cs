@@ -27,22 +27,23 @@ public partial class LevelCheating : MenuScreen, IUpdate
         if (messageText != null) messageText.text = "";
         if (inputLevel != null)
         {
-            inputLevel.text = Storage.PlayingLevel.ToString(CultureInfo.InvariantCulture);
+            inputLevel.text = LevelCatalog.Number(Storage.PlayingLevel).ToString(CultureInfo.InvariantCulture);
             inputLevel.ActivateInputField();
         }
     }
 
-    /// <summary>Jumps to the typed level; text that is not a level index is refused with a message. Returns whether it jumped.</summary>
+    /// <summary>Jumps to the typed level number (counted from 1, as every screen shows it); anything else is refused with a message. Returns whether it jumped.</summary>
     public bool OnSubmit()
     {
         if (inputLevel != null) level = inputLevel.text;
         var gm = GameManager.Instance;
         mainMenu ??= MainMenu.Instance;
         int count = gm != null ? gm.LevelCount : 0;
-        if (!int.TryParse(level, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int target))
+        if (!int.TryParse(level, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number))
             return Refuse(NotANumber);
+        int target = number - 1;
         if (target < 0 || target >= count)
-            return Refuse(count > 0 ? $"No level {target}: choose 0 to {count - 1}." : "There are no levels.");
+            return Refuse(count > 0 ? $"No level {number}: choose 1 to {LevelCatalog.Number(count - 1)}." : "There are no levels.");
 
         GameManager.battleState = BattleState.FINISHED;
         var monitor = mainMenu != null ? mainMenu.controllerMonitor : null;

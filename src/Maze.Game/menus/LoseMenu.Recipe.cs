@@ -34,7 +34,7 @@ public partial class LoseMenu
         mouth.fillAmount = 0.5f;
         Ui.Image("Tear", f, UIAnchor.Center, new Vector2(-50f, 14f), new Vector2(18f, 26f), Ui.Sky, UIShape.Circle);
 
-        stack.Add(Ui.Label("Caption", c, UIAnchor.Top, default, new Vector2(420f, 36f), "So close! Try it once more.", 24f, new Color(1f, 1f, 1f, 0.85f)));
+        menu.causeText = stack.Add(Ui.Title("Caption", c, UIAnchor.Top, default, new Vector2(500f, 44f), CauseLine(default), 30f, Ui.Paper, Ui.Ink, 3f));
 
         var skip = stack.Add(Ui.AdButton("SkipButton", c, "SKIP LEVEL", 34f, menu.OnSkipMapAds, 26f, 200f), gap: 46f);
         menu.skipButtonGO = skip.gameObject;
@@ -45,5 +45,25 @@ public partial class LoseMenu
         rlabel.sizeDelta = new Vector2(200f, 70f);
         Ui.RestartIcon("Icon", replay.transform, UIAnchor.Left, new Vector2(30f, 0f), 38f, Ui.Paper);
         menu.replayButton = replay;
+
+        menu.deathMarker = DeathMarker(t);
+    }
+
+    // A thick red ring with a dark rim and an arrow pointing down at it: reads on every floor and over the dim.
+    static RectTransform DeathMarker(Transform screen)
+    {
+        var m = Ui.Rect("DeathMarker", screen, UIAnchor.TopLeft, Vector2.Zero, new Vector2(96f, 96f));
+        m.pivot = UIAnchor.Center;
+        var rim = Ui.Image("Rim", m.transform, UIAnchor.Center, Vector2.Zero, new Vector2(96f, 96f), Ui.Ink, UIShape.Ring);
+        rim.thickness = 16f;
+        var ring = Ui.Image("Ring", m.transform, UIAnchor.Center, Vector2.Zero, new Vector2(88f, 88f), Ui.Danger, UIShape.Ring);
+        ring.thickness = 8f;
+        var arrow = Ui.Image("Arrow", m.transform, UIAnchor.Center, new Vector2(0f, -84f), new Vector2(44f, 44f), Ui.Danger, UIShape.Triangle);
+        arrow.rotation = 90f;
+        arrow.outlineWidth = 4f;
+        arrow.outlineColor = Ui.Ink;
+        rim.raycastTarget = ring.raycastTarget = arrow.raycastTarget = false;
+        m.gameObject.SetActive(false);
+        return m;
     }
 }

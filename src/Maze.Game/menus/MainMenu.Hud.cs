@@ -13,7 +13,7 @@ public enum HudMode
     Playing,
     /// <summary>The first drag started play.</summary>
     Started,
-    /// <summary>The level was skipped by ad.</summary>
+    /// <summary>The level was skipped.</summary>
     Skipped,
     /// <summary>The back button reloaded the level.</summary>
     Restarted,
@@ -49,8 +49,8 @@ public partial class MainMenu
 
     const HudShow K = HudShow.Keep, On = HudShow.On, Off = HudShow.Off, Opt = HudShow.IfBuilt;
 
-    // One row per HudMode, one column per HudWidget. K leaves a widget as it is: a skip, for one,
-    // leaves the back button to the win it sends (GameManager.OnWinLevel hides it).
+    // One row per HudMode, one column per HudWidget. K leaves a widget as it is. The skip button shows
+    // only where the row says so and a skip is offered (see LoseMenu.SkipOffered).
     static readonly HudShow[,] s_hud =
     {
         //                          Play Skin Settings Coins Skip Back Use  Tutorial
@@ -58,7 +58,7 @@ public partial class MainMenu
         /* Waiting */              { On,  Opt, Opt,     On,   K,   Off, Off, Off },
         /* Playing */              { K,   K,   Opt,     Off,  On,  On,  On,  On },
         /* Started */              { Off, Off, K,       Off,  On,  On,  On,  On },
-        /* Skipped */              { On,  Opt, K,       On,   Off, K,   Off, Off },
+        /* Skipped */              { On,  Opt, K,       On,   Off, Off, Off, Off },
         /* Restarted */            { On,  Opt, K,       On,   Off, Off, Off, Off },
         /* LevelJumped */          { On,  Opt, K,       K,    Off, K,   K,   K },
         /* Ended */                { K,   K,   K,       K,    Off, Off, K,   K },
@@ -76,7 +76,18 @@ public partial class MainMenu
             var rule = s_hud[(int)mode, w];
             if (rule == HudShow.Keep) continue;
             var widget = (HudWidget)w;
-            Ui.SetActive(WidgetObject(widget), rule == HudShow.On || (rule == HudShow.IfBuilt && ScreenBuilt(widget)));
+            bool on = rule == HudShow.On || (rule == HudShow.IfBuilt && ScreenBuilt(widget));
+            if (widget == HudWidget.Skip && on) on = SkipOffered;
+            Ui.SetActive(WidgetObject(widget), on);
+        }
+    }
+
+    static bool SkipOffered
+    {
+        get
+        {
+            var gm = GameManager.Instance;
+            return LoseMenu.SkipOffered(AdService.HasInstance ? AdService.Instance : null, gm != null ? gm.lossesThisLevel : 0);
         }
     }
 

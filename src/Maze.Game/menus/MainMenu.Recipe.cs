@@ -16,6 +16,8 @@ public partial class MainMenu
     {
         // Result screens and panels cover the whole screen: the waiting or playing interface goes meanwhile.
         var menu = Screens.FullScreen<MainMenu>(go, CloseRule.KeepHidden, hideWhenCovered: true);
+        // The arrows and the d-pad walk the player: the buttons are reached by Tab and the bumpers.
+        menu.tabOnly = true;
         var t = go.transform;
 
         // The on-screen controls sit under everything else of the screen.
@@ -29,7 +31,7 @@ public partial class MainMenu
         menu.coinBar = pill.gameObject;
 
         var levelPill = Ui.Image("LevelLabel", t, UIAnchor.Top, new Vector2(0f, 22f), new Vector2(170f, 56f), Ui.InkSoft, UIShape.RoundedRect, 28f);
-        menu.playingLevelTxt = Ui.Label("Text", levelPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(150f, 50f), string.Format(CultureInfo.InvariantCulture, LevelFormat, 0), 27f, Ui.Paper);
+        menu.playingLevelTxt = Ui.Label("Text", levelPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(150f, 50f), string.Format(CultureInfo.InvariantCulture, LevelFormat, 1), 27f, Ui.Paper);
         menu.playingLevelTxt.autoSize = true;
         menu.playingLevelTxt.wrap = false;
         menu._levelPill = levelPill.gameObject;
@@ -59,6 +61,7 @@ public partial class MainMenu
         skin.gameObject.SetActive(false);
         menu.skinButtonGO = skin.gameObject;
         menu.hasSkinShop = true;
+        BuildCampaign(menu, t);
 
         var cheat = Ui.Button("CheatButton", t, UIAnchor.Right, new Vector2(-14f, -60f), new Vector2(64f, 52f), Ui.Purple, Ui.PurpleDark, "LV", 22f, menu.ShowCheatMenu, 16f);
         cheat.gameObject.SetActive(false);
@@ -111,15 +114,6 @@ public partial class MainMenu
         root.gameObject.SetActive(false);
     }
 
-    public const string PadPlayPrompt = "PUSH TO PLAY", PadPlaySubPrompt = "the stick or the d-pad";
-
-    static void Prompt(UIText label, Func<InputDevice, string> textFor)
-    {
-        var p = label.gameObject.AddComponent<DevicePrompt>();
-        p.label = label;
-        p.textFor = textFor;
-    }
-
     static void BuildPlayPrompt(MainMenu menu, Transform parent)
     {
         // Kept in the band under the maze so the field stays clear: a hand dragging along a short
@@ -128,6 +122,9 @@ public partial class MainMenu
         menu.playButtonGO = prompt.gameObject;
         var group = Ui.Rect("Group", prompt.transform, UIAnchor.Bottom, new Vector2(0f, -14f), new Vector2(440f, 100f));
         var g = group.transform;
+        // A dark pill under the words keeps them readable on every world's backdrop.
+        var pill = Ui.Image("Backing", g, UIAnchor.Center, Vector2.Zero, new Vector2(460f, 104f), new Color(0.1f, 0.11f, 0.2f, 0.78f), UIShape.RoundedRect, 40f);
+        pill.raycastTarget = false;
 
         var track = Ui.Image("Track", g, UIAnchor.Left, new Vector2(8f, -10f), new Vector2(104f, 14f), new Color(1f, 1f, 1f, 0.45f), UIShape.RoundedRect, 7f);
         var hand = prompt.gameObject.AddComponent<Hand>();
@@ -145,9 +142,9 @@ public partial class MainMenu
 
         var text = Ui.Title("Prompt", g, UIAnchor.Left, new Vector2(148f, -16f), new Vector2(292f, 46f), "DRAG TO PLAY", 38f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.55f));
         text.alignment = TextAnchor.MiddleLeft;
-        Prompt(text, d => d == InputDevice.Gamepad ? PadPlayPrompt : "DRAG TO PLAY");
         var sub = Ui.Title("Keys", g, UIAnchor.Left, new Vector2(150f, 22f), new Vector2(290f, 30f), "or press an arrow key", 22f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.5f), 2f);
         sub.alignment = TextAnchor.MiddleLeft;
-        Prompt(sub, d => d == InputDevice.Gamepad ? PadPlaySubPrompt : "or press an arrow key");
+        menu.promptText = text;
+        menu.promptSub = sub;
     }
 }

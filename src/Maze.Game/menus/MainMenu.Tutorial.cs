@@ -163,6 +163,7 @@ public partial class MainMenu
             if (_tutTexts[i] != null) _tutTexts[i].text = TutorialHints[i];
         var data = gameManager != null && (uint)level < (uint)gameManager.mapDatas.Length ? gameManager.mapDatas[level] : null;
         FindTargets(data);
+        ShowHintCard(level);
     }
 
     void FindTargets(MapData data)

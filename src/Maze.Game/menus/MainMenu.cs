@@ -100,6 +100,10 @@ public partial class MainMenu : MenuScreen, IUpdate
     protected override void Update()
     {
         TrackPointer();
+        TrackDevice();
+        // During play Space and the south button are the use key: no button of the play interface holds the focus.
+        if (GameManager.battleState == BattleState.STARTED && runtime.UI.focused != null && runtime.UI.focused.GetComponentInParent<MainMenu>() == this)
+            runtime.UI.Focus(null);
         EventManager.SendSimpleEvent(Events.PLAYER_READY_TO_PLAY);
         Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
 
@@ -110,6 +114,7 @@ public partial class MainMenu : MenuScreen, IUpdate
         }
 
         StepBombTutorial();
+        StepCampaignKeys();
         FollowArrow();
         // The tutorial hint takes the level label's place while it shows; an editor play-test names
         // its map on its own strip.
@@ -138,9 +143,10 @@ public partial class MainMenu : MenuScreen, IUpdate
         if (skipButtonGO != null && skipButtonGO.activeSelf) SetHud(HudMode.Closed);
     }
 
+    /// <summary>Shows the level at index <paramref name="level"/> by its number.</summary>
     public void ShowPlayingLevel(int level)
     {
-        if (playingLevelTxt != null) playingLevelTxt.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, level);
+        if (playingLevelTxt != null) playingLevelTxt.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, LevelCatalog.Number(level));
     }
 
     GameObject UseButtonObject => controllerMonitor != null && controllerMonitor.useButton != null ? controllerMonitor.useButton.gameObject : null;
@@ -148,16 +154,17 @@ public partial class MainMenu : MenuScreen, IUpdate
 
     // ---------------------------------------------------------------- skip and back
 
-    /// <summary>Skip button: the level counts as won after a rewarded ad.</summary>
+    /// <summary>Skip button: moves on to the next level after a rewarded ad (or at once with ads off, once offered).</summary>
     public void SkipButonCompelte()
     {
         var ad = ads ?? AdService.Instance;
         ad.ShowRewardedAd(SkipPlacement, _skipMap, null);
     }
 
+    /// <summary>A skip is no win: the next level loads with no win screen, ticket or coins.</summary>
     public void OnSkipMap()
     {
-        EventManager.SendSimpleEvent(Events.PLAYER_WIN_BATTLE);
+        GameManager.Instance?.SkipLevel();
         GameManager.battleState = BattleState.PAUSE;
         ConnectReady();
         controllerMonitor?.HideActiveWeapon();
@@ -222,5 +229,16 @@ public partial class MainMenu : MenuScreen, IUpdate
             SetHud(HudMode.CheatHidden);
             isTurnOffCheat = true;
         }
+    }
+
+    /// <summary>Back during play pauses; on the waiting level it asks whether to quit.</summary>
+    public override bool HandleBack()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null) return false;
+        if (GameManager.battleState == BattleState.STARTED) gm.Open(PauseMenu.Template);
+        else if (GameManager.battleState == BattleState.PAUSE) gm.Open(QuitMenu.Template);
+        else return false;
+        return true;
     }
 }

@@ -26,5 +26,9 @@ public partial class PauseMenu
         menu.settingsButton = stack.Add(Ui.ColumnButton("SettingsButton", p, size, Ui.Purple, Ui.PurpleDark, "SETTINGS", 30f, menu.OpenSettings, 28f));
         menu.menuButton = stack.Add(Ui.ColumnButton("MenuButton", p, size, Ui.Accent, Ui.AccentDark, "MAIN MENU", 30f, menu.ToMainMenu, 28f));
         menu.quitButton = stack.Add(Ui.ColumnButton("QuitButton", p, size, Ui.Danger, Ui.DangerDark, "QUIT", 30f, menu.Quit, 28f));
+
+        // The level's hint card again, when the level brings a new idea.
+        menu.hintButton = Ui.Button("HintButton", p, UIAnchor.TopRight, new Vector2(-22f, 22f), new Vector2(64f, 64f), Ui.Sky, Ui.SkyDark, "?", 38f, menu.ShowHint);
+        menu.hintButton.navigable = true;
     }
 }

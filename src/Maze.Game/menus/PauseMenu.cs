@@ -6,13 +6,21 @@ namespace Maze.Game;
 /// The pause screen during play: while it is open the game's clock stands still (timers, traps,
 /// tweens and physics wait where they were) and the controls rest. Resume closes it; restart plays
 /// the level again from its start at once; the main menu goes back to the waiting level; settings
-/// opens over it; quit ends the program.
+/// opens over it; quit ends the program; "?" shows the level's hint card again.
 /// </summary>
 public partial class PauseMenu : MenuScreen
 {
-    public UIButton resumeButton, restartButton, settingsButton, menuButton, quitButton;
+    public UIButton resumeButton, restartButton, settingsButton, menuButton, quitButton, hintButton;
 
-    public override void OnShown() => runtime.Time.paused = true;
+    public override void OnShown()
+    {
+        runtime.Time.paused = true;
+        var gm = GameManager.Instance;
+        Ui.SetActive(hintButton?.gameObject, gm != null && gm.IdeasFirstMetIn(Storage.PlayingLevel).Count > 0);
+    }
+
+    /// <summary>The level's hint card, over this screen.</summary>
+    public void ShowHint() => GameManager.Instance?.Open(HintCardMenu.Template);
 
     public override void OnHidden() => runtime.Time.paused = false;
 
@@ -22,6 +30,12 @@ public partial class PauseMenu : MenuScreen
     }
 
     public void Resume() => Close();
+
+    public override bool HandleBack()
+    {
+        Resume();
+        return true;
+    }
 
     /// <summary>The level from its start, played at once.</summary>
     public void Restart()

@@ -42,6 +42,26 @@ public sealed class Portraits : LazySingleton<Portraits>
 
     public void Clear() => pending.Clear();
 
+    readonly Dictionary<UnitID, string> _kindTextures = new();
+
+    /// <summary>
+    /// The texture name of a picture of unit kind <paramref name="kind"/>, asked for the first time it is
+    /// named: a copy of the kind's model, kept inactive so none of its behaviour runs. Null for a kind
+    /// without a model.
+    /// </summary>
+    public string RequestKind(UnitID kind)
+    {
+        if (_kindTextures.TryGetValue(kind, out var name)) return name;
+        var template = UnitCatalog.Get(kind)?.template;
+        if (template == null) return null;
+        name = "kind_" + ((int)kind).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var model = template.Instantiate(null, active: false);
+        GameObject.DontDestroyOnLoad(model);
+        Request(name, model);
+        _kindTextures[kind] = name;
+        return name;
+    }
+
     /// <summary>Asks for the portrait of every character of the catalogue, from its player object.</summary>
     public void RequestCharacters(GameManager gm)
     {

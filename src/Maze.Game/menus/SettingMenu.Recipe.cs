@@ -108,7 +108,9 @@ public partial class SettingMenu
             {
                 var action = (KeyAction)k;
                 float x = (k - i) * (RowWidth * 0.5f);
-                Ui.Label("Label" + action, row.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
+                var name = Ui.Label("Label" + action, row.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
+                name.autoSize = true;
+                name.wrap = false;
                 var b = Ui.Button("Key" + action, row.transform, UIAnchor.Left, new Vector2(x + 80f, 0f), new Vector2(124f, 48f), Ui.Sky, Ui.SkyDark, "W", 22f, () => menu.ListenFor(action), 16f);
                 menu.keyButtons[k] = b;
             }
@@ -169,6 +171,7 @@ public partial class SettingMenu
         handle.shadowOffset = new Vector2(0f, 3f);
         handle.shadowColor = new Color(0f, 0f, 0f, 0.25f);
         var slider = track.gameObject.AddComponent<UISlider>();
+        slider.navigable = true;
         slider.targetGraphic = track;
         slider.track = track;
         slider.fill = fill;

@@ -33,7 +33,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
     /// <summary>A key button was pressed: the next key pressed becomes its binding (Escape cancels).</summary>
     public bool isListening { get; private set; }
     public KeyAction listeningAction { get; private set; }
-    /// <summary>What is awaited is a pad button (Back cancels), not a key.</summary>
+    /// <summary>What is awaited is a pad button (east or back cancels), not a key.</summary>
     public bool listeningPad { get; private set; }
 
     bool _pausedHere;
@@ -147,7 +147,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
         listeningAction = action;
         ShowKeys();
         if (message != null)
-            message.text = pad ? "Press a pad button for " + KeyBindings.ActionName(action) + " (Back cancels)"
+            message.text = pad ? "Press a pad button for " + KeyBindings.ActionName(action) + " (B cancels)"
                 : "Press a key for " + KeyBindings.ActionName(action) + " (Esc cancels)";
     }
 
@@ -158,7 +158,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
         if (listeningPad)
         {
             var input = runtime.Input;
-            if (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.Back))
+            if (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.East) || input.GetGamepadButtonDown(GamepadButton.Back))
             {
                 StopListening("");
                 return;
@@ -234,6 +234,14 @@ public partial class SettingMenu : MenuScreen, IUpdate
         if (tab == null || tab.targetGraphic is not UIImage img) return;
         img.color = selected ? Ui.Purple : Ui.Muted;
         img.shadowColor = selected ? Ui.PurpleDark : Ui.Ink;
+    }
+
+    // While a key is being bound the press is the listener's to take.
+    public override bool HandleBack()
+    {
+        if (isListening) return false;
+        OnBackPressed();
+        return true;
     }
 
     public void OnBackPressed()

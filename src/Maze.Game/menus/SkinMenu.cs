@@ -369,8 +369,9 @@ public partial class SkinMenu : MenuScreen, IUpdate
     {
         if (isUnlocking || (uint)i >= (uint)shopdata.characters.Length) return;
         ref var entry = ref shopdata.characters[i];
-        if (!TryPay(entry.isPurchased, entry.isOn, entry.prince)) { if (!entry.isPurchased && entry.isOn) ShowNotEnoughCoins(); return; }
+        if (!CanPay(entry.isPurchased, entry.isOn, entry.prince)) { if (!entry.isPurchased && entry.isOn) ShowNotEnoughCoins(); return; }
         entry.isPurchased = true;
+        if (!Progress.Buy(entry.prince, shopdata)) { entry.isPurchased = false; return; }
         listModelRadom.Remove(listItemCharacter[i]);
         isPurchasedModel(i);
         Bought(listItemCharacter[i], i, _wearModel, entry.prince, entry.name);
@@ -380,8 +381,9 @@ public partial class SkinMenu : MenuScreen, IUpdate
     {
         if (isUnlocking || (uint)i >= (uint)shopdata.trails.Length) return;
         ref var entry = ref shopdata.trails[i];
-        if (!TryPay(entry.isPurchased, entry.isOn, entry.prince)) { if (!entry.isPurchased && entry.isOn) ShowNotEnoughCoins(); return; }
+        if (!CanPay(entry.isPurchased, entry.isOn, entry.prince)) { if (!entry.isPurchased && entry.isOn) ShowNotEnoughCoins(); return; }
         entry.isPurchased = true;
+        if (!Progress.Buy(entry.prince, shopdata)) { entry.isPurchased = false; return; }
         listTrailRadom.Remove(listTrailItem[i]);
         isPurchasedTrail(i);
         Bought(listTrailItem[i], i, _wearTrail, entry.prince, entry.name);
@@ -394,8 +396,8 @@ public partial class SkinMenu : MenuScreen, IUpdate
         _notEnoughLeft = NotEnoughCoinsTime;
     }
 
-    /// <summary>Takes the price of an entry for sale; an owned or withdrawn entry is not for sale.</summary>
-    static bool TryPay(bool owned, bool offered, int prince)
+    /// <summary>Whether the coins cover an entry for sale; an owned or withdrawn entry is not for sale.</summary>
+    static bool CanPay(bool owned, bool offered, int prince)
     {
         if (owned || !offered) return false;
         if (Storage.PlayerCoins < prince)
@@ -403,14 +405,12 @@ public partial class SkinMenu : MenuScreen, IUpdate
             Log.Error("not enough coins");
             return false;
         }
-        Storage.PlayerCoins -= prince;
         return true;
     }
 
-    // After a purchase: the record is stored, the card is wired to wear the entry and selected.
+    // After a purchase (coins and record already stored together): the card is wired to wear the entry and selected.
     void Bought(ShopItemUI item, int i, Action<int> wear, int prince, string name)
     {
-        Storage.PlayerModelHave = shopdata;
         item.OnItemSelect(i, wear);
         item.OnItemSelected(i, _select);
         item.isHave();
@@ -447,11 +447,10 @@ public partial class SkinMenu : MenuScreen, IUpdate
         }
         if (listTrailRadom.Count == 0) return;
         for (int k = 0; k < listTrailItem.Length; k++) listTrailItem[k]?.DeSelectItem();
-        Storage.PlayerCoins -= coinSpend;
         var drawn = listTrailRadom[runtime.Random.Range(0, listTrailRadom.Count)];
         int j = drawn.id;
         shopdata.trails[j].isPurchased = true;
-        Storage.PlayerModelHave = shopdata;
+        if (!Progress.Buy(coinSpend, shopdata)) { shopdata.trails[j].isPurchased = false; return; }
         isPurchasedTrail(j);
         drawn.OnItemSelect(j, _wearTrail);
         drawn.OnItemSelected(j, _select);
@@ -516,12 +515,11 @@ public partial class SkinMenu : MenuScreen, IUpdate
             return;
         }
         DeselectCurrent();
-        Storage.PlayerCoins -= coinSpend;
-        Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
         var drawn = listModelRadom[runtime.Random.Range(0, listModelRadom.Count)];
         int j = drawn.id;
         shopdata.characters[j].isPurchased = true;
-        Storage.PlayerModelHave = shopdata;
+        if (!Progress.Buy(coinSpend, shopdata)) { shopdata.characters[j].isPurchased = false; return; }
+        Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
         drawn.ChangeImageCharacter(shopdata.characters[j].image);
         isRadom = false;
         isPurchasedModel(j);
@@ -557,7 +555,7 @@ public partial class SkinMenu : MenuScreen, IUpdate
 
     void ClaimCoins()
     {
-        Storage.PlayerCoins += coinEarn;
+        Progress.Earn(coinEarn);
         Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
         AnalyticsManager.Instance.earn_virtual_currency("coin", coinEarn, "Ads_Coin_Skin");
         AudioManager.Play(SfxIDs.PICKUP_COIN);
@@ -567,5 +565,11 @@ public partial class SkinMenu : MenuScreen, IUpdate
     {
         if (isUnlocking) return;
         Close();
+    }
+
+    public override bool HandleBack()
+    {
+        OnBackPressed();
+        return true;
     }
 }

@@ -131,6 +131,8 @@ public static partial class Ui
         img.shadowColor = shade;
         var button = rt.gameObject.AddComponent<UIButton>();
         button.targetGraphic = img;
+        // Every button can be reached by keys and the pad.
+        button.navigable = true;
         if (onClick != null) button.onClick.AddListener(onClick);
         if (!string.IsNullOrEmpty(label))
         {

@@ -67,6 +67,33 @@ public static partial class Ui
         return rt;
     }
 
+    /// <summary>A folded map with a dotted route to a star: the level map button's icon.</summary>
+    public static RectTransform MapIcon(string name, Transform parent, Vector2 anchor, Vector2 pos, float size, Color color, Color ink)
+    {
+        var rt = Rect(name, parent, anchor, pos, new Vector2(size, size));
+        var t = rt.transform;
+        for (int i = 0; i < 3; i++)
+        {
+            var fold = Image("Fold" + i, t, UIAnchor.Center, new Vector2((i - 1) * size * 0.27f, (i % 2 == 0 ? 0.03f : -0.03f) * size), new Vector2(size * 0.3f, size * 0.78f), color, UIShape.RoundedRect, size * 0.05f);
+            fold.rotation = i % 2 == 0 ? -6f : 6f;
+        }
+        for (int i = 0; i < 3; i++)
+            Image("Dot" + i, t, UIAnchor.Center, new Vector2(-size * 0.28f + i * size * 0.17f, size * (0.2f - i * 0.11f)), new Vector2(size * 0.1f, size * 0.1f), ink, UIShape.Circle);
+        Image("Goal", t, UIAnchor.Center, new Vector2(size * 0.25f, -size * 0.16f), new Vector2(size * 0.3f, size * 0.3f), Danger, UIShape.Star);
+        return rt;
+    }
+
+    /// <summary>A padlock: a locked level's mark.</summary>
+    public static RectTransform LockIcon(string name, Transform parent, Vector2 anchor, Vector2 pos, float size, Color color)
+    {
+        var rt = Rect(name, parent, anchor, pos, new Vector2(size, size));
+        var shackle = Image("Shackle", rt.transform, UIAnchor.Center, new Vector2(0f, -size * 0.16f), new Vector2(size * 0.5f, size * 0.5f), color, UIShape.Ring);
+        shackle.thickness = size * 0.11f;
+        var body = Image("Body", rt.transform, UIAnchor.Center, new Vector2(0f, size * 0.14f), new Vector2(size * 0.72f, size * 0.52f), color, UIShape.RoundedRect, size * 0.1f);
+        Image("Hole", body.transform, UIAnchor.Center, Vector2.Zero, new Vector2(size * 0.12f, size * 0.18f), new Color(0f, 0f, 0f, 0.3f), UIShape.RoundedRect, size * 0.05f);
+        return rt;
+    }
+
     /// <summary>A circular "start again" arrow.</summary>
     public static RectTransform RestartIcon(string name, Transform parent, Vector2 anchor, Vector2 pos, float size, Color color)
     {

@@ -33,7 +33,9 @@ public partial class WinMenu
         var c = ResultLayout.Column(t);
         var burst = Ui.RayBurst("Burst", c, centreY: 150f, length: 270f, color: new Color(1f, 0.95f, 0.65f, 0.12f));
         menu.VFXwin.Add(burst.gameObject);
-        menu.levelText = ResultLayout.Header(c, new VStack(top: ResultLayout.TitleTop), "COMPLETE!", Ui.Accent, Ui.AccentDark);
+        menu.levelText = ResultLayout.Header(c, new VStack(top: ResultLayout.TitleTop), CompleteWord, Ui.Accent, Ui.AccentDark);
+        menu.ribbon = c.Find("Ribbon")?.GetComponent<UIImage>();
+        menu.ribbonText = menu.ribbon?.GetComponentInChildren<UIText>(true);
 
         // The glow behind the portrait, shown when the progress is full.
         var light = Ui.RayBurst("Light", c, centreY: PortraitY, length: 160f, color: new Color(1f, 0.88f, 0.4f, 0.32f), rays: 14, speed: 30f);

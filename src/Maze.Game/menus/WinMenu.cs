@@ -20,6 +20,9 @@ public partial class WinMenu : MenuScreen, IUpdate
     public const float PointStartX = -360f, PointEndX = 360f, PointSweepTime = 0.75f;
     /// <summary>Ticket cost of the chest screen.</summary>
     public const int ChestTickets = 3;
+    public const string CompleteWord = "COMPLETE!";
+    /// <summary>The ribbon's word after the last level.</summary>
+    public const string CampaignCompleteWord = "CAMPAIGN COMPLETE!";
 
     public GameObject WinNormal;
     public GameObject WinDone;
@@ -33,6 +36,8 @@ public partial class WinMenu : MenuScreen, IUpdate
     public UIButton btnClaimAds, btnClaim;
     public List<GameObject> VFXwin = new();
     public UIText levelText;
+    public UIImage ribbon;
+    public UIText ribbonText;
     public UIImage winNormal;
     public UIImage[] collect = Array.Empty<UIImage>();
     public UIImage[] tickect = Array.Empty<UIImage>();
@@ -99,14 +104,14 @@ public partial class WinMenu : MenuScreen, IUpdate
         Ui.SetActive(lightBackground, false);
         UpdatePercent();
         StartPointer();
-        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, Storage.PlayingLevel + 1);
-        Storage.PercentLevel += percentBonus;
+        if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, LevelCatalog.Number(Storage.PlayingLevel));
+        ShowRibbon(GameManager.Instance is { campaignCompleted: true });
+        // The bar, a ticket (three open the chest screen) and the next level are stored in one commit.
+        Progress.Win(percentBonus, GameManager.Instance?.mapDatas?.Length ?? 0);
         // The claim waits for the count-up: a claim before it would reset a full bar without the character.
         _buttonsReady = false;
         Ui.SetInteractable(btnClaim, false);
         Ui.SetInteractable(btnClaimAds, false);
-        // Every won level earns a ticket; three open the chest screen.
-        Storage.PlayerTickets += 1;
         ShowTickets();
     }
 
@@ -144,6 +149,17 @@ public partial class WinMenu : MenuScreen, IUpdate
             }
         }
         UpdateBonus();
+    }
+
+    // The last level's win says the campaign is complete, on a wider ribbon.
+    void ShowRibbon(bool campaignComplete)
+    {
+        if (ribbonText != null)
+        {
+            ribbonText.text = campaignComplete ? CampaignCompleteWord : CompleteWord;
+            ribbonText.rectTransform.sizeDelta = new Vector2(campaignComplete ? 380f : 240f, 48f);
+        }
+        if (ribbon != null) ribbon.rectTransform.sizeDelta = new Vector2(campaignComplete ? 410f : 270f, 56f);
     }
 
     void UpdateBonus()
@@ -194,13 +210,13 @@ public partial class WinMenu : MenuScreen, IUpdate
         var analytics = AnalyticsManager.Instance;
         if (!t)
         {
-            Coins += PlainCoins;
+            Progress.Earn(PlainCoins);
             analytics.earn_virtual_currency("coin", PlainCoins, "NormalReward");
             isClaimAds = false;
         }
         else
         {
-            Coins += coinads;
+            Progress.Earn(coinads);
             analytics.earn_virtual_currency("coin", coinads, "AdsReward");
             isClaimAds = true;
         }
@@ -286,28 +302,21 @@ public partial class WinMenu : MenuScreen, IUpdate
             // The catalogue lives in memory only: store the ownership so the character survives a restart.
             var owned = Storage.PlayerModelHave;
             if ((uint)id < (uint)owned.characterpercents.Length) owned.characterpercents[id].isHave = true;
-            Storage.PlayerModelHave = owned;
+            Progress.OwnPercentCharacter(owned);
             gm.ChagePlayerPercent(id);
         }
-        NextPercentCharacter();
+        else Progress.NextPercentCharacter();
         OnNextButton();
     }
 
     /// <summary>Character panel, decline: the next percent character becomes the goal.</summary>
-    public void ClaimModelNormal() => NextPercentCharacter();
+    public void ClaimModelNormal() => Progress.NextPercentCharacter();
 
     /// <summary>Decline button: declines the character and moves on.</summary>
     public void DeclineModel()
     {
         ClaimModelNormal();
         OnNextButton();
-    }
-
-    static void NextPercentCharacter()
-    {
-        Storage.PlayerModelPercent += 1;
-        if (Storage.PercentLevel >= 100) Storage.PercentLevel = 0;
-        if (Storage.PlayerModelPercent > 1) Storage.PlayerModelPercent = 0;
     }
 
     public void OnNextButton()

@@ -19,7 +19,10 @@ public static class MonsterTuning
 public static partial class Prefabs
 {
     const float MonsterScale = 1.3f;
-    static readonly Material SightCone = new("sight cone", new Color(1f, 0.25f, 0.2f, 0.2f)) { unlit = true };
+    static readonly Material SightCone = new("sight cone", new Color(1f, 0.25f, 0.2f, 0.3f)) { unlit = true };
+    // A bright red rim reads on the dark dungeon floors, its dark shade under it on the snow and the sand.
+    static readonly Material SightRim = new("sight rim", new Color(1f, 0.2f, 0.15f, 0.9f)) { unlit = true };
+    static readonly Material SightRimShade = new("sight rim shade", new Color(0.25f, 0.02f, 0.05f, 0.75f)) { unlit = true };
     static readonly Material MonsterEye = Mat("monster eye", "#1E1A24");
     static readonly Material MonsterEyeWhite = new("monster eye white", Color.white) { unlit = true };
     static readonly Material AlertMark = Glow("alert mark", "#FF3B30", "#B3140B");
@@ -92,6 +95,19 @@ public static partial class Prefabs
             fan.customMesh = MonsterPoser.SightFan(90f);
             fan.material = SightCone;
             parts.poser.cone = fan;
+            var shade = Child(range, "EdgeShade", new Vector3(0f, 0.002f, 0f));
+            shade.transform.localScale = new Vector3(1.04f, 1f, 1.04f);
+            var shadeEdge = shade.AddComponent<MeshRenderer>();
+            shadeEdge.mesh = MeshKind.Custom;
+            shadeEdge.customMesh = MonsterPoser.SightEdge(90f);
+            shadeEdge.material = SightRimShade;
+            var rim = Child(range, "Edge", new Vector3(0f, 0.004f, 0f));
+            var edge = rim.AddComponent<MeshRenderer>();
+            edge.mesh = MeshKind.Custom;
+            edge.customMesh = MonsterPoser.SightEdge(90f);
+            edge.material = SightRim;
+            parts.poser.coneEdge = edge;
+            parts.poser.coneEdgeShade = shadeEdge;
 
             if (patrol != null)
             {

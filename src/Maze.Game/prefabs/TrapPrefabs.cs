@@ -8,17 +8,6 @@ namespace Maze.Game;
 // own cell, whose origin is the floor top. Trigger volumes sit on the "Trap" layer, away from the shots' and sight's masks.
 public static partial class Prefabs
 {
-    /// <summary>Every trap kind: the catalogue's, then the 500s placed by no world's catalogue.</summary>
-    public static readonly UnitID[] TrapKinds =
-    {
-        UnitID._1_FIRE_GUN_1, UnitID._1_SPIKE_TRAP_1, UnitID._1_DOOR_TRAP_1, UnitID._1_CROSS_BOW_1,
-        UnitID._2_SNOW_PLATFORM_1, UnitID._2_SPIKE_TRAP_1, UnitID._2_PENGUIN_1, UnitID._2_ICE_PLATTFORM_1,
-        UnitID._3_PULL_PLATFORM_1, UnitID._3_ROLLING_KNIFE_1, UnitID._3_MOVING_PLATFORM_1, UnitID._3_SCORPION_1,
-        UnitID._3_CACTUS_1, UnitID._3_MOVING_PLATFORM_2,
-        UnitID._4_GOBLIN_1, UnitID._4_BOWTRAP_1, UnitID._4_FIRE_TRAP_1, UnitID._4_SPIKETRAP_1, UnitID._4_HOLE_OF_FIRE_1,
-        UnitID._5_HUNTER_1, UnitID._5_STONE_SOLIDER_1, UnitID._5_HOLE_1, UnitID._5_DYNAMITE_BOX_1, UnitID._5_MOVING_WALL_1, UnitID._5_SPIKE_BALL_1,
-    };
-
     static readonly Material TrapSteel = Mat("trap steel", "#B8C2CC");
     static readonly Material TrapSteelDark = Mat("trap steel dark", "#56606B");
     static readonly Material TrapPit = new("trap pit", Color.FromHex("#120D10")) { unlit = true };
@@ -115,14 +104,18 @@ public static partial class Prefabs
             Part(go, "Plate", MeshKind.Cube, new Vector3(0f, -0.485f, 0f), new Vector3(0.9f, 0.03f, 0.9f), TrapSteelDark);
             Part(go, "Rim", MeshKind.Cube, new Vector3(0f, -0.49f, 0f), new Vector3(0.96f, 0.02f, 0.96f), p.wallAccent);
             var mount = Child(go, "Mount", new Vector3(0f, -0.5f, 0f));
-            var spikes = Child(mount, "Spikes", new Vector3(0f, SpikeTrap.DownPosition, 0f));
+            // The spikes' own height is the trap's; the wind-up lifts and rattles the frame they stand in.
+            var windUp = Child(mount, "WindUp", Vector3.Zero);
+            var spikes = Child(windUp, "Spikes", new Vector3(0f, SpikeTrap.DownPosition, 0f));
+            var steel = TrapSteel.Clone();
             for (int i = 0; i < 9; i++)
             {
                 float x = (i % 3 - 1) * 0.27f, z = (i / 3 - 1) * 0.27f;
                 Part(mount, "Hole" + i, MeshKind.Cylinder, new Vector3(x, 0.02f, z), new Vector3(0.13f, 0.01f, 0.13f), TrapPit);
-                Part(spikes, "Spike" + i, MeshKind.Cone, new Vector3(x, -0.175f, z), new Vector3(0.13f, 0.35f, 0.13f), TrapSteel);
+                Part(spikes, "Spike" + i, MeshKind.Cone, new Vector3(x, -0.175f, z), new Vector3(0.13f, 0.35f, 0.13f), steel);
             }
             trap.spike = spikes.transform;
+            CellHatch(Warns(go, trap, windUp.transform, steel, rise: 0.12f), -0.465f);
         };
     }
 
@@ -165,7 +158,8 @@ public static partial class Prefabs
             Part(go, "Body", MeshKind.Cube, new Vector3(0f, -0.08f, 0f), new Vector3(0.94f, 0.84f, 0.94f), p.wallBody, true);
             Part(go, "Cap", MeshKind.Cube, new Vector3(0f, 0.42f, 0f), new Vector3(0.98f, 0.16f, 0.98f), p.wallTop, true);
             Turned(Part(go, "Nozzle", MeshKind.Cylinder, new Vector3(0f, -0.1f, 0.47f), new Vector3(0.42f, 0.08f, 0.42f), TrapSteelDark), 90f, 0f, 0f);
-            Turned(Part(go, "Glow", MeshKind.Cylinder, new Vector3(0f, -0.1f, 0.5f), new Vector3(0.26f, 0.03f, 0.26f), Ember), 90f, 0f, 0f);
+            var ember = Ember.Clone();
+            var nozzle = Turned(Part(go, "Glow", MeshKind.Cylinder, new Vector3(0f, -0.1f, 0.5f), new Vector3(0.26f, 0.03f, 0.26f), ember), 90f, 0f, 0f);
             var fire = Child(go, "Flame", new Vector3(0f, -0.1f, 0.5f));
             fire.transform.localScale = new Vector3(1f, 1f, 0f);
             // Four cells long at full scale: each step adds a quarter.
@@ -178,6 +172,9 @@ public static partial class Prefabs
             var c = box.GetComponent<BoxCollider>();
             c.center = new Vector3(0f, -0.15f, 0f);
             trap.box = c;
+            var warn = Warns(go, trap, nozzle.transform, ember, rise: 0f);
+            warn.glowHot = new Color(1f, 0.9f, 0.3f, 1f);
+            LaneMark(warn, new Vector3(0f, -0.1f, 0.55f));
         };
     }
 
@@ -197,7 +194,8 @@ public static partial class Prefabs
             sphere.isTrigger = true;
             blade.AddComponent<Saw>().sawTrap = trap;
             Turned(Part(blade, "Disc", MeshKind.Cylinder, Vector3.Zero, new Vector3(0.72f, 0.05f, 0.72f), TrapSteel), 90f, 0f, 0f);
-            Turned(Part(blade, "Hub", MeshKind.Cylinder, Vector3.Zero, new Vector3(0.22f, 0.09f, 0.22f), SawHub), 90f, 0f, 0f);
+            var hub = SawHub.Clone();
+            Turned(Part(blade, "Hub", MeshKind.Cylinder, Vector3.Zero, new Vector3(0.22f, 0.09f, 0.22f), hub), 90f, 0f, 0f);
             for (int i = 0; i < 10; i++)
             {
                 float a = i * MathF.PI * 2f / 10f;
@@ -205,6 +203,7 @@ public static partial class Prefabs
                 tooth.transform.localRotation = MathX.Euler(0f, 0f, a * 57.29578f + 45f);
             }
             trap.sawObj = blade;
+            PathMark(Warns(go, trap, null, hub));
         };
     }
 
@@ -371,7 +370,8 @@ public static partial class Prefabs
             trap.arrowTemplate = ArrowTemplate;
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
-            var bow = Child(go, "Bow", new Vector3(0f, 0.12f, 0f));
+            var windUp = Child(go, "WindUp", Vector3.Zero);
+            var bow = Child(windUp, "Bow", new Vector3(0f, 0.12f, 0f));
             Enlarge(bow);
             Part(bow, "Stock", MeshKind.Cube, new Vector3(0f, 0f, -0.02f), new Vector3(0.14f, 0.1f, 0.72f), TrapWood);
             Turned(Part(bow, "LimbL", MeshKind.Cube, new Vector3(-0.2f, 0.01f, 0.27f), new Vector3(0.38f, 0.05f, 0.06f), DoorIron), 0f, -22f, 0f);
@@ -384,6 +384,7 @@ public static partial class Prefabs
             trap.arrow = bolt;
             trap.arrowPos = Child(go, "Muzzle", new Vector3(0f, 0.19f, 0.62f)).transform;
             Pose(go, anim, BowTrap.IS_ATTACK, str.transform, new Vector3(0f, 0.02f, -0.12f), Vector3.One, 0.3f);
+            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f), new Vector3(0f, 0.19f, 0.55f));
         };
     }
 
@@ -397,7 +398,8 @@ public static partial class Prefabs
             trap.arrowTemplate = SnowBallTemplate;
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
-            var body = Child(go, "Penguin", new Vector3(0f, 0.02f, 0f));
+            var windUp = Child(go, "WindUp", Vector3.Zero);
+            var body = Child(windUp, "Penguin", new Vector3(0f, 0.02f, 0f));
             Enlarge(body);
             Part(body, "Body", MeshKind.Capsule, new Vector3(0f, 0.28f, 0f), new Vector3(0.36f, 0.5f, 0.32f), PenguinBlack);
             Part(body, "Belly", MeshKind.Sphere, new Vector3(0f, 0.24f, 0.09f), new Vector3(0.26f, 0.36f, 0.18f), PenguinWhite);
@@ -410,6 +412,7 @@ public static partial class Prefabs
             trap.arrow = ball.gameObject;
             trap.arrowPos = Child(go, "Muzzle", new Vector3(0f, 0.3f, 0.72f)).transform;
             Pose(go, anim, BowTrap.IS_ATTACK, body.transform, new Vector3(0f, 0.02f, -0.1f), new Vector3(1.06f, 0.92f, 1.06f), 0.2f);
+            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f), new Vector3(0f, 0.3f, 0.55f));
         };
     }
 
@@ -423,7 +426,8 @@ public static partial class Prefabs
             trap.arrowTemplate = ArrowTemplate;
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
-            var body = Child(go, "Goblin", new Vector3(0f, 0.02f, 0f));
+            var windUp = Child(go, "WindUp", Vector3.Zero);
+            var body = Child(windUp, "Goblin", new Vector3(0f, 0.02f, 0f));
             Enlarge(body);
             Part(body, "Body", MeshKind.Capsule, new Vector3(0f, 0.2f, 0f), new Vector3(0.3f, 0.36f, 0.26f), GoblinCloth);
             Part(body, "Head", MeshKind.Sphere, new Vector3(0f, 0.46f, 0f), new Vector3(0.3f, 0.26f, 0.26f), GoblinSkin);
@@ -437,6 +441,7 @@ public static partial class Prefabs
             trap.arrow = bolt;
             trap.arrowPos = Child(go, "Muzzle", new Vector3(0f, 0.28f, 0.62f)).transform;
             Pose(go, anim, BowTrap.IS_ATTACK, body.transform, new Vector3(0f, 0.02f, -0.1f), new Vector3(1f, 0.94f, 1f), 0.2f);
+            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f), new Vector3(0f, 0.28f, 0.55f));
         };
     }
 
@@ -465,6 +470,7 @@ public static partial class Prefabs
             trap.model = model;
             trap.arrowPos = Child(model, "Muzzle", new Vector3(0f, 0.62f, 0.56f)).transform;
             Pose(go, anim, CactusTrap.ATTACK, body.transform, Vector3.Zero, new Vector3(1.12f, 0.95f, 1.12f), 0.1f);
+            LaneMark(Warns(go, trap), new Vector3(0f, -0.1f, 0.55f));
         };
     }
 
@@ -673,13 +679,17 @@ public static partial class Prefabs
         return go =>
         {
             TrapRoot(go, GameLayers.Trap);
-            go.AddComponent<SimpleMovement>();
+            var mover = go.AddComponent<SimpleMovement>();
             go.AddComponent<TouchHurt>();
             var sphere = go.AddComponent<SphereCollider>();
             sphere.center = new Vector3(0f, -0.2f, 0f);
             sphere.radius = 0.28f;
             sphere.isTrigger = true;
-            Part(go, "Ball", MeshKind.Sphere, new Vector3(0f, -0.2f, 0f), new Vector3(0.5f), SpikeBallIron);
+            var iron = SpikeBallIron.Clone();
+            Part(go, "Ball", MeshKind.Sphere, new Vector3(0f, -0.2f, 0f), new Vector3(0.5f), iron);
+            var warn = Warns(go, mover, null, iron);
+            warn.glowHot = new Color(0.9f, 0.2f, 0.1f, 1f);
+            PathMark(warn);
             Vector3[] dirs = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY };
             for (int i = 0; i < dirs.Length; i++)
             {

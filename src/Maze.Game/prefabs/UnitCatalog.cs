@@ -2,6 +2,33 @@ using Maze.Engine;
 
 namespace Maze.Game;
 
+/// <summary>What a kind is to the designer and to the checks: walls block, ground carries, hazards hurt.</summary>
+public enum UnitFamily
+{
+    None,
+    /// <summary>A pick-up: bomb, gun, knife.</summary>
+    Item,
+    /// <summary>A floor the player walks on.</summary>
+    Ground,
+    Start,
+    Finish,
+    /// <summary>A wall nothing breaks.</summary>
+    Wall,
+    /// <summary>A wall a bomb breaks.</summary>
+    BreakableWall,
+    /// <summary>A bush the player hides in; a pick-up may lie inside it.</summary>
+    Bush,
+    Monster,
+    Key,
+    /// <summary>A locked door a key opens.</summary>
+    Door,
+    /// <summary>Something that hurts the player.</summary>
+    Trap,
+    /// <summary>A tile that changes how the player walks (snow, ice, quicksand, conveyor).</summary>
+    GroundEffect,
+    Teleport,
+}
+
 /// <summary>
 /// One unit kind: the tile data class its tiles carry, where its live units come from (a pool of
 /// <see cref="poolSize"/> copies, or the factory's cache), its recipe, and the least tile data class
@@ -26,12 +53,38 @@ public sealed class UnitKind
     /// <summary>Looks, colliders and component values; null while the kind is not built yet.</summary>
     public readonly UnitTemplate template;
 
+    /// <summary>What the kind is (what the checks and the editor's painting go by).</summary>
+    public readonly UnitFamily family;
+    /// <summary>Its world, 1 to 4; 0 for kinds any world may place (the pick-ups, the extra traps).</summary>
+    public readonly int world;
+    /// <summary>The palette page it is offered on (<see cref="NoPage"/>: not offered; <see cref="EveryPage"/>: on each).</summary>
+    public readonly int page;
+    /// <summary>Its name for people, as the palette and the messages show it ("Key", "Locked door").</summary>
+    public readonly string displayName;
+    /// <summary>One line on what it does: the palette's tooltip.</summary>
+    public readonly string description;
+    /// <summary>The families whose tiles may stand in the same cell as this kind's (either side's list allows it).</summary>
+    public readonly UnitFamily[] sharesWith;
+    /// <summary>"Name: description", the palette's tooltip, built once.</summary>
+    public readonly string tooltip;
+
+    /// <summary>Palette pages: one per world, then the page of the kinds any world may place.</summary>
+    public const int NoPage = -1, EveryPage = -2, AnyWorldPage = 4, Pages = 5;
+
     readonly Func<BaseTileData> _newTile;
 
     internal UnitKind(UnitID unitID, Type tileClass, Func<BaseTileData> newTile, int tileHeight, Type readsTile,
-        bool pooled, int poolSize, Action<GameObject> recipe)
+        bool pooled, int poolSize, Action<GameObject> recipe, in KindInfo info)
     {
         this.unitID = unitID;
+        family = info.family;
+        world = info.world;
+        displayName = info.name;
+        description = info.description;
+        sharesWith = info.sharesWith ?? Array.Empty<UnitFamily>();
+        tooltip = info.name + ": " + info.description;
+        // Kinds without tile data cannot be placed; the pick-ups go on every page, the rest on their world's.
+        page = tileClass == null ? NoPage : family == UnitFamily.Item ? EveryPage : world == 0 ? AnyWorldPage : world - 1;
         this.tileClass = tileClass;
         _newTile = newTile;
         this.tileHeight = tileHeight;
@@ -42,6 +95,19 @@ public sealed class UnitKind
     }
 
     public bool isBuilt => template != null;
+
+    /// <summary>Whether the palette offers the kind on page <paramref name="p"/>.</summary>
+    public bool IsOnPage(int p) => page == p || (page == EveryPage && p >= 0 && p < Pages);
+
+    /// <summary>
+    /// Whether a tile of this kind and one of <paramref name="other"/> may stand in one cell (a key in a
+    /// bush, a low monster on its floor tile). Two tiles of one kind never share a cell.
+    /// </summary>
+    public bool MayShareCellWith(UnitKind other)
+    {
+        if (other == null || other == this) return false;
+        return Array.IndexOf(sharesWith, other.family) >= 0 || Array.IndexOf(other.sharesWith, family) >= 0;
+    }
 
     /// <summary>A fresh tile of the kind's class with its defaults, or null.</summary>
     public BaseTileData NewTile() => _newTile?.Invoke();
@@ -66,6 +132,9 @@ public sealed class UnitKind
         return v < 200 ? "World1" : v < 300 ? "World2" : v < 400 ? "World3" : v < 500 ? "World4" : "Traps";
     }
 }
+
+/// <summary>What a catalogue row says of a kind for people and for the checks.</summary>
+public readonly record struct KindInfo(UnitFamily family, int world, string name, string description, UnitFamily[] sharesWith = null);
 
 /// <summary>
 /// The unit catalogue: one row per <see cref="UnitID"/>, in value order. A row says everything the
@@ -92,13 +161,32 @@ public static class UnitCatalog
     /// A kind whose tiles carry <typeparamref name="TTile"/>. <paramref name="pool"/> is its pool size, or
     /// <see cref="Cached"/>; a null <paramref name="recipe"/> means not built yet.
     /// </summary>
-    static UnitKind Kind<TTile>(UnitID id, int pool, Action<GameObject> recipe, Type reads = null, bool low = false)
+    static UnitKind Kind<TTile>(UnitID id, int pool, Action<GameObject> recipe, KindInfo info, Type reads = null, bool low = false)
         where TTile : BaseTileData, new() =>
-        new(id, typeof(TTile), static () => new TTile(), low ? 1 : 2, reads, pool != Cached, Math.Max(pool, 0), recipe);
+        new(id, typeof(TTile), static () => new TTile(), low ? 1 : 2, reads, pool != Cached, Math.Max(pool, 0), recipe, info);
 
     /// <summary>A kind placed without tile data of its own (the floor layers, starts of some worlds).</summary>
-    static UnitKind Untiled(UnitID id, int pool, Action<GameObject> recipe) =>
-        new(id, null, null, 2, null, pool != Cached, Math.Max(pool, 0), recipe);
+    static UnitKind Untiled(UnitID id, int pool, Action<GameObject> recipe, KindInfo info) =>
+        new(id, null, null, 2, null, pool != Cached, Math.Max(pool, 0), recipe, info);
+
+    // What may share a cell: a pick-up hides in a bush; low tiles (monsters, snow, ice) stand in their floor tile's cell.
+    static readonly UnitFamily[] InBush = { UnitFamily.Item, UnitFamily.Key };
+    static readonly UnitFamily[] OnGround = { UnitFamily.Monster, UnitFamily.GroundEffect };
+    // A teleport pair's own tile only holds its two ends' cells: in play nothing stands in its cell.
+    static readonly UnitFamily[] AnyButTeleport = Array.FindAll(Enum.GetValues<UnitFamily>(), f => f != UnitFamily.Teleport);
+
+    static KindInfo Item(string name, string about) => new(UnitFamily.Item, 0, name, about);
+    static KindInfo Ground(int w, string name, string about) => new(UnitFamily.Ground, w, name, about, OnGround);
+    static KindInfo Start(int w, string about = "Where the player starts.") => new(UnitFamily.Start, w, "Start", about);
+    static KindInfo Finish(int w) => new(UnitFamily.Finish, w, "Finish", "The gate the player walks into to win.");
+    static KindInfo HardWall(int w, string name = "Wall", string about = "Blocks the way; nothing breaks it.") => new(UnitFamily.Wall, w, name, about);
+    static KindInfo SoftWall(int w, string name = "Breakable wall") => new(UnitFamily.BreakableWall, w, name, "Blocks the way until a bomb breaks it.");
+    static KindInfo Bush(int w) => new(UnitFamily.Bush, w, "Bush", "The player hides in it; a key or pick-up may lie inside.", InBush);
+    static KindInfo Guard(int w) => new(UnitFamily.Monster, w, "Guard monster", "Stands and watches; chases the player it sees.");
+    static KindInfo Patrol(int w) => new(UnitFamily.Monster, w, "Patrol monster", "Walks to its end cell and back; chases the player it sees.");
+    static KindInfo Trap(int w, string name, string about) => new(UnitFamily.Trap, w, name, about);
+    static KindInfo Effect(int w, string name, string about) => new(UnitFamily.GroundEffect, w, name, about);
+    static KindInfo Unused(UnitFamily f, int w, string name) => new(f, w, name, "Not built yet: levels may name it, nothing is shown.");
 
     static readonly UnitKind[] Rows = BuildRows();
 
@@ -110,98 +198,99 @@ public static class UnitCatalog
         // off the lint's list of kinds still to build.
         return new[]
         {
-            Untiled(UnitID.NOT_USED, Cached, null),
-            Kind<BombItemTileData>(UnitID._0_BOMB_ITEM, 4, Prefabs.BombItemRecipe(), reads: typeof(ItemTileData)),
-            Kind<GunItemTileData>(UnitID._0_GUN_ITEM, 4, Prefabs.GunItemRecipe(), reads: typeof(ItemTileData)),
-            Kind<KnifeTileData>(UnitID._0_KNIFE_ITEM, 4, Prefabs.KnifeItemRecipe(), reads: typeof(ItemTileData)),
+            Untiled(UnitID.NOT_USED, Cached, null, new(UnitFamily.None, 0, "Nothing", "No kind: a tile naming it places nothing.")),
+            Kind<BombItemTileData>(UnitID._0_BOMB_ITEM, 4, Prefabs.BombItemRecipe(), Item("Bomb", "A pick-up: a bomb that breaks breakable walls."), reads: typeof(ItemTileData)),
+            Kind<GunItemTileData>(UnitID._0_GUN_ITEM, 4, Prefabs.GunItemRecipe(), Item("Gun", "A pick-up: a gun that shoots monsters from afar."), reads: typeof(ItemTileData)),
+            Kind<KnifeTileData>(UnitID._0_KNIFE_ITEM, 4, Prefabs.KnifeItemRecipe(), Item("Knife", "A pick-up: a knife for monsters close by."), reads: typeof(ItemTileData)),
+            Kind<BowItemTileData>(UnitID._0_BOW_ITEM, 4, Prefabs.BowItemRecipe(), Item("Bow", "A pick-up: a bow that shoots arrows at monsters.")),
 
-            Kind<FloorData>(UnitID._1_FLOOR_1, 32, Floor(W1, W1.floorTop, W1.floorBody)),
-            Kind<StartGateData>(UnitID._1_START_1, 1, Prefabs.StartRecipe()),
-            Kind<EntryGateData>(UnitID._1_FINISH_1, 1, Prefabs.FinishRecipe()),
-            Kind<HardWallData>(UnitID._1_HARD_WALL_1, 32, Wall(W1, Prefabs.WallStyle.Capped, W1.wallBody, W1.wallTop)),
-            Kind<BreakableTileData>(UnitID._1_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(1)),
-            Kind<VegetableTileData>(UnitID._1_DECO_WALL_1, 8, Prefabs.BushRecipe(1)),
-            Kind<EnemyTileData>(UnitID._1_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._1_MONSTER_1), reads: typeof(EnemyTileData), low: true),
-            Kind<EnemyTileData_2>(UnitID._1_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._1_MONSTER_2), reads: typeof(EnemyTileData_2), low: true),
-            Kind<KeyTileData>(UnitID._1_KEY_door_1, 4, Prefabs.KeyItemRecipe()),
-            Kind<DoorTileData>(UnitID._1_DOOR_key_1, 4, Prefabs.DoorRecipe()),
-            Kind<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 4, Prefabs.FireTrapRecipe(W1), reads: typeof(FireBlowTileData)),
-            Kind<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W1), reads: typeof(SpikeTrapTileData)),
-            Kind<DoorTrapTileData>(UnitID._1_DOOR_TRAP_1, 4, Prefabs.DoorTrapRecipe(W1), reads: typeof(DoorTrapTileData)),
-            Kind<BowTrapTileData>(UnitID._1_CROSS_BOW_1, 4, Prefabs.CrossbowRecipe(W1), reads: typeof(BowTrapTileData)),
+            Kind<FloorData>(UnitID._1_FLOOR_1, 32, Floor(W1, W1.floorTop, W1.floorBody), Ground(1, "Grass floor", "A floor the player walks on.")),
+            Kind<StartGateData>(UnitID._1_START_1, 1, Prefabs.StartRecipe(), Start(1)),
+            Kind<EntryGateData>(UnitID._1_FINISH_1, 1, Prefabs.FinishRecipe(), Finish(1)),
+            Kind<HardWallData>(UnitID._1_HARD_WALL_1, 32, Wall(W1, Prefabs.WallStyle.Capped, W1.wallBody, W1.wallTop), HardWall(1)),
+            Kind<BreakableTileData>(UnitID._1_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(1), SoftWall(1, "Crate")),
+            Kind<VegetableTileData>(UnitID._1_DECO_WALL_1, 8, Prefabs.BushRecipe(1), Bush(1)),
+            Kind<EnemyTileData>(UnitID._1_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._1_MONSTER_1), Guard(1), reads: typeof(EnemyTileData), low: true),
+            Kind<EnemyTileData_2>(UnitID._1_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._1_MONSTER_2), Patrol(1), reads: typeof(EnemyTileData_2), low: true),
+            Kind<KeyTileData>(UnitID._1_KEY_door_1, 4, Prefabs.KeyItemRecipe(), new(UnitFamily.Key, 1, "Key", "Opens one locked door when the player walks into it.")),
+            Kind<DoorTileData>(UnitID._1_DOOR_key_1, 4, Prefabs.DoorRecipe(), new(UnitFamily.Door, 1, "Locked door", "Blocks the way until the player brings a key.")),
+            Kind<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 4, Prefabs.FireTrapRecipe(W1), Trap(1, "Flamethrower", "Blows fire along its facing, then rests."), reads: typeof(FireBlowTileData)),
+            Kind<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W1), Trap(1, "Spike trap", "Spikes rise out of the floor, then sink."), reads: typeof(SpikeTrapTileData)),
+            Kind<DoorTrapTileData>(UnitID._1_DOOR_TRAP_1, 4, Prefabs.DoorTrapRecipe(W1), Trap(1, "Trapdoor", "Its leaves drop open under the player, then close."), reads: typeof(DoorTrapTileData)),
+            Kind<BowTrapTileData>(UnitID._1_CROSS_BOW_1, 4, Prefabs.CrossbowRecipe(W1), Trap(1, "Crossbow", "Shoots an arrow along its facing now and then."), reads: typeof(BowTrapTileData)),
 
-            Kind<FloorData>(UnitID._2_FLOOR_1, 16, Floor(W2, W2.floorTop, W2.floorBody)),
-            Untiled(UnitID._2_START_1, 1, Prefabs.StartRecipe()),
-            Kind<EntryGateData>(UnitID._2_FINISH_1, 1, Prefabs.FinishRecipe()),
-            Kind<HardWallData>(UnitID._2_HARD_WALL_1, 16, Wall(W2, Prefabs.WallStyle.Capped, W2.wallBody, W2.wallTop)),
-            Kind<HardWallData>(UnitID._2_HARD_WALL_2, 8, Wall(W2, Prefabs.WallStyle.Stacked, W2.wallAccent, W2.wallTop)),
-            Kind<BreakableTileData>(UnitID._2_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(2)),
-            Kind<VegetableTileData>(UnitID._2_DECO_WALL_1, 8, Prefabs.BushRecipe(2)),
-            Kind<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 8, Prefabs.SnowRecipe(W2), reads: typeof(SnowPlaneTileData), low: true),
-            Kind<SpikeTrapTileData>(UnitID._2_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W2), reads: typeof(SpikeTrapTileData)),
-            Kind<PenguinTileData>(UnitID._2_PENGUIN_1, 4, Prefabs.PenguinRecipe(W2), reads: typeof(PenguinTileData)),
-            Kind<TeleportData>(UnitID._2_TELEPORT_1, 2, Prefabs.TeleportRecipe(), reads: typeof(TeleportData)),
-            Untiled(UnitID._2_MOVE_BARRIER_1, 0, null),
-            Kind<EnemyTileData>(UnitID._2_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_1), reads: typeof(EnemyTileData), low: true),
-            Kind<EnemyTileData_2>(UnitID._2_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_2), reads: typeof(EnemyTileData_2), low: true),
-            Kind<HardWallData>(UnitID._2_HARD_WALL_3, 8, Wall(W2, Prefabs.WallStyle.Pillar, W2.wallBody, W2.floorTop)),
-            Kind<IcePlaneTileData>(UnitID._2_ICE_PLATTFORM_1, 8, Prefabs.IceRecipe(W2), reads: typeof(IcePlaneTileData), low: true),
-            Kind<FloorData>(UnitID._2_FLOOR_2, 8, Floor(W2, W2.wallTop, W2.wallBody), low: true),
+            Kind<FloorData>(UnitID._2_FLOOR_1, 16, Floor(W2, W2.floorTop, W2.floorBody), Ground(2, "Snow floor", "A floor the player walks on.")),
+            Untiled(UnitID._2_START_1, 1, Prefabs.StartRecipe(), Start(2)),
+            Kind<EntryGateData>(UnitID._2_FINISH_1, 1, Prefabs.FinishRecipe(), Finish(2)),
+            Kind<HardWallData>(UnitID._2_HARD_WALL_1, 16, Wall(W2, Prefabs.WallStyle.Capped, W2.wallBody, W2.wallTop), HardWall(2)),
+            Kind<HardWallData>(UnitID._2_HARD_WALL_2, 8, Wall(W2, Prefabs.WallStyle.Stacked, W2.wallAccent, W2.wallTop), HardWall(2, "Stacked wall")),
+            Kind<BreakableTileData>(UnitID._2_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(2), SoftWall(2, "Ice crate")),
+            Kind<VegetableTileData>(UnitID._2_DECO_WALL_1, 8, Prefabs.BushRecipe(2), Bush(2)),
+            Kind<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 8, Prefabs.SnowRecipe(W2), Effect(2, "Deep snow", "Slows the player who wades through it."), reads: typeof(SnowPlaneTileData), low: true),
+            Kind<SpikeTrapTileData>(UnitID._2_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W2), Trap(2, "Spike trap", "Spikes rise out of the floor, then sink."), reads: typeof(SpikeTrapTileData)),
+            Kind<PenguinTileData>(UnitID._2_PENGUIN_1, 4, Prefabs.PenguinRecipe(W2), Trap(2, "Penguin", "Slides a snowball along its facing now and then."), reads: typeof(PenguinTileData)),
+            Kind<TeleportData>(UnitID._2_TELEPORT_1, 2, Prefabs.TeleportRecipe(), new(UnitFamily.Teleport, 2, "Teleport pair", "Two gates: walking into one comes out of the other.", AnyButTeleport), reads: typeof(TeleportData)),
+            Untiled(UnitID._2_MOVE_BARRIER_1, 0, null, Unused(UnitFamily.Wall, 2, "Moving barrier")),
+            Kind<EnemyTileData>(UnitID._2_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_1), Guard(2), reads: typeof(EnemyTileData), low: true),
+            Kind<EnemyTileData_2>(UnitID._2_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_2), Patrol(2), reads: typeof(EnemyTileData_2), low: true),
+            Kind<HardWallData>(UnitID._2_HARD_WALL_3, 8, Wall(W2, Prefabs.WallStyle.Pillar, W2.wallBody, W2.floorTop), HardWall(2, "Pillar")),
+            Kind<IcePlaneTileData>(UnitID._2_ICE_PLATTFORM_1, 8, Prefabs.IceRecipe(W2), Effect(2, "Thin ice", "Cracks under the player and breaks; comes back after a while."), reads: typeof(IcePlaneTileData), low: true),
+            Kind<FloorData>(UnitID._2_FLOOR_2, 8, Floor(W2, W2.wallTop, W2.wallBody), Ground(2, "Low floor", "A low floor tile, one cell high."), low: true),
 
-            Kind<FloorData>(UnitID._3_FLOOR_1, 16, Floor(W3, W3.floorTop, W3.floorBody)),
-            Kind<StartGateData>(UnitID._3_START_1, 1, Prefabs.StartRecipe()),
-            Kind<EntryGateData>(UnitID._3_FINISH_1, 1, Prefabs.FinishRecipe()),
-            Kind<HardWallData>(UnitID._3_HARD_WALL_1, 16, Wall(W3, Prefabs.WallStyle.Capped, W3.wallBody, W3.wallTop)),
-            Kind<HardWallData>(UnitID._3_HARD_WALL_2, Cached, Wall(W3, Prefabs.WallStyle.Stacked, W3.wallAccent, W3.wallBody)),
-            Kind<BreakableTileData>(UnitID._3_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(3, 1)),
-            Kind<BreakableTileData>(UnitID._3_SOFT_WALL_2, 8, Prefabs.SoftWallRecipe(3, 2)),
-            Kind<VegetableTileData>(UnitID._3_DECO_WALL_1, 8, Prefabs.BushRecipe(3)),
-            Kind<EnemyTileData>(UnitID._3_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._3_MONSTER_1), reads: typeof(EnemyTileData), low: true),
-            Kind<QuickSandTileData>(UnitID._3_PULL_PLATFORM_1, 8, Prefabs.QuickSandRecipe(W3), reads: typeof(QuickSandTileData)),
-            Kind<SawTrapTileData>(UnitID._3_ROLLING_KNIFE_1, 4, Prefabs.SawTrapRecipe(W3), reads: typeof(SawTrapTileData)),
-            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_1, 8, Prefabs.ConveyorRecipe(W3, false)),
-            Kind<ScopionTrapTitleData>(UnitID._3_SCORPION_1, 4, Prefabs.ScorpionRecipe(W3), reads: typeof(ScopionTrapTitleData)),
-            Kind<HardWallData>(UnitID._3_PUSH_WALL_1, 8, Wall(W3, Prefabs.WallStyle.Plain, W3.wallAccent, W3.wallBody)),
-            Kind<CactusTrapTitleData>(UnitID._3_CACTUS_1, 4, Prefabs.CactusRecipe(W3), reads: typeof(CactusTrapTitleData)),
-            Kind<EnemyTileData_2>(UnitID._3_MONSTER_2, Cached, Prefabs.MonsterRecipe(UnitID._3_MONSTER_2), reads: typeof(EnemyTileData_2), low: true),
-            Kind<HardWallData>(UnitID._3_HARD_WALL_3, Cached, Wall(W3, Prefabs.WallStyle.Pillar, W3.wallBody, W3.wallTop)),
-            Kind<HardWallData>(UnitID._3_HARD_WALL_4, Cached, Wall(W3, Prefabs.WallStyle.Plain, W3.wallTop, W3.wallTop)),
-            Kind<HardWallData>(UnitID._3_HARD_WALL_5, Cached, Wall(W3, Prefabs.WallStyle.Capped, W3.wallAccent, W3.wallTop)),
-            Kind<HardWallData>(UnitID._3_HARD_WALL_6, Cached, Wall(W3, Prefabs.WallStyle.Stacked, W3.wallBody, W3.floorTop)),
-            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_2, Cached, Prefabs.ConveyorRecipe(W3, true)),
+            Kind<FloorData>(UnitID._3_FLOOR_1, 16, Floor(W3, W3.floorTop, W3.floorBody), Ground(3, "Sand floor", "A floor the player walks on.")),
+            Kind<StartGateData>(UnitID._3_START_1, 1, Prefabs.StartRecipe(), Start(3, "A start gate that only looks the part: the player starts on world 1's or 2's.")),
+            Kind<EntryGateData>(UnitID._3_FINISH_1, 1, Prefabs.FinishRecipe(), Finish(3)),
+            Kind<HardWallData>(UnitID._3_HARD_WALL_1, 16, Wall(W3, Prefabs.WallStyle.Capped, W3.wallBody, W3.wallTop), HardWall(3)),
+            Kind<HardWallData>(UnitID._3_HARD_WALL_2, Cached, Wall(W3, Prefabs.WallStyle.Stacked, W3.wallAccent, W3.wallBody), HardWall(3, "Stacked wall")),
+            Kind<BreakableTileData>(UnitID._3_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(3, 1), SoftWall(3, "Clay pot")),
+            Kind<BreakableTileData>(UnitID._3_SOFT_WALL_2, 8, Prefabs.SoftWallRecipe(3, 2), SoftWall(3, "Big clay pot")),
+            Kind<VegetableTileData>(UnitID._3_DECO_WALL_1, 8, Prefabs.BushRecipe(3), Bush(3)),
+            Kind<EnemyTileData>(UnitID._3_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._3_MONSTER_1), Guard(3), reads: typeof(EnemyTileData), low: true),
+            Kind<QuickSandTileData>(UnitID._3_PULL_PLATFORM_1, 8, Prefabs.QuickSandRecipe(W3), Effect(3, "Quicksand", "Slows the player and pulls down one who stands still."), reads: typeof(QuickSandTileData)),
+            Kind<SawTrapTileData>(UnitID._3_ROLLING_KNIFE_1, 4, Prefabs.SawTrapRecipe(W3), Trap(3, "Saw", "A blade that rolls to its target cell and back."), reads: typeof(SawTrapTileData)),
+            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_1, 8, Prefabs.ConveyorRecipe(W3, false), Effect(3, "Conveyor", "Carries the player along its facing.")),
+            Kind<ScopionTrapTitleData>(UnitID._3_SCORPION_1, 4, Prefabs.ScorpionRecipe(W3), Trap(3, "Scorpion", "Runs out of its burrow at a player close by."), reads: typeof(ScopionTrapTitleData)),
+            Kind<HardWallData>(UnitID._3_PUSH_WALL_1, 8, Wall(W3, Prefabs.WallStyle.Plain, W3.wallAccent, W3.wallBody), HardWall(3, "Accent wall", "A plain wall in the accent colour; nothing breaks it.")),
+            Kind<CactusTrapTitleData>(UnitID._3_CACTUS_1, 4, Prefabs.CactusRecipe(W3), Trap(3, "Cactus", "Fires bursts of needles now and then."), reads: typeof(CactusTrapTitleData)),
+            Kind<EnemyTileData_2>(UnitID._3_MONSTER_2, Cached, Prefabs.MonsterRecipe(UnitID._3_MONSTER_2), Patrol(3), reads: typeof(EnemyTileData_2), low: true),
+            Kind<HardWallData>(UnitID._3_HARD_WALL_3, Cached, Wall(W3, Prefabs.WallStyle.Pillar, W3.wallBody, W3.wallTop), HardWall(3, "Pillar")),
+            Kind<HardWallData>(UnitID._3_HARD_WALL_4, Cached, Wall(W3, Prefabs.WallStyle.Plain, W3.wallTop, W3.wallTop), HardWall(3, "Pale wall")),
+            Kind<HardWallData>(UnitID._3_HARD_WALL_5, Cached, Wall(W3, Prefabs.WallStyle.Capped, W3.wallAccent, W3.wallTop), HardWall(3, "Capped accent wall")),
+            Kind<HardWallData>(UnitID._3_HARD_WALL_6, Cached, Wall(W3, Prefabs.WallStyle.Stacked, W3.wallBody, W3.floorTop), HardWall(3, "Stacked wall, light top")),
+            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_2, Cached, Prefabs.ConveyorRecipe(W3, true), Effect(3, "Fast conveyor", "Carries the player along its facing, faster.")),
 
-            Kind<FloorData>(UnitID._4_FLOOR_1, 16, Floor(W4, W4.floorTop, W4.floorBody)),
-            Kind<FloorData>(UnitID._4_FLOOR_2, 4, Floor(W4, W4.floorTopAlt, W4.floorBody)),
-            Kind<FloorData>(UnitID._4_FLOOR_3, 4, Floor(W4, W4.wallTop, W4.floorBody)),
-            Kind<FloorData>(UnitID._4_FLOOR_4, 4, Floor(W4, W4.floorBody, W4.wallBody)),
-            Kind<FloorData>(UnitID._4_FLOOR_5, 4, Floor(W4, W4.wallAccent, W4.floorBody)),
-            Untiled(UnitID._4_START_1, 1, Prefabs.StartRecipe()),
-            Kind<EntryGateData>(UnitID._4_FINISH_1, 1, Prefabs.FinishRecipe()),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_1, 16, Wall(W4, Prefabs.WallStyle.Capped, W4.wallBody, W4.wallTop)),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_2, 4, Wall(W4, Prefabs.WallStyle.Plain, W4.wallBody, W4.wallTop)),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_3, 4, Wall(W4, Prefabs.WallStyle.Pillar, W4.wallBody, W4.wallTop)),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_4, 4, Wall(W4, Prefabs.WallStyle.Stacked, W4.floorBody, W4.wallBody)),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_5, 4, Wall(W4, Prefabs.WallStyle.Glowing, W4.wallBody, W4.wallTop)),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_6, 4, Wall(W4, Prefabs.WallStyle.Capped, W4.floorBody, W4.wallAccent)),
-            Untiled(UnitID._4_SOFT_WALL_1, 0, null),
-            Untiled(UnitID._4_DECO_WALL_1, 0, null),
-            Kind<EnemyTileData>(UnitID._4_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_1), reads: typeof(EnemyTileData)),
-            Kind<EnemyTileData_2>(UnitID._4_MONSTER_3, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_3), reads: typeof(EnemyTileData_2)),
-            Kind<PenguinTileData>(UnitID._4_GOBLIN_1, 4, Prefabs.GoblinRecipe(W4), reads: typeof(PenguinTileData)),
-            Kind<BowTrapTileData>(UnitID._4_BOWTRAP_1, 4, Prefabs.CrossbowRecipe(W4), reads: typeof(BowTrapTileData)),
-            Kind<FireBlowTileData>(UnitID._4_FIRE_TRAP_1, 4, Prefabs.FireTrapRecipe(W4), reads: typeof(FireBlowTileData)),
-            Kind<SpikeTrapTileData>(UnitID._4_SPIKETRAP_1, 8, Prefabs.SpikeTrapRecipe(W4), reads: typeof(SpikeTrapTileData)),
-            Kind<FireHoleTileData>(UnitID._4_HOLE_OF_FIRE_1, 4, Prefabs.FireHoleRecipe(W4), reads: typeof(FireHoleTileData)),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_7, 4, Wall(W4, Prefabs.WallStyle.Stacked, W4.wallBody, W4.floorTop)),
+            Kind<FloorData>(UnitID._4_FLOOR_1, 16, Floor(W4, W4.floorTop, W4.floorBody), Ground(4, "Stone floor", "A floor the player walks on.")),
+            Kind<FloorData>(UnitID._4_FLOOR_2, 4, Floor(W4, W4.floorTopAlt, W4.floorBody), Ground(4, "Stone floor, second tone", "A floor the player walks on.")),
+            Kind<FloorData>(UnitID._4_FLOOR_3, 4, Floor(W4, W4.wallTop, W4.floorBody), Ground(4, "Stone floor, light", "A floor the player walks on.")),
+            Kind<FloorData>(UnitID._4_FLOOR_4, 4, Floor(W4, W4.floorBody, W4.wallBody), Ground(4, "Stone floor, dark", "A floor the player walks on.")),
+            Kind<FloorData>(UnitID._4_FLOOR_5, 4, Floor(W4, W4.wallAccent, W4.floorBody), Ground(4, "Ember floor", "A floor the player walks on.")),
+            Untiled(UnitID._4_START_1, 1, Prefabs.StartRecipe(), Start(4)),
+            Kind<EntryGateData>(UnitID._4_FINISH_1, 1, Prefabs.FinishRecipe(), Finish(4)),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_1, 16, Wall(W4, Prefabs.WallStyle.Capped, W4.wallBody, W4.wallTop), HardWall(4)),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_2, 4, Wall(W4, Prefabs.WallStyle.Plain, W4.wallBody, W4.wallTop), HardWall(4, "Plain wall")),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_3, 4, Wall(W4, Prefabs.WallStyle.Pillar, W4.wallBody, W4.wallTop), HardWall(4, "Pillar")),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_4, 4, Wall(W4, Prefabs.WallStyle.Stacked, W4.floorBody, W4.wallBody), HardWall(4, "Stacked wall")),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_5, 4, Wall(W4, Prefabs.WallStyle.Glowing, W4.wallBody, W4.wallTop), HardWall(4, "Glowing wall")),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_6, 4, Wall(W4, Prefabs.WallStyle.Capped, W4.floorBody, W4.wallAccent), HardWall(4, "Capped accent wall")),
+            Untiled(UnitID._4_SOFT_WALL_1, 0, null, Unused(UnitFamily.BreakableWall, 4, "Breakable wall")),
+            Untiled(UnitID._4_DECO_WALL_1, 0, null, Unused(UnitFamily.Bush, 4, "Bush")),
+            Kind<EnemyTileData>(UnitID._4_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_1), Guard(4), reads: typeof(EnemyTileData), low: true),
+            Kind<EnemyTileData_2>(UnitID._4_MONSTER_3, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_3), Patrol(4), reads: typeof(EnemyTileData_2), low: true),
+            Kind<PenguinTileData>(UnitID._4_GOBLIN_1, 4, Prefabs.GoblinRecipe(W4), Trap(4, "Goblin", "Throws along its facing now and then."), reads: typeof(PenguinTileData)),
+            Kind<BowTrapTileData>(UnitID._4_BOWTRAP_1, 4, Prefabs.CrossbowRecipe(W4), Trap(4, "Crossbow", "Shoots an arrow along its facing now and then."), reads: typeof(BowTrapTileData)),
+            Kind<FireBlowTileData>(UnitID._4_FIRE_TRAP_1, 4, Prefabs.FireTrapRecipe(W4), Trap(4, "Flamethrower", "Blows fire along its facing, then rests."), reads: typeof(FireBlowTileData)),
+            Kind<SpikeTrapTileData>(UnitID._4_SPIKETRAP_1, 8, Prefabs.SpikeTrapRecipe(W4), Trap(4, "Spike trap", "Spikes rise out of the floor, then sink."), reads: typeof(SpikeTrapTileData)),
+            Kind<FireHoleTileData>(UnitID._4_HOLE_OF_FIRE_1, 4, Prefabs.FireHoleRecipe(W4), Trap(4, "Fire hole", "Spits a fireball up out of the floor now and then."), reads: typeof(FireHoleTileData)),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_7, 4, Wall(W4, Prefabs.WallStyle.Stacked, W4.wallBody, W4.floorTop), HardWall(4, "Stacked wall, light top")),
 
-            Kind<HunterTileData>(UnitID._5_HUNTER_1, 4, Prefabs.HunterRecipe(), reads: typeof(HunterTileData)),
-            Kind<StoneSoliderTileData>(UnitID._5_STONE_SOLIDER_1, 4, Prefabs.StoneSoliderRecipe(), reads: typeof(StoneSoliderTileData)),
-            Kind<HoleTileData>(UnitID._5_HOLE_1, 4, Prefabs.HoleRecipe()),
-            Kind<DynamiteBoxTrapTileData>(UnitID._5_DYNAMITE_BOX_1, 4, Prefabs.DynamiteBoxRecipe(), reads: typeof(DynamiteBoxTrapTileData)),
-            Kind<WallMoveTitleData>(UnitID._5_MOVING_WALL_1, 4, Prefabs.MovingWallRecipe(), reads: typeof(WallMoveTitleData)),
-            Kind<FenceTileData>(UnitID._5_SPIKE_BALL_1, 4, Prefabs.SpikeBallRecipe(), reads: typeof(FenceTileData)),
+            Kind<HunterTileData>(UnitID._5_HUNTER_1, 4, Prefabs.HunterRecipe(), Trap(0, "Hunter", "Throws a boomerang to its target cell and catches it."), reads: typeof(HunterTileData)),
+            Kind<StoneSoliderTileData>(UnitID._5_STONE_SOLIDER_1, 4, Prefabs.StoneSoliderRecipe(), Trap(0, "Stone soldier", "Thrusts a spear into the cell it faces, then rests."), reads: typeof(StoneSoliderTileData)),
+            Kind<HoleTileData>(UnitID._5_HOLE_1, 4, Prefabs.HoleRecipe(), Trap(0, "Whirl hole", "A whirling hole that pulls in whoever it sees.")),
+            Kind<DynamiteBoxTrapTileData>(UnitID._5_DYNAMITE_BOX_1, 4, Prefabs.DynamiteBoxRecipe(), Trap(0, "Dynamite box", "A touch lights its fuse; it blows up a while later."), reads: typeof(DynamiteBoxTrapTileData)),
+            Kind<WallMoveTitleData>(UnitID._5_MOVING_WALL_1, 4, Prefabs.MovingWallRecipe(), Trap(0, "Moving wall", "A wall whose parts slide out and back, for ever."), reads: typeof(WallMoveTitleData)),
+            Kind<FenceTileData>(UnitID._5_SPIKE_BALL_1, 4, Prefabs.SpikeBallRecipe(), Trap(0, "Spike ball", "A spiked ball that rolls to its end cell and back."), reads: typeof(FenceTileData)),
 
-            Untiled(UnitID._0_FLOOR, 64, Prefabs.GroundRecipe()),
+            Untiled(UnitID._0_FLOOR, 64, Prefabs.GroundRecipe(), new(UnitFamily.Ground, 0, "Floor layer", "The ground the loader lays under every cell.", OnGround)),
         };
     }
 
@@ -246,6 +335,15 @@ public static class UnitCatalog
         foreach (var row in Rows)
             if (row.pooled == pooled && row.isBuilt) list.Add(row.template);
         return list.ToArray();
+    }
+
+    /// <summary>The kinds of the given families, in value order.</summary>
+    public static List<UnitID> OfFamily(UnitFamily a, UnitFamily b = UnitFamily.None)
+    {
+        var list = new List<UnitID>();
+        foreach (var row in Rows)
+            if (row.family != UnitFamily.None && (row.family == a || row.family == b)) list.Add(row.unitID);
+        return list;
     }
 
     /// <summary>Kinds that levels may name but that have no recipe yet, in value order.</summary>

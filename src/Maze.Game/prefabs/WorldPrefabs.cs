@@ -439,8 +439,11 @@ public static partial class Prefabs
         };
     }
 
-    /// <summary>The bow pick-up (no tile kind places it).</summary>
-    public static readonly UnitTemplate BowItemTemplate = new("BowItem", UnitID.NOT_USED, "Items", 0, ItemRecipe<BowItem>(Look.Bow, WeaponIds.Bow, ItemType.WEAPON, "Bow"));
+    /// <summary>The bow pick-up, placed by its tile kind (taken once per run).</summary>
+    internal static Action<GameObject> BowItemRecipe() => ItemRecipe<BowItem>(Look.Bow, WeaponIds.Bow, ItemType.WEAPON, "Bow");
+
+    /// <summary>The bow pick-up outside a level (tests).</summary>
+    public static readonly UnitTemplate BowItemTemplate = new("BowItem", UnitID.NOT_USED, "Items", 0, BowItemRecipe());
 
     /// <summary>The coin pick-up (no tile kind places it).</summary>
     public static readonly UnitTemplate CoinItemTemplate = new("CoinItem", UnitID.NOT_USED, "Items", 0, ItemRecipe<CoinItem>(Look.Coin, 4, ItemType.BOOST, "Coin"));

@@ -10,10 +10,11 @@ public class EffectBurst : AllPool { }
 /// (soft walls, doors) by a write of their hit points.</summary>
 public static class Damage
 {
-    public static bool Deal(IHealth target, int amount)
+    /// <summary>Hurts <paramref name="target"/>; <paramref name="by"/> is what hit it (the lose screen names it).</summary>
+    public static bool Deal(IHealth target, int amount, Component by = null)
     {
         if (target == null) return false;
-        if (target is BaseActor actor) return actor.TakeDamage(amount);
+        if (target is BaseActor actor) return actor.TakeDamage(amount, by);
         target.HP -= amount;
         return true;
     }

@@ -21,6 +21,8 @@ public class CommandLineTests
         { "--check-map a.json b.json", "CheckMaps=a.json,b.json" },
         { "--check-map a.json --level 3", "CheckMaps=a.json Level=3" },
         { "--check-map - ", "CheckMaps=-" },
+        { "--compile-level a.txt b.txt", "CompileLevels=a.txt,b.txt" },
+        { "--compile-level a.txt --out /tmp/x", "CompileLevels=a.txt OutDir=/tmp/x" },
         { "--editor --help", "Help=True Editor=True Width=1280 Height=720" },
         { "-h", "Help=True" },
         { "--record run.txt --level 1", "Record=run.txt Level=1" },
@@ -45,6 +47,7 @@ public class CommandLineTests
         {
             ["Help"] = "False", ["Editor"] = "False", ["Level"] = "", ["DataDir"] = "", ["Screenshot"] = "",
             ["Frames"] = "", ["Width"] = "540", ["Height"] = "960", ["Ads"] = "False", ["Cheats"] = "False", ["CheckMaps"] = "",
+            ["CompileLevels"] = "", ["OutDir"] = "",
             ["Record"] = "", ["Replay"] = "", ["Script"] = "", ["Map"] = "",
             ["NoAntiAliasing"] = "False",
         };
@@ -59,6 +62,7 @@ public class CommandLineTests
             ["DataDir"] = o.DataDir ?? "", ["Screenshot"] = o.Screenshot ?? "", ["Frames"] = o.Frames?.ToString() ?? "",
             ["Width"] = o.Width.ToString(), ["Height"] = o.Height.ToString(), ["Ads"] = o.Ads.ToString(),
             ["Cheats"] = o.Cheats.ToString(), ["CheckMaps"] = o.CheckMaps == null ? "" : string.Join(",", o.CheckMaps),
+            ["CompileLevels"] = o.CompileLevels == null ? "" : string.Join(",", o.CompileLevels), ["OutDir"] = o.OutDir ?? "",
             ["Record"] = o.Record ?? "", ["Replay"] = o.Replay ?? "", ["Script"] = o.Script ?? "", ["Map"] = o.Map ?? "",
             ["NoAntiAliasing"] = o.NoAntiAliasing.ToString(),
         };
@@ -85,6 +89,9 @@ public class CommandLineTests
     [InlineData("--size 540x-960", "--size needs WIDTHxHEIGHT between 64 and 8192, like 540x960")]
     [InlineData("--check-map", "--check-map needs at least one map file")]
     [InlineData("--check-map --editor", "--check-map needs at least one map file")]
+    [InlineData("--compile-level", "--compile-level needs at least one level source")]
+    [InlineData("--compile-level a.txt --out", "--out needs a folder")]
+    [InlineData("--out /tmp/x", "--out goes with --compile-level")]
     [InlineData("--record", "--record needs a file name")]
     [InlineData("--replay --level 1", "--replay needs a file name")]
     [InlineData("--script", "--script needs a file name")]
@@ -152,6 +159,8 @@ public class CommandLineTests
     [InlineData("--map {dir}/missing.json --script {dir}/script.txt", "error: cannot play the map {dir}/missing.json: no such file")]
     [InlineData("--map {dir}/script.txt", "error: cannot play the map {dir}/script.txt: ")]
     [InlineData("--map {dir} --screenshot {dir}/x.png", "error: cannot play the map {dir}: it is a folder")]
+    [InlineData("--map /dev/zero", "error: cannot play the map /dev/zero: it is not a regular file (a device, pipe or socket)")]
+    [InlineData("--replay /dev/zero", "error: cannot replay /dev/zero: it is not a regular file (a device, pipe or socket)")]
     public void A_bad_input_file_is_refused_in_one_line_before_the_window_opens(string args, string expected)
     {
         using var dir = new TempDir();

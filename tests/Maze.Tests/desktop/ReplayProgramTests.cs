@@ -90,18 +90,28 @@ public class ReplayProgramTests
     }
 
     // A script starts once the boot screen is over, so the first move of level 0's is not lost (a
-    // screenshot run goes as fast as it can).
+    // screenshot run goes as fast as it can). Every level's script is played from a fresh save, a few
+    // programs at a time.
     [SkippableFact]
-    public void The_shipped_script_wins_its_level_in_the_program()
+    public void Every_shipped_script_wins_its_level_in_the_program()
     {
         var (launcher, prefix, reason) = RenderTests.FindLauncher();
         Skip.If(launcher == null, reason);
         using var dir = new TempDir();
-        var data = dir.File("data");
-        var script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", "win_level_0.txt");
-        var run = RenderTests.RunProgram(launcher, prefix, null, "--data-dir", data, "--level", "0", "--script", script, "--screenshot", dir.File("end.png"));
-        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.output}");
-        using var save = new SqliteSaveStore(Path.Combine(data, Maze.Game.GameApp.SaveFileName));
-        Assert.True(save.GetInt(Maze.Game.Storage.PLAYING_LEVEL_KEY, -1) == 1, "level 0 was not won\n" + run.output);
+        int count = Maze.Game.LevelCatalog.LoadAll(new Assets()).Length;
+        var lost = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 8) }, level =>
+        {
+            var data = dir.File("data" + level);
+            var script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", $"win_level_{level}.txt");
+            var run = RenderTests.RunProgram(launcher, prefix, null, "--data-dir", data, "--level", level.ToString(), "--script", script, "--screenshot", dir.File($"end{level}.png"), "--size", "180x320", "--no-antialiasing");
+            if (run.exitCode != 0) { lost.Add($"level {level}: exit code {run.exitCode}\n{run.output}"); return; }
+            using var save = new SqliteSaveStore(Path.Combine(data, Maze.Game.GameApp.SaveFileName));
+            // A win moves the stored level on (the last one stays) and fills the new character's progress.
+            int stored = save.GetInt(Maze.Game.Storage.PLAYING_LEVEL_KEY, -1);
+            if (stored != Math.Min(level + 1, count - 1) || save.GetInt(Maze.Game.Storage.PLAYING_PERCENT_LEVEL, 0) <= 0)
+                lost.Add($"level {level} was not won (stored level {stored})\n{run.output}");
+        });
+        Assert.True(lost.IsEmpty, string.Join("\n", lost));
     }
 }

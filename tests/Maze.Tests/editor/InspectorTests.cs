@@ -249,9 +249,9 @@ public class InspectorTests
         f.Type(p.inputTime1, "2");
         f.Select(b);
         Assert.Equal(2f, a.firstInterval);
-        Assert.Equal(0f, b.firstInterval);
+        Assert.Equal(1f, b.firstInterval);
         Assert.False(p.inputTime1.isEditing);
-        Assert.Equal("0", p.inputTime1.text);
+        Assert.Equal("1", p.inputTime1.text);
     }
 
     [Fact]
@@ -510,7 +510,7 @@ public class InspectorInEditorTests
         Edit(panel.inputTime2, "-1");              // refused
         Edit(panel.inputTime2, "4");               // no change
         Edit(panel.inputFieldX, "5");
-        Assert.Equal(new[] { "Set sleep time of Spike trap 1", "Set cell x of Spike trap 1" },
+        Assert.Equal(new[] { "Set sleep time of Spike trap", "Set cell x of Spike trap" },
             f.Gizmo.history.done.Skip(before).Select(c => c.Label));
 
         f.Gizmo.Undo();

@@ -100,6 +100,7 @@ public class MapFileTests
             new BombItemTileData { resetTime = 4f },
             new GunItemTileData { resetTime = 5f },
             new KnifeTileData { resetTime = 1e-7f },
+            new BowItemTileData { resetTime = 3.25f },
         };
         for (int i = 0; i < tiles.Count; i++)
         {
@@ -167,7 +168,7 @@ public class MapFileTests
         var la = (SpikeTrapTileData)loaded.levelTile[1].blockType;
         var lb = (SpikeTrapTileData)loaded.levelTile[3].blockType;
         la.firstInterval = 8f;
-        Assert.Equal(0f, lb.firstInterval);
+        Assert.Equal(1f, lb.firstInterval);
     }
 
     [Fact]

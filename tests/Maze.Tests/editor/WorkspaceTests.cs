@@ -283,4 +283,30 @@ public class EditorAllocationTests
         for (k = 0; k < 60; k++) f.Host.Step(1, feed);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData("BRUSH")]
+    [InlineData("RECT")]
+    [InlineData("LINE")]
+    [InlineData("FLOOD")]
+    [InlineData("ERASE")]
+    [InlineData("STAMP")]
+    [InlineData("ENDS")]
+    public void A_steady_frame_with_a_painting_tool_and_links_on_the_map_allocates_nothing(string tool)
+    {
+        var f = new EditorFixture().Editing();
+        var patrol = f.Add(UnitID._1_MONSTER_2, 1, 1);
+        ((EnemyTileData_2)patrol.tileData).endIndex = new IntVector3(4, 1, 1);
+        f.Add(UnitID._1_KEY_door_1, 5, 5);
+        f.Add(UnitID._1_DOOR_key_1, 2, 5);
+        f.Add(UnitID._2_TELEPORT_1, 3, 3);
+        f.Gizmo.UseTool(f.Gizmo.tools.Single(t => t.Name == tool));
+        var at = f.ScreenOf(new Vector3(3f, 0.5f, 4f));
+        int k = 0;
+        Action<InputState> feed = i => i.SetMousePosition(at + new Vector2(k % 40, 0f));
+        for (k = 0; k < 60; k++) f.Host.Step(1, feed);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (k = 0; k < 60; k++) f.Host.Step(1, feed);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -32,6 +32,23 @@ public class BootTests
         finally { GameApp.Shutdown(); }
     }
 
+    [Theory]
+    [InlineData(null, 7)]
+    [InlineData(2, 2)]
+    public void An_older_save_keeps_its_won_levels_when_started_at_another_level(int? startAt, int playing)
+    {
+        using var dir = new TempDir();
+        using (var old = new SqliteSaveStore(dir.File(GameApp.SaveFileName))) old.SetInt(Storage.PLAYING_LEVEL_KEY, 7);
+        var rt = new Runtime();
+        GameApp.Boot(rt, new GameOptions { DataDir = dir.Path, Level = startAt });
+        try
+        {
+            Assert.Equal(playing, Storage.PlayingLevel);
+            Assert.Equal(6, Storage.HighestLevelWon);
+        }
+        finally { GameApp.Shutdown(); }
+    }
+
     [Fact]
     public void The_stored_level_survives_a_restart_of_the_store()
     {
@@ -60,6 +77,6 @@ public class BootTests
         Assert.Equal(1, Storage.PlayingLevel);
         Assert.True(f.Runtime.Log.Contains("Stored level 9 does not exist; playing level 1.", LogLevel.Warning));
         f.Host.Step();
-        Assert.Equal("Level : 1", f.Menu().playingLevelTxt.text);
+        Assert.Equal("Level : 2", f.Menu().playingLevelTxt.text);
     }
 }

@@ -73,6 +73,16 @@ public sealed class StorageTests : IDisposable
              _store.GetInt("count_inter", -1), _store.GetJson("player_model_have", null)));
     }
 
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(12, 12)]
+    public void A_negative_stored_balance_reads_as_no_coins(int stored, int shown)
+    {
+        _store.SetInt(Storage.PLAYER_COINS, stored);
+        Assert.Equal(shown, Storage.PlayerCoins);
+    }
+
     [Fact]
     public void Storage_falls_back_to_memory_when_given_no_store()
     {
@@ -81,5 +91,40 @@ public sealed class StorageTests : IDisposable
 
         Assert.IsType<MemorySaveStore>(Storage.Store);
         Assert.Equal(9, Storage.PlayerCoins);
+    }
+
+    [Theory]
+    [InlineData(0, -1)]    // a fresh or old save at the first level: nothing won
+    [InlineData(7, 6)]     // an old save playing level 7 has won the levels before it
+    public void An_older_save_reads_the_highest_level_won_from_its_stored_level_and_keeps_it_once_written(int stored, int highest)
+    {
+        _store.SetInt(Storage.PLAYING_LEVEL_KEY, stored);
+        Assert.Equal(highest, Storage.HighestLevelWon);
+        Assert.False(_store.HasKey(Storage.HIGHEST_LEVEL_WON));
+
+        Storage.KeepHighestLevelWon();
+        Storage.PlayingLevel = 2;                      // a level chosen on the map
+        Restart();
+        Assert.Equal(highest, Storage.HighestLevelWon);
+    }
+
+    [Fact]
+    public void Wins_and_best_times_survive_a_restart_and_only_a_faster_time_replaces_the_best()
+    {
+        Storage.RecordWin(4);
+        Storage.RecordWin(2);                          // a replay of an earlier level lowers nothing
+        Assert.True(Storage.RecordTime(4, 31.5f));
+        Assert.False(Storage.RecordTime(4, 40f));
+        Assert.True(Storage.RecordTime(4, 30.25f));
+        Assert.False(Storage.RecordTime(5, 0f));       // a skip has no time
+        Assert.False(Storage.RecordTime(5, float.NaN));
+        Storage.MarkHintSeen("spikes");
+        Restart();
+
+        Assert.Equal(4, Storage.HighestLevelWon);
+        Assert.Equal(30.25f, Storage.BestTime(4));
+        Assert.Equal(0f, Storage.BestTime(5));
+        Assert.True(Storage.HintSeen("spikes"));
+        Assert.False(Storage.HintSeen("saw"));
     }
 }

@@ -22,15 +22,45 @@ public class TimedActionTests
         Assert.Equal(new[] { 1f, 2f, 3f }, loops.ConvertAll(r => r.Item2));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(1e-30f)]
+    [InlineData(float.NaN)]
+    public void Actions_without_a_delay_run_once_a_frame_and_cannot_spin(float delay)
+    {
+        var rt = new Runtime();
+        var host = new HeadlessHost(rt);
+        var counter = CounterHelper.Instance;
+        int repeats = 0, ping = 0, pong = 0;
+        counter.QueueAction(delay, () => repeats++, 3);
+        // Two actions that queue each other, as a monster's wake and sleep timers with no time between.
+        Action queuePong = null;
+        Action queuePing = () => { ping++; counter.QueueAction(delay, queuePong, 1); };
+        queuePong = () => { pong++; counter.QueueAction(delay, queuePing, 1); };
+        counter.QueueAction(delay, queuePing, 1);
+
+        host.Step();
+        Assert.Equal((1, 1, 0), (repeats, ping, pong));
+        host.Step(5);
+        Assert.Equal((3, 3, 3), (repeats, ping, pong));
+        Assert.Equal(0, rt.Log.Count(LogLevel.Warning));
+    }
+
     [Fact]
-    public void A_zero_delay_repetition_runs_again_in_the_same_frame()
+    public void More_actions_due_than_one_update_runs_wait_for_the_next_frame_with_one_warning()
     {
         var rt = new Runtime();
         var host = new HeadlessHost(rt);
         int runs = 0;
-        CounterHelper.Instance.QueueAction(0f, () => runs++, 3);
+        Action count = () => runs++;
+        for (int i = 0; i < CounterHelper.MaxActionsPerUpdate + 10; i++) CounterHelper.Instance.QueueAction(0f, count, 1);
+
         host.Step();
-        Assert.Equal(3, runs);
+        Assert.Equal(CounterHelper.MaxActionsPerUpdate, runs);
+        host.Step();
+        Assert.Equal(CounterHelper.MaxActionsPerUpdate + 10, runs);
+        Assert.Equal(1, rt.Log.Count(LogLevel.Warning));
     }
 
     [Fact]

@@ -18,8 +18,9 @@ public class TileDataTests
         { UnitID._3_MONSTER_2, typeof(EnemyTileData_2), 1 },
         { UnitID._3_MOVING_PLATFORM_2, typeof(ConveyorTitleData), 2 },
         { UnitID._3_START_1, typeof(StartGateData), 2 },
-        { UnitID._4_MONSTER_1, typeof(EnemyTileData), 2 },   // world four monsters stand high
-        { UnitID._4_MONSTER_3, typeof(EnemyTileData_2), 2 },
+        { UnitID._4_MONSTER_1, typeof(EnemyTileData), 1 },   // world four monsters stand on the ground like the others
+        { UnitID._4_MONSTER_3, typeof(EnemyTileData_2), 1 },
+        { UnitID._0_BOW_ITEM, typeof(BowItemTileData), 2 },
         { UnitID._4_GOBLIN_1, typeof(PenguinTileData), 2 },
         { UnitID._4_HOLE_OF_FIRE_1, typeof(FireHoleTileData), 2 },
     };

@@ -94,3 +94,74 @@ public class UnitCatalogTests(ITestOutputHelper output)
             Assert.Equal(0, UnitCatalog.Get(id).poolSize);
     }
 }
+
+/// <summary>The rows' designer columns: family, world, page, name, description and what may share a cell.</summary>
+public class UnitCatalogDesignTests
+{
+    // The tile data class each family's placeable kinds carry.
+    static readonly Dictionary<UnitFamily, Type> FamilyData = new()
+    {
+        [UnitFamily.Item] = typeof(ItemTileData), [UnitFamily.Ground] = typeof(FloorData), [UnitFamily.Start] = typeof(StartGateData),
+        [UnitFamily.Finish] = typeof(EntryGateData), [UnitFamily.Wall] = typeof(HardWallData), [UnitFamily.BreakableWall] = typeof(BreakableTileData),
+        [UnitFamily.Bush] = typeof(VegetableTileData), [UnitFamily.Key] = typeof(KeyTileData), [UnitFamily.Door] = typeof(DoorTileData),
+        [UnitFamily.Teleport] = typeof(TeleportData),
+    };
+
+    [Fact]
+    public void Every_row_says_what_it_is_where_it_belongs_and_what_it_does()
+    {
+        foreach (var kind in UnitCatalog.All)
+        {
+            string id = kind.unitID.ToString();
+            Assert.False(string.IsNullOrWhiteSpace(kind.displayName), id);
+            Assert.DoesNotContain("_", kind.displayName);
+            Assert.True(kind.description.Length is > 8 and < 90 && kind.description.EndsWith('.') && !kind.description.Contains('\n'), $"{id}: \"{kind.description}\"");
+            Assert.InRange(kind.world, 0, 4);
+            int v = (int)kind.unitID;
+            // The world kinds keep their number's hundreds; the pick-ups and the 500s belong to every world.
+            if (v is >= 100 and < 500) Assert.Equal(v / 100, kind.world);
+            else Assert.Equal(0, kind.world);
+            if (kind.tileClass != null && FamilyData.TryGetValue(kind.family, out var data))
+                Assert.True(data.IsAssignableFrom(kind.tileClass), $"{id} is a {kind.family} carrying {kind.tileClass.Name}");
+            if (kind.tileClass == typeof(EnemyTileData) || kind.tileClass == typeof(EnemyTileData_2)) Assert.Equal(UnitFamily.Monster, kind.family);
+            Assert.DoesNotContain(kind.family, kind.sharesWith);
+        }
+    }
+
+    [Fact]
+    public void Every_placeable_kind_is_on_a_page_with_a_name_no_other_entry_of_that_page_has()
+    {
+        foreach (var kind in UnitCatalog.All)
+        {
+            if (kind.tileClass == null) { Assert.Equal(UnitKind.NoPage, kind.page); continue; }
+            Assert.True(kind.isBuilt, $"{kind.unitID} is offered but has no model for its icon");
+            Assert.True(Enumerable.Range(0, UnitKind.Pages).Any(kind.IsOnPage), $"{kind.unitID} is on no page");
+        }
+        for (int page = 0; page < UnitKind.Pages; page++)
+        {
+            var names = LoopPager.KindsOf(page).Concat(LoopPager.GroundsOf(page)).Select(id => UnitCatalog.Get(id).displayName).ToList();
+            Assert.Equal(names.Distinct().Count(), names.Count);
+        }
+        Assert.All(new[] { UnitID._5_HUNTER_1, UnitID._5_STONE_SOLIDER_1, UnitID._5_HOLE_1, UnitID._5_DYNAMITE_BOX_1, UnitID._5_MOVING_WALL_1, UnitID._5_SPIKE_BALL_1 },
+            id => Assert.Contains(id, LoopPager.KindsOf(UnitKind.AnyWorldPage)));
+        Assert.Equal(("Key", "Locked door"), (UnitCatalog.Get(UnitID._1_KEY_door_1).displayName, UnitCatalog.Get(UnitID._1_DOOR_key_1).displayName));
+    }
+
+    [Theory]
+    [InlineData(UnitID._1_DECO_WALL_1, UnitID._1_KEY_door_1, true)]
+    [InlineData(UnitID._1_KEY_door_1, UnitID._3_DECO_WALL_1, true)]
+    [InlineData(UnitID._3_DECO_WALL_1, UnitID._0_GUN_ITEM, true)]
+    [InlineData(UnitID._1_FLOOR_1, UnitID._1_MONSTER_1, true)]
+    [InlineData(UnitID._2_ICE_PLATTFORM_1, UnitID._2_FLOOR_1, true)]
+    [InlineData(UnitID._1_SPIKE_TRAP_1, UnitID._1_SPIKE_TRAP_1, false)]
+    [InlineData(UnitID._1_DECO_WALL_1, UnitID._1_DECO_WALL_1, false)]
+    [InlineData(UnitID._1_HARD_WALL_1, UnitID._1_KEY_door_1, false)]
+    [InlineData(UnitID._1_HARD_WALL_1, UnitID._1_MONSTER_2, false)]
+    [InlineData(UnitID._1_SPIKE_TRAP_1, UnitID._2_SPIKE_TRAP_1, false)]
+    [InlineData(UnitID._1_FLOOR_1, UnitID._1_HARD_WALL_1, false)]
+    public void Kinds_share_a_cell_only_where_a_row_allows_it(UnitID a, UnitID b, bool share)
+    {
+        Assert.Equal(share, UnitCatalog.Get(a).MayShareCellWith(UnitCatalog.Get(b)));
+        Assert.Equal(share, UnitCatalog.Get(b).MayShareCellWith(UnitCatalog.Get(a)));
+    }
+}

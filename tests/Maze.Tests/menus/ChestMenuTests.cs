@@ -22,8 +22,11 @@ public class ChestMenuTests
     public void Opening_the_chests_costs_three_tickets_never_below_zero(int before, int after)
     {
         var f = NewGame();
-        Chest(f, before);
-        f.Host.Step(5);
+        var chest = Chest(f, before);
+        f.Seconds(1.1f);
+        // Paid with the opening, in the same commit as what the chests hold.
+        Assert.Equal(before, Storage.PlayerTickets);
+        chest.OpenLit();
         Assert.Equal(after, Storage.PlayerTickets);
     }
 

@@ -20,9 +20,10 @@ public class LevelCheatingTests
     [InlineData(" 1")]
     [InlineData("1.0")]
     [InlineData("-1")]
-    [InlineData("3")]          // three levels: 0 to 2
+    [InlineData("0")]          // three levels: numbered 1 to 3
+    [InlineData("4")]
     [InlineData("99999999999")]
-    public void Text_that_is_not_a_level_index_is_refused_with_a_message(string text)
+    public void Text_that_is_not_a_level_number_is_refused_with_a_message(string text)
     {
         var f = NewGame(levels: 3, cheats: true);
         int loads = 0;
@@ -44,14 +45,14 @@ public class LevelCheatingTests
         Assert.Equal(BattleState.STARTED, GameManager.battleState);
         var panel = Open(f);
         Assert.True(panel.inputLevel.isFocused);
-        // Letters are not taken by the number field; Backspace clears the current "0".
+        // Letters are not taken by the number field; Backspace clears the current "1".
         f.Host.Step(1, i => i.SetKey(KeyCode.Backspace, true));
         f.Host.Step(1, i => { i.SetKey(KeyCode.Backspace, false); i.AddTypedChar('x'); i.AddTypedChar('2'); });
         Assert.Equal("2", panel.inputLevel.text);
         f.Host.Step(1, i => i.SetKey(KeyCode.Enter, true));
         f.Host.Step(1, i => i.SetKey(KeyCode.Enter, false));
 
-        Assert.Equal(2, Storage.PlayingLevel);
+        Assert.Equal(1, Storage.PlayingLevel);
         Assert.Null(f.Screen<LevelCheating>());
         var menu = f.Menu();
         Assert.Same(menu, f.Manager.Top);

@@ -28,7 +28,7 @@ public class MainMenuTests
 
         Assert.Equal(starts ? BattleState.STARTED : BattleState.PAUSE, GameManager.battleState);
         var menu = f.Menu();
-        Assert.Equal(starts, Active(menu.skipButtonGO));
+        Assert.False(Active(menu.skipButtonGO));          // ads off: no skip before three losses
         Assert.Equal(starts, Active(menu.backButtonGO));
         Assert.Equal(!starts, Active(menu.coinBar));
         Assert.Equal(!starts, Active(menu.playButtonGO));
@@ -88,14 +88,14 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_coin_count_follows_the_store_and_the_label_shows_the_level_index()
+    public void The_coin_count_follows_the_store_and_the_label_shows_the_same_number_as_the_win_screen()
     {
         var f = NewGame();
         var menu = f.Menu();
         Storage.PlayerCoins = 1234;
         f.Host.Step();
         Assert.Equal("1234", menu.goldTxt.text);
-        Assert.Equal("Level : 0", menu.playingLevelTxt.text);
+        Assert.Equal("Level : 1", menu.playingLevelTxt.text);
         var win = f.Win();
         Assert.Equal("MAZE 1", win.levelText.text);
     }
@@ -149,27 +149,25 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Skip_counts_the_level_as_won_and_the_next_start_waits_for_a_drag()
+    public void Skip_moves_on_without_a_win_and_the_next_start_waits_for_a_drag()
     {
         var f = NewGame();
+        f.Manager.ads.isAdmin = false;
         var menu = f.Menu();
         f.Hold(KeyCode.Right);
-        menu.SkipButonCompelte();
-        Assert.NotNull(f.Screen<WinMenu>());
+        Assert.True(menu.skipButtonGO.activeSelf);        // an ad pays for it
+        menu.OnSkipMap();
+        Assert.Null(f.Screen<WinMenu>());
         Assert.Equal(1, Storage.PlayingLevel);
+        Assert.Equal(0, Storage.PlayerTickets);
         Assert.Equal(BattleState.PAUSE, GameManager.battleState);
         Assert.False(menu.skipButtonGO.activeSelf);
+        Assert.False(menu.backButtonGO.activeSelf);
         Assert.True(menu.playButtonGO.activeSelf);
-
-        var win = f.Screen<WinMenu>();
-        f.Host.StepUntil(() => win.isCompleted, 200);
-        f.Host.Step();
-        win.ClaimPlain();
         f.Seconds(0.5f);
-        Assert.Null(f.Screen<WinMenu>());
         Assert.Same(menu, f.Manager.Top);
         Assert.Equal(BattleState.PAUSE, GameManager.battleState);
-        Assert.Equal("Level : 1", menu.playingLevelTxt.text);
+        Assert.Equal("Level : 2", menu.playingLevelTxt.text);
         f.Hold(KeyCode.Up);
         Assert.Equal(BattleState.STARTED, GameManager.battleState);
         // The skipped attempt's tutorial is over; the next level's starts.
@@ -220,7 +218,7 @@ public class MainMenuTests
         Assert.False(menu.backButtonGO.activeSelf);
         Assert.False(menu.tutorial.activeSelf);
         menu.UICheat();
-        Assert.True(menu.skipButtonGO.activeSelf);
+        Assert.False(menu.skipButtonGO.activeSelf);       // ads off: no skip before three losses
         Assert.True(menu.backButtonGO.activeSelf);
         Assert.True(menu.tutorial.activeSelf);
         Assert.False(menu.coinBar.activeSelf);

@@ -245,8 +245,8 @@ public class WinMenuTests
         }
         var chest = f.Screen<ChestMenu>();
         f.Seconds(1.1f);
-        Assert.Equal(0, Storage.PlayerTickets);
         chest.OpenLit();
+        Assert.Equal(0, Storage.PlayerTickets);
         foreach (int k in chest.radom) coins += chest.rewards[k].coins;
         Assert.Equal(coins, Storage.PlayerCoins);
         chest.noads();

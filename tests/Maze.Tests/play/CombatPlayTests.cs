@@ -108,3 +108,50 @@ public class BombRouteTests
         Assert.Equal(monsters.Count + crates.Count, level == 1 ? 1 : crates.Count);
     }
 }
+
+/// <summary>Every monster kind, placed at the height its catalogue row gives a new tile (as the editor places it).</summary>
+public class MonsterKindPlayTests
+{
+    public static TheoryData<UnitID> MonsterKinds => new()
+    {
+        UnitID._1_MONSTER_1, UnitID._1_MONSTER_2, UnitID._2_MONSTER_1, UnitID._2_MONSTER_2,
+        UnitID._3_MONSTER_1, UnitID._3_MONSTER_2, UnitID._4_MONSTER_1, UnitID._4_MONSTER_3,
+    };
+
+    // A corridor: the player starts at x = 0, the monster stands at x = 4 facing it.
+    static GameFixture Corridor(UnitID kind, float view = 2.5f, params BaseTileData[] extra)
+    {
+        var level = ActorWorld.Level(MapDef.DIR.AXIS_X_PLUS, "#######", "S......", "#######");
+        var m = BaseTileData.CreateTileData(kind);
+        m.tilePosition = new IntVector3(4, m.tilePosition.y, 1);
+        m.direction = MapDef.DIR.AXIS_X_MINUS;
+        if (m is EnemyTileData_2 p) (p.endIndex, p.viewDistance) = (new IntVector3(3, m.tilePosition.y, 1), view);
+        if (m is EnemyTileData s) s.viewDistance = view;
+        level.levelTile.Add(new MapData.BlockData(m));
+        foreach (var t in extra) level.levelTile.Add(new MapData.BlockData(t));
+        return new GameFixture(level).Started();
+    }
+
+    [Theory]
+    [MemberData(nameof(MonsterKinds))]
+    public void A_monster_of_every_kind_hurts_the_player_who_walks_into_it(UnitID kind)
+    {
+        var f = Corridor(kind);
+        int fails = 0;
+        EventManager.Connect(Events.PLAYER_FAIL_BATTLE, () => fails++);
+        InputScript.Parse("hold right 2s\nwait 1s").PlayOn(f.Host);
+        Assert.True(fails == 1, $"{kind}: the player at {f.Manager.player.transform.position} was not hurt by the monster at {f.Active<Enemy>().Single().transform.position}");
+    }
+
+    [Theory]
+    [MemberData(nameof(MonsterKinds))]
+    public void A_monster_of_every_kind_dies_to_a_bomb_put_down_near_it(UnitID kind)
+    {
+        // Short-sighted, so it stays where the bomb goes off.
+        var f = Corridor(kind, 0.5f, GameFixture.Tile<BombItemTileData>(UnitID._0_BOMB_ITEM, 1, 2, 1));
+        var monster = f.Active<Enemy>().Single();
+        // Take the bomb, put it down two cells short of the monster, walk back out of the blast.
+        InputScript.Parse("hold right 0.3s\nwait 0.3s\ntap space\nwait 2 frames\nhold left 0.5s\nwait 3s").PlayOn(f.Host);
+        Assert.True(monster.isDying || !monster.gameObject.activeSelf, $"{kind}: monster hp {monster.hp} at {monster.transform.position}");
+    }
+}

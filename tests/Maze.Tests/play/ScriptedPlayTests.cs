@@ -17,18 +17,24 @@ public class ScriptedPlayTests
 
     static string ContentFile(string folder, string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", folder, name));
 
+    public static TheoryData<int> ShippedLevels()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < LevelCatalog.LoadAll(new Assets()).Length; i++) data.Add(i);
+        return data;
+    }
+
     [Theory]
-    [InlineData(0, "win_level_0.txt")]
-    [InlineData(1, "win_level_1.txt")]
-    public void The_shipped_scripts_win_their_levels(int level, string script)
+    [MemberData(nameof(ShippedLevels))]
+    public void The_shipped_scripts_win_their_levels(int level)
     {
         var f = ShippedGame(level);
         int wins = 0;
         EventManager.Connect(Events.PLAYER_WIN_BATTLE, () => wins++);
-        InputScript.Parse(ContentFile("scripts", script)).PlayOn(f.Host);
+        InputScript.Parse(ContentFile("scripts", $"win_level_{level}.txt")).PlayOn(f.Host);
         Assert.Equal(1, wins);
         Assert.NotNull(f.Manager.Find<WinMenu>());
-        Assert.Equal(level + 1, Storage.PlayingLevel);
+        if (level + 1 < f.Manager.mapDatas.Length) Assert.Equal(level + 1, Storage.PlayingLevel);
     }
 
     [Fact]

@@ -369,4 +369,63 @@ public sealed class SqliteSaveStoreTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.Equal(6 + 1000 * 7, sum);
     }
+
+    // What another connection sees in the file: the committed rows only.
+    private int FileInt(string key)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        c.Open();
+        using SqliteCommand cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM save_values WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar() is long v ? (int)v : -1;
+    }
+
+    [Fact]
+    public void A_change_reaches_the_file_whole_and_only_at_its_end()
+    {
+        using SqliteSaveStore store = Open();
+        store.SetInt("coins", 100);
+        store.Atomically(() =>
+        {
+            store.SetInt("coins", 40);
+            store.SetJson("owned", "{\"a\":1}");
+            // A nested change joins the outer commit.
+            store.Atomically(() => store.SetInt("tickets", 1));
+            Assert.Equal((100, -1), (FileInt("coins"), FileInt("tickets")));
+            Assert.Equal(40, store.GetInt("coins", 0));
+        });
+        Assert.Equal((40, 1), (FileInt("coins"), FileInt("tickets")));
+        using SqliteSaveStore again = Reopen(store);
+        Assert.Equal("{\"a\":1}", again.GetJson("owned", null));
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("sqlite")]
+    public void A_change_that_fails_is_undone_in_memory_and_in_the_file(string kind)
+    {
+        ISaveStore store = kind == "memory" ? new MemorySaveStore() : Open();
+        store.SetInt("coins", 100);
+        store.SetString("name", "kept");
+        Assert.Throws<InvalidOperationException>(() => store.Atomically(() =>
+        {
+            store.SetInt("coins", 40);
+            store.SetInt("coins", 30);
+            store.SetInt("new", 1);
+            store.DeleteKey("name");
+            throw new InvalidOperationException("fault in the change");
+        }));
+        Assert.Equal((100, false, "kept"), (store.GetInt("coins", 0), store.HasKey("new"), store.GetString("name", null)));
+        if (store is SqliteSaveStore sqlite)
+        {
+            Assert.Equal((100, -1), (FileInt("coins"), FileInt("new")));
+            // The store goes on committing after a failed change.
+            sqlite.SetInt("coins", 7);
+            using SqliteSaveStore again = Reopen(sqlite);
+            Assert.Equal((7, "kept"), (again.GetInt("coins", 0), again.GetString("name", null)));
+        }
+        Assert.Empty(_log);
+    }
 }

@@ -134,8 +134,21 @@ public class HazardTrapTests
     }
 
     [Theory]
-    [InlineData(1)]
     [InlineData(0)]
+    [InlineData(-4)]
+    public void A_fire_vent_of_no_steps_stays_asleep_and_says_so(int steps)
+    {
+        var f = TrapKit.Room(Vent(1f, 0.5f, steps));
+        var trap = f.Unit<FireTrap>();
+        var p = f.PutPlayer(5, 4, hp: 3);
+        var changes = f.Changes(() => (trap.reach, trap.fire_STATE), 5f);
+        Assert.Empty(changes);
+        Assert.Equal((FIRE_STATE.SLEEP, 3), (trap.fire_STATE, p.hp));
+        Assert.True(f.Runtime.Log.Contains("stays asleep", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(1)]
     public void A_fire_vent_with_fewer_than_two_steps_burns_with_two_and_says_so(int steps)
     {
         var f = TrapKit.Room(Vent(1f, 0.5f, steps));

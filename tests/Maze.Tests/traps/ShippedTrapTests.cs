@@ -11,7 +11,7 @@ public class ShippedTrapTests
     public void Every_trap_kind_is_in_a_shipped_level()
     {
         var placed = LevelCatalog.LoadAll(new Assets()).SelectMany(l => l.levelTile).Select(t => t.blockType.unitID).ToHashSet();
-        var missing = Prefabs.TrapKinds.Where(k => !placed.Contains(k)).ToList();
+        var missing = UnitCatalog.OfFamily(UnitFamily.Trap, UnitFamily.GroundEffect).Where(k => !placed.Contains(k)).ToList();
         Assert.True(missing.Count == 0, "not in any shipped level: " + string.Join(", ", missing));
     }
 }

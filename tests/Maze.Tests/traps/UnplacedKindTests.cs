@@ -67,6 +67,29 @@ public class UnplacedKindTests
         Assert.Equal(2, p.hp);
     }
 
+    // Each row: the tile's times, then what the spear does over 3 s (true: out) and how many times it moves.
+    [Theory]
+    [InlineData(0f, 0f, false, 0)]
+    [InlineData(-1f, 2f, false, 0)]
+    [InlineData(float.NaN, float.NaN, false, 0)]
+    [InlineData(2f, 0f, true, 0)]
+    [InlineData(1e-30f, 1e-30f, true, 40)]
+    public void A_stone_soldier_with_no_time_in_a_phase_never_enters_it_and_no_times_cannot_spin(float active, float sleep, bool firstOut, int moves)
+    {
+        var tile = TrapKit.Tile<StoneSoliderTileData>(UnitID._5_STONE_SOLIDER_1, 4, 3, MapDef.DIR.AXIS_Z_PLUS);
+        tile.timeActive = active;
+        tile.timeSleep = sleep;
+        var f = TrapKit.Room(tile);
+        var soldier = f.Unit<StoneSoliderTrap>();
+        f.Host.Step(2);
+        Assert.Equal(firstOut, soldier.isActive);
+        var changes = f.Changes(() => soldier.isActive, 3f);
+        // The shortest phase is TileLimits.MinPhase (0.05 s): about one move in three frames.
+        if (moves == 0) Assert.Empty(changes);
+        else Assert.InRange(changes.Count, moves, 2 * moves);
+        Assert.True(CounterHelper.Instance.queuedActions.Count <= 1);
+    }
+
     // Touched, the box burns its fuse for explosionTime, then blows: the player in it is hurt and the box is gone.
     [Fact]
     public void A_dynamite_box_blows_its_fuse_time_after_a_touch()

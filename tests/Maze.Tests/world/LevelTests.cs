@@ -43,7 +43,7 @@ public class LevelTests
         _ => UnitID._4_FINISH_1,
     };
 
-    static bool IsItem(UnitID id) => id is UnitID._0_BOMB_ITEM or UnitID._0_GUN_ITEM or UnitID._0_KNIFE_ITEM or UnitID._1_KEY_door_1;
+    static bool IsItem(UnitID id) => id is UnitID._0_BOMB_ITEM or UnitID._0_GUN_ITEM or UnitID._0_KNIFE_ITEM or UnitID._0_BOW_ITEM or UnitID._1_KEY_door_1;
 
     static bool IsBush(UnitID id) => id is UnitID._1_DECO_WALL_1 or UnitID._2_DECO_WALL_1 or UnitID._3_DECO_WALL_1;
 
@@ -55,7 +55,10 @@ public class LevelTests
         Assert.NotNull(level);
         Assert.Empty(MapCheck.FindProblems(level));
         Assert.Empty(MapCheck.FindWarnings(level));
-        Assert.Equal(new IntVector3(9, 4, 13), level.mapSize);
+        // From a small room to the largest field the portrait camera shows whole.
+        Assert.InRange(level.mapSize.x, 5, 11);
+        Assert.InRange(level.mapSize.z, 5, 17);
+        Assert.Equal(4, level.mapSize.y);
         Assert.Equal(2, level.floor);
         Assert.InRange(level.idMapBackground, 0, 3);
         var tiles = level.levelTile.Select(b => b.blockType).ToList();

@@ -339,16 +339,12 @@ public abstract class BaseInspectorUI : Component
         return text.Length <= 12 ? text : text.Substring(0, 12) + "…";
     }
 
-    /// <summary>A kind's name for people: "_1_SPIKE_TRAP_1" reads "Spike trap 1 · world 1".</summary>
+    /// <summary>A kind's name for people, from its catalogue row: "Spike trap · world 1", "Bomb".</summary>
     public static string KindName(UnitID id)
     {
-        string raw = id.ToString();
-        int v = (int)id;
-        if (raw.Length > 3 && raw[0] == '_' && raw[2] == '_') raw = raw.Substring(3);
-        raw = raw.Replace("_", " ").Trim();
-        if (raw.Length == 0) return id.ToString();
-        string name = char.ToUpperInvariant(raw[0]) + raw.Substring(1).ToLowerInvariant();
-        string world = v < 100 ? "item" : v >= 1000 ? "editor" : "world " + (v / 100);
-        return name + " · " + world;
+        var kind = UnitCatalog.Get(id);
+        if (kind == null) return "kind " + (int)id;
+        return kind.world > 0 ? kind.displayName + " · world " + kind.world : kind.displayName;
     }
+
 }

@@ -45,11 +45,12 @@ public static class SfxIDs
     public const int MONSTER_DIE = 23;
     public const int TRAP_HIT = 24;
     public const int PLAYER_DIE = 25;
+    public const int TRAP_WINDUP = 26;
 
     public static readonly string[] idStrings =
     {
         "applause", "career", "drumroll", "pin1_4", "pin5_7", "pin10", "roll_finish", "start", "throwball", "tutorial", "win",
         "button", "pickup_coin", "pickup_weapon", "pickup_key", "door_open", "teleport", "bomb_fuse", "bomb_blast",
-        "gun_shot", "bow_shot", "knife_slash", "monster_alert", "monster_die", "trap_hit", "player_die",
+        "gun_shot", "bow_shot", "knife_slash", "monster_alert", "monster_die", "trap_hit", "player_die", "trap_windup",
     };
 }

@@ -30,6 +30,7 @@ public sealed class AudioManager : BaseAudioManager
         new(4, 1.06f), new(3, 1.08f), new(3, 1.1f),          // gun, bow, knife
         new(2, 1.06f), new(3, 1.08f), new(3, 1.06f),         // monster alert, monster death, trap hit
         new(1, 1f),                                          // player death
+        new(2, 1.04f),                                       // a hazard winding up
     };
 
     AudioCollection _clips;

@@ -42,6 +42,7 @@ public static class SoundBank
         Recipes[SfxIDs.MONSTER_DIE] = MonsterDie;
         Recipes[SfxIDs.TRAP_HIT] = TrapHit;
         Recipes[SfxIDs.PLAYER_DIE] = PlayerDie;
+        Recipes[SfxIDs.TRAP_WINDUP] = TrapWindUp;
     }
 
     static float[] Done(float[] b, float peak = EffectPeak) => Edges(Normalize(b, peak));
@@ -286,5 +287,15 @@ public static class SoundBank
         Tone(b, 0.66f, 0.68f, Hz(64), Hz(62), Waveform.Triangle, 0.45f, 0.01f, 0f, 0.3f, 6f, 0.015f);
         Lowpass(b, 3000f);
         return Done(b, 0.7f);
+    }
+
+    // A short rising whine with a rattle under it: something is about to strike.
+    static float[] TrapWindUp()
+    {
+        var b = Buffer(0.42f);
+        Tone(b, 0f, 0.4f, 380f, 1150f, Waveform.Square, 0.22f, 0.02f, 0f, 0.05f, width: 0.25f, lowpassHz: 3200f);
+        Tone(b, 0f, 0.4f, 190f, 575f, Waveform.Triangle, 0.25f, 0.02f, 0f, 0.05f);
+        NoiseBurst(b, 0f, 0.38f, 0.12f, 0.05f, 0.3f, 2500f, 5000f, 900f, 131);
+        return Done(b, 0.6f);
     }
 }

@@ -51,7 +51,7 @@ public class Arrow : FlyingProjectile, IUpdate
             {
                 if (fromPlayer) continue;
                 Recycle();
-                Damage.Deal(player, damage);
+                Damage.Deal(player, damage, this);
                 return;
             }
             if (c.GetComponent<Block>() != null || c.GetComponent<Gate>() != null)

@@ -125,7 +125,7 @@ public class Bomb : AllPool, IUpdate
         }
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < _hurt.Count; i++)
-                if ((_hurt[i] is Player) == (pass == 1)) Damage.Deal(_hurt[i], damage);
+                if ((_hurt[i] is Player) == (pass == 1)) Damage.Deal(_hurt[i], damage, this);
         _hurt.Clear();
     }
 

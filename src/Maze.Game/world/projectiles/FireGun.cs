@@ -43,7 +43,7 @@ public class FireGun : AllPool, IUpdate
         {
             var health = WorldHooks.Find<IHealth>(hit.collider);
             if (health is Player p) TrapHooks.Hurt(this, p, damage);
-            else Damage.Deal(health, damage);
+            else Damage.Deal(health, damage, this);
         }
         lifeTime += dt;
         if (lifeTime > fireTime) AllPoolContainer.Instance?.Release(this);

@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// first on its second frame. The loaded arrow shows again 0.2 s after a shot and the "IS_ATTACK" flag is
 /// on for the last 0.8 s before each shot. Without the shared pool, or inside the editor, it shoots nothing.
 /// </summary>
-public class BowTrap : BlockTrap, IUpdate
+public class BowTrap : BlockTrap, IWindUp, IUpdate
 {
     public const string IS_ATTACK = "IS_ATTACK";
 
@@ -68,6 +68,14 @@ public class BowTrap : BlockTrap, IUpdate
         if (TrapHooks.Reload(ref isActive, arrow, ref t, ref t1)) anim?.SetBool(IS_ATTACK, false);
         if (t < AttackLead) anim?.SetBool(IS_ATTACK, true);
     }
+
+    /// <summary>Seconds after a shot its lane counts as dangerous (the shot's flight).</summary>
+    public const float ShotFlight = 1f;
+
+    // The warning, read from the clocks above: the last of the wait for the next shot winds up, and the
+    // lane is dangerous while the shot flies.
+    public virtual float windUp => isActive ? 1f : Telegraph.Over(t, timeDelay);
+    public virtual bool dangerous => !isActive && timeDelay - t < ShotFlight && t > 0f;
 }
 
 /// <summary>A penguin (or a goblin): shoots as a crossbow, reloads in 0.4 s and winds up for the last 0.5 s.</summary>
@@ -153,4 +161,8 @@ public class CactusTrap : BowTrap
         _rising = false;
         isActive = true;
     }
+
+    // Rising out of the sand is its wind-up; the lane is dangerous through the burst.
+    public override float windUp => _rising ? Math.Clamp(_riseTime / MoveTime, 0f, 1f) : 0f;
+    public override bool dangerous => isActive;
 }

@@ -79,7 +79,7 @@ public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents
             if (hit.collider.transform.IsChildOf(tr)) continue;
             var health = WorldHooks.Find<IHealth>(hit.collider);
             if (health is Player p) TrapHooks.Hurt(this, p, damage);
-            else Damage.Deal(health, damage);
+            else Damage.Deal(health, damage, this);
         }
         if (vfxExplosion != null) AllPoolContainer.Instance?.Spawn(vfxExplosion, tr.position, Quaternion.Identity)?.GetComponent<BombVFX>()?.Active();
         CombatEffects.Shake(0.25f, 0.8f);
@@ -91,7 +91,7 @@ public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents
             var player = WorldHooks.Find<Player>(c);
             var enemy = WorldHooks.Find<Enemy>(c);
             if (player != null) TrapHooks.Hurt(this, player, damage);
-            else if (enemy != null) Damage.Deal(enemy, damage);
+            else if (enemy != null) Damage.Deal(enemy, damage, this);
             else return;
         }
         WorldHooks.Show(body, false);

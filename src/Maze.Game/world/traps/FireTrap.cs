@@ -11,7 +11,7 @@ public enum FIRE_STATE { UPSIZE = 0, DOWNSIZE = 1, SLEEP = 2 }
 /// <see cref="timeActive"/> ÷ (<see cref="upDownTimes"/> ÷ 2) apart. While it is not asleep the flame's box
 /// hurts a player inside it. The box's local x runs along the flame.
 /// </summary>
-public class FireTrap : BlockTrap, IUpdate, ITrapTrigger
+public class FireTrap : BlockTrap, ITrapTrigger, IWindUp, IUpdate
 {
     /// <summary>The fewest steps a vent can burn with; fewer would make the step time unbounded.</summary>
     public const int MinUpDownTimes = 2;
@@ -54,12 +54,10 @@ public class FireTrap : BlockTrap, IUpdate, ITrapTrigger
     {
         timeActive = activeTime;
         timeSleep = sleepTime;
-        if (UDtimes < MinUpDownTimes)
-        {
-            Log.Warning($"Fire vent at {Pos} has upDownTimes {UDtimes}; it burns with {MinUpDownTimes}.");
-            UDtimes = MinUpDownTimes;
-        }
-        upDownTimes = UDtimes;
+        int steps = TileLimits.VentSteps(UDtimes);
+        if (steps == 0) Log.Warning($"Fire vent at {Pos} has upDownTimes {UDtimes}; it stays asleep.");
+        else if (steps != UDtimes) Log.Warning($"Fire vent at {Pos} has upDownTimes {UDtimes}; it burns with {steps}.");
+        upDownTimes = steps;
         Reset();
     }
 
@@ -101,6 +99,8 @@ public class FireTrap : BlockTrap, IUpdate, ITrapTrigger
     {
         if (fire_STATE != FIRE_STATE.SLEEP) return;
         checkFireTimes = 0;
+        // A vent of no steps never wakes.
+        if (upDownTimes <= 0) return;
         timeToSleep -= Time.deltaTime;
         if (timeToSleep > 0f) return;
         fire_STATE = FIRE_STATE.UPSIZE;
@@ -139,4 +139,9 @@ public class FireTrap : BlockTrap, IUpdate, ITrapTrigger
     {
         if (fire_STATE != FIRE_STATE.SLEEP) TrapHooks.Hurt(this, other, damage);
     }
+
+    // The warning, read from the clocks above: the last of the sleep winds up; the lane is the flame's full length.
+    public float windUp => fire_STATE == FIRE_STATE.SLEEP ? Telegraph.Over(timeToSleep, timeSleep) : 0f;
+    public bool dangerous => fire_STATE != FIRE_STATE.SLEEP;
+    public int laneCells => upDownTimes / 2;
 }

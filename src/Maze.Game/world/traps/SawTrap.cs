@@ -11,7 +11,7 @@ public enum SAW_STATE { IDLE = 0, MOVE = 1 }
 /// waits, rolls back, and so on, spinning one way out and the other way back. The blade hurts a player
 /// once per entry into its volume. Inside the level editor it stands still.
 /// </summary>
-public class SawTrap : BaseTrap, IUpdate
+public class SawTrap : BaseTrap, IWindUp, IPathHazard, IUpdate
 {
     public float moveTime = 2f;
     public float delayMoveTime = 1f;
@@ -147,6 +147,13 @@ public class SawTrap : BaseTrap, IUpdate
         var s = track.localScale;
         track.localScale = new Vector3(s.X, s.Y, len + 0.9f);
     }
+
+    // The warning, read from the clocks above: the last of each wait winds up; the blade's path is marked.
+    public float windUp => _begun && sawState == SAW_STATE.IDLE ? Telegraph.Over(timeToDelayMove, delayMoveTime) : 0f;
+    public bool dangerous => sawState == SAW_STATE.MOVE;
+    public bool pathReady => _begun;
+    public Vector3 pathFrom => startPos;
+    public Vector3 pathTo => targetPos;
 }
 
 /// <summary>The blade of a saw: a player entering it loses the saw's damage.</summary>

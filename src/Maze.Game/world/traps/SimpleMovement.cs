@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// A simple mover: 4 s after it is placed it slides to the cell <see cref="targetIndex"/> at
 /// <see cref="speed"/> units per second, linear, and back, for ever.
 /// </summary>
-public class SimpleMovement : BasePoolUnit, IUpdate
+public class SimpleMovement : BasePoolUnit, IWindUp, IPathHazard, IUpdate
 {
     public const float StartDelay = 4f;
 
@@ -52,6 +52,13 @@ public class SimpleMovement : BasePoolUnit, IUpdate
         float k = leg < travel ? leg / travel : 2f - leg / travel;
         tr.position = Vector3.Lerp(_from, _to, k);
     }
+
+    // The warning, read from the clock above: the last of the start delay winds up; then it rolls for ever.
+    public float windUp => _begun ? Telegraph.Over(StartDelay - _t, StartDelay) : 0f;
+    public bool dangerous => _begun && _t > StartDelay;
+    public bool pathReady => _begun;
+    public Vector3 pathFrom => _from;
+    public Vector3 pathTo => _to;
 }
 
 /// <summary>Hurts a player that runs into it (a moving hazard's body).</summary>

@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// after it every lowered phase lasts <see cref="timeActive"/> and every raised one <see cref="timeSleep"/>.
 /// Raised spikes hurt a player on entry and on every physics step it stays.
 /// </summary>
-public class SpikeTrap : BaseTrap, IUpdate, ITriggerEvents
+public class SpikeTrap : BaseTrap, IWindUp, IUpdate, ITriggerEvents
 {
     /// <summary>Local height of the spikes while lowered.</summary>
     public const float DownPosition = -0.35f;
@@ -80,4 +80,9 @@ public class SpikeTrap : BaseTrap, IUpdate, ITriggerEvents
     {
         if (isActive) TrapHooks.Hurt(this, other, damage);
     }
+
+    // The warning, read from the clocks above: the last of the lowered wait winds up (full on the frame
+    // between the wait's end and the rise).
+    public float windUp => !_begun || isActive ? 0f : t1 < 0f ? Telegraph.Over(t, timeActive) : 1f;
+    public bool dangerous => isActive;
 }

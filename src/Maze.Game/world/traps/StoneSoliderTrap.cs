@@ -32,10 +32,11 @@ public class StoneSoliderTrap : BlockTrap, IUpdate
         if (tile is StoneSoliderTileData s) GetData(s.timeActive, s.timeSleep);
     }
 
+    /// <summary>Takes the two phases as played (see <see cref="TileLimits.Phase"/>).</summary>
     public void GetData(float activeTime, float sleepTime)
     {
-        timeActive = activeTime;
-        timeSleep = sleepTime;
+        timeActive = TileLimits.Phase(activeTime);
+        timeSleep = TileLimits.Phase(sleepTime);
     }
 
     protected override void ResetOnSpawn()
@@ -53,19 +54,30 @@ public class StoneSoliderTrap : BlockTrap, IUpdate
         Active();
     }
 
+    // A phase of no time is never entered: no thrust sleeps for good, no rest keeps the spear out; no timer runs.
     public override void Active()
     {
+        if (!(timeActive > 0f))
+        {
+            HoldBack();
+            return;
+        }
         WorldHooks.Show(spear1, false);
         WorldHooks.Show(spear2, true);
         isActive = true;
-        CounterHelper.Instance.QueueAction(timeActive, _sleep, 1, this);
+        if (timeSleep > 0f) CounterHelper.Instance.QueueAction(timeActive, _sleep, 1, this);
     }
 
     public override void Sleep()
     {
+        HoldBack();
+        if (timeActive > 0f) CounterHelper.Instance.QueueAction(timeSleep, _active, 1, this);
+    }
+
+    void HoldBack()
+    {
         WorldHooks.Show(spear1, true);
         WorldHooks.Show(spear2, false);
         isActive = false;
-        CounterHelper.Instance.QueueAction(timeSleep, _active, 1, this);
     }
 }

@@ -77,7 +77,7 @@ public static class TrapHooks
     public static bool Hurt(Component trap, Player player, int damage)
     {
         if (player == null || WorldHooks.InEditor(trap.transform)) return false;
-        if (!Damage.Deal(player, damage)) return false;
+        if (!Damage.Deal(player, damage, trap)) return false;
         AudioManager.Play(SfxIDs.TRAP_HIT);
         return true;
     }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+// The tool column beside the palette (a button per tool with its key, the active one lit) and the
+// sheet of every shortcut that F1 (or the ? button) shows over the workspace.
+public sealed partial class MapEditingMenu
+{
+    public const float ToolColumnWidth = 76f, ToolButtonHeight = 44f;
+    public readonly List<UIButton> toolButtons = new();
+    public RectTransform shortcutSheet;
+    static readonly Color ToolFace = new(0.27f, 0.3f, 0.45f), ToolShade = new(0.08f, 0.08f, 0.14f);
+
+    /// <summary>Every shortcut of the editing screen, as the sheet lists them (tool keys come from the tools).</summary>
+    public static string ShortcutText(TransformGizmo g)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("TOOLS\n");
+        foreach (var t in g.tools) sb.Append("  ").Append(t.Key).Append("   ").Append(t.Name.ToLowerInvariant()).Append(": ").Append(t.Hint).Append('\n');
+        sb.Append("\nEDIT\n");
+        sb.Append("  Ctrl+Z  undo  ·  Ctrl+Shift+Z, Ctrl+Y  redo  (Shift+Z, Shift+Y too)\n");
+        sb.Append("  Ctrl+C  copy  ·  Ctrl+X  cut  ·  Ctrl+V  paste (linked cells go with the blocks)\n");
+        sb.Append("  Delete  delete the selection  ·  R  turn (selection, brush or stamp)\n");
+        sb.Append("  a palette kind with cells selected fills them; over a block it replaces it unless they share\n");
+        sb.Append("\nSELECT AND MOVE\n");
+        sb.Append("  click pick  ·  Shift+click add  ·  Ctrl+click remove  ·  drag a box\n");
+        sb.Append("  W move handles  ·  Y handles and turn ring  ·  X local/global  ·  Z pivot/centre  ·  C centre of all/main\n");
+        sb.Append("\nVIEW\n");
+        sb.Append("  right-drag orbit  ·  middle-drag pan  ·  wheel zoom  ·  T top view  ·  F reset view\n");
+        sb.Append("  Escape cancels a drag  ·  F1 shows or hides this sheet");
+        return sb.ToString();
+    }
+
+    static void BuildToolColumn(MapEditingMenu menu, Transform t, TransformGizmo g)
+    {
+        if (g == null) return;
+        float height = 40f + g.tools.Count * (ToolButtonHeight + 6f);
+        var column = EditorUi.Panel("ToolColumn", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 8f), new Vector2(ToolColumnWidth, height), 12f);
+        var c = column.transform;
+        EditorUi.Text("Title", c, UIAnchor.Top, new Vector2(0f, 4f), new Vector2(ToolColumnWidth - 8f, 26f), "TOOLS", 14f, TextAnchor.MiddleCenter, Ui.Sky);
+        for (int i = 0; i < g.tools.Count; i++)
+        {
+            var tool = g.tools[i];
+            var b = EditorUi.Button("Tool_" + tool.Name, c, UIAnchor.TopLeft, new Vector2(6f, 34f + i * (ToolButtonHeight + 6f)), new Vector2(ToolColumnWidth - 12f, ToolButtonHeight),
+                tool.Name, ToolFace, ToolShade, () => menu.OnTool(tool), 13f);
+            var label = Ui.LabelOf(b);
+            label.rectTransform.anchoredPosition = new Vector2(0f, -5f);
+            label.shadowOffset = Vector2.Zero;
+            EditorUi.Text("Key", b.transform, UIAnchor.Bottom, new Vector2(0f, -3f), new Vector2(ToolColumnWidth - 16f, 14f), tool.Key.ToString(), 11f, TextAnchor.MiddleCenter, EditorUi.Soft);
+            menu.toolButtons.Add(b);
+        }
+        EditorUi.Button("Shortcuts", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 16f + height), new Vector2(ToolColumnWidth, 34f), "? F1", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 14f);
+
+        // The sheet over the workspace; a click on it closes it.
+        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(MiddleX + ToolColumnWidth * 0.5f, 10f), new Vector2(700f, 520f), 16f);
+        sheet.color = new Color(0.1f, 0.11f, 0.18f, 0.97f);
+        menu.shortcutSheet = sheet.rectTransform;
+        EditorUi.Text("Title", sheet.transform, UIAnchor.Top, new Vector2(0f, 8f), new Vector2(660f, 32f), "SHORTCUTS", 22f, TextAnchor.MiddleCenter, Ui.Gold);
+        var text = Ui.Label("Text", sheet.transform, UIAnchor.Top, new Vector2(0f, 44f), new Vector2(660f, 430f), ShortcutText(g), 13f, Ui.Paper, TextAnchor.UpperLeft);
+        text.wrap = true;
+        EditorUi.Button("CloseSheet", sheet.transform, UIAnchor.Bottom, new Vector2(0f, -12f), new Vector2(160f, 36f), "CLOSE (F1)", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 15f);
+        sheet.gameObject.SetActive(false);
+    }
+
+    public void OnTool(IEditorTool tool) => Gizmo?.UseTool(tool);
+
+    public void OnShortcuts()
+    {
+        var g = Gizmo;
+        if (g != null) g.showShortcuts = !g.showShortcuts;
+    }
+
+    IEditorTool _toolShown;
+    bool _sheetShown;
+
+    // PERF: the column is recoloured only when the active tool changes.
+    void UpdateToolColumn()
+    {
+        var g = Gizmo;
+        if (g == null) return;
+        if (shortcutSheet != null && _sheetShown != g.showShortcuts)
+        {
+            _sheetShown = g.showShortcuts;
+            shortcutSheet.gameObject.SetActive(_sheetShown);
+        }
+        if (_toolShown == g.activeTool) return;
+        _toolShown = g.activeTool;
+        for (int i = 0; i < toolButtons.Count && i < g.tools.Count; i++)
+            ((UIImage)toolButtons[i].targetGraphic).color = g.tools[i] == g.activeTool ? Ui.Accent : ToolFace;
+        _status = null;
+    }
+}

@@ -1,0 +1,15 @@
+using Maze.Engine;
+
+namespace Maze.Game;
+
+/// <summary>Drag to take out what stands in each cell crossed (the ground, where nothing stands); one undo step per stroke.</summary>
+public sealed class EraserTool : StrokeTool
+{
+    public override string Name => "ERASE";
+    public override KeyCode Key => KeyCode.E;
+    public override string Hint => "drag to erase what stands in each cell (then its ground)";
+    protected override string Verb => "Erase";
+    protected override Color HoverColor => PreviewErase;
+
+    protected override void PlanCell(TransformGizmo g, CellIndex cells, CellPlan plan, int x, int z) => plan.Erase(cells, x, z);
+}

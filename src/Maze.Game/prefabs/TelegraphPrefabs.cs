@@ -1,0 +1,66 @@
+using System.Numerics;
+using Maze.Engine;
+
+namespace Maze.Game;
+
+// The warnings hazards carry: a part that winds up, and a floor mark with a shape of its own. Each mark
+// has its own material, since its colour follows its own hazard's clock.
+public static partial class Prefabs
+{
+    /// <summary>Height of a mark over the floor top of the cells next to a trap's own (trap tiles stand a cell up).</summary>
+    const float MarkY = -0.485f;
+
+    static Telegraph Warns(GameObject go, IWindUp source, Transform shake = null, Material glow = null, float rise = 0.08f)
+    {
+        var t = go.AddComponent<Telegraph>();
+        t.source = source;
+        t.shake = shake;
+        t.glow = glow;
+        t.rise = rise;
+        t.markMaterial = new Material("danger mark", Telegraph.Warn) { unlit = true };
+        var mark = Child(go, "DangerMark", new Vector3(0f, MarkY, 0f));
+        mark.layer = GameLayers.Trap;
+        mark.SetActive(false);
+        t.mark = mark;
+        return t;
+    }
+
+    /// <summary>Chevrons pointing away from the hazard, one per cell ahead of it, stopped by the first wall.</summary>
+    static void LaneMark(Telegraph t, Vector3 rayFrom, int cells = Telegraph.MaxLane)
+    {
+        t.laneFrom = rayFrom;
+        for (int i = 0; i < cells; i++)
+        {
+            var cell = Child(t.mark, "Lane" + i, new Vector3(0f, 0f, i + 1f));
+            t.lane.Add(cell);
+            // Two bars meeting at a point ahead: ">" laid flat along the lane.
+            for (int s = -1; s <= 1; s += 2)
+                Turned(Part(cell, s < 0 ? "ArmL" : "ArmR", MeshKind.Cube, new Vector3(0.12f * s, 0f, -0.02f), new Vector3(0.09f, 0.012f, 0.4f), t.markMaterial), 0f, -40f * s, 0f);
+        }
+    }
+
+    /// <summary>Bars across a path, one cell apart, laid from the hazard's start towards its far end once it knows them.</summary>
+    static void PathMark(Telegraph t, int cells = Telegraph.MaxLane + 1)
+    {
+        for (int i = 0; i < cells; i++)
+        {
+            var cell = Child(t.mark, "Path" + i, new Vector3(0f, 0f, i));
+            Part(cell, "BarA", MeshKind.Cube, new Vector3(0f, 0f, -0.18f), new Vector3(0.8f, 0.012f, 0.08f), t.markMaterial);
+            Part(cell, "BarB", MeshKind.Cube, new Vector3(0f, 0f, 0.18f), new Vector3(0.8f, 0.012f, 0.08f), t.markMaterial);
+            t.lane.Add(cell);
+        }
+    }
+
+    /// <summary>Diagonal hatching round the hazard's own cell (a frame of stripes its spikes rise inside).</summary>
+    static void CellHatch(Telegraph t, float y)
+    {
+        var cell = Child(t.mark, "Hatch", new Vector3(0f, y - MarkY, 0f));
+        for (int side = 0; side < 4; side++)
+        {
+            var frame = Child(cell, "Side" + side, Vector3.Zero);
+            frame.transform.localRotation = MathX.Euler(0f, side * 90f, 0f);
+            for (int i = 0; i < 4; i++)
+                Turned(Part(frame, "Stripe" + i, MeshKind.Cube, new Vector3(-0.33f + 0.2f * i, 0f, 0.45f), new Vector3(0.05f, 0.012f, 0.16f), t.markMaterial), 0f, 45f, 0f);
+        }
+    }
+}
