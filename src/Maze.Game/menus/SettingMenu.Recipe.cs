@@ -107,8 +107,8 @@ public partial class SettingMenu
     static void BuildControls(SettingMenu menu, Transform page, float top)
     {
         var stack = new VStack(top: top, spacing: 10f);
-        stack.Add(Ui.Label("SideCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 34f), "USE BUTTON SIDE", 24f, Ui.Ink));
-        var sideRow = stack.Add(Ui.Rect("Side", page, UIAnchor.Top, default, new Vector2(RowWidth, 64f)));
+        stack.Add(Ui.Label("SideCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 28f), "USE BUTTON SIDE", 24f, Ui.Ink));
+        var sideRow = stack.Add(Ui.Rect("Side", page, UIAnchor.Top, default, new Vector2(RowWidth, 60f)));
         var s = sideRow.transform;
         menu.leftUse = SideButton(s, "Left", -104f, false, () => menu.ChageButton(false));
         menu.leftUse1 = SideButton(s, "LeftSelected", -104f, true, () => menu.ChageButton(false));
@@ -116,12 +116,12 @@ public partial class SettingMenu
         menu.rightUse1 = SideButton(s, "RightSelected", 104f, true, () => menu.ChageButton(true));
         menu.Follow(Settings.PlayerControl, _ => menu.ShowSide());
 
-        stack.Add(Ui.Label("KeysCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 34f), "KEYS", 24f, Ui.Ink), gap: 22f);
+        stack.Add(Ui.Label("KeysCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 28f), "KEYS", 24f, Ui.Ink), gap: 10f);
         stack.Add(Ui.Label("KeysHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), "Arrow keys always walk and Esc always pauses", 17f, Ui.Muted), gap: 2f);
         // Two bindings a row: the label, then the key button that listens for a new key.
         for (int i = 0; i < KeyBindings.Count; i += 2)
         {
-            var row = stack.Add(Ui.Rect("Keys" + i, page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 6f);
+            var row = stack.Add(Ui.Rect("Keys" + i, page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 4f);
             for (int k = i; k < i + 2 && k < KeyBindings.Count; k++)
             {
                 var action = (KeyAction)k;
@@ -133,7 +133,7 @@ public partial class SettingMenu
                 menu.keyButtons[k] = b;
             }
         }
-        stack.Add(Ui.Label("PadCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 30f), "GAMEPAD (the stick and d-pad walk)", 20f, Ui.Ink), gap: 12f);
+        stack.Add(Ui.Label("PadCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), "GAMEPAD (the stick and d-pad walk)", 20f, Ui.Ink), gap: 6f);
         var padRow = stack.Add(Ui.Rect("Pad", page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 4f);
         for (int k = 0; k < PadBindings.Actions.Length; k++)
         {
@@ -142,9 +142,9 @@ public partial class SettingMenu
             Ui.Label("PadLabel" + action, padRow.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
             menu.padButtons[k] = Ui.Button("Pad" + action, padRow.transform, UIAnchor.Left, new Vector2(x + 80f, 0f), new Vector2(124f, 48f), Ui.Purple, Ui.PurpleDark, "A", 22f, () => menu.ListenForPad(action), 16f);
         }
-        menu.message = stack.Add(Ui.Label("Message", page, UIAnchor.Top, default, new Vector2(RowWidth, 30f), "", 19f, Ui.DangerDark), gap: 8f);
+        menu.message = stack.Add(Ui.Label("Message", page, UIAnchor.Top, default, new Vector2(RowWidth, 24f), "", 19f, Ui.DangerDark), gap: 2f);
         menu.message.autoSize = true;
-        stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 56f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 4f);
+        stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 50f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 2f);
     }
 
     /// <summary>A label and an on/off switch bound to <paramref name="setting"/>; the switch's two looks are its children.</summary>

@@ -38,7 +38,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
     /// <summary>A key button was pressed: the next key pressed becomes its binding (Escape cancels).</summary>
     public bool isListening { get; private set; }
     public KeyAction listeningAction { get; private set; }
-    /// <summary>What is awaited is a pad button (Back cancels), not a key.</summary>
+    /// <summary>What is awaited is a pad button (east or back cancels), not a key.</summary>
     public bool listeningPad { get; private set; }
 
     bool _pausedHere;
@@ -152,7 +152,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
         listeningAction = action;
         ShowKeys();
         if (message != null)
-            message.text = pad ? "Press a pad button for " + KeyBindings.ActionName(action) + " (Back cancels)"
+            message.text = pad ? "Press a pad button for " + KeyBindings.ActionName(action) + " (B cancels)"
                 : "Press a key for " + KeyBindings.ActionName(action) + " (Esc cancels)";
     }
 
@@ -163,7 +163,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
         if (listeningPad)
         {
             var input = runtime.Input;
-            if (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.Back))
+            if (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.East) || input.GetGamepadButtonDown(GamepadButton.Back))
             {
                 StopListening("");
                 return;
