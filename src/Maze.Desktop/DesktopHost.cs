@@ -144,7 +144,7 @@ public sealed class DesktopHost
         if (_options.Map != null)
         {
             string problem = null;
-            if (TryReadText(_options.Map, out var text, out problem))
+            if (TryReadText(_options.Map, MapLimits.MaxFileBytes, out var text, out problem))
             {
                 try { _map = Serializer.Deserialize(text); }
                 // The reason may quote the file's lines; the refusal stays one line.
@@ -198,19 +198,24 @@ public sealed class DesktopHost
         return chars.Length > 0 ? new string(chars) : "map";
     }
 
-    static bool TryReadText(string path, out string text, out string problem)
+    static bool TryReadText(string path, out string text, out string problem) => TryReadText(path, MaxInputFileBytes, out text, out problem);
+
+    static bool TryReadText(string path, long maxBytes, out string text, out string problem)
     {
-        text = null;
-        problem = null;
-        try
+        if (BoundedFile.TryReadText(path, maxBytes, out text, out FileRefusal refusal, out string detail))
         {
-            if (Directory.Exists(path)) problem = "it is a folder";
-            else if (!File.Exists(path)) problem = "no such file";
-            else if (new FileInfo(path).Length > MaxInputFileBytes) problem = $"it is larger than {MaxInputFileBytes >> 20} MB";
-            else text = File.ReadAllText(path);
+            problem = null;
+            return true;
         }
-        catch (Exception e) { problem = e.Message; }
-        return problem == null;
+        problem = refusal switch
+        {
+            FileRefusal.NoPath or FileRefusal.NotFound => "no such file",
+            FileRefusal.Folder => "it is a folder",
+            FileRefusal.NotRegular => "it is not a regular file (a device, pipe or socket)",
+            FileRefusal.TooLarge => maxBytes >= 1 << 20 ? $"it is larger than {maxBytes >> 20} MB" : $"it is larger than {maxBytes} bytes",
+            _ => detail,
+        };
+        return false;
     }
 
     void StartRecording(Runtime rt)
@@ -276,6 +281,34 @@ public sealed class DesktopHost
         _recordStream = null;
     }
 
+    // A file dropped on the window: the first map among them opens (played, or loaded in the editor).
+    static unsafe void OpenDropped(Runtime rt)
+    {
+        var list = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)list.Paths[i]);
+                if (string.IsNullOrEmpty(path)) continue;
+                rt.Log.Write(LogLevel.Info, UserMaps.OpenDropped(path));
+                break;
+            }
+        }
+        finally { Raylib.UnloadDroppedFiles(list); }
+    }
+
+    static void SetIcon(Runtime rt)
+    {
+        try
+        {
+            var icon = GameIcon.Draw(64);
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+        }
+        catch (Exception e) { rt.Log.Write(LogLevel.Warning, "The window icon could not be set: " + e.Message); }
+    }
+
     void WindowFailed(string why)
     {
         Refuse("error: cannot open a window: " + why);
@@ -302,7 +335,11 @@ public sealed class DesktopHost
 
         bool screenshot = _options.Screenshot != null;
         // Multisampling is done off-screen (see Multisampling), so that it can be switched live.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // A run driven by the devices draws sharp on high-DPI displays and opens hidden, to be shown
+        // where the settings say once they are read; screenshots and replays keep their exact pixels.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (DrivenByDevices) flags |= ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
         // A replay restores the recorded window size (its layout was made for it).
         int width = Math.Clamp(_playback?.Width ?? _options.Width, CommandLine.MinSize, CommandLine.MaxSize);
         int height = Math.Clamp(_playback?.Height ?? _options.Height, CommandLine.MinSize, CommandLine.MaxSize);
@@ -322,10 +359,10 @@ public sealed class DesktopHost
         UiRenderer ui = null;
         RaylibAudio audio = null;
         Multisampling msaa = null;
-        SceneBuffer sceneBuffer = null;
         int exitCode = 0;
         try
         {
+            SetIcon(rt);
             // Escape belongs to the game (back, pause), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(CommandLine.MinSize, CommandLine.MinSize);
@@ -334,7 +371,6 @@ public sealed class DesktopHost
 
             scene = new SceneRenderer(rt.Log);
             msaa = new Multisampling(m => rt.Log.Write(LogLevel.Info, m));
-            sceneBuffer = new SceneBuffer(m => rt.Log.Write(LogLevel.Info, m));
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
             _portraits = new PortraitRenderer(rt.Log);
             if (_playback != null) rt.Screen.Set(_playback.Width, _playback.Height);
@@ -343,6 +379,20 @@ public sealed class DesktopHost
             if (audio != null) rt.Audio.Device = audio;
             try { boot(rt); }
             catch (Exception e) { rt.Log.Write(LogLevel.Error, "The game failed to start: " + e); }
+            _gameWindow = !_options.Editor;
+            if (DrivenByDevices)
+            {
+                try
+                {
+                    if (_gameWindow) WindowSettings.Place(width, height, _options.SizeGiven);
+                    else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                }
+                catch (Exception e)
+                {
+                    rt.Log.Write(LogLevel.Error, "Placing the window failed: " + e.Message);
+                    Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                }
+            }
             FollowSettings();
             StartRecording(rt);
             if (_playback != null)
@@ -350,9 +400,11 @@ public sealed class DesktopHost
 
             while (true)
             {
-                exitCode = Loop(rt, scene, ui, msaa, sceneBuffer, out var restart);
+                exitCode = Loop(rt, scene, ui, msaa, out var restart);
                 if (restart == null) break;
                 // The game asked for the editor: a fresh runtime boots it in the same window, made landscape.
+                RememberWindow(rt);
+                _gameWindow = false;
                 GameApp.Shutdown();
                 if (_playback == null) Raylib.SetWindowSize(CommandLine.EditorWidth, CommandLine.EditorHeight);
                 rt.Audio.Device = null;
@@ -377,6 +429,7 @@ public sealed class DesktopHost
         finally
         {
             // The editor keeps unsaved work in its autosave; the save file is closed.
+            RememberWindow(rt);
             try { GameApp.Shutdown(); }
             catch (Exception e) { _err.WriteLine("[Error] Closing the game failed: " + e.Message); }
             try
@@ -386,7 +439,7 @@ public sealed class DesktopHost
                 _portraits?.Dispose();
                 ui?.Dispose();
                 msaa?.Dispose();
-                sceneBuffer?.Dispose();
+                _scaled.Dispose();
                 scene?.Dispose();
                 Raylib.CloseWindow();
             }
@@ -400,38 +453,55 @@ public sealed class DesktopHost
         return exitCode;
     }
 
+    // The devices drive this run (not a screenshot, replay or script).
+    bool DrivenByDevices => _options.Screenshot == null && _playback == null;
+    // The game's window, not the editor's: its place is remembered.
+    bool _gameWindow;
+
+    void RememberWindow(Runtime rt)
+    {
+        if (!DrivenByDevices || !_gameWindow) return;
+        try { WindowSettings.Remember(); }
+        catch (Exception e) { rt.Log.Write(LogLevel.Warning, "The window's place could not be kept: " + e.Message); }
+    }
+
     // Whether frames are anti-aliased: the setting, unless the command line turned it off.
     bool _antiAliasing;
-    Action<bool> _onAntiAliasing;
+    readonly ScaledScene _scaled = new();
+    readonly SceneScaleGovernor _governor = new();
 
-    // The scene's share of the window: the setting, unless the command line names one.
-    SceneScale _sceneScale;
-    Action<SceneScale> _onSceneScale;
-    readonly AutoSceneScale _autoScale = new();
+    float _lastWorkSeconds;
+
+    /// <summary>The frame's own work since <paramref name="frameStart"/>, GL's drawing included; 0 when
+    /// GL cannot be waited for. Raylib's frame time would not do: it holds the wait for the frame cap
+    /// and the screen's refresh, so at 60 fps every frame would read as 16.7 ms and Auto would fall
+    /// to half size on the quickest machine.</summary>
+    static float FrameWorkSeconds(long frameStart) =>
+        GlFunctions.Finish() ? (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds : 0f;
+
+    // The setting's share, or Auto's pick from the frame times.
+    float SceneScaleNow(float frameSeconds)
+    {
+        int percent = _options.SceneScale ?? Settings.SceneScale.Value;
+        if (percent != Settings.SceneScaleAuto)
+        {
+            _governor.Reset();
+            return Math.Clamp(percent, 50, 100) / 100f;
+        }
+        return _governor.Tick(frameSeconds);
+    }
+    Action<bool> _onAntiAliasing;
 
     // The host follows the settings of the runtime just booted.
     void FollowSettings()
     {
         _onAntiAliasing ??= on => _antiAliasing = on && !_options.NoAntiAliasing;
         Settings.AntiAliasing.Bind(_onAntiAliasing);
-        _onSceneScale ??= s =>
-        {
-            var next = _options.SceneScale ?? s;
-            if (next == SceneScale.Auto && _sceneScale != SceneScale.Auto) _autoScale.Reset();
-            _sceneScale = next;
-        };
-        Settings.SceneScale.Bind(_onSceneScale);
         // A screenshot or a replay keeps its window as it was asked for.
-        if (_options.Screenshot == null && _playback == null) _window.Follow();
+        if (DrivenByDevices) _window.Follow();
     }
 
-    /// <summary>The scene's share of the window this frame, in percent. A screenshot or a replay has
-    /// a fixed clock, so its pictures do not depend on the machine: Auto draws it at full size.</summary>
-    int ScenePercent(bool fixedClock) => _sceneScale == SceneScale.Auto
-        ? (fixedClock ? AutoSceneScale.MaxPercent : _autoScale.percent)
-        : _sceneScale.Percent();
-
-    int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, Multisampling msaa, SceneBuffer sceneBuffer, out GameOptions restart)
+    int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, Multisampling msaa, out GameOptions restart)
     {
         restart = null;
         var overlay = new StatsOverlay();
@@ -442,7 +512,6 @@ public sealed class DesktopHost
         // A script starts where a player would: once the boot screen is over and the level waits.
         int scriptWait = _options.Script != null ? MaxScriptWaitFrames : 0;
         // The window's close button and the game's own quit both end the loop; the window and the save close after it.
-        bool fixedClock = shot != null || playback != null;
         while (!Raylib.WindowShouldClose() && !Maze.Game.GameApp.QuitRequested)
         {
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -473,6 +542,8 @@ public sealed class DesktopHost
                 {
                     try { _window.Update(rt); }
                     catch (Exception e) { Report(rt, "Applying the window settings failed: ", e); }
+                    try { if (Raylib.IsFileDropped()) OpenDropped(rt); }
+                    catch (Exception e) { Report(rt, "Opening a dropped file failed: ", e); }
                 }
                 rt.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 Capture(rt, dt);
@@ -486,24 +557,25 @@ public sealed class DesktopHost
             catch (Exception e) { Report(rt, "Drawing portraits failed: ", e); }
 
             Raylib.BeginDrawing();
-            int percent = ScenePercent(fixedClock);
-            // Below full size the scene has its own buffer and the interface goes straight to the window.
-            bool scaled = sceneBuffer.Begin(percent, _antiAliasing);
+            // A screenshot is the same picture on every machine: Auto draws it at full size.
+            bool auto = (_options.SceneScale ?? Settings.SceneScale.Value) == Settings.SceneScaleAuto;
+            float scale = shot != null && auto ? 1f : SceneScaleNow(_lastWorkSeconds);
+            // Below 100 % the scene goes through its own smaller buffer and the interface is drawn sharp over it.
+            bool scaled = _scaled.Begin(scale, _antiAliasing ? msaa : null);
             bool multisampled = !scaled && _antiAliasing && msaa.Begin();
             try { scene.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the scene failed: ", e); }
             try { GizmoRenderer.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the editor handles failed: ", e); }
-            if (scaled) sceneBuffer.End();
+            if (scaled) _scaled.End(msaa);
+            ui.textScale = Settings.TextSize.Value / 100f;
+            ui.highContrast = Settings.HighContrast.Value;
             try { ui.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the interface failed: ", e); }
             if (multisampled) msaa.End();
             overlay.Tick(Raylib.GetFrameTime(), rt.Input);
-            overlay.Draw(scene, scaled ? percent : 100, _sceneScale == SceneScale.Auto);
-            // Auto judges the frame's own work: GL is waited for here, before the swap and the
-            // frame cap add their waits.
-            if (_sceneScale == SceneScale.Auto && !fixedClock && GlFunctions.Finish())
-                _autoScale.Tick((float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            overlay.Draw(scene, (int)MathF.Round(scale * 100f), auto);
+            _lastWorkSeconds = auto && shot == null ? FrameWorkSeconds(frameStart) : 0f;
             frames++;
             bool last = frames >= limit || (playback != null && playback.Finished);
             if (shot != null && last)

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Maze.Desktop;
@@ -43,7 +42,8 @@ public sealed unsafe class Multisampling : IDisposable
     /// window); false, drawing on the window, when that is not possible.</summary>
     public bool Begin() => Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    /// <summary>As <see cref="Begin()"/> with a buffer of <paramref name="w"/> x <paramref name="h"/>.</summary>
+    /// <summary>As <see cref="Begin()"/>, with a buffer of <paramref name="w"/> × <paramref name="h"/>
+    /// (a scaled-down scene); its <see cref="End(uint)"/> resolves it into a buffer of the same size.</summary>
     public bool Begin(int w, int h)
     {
         _active = false;
@@ -59,8 +59,7 @@ public sealed unsafe class Multisampling : IDisposable
     /// <summary>Resolves the samples onto the window.</summary>
     public void End() => End(0);
 
-    /// <summary>Resolves the samples into the framebuffer <paramref name="target"/> (0: the window),
-    /// which is at least as large as this buffer.</summary>
+    /// <summary>Resolves the samples into framebuffer <paramref name="target"/> (0: the window), which has the buffer's size.</summary>
     public void End(uint target)
     {
         if (!_active) return;

@@ -3,9 +3,8 @@ using Raylib_cs;
 namespace Maze.Desktop;
 
 /// <summary>
-/// The F3 overlay: frames per second and frame time (averaged over half a second), the
-/// scene's draw calls and triangles in the last frame, and the share of the window the scene is
-/// drawn at. Its label is kept as bytes and rebuilt
+/// The F3 overlay: frames per second and frame time (averaged over half a second), and the
+/// scene's draw calls and triangles in the last frame. Its label is kept as bytes and rebuilt
 /// only when a shown value changes, so drawing it allocates nothing.
 /// </summary>
 public sealed unsafe class StatsOverlay
@@ -38,26 +37,24 @@ public sealed unsafe class StatsOverlay
         _frames = 0;
     }
 
-    /// <summary>Draws the overlay; <paramref name="scenePercent"/> is the scene's share of the window,
-    /// <paramref name="auto"/> whether the Auto scale picked it.</summary>
-    public void Draw(SceneRenderer scene, int scenePercent, bool auto)
+    public void Draw(SceneRenderer scene, int scenePercent = -1, bool auto = false)
     {
         if (!visible) return;
         fixed (byte* text = _label.bytes)
         {
             // raylib measures the widest of the lines.
             if (_label.Set(_fps, _frameMs, scene.drawCalls, scene.triangles, scenePercent, auto)) _width = 12 + Raylib.MeasureText((sbyte*)text, FontSize);
-            Raylib.DrawRectangle(8, Top, _width, 3 * FontSize + 22, new Color(0, 0, 0, 160));
+            Raylib.DrawRectangle(8, Top, _width, 2 * FontSize + 16, new Color(0, 0, 0, 160));
             Raylib.DrawText((sbyte*)text, 14, Top + 6, FontSize, new Color(255, 255, 255, 255));
         }
     }
 }
 
-/// <summary>The overlay's three lines as NUL-terminated ASCII, rebuilt only when a value changes.</summary>
+/// <summary>The overlay's two lines as NUL-terminated ASCII, rebuilt only when a value changes.</summary>
 public sealed class StatsLabel
 {
     public readonly byte[] bytes = new byte[128];
-    int _fps = -1, _tenthsMs = -1, _calls = -1, _triangles = -1, _percent = -1;
+    int _fps = -1, _tenthsMs = -1, _calls = -1, _triangles = -1, _percent = -2;
     bool _auto;
     int _length;
 
@@ -65,16 +62,17 @@ public sealed class StatsLabel
     public string text => System.Text.Encoding.ASCII.GetString(bytes, 0, _length);
 
     /// <summary>Returns whether the bytes were rebuilt.</summary>
-    public bool Set(int fps, float frameMs, int drawCalls, int triangles, int scenePercent, bool auto)
+    /// <summary>Returns whether the bytes were rebuilt. A <paramref name="scenePercent"/> of 0 or more adds
+    /// the share of the window the scene is drawn at ("scene 80%", "scene auto 80%").</summary>
+    public bool Set(int fps, float frameMs, int drawCalls, int triangles, int scenePercent = -1, bool auto = false)
     {
         int tenths = (int)MathF.Round(frameMs * 10f);
-        if (fps == _fps && tenths == _tenthsMs && drawCalls == _calls && triangles == _triangles
-            && scenePercent == _percent && auto == _auto) return false;
+        if (fps == _fps && tenths == _tenthsMs && drawCalls == _calls && triangles == _triangles && scenePercent == _percent && auto == _auto) return false;
         _fps = fps; _tenthsMs = tenths; _calls = drawCalls; _triangles = triangles; _percent = scenePercent; _auto = auto;
         _length = 0;
         Number(fps); Text(" fps  "); Number(tenths / 10); Text("."); Number(tenths % 10); Text(" ms");
+        if (scenePercent >= 0) { Text(auto ? "  scene auto " : "  scene "); Number(scenePercent); Text("%"); }
         Text("\n"); Number(drawCalls); Text(" draw calls  "); Number(triangles); Text(" triangles");
-        Text("\nscene "); Number(scenePercent); Text(auto ? " % (auto)" : " %");
         bytes[_length] = 0;
         return true;
     }

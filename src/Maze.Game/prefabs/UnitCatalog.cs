@@ -172,6 +172,8 @@ public static class UnitCatalog
     // What may share a cell: a pick-up hides in a bush; low tiles (monsters, snow, ice) stand in their floor tile's cell.
     static readonly UnitFamily[] InBush = { UnitFamily.Item, UnitFamily.Key };
     static readonly UnitFamily[] OnGround = { UnitFamily.Monster, UnitFamily.GroundEffect };
+    // A teleport pair's own tile only holds its two ends' cells: in play nothing stands in its cell.
+    static readonly UnitFamily[] AnyButTeleport = Array.FindAll(Enum.GetValues<UnitFamily>(), f => f != UnitFamily.Teleport);
 
     static KindInfo Item(string name, string about) => new(UnitFamily.Item, 0, name, about);
     static KindInfo Ground(int w, string name, string about) => new(UnitFamily.Ground, w, name, about, OnGround);
@@ -212,7 +214,7 @@ public static class UnitCatalog
             Kind<EnemyTileData_2>(UnitID._1_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._1_MONSTER_2), Patrol(1), reads: typeof(EnemyTileData_2), low: true),
             Kind<KeyTileData>(UnitID._1_KEY_door_1, 4, Prefabs.KeyItemRecipe(), new(UnitFamily.Key, 1, "Key", "Opens one locked door when the player walks into it.")),
             Kind<DoorTileData>(UnitID._1_DOOR_key_1, 4, Prefabs.DoorRecipe(), new(UnitFamily.Door, 1, "Locked door", "Blocks the way until the player brings a key.")),
-            Kind<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 4, Prefabs.FireTrapRecipe(W1), Trap(1, "Flamethrower", "Blows fire along its facing, then rests."), reads: typeof(FireBlowTileData)),
+            Kind<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 4, Prefabs.FireTrapRecipe(W1), Trap(1, "Fire vent", "Blows fire along its facing, then rests."), reads: typeof(FireBlowTileData)),
             Kind<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W1), Trap(1, "Spike trap", "Spikes rise out of the floor, then sink."), reads: typeof(SpikeTrapTileData)),
             Kind<DoorTrapTileData>(UnitID._1_DOOR_TRAP_1, 4, Prefabs.DoorTrapRecipe(W1), Trap(1, "Trapdoor", "Its leaves drop open under the player, then close."), reads: typeof(DoorTrapTileData)),
             Kind<BowTrapTileData>(UnitID._1_CROSS_BOW_1, 4, Prefabs.CrossbowRecipe(W1), Trap(1, "Crossbow", "Shoots an arrow along its facing now and then."), reads: typeof(BowTrapTileData)),
@@ -227,7 +229,7 @@ public static class UnitCatalog
             Kind<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 8, Prefabs.SnowRecipe(W2), Effect(2, "Deep snow", "Slows the player who wades through it."), reads: typeof(SnowPlaneTileData), low: true),
             Kind<SpikeTrapTileData>(UnitID._2_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W2), Trap(2, "Spike trap", "Spikes rise out of the floor, then sink."), reads: typeof(SpikeTrapTileData)),
             Kind<PenguinTileData>(UnitID._2_PENGUIN_1, 4, Prefabs.PenguinRecipe(W2), Trap(2, "Penguin", "Slides a snowball along its facing now and then."), reads: typeof(PenguinTileData)),
-            Kind<TeleportData>(UnitID._2_TELEPORT_1, 2, Prefabs.TeleportRecipe(), new(UnitFamily.Teleport, 2, "Teleport pair", "Two gates: walking into one comes out of the other."), reads: typeof(TeleportData)),
+            Kind<TeleportData>(UnitID._2_TELEPORT_1, 2, Prefabs.TeleportRecipe(), new(UnitFamily.Teleport, 2, "Teleport pair", "Two gates: walking into one comes out of the other.", AnyButTeleport), reads: typeof(TeleportData)),
             Untiled(UnitID._2_MOVE_BARRIER_1, 0, null, Unused(UnitFamily.Wall, 2, "Moving barrier")),
             Kind<EnemyTileData>(UnitID._2_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_1), Guard(2), reads: typeof(EnemyTileData), low: true),
             Kind<EnemyTileData_2>(UnitID._2_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_2), Patrol(2), reads: typeof(EnemyTileData_2), low: true),
@@ -276,7 +278,7 @@ public static class UnitCatalog
             Kind<EnemyTileData_2>(UnitID._4_MONSTER_3, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_3), Patrol(4), reads: typeof(EnemyTileData_2), low: true),
             Kind<PenguinTileData>(UnitID._4_GOBLIN_1, 4, Prefabs.GoblinRecipe(W4), Trap(4, "Goblin", "Throws along its facing now and then."), reads: typeof(PenguinTileData)),
             Kind<BowTrapTileData>(UnitID._4_BOWTRAP_1, 4, Prefabs.CrossbowRecipe(W4), Trap(4, "Crossbow", "Shoots an arrow along its facing now and then."), reads: typeof(BowTrapTileData)),
-            Kind<FireBlowTileData>(UnitID._4_FIRE_TRAP_1, 4, Prefabs.FireTrapRecipe(W4), Trap(4, "Flamethrower", "Blows fire along its facing, then rests."), reads: typeof(FireBlowTileData)),
+            Kind<FireBlowTileData>(UnitID._4_FIRE_TRAP_1, 4, Prefabs.FireTrapRecipe(W4), Trap(4, "Fire vent", "Blows fire along its facing, then rests."), reads: typeof(FireBlowTileData)),
             Kind<SpikeTrapTileData>(UnitID._4_SPIKETRAP_1, 8, Prefabs.SpikeTrapRecipe(W4), Trap(4, "Spike trap", "Spikes rise out of the floor, then sink."), reads: typeof(SpikeTrapTileData)),
             Kind<FireHoleTileData>(UnitID._4_HOLE_OF_FIRE_1, 4, Prefabs.FireHoleRecipe(W4), Trap(4, "Fire hole", "Spits a fireball up out of the floor now and then."), reads: typeof(FireHoleTileData)),
             Kind<HardWallData>(UnitID._4_HARD_WALL_7, 4, Wall(W4, Prefabs.WallStyle.Stacked, W4.wallBody, W4.floorTop), HardWall(4, "Stacked wall, light top")),

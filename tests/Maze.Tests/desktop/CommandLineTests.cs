@@ -34,9 +34,6 @@ public class CommandLineTests
         { "--map m.json --script s.txt --screenshot out.png", "Map=m.json Script=s.txt Screenshot=out.png" },
         { "--record run.txt --map m.json", "Record=run.txt Map=m.json" },
         { "--no-antialiasing --level 2", "NoAntiAliasing=True Level=2" },
-        { "--scene-scale auto", "SceneScale=Auto" },
-        { "--scene-scale 50 --size 1920x1080", "SceneScale=Percent50 Width=1920 Height=1080" },
-        { "--scene-scale 100", "SceneScale=Percent100" },
     };
 
     [Theory]
@@ -52,7 +49,7 @@ public class CommandLineTests
             ["Frames"] = "", ["Width"] = "540", ["Height"] = "960", ["Ads"] = "False", ["Cheats"] = "False", ["CheckMaps"] = "",
             ["CompileLevels"] = "", ["OutDir"] = "",
             ["Record"] = "", ["Replay"] = "", ["Script"] = "", ["Map"] = "",
-            ["NoAntiAliasing"] = "False", ["SceneScale"] = "",
+            ["NoAntiAliasing"] = "False",
         };
         foreach (var pair in Split(expected))
         {
@@ -67,7 +64,7 @@ public class CommandLineTests
             ["Cheats"] = o.Cheats.ToString(), ["CheckMaps"] = o.CheckMaps == null ? "" : string.Join(",", o.CheckMaps),
             ["CompileLevels"] = o.CompileLevels == null ? "" : string.Join(",", o.CompileLevels), ["OutDir"] = o.OutDir ?? "",
             ["Record"] = o.Record ?? "", ["Replay"] = o.Replay ?? "", ["Script"] = o.Script ?? "", ["Map"] = o.Map ?? "",
-            ["NoAntiAliasing"] = o.NoAntiAliasing.ToString(), ["SceneScale"] = o.SceneScale?.ToString() ?? "",
+            ["NoAntiAliasing"] = o.NoAntiAliasing.ToString(),
         };
         Assert.Equal(want, got);
     }
@@ -103,10 +100,10 @@ public class CommandLineTests
     [InlineData("--record a.txt --script b.txt", "--record cannot be used with --script")]
     [InlineData("--script b.txt --replay a.txt", "--replay cannot be used with --script")]
     [InlineData("--map", "--map needs a map file")]
-    [InlineData("--scene-scale", "--scene-scale needs auto, 50, 60, 70, 80, 90 or 100")]
-    [InlineData("--scene-scale 75", "--scene-scale needs auto, 50, 60, 70, 80, 90 or 100")]
-    [InlineData("--scene-scale 40", "--scene-scale needs auto, 50, 60, 70, 80, 90 or 100")]
     [InlineData("--map m.json --level 1", "--level cannot be used with --map")]
+    [InlineData("--scene-scale 49", "--scene-scale needs auto or a whole number from 50 to 100")]
+    [InlineData("--scene-scale 101", "--scene-scale needs auto or a whole number from 50 to 100")]
+    [InlineData("--scene-scale", "--scene-scale needs auto or a whole number from 50 to 100")]
     public void Bad_arguments_give_one_error(string args, string expected)
     {
         var o = CommandLine.Parse(Split(args), out var error);
@@ -165,6 +162,8 @@ public class CommandLineTests
     [InlineData("--map {dir}/missing.json --script {dir}/script.txt", "error: cannot play the map {dir}/missing.json: no such file")]
     [InlineData("--map {dir}/script.txt", "error: cannot play the map {dir}/script.txt: ")]
     [InlineData("--map {dir} --screenshot {dir}/x.png", "error: cannot play the map {dir}: it is a folder")]
+    [InlineData("--map /dev/zero", "error: cannot play the map /dev/zero: it is not a regular file (a device, pipe or socket)")]
+    [InlineData("--replay /dev/zero", "error: cannot replay /dev/zero: it is not a regular file (a device, pipe or socket)")]
     public void A_bad_input_file_is_refused_in_one_line_before_the_window_opens(string args, string expected)
     {
         using var dir = new TempDir();

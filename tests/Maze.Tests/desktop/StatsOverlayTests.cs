@@ -8,17 +8,15 @@ public class StatsOverlayTests
     public void The_label_shows_its_values_and_is_rebuilt_without_allocating_only_when_one_changes()
     {
         var label = new StatsLabel();
-        Assert.True(label.Set(60, 16.66f, 33, 14106, 100, false));
-        Assert.Equal("60 fps  16.7 ms\n33 draw calls  14106 triangles\nscene 100 %", label.text);
+        Assert.True(label.Set(60, 16.66f, 33, 14106));
+        Assert.Equal("60 fps  16.7 ms\n33 draw calls  14106 triangles", label.text);
         Assert.Equal(0, label.bytes[label.text.Length]);
         // The same shown values (the time rounds to the same tenth) leave the bytes alone.
-        Assert.False(label.Set(60, 16.71f, 33, 14106, 100, false));
-        // Auto taking over at the same share is a change the overlay shows.
-        Assert.True(label.Set(60, 16.71f, 33, 14106, 100, true));
+        Assert.False(label.Set(60, 16.71f, 33, 14106));
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.True(label.Set(144, 6.94f, 7, 0, 65, true));
+        Assert.True(label.Set(144, 6.94f, 7, 0));
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("144 fps  6.9 ms\n7 draw calls  0 triangles\nscene 65 % (auto)", label.text);
+        Assert.Equal("144 fps  6.9 ms\n7 draw calls  0 triangles", label.text);
     }
 }
