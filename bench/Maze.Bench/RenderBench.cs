@@ -16,17 +16,13 @@ namespace Maze.Bench;
 /// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project bench/Maze.Bench -c Release -- render</c>.
 /// Options: <c>--seconds S</c> (time per measurement, in eight rounds, default 4), <c>--shots DIR</c> (a PNG of each
 /// scene as the game draws it), <c>--aa msaa,off</c> (the passes to run), <c>--maps 0,5,10</c> (only these; the
-/// largest map comes after the shipped levels).
+/// largest map comes after the shipped levels), <c>--size 540x960,1920x1080</c> (window sizes; the screen must hold
+/// them) and <c>--scene-scale auto,100</c> (scene scales in percent), each size and scale measured in turn within every round,
+/// <c>--game-only</c> (leave out the per-block renderer).
 /// </summary>
 static class RenderBench
 {
-    static int Width = CommandLine.DefaultWidth, Height = CommandLine.DefaultHeight;
-    // The scene's share of the window: a fixed one, or Auto (null) as the game picks it from the frame times.
-    static float? s_sceneScale = 1f;
-    static ScaledScene s_scaled;
-    static readonly SceneScaleGovernor s_governor = new();
-    static double s_scaleSum;
-    static int s_scaleFrames;
+    static int Width, Height;
     const int WarmFrames = 10;
     const int Rounds = 8;
 
@@ -35,6 +31,8 @@ static class RenderBench
         public string name;
         public double gameFps, blockFps;
         public int gameCalls, blockCalls, gameTriangles, blockTriangles;
+        // The scene's share when the best round was drawn, and the least and most Auto chose.
+        public int percent, minPercent = 100, maxPercent;
     }
 
     public static int Run(string[] args)
@@ -43,29 +41,41 @@ static class RenderBench
         string shots = null;
         HashSet<int> only = null;
         var modes = new List<Aa> { Aa.Msaa, Aa.Off };
+        // In percent; 0 is Auto.
+        var scales = new List<int> { 100 };
+        var sizes = new List<(int w, int h)> { (CommandLine.DefaultWidth, CommandLine.DefaultHeight) };
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--seconds" when i + 1 < args.Length: seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--shots" when i + 1 < args.Length: shots = args[++i]; break;
+                case "--size" when i + 1 < args.Length:
+                    sizes.Clear();
+                    foreach (var m in args[++i].Split(','))
+                    {
+                        if (!CommandLine.TryParseSize(m, out int w, out int h)) { Console.Error.WriteLine("render: --size wants WxH[,WxH...]"); return 2; }
+                        sizes.Add((w, h));
+                    }
+                    break;
+                case "--scene-scale" when i + 1 < args.Length:
+                    scales.Clear();
+                    foreach (var m in args[++i].Split(','))
+                    {
+                        if (m == "auto") { scales.Add(0); continue; }
+                        if (!int.TryParse(m, NumberStyles.None, CultureInfo.InvariantCulture, out int p) || p < 50 || p > 100)
+                        {
+                            Console.Error.WriteLine("render: --scene-scale wants auto or 50 to 100");
+                            return 2;
+                        }
+                        scales.Add(p);
+                    }
+                    break;
+                case "--game-only": s_gameOnly = true; break;
                 case "--maps" when i + 1 < args.Length:
                     only = new HashSet<int>();
                     foreach (var m in args[++i].Split(',')) only.Add(int.Parse(m, CultureInfo.InvariantCulture));
                     break;
-                case "--size" when i + 1 < args.Length:
-                {
-                    var wh = args[++i].Split('x');
-                    Width = int.Parse(wh[0], CultureInfo.InvariantCulture);
-                    Height = int.Parse(wh[1], CultureInfo.InvariantCulture);
-                    break;
-                }
-                case "--scene-scale" when i + 1 < args.Length:
-                {
-                    string v = args[++i];
-                    s_sceneScale = v == "auto" ? null : int.Parse(v, CultureInfo.InvariantCulture) / 100f;
-                    break;
-                }
                 case "--aa" when i + 1 < args.Length:
                     modes.Clear();
                     foreach (var m in args[++i].Split(',')) modes.Add(Enum.Parse<Aa>(m, true));
@@ -87,9 +97,23 @@ static class RenderBench
         rt.Log.Written += (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); };
 
         Console.WriteLine("Load before: " + LoadAverage());
+        // Every size and scale is measured in each round, back to back, so that a change in the
+        // machine's load hits them alike.
+        var configs = new List<Config>();
+        foreach (var (w, h) in sizes)
+        foreach (var scale in scales) configs.Add(new Config { width = w, height = h, scale = scale });
         foreach (var mode in modes)
-            Report(mode == Aa.Msaa ? "with 4x multisampling (the default look)" : "without anti-aliasing",
-                Measure(rt, host, gm, maps.Length, mode, seconds, shots, only));
+        {
+            var rows = Measure(rt, host, gm, maps.Length, mode, configs, seconds, shots, only);
+            for (int c = 0; c < configs.Count; c++)
+            {
+                var cf = configs[c];
+                Width = cf.width;
+                Height = cf.height;
+                Report((mode == Aa.Msaa ? "with 4x multisampling (the default look)" : "without anti-aliasing")
+                    + ", scene scale " + (cf.scale == 0 ? "auto" : cf.scale + " %"), rows[c]);
+            }
+        }
         Console.WriteLine("Load after: " + LoadAverage());
         return 0;
     }
@@ -103,16 +127,35 @@ static class RenderBench
 
     enum Aa { Msaa, Off }
 
+    sealed class Config
+    {
+        public int width, height;
+        public int scale; // percent, 0 for Auto
+    }
+
     static Multisampling s_msaa;
+    static bool s_gameOnly;
+    static int s_scale;
+    static ScaledScene s_scaled;
+    // Auto's choice per map, kept over the rounds as the game keeps it over a level.
+    static SceneScaleGovernor s_auto;
+    // Frames Auto gets on a map before its first measurement, to find its scale from full size.
+    const int AutoSettleFrames = 600;
     static double s_maxBytesPerFrame;
     static long s_drawBytes;
 
-    static Row[] Measure(Runtime rt, HeadlessHost host, GameManager gm, int count, Aa mode, double seconds, string shots, HashSet<int> only)
+    static Row[][] Measure(Runtime rt, HeadlessHost host, GameManager gm, int count, Aa mode, List<Config> configs, double seconds, string shots, HashSet<int> only)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Maze render benchmark");
+        Raylib.InitWindow(configs[0].width, configs[0].height, "Maze render benchmark");
         Raylib.SetTargetFPS(0);
-        var rows = new Row[count];
+        var all = new Row[configs.Count][];
+        var autoOf = new SceneScaleGovernor[configs.Count][];
+        for (int c = 0; c < configs.Count; c++)
+        {
+            all[c] = new Row[count];
+            autoOf[c] = new SceneScaleGovernor[count];
+        }
         var scene = new SceneRenderer(rt.Log);
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
         s_msaa = mode == Aa.Msaa ? new Multisampling(m => Console.Error.WriteLine(m)) : null;
@@ -123,17 +166,35 @@ static class RenderBench
             // slows a round down, and a burst of it hits one round of a few maps, not all rounds of one.
             for (int round = 0; round < Rounds; round++)
             for (int level = 0; level < count; level++)
+            for (int c = 0; c < configs.Count; c++)
             {
                 if (only != null && !only.Contains(level)) continue;
-                gm.CurrentLevelIdx = level; // the level label shows it
-                gm.LoadLevel(level);
-                host.Step(5);
+                var cf = configs[c];
+                Resize(cf.width, cf.height);
+                rt.Screen.Set(cf.width, cf.height);
+                s_scale = cf.scale;
+                var rows = all[c];
+                var autos = autoOf[c];
+                if (c == 0)
+                {
+                    gm.CurrentLevelIdx = level; // the level label shows it
+                    gm.LoadLevel(level);
+                    host.Step(5);
+                }
                 var row = rows[level] ??= new Row { name = level == count - 1 ? "largest (50x40x50)" : "level " + level };
                 scene.mergeStatics = true;
-                row.gameFps = Math.Max(row.gameFps, Frames(rt, host, scene, ui, seconds / Rounds));
+                s_auto = autos[level] ??= new SceneScaleGovernor();
+                if (s_scale == 0 && round == 0)
+                    for (int i = 0; i < AutoSettleFrames; i++) Frame(rt, host, scene, ui);
+                double fps = Frames(rt, host, scene, ui, seconds / Rounds);
+                int percent = Percent();
+                if (fps > row.gameFps) { row.gameFps = fps; row.percent = percent; }
+                row.minPercent = Math.Min(row.minPercent, percent);
+                row.maxPercent = Math.Max(row.maxPercent, percent);
                 row.gameCalls = scene.drawCalls;
                 row.gameTriangles = scene.triangles;
-                if (shots != null && round == 0) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}.png"));
+                if (shots != null && round == 0) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}-{cf.width}x{cf.height}-{cf.scale}.png"));
+                if (s_gameOnly) continue;
                 scene.mergeStatics = false;
                 row.blockFps = Math.Max(row.blockFps, Frames(rt, host, scene, ui, seconds / Rounds));
                 row.blockCalls = scene.drawCalls;
@@ -149,25 +210,44 @@ static class RenderBench
             scene.Dispose();
             Raylib.CloseWindow();
         }
-        return rows;
+        return all;
     }
+
+    // The window is made the size asked and drawn until its buffer has that size too.
+    static void Resize(int w, int h)
+    {
+        if (Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h) return;
+        Raylib.SetWindowSize(w, h);
+        for (int i = 0; i < 120 && (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+        }
+        if (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h)
+            Console.Error.WriteLine($"render: the window is {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, not {w}x{h}");
+    }
+
+    static int Percent() => s_scale == 0 ? (int)MathF.Round(s_auto.scale * 100f) : s_scale;
 
     static void Frame(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui)
     {
+        long start = Stopwatch.GetTimestamp();
         host.Step();
         Raylib.BeginDrawing();
         Draw(rt, scene, ui);
+        // As the game's host: Auto is fed the frame's work, GL waited for, before the swap.
+        if (Environment.GetEnvironmentVariable("XFINISH") != null) GlFunctions.Finish();
+        if (s_scale == 0 && GlFunctions.Finish())
+            s_auto.Tick((float)Stopwatch.GetElapsedTime(start).TotalSeconds);
         Raylib.EndDrawing();
     }
 
     static void Draw(Runtime rt, SceneRenderer scene, UiRenderer ui)
     {
-        // As the game's frame: the scene and the interface, multisampled together.
+        // As the game's frame: at full size the scene and the interface multisampled together;
+        // below it the scene in its own buffer, scaled up, then the interface on the window.
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        float scale = s_sceneScale ?? s_governor.Tick(Raylib.GetFrameTime());
-        s_scaleSum += scale;
-        s_scaleFrames++;
-        bool scaled = s_scaled.Begin(scale, s_msaa);
+        bool scaled = s_scaled.Begin(Percent() / 100f, s_msaa);
         bool multisampled = !scaled && s_msaa != null && s_msaa.Begin();
         scene.Draw(rt);
         if (scaled) s_scaled.End(s_msaa);
@@ -208,7 +288,16 @@ static class RenderBench
     static void Report(string title, Row[] rows)
     {
         Console.WriteLine($"Bytes allocated per frame drawing the scene and the interface, most in any measurement so far: {s_maxBytesPerFrame:0.##}");
-        Console.WriteLine($"Rendering {Width}x{Height} {title}, scene scale {(s_sceneScale is float f ? (f * 100f).ToString("0", CultureInfo.InvariantCulture) + " %" : "auto")} (mean {100.0 * s_scaleSum / Math.Max(1, s_scaleFrames):0} %), best of {Rounds} rounds:");
+        Console.WriteLine($"Rendering {Width}x{Height} {title}, best of {Rounds} rounds:");
+        if (s_gameOnly)
+        {
+            Console.WriteLine("| map | game fps | scene % (best round) | scene % (all rounds) | draw calls | triangles |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+            foreach (var r in rows)
+                if (r != null) Console.WriteLine($"| {r.name} | {r.gameFps:0} | {r.percent} | {r.minPercent}-{r.maxPercent} | {r.gameCalls} | {r.gameTriangles} |");
+            Console.WriteLine();
+            return;
+        }
         Console.WriteLine("| map | game fps | draw calls | triangles | per-block fps | draw calls | triangles | ratio |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in rows)

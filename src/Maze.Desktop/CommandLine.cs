@@ -210,7 +210,7 @@ public static class CommandLine
         return true;
     }
 
-    static bool TryParseSize(string s, out int w, out int h)
+    public static bool TryParseSize(string s, out int w, out int h)
     {
         w = h = 0;
         int x = s.IndexOfAny(new[] { 'x', 'X' });
