@@ -16,8 +16,12 @@ public static class GameApp
         public string dataDir;
     }
 
-    /// <summary>The data folder the current runtime booted with; null before a boot.</summary>
-    public static string DataDir => Runtime.Current?.State<Folder>().dataDir;
+    /// <summary>The data folder the current runtime booted with; null before a boot (a test may set one).</summary>
+    public static string DataDir
+    {
+        get => Runtime.Current?.State<Folder>().dataDir;
+        set { if (Runtime.Current != null) Runtime.Current.State<Folder>().dataDir = value; }
+    }
 
     // The save and settings files of the runtime that booted, closed by Shutdown.
     sealed class OpenStore
@@ -68,7 +72,14 @@ public static class GameApp
         Storage.Store = open.store;
         Settings.Store = open.settings;
         bool copyOfSave = shared || options.Map != null || options.Editor;
-        MoveOldSettings(open.store, open.settings, deleteThere: !copyOfSave);
+        if (shared)
+        {
+            // Another game holds the folder: this one changes nothing there, settings included.
+            Settings.Store = open.settings.Snapshot();
+            open.settings.Dispose();
+            open.settings = null;
+        }
+        else MoveOldSettings(open.store, open.settings, deleteThere: !copyOfSave);
         if (copyOfSave)
         {
             // A map file is played, and the editor runs, on a copy of the save: the stored level and progress stay as they were.

@@ -18,6 +18,9 @@ public enum KeyCode
 
 public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }
 
+/// <summary>The kind of device the player used last: prompts speak of it.</summary>
+public enum InputDevice { Pointer, Keys, Pad }
+
 public enum GamepadButton
 {
     South, East, West, North, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick,
@@ -40,6 +43,9 @@ public sealed class InputState
     readonly bool[] _pad = new bool[(int)GamepadButton.Count];
     readonly bool[] _prevPad = new bool[(int)GamepadButton.Count];
     readonly List<char> _typed = new();
+
+    /// <summary>The device of the last press or move (<see cref="NoteDevice"/>); prompts follow it.</summary>
+    public InputDevice lastDevice { get; private set; }
 
     public Vector2 mousePosition { get; private set; }
     public Vector2 mouseScrollDelta { get; private set; }
@@ -66,6 +72,29 @@ public sealed class InputState
     public void SetGamepadAxis(GamepadAxis a, float v) => _axes[(int)a] = v;
     public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
     public void AddTypedChar(char c) => _typed.Add(c);
+
+    /// <summary>Notes which device this frame's input came from: a mouse button pressed or the wheel
+    /// turned makes it the pointer; a key held, the keys; a pad button held or the left stick pushed
+    /// (on a connected pad), the pad. A frame with none keeps the last one.</summary>
+    public void NoteDevice()
+    {
+        bool pointer = mouseScrollDelta != Vector2.Zero;
+        for (int i = 0; i < MouseButtons && !pointer; i++) pointer = _mouse[i] && !_prevMouse[i];
+        if (pointer)
+        {
+            lastDevice = InputDevice.Pointer;
+            return;
+        }
+        if (anyKey)
+        {
+            lastDevice = InputDevice.Keys;
+            return;
+        }
+        if (!gamepadConnected) return;
+        bool pad = MathF.Abs(_axes[(int)GamepadAxis.LeftX]) > 0.5f || MathF.Abs(_axes[(int)GamepadAxis.LeftY]) > 0.5f;
+        for (int i = 0; i < _pad.Length && !pad; i++) pad = _pad[i];
+        if (pad) lastDevice = InputDevice.Pad;
+    }
 
     /// <summary>Releases every key and button (for focus loss).</summary>
     public void ReleaseAll()

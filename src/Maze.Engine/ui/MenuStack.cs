@@ -20,6 +20,11 @@ public class MenuScreen : Component
     /// <summary>Seconds (unscaled) during which keys and pad buttons press none of this screen's controls:
     /// a key struck as the screen opens was meant for what came before it.</summary>
     public float keyGuard;
+    /// <summary>The arrows, the d-pad and the stick belong to play on this screen: only Tab (Shift+Tab back)
+    /// and the pad's bumpers move the focus, and Enter, Space or the south button press only a focused control.</summary>
+    public bool tabOnly;
+    /// <summary>The pad's bumpers turn this screen's pages, so they do not move the focus here.</summary>
+    public bool bumpersTurnPages;
 
     /// <summary>Counts <see cref="keyGuard"/> down; screens that override Update call this first.</summary>
     protected void CountKeyGuard()
@@ -29,6 +34,10 @@ public class MenuScreen : Component
 
     public virtual void OnShown() { }
     public virtual void OnHidden() { }
+
+    /// <summary>Escape or the pad's back button while this screen is on top: does what going back means
+    /// here and returns true, or returns false when the screen has no way back (the press does nothing).</summary>
+    public virtual bool HandleBack() => false;
 
     /// <summary>Closes this screen, wherever it is on its stack.</summary>
     public void Close() => stack?.Close(this);

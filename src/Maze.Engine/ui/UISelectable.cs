@@ -36,6 +36,9 @@ public abstract class UISelectable : Component
 
     internal void Click() => OnPointerClick();
 
+    /// <summary>An arrow, d-pad or stick step while focused; true when the control used it itself.</summary>
+    internal virtual bool Navigate(System.Numerics.Vector2 dir) => false;
+
     internal virtual void UpdateVisual(bool pressed, float dt)
     {
         isPressed = pressed;

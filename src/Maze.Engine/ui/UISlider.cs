@@ -47,6 +47,18 @@ public class UISlider : UISelectable
 
     protected override void OnPointerClick() { }
 
+    /// <summary>Step of the left and right keys (and the d-pad) on a focused slider.</summary>
+    public float keyStep = 0.1f;
+
+    // Left and right move the value; up and down move on to the next control.
+    internal override bool Navigate(System.Numerics.Vector2 dir)
+    {
+        if (dir.X == 0f || !IsInteractable()) return false;
+        value = _value + MathF.Sign(dir.X) * keyStep;
+        onRelease.Invoke(_value);
+        return true;
+    }
+
     internal override void UpdateVisual(bool pressed, float dt)
     {
         base.UpdateVisual(pressed, dt);

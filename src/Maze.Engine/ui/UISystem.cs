@@ -88,8 +88,10 @@ public sealed partial class UISystem
     }
 
     /// <summary>Keyboard and gamepad control of the navigable controls of the screens on top:
-    /// arrows, Tab, the d-pad or the left stick move the focus; Enter, Space or the south button
-    /// click it (the first control when none has the focus yet). Returns the control to click.</summary>
+    /// arrows, Tab, the d-pad, the bumpers or the left stick move the focus; Enter, Space or the south
+    /// button click it (the first control when none has the focus yet). A screen that keeps the arrows
+    /// for play (<see cref="MenuScreen.tabOnly"/>) moves by Tab and the bumpers only and clicks only a
+    /// focused control. Returns the control to click.</summary>
     UISelectable Navigate(InputState input, float dt)
     {
         _navigable.Clear();
@@ -103,12 +105,28 @@ public sealed partial class UISystem
         // Keys typed into a field or an open dropdown are theirs.
         if (_navigable.Count == 0 || keyboardCaptured) return null;
 
+        var top = _navigable[0].GetComponentInParent<MenuScreen>();
+        bool tabOnly = top != null && top.tabOnly;
         if (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.South))
         {
-            var target = focused ?? _navigable[0];
+            var target = focused ?? (tabOnly ? null : _navigable[0]);
+            if (target == null) return null;
             var screen = target.GetComponentInParent<MenuScreen>();
             return screen != null && screen.keyGuard > 0f ? null : target;
         }
+
+        bool bumpers = top == null || !top.bumpersTurnPages;
+        bool shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+        bool previous = (bumpers && input.GetGamepadButtonDown(GamepadButton.LeftBumper)) || (input.GetKeyDown(KeyCode.Tab) && shift);
+        bool next = !previous && (input.GetKeyDown(KeyCode.Tab) || (bumpers && input.GetGamepadButtonDown(GamepadButton.RightBumper)));
+        if (next || previous)
+        {
+            if (focused == null) { focused = _navigable[previous ? _navigable.Count - 1 : 0]; return null; }
+            int i = _navigable.IndexOf(focused);
+            focused = _navigable[(i + (previous ? _navigable.Count - 1 : 1)) % _navigable.Count];
+            return null;
+        }
+        if (tabOnly) return null;
 
         var dir = Vector2.Zero;
         if (input.GetKeyDown(KeyCode.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) dir = new Vector2(-1f, 0f);
@@ -127,16 +145,9 @@ public sealed partial class UISystem
                 dir = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y));
             }
         }
-        bool tab = input.GetKeyDown(KeyCode.Tab);
-        if (dir == Vector2.Zero && !tab) return null;
+        if (dir == Vector2.Zero) return null;
         if (focused == null) { focused = _navigable[0]; return null; }
-        if (tab)
-        {
-            bool back = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
-            int i = _navigable.IndexOf(focused);
-            focused = _navigable[(i + (back ? _navigable.Count - 1 : 1)) % _navigable.Count];
-            return null;
-        }
+        if (focused.Navigate(dir)) return null;
         focused = Nearest(focused, dir) ?? focused;
         return null;
     }

@@ -136,6 +136,47 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         ChangeBackground.Instance?.Show(sampleData.idMapBackground);
     }
 
+    /// <summary>What a new map starts from.</summary>
+    public enum MapTemplate { EmptyRoom, WalledRoom, LastMap }
+
+    /// <summary>The text of the map last left for the home screen (what <see cref="MapTemplate.LastMap"/> copies); null before.</summary>
+    public string lastMapText;
+
+    /// <summary>
+    /// Starts a new map from a template: an empty room (floor only), a walled room (walls round the
+    /// floor), or a copy of the map last edited (its own size; it keeps no file). Returns the reason it
+    /// cannot, or null.
+    /// </summary>
+    public string CreateFromTemplate(MapTemplate template, IntVector3 size, string name)
+    {
+        if (template == MapTemplate.LastMap)
+        {
+            var text = gizmo.editorBlocks.Count > 0 ? CurrentText() : lastMapText;
+            if (text == null) return "there is no map to copy yet";
+            var error = LoadMapText(text, name, null);
+            if (error == null) lastCreatedFileName = name;
+            return error;
+        }
+        CreateMap(size, name);
+        if (template == MapTemplate.WalledRoom)
+        {
+            var wall = gizmo.brushKind;
+            gizmo.brushKind = UnitID._1_HARD_WALL_1;
+            gizmo.Tool<AutoWallsTool>().Act(gizmo);
+            gizmo.brushKind = wall;
+            // The template is where the map starts, not a step to undo.
+            gizmo.history.Clear();
+            MarkSaved();
+        }
+        return null;
+    }
+
+    /// <summary>Keeps the edited map's text for the "last map" template before the workspace is cleared.</summary>
+    public void KeepLastMap()
+    {
+        if (gizmo != null && gizmo.editorBlocks.Count > 0) lastMapText = CurrentText();
+    }
+
     /// <summary>Replaces the workspace with a map read from text. A text that cannot be read changes nothing. Returns the reason it failed, or null.</summary>
     public string LoadMapText(string text, string name, string path)
     {
@@ -161,7 +202,9 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     {
         if (!Loader.TryReadFile(path, out string text, out string error)) return error;
         Saver.RemoveStaleTemp(path);
-        return LoadMapText(text, Path.GetFileNameWithoutExtension(path), path);
+        var failed = LoadMapText(text, Path.GetFileNameWithoutExtension(path), path);
+        if (failed == null) EditorFolder.Remember(dataDir, path);
+        return failed;
     }
 
     /// <summary>Writes the map to <paramref name="path"/>, keeping the three files before it as backups beside it. Returns the reason it failed, or null.</summary>
@@ -193,6 +236,7 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         _autosaveFile = AutosaveNameFor(path);
         DeleteAutosave();
         MarkSaved();
+        EditorFolder.Remember(dataDir, path);
         return null;
     }
 
@@ -286,9 +330,9 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         string origin = null, name = "recovered";
         try
         {
-            if (File.Exists(autosave + OriginExtension))
+            if (BoundedFile.TryReadText(autosave + OriginExtension, 64 * 1024, out string originText, out _, out _))
             {
-                var lines = File.ReadAllText(autosave + OriginExtension).Split('\n');
+                var lines = originText.Split('\n');
                 if (lines.Length > 0 && lines[0].Trim().Length > 0) origin = lines[0].Trim();
                 if (lines.Length > 1 && lines[1].Trim().Length > 0) name = lines[1].Trim();
             }
@@ -400,7 +444,8 @@ public sealed class LevelEditorManager : GameManager, IUpdate
 
     GameObject _groundSlab;
 
-    public static readonly Vector2 GameCanvasSize = new(540f, 960f), EditorCanvasSize = new(1280f, 720f);
+    public const float EditorCanvasHeight = 720f;
+    public static readonly Vector2 GameCanvasSize = new(540f, 960f), EditorCanvasSize = new(1280f, EditorCanvasHeight);
 
     /// <summary>Ends the play-test and rebuilds the workspace as it was when the play-test began.</summary>
     public void BackToEditor()
@@ -451,13 +496,34 @@ public sealed class LevelEditorManager : GameManager, IUpdate
 
     public override void OnLoseLevel() => ReplayLevel();
 
+    /// <summary>Share of the view's height and width the play-tested map may take (room for the strip and the hints).</summary>
+    public const float PlayTestFill = 0.72f;
+
+    /// <summary>
+    /// The play-test camera keeps the game's angle and frames the whole map in the window as it is shaped
+    /// (the editor's window is landscape, the game's portrait): as near as the map allows, no nearer.
+    /// </summary>
     public override void AlignCam(IntVector3 mapSize)
     {
         if (mainCam == null) return;
-        var centre = MapUtility.getCenterPos(mapSize);
         mainCam.fieldOfView = 60f;
-        var p = ingameCameraPosition;
-        mainCam.transform.position = new Vector3(centre.X, p.Y, p.Z);
         mainCam.transform.eulerAngles = ingameCameraRotate;
+        var rot = mainCam.transform.rotation;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        float aspect = runtime.Screen.height > 0 ? (float)runtime.Screen.width / runtime.Screen.height : 16f / 9f;
+        float tanV = MathF.Tan(mainCam.fieldOfView * 0.5f * MathX.Deg2Rad) * PlayTestFill, tanH = tanV * aspect;
+        var centre = new Vector3(mapSize.x * 0.5f - 0.5f, 0.5f, mapSize.z * 0.5f - 0.5f);
+        // Each corner of the map's box asks for a distance from the centre; the farthest ask wins.
+        float d = 6f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -0.5f : mapSize.x - 0.5f, (i & 2) == 0 ? 0f : 1.5f, (i & 4) == 0 ? -0.5f : mapSize.z - 0.5f) - centre;
+            float along = Vector3.Dot(corner, fwd);
+            d = MathF.Max(d, MathF.Abs(Vector3.Dot(corner, up)) / tanV - along);
+            d = MathF.Max(d, MathF.Abs(Vector3.Dot(corner, right)) / tanH - along);
+        }
+        mainCam.transform.position = centre - fwd * d;
     }
 }

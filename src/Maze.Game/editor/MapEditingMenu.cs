@@ -89,6 +89,9 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     {
         _dirty = true;
         messageTxt.text = "";
+        // A route drawn, or being planned, is the old map's.
+        if (Gizmo != null) Gizmo.route = null;
+        if (_routeProbe.isRunning) _routeStale = true;
     }
 
 
@@ -103,6 +106,8 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         if (_dirty) Refresh();
         UpdateToolColumn();
         if (_routeDue >= 0f && Time.time >= _routeDue) CheckRouteNow();
+        UpdateLevelKeys(runtime.Input);
+        if (_routeProbe.TryTake()) ShowRoute();
         UpdateStatus();
     }
 
@@ -344,8 +349,10 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     public void OnButtonPlayHere()
     {
         var main = Gizmo?.mainTarget;
-        if (main == null) { Say("Select the cell to start from first", bad: true); return; }
-        PlayTest(main.tileData.tilePosition);
+        // A selected block's cell, else the cell of open ground selected.
+        IntVector3? from = main != null ? main.tileData.tilePosition : Gizmo?.selectedCell;
+        if (from == null) { Say("Select the cell to start from first", bad: true); return; }
+        PlayTest(from);
     }
 
     void PlayTest(IntVector3? from)
@@ -356,6 +363,7 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
 
     public void OnButtonMainMenu() => AskUnsaved(() =>
     {
+        Manager?.KeepLastMap();
         Manager?.CloseMap();
         Close();
     });
@@ -392,6 +400,33 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         int n = g.FillSelection(chosenKind);
         if (n < 0) return;      // refused: the reason is shown already
         Say(n > 0 ? $"Filled {n} cells with {BaseInspectorUI.KindName(chosenKind)}" : "Every cell of the area is taken", bad: n == 0);
+    }
+
+    readonly RouteProbe _routeProbe = new();
+    public RouteProbe routeProbe => _routeProbe;
+
+    /// <summary>Draws the planner's way from the start to the finish over the map (again: hides it).</summary>
+    public void OnRoute()
+    {
+        var g = Gizmo;
+        if (g == null || _routeProbe.isRunning) return;
+        if (g.route != null) { g.route = null; messageTxt.text = ""; return; }
+        var map = g.BuildMap(Manager.sampleData);
+        Say(RouteProbe.HasHazard(map) ? "Planning the route and timing it past the traps…" : "Planning the route…");
+        _routeStale = false;
+        _routeProbe.Start(map);
+    }
+
+    bool _routeStale;
+
+    void ShowRoute()
+    {
+        var g = Gizmo;
+        if (g == null) return;
+        if (_routeStale) { Say("The map changed while the route was planned: press ROUTE again", bad: true); return; }
+        g.route = _routeProbe.cells;
+        if (_routeProbe.cells == null) Say("No route: " + _routeProbe.failure, bad: true);
+        else Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Route: {0} steps from the start to the finish · difficulty {1:0.0}", _routeProbe.cells.Count - 1, _routeProbe.score));
     }
 
     public void OnUndo() => Gizmo?.Undo();

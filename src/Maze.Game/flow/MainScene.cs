@@ -66,6 +66,8 @@ public static class MainScene
         backdropRenderer.mesh = MeshKind.Plane;
         var change = new GameObject("ChangeBackground").AddComponent<ChangeBackground>();
         change.renderer = backdropRenderer;
+        change.sun = light;
+        change.embers = Prefabs.BuildEmbers();
         foreach (var p in Palette.Worlds) change.background.Add(p.backdrop);
         backdropRenderer.material = change.background[0];
         GameObject.DontDestroyOnLoad(backdrop);
@@ -98,6 +100,7 @@ public static class MainScene
         gm.Register(PauseMenu.Template);
         gm.Register(QuitMenu.Template);
         gm.Register(SettingMenu.Template);
+        gm.Register(MyMapsMenu.Template);
         gm.Register(SkinMenu.Template);
         gmGo.AddComponent<PauseGate>();
         gm.startScreenIndex = 0;

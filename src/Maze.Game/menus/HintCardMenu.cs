@@ -31,4 +31,10 @@ public sealed class HintCardMenu : MenuScreen
         card?.Show(gm != null ? gm.IdeasFirstMetIn(Storage.PlayingLevel) : new List<IdeaMeeting>());
         if (okButton != null) runtime.UI.Focus(okButton);
     }
+
+    public override bool HandleBack()
+    {
+        Close();
+        return true;
+    }
 }

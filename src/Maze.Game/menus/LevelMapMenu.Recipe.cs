@@ -14,6 +14,8 @@ public partial class LevelMapMenu
     static void Build(GameObject go)
     {
         var menu = Screens.Modal<LevelMapMenu>(go, CloseRule.Destroy);
+        // Its bumpers turn the worlds; the d-pad walks the level buttons.
+        menu.bumpersTurnPages = true;
         var c = ResultLayout.Column(go.transform);
         var panel = Ui.Panel("Panel", c, UIAnchor.Center, Vector2.Zero, new Vector2(500f, 800f), Ui.Cream);
         var p = panel.transform;

@@ -62,7 +62,7 @@ public partial class LevelMapMenu : MenuScreen, IUpdate
         var input = runtime.Input;
         if (input.GetKeyDown(KeyCode.PageUp) || input.GetGamepadButtonDown(GamepadButton.LeftBumper)) PreviousWorld();
         else if (input.GetKeyDown(KeyCode.PageDown) || input.GetGamepadButtonDown(GamepadButton.RightBumper)) NextWorld();
-        else if (input.GetKeyDown(KeyCode.Backspace) || input.GetGamepadButtonDown(GamepadButton.East)) Back();
+        else if (input.GetKeyDown(KeyCode.Backspace)) Back();   // the pad's east button reaches HandleBack through the pause gate
     }
 
     public void PreviousWorld() => TurnTo(world - 1);
@@ -140,6 +140,12 @@ public partial class LevelMapMenu : MenuScreen, IUpdate
     }
 
     public void Back() => Close();
+
+    public override bool HandleBack()
+    {
+        Back();
+        return true;
+    }
 
     static readonly Color LockedFace = new(0.62f, 0.64f, 0.74f, 1f);
     static readonly Color LockedShade = new(0.45f, 0.47f, 0.58f, 1f);

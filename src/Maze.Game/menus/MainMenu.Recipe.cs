@@ -16,6 +16,8 @@ public partial class MainMenu
     {
         // Result screens and panels cover the whole screen: the waiting or playing interface goes meanwhile.
         var menu = Screens.FullScreen<MainMenu>(go, CloseRule.KeepHidden, hideWhenCovered: true);
+        // The arrows and the d-pad walk the player: the buttons are reached by Tab and the bumpers.
+        menu.tabOnly = true;
         var t = go.transform;
 
         // The on-screen controls sit under everything else of the screen.
@@ -53,6 +55,9 @@ public partial class MainMenu
         menu.hasSettings = true;
         var skin = Ui.RoundButton("SkinButton", t, UIAnchor.TopRight, new Vector2(-18f, 156f), 56f, Ui.Accent, Ui.AccentDark, menu.OnSkinButton);
         Ui.ShirtIcon("Icon", skin.transform, UIAnchor.Center, Vector2.Zero, 36f, Ui.Paper);
+        // The player's own maps, under the shop: shown and hidden with it.
+        var maps = Ui.RoundButton("MyMapsButton", skin.transform, UIAnchor.Center, new Vector2(0f, 64f), 56f, Ui.Sky, Ui.SkyDark, menu.ShowMyMaps);
+        Ui.Label("Icon", maps.transform, UIAnchor.Center, Vector2.Zero, new Vector2(56f, 56f), "MAPS", 14f, Ui.Paper);
         skin.gameObject.SetActive(false);
         menu.skinButtonGO = skin.gameObject;
         menu.hasSkinShop = true;
@@ -117,6 +122,9 @@ public partial class MainMenu
         menu.playButtonGO = prompt.gameObject;
         var group = Ui.Rect("Group", prompt.transform, UIAnchor.Bottom, new Vector2(0f, -14f), new Vector2(440f, 100f));
         var g = group.transform;
+        // A dark pill under the words keeps them readable on every world's backdrop.
+        var pill = Ui.Image("Backing", g, UIAnchor.Center, Vector2.Zero, new Vector2(460f, 104f), new Color(0.1f, 0.11f, 0.2f, 0.78f), UIShape.RoundedRect, 40f);
+        pill.raycastTarget = false;
 
         var track = Ui.Image("Track", g, UIAnchor.Left, new Vector2(8f, -10f), new Vector2(104f, 14f), new Color(1f, 1f, 1f, 0.45f), UIShape.RoundedRect, 7f);
         var hand = prompt.gameObject.AddComponent<Hand>();
@@ -136,5 +144,7 @@ public partial class MainMenu
         text.alignment = TextAnchor.MiddleLeft;
         var sub = Ui.Title("Keys", g, UIAnchor.Left, new Vector2(150f, 22f), new Vector2(290f, 30f), "or press an arrow key", 22f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.5f), 2f);
         sub.alignment = TextAnchor.MiddleLeft;
+        menu.promptText = text;
+        menu.promptSub = sub;
     }
 }

@@ -115,4 +115,26 @@ public partial class MainMenu
         EventManager.Connect(Events.PLAYER_END, _endGame);
         _endConnected = true;
     }
+
+    /// <summary>The play prompt's two lines, worded for the device last used.</summary>
+    public UIText promptText, promptSub;
+    public InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
+
+    // The words of the prompt for each device: the pointer drags, the keys and the pad walk.
+    static readonly string[,] s_prompt =
+    {
+        { "DRAG TO PLAY", "or press an arrow key" },
+        { "WALK TO PLAY", "arrow keys or W A S D" },
+        { "WALK TO PLAY", "the stick or the d-pad" },
+    };
+
+    /// <summary>Rewords the prompt when the device the input noted last (<see cref="InputState.lastDevice"/>) changed.</summary>
+    void TrackDevice()
+    {
+        var device = runtime.Input.lastDevice;
+        if (device == lastDevice) return;
+        lastDevice = device;
+        if (promptText != null) promptText.text = s_prompt[(int)device, 0];
+        if (promptSub != null) promptSub.text = s_prompt[(int)device, 1];
+    }
 }

@@ -100,6 +100,10 @@ public partial class MainMenu : MenuScreen, IUpdate
     protected override void Update()
     {
         TrackPointer();
+        TrackDevice();
+        // During play Space and the south button are the use key: no button of the play interface holds the focus.
+        if (GameManager.battleState == BattleState.STARTED && runtime.UI.focused != null && runtime.UI.focused.GetComponentInParent<MainMenu>() == this)
+            runtime.UI.Focus(null);
         EventManager.SendSimpleEvent(Events.PLAYER_READY_TO_PLAY);
         Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
 
@@ -188,6 +192,9 @@ public partial class MainMenu : MenuScreen, IUpdate
 
     public void ShowSetting() => gameManager?.Open(SettingMenu.Template);
 
+    /// <summary>The player's own maps (waiting level only, like the settings).</summary>
+    public void ShowMyMaps() => gameManager?.Open(MyMapsMenu.Template);
+
     /// <summary>Opens the skin shop over the waiting level; the level does not start meanwhile.</summary>
     public void OnSkinButton()
     {
@@ -222,5 +229,16 @@ public partial class MainMenu : MenuScreen, IUpdate
             SetHud(HudMode.CheatHidden);
             isTurnOffCheat = true;
         }
+    }
+
+    /// <summary>Back during play pauses; on the waiting level it asks whether to quit.</summary>
+    public override bool HandleBack()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null) return false;
+        if (GameManager.battleState == BattleState.STARTED) gm.Open(PauseMenu.Template);
+        else if (GameManager.battleState == BattleState.PAUSE) gm.Open(QuitMenu.Template);
+        else return false;
+        return true;
     }
 }

@@ -3,11 +3,11 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>
-/// Escape, the chosen pause key and the gamepad's start button: during play they open the pause
-/// screen, on the waiting level they ask whether to quit, and on a screen that can go back (pause,
-/// quit question, settings, shop, level map, hint card) they go back. During play the pause screen also opens when the
-/// window loses the focus (unless switched off in the settings). Nothing happens while an ad is on
-/// screen or the level is ending.
+/// Escape, the chosen pause key, the pad's chosen pause button (start unless changed) and its east (back) button go to the screen on top, which
+/// says itself what back means there (<see cref="MenuScreen.HandleBack"/>): during play the pause
+/// screen opens, on the waiting level the quit question, and the screens that can go back go back.
+/// During play the pause screen also opens when the window loses the focus (unless switched off in the
+/// settings). Nothing happens while an ad is on screen.
 /// </summary>
 public sealed class PauseGate : Component, IUpdate
 {
@@ -22,43 +22,17 @@ public sealed class PauseGate : Component, IUpdate
         bool focus = runtime.Screen.hasFocus;
         bool lostFocus = _hadFocus && !focus;
         _hadFocus = focus;
-        bool pressed = KeyBindings.Pressed(input, KeyAction.Pause) || input.GetGamepadButtonDown(GamepadButton.Start);
+        bool pressed = KeyBindings.Pressed(input, KeyAction.Pause) || PadBindings.Pressed(input, KeyAction.Pause) || input.GetGamepadButtonDown(GamepadButton.East);
         if (!pressed && !lostFocus) return;
         if (AdOnScreen()) return;
         var top = _gm.Top;
-        bool playing = top is MainMenu && GameManager.battleState == BattleState.STARTED;
         if (lostFocus && !pressed)
         {
+            bool playing = top is MainMenu && GameManager.battleState == BattleState.STARTED;
             if (playing && Settings.PauseOnFocusLoss.Value) _gm.Open(PauseMenu.Template);
             return;
         }
-        switch (top)
-        {
-            case MainMenu when playing:
-                _gm.Open(PauseMenu.Template);
-                break;
-            case MainMenu when GameManager.battleState == BattleState.PAUSE:
-                _gm.Open(QuitMenu.Template);
-                break;
-            case PauseMenu pause:
-                pause.Resume();
-                break;
-            case QuitMenu quit:
-                quit.No();
-                break;
-            case SettingMenu settings when !settings.isListening:
-                settings.OnBackPressed();
-                break;
-            case SkinMenu shop:
-                shop.OnBackPressed();
-                break;
-            case LevelMapMenu map:
-                map.Back();
-                break;
-            case HintCardMenu card:
-                card.Close();
-                break;
-        }
+        top?.HandleBack();
     }
 
     static bool AdOnScreen()

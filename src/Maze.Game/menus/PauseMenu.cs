@@ -31,6 +31,12 @@ public partial class PauseMenu : MenuScreen
 
     public void Resume() => Close();
 
+    public override bool HandleBack()
+    {
+        Resume();
+        return true;
+    }
+
     /// <summary>The level from its start, played at once.</summary>
     public void Restart()
     {

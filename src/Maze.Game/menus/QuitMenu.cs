@@ -14,6 +14,12 @@ public sealed class QuitMenu : MenuScreen
 
     public void No() => Close();
 
+    public override bool HandleBack()
+    {
+        No();
+        return true;
+    }
+
     static void Build(GameObject go)
     {
         var menu = Screens.Modal<QuitMenu>(go, CloseRule.Destroy);

@@ -566,4 +566,10 @@ public partial class SkinMenu : MenuScreen, IUpdate
         if (isUnlocking) return;
         Close();
     }
+
+    public override bool HandleBack()
+    {
+        OnBackPressed();
+        return true;
+    }
 }

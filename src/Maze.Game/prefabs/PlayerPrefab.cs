@@ -15,6 +15,10 @@ public static partial class Prefabs
     static readonly Color MarkerColor = Color.FromHex("#FFF7C2");
     static readonly Color Puff = Color.FromHex("#F4F1EA");
     const float FadeAlpha = 0.35f;
+    /// <summary>The player's model is drawn this much larger than the model's own size.</summary>
+    public const float PlayerDrawScale = 1.2f;
+    // In a bush the hero shows as a dark blue silhouette through the leaves rather than fading away.
+    static readonly Color Silhouette = new(0.12f, 0.16f, 0.42f, 0.6f);
 
     /// <summary>Builds an inactive player with the model of <paramref name="look"/>: a round body with
     /// a big head, eyes, the hat of the look, swinging arms and feet, the target-cell marker, its
@@ -28,10 +32,16 @@ public static partial class Prefabs
 
         var model = BuildModel(look, animated: true, out var torso, out var body);
         model.transform.SetParent(go.transform, false);
+        // Drawn a fifth larger than its cell's share, so the hero reads first among the blocks (its colliders keep their size).
+        model.transform.localScale = new Vector3(PlayerDrawScale);
         model.SetActive(true);
         var animPlayer = model.GetComponent<AnimatorPlayer>();
         var rigT = model.transform.Find("Rig");
         BlobShadow.AddTo(go, 0.36f, caster: rigT);
+        // A soft two-tone ring at the feet: its dark edge reads on snow and sand, its light middle on the dungeon floors.
+        var ring = Holder("FootRing", go, new Vector3(0f, 0.012f, 0f));
+        Part(ring, "Edge", MeshKind.Cylinder, Vector3.Zero, new Vector3(0.74f, 0.004f, 0.74f), new Material("player ring edge", new Color(0.08f, 0.09f, 0.2f, 0.55f)) { unlit = true });
+        Part(ring, "Middle", MeshKind.Cylinder, new Vector3(0f, 0.003f, 0f), new Vector3(0.6f, 0.004f, 0.6f), new Material("player ring", new Color(1f, 1f, 1f, 0.42f)) { unlit = true });
         // Held weapons point forward out of the right hand.
         var grip = rigT.Find("ArmR").Find("Grip").gameObject;
 
@@ -72,7 +82,7 @@ public static partial class Prefabs
         p.VfxPlayer = go;
         p.render = torso;
         p._matNormal = body;
-        p._matFade = Faded(body);
+        p._matFade = SilhouetteOf(body);
         p.testVFX = disc;
         p.marker = markerGo.transform;
         p.test = MarkerColor;
@@ -84,7 +94,7 @@ public static partial class Prefabs
         foreach (var r in renderers)
         {
             if (r == torso) continue;
-            if (!fades.TryGetValue(r.material, out var faded)) fades[r.material] = faded = Faded(r.material);
+            if (!fades.TryGetValue(r.material, out var faded)) fades[r.material] = faded = SilhouetteOf(r.material);
             p.fadeParts.Add(r);
             p.fadePartsNormal.Add(r.material);
             p.fadePartsFade.Add(faded);
@@ -245,6 +255,8 @@ public static partial class Prefabs
         }
         return go;
     }
+
+    static Material SilhouetteOf(Material m) => new(m.name + " silhouette", Silhouette) { unlit = true };
 
     static Material Faded(Material m) => new(m.name + " faded", m.color.WithAlpha(FadeAlpha)) { emission = m.emission, unlit = m.unlit };
 

@@ -283,13 +283,14 @@ public class PlayerLifeTests
     }
 
     [Fact]
-    public void Hiding_in_a_bush_fades_the_whole_model_until_unhidden_or_the_player_resets()
+    public void Hiding_in_a_bush_turns_the_whole_model_to_a_silhouette_until_unhidden_or_the_player_resets()
     {
         var w = new ActorWorld(Corridor);
         var p = w.Player;
         var parts = new List<MeshRenderer>();
         p.GetComponentInChildren<PlayerPoser>().gameObject.GetComponentsInChildren(parts);
-        bool Faded() => parts.TrueForAll(r => r.material.color.a < 0.5f);
+        // One see-through colour for every part: a silhouette, not a vanishing.
+        bool Faded() => parts.TrueForAll(r => r.material.color.Equals(p._matFade.color) && r.material.color.a is > 0.4f and < 0.99f);
         bool Normal() => parts.TrueForAll(r => r.material.color.a > 0.99f);
         Assert.True(Normal());
         p.HideOnBush();

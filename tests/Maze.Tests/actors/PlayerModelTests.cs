@@ -13,7 +13,7 @@ public class PlayerModelTests
     [InlineData(CharacterHat.Horns)]
     [InlineData(CharacterHat.Bow)]
     [InlineData(CharacterHat.Helmet)]
-    public void Every_look_builds_an_inactive_player_about_seven_tenths_tall_to_the_head_on_the_player_layer(CharacterHat hat)
+    public void Every_look_builds_an_inactive_player_about_seven_tenths_tall_to_the_head_drawn_a_fifth_larger_on_the_player_layer(CharacterHat hat)
     {
         _ = new Runtime();
         var p = Prefabs.BuildPlayer(new CharacterLook { name = "t", hat = hat });
@@ -37,7 +37,8 @@ public class PlayerModelTests
             bottom = MathF.Min(bottom, t.position.Y - half);
         }
         Assert.InRange(bottom, -0.01f, 0.05f);
-        Assert.InRange(top, 0.66f, 0.86f); // 0.71 to the top of the head, hats above
+        // 0.71 to the top of the head, hats above, drawn a fifth larger
+        Assert.InRange(top, 0.66f * Prefabs.PlayerDrawScale, 0.86f * Prefabs.PlayerDrawScale);
     }
 
     [Fact]

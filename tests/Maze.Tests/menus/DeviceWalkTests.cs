@@ -1,0 +1,204 @@
+using Maze.Engine;
+using Maze.Game;
+using static Maze.Tests.Menus.MenuTestKit;
+
+namespace Maze.Tests.Menus;
+
+/// <summary>Every button of every screen can be reached and pressed by the keys alone and by the pad alone.</summary>
+public class DeviceWalkTests
+{
+    // Opens a screen the way a player gets to it and returns it once its buttons are ready.
+    static MenuScreen Open(GameFixture f, string screen)
+    {
+        switch (screen)
+        {
+            case "waiting": f.Host.Step(); return f.Menu();
+            case "quit": f.Hold(KeyCode.Escape); return f.Screen<QuitMenu>();
+            case "pause":
+                f.Hold(KeyCode.Right);
+                f.Hold(KeyCode.Escape);
+                return f.Screen<PauseMenu>();
+            case "settings": f.Menu().ShowSetting(); f.Host.Step(); return f.Screen<SettingMenu>();
+            case "shop": f.Menu().OnSkinButton(); f.Seconds(0.5f); return f.Screen<SkinMenu>();
+            case "lose":
+                EventManager.SendSimpleEvent(Events.PLAYER_FAIL_BATTLE);
+                f.Seconds(LoseMenu.KeyGuardSeconds + 0.1f);
+                return f.Screen<LoseMenu>();
+            case "win":
+                var win = f.Win();
+                f.Host.Step();
+                return win;
+            case "map": f.Menu().OpenLevelMap(); f.Host.Step(); return f.Screen<LevelMapMenu>();
+            case "hint":
+                f.Hold(KeyCode.Right);
+                f.Hold(KeyCode.Escape);
+                f.Screen<PauseMenu>().ShowHint();
+                f.Host.Step();
+                return f.Screen<HintCardMenu>();
+            case "chest":
+                Storage.PlayerTickets = 3;
+                f.Manager.Open(ChestMenu.Template);
+                f.Host.Step();
+                return f.Screen<ChestMenu>();
+        }
+        throw new ArgumentException(screen);
+    }
+
+    static List<UISelectable> Pressable(MenuScreen s)
+    {
+        var all = new List<UISelectable>();
+        s.gameObject.GetComponentsInChildren(all);
+        all.RemoveAll(b => !b.IsInteractable());
+        return all;
+    }
+
+    static string PathOf(Component c)
+    {
+        var t = c.transform;
+        var path = t.gameObject.name;
+        while (t.parent != null) { t = t.parent; path = t.gameObject.name + "/" + path; }
+        return path;
+    }
+
+    static void Next(GameFixture f, bool pad)
+    {
+        if (pad) f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.RightBumper, true));
+        else f.Host.Step(1, i => i.SetKey(KeyCode.Tab, true));
+        f.Host.Step(1, i => { i.SetGamepadButton(GamepadButton.RightBumper, false); i.SetKey(KeyCode.Tab, false); });
+    }
+
+    static void Press(GameFixture f, bool pad)
+    {
+        if (pad) f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.South, true));
+        else f.Host.Step(1, i => i.SetKey(KeyCode.Enter, true));
+        f.Host.Step(1, i => { i.SetGamepadButton(GamepadButton.South, false); i.SetKey(KeyCode.Enter, false); });
+    }
+
+    public static TheoryData<string, bool> Walks()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var s in new[] { "waiting", "quit", "pause", "settings", "shop", "lose", "win", "chest" })
+        {
+            data.Add(s, false);
+            data.Add(s, true);
+        }
+        // The level map's bumpers turn its worlds; its pad walk by the d-pad is its own tests'.
+        data.Add("map", false);
+        data.Add("hint", false);
+        data.Add("hint", true);
+        return data;
+    }
+
+    // The focus order holds every button the screen shows; walking it and pressing each one clicks that
+    // button (each press on a fresh game, since a press may leave the screen).
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void Every_button_is_reached_and_pressed(string screen, bool pad)
+    {
+        var f = NewGame(levels: 3, cheats: true);
+        var s = Open(f, screen);
+        Assert.NotNull(s);
+        var buttons = Pressable(s).ConvertAll(PathOf);
+        Assert.NotEmpty(buttons);
+        var reached = new HashSet<string>();
+        for (int i = 0; i < buttons.Count + 2; i++)
+        {
+            Next(f, pad);
+            if (f.Runtime.UI.focused != null) reached.Add(PathOf(f.Runtime.UI.focused));
+        }
+        Assert.Equal("", string.Join("\n", buttons.Where(b => !reached.Contains(b))));
+
+        foreach (var wanted in buttons)
+        {
+            var g = NewGame(levels: 3, cheats: true);
+            var screenAgain = Open(g, screen);
+            UISelectable clicked = null;
+            g.Runtime.UI.Clicked += c => clicked ??= c;
+            for (int i = 0; i < buttons.Count + 2 && (g.Runtime.UI.focused == null || PathOf(g.Runtime.UI.focused) != wanted); i++) Next(g, pad);
+            Assert.Equal(wanted, g.Runtime.UI.focused != null ? PathOf(g.Runtime.UI.focused) : null);
+            Press(g, pad);
+            Assert.Equal(wanted, clicked != null ? PathOf(clicked) : null);
+        }
+    }
+
+    // On the waiting level the arrows walk and Space uses: they move no focus and press nothing there;
+    // a button tabbed to before play lets go of the focus once play starts.
+    [Fact]
+    public void The_play_keys_stay_the_players_on_the_waiting_level()
+    {
+        var f = NewGame(levels: 3, cheats: true);
+        UISelectable clicked = null;
+        f.Runtime.UI.Clicked += c => clicked ??= c;
+        f.Hold(KeyCode.Space);
+        Assert.Null(clicked);
+        Assert.Null(f.Runtime.UI.focused);
+        Next(f, pad: false);
+        Assert.NotNull(f.Runtime.UI.focused);
+        f.Hold(KeyCode.Right);
+        Assert.Equal(BattleState.STARTED, GameManager.battleState);
+        f.Host.Step();
+        Assert.Null(f.Runtime.UI.focused);
+        f.Hold(KeyCode.Space);
+        Assert.Null(clicked);
+    }
+
+    // The pad's back button answers as Escape does, screen by screen.
+    [Theory]
+    [InlineData(KeyCode.Escape, false)]
+    [InlineData(KeyCode.None, true)]
+    public void Back_goes_back_on_each_screen(KeyCode key, bool pad)
+    {
+        var f = NewGame(levels: 3);
+        void Back()
+        {
+            if (pad) { f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.East, true)); f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.East, false)); }
+            else f.Hold(key);
+        }
+        Back();
+        Assert.NotNull(f.Screen<QuitMenu>());
+        Back();
+        Assert.Null(f.Screen<QuitMenu>());
+        f.Menu().ShowSetting();
+        f.Host.Step();
+        Back();
+        Assert.Null(f.Screen<SettingMenu>());
+        f.Hold(KeyCode.Right);
+        Back();
+        Assert.NotNull(f.Screen<PauseMenu>());
+        Back();
+        Assert.Null(f.Screen<PauseMenu>());
+        Assert.Equal(BattleState.STARTED, GameManager.battleState);
+    }
+
+    [Fact]
+    public void Left_and_right_move_a_focused_slider()
+    {
+        var f = NewGame();
+        f.Menu().ShowSetting();
+        f.Host.Step();
+        var slider = f.Screen<SettingMenu>().masterSlider;
+        f.Runtime.UI.Focus(slider);
+        float before = slider.value;
+        f.Hold(KeyCode.Left);
+        Assert.Equal(Math.Max(0f, before - 0.1f), slider.value, 3);
+        f.Hold(KeyCode.Right);
+        f.Hold(KeyCode.Right);
+        Assert.Equal(Math.Min(1f, Math.Max(0f, before - 0.1f) + 0.2f), slider.value, 3);
+        Assert.Same(slider, f.Runtime.UI.focused);
+    }
+
+    // The play prompt speaks of the device last used, and a drag of the pointer brings the drag back.
+    [Fact]
+    public void The_play_prompt_follows_the_device_last_used()
+    {
+        var f = NewGame();
+        var menu = f.Menu();
+        Assert.Equal("DRAG TO PLAY", menu.promptText.text);
+        f.Host.Step(1, i => { i.SetGamepadConnected(true); i.SetGamepadButton(GamepadButton.LeftBumper, true); });
+        Assert.Equal("the stick or the d-pad", menu.promptSub.text);
+        f.Host.Step(1, i => { i.SetGamepadButton(GamepadButton.LeftBumper, false); i.SetKey(KeyCode.Tab, true); });
+        Assert.Equal("arrow keys or W A S D", menu.promptSub.text);
+        f.Host.Step(1, i => { i.SetKey(KeyCode.Tab, false); i.SetMousePosition(new System.Numerics.Vector2(5f, 5f)); i.SetMouseButton(0, true); });
+        Assert.Equal("DRAG TO PLAY", menu.promptText.text);
+    }
+}
