@@ -9,7 +9,9 @@ namespace Maze.Bench;
 /// The campaign's proofs, written from the shipped levels: <c>campaign</c> walks every level with the
 /// planner's route through the real controls, writes each winning script to
 /// content/scripts/win_level_N.txt and the difficulty table into the README (between its table
-/// markers); <c>campaign --check</c> only prints the table. <c>--levels 32,33</c> limits the run.
+/// markers); <c>campaign --check</c> only prints the table. <c>--levels 32,33</c> limits the run;
+/// <c>--maps FILE...</c> proves map files alone (their score and planned time), each walk's script beside
+/// its map as NAME.win.txt (to watch with --map NAME.json --script NAME.win.txt).
 /// Run from anywhere inside the repository:
 /// <c>dotnet run --project bench/Maze.Bench -c Release -- campaign</c>.
 /// </summary>
@@ -32,6 +34,7 @@ static class CampaignTools
                     only = new HashSet<int>();
                     foreach (var n in args[++i].Split(',')) only.Add(int.Parse(n, CultureInfo.InvariantCulture));
                     break;
+                case "--maps": return Maps(args[(i + 1)..]);
                 default: Console.Error.WriteLine("campaign: unknown option " + args[i]); return 2;
             }
         }
@@ -56,8 +59,7 @@ static class CampaignTools
             var d = proof.Difficulty;
             string line = $"| {level} | {Campaign.WorldOf(level) + 1} | {string.Join(", ", firsts[level].Select(m => m.idea.name))} | {d.Score:0.0} | {proof.WinFrames / 60f:0.0} s |";
             rows.AppendLine(line);
-            Console.WriteLine(line + $"  cells {d.Cells} back {d.Backtrack} crossings {d.Crossings} (cost {d.HazardCost:0.0}, tightest {d.TightestWindow:0.00}) " +
-                $"back-to-back {d.BackToBack} no-stop {d.NoStopCells} committed {d.Committed} monsters {d.Monsters} kills {d.Kills} doors {d.Doors} bombs {d.WallBombs} teleports {d.Teleports}");
+            Console.WriteLine(line + "  " + Describe(d));
             var file = Path.Combine(root, "content", "scripts", $"win_level_{level}.txt");
             // A script written by hand (the tutorials') is kept: it wins too and reads better.
             if (write && File.Exists(file) && !File.ReadAllText(file).StartsWith(ScriptHeader, StringComparison.Ordinal))
@@ -68,6 +70,25 @@ static class CampaignTools
         if (write && only == null && failed == 0) WriteTable(Path.Combine(root, "README.md"), rows.ToString());
         return failed == 0 ? 0 : 1;
     }
+
+    // Each map file proved alone, as a level author tries one before it takes its place.
+    static int Maps(string[] files)
+    {
+        int failed = 0;
+        foreach (var file in files)
+        {
+            var map = LevelCatalog.TryLoad(file);
+            var proof = map == null ? null : LevelProof.Run(new[] { map }, 0);
+            if (proof?.Script != null) File.WriteAllText(Path.ChangeExtension(file, ".win.txt"), proof.Script);
+            if (proof == null || !proof.Won) { failed++; Console.WriteLine($"{file}: not won: {proof?.Problem ?? "unreadable"}"); continue; }
+            Console.WriteLine($"{file}: score {proof.Difficulty.Score:0.0}, {proof.WinFrames / 60f:0.0} s, {Describe(proof.Difficulty)}");
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    static string Describe(Difficulty d) =>
+        $"cells {d.Cells} back {d.Backtrack} crossings {d.Crossings} (cost {d.HazardCost:0.0}, tightest {d.TightestWindow:0.00}) " +
+        $"back-to-back {d.BackToBack} no-stop {d.NoStopCells} committed {d.Committed} monsters {d.Monsters} kills {d.Kills} doors {d.Doors} bombs {d.WallBombs} teleports {d.Teleports}";
 
     static void WriteTable(string readme, string table)
     {

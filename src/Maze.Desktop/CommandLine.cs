@@ -14,6 +14,8 @@ public sealed class CommandLineOptions
     public string Screenshot;
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames;
+    /// <summary>--size was given: the window keeps it instead of the remembered or fitted size.</summary>
+    public bool SizeGiven;
     public int Width = CommandLine.DefaultWidth;
     public int Height = CommandLine.DefaultHeight;
     public bool Ads;
@@ -38,6 +40,8 @@ public sealed class CommandLineOptions
     public int? SceneScale;
     /// <summary>Print the version and exit.</summary>
     public bool Version;
+    /// <summary>Write the icon files to this folder and exit (for packaging).</summary>
+    public string WriteIcons;
     /// <summary>The arguments as given (for the log).</summary>
     public IReadOnlyList<string> Arguments = Array.Empty<string>();
 
@@ -87,6 +91,7 @@ public static class CommandLine
         "  --scene-scale P       draw the 3D scene at P % of the window (50 to 100) or auto,\n" +
         "                        for this run (the interface stays full size)\n" +
         "  --version             print the version, the commit, the build date and the data folder\n" +
+        "  --write-icons DIR     write the game's icon (maze.png 256 px, maze.ico, maze.icns) to DIR\n" +
         "  --help                show this text\n";
 
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
@@ -105,6 +110,9 @@ public static class CommandLine
                     o.Help = true;
                     break;
                 case "--version": o.Version = true; break;
+                case "--write-icons":
+                    if (!TryValue(args, ref i, out o.WriteIcons)) { error = "--write-icons needs a folder"; return null; }
+                    break;
                 case "--editor": o.Editor = true; break;
                 case "--ads": o.Ads = true; break;
                 case "--cheats": o.Cheats = true; break;
@@ -134,7 +142,7 @@ public static class CommandLine
                         error = $"--size needs WIDTHxHEIGHT between {MinSize} and {MaxSize}, like 540x960";
                         return null;
                     }
-                    sized = true;
+                    sized = o.SizeGiven = true;
                     break;
                 case "--record":
                     if (!TryValue(args, ref i, out o.Record)) { error = "--record needs a file name"; return null; }

@@ -144,7 +144,7 @@ public sealed class DesktopHost
         if (_options.Map != null)
         {
             string problem = null;
-            if (TryReadText(_options.Map, out var text, out problem))
+            if (TryReadText(_options.Map, MapLimits.MaxFileBytes, out var text, out problem))
             {
                 try { _map = Serializer.Deserialize(text); }
                 // The reason may quote the file's lines; the refusal stays one line.
@@ -198,19 +198,24 @@ public sealed class DesktopHost
         return chars.Length > 0 ? new string(chars) : "map";
     }
 
-    static bool TryReadText(string path, out string text, out string problem)
+    static bool TryReadText(string path, out string text, out string problem) => TryReadText(path, MaxInputFileBytes, out text, out problem);
+
+    static bool TryReadText(string path, long maxBytes, out string text, out string problem)
     {
-        text = null;
-        problem = null;
-        try
+        if (BoundedFile.TryReadText(path, maxBytes, out text, out FileRefusal refusal, out string detail))
         {
-            if (Directory.Exists(path)) problem = "it is a folder";
-            else if (!File.Exists(path)) problem = "no such file";
-            else if (new FileInfo(path).Length > MaxInputFileBytes) problem = $"it is larger than {MaxInputFileBytes >> 20} MB";
-            else text = File.ReadAllText(path);
+            problem = null;
+            return true;
         }
-        catch (Exception e) { problem = e.Message; }
-        return problem == null;
+        problem = refusal switch
+        {
+            FileRefusal.NoPath or FileRefusal.NotFound => "no such file",
+            FileRefusal.Folder => "it is a folder",
+            FileRefusal.NotRegular => "it is not a regular file (a device, pipe or socket)",
+            FileRefusal.TooLarge => maxBytes >= 1 << 20 ? $"it is larger than {maxBytes >> 20} MB" : $"it is larger than {maxBytes} bytes",
+            _ => detail,
+        };
+        return false;
     }
 
     void StartRecording(Runtime rt)
@@ -276,6 +281,34 @@ public sealed class DesktopHost
         _recordStream = null;
     }
 
+    // A file dropped on the window: the first map among them opens (played, or loaded in the editor).
+    static unsafe void OpenDropped(Runtime rt)
+    {
+        var list = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)list.Paths[i]);
+                if (string.IsNullOrEmpty(path)) continue;
+                rt.Log.Write(LogLevel.Info, UserMaps.OpenDropped(path));
+                break;
+            }
+        }
+        finally { Raylib.UnloadDroppedFiles(list); }
+    }
+
+    static void SetIcon(Runtime rt)
+    {
+        try
+        {
+            var icon = GameIcon.Draw(64);
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+        }
+        catch (Exception e) { rt.Log.Write(LogLevel.Warning, "The window icon could not be set: " + e.Message); }
+    }
+
     void WindowFailed(string why)
     {
         Refuse("error: cannot open a window: " + why);
@@ -302,7 +335,11 @@ public sealed class DesktopHost
 
         bool screenshot = _options.Screenshot != null;
         // Multisampling is done off-screen (see Multisampling), so that it can be switched live.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // A run driven by the devices draws sharp on high-DPI displays and opens hidden, to be shown
+        // where the settings say once they are read; screenshots and replays keep their exact pixels.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (DrivenByDevices) flags |= ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
         // A replay restores the recorded window size (its layout was made for it).
         int width = Math.Clamp(_playback?.Width ?? _options.Width, CommandLine.MinSize, CommandLine.MaxSize);
         int height = Math.Clamp(_playback?.Height ?? _options.Height, CommandLine.MinSize, CommandLine.MaxSize);
@@ -325,6 +362,7 @@ public sealed class DesktopHost
         int exitCode = 0;
         try
         {
+            SetIcon(rt);
             // Escape belongs to the game (back, pause), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(CommandLine.MinSize, CommandLine.MinSize);
@@ -341,6 +379,20 @@ public sealed class DesktopHost
             if (audio != null) rt.Audio.Device = audio;
             try { boot(rt); }
             catch (Exception e) { rt.Log.Write(LogLevel.Error, "The game failed to start: " + e); }
+            _gameWindow = !_options.Editor;
+            if (DrivenByDevices)
+            {
+                try
+                {
+                    if (_gameWindow) WindowSettings.Place(width, height, _options.SizeGiven);
+                    else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                }
+                catch (Exception e)
+                {
+                    rt.Log.Write(LogLevel.Error, "Placing the window failed: " + e.Message);
+                    Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                }
+            }
             FollowSettings();
             StartRecording(rt);
             if (_playback != null)
@@ -351,6 +403,8 @@ public sealed class DesktopHost
                 exitCode = Loop(rt, scene, ui, msaa, out var restart);
                 if (restart == null) break;
                 // The game asked for the editor: a fresh runtime boots it in the same window, made landscape.
+                RememberWindow(rt);
+                _gameWindow = false;
                 GameApp.Shutdown();
                 if (_playback == null) Raylib.SetWindowSize(CommandLine.EditorWidth, CommandLine.EditorHeight);
                 rt.Audio.Device = null;
@@ -375,6 +429,7 @@ public sealed class DesktopHost
         finally
         {
             // The editor keeps unsaved work in its autosave; the save file is closed.
+            RememberWindow(rt);
             try { GameApp.Shutdown(); }
             catch (Exception e) { _err.WriteLine("[Error] Closing the game failed: " + e.Message); }
             try
@@ -396,6 +451,18 @@ public sealed class DesktopHost
             rt.Log.Written -= Print;
         }
         return exitCode;
+    }
+
+    // The devices drive this run (not a screenshot, replay or script).
+    bool DrivenByDevices => _options.Screenshot == null && _playback == null;
+    // The game's window, not the editor's: its place is remembered.
+    bool _gameWindow;
+
+    void RememberWindow(Runtime rt)
+    {
+        if (!DrivenByDevices || !_gameWindow) return;
+        try { WindowSettings.Remember(); }
+        catch (Exception e) { rt.Log.Write(LogLevel.Warning, "The window's place could not be kept: " + e.Message); }
     }
 
     // Whether frames are anti-aliased: the setting, unless the command line turned it off.
@@ -422,7 +489,7 @@ public sealed class DesktopHost
         _onAntiAliasing ??= on => _antiAliasing = on && !_options.NoAntiAliasing;
         Settings.AntiAliasing.Bind(_onAntiAliasing);
         // A screenshot or a replay keeps its window as it was asked for.
-        if (_options.Screenshot == null && _playback == null) _window.Follow();
+        if (DrivenByDevices) _window.Follow();
     }
 
     int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, Multisampling msaa, out GameOptions restart)
@@ -465,6 +532,8 @@ public sealed class DesktopHost
                 {
                     try { _window.Update(rt); }
                     catch (Exception e) { Report(rt, "Applying the window settings failed: ", e); }
+                    try { if (Raylib.IsFileDropped()) OpenDropped(rt); }
+                    catch (Exception e) { Report(rt, "Opening a dropped file failed: ", e); }
                 }
                 rt.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 Capture(rt, dt);

@@ -38,6 +38,12 @@ public static class Program
             stdout.WriteLine("Data folder: " + (options.DataDir ?? Maze.Game.GameOptions.DefaultDataDir()) + " (log: " + Maze.Game.GameApp.LogFileName + ")");
             return 0;
         }
+        if (options.WriteIcons != null)
+        {
+            if (GameIcon.Write(options.WriteIcons, out var problem)) return 0;
+            stderr.WriteLine("error: cannot write the icons to " + options.WriteIcons + ": " + problem);
+            return 1;
+        }
         if (options.CheckMaps != null) return RunCheckMap(options.CheckMaps.ToArray(), stdout);
         if (options.CompileLevels != null) return RunCompileLevels(options.CompileLevels.ToArray(), options.OutDir ?? Path.Combine("content", "levels"), stdout);
         return DesktopHost.Run(options, stdout, stderr);

@@ -16,8 +16,12 @@ public static class GameApp
         public string dataDir;
     }
 
-    /// <summary>The data folder the current runtime booted with; null before a boot.</summary>
-    public static string DataDir => Runtime.Current?.State<Folder>().dataDir;
+    /// <summary>The data folder the current runtime booted with; null before a boot (a test may set one).</summary>
+    public static string DataDir
+    {
+        get => Runtime.Current?.State<Folder>().dataDir;
+        set { if (Runtime.Current != null) Runtime.Current.State<Folder>().dataDir = value; }
+    }
 
     // The save and settings files of the runtime that booted, closed by Shutdown.
     sealed class OpenStore

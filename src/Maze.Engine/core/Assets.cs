@@ -23,5 +23,15 @@ public sealed class Assets
         return result;
     }
 
-    public string ReadText(string folder, string name) => File.ReadAllText(PathOf(folder, name));
+    /// <summary>Largest content file read.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <summary>The text of a content file; throws <see cref="IOException"/> when it cannot be read.</summary>
+    public string ReadText(string folder, string name)
+    {
+        string path = PathOf(folder, name);
+        if (BoundedFile.TryReadText(path, MaxFileBytes, out string text, out FileRefusal refusal, out string detail)) return text;
+        if (refusal == FileRefusal.NotFound) throw new FileNotFoundException("no such content file", path);
+        throw new IOException($"content file {path} cannot be read: {detail ?? refusal.ToString()}");
+    }
 }

@@ -102,6 +102,7 @@ public sealed class Runtime
         Time.Advance(dt);
         MergeAdded();
         RunStarts();
+        Input.NoteDevice();
         Guard(_uiInput);
 
         while (Time.TryTakeFixedStep())

@@ -18,6 +18,9 @@ public enum KeyCode
 
 public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }
 
+/// <summary>What the player used last: the keyboard and mouse, or a gamepad.</summary>
+public enum InputDevice { KeyboardMouse, Gamepad }
+
 public enum GamepadButton
 {
     South, East, West, North, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick,
@@ -41,6 +44,11 @@ public sealed class InputState
     readonly bool[] _prevPad = new bool[(int)GamepadButton.Count];
     readonly List<char> _typed = new();
 
+    Vector2 _prevMousePosition;
+
+    /// <summary>The device of the last press or move (<see cref="NoteDevice"/>); prompts follow it.</summary>
+    public InputDevice lastDevice { get; private set; }
+
     public Vector2 mousePosition { get; private set; }
     public Vector2 mouseScrollDelta { get; private set; }
     public bool gamepadConnected { get; private set; }
@@ -54,6 +62,7 @@ public sealed class InputState
         Array.Copy(_keys, _prevKeys, _keys.Length);
         Array.Copy(_mouse, _prevMouse, _mouse.Length);
         Array.Copy(_pad, _prevPad, _pad.Length);
+        _prevMousePosition = mousePosition;
         mouseScrollDelta = Vector2.Zero;
         _typed.Clear();
     }
@@ -66,6 +75,25 @@ public sealed class InputState
     public void SetGamepadAxis(GamepadAxis a, float v) => _axes[(int)a] = v;
     public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
     public void AddTypedChar(char c) => _typed.Add(c);
+
+    /// <summary>Notes which device this frame's input came from: a pad button pressed or a stick
+    /// pushed makes it the gamepad; a key or mouse button pressed, the pointer moved or the wheel
+    /// turned makes it the keyboard and mouse. A frame with neither keeps the last one.</summary>
+    public void NoteDevice()
+    {
+        bool keys = mouseScrollDelta != Vector2.Zero || Vector2.DistanceSquared(mousePosition, _prevMousePosition) > 4f;
+        for (int i = 0; i < _keys.Length && !keys; i++) keys = _keys[i] && !_prevKeys[i];
+        for (int i = 0; i < MouseButtons && !keys; i++) keys = _mouse[i] && !_prevMouse[i];
+        if (keys)
+        {
+            lastDevice = InputDevice.KeyboardMouse;
+            return;
+        }
+        bool pad = false;
+        for (int i = 0; i < _pad.Length && !pad; i++) pad = _pad[i] && !_prevPad[i];
+        for (int i = (int)GamepadAxis.LeftX; i <= (int)GamepadAxis.RightY && !pad; i++) pad = MathF.Abs(_axes[i]) > 0.5f;
+        if (pad) lastDevice = InputDevice.Gamepad;
+    }
 
     /// <summary>Releases every key and button (for focus loss).</summary>
     public void ReleaseAll()

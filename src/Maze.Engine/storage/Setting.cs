@@ -81,6 +81,7 @@ public sealed class SettingGroup
     internal sealed class Slot
     {
         public ISaveStore store = new MemorySaveStore();
+        public int changes;
         public Delegate[][] listeners = Array.Empty<Delegate[]>();
     }
 
@@ -115,6 +116,10 @@ public sealed class SettingGroup
             for (int i = 0; i < _all.Count; i++) _all[i].StoreReplaced(before, slot.store);
         }
     }
+
+    /// <summary>Counts the changes of any setting of the group in the current runtime: a reader that
+    /// depends on several settings compares it with the count it last saw.</summary>
+    public int ChangeCount => Current.changes;
 
     /// <summary>Every setting back to its default; nothing outside the group's store is touched.</summary>
     public void ResetAll()
@@ -232,6 +237,7 @@ public sealed class Setting<T> : ISetting
     // while being told does not upset the round in progress.
     void Notify(SettingGroup.Slot slot, T value)
     {
+        slot.changes++;
         if (_index >= slot.listeners.Length) return;
         var list = slot.listeners[_index];
         if (list == null) return;

@@ -56,7 +56,7 @@ public class ControllerMonitor : Component, IUpdate, IWeaponSateObserve
         if (runtime.Time.paused) return;
         Steer();
         var input = runtime.Input;
-        if ((input.GetKeyDown(KeyBindings.Get(KeyAction.Use)) || input.GetGamepadButtonDown(GamepadButton.South))
+        if ((input.GetKeyDown(KeyBindings.Get(KeyAction.Use)) || PadBindings.Pressed(input, KeyAction.Use))
             && useButton != null && useButton.IsInteractable())
             OnUseButton();
     }
@@ -278,12 +278,21 @@ public class ControllerMonitor : Component, IUpdate, IWeaponSateObserve
         count.fontSize = 26f;
         count.color = Ui.Ink;
         count.text = "0";
+        // What presses the button: the chosen key, or the pad's button once the pad was used.
+        var hint = Ui.Image("InputHint", group.transform, UIAnchor.BottomLeft, new Vector2(-4f, 4f), new Vector2(64f, 30f), Ui.Ink, UIShape.RoundedRect, 15f);
+        var hintText = hint.gameObject.AddComponent<UIText>();
+        hintText.fontSize = 18f;
+        hintText.color = Ui.Paper;
+        var prompt = hint.gameObject.AddComponent<DevicePrompt>();
+        prompt.label = hintText;
+        prompt.textFor = d => d == InputDevice.Gamepad ? PadBindings.ButtonName(PadBindings.Get(KeyAction.Use)) : KeyBindings.KeyName(KeyBindings.Get(KeyAction.Use));
         // No weapon picture until a weapon is picked up.
         weapon.gameObject.SetActive(false);
         // The cooldown sweep and the lock lie over the icon.
         cooldown.transform.SetAsLastSibling();
         lockIcon.transform.SetAsLastSibling();
         badge.transform.SetAsLastSibling();
+        hint.transform.SetAsLastSibling();
 
         m.listUsebutton[i] = group.gameObject;
         m.listUse[i] = button;

@@ -26,6 +26,8 @@ public static class EditorScene
         m.startScreenIndex = 0;
         m.levelSource = static () => Array.Empty<MapData>();
         m.dataDir = options.DataDir ?? GameOptions.DefaultDataDir();
+        // An autosave killed while writing leaves its .tmp; the autosave itself is whole.
+        Saver.RemoveStaleTemp(m.AutosavePath);
         if (m.canvas != null) m.canvas.referenceResolution = LevelEditorManager.EditorCanvasSize;
         foreach (var p in m.listCharacterRadom) p.gameObject.SetActive(false);
         foreach (var p in m.listCharacterPercent) p.gameObject.SetActive(false);

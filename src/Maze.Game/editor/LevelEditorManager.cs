@@ -39,6 +39,12 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     /// <summary>Whether the route planner found a way from the start to the finish of the running play-test.</summary>
     public bool routeFound { get; private set; }
 
+    /// <summary>What the banner of the running play-test says: the map's first error, else its route warning; null when sound.</summary>
+    public MapProblem? playTestVerdict { get; private set; }
+
+    // Whether the running play-test began at the map's own start (only such a win clears the map).
+    bool _fromRealStart;
+
     /// <summary>True while a play-test runs.</summary>
     public bool isPlayTesting { get; private set; }
     /// <summary>The map text as last saved or loaded (without the cleared badge): the unsaved-changes check compares against it.</summary>
@@ -130,6 +136,47 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         ChangeBackground.Instance?.Show(sampleData.idMapBackground);
     }
 
+    /// <summary>What a new map starts from.</summary>
+    public enum MapTemplate { EmptyRoom, WalledRoom, LastMap }
+
+    /// <summary>The text of the map last left for the home screen (what <see cref="MapTemplate.LastMap"/> copies); null before.</summary>
+    public string lastMapText;
+
+    /// <summary>
+    /// Starts a new map from a template: an empty room (floor only), a walled room (walls round the
+    /// floor), or a copy of the map last edited (its own size; it keeps no file). Returns the reason it
+    /// cannot, or null.
+    /// </summary>
+    public string CreateFromTemplate(MapTemplate template, IntVector3 size, string name)
+    {
+        if (template == MapTemplate.LastMap)
+        {
+            var text = gizmo.editorBlocks.Count > 0 ? CurrentText() : lastMapText;
+            if (text == null) return "there is no map to copy yet";
+            var error = LoadMapText(text, name, null);
+            if (error == null) lastCreatedFileName = name;
+            return error;
+        }
+        CreateMap(size, name);
+        if (template == MapTemplate.WalledRoom)
+        {
+            var wall = gizmo.brushKind;
+            gizmo.brushKind = UnitID._1_HARD_WALL_1;
+            gizmo.Tool<AutoWallsTool>().Act(gizmo);
+            gizmo.brushKind = wall;
+            // The template is where the map starts, not a step to undo.
+            gizmo.history.Clear();
+            MarkSaved();
+        }
+        return null;
+    }
+
+    /// <summary>Keeps the edited map's text for the "last map" template before the workspace is cleared.</summary>
+    public void KeepLastMap()
+    {
+        if (gizmo != null && gizmo.editorBlocks.Count > 0) lastMapText = CurrentText();
+    }
+
     /// <summary>Replaces the workspace with a map read from text. A text that cannot be read changes nothing. Returns the reason it failed, or null.</summary>
     public string LoadMapText(string text, string name, string path)
     {
@@ -154,10 +201,13 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     public string LoadMapFile(string path)
     {
         if (!Loader.TryReadFile(path, out string text, out string error)) return error;
-        return LoadMapText(text, Path.GetFileNameWithoutExtension(path), path);
+        Saver.RemoveStaleTemp(path);
+        var failed = LoadMapText(text, Path.GetFileNameWithoutExtension(path), path);
+        if (failed == null) EditorFolder.Remember(dataDir, path);
+        return failed;
     }
 
-    /// <summary>Writes the map to <paramref name="path"/>, keeping the previous file as one backup beside it. Returns the reason it failed, or null.</summary>
+    /// <summary>Writes the map to <paramref name="path"/>, keeping the three files before it as backups beside it. Returns the reason it failed, or null.</summary>
     public string SaveMapFile(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) return "no file name";
@@ -172,13 +222,12 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (File.Exists(path)) File.Copy(path, path + ".bak", overwrite: true);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
         {
             return e.Message;
         }
-        if (!Saver.Save(path, text)) return "the file could not be written (see the log)";
+        if (!Saver.SaveKeepingBackups(path, text)) return "the file could not be written (see the log)";
         // What was autosaved is in the file now; later autosaves of the map go by its new file.
         DeleteAutosave();
         filePath = path;
@@ -187,6 +236,7 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         _autosaveFile = AutosaveNameFor(path);
         DeleteAutosave();
         MarkSaved();
+        EditorFolder.Remember(dataDir, path);
         return null;
     }
 
@@ -307,6 +357,12 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         var from = StartCellOf(workspace, startCell);
         if (!InGrid(workspace.mapSize, from)) return $"the start ({from.x}, {from.z}) is outside the grid";
         _playTestText = CurrentText();
+        // The banner says what the problems panel and --check-map say: the same rules, the same planner.
+        var verdict = RouteCheck.Verdict(workspace);
+        routeFound = verdict?.Found ?? false;
+        playTestVerdict = BannerOf(MapRules.Check(workspace, verdict));
+        var realStart = StartCellOf(workspace, null);
+        _fromRealStart = startCell is not IntVector3 chosen || (chosen.x == realStart.x && chosen.z == realStart.z);
         var play = Serializer.Deserialize(Serializer.Serialize(workspace));
         if (startCell is IntVector3 c)
         {
@@ -333,9 +389,14 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         var strip = Open<PlayTestMenu>(PlayTestMenu.Template);
         Open(MainMenu.Template);
         StartGame();
-        // The route planner that proves shipped levels winnable checks the loaded map too.
-        routeFound = RoutePlanner.ForLoadedLevel(runtime, map, _playMap).Plan() != null;
-        strip?.ShowRoute(routeFound);
+        strip?.ShowVerdict(playTestVerdict);
+        return null;
+    }
+
+    static MapProblem? BannerOf(List<MapProblem> problems)
+    {
+        foreach (var p in problems) if (!p.Warning) return p;
+        foreach (var p in problems) if (p.Text.StartsWith("The way to the finish", StringComparison.Ordinal)) return p;
         return null;
     }
 
@@ -383,7 +444,8 @@ public sealed class LevelEditorManager : GameManager, IUpdate
 
     GameObject _groundSlab;
 
-    public static readonly Vector2 GameCanvasSize = new(540f, 960f), EditorCanvasSize = new(1280f, 720f);
+    public const float EditorCanvasHeight = 720f;
+    public static readonly Vector2 GameCanvasSize = new(540f, 960f), EditorCanvasSize = new(1280f, EditorCanvasHeight);
 
     /// <summary>Ends the play-test and rebuilds the workspace as it was when the play-test began.</summary>
     public void BackToEditor()
@@ -423,7 +485,8 @@ public sealed class LevelEditorManager : GameManager, IUpdate
 
     public override void OnWinLevel()
     {
-        if (isPlayTesting)
+        // A win from a cell of the designer's choosing proves nothing of the way from the start.
+        if (isPlayTesting && _fromRealStart)
         {
             _wonText = _playTestText;
             PlayTestWon?.Invoke();
@@ -433,13 +496,34 @@ public sealed class LevelEditorManager : GameManager, IUpdate
 
     public override void OnLoseLevel() => ReplayLevel();
 
+    /// <summary>Share of the view's height and width the play-tested map may take (room for the strip and the hints).</summary>
+    public const float PlayTestFill = 0.72f;
+
+    /// <summary>
+    /// The play-test camera keeps the game's angle and frames the whole map in the window as it is shaped
+    /// (the editor's window is landscape, the game's portrait): as near as the map allows, no nearer.
+    /// </summary>
     public override void AlignCam(IntVector3 mapSize)
     {
         if (mainCam == null) return;
-        var centre = MapUtility.getCenterPos(mapSize);
         mainCam.fieldOfView = 60f;
-        var p = ingameCameraPosition;
-        mainCam.transform.position = new Vector3(centre.X, p.Y, p.Z);
         mainCam.transform.eulerAngles = ingameCameraRotate;
+        var rot = mainCam.transform.rotation;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        float aspect = runtime.Screen.height > 0 ? (float)runtime.Screen.width / runtime.Screen.height : 16f / 9f;
+        float tanV = MathF.Tan(mainCam.fieldOfView * 0.5f * MathX.Deg2Rad) * PlayTestFill, tanH = tanV * aspect;
+        var centre = new Vector3(mapSize.x * 0.5f - 0.5f, 0.5f, mapSize.z * 0.5f - 0.5f);
+        // Each corner of the map's box asks for a distance from the centre; the farthest ask wins.
+        float d = 6f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -0.5f : mapSize.x - 0.5f, (i & 2) == 0 ? 0f : 1.5f, (i & 4) == 0 ? -0.5f : mapSize.z - 0.5f) - centre;
+            float along = Vector3.Dot(corner, fwd);
+            d = MathF.Max(d, MathF.Abs(Vector3.Dot(corner, up)) / tanV - along);
+            d = MathF.Max(d, MathF.Abs(Vector3.Dot(corner, right)) / tanH - along);
+        }
+        mainCam.transform.position = centre - fwd * d;
     }
 }

@@ -1,3 +1,4 @@
+using Maze.Engine;
 using System.Text;
 
 namespace Maze.Game;
@@ -100,38 +101,25 @@ public static class Loader
         }
     }
 
-    /// <summary>Reads a whole text file (UTF-8, which covers ASCII; a byte order mark is honoured).</summary>
+    /// <summary>Reads a whole map file (UTF-8, which covers ASCII; a byte order mark is honoured), a regular
+    /// file of at most <see cref="MaxFileBytes"/>.</summary>
     internal static bool TryReadFile(string path, out string text, out string error)
     {
-        text = null;
-        error = null;
-        if (string.IsNullOrEmpty(path))
+        if (BoundedFile.TryReadText(path, MaxFileBytes, out text, out FileRefusal refusal, out string detail))
         {
-            error = "no path given";
-            return false;
-        }
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = "file not found";
-                return false;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                error = $"file is too large ({info.Length} bytes; at most {MaxFileBytes})";
-                return false;
-            }
-            text = File.ReadAllText(path, Encoding.UTF8);
+            error = null;
             return true;
         }
-        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException
-                                  || e is ArgumentException || e is NotSupportedException)
+        error = refusal switch
         {
-            error = e.Message;
-            return false;
-        }
+            FileRefusal.NoPath => "no path given",
+            FileRefusal.NotFound => "file not found",
+            FileRefusal.Folder => "it is a folder, not a map file",
+            FileRefusal.NotRegular => "not a regular file (a device, pipe or socket)",
+            FileRefusal.TooLarge => detail != null ? $"file is too large ({detail} bytes; at most {MaxFileBytes})" : $"file is too large (over {MaxFileBytes} bytes)",
+            _ => detail,
+        };
+        return false;
     }
 
     // Asset names come from data and callers: anything that would leave the content folder

@@ -148,7 +148,7 @@ public sealed class LoopPager : Component, IUpdate
         foreach (var id in GroundsOf(page)) RequestIcon(portraits, id);
     }
 
-    void RequestIcon(Portraits portraits, UnitID id)
+    public void RequestIcon(Portraits portraits, UnitID id)
     {
         var kind = UnitCatalog.Get(id);
         if (kind?.template == null || _iconModels.ContainsKey(id)) return;

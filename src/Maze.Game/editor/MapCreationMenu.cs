@@ -12,6 +12,10 @@ public sealed class MapCreationMenu : MenuScreen
     public int x = 7, y = 4, z = 9;
     public UIInputField nameField, xField, zField;
     public UIText message;
+    public LevelEditorManager.MapTemplate template = LevelEditorManager.MapTemplate.EmptyRoom;
+    public readonly List<UIButton> templateButtons = new();
+    // The last map keeps its own size.
+    static readonly string[] TemplateNames = { "EMPTY ROOM", "WALLED ROOM", "COPY LAST MAP" };
 
     public override void OnShown()
     {
@@ -22,6 +26,19 @@ public sealed class MapCreationMenu : MenuScreen
         xField.text = x.ToString(System.Globalization.CultureInfo.InvariantCulture);
         zField.text = z.ToString(System.Globalization.CultureInfo.InvariantCulture);
         message.text = "";
+        ShowTemplate();
+    }
+
+    public void OnTemplate(LevelEditorManager.MapTemplate t)
+    {
+        template = t;
+        ShowTemplate();
+    }
+
+    void ShowTemplate()
+    {
+        for (int i = 0; i < templateButtons.Count; i++)
+            ((UIImage)templateButtons[i].targetGraphic).color = i == (int)template ? Ui.Accent : new Color(0.27f, 0.3f, 0.45f);
     }
 
     /// <summary>Reads a size field: a whole number 1..50, or null with the reason in <paramref name="error"/>.</summary>
@@ -61,7 +78,8 @@ public sealed class MapCreationMenu : MenuScreen
         z = sz.Value;
         var m = LevelEditorManager.Instance;
         if (m == null) return;
-        m.CreateMap(new IntVector3(x, y, z), name);
+        var error = m.CreateFromTemplate(template, new IntVector3(x, y, z), name);
+        if (error != null) { message.text = "Cannot start from the last map: " + error; return; }
         Close();
         m.Open(MapEditingMenu.Template);
     }
@@ -82,8 +100,15 @@ public sealed class MapCreationMenu : MenuScreen
         EditorUi.Text("ZLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 124f), new Vector2(150f, 44f), "Depth (z)", 22f);
         menu.zField = EditorUi.TextField("Z", p, UIAnchor.TopLeft, new Vector2(190f, top + 124f), new Vector2(110f, 44f), "9", UIInputField.ContentType.IntegerNumber, 3);
         EditorUi.Text("Range", p, UIAnchor.TopLeft, new Vector2(316f, top + 93f), new Vector2(170f, 40f), "1 to 50 cells", 18f, TextAnchor.MiddleLeft, EditorUi.Soft);
-        EditorUi.Text("Fixed", p, UIAnchor.TopLeft, new Vector2(40f, top + 184f), new Vector2(440f, 36f), "Height 4 cells, one floor layer under the player (fixed)", 18f, TextAnchor.MiddleLeft, EditorUi.Soft);
-        menu.message = EditorUi.Text("Message", p, UIAnchor.TopLeft, new Vector2(40f, top + 224f), new Vector2(440f, 30f), "", 18f, TextAnchor.MiddleLeft, Ui.Danger);
+        EditorUi.Text("Fixed", p, UIAnchor.TopLeft, new Vector2(316f, top + 128f), new Vector2(170f, 36f), "height 4, one floor (fixed)", 15f, TextAnchor.MiddleLeft, EditorUi.Soft);
+        for (int i = 0; i < TemplateNames.Length; i++)
+        {
+            var t = (LevelEditorManager.MapTemplate)i;
+            menu.templateButtons.Add(EditorUi.Button("Template" + i, p, UIAnchor.TopLeft, new Vector2(40f + i * 150f, top + 184f), new Vector2(140f, 40f), TemplateNames[i],
+                new Color(0.27f, 0.3f, 0.45f), new Color(0.08f, 0.08f, 0.14f), () => menu.OnTemplate(t), 15f));
+            Ui.LabelOf(menu.templateButtons[i]).shadowOffset = Vector2.Zero;
+        }
+        menu.message = EditorUi.Text("Message", p, UIAnchor.TopLeft, new Vector2(40f, top + 232f), new Vector2(440f, 30f), "", 18f, TextAnchor.MiddleLeft, Ui.Danger);
         EditorUi.Button("Create", p, UIAnchor.Bottom, new Vector2(95f, -28f), new Vector2(170f, 56f), "CREATE", Ui.Good, Ui.GoodDark, menu.OnButtonCreate, 24f);
         EditorUi.Button("Back", p, UIAnchor.Bottom, new Vector2(-95f, -28f), new Vector2(170f, 56f), "BACK", Ui.Muted, Ui.Ink, menu.OnBackEditorMainMenu, 24f);
     }

@@ -38,14 +38,15 @@ public sealed partial class MapEditingMenu
         };
         for (int i = 0; i < top.Length; i++)
         {
-            float x = -12f - (top.Length - 1 - i) * 128f;
-            EditorUi.Button(top[i].label.Replace(' ', '_'), bar.transform, UIAnchor.Right, new Vector2(x, 0f), new Vector2(120f, 40f), top[i].label, top[i].face, top[i].shade, top[i].click, 17f);
+            float x = -12f - (top.Length - 1 - i) * 106f;
+            EditorUi.Button(top[i].label.Replace(' ', '_'), bar.transform, UIAnchor.Right, new Vector2(x, 0f), new Vector2(100f, 40f), top[i].label, top[i].face, top[i].shade, top[i].click, 15f);
         }
 
         BuildPalette(menu, t);
         BuildRight(menu, t);
         BuildTools(menu, t);
         BuildToolColumn(menu, t, LevelEditorManager.Instance?.gizmo);
+        BuildLevelList(menu, t);
     }
 
     static void BuildPalette(MapEditingMenu menu, Transform t)
@@ -57,6 +58,7 @@ public sealed partial class MapEditingMenu
         pager.menu = menu;
         menu.loopPager = pager;
         pager.Build(panel.transform);
+        PaletteSearch.Build(panel.transform, menu, pager);
     }
 
     static void BuildRight(MapEditingMenu menu, Transform t)
@@ -94,7 +96,7 @@ public sealed partial class MapEditingMenu
         {
             ("TURN L", () => menu.OnTurn(-1)), ("TURN R", () => menu.OnTurn(1)),
             ("COPY", menu.OnCopy), ("CUT", menu.OnCut), ("PASTE", menu.OnPaste), ("FILL", menu.OnFill), ("DELETE", menu.OnDelete),
-            ("UNDO", menu.OnUndo), ("REDO", menu.OnRedo), ("TOP VIEW", menu.OnTopView), ("RESET VIEW", menu.OnResetView),
+            ("UNDO", menu.OnUndo), ("REDO", menu.OnRedo), ("ROUTE", menu.OnRoute), ("TOP VIEW", menu.OnTopView), ("RESET VIEW", menu.OnResetView),
         };
         float w = 86f, gap = 6f;
         float total = tools.Length * w + (tools.Length - 1) * gap;

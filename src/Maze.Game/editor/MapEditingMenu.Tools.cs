@@ -8,6 +8,8 @@ namespace Maze.Game;
 public sealed partial class MapEditingMenu
 {
     public const float ToolColumnWidth = 76f, ToolButtonHeight = 44f;
+    /// <summary>Height the column and its ? button may take between the top bar and the bottom strip.</summary>
+    const float ToolColumnRoom = LevelEditorManager.EditorCanvasHeight - BarHeight - 16f - ToolsHeight - 42f;
     public readonly List<UIButton> toolButtons = new();
     public RectTransform shortcutSheet;
     static readonly Color ToolFace = new(0.27f, 0.3f, 0.45f), ToolShade = new(0.08f, 0.08f, 0.14f);
@@ -26,6 +28,8 @@ public sealed partial class MapEditingMenu
         sb.Append("\nSELECT AND MOVE\n");
         sb.Append("  click pick  ·  Shift+click add  ·  Ctrl+click remove  ·  drag a box\n");
         sb.Append("  W move handles  ·  Y handles and turn ring  ·  X local/global  ·  Z pivot/centre  ·  C centre of all/main\n");
+        sb.Append("\nLEVELS\n");
+        sb.Append("  PageUp / PageDown  the previous and next map of the folder  ·  Ctrl+F  search the palette  ·  ROUTE  the planner's way\n");
         sb.Append("\nVIEW\n");
         sb.Append("  right-drag orbit  ·  middle-drag pan  ·  wheel zoom  ·  T top view  ·  F reset view\n");
         sb.Append("  Escape cancels a drag  ·  F1 shows or hides this sheet");
@@ -35,14 +39,16 @@ public sealed partial class MapEditingMenu
     static void BuildToolColumn(MapEditingMenu menu, Transform t, TransformGizmo g)
     {
         if (g == null) return;
-        float height = 40f + g.tools.Count * (ToolButtonHeight + 6f);
+        // A new tool gets a button without more: the buttons share the room when there are many.
+        float button = MathF.Min(ToolButtonHeight, (ToolColumnRoom - 40f) / g.tools.Count - 6f);
+        float height = 40f + g.tools.Count * (button + 6f);
         var column = EditorUi.Panel("ToolColumn", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 8f), new Vector2(ToolColumnWidth, height), 12f);
         var c = column.transform;
         EditorUi.Text("Title", c, UIAnchor.Top, new Vector2(0f, 4f), new Vector2(ToolColumnWidth - 8f, 26f), "TOOLS", 14f, TextAnchor.MiddleCenter, Ui.Sky);
         for (int i = 0; i < g.tools.Count; i++)
         {
             var tool = g.tools[i];
-            var b = EditorUi.Button("Tool_" + tool.Name, c, UIAnchor.TopLeft, new Vector2(6f, 34f + i * (ToolButtonHeight + 6f)), new Vector2(ToolColumnWidth - 12f, ToolButtonHeight),
+            var b = EditorUi.Button("Tool_" + tool.Name, c, UIAnchor.TopLeft, new Vector2(6f, 34f + i * (button + 6f)), new Vector2(ToolColumnWidth - 12f, button),
                 tool.Name, ToolFace, ToolShade, () => menu.OnTool(tool), 13f);
             var label = Ui.LabelOf(b);
             label.rectTransform.anchoredPosition = new Vector2(0f, -5f);
@@ -53,8 +59,8 @@ public sealed partial class MapEditingMenu
         EditorUi.Button("Shortcuts", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 16f + height), new Vector2(ToolColumnWidth, 34f), "? F1", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 14f);
 
         // The sheet over the workspace; a click on it closes it.
-        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(MiddleX + ToolColumnWidth * 0.5f, 10f), new Vector2(700f, 520f), 16f);
-        sheet.color = new Color(0.1f, 0.11f, 0.18f, 0.97f);
+        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(52f, 10f), new Vector2(700f, 520f), 16f);
+        sheet.color = new Color(0.1f, 0.11f, 0.18f, 1f);
         menu.shortcutSheet = sheet.rectTransform;
         EditorUi.Text("Title", sheet.transform, UIAnchor.Top, new Vector2(0f, 8f), new Vector2(660f, 32f), "SHORTCUTS", 22f, TextAnchor.MiddleCenter, Ui.Gold);
         var text = Ui.Label("Text", sheet.transform, UIAnchor.Top, new Vector2(0f, 44f), new Vector2(660f, 430f), ShortcutText(g), 13f, Ui.Paper, TextAnchor.UpperLeft);

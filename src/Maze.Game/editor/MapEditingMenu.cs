@@ -27,6 +27,11 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     public UnitID chosenKind => Gizmo?.brushKind ?? UnitID._1_HARD_WALL_1;
 
     readonly List<MapProblem> _problems = new();
+    /// <summary>Seconds without an edit before the route planner looks at the map again (it loads the map headless).</summary>
+    public const float RouteDelay = 0.4f;
+    string _routeText;
+    RouteVerdict? _route;
+    float _routeDue = -1f;
     MapData _pageFor;
     bool _dirty;
     string _status;
@@ -84,6 +89,9 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     {
         _dirty = true;
         messageTxt.text = "";
+        // A route drawn, or being planned, is the old map's.
+        if (Gizmo != null) Gizmo.route = null;
+        if (_routeProbe.isRunning) _routeStale = true;
     }
 
 
@@ -97,6 +105,9 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         // (every edit, the inspector's too, is a step of the undo history).
         if (_dirty) Refresh();
         UpdateToolColumn();
+        if (_routeDue >= 0f && Time.time >= _routeDue) CheckRouteNow();
+        UpdateLevelKeys(runtime.Input);
+        if (_routeProbe.TryTake()) ShowRoute();
         UpdateStatus();
     }
 
@@ -107,13 +118,21 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         if (m?.gizmo == null) return;
         _dirty = false;
         var map = m.gizmo.BuildMap(m.sampleData);
+        // The planner's verdict holds for the map it was made for; an edit asks for a new one a little later.
+        var text = Serializer.Serialize(map);
+        if (text != _routeText)
+        {
+            _routeText = text;
+            _route = null;
+            _routeDue = Time.time + RouteDelay;
+        }
         _problems.Clear();
-        _problems.AddRange(EditorProblems.Find(map));
+        _problems.AddRange(EditorProblems.Find(map, _route));
         for (int i = 0; i < problemRows.Count; i++)
         {
             var row = problemRows[i];
             row.gameObject.SetActive(i < _problems.Count);
-            if (i < _problems.Count) SetText(Ui.LabelOf(row), _problems[i].Text);
+            if (i < _problems.Count) SetText(Ui.LabelOf(row), _problems[i].Warning ? "Warning: " + _problems[i].Text : _problems[i].Text);
         }
         // The panel is as tall as its rows.
         int shown = Math.Min(_problems.Count, problemRows.Count);
@@ -124,6 +143,18 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         SetText(mapNameTxt, "level name: " + m.lastCreatedFileName + (m.HasUnsavedChanges ? "  *" : ""));
         clearedBadge.gameObject.SetActive(m.IsCleared());
         ShowHistory(m.gizmo.history);
+    }
+
+    /// <summary>Runs the route planner on the map as it stands and shows its verdict with the other problems.</summary>
+    public void CheckRouteNow()
+    {
+        var m = Manager;
+        if (m?.gizmo == null) return;
+        var map = m.gizmo.BuildMap(m.sampleData);
+        _routeText = Serializer.Serialize(map);
+        _route = RouteCheck.Verdict(map);
+        _routeDue = -1f;
+        Refresh();
     }
 
     static void SetText(UIText t, string s)
@@ -318,8 +349,10 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     public void OnButtonPlayHere()
     {
         var main = Gizmo?.mainTarget;
-        if (main == null) { Say("Select the cell to start from first", bad: true); return; }
-        PlayTest(main.tileData.tilePosition);
+        // A selected block's cell, else the cell of open ground selected.
+        IntVector3? from = main != null ? main.tileData.tilePosition : Gizmo?.selectedCell;
+        if (from == null) { Say("Select the cell to start from first", bad: true); return; }
+        PlayTest(from);
     }
 
     void PlayTest(IntVector3? from)
@@ -330,6 +363,7 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
 
     public void OnButtonMainMenu() => AskUnsaved(() =>
     {
+        Manager?.KeepLastMap();
         Manager?.CloseMap();
         Close();
     });
@@ -366,6 +400,32 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         int n = g.FillSelection(chosenKind);
         if (n < 0) return;      // refused: the reason is shown already
         Say(n > 0 ? $"Filled {n} cells with {BaseInspectorUI.KindName(chosenKind)}" : "Every cell of the area is taken", bad: n == 0);
+    }
+
+    readonly RouteProbe _routeProbe = new();
+    public RouteProbe routeProbe => _routeProbe;
+
+    /// <summary>Draws the planner's way from the start to the finish over the map (again: hides it).</summary>
+    public void OnRoute()
+    {
+        var g = Gizmo;
+        if (g == null || _routeProbe.isRunning) return;
+        if (g.route != null) { g.route = null; messageTxt.text = ""; return; }
+        Say("Planning the route…");
+        _routeStale = false;
+        _routeProbe.Start(g.BuildMap(Manager.sampleData));
+    }
+
+    bool _routeStale;
+
+    void ShowRoute()
+    {
+        var g = Gizmo;
+        if (g == null) return;
+        if (_routeStale) { Say("The map changed while the route was planned: press ROUTE again", bad: true); return; }
+        g.route = _routeProbe.cells;
+        if (_routeProbe.cells == null) Say("No route: " + _routeProbe.failure, bad: true);
+        else Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Route: {0} steps from the start to the finish · difficulty {1:0.0}", _routeProbe.cells.Count - 1, _routeProbe.score));
     }
 
     public void OnUndo() => Gizmo?.Undo();

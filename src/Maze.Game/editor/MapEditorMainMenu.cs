@@ -21,11 +21,16 @@ public sealed class MapEditorMainMenu : MenuScreen
 
     public void OnButtonNew() => stack.Open(MapCreationMenu.Template);
 
-    /// <summary>Where file dialogs start: the folder of the edited file, else the desktop, else home.</summary>
+    /// <summary>Where file dialogs start: the folder of the edited file, else the folder last worked in, else
+    /// "My maps" in the data folder (where the game lists the player's maps), else the desktop, else home.</summary>
     public static string StartFolder(LevelEditorManager m)
     {
         var dir = m?.filePath != null ? Path.GetDirectoryName(Path.GetFullPath(m.filePath)) : null;
         if (!string.IsNullOrEmpty(dir) && Directory.Exists(dir)) return dir;
+        dir = m != null ? EditorFolder.Remembered(m.dataDir) : null;
+        if (dir != null) return dir;
+        var mine = UserMaps.FolderIn(m?.dataDir ?? GameApp.DataDir ?? GameOptions.DefaultDataDir());
+        if (UserMaps.EnsureFolder(mine)) return mine;
         var desktop = Environment.GetFolderPath(Environment.SpecialFolder.DesktopDirectory);
         if (!string.IsNullOrEmpty(desktop) && Directory.Exists(desktop)) return desktop;
         return Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

@@ -35,6 +35,15 @@ public sealed class PlayTestMenu : MenuScreen
     /// <summary>Says when the planner found no way to the finish (the map can still be walked).</summary>
     public void ShowRoute(bool found) => routeTxt.gameObject.SetActive(!found);
 
+    /// <summary>Shows the map's first error (red) or its route warning (amber) over the play; hidden for a sound map.</summary>
+    public void ShowVerdict(MapProblem? verdict)
+    {
+        routeTxt.gameObject.SetActive(verdict != null);
+        if (verdict is not MapProblem p) return;
+        routeTxt.text = p.Text;
+        routeTxt.color = p.Warning ? Ui.Gold : Ui.Danger;
+    }
+
     public void ShowPlayingLevel(string level) => playingLevelTxt.text = "Level : " + level;
 
     /// <summary>Plays the edited map again from its start.</summary>
@@ -53,7 +62,11 @@ public sealed class PlayTestMenu : MenuScreen
         menu.editorButtonGO = EditorUi.Button("Editor", s, UIAnchor.Left, new Vector2(8f, 0f), new Vector2(150f, 48f), "← EDITOR", Ui.Sky, Ui.SkyDark, menu.BackToEditor, 20f).gameObject;
         menu.playingLevelTxt = EditorUi.Text("Level", s, UIAnchor.Center, new Vector2(0f, -8f), new Vector2(190f, 28f), "Level : ", 18f, TextAnchor.MiddleCenter);
         menu.clearedTxt = EditorUi.Text("Cleared", s, UIAnchor.Center, new Vector2(0f, 14f), new Vector2(190f, 24f), "• CLEARED •", 16f, TextAnchor.MiddleCenter, Ui.Good);
-        menu.routeTxt = EditorUi.Text("NoRoute", t, UIAnchor.Top, new Vector2(0f, 160f), new Vector2(500f, 30f), "No way to the finish was found", 20f, TextAnchor.MiddleCenter, Ui.Danger);
+        menu.routeTxt = EditorUi.Text("NoRoute", t, UIAnchor.Top, new Vector2(0f, 160f), new Vector2(500f, 56f), "No way to the finish was found", 20f, TextAnchor.MiddleCenter, Ui.Danger);
+        // Long verdicts ("the monster at (4, 5) sees (4, 6)") wrap rather than run off the strip.
+        menu.routeTxt.wrap = true;
+        menu.routeTxt.autoSize = true;
+        menu.routeTxt.minFontSize = 12f;
         menu.routeTxt.shadowOffset = new Vector2(0f, 2f);
         menu.routeTxt.shadowColor = new Color(0f, 0f, 0f, 0.6f);
         menu.routeTxt.gameObject.SetActive(false);

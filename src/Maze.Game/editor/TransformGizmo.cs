@@ -64,6 +64,8 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     public MapDef.DIR brushDirection = MapDef.DIR.AXIS_Z_PLUS;
     /// <summary>The cell of open ground last clicked (the selection when no block is selected); null when none.</summary>
     public IntVector3? selectedCell { get; private set; }
+    /// <summary>The planner's way through the map, drawn while it is set (null: not shown).</summary>
+    public List<IntVector3> route;
     /// <summary>True while the sheet of every shortcut is shown (F1).</summary>
     public bool showShortcuts;
 
@@ -710,7 +712,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         DrawOverlay(cam);
     }
 
-    static readonly Color SelectedBox = new(1f, 0.85f, 0.2f), MainBox = new(1f, 1f, 1f);
+    static readonly Color SelectedBox = new(1f, 0.85f, 0.2f), MainBox = new(1f, 1f, 1f), RouteColor = new(0.2f, 1f, 0.45f);
 
     void DrawOverlay(Camera cam)
     {
@@ -724,6 +726,9 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         }
         if (targets.Count == 0 && selectedCell is IntVector3 c) overlay.AddBox(new Vector3(c.x, Cells.GroundTop, c.z), new Vector3(1f, 0.06f, 1f), MainBox);
         Links.Draw(editorBlocks, overlay);
+        if (route != null)
+            for (int i = 1; i < route.Count; i++)
+                overlay.AddTube(new Vector3(route[i - 1].x, 0.58f, route[i - 1].z), new Vector3(route[i].x, 0.58f, route[i].z), 0.07f, 0.07f, RouteColor);
         _tool.DrawOverlay(this, cam, overlay);
     }
 }

@@ -274,6 +274,42 @@ public class GameManager : MenuStack
         return true;
     }
 
+    // While a player's own map plays: the campaign's store and levels, to go back to.
+    ISaveStore _campaignStore;
+    MapData[] _campaignLevels;
+
+    /// <summary>The name of the player's own map being played, or null in the campaign.</summary>
+    public string userMapName { get; private set; }
+
+    /// <summary>Plays one of the player's maps as the only level, like --map: on a copy of the save,
+    /// so the campaign's level and progress are as they were when <see cref="BackToCampaign"/> comes.</summary>
+    public void PlayUserMap(MapData map, string name)
+    {
+        if (map == null) return;
+        if (userMapName == null)
+        {
+            _campaignStore = Storage.Store;
+            _campaignLevels = mapDatas;
+            if (Storage.Store is SaveStoreBase real) Storage.Store = real.Snapshot();
+        }
+        userMapName = name ?? "map";
+        mapDatas = new[] { map };
+        Storage.PlayingLevel = 0;
+        LoadLevel(0);
+    }
+
+    /// <summary>Back from a player's map to the campaign's stored level; nothing in the campaign.</summary>
+    public void BackToCampaign()
+    {
+        if (userMapName == null) return;
+        Storage.Store = _campaignStore;
+        mapDatas = _campaignLevels;
+        _campaignStore = null;
+        _campaignLevels = null;
+        userMapName = null;
+        LoadLevel(ClampedStoredLevel());
+    }
+
     /// <summary>Raised after a level's grid is built (the player and menus hook in here).</summary>
     public event Action<int> LevelLoaded;
 

@@ -100,6 +100,7 @@ public static class MainScene
         gm.Register(PauseMenu.Template);
         gm.Register(QuitMenu.Template);
         gm.Register(SettingMenu.Template);
+        gm.Register(MyMapsMenu.Template);
         gm.Register(SkinMenu.Template);
         gmGo.AddComponent<PauseGate>();
         gm.startScreenIndex = 0;

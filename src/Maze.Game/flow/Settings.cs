@@ -39,6 +39,16 @@ public static class Settings
     public static readonly Setting<float> MusicVolume = Group.Float("music_volume", 1f, 0f, 1f);
     public static readonly Setting<float> SfxVolume = Group.Float("sfx_volume", 1f, 0f, 1f);
 
+    /// <summary>How often the window is drawn.</summary>
+    public static readonly Setting<FrameRate> FrameRateChoice =
+        Group.Choice("frame_rate", FrameRate.VSync, FrameRate.VSync, FrameRate.Unlimited);
+
+    /// <summary>The game's window as it was last left (not fullscreen); a width of 0 means none is kept.</summary>
+    public static readonly Setting<int> WindowWidth = Group.Int("window_width", 0, 0, 16384);
+    public static readonly Setting<int> WindowHeight = Group.Int("window_height", 0, 0, 16384);
+    public static readonly Setting<int> WindowX = Group.Int("window_x", 0, -65536, 65536);
+    public static readonly Setting<int> WindowY = Group.Int("window_y", 0, -65536, 65536);
+
     /// <summary>Which side the use button sits on.</summary>
     public static readonly Setting<ControllerMode> PlayerControl =
         Group.Choice("player_control", ControllerMode.STANDAR_MODE, ControllerMode.STANDAR_MODE, ControllerMode.CUSTOM_MODE);
@@ -50,6 +60,15 @@ public static class Settings
         Key("key_right", KeyCode.D), Key("key_use", KeyCode.Space), Key("key_pause", KeyCode.P),
         Key("key_restart", KeyCode.R),
     };
+
+    /// <summary>The gamepad buttons of <see cref="PadBindings.Actions"/>, in its order.</summary>
+    public static readonly Setting<GamepadButton>[] PadButtons =
+    {
+        Pad("pad_use", GamepadButton.South), Pad("pad_pause", GamepadButton.Start),
+    };
+
+    static Setting<GamepadButton> Pad(string key, GamepadButton def) =>
+        Group.Choice(key, def, GamepadButton.South, (GamepadButton)((int)GamepadButton.Count - 1));
 
     static Setting<KeyCode> Key(string key, KeyCode def) =>
         Group.Choice(key, def, KeyCode.A, (KeyCode)((int)KeyCode.Count - 1));
@@ -66,4 +85,35 @@ public static class Settings
 
     /// <summary>Every setting back to its default; progress stays as it is.</summary>
     public static void ResetAll() => Group.ResetAll();
+}
+
+/// <summary>The frame rate choices: in step with the display, a fixed rate, or as fast as it goes.</summary>
+public enum FrameRate
+{
+    VSync,
+    Fps30,
+    Fps60,
+    Fps120,
+    Fps144,
+    Unlimited,
+}
+
+public static class FrameRates
+{
+    /// <summary>Frames a second to aim at; 0 for none (in step with the display, or unlimited).</summary>
+    public static int Target(FrameRate r) => r switch
+    {
+        FrameRate.Fps30 => 30,
+        FrameRate.Fps60 => 60,
+        FrameRate.Fps120 => 120,
+        FrameRate.Fps144 => 144,
+        _ => 0,
+    };
+
+    public static string Label(FrameRate r) => r switch
+    {
+        FrameRate.VSync => "Display (vsync)",
+        FrameRate.Unlimited => "Unlimited",
+        _ => Target(r) + " fps",
+    };
 }

@@ -61,7 +61,9 @@ public sealed class LevelProof
         proof.Won = wins > 0;
         proof.Script = driver.Script;
         if (!proof.Won)
-            proof.Problem = $"stuck before step {driver.NextStep} of {proof.Steps.Count} at {MapUtility.posToIndex(gm.player.transform.position)}";
+            proof.Problem = $"stuck before step {driver.NextStep} of {proof.Steps.Count} " +
+                $"({(driver.NextStep < proof.Steps.Count ? proof.Steps[driver.NextStep] : default)}) at {MapUtility.posToIndex(gm.player.transform.position)}" +
+                (gm.player.isPlayerDie ? ", dead" : "");
         return proof;
     }
 

@@ -124,7 +124,21 @@ public sealed class RoutePlanner
     public readonly record struct RouteMonster(IntVector3 Start, IntVector3 End, MapDef.DIR Facing, float Angle, float ViewDistance, bool Patrols);
 
     readonly HashSet<(int, int)> _danger = new();
+    // The first monster that sees or touches each cell of the danger set (for saying why a walk fails).
+    readonly Dictionary<(int, int), int> _seenBy = new();
     readonly List<RouteMonster> _monsters = new();
+
+    /// <summary>Whether the cells monsters see or touch are kept out of the walk (the default); off, the
+    /// planner finds the walk a player who times the patrols could take.</summary>
+    public bool MonstersBlock = true;
+
+    /// <summary>The monster that sees or touches (x, z), when one does.</summary>
+    public bool MonsterSeeing(int x, int z, out RouteMonster monster)
+    {
+        if (_seenBy.TryGetValue((x, z), out int i)) { monster = _monsters[i]; return true; }
+        monster = default;
+        return false;
+    }
 
     /// <summary>Seconds a placed bomb burns; the walker waits this long and a little more out of reach.</summary>
     public float BombFuse = 1.5f;
@@ -153,10 +167,16 @@ public sealed class RoutePlanner
             if (!line || (x == m.End.x && z == m.End.z)) break;
         }
         int reach = (int)MathF.Ceiling(m.ViewDistance);
+        int index = _monsters.Count - 1;
+        void Add((int, int) c)
+        {
+            _danger.Add(c);
+            _seenBy.TryAdd(c, index);
+        }
         foreach (var (cx, cz) in segment)
         {
-            _danger.Add((cx, cz));
-            _danger.Add((cx + 1, cz)); _danger.Add((cx - 1, cz)); _danger.Add((cx, cz + 1)); _danger.Add((cx, cz - 1));
+            Add((cx, cz));
+            Add((cx + 1, cz)); Add((cx - 1, cz)); Add((cx, cz + 1)); Add((cx, cz - 1));
             for (int turn = 0; turn < (m.Patrols ? 2 : 1); turn++)
             {
                 float fx = turn == 0 ? f.x : -f.x, fz = turn == 0 ? f.z : -f.z;
@@ -168,7 +188,7 @@ public sealed class RoutePlanner
                     float angle = MathF.Acos(Math.Clamp((dx * fx + dz * fz) / len, -1f, 1f)) * 57.29578f;
                     if (angle >= m.Angle * 0.5f) continue;
                     if (WallBetween(cx, cz, cx + dx, cz + dz)) continue;
-                    _danger.Add((cx + dx, cz + dz));
+                    Add((cx + dx, cz + dz));
                 }
             }
         }
@@ -320,6 +340,8 @@ public sealed class RoutePlanner
         var result = new List<RouteStep>();
         var bombed = new HashSet<int>();
         var picked = new HashSet<(int, int)>();
+        // Soft walls a bomb of this walk has blown: the first block on each of a blast's arms.
+        var broken = new HashSet<(int, int)>();
         int bombs = 0;
         int waitFrames = (int)MathF.Ceiling((BombFuse + 0.7f) * 60f);
         for (int i = 0; i <= walk.Count; i++)
@@ -329,9 +351,14 @@ public sealed class RoutePlanner
             foreach (var w in _otherWeapons) if (w.x == here.x && w.z == here.z) bombs = 0;
             if (i == walk.Count) break;
             var step = walk[i];
-            if (bombs > 0 && step.Kind == RouteStepKind.Walk && IsSoftWall(step.Cell.x, step.Cell.z))
+            bool wall = step.Kind == RouteStepKind.Walk && IsSoftWall(step.Cell.x, step.Cell.z) && !broken.Contains((step.Cell.x, step.Cell.z));
+            // The search knows a bomb was picked up, not how many are left: a wall with none left to blow
+            // it stays shut, so this walk is refused.
+            if (wall && bombs == 0) return null;
+            if (wall)
             {
                 var blast = Blast(here.x, here.z);
+                foreach (var c in blast) if (IsSoftWall(c.Item1, c.Item2)) broken.Add(c);
                 // Back along the way it came until out of the blast.
                 int back = i - 1;
                 while (back >= 0 && blast.Contains(cells[back])) back--;
@@ -345,6 +372,7 @@ public sealed class RoutePlanner
             else if (bombs > 0 && step.Kind == RouteStepKind.Walk && MonsterOnArm(here, bombed, out int m) && LeavesBlast(cells, i + 1, Blast(here.x, here.z)))
             {
                 result.Add(new RouteStep(RouteStepKind.Use, new IntVector3(here.x, _y, here.z), step.Dir));
+                foreach (var c in Blast(here.x, here.z)) if (IsSoftWall(c.Item1, c.Item2)) broken.Add(c);
                 bombed.Add(m);
                 bombs--;
             }
@@ -376,7 +404,7 @@ public sealed class RoutePlanner
     // 1 plus the hook's cost of entering a cell, or -1 when it cannot be entered.
     int EnterCost(int x, int z, in RouteState s)
     {
-        if (Closed.Contains((x, z)) || _danger.Contains((x, z))) return -1;
+        if (Closed.Contains((x, z)) || (MonstersBlock && _danger.Contains((x, z)))) return -1;
         var below = _map.getMapElement(x, _y - 1, z);
         if (below == null || !below.isExistBlock) return -1;
         for (int y = _y; y <= _y + 1; y++)

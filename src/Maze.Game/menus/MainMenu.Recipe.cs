@@ -55,6 +55,9 @@ public partial class MainMenu
         menu.hasSettings = true;
         var skin = Ui.RoundButton("SkinButton", t, UIAnchor.TopRight, new Vector2(-18f, 156f), 56f, Ui.Accent, Ui.AccentDark, menu.OnSkinButton);
         Ui.ShirtIcon("Icon", skin.transform, UIAnchor.Center, Vector2.Zero, 36f, Ui.Paper);
+        // The player's own maps, under the shop: shown and hidden with it.
+        var maps = Ui.RoundButton("MyMapsButton", skin.transform, UIAnchor.Center, new Vector2(0f, 64f), 56f, Ui.Sky, Ui.SkyDark, menu.ShowMyMaps);
+        Ui.Label("Icon", maps.transform, UIAnchor.Center, Vector2.Zero, new Vector2(56f, 56f), "MAPS", 14f, Ui.Paper);
         skin.gameObject.SetActive(false);
         menu.skinButtonGO = skin.gameObject;
         menu.hasSkinShop = true;
@@ -109,6 +112,15 @@ public partial class MainMenu
             menu.arrowList.Add(holder);
         }
         root.gameObject.SetActive(false);
+    }
+
+    public const string PadPlayPrompt = "WALK TO PLAY", PadPlaySubPrompt = "the stick or the d-pad";
+
+    static void Prompt(UIText label, Func<InputDevice, string> textFor)
+    {
+        var p = label.gameObject.AddComponent<DevicePrompt>();
+        p.label = label;
+        p.textFor = textFor;
     }
 
     static void BuildPlayPrompt(MainMenu menu, Transform parent)

@@ -118,14 +118,14 @@ public partial class MainMenu
 
     /// <summary>The play prompt's two lines, worded for the device last used.</summary>
     public UIText promptText, promptSub;
-    public InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
+    public PromptDevice lastDevice { get; private set; } = PromptDevice.Pointer;
 
     // The words of the prompt for each device: the pointer drags, the keys and the pad walk.
     static readonly string[,] s_prompt =
     {
         { "DRAG TO PLAY", "or press an arrow key" },
         { "WALK TO PLAY", "arrow keys or W A S D" },
-        { "WALK TO PLAY", "the stick or the d-pad" },
+        { PadPlayPrompt, PadPlaySubPrompt },
     };
 
     /// <summary>Notes the device of this frame's input and rewords the prompt when it changed.</summary>
@@ -133,21 +133,17 @@ public partial class MainMenu
     {
         var input = runtime.Input;
         var device = lastDevice;
-        if (input.GetMouseButtonDown(0)) device = InputDevice.Pointer;
-        else if (input.anyKey) device = InputDevice.Keys;
-        else if (input.gamepadConnected && PadUsed(input)) device = InputDevice.Pad;
+        // The input keeps which of keyboard-and-mouse or pad came last; the prompt tells the pointer from the keys.
+        if (input.lastDevice == InputDevice.Gamepad) device = PromptDevice.Pad;
+        else if (input.GetMouseButtonDown(0)) device = PromptDevice.Pointer;
+        else if (input.anyKey) device = PromptDevice.Keys;
+        else if (device == PromptDevice.Pad) device = PromptDevice.Pointer;     // the pointer moved
         if (device == lastDevice) return;
         lastDevice = device;
         if (promptText != null) promptText.text = s_prompt[(int)device, 0];
         if (promptSub != null) promptSub.text = s_prompt[(int)device, 1];
     }
-
-    static bool PadUsed(InputState input)
-    {
-        for (int b = 0; b < (int)GamepadButton.Count; b++) if (input.GetGamepadButton((GamepadButton)b)) return true;
-        return MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftX)) > 0.5f || MathF.Abs(input.GetGamepadAxis(GamepadAxis.LeftY)) > 0.5f;
-    }
 }
 
 /// <summary>The kind of device the player used last: prompts speak of it.</summary>
-public enum InputDevice { Pointer, Keys, Pad }
+public enum PromptDevice { Pointer, Keys, Pad }

@@ -192,6 +192,9 @@ public partial class MainMenu : MenuScreen, IUpdate
 
     public void ShowSetting() => gameManager?.Open(SettingMenu.Template);
 
+    /// <summary>The player's own maps (waiting level only, like the settings).</summary>
+    public void ShowMyMaps() => gameManager?.Open(MyMapsMenu.Template);
+
     /// <summary>Opens the skin shop over the waiting level; the level does not start meanwhile.</summary>
     public void OnSkinButton()
     {

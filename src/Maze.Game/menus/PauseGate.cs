@@ -22,7 +22,7 @@ public sealed class PauseGate : Component, IUpdate
         bool focus = runtime.Screen.hasFocus;
         bool lostFocus = _hadFocus && !focus;
         _hadFocus = focus;
-        bool pressed = KeyBindings.Pressed(input, KeyAction.Pause) || input.GetGamepadButtonDown(GamepadButton.Start) || input.GetGamepadButtonDown(GamepadButton.East);
+        bool pressed = KeyBindings.Pressed(input, KeyAction.Pause) || PadBindings.Pressed(input, KeyAction.Pause) || input.GetGamepadButtonDown(GamepadButton.East);
         if (!pressed && !lostFocus) return;
         if (AdOnScreen()) return;
         var top = _gm.Top;

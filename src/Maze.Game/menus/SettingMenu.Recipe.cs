@@ -8,7 +8,7 @@ public partial class SettingMenu
 {
     public static readonly Template Template = new("SettingMenu", Build);
 
-    // The general page's rows are a little shorter than the key rows: ten of them fit above DONE.
+    // The general and display rows are a little shorter than the key rows, so ten fit above DONE.
     const float RowWidth = 420f, RowHeight = 54f, GeneralRowHeight = 50f;
 
     static void Build(GameObject go)
@@ -19,29 +19,29 @@ public partial class SettingMenu
         var p = panel.transform;
         var stack = new VStack(top: 26f, spacing: 14f);
         stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(380f, 56f), "SETTINGS", 46f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
-        menu.generalTab = stack.Add(Ui.Button("GeneralTab", p, UIAnchor.Top, default, new Vector2(136f, 54f), Ui.Purple, Ui.PurpleDark, "GENERAL", 22f, () => menu.ShowPage(0), 22f), x: -144f);
-        menu.controlsTab = Ui.Button("ControlsTab", p, UIAnchor.Top, default, new Vector2(136f, 54f), Ui.Muted, Ui.Ink, "CONTROLS", 22f, () => menu.ShowPage(1), 22f);
-        var tabRt = menu.controlsTab.GetComponent<RectTransform>();
-        tabRt.anchoredPosition = menu.generalTab.GetComponent<RectTransform>().anchoredPosition + new Vector2(144f, 0f);
-        menu.displayTab = Ui.Button("DisplayTab", p, UIAnchor.Top, default, new Vector2(136f, 54f), Ui.Muted, Ui.Ink, "DISPLAY", 22f, () => menu.ShowPage(2), 22f);
-        menu.displayTab.GetComponent<RectTransform>().anchoredPosition = menu.generalTab.GetComponent<RectTransform>().anchoredPosition + new Vector2(288f, 0f);
+        // Three tabs side by side, each opening its page.
+        var tabs = new[] { ("GeneralTab", "GENERAL"), ("DisplayTab", "DISPLAY"), ("ControlsTab", "CONTROLS") };
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            int page = i;
+            var tab = Ui.Button(tabs[i].Item1, p, UIAnchor.Top, default, new Vector2(140f, 54f), i == 0 ? Ui.Purple : Ui.Muted, i == 0 ? Ui.PurpleDark : Ui.Ink,
+                tabs[i].Item2, 21f, () => menu.ShowPage(page), 20f);
+            menu.tabs[i] = tab;
+        }
+        stack.Add(menu.tabs[0], x: -148f);
+        for (int i = 1; i < tabs.Length; i++)
+            menu.tabs[i].GetComponent<RectTransform>().anchoredPosition = menu.tabs[0].GetComponent<RectTransform>().anchoredPosition + new Vector2(148f * i, 0f);
         float pageTop = stack.Bottom + 18f;
 
-        var general = Ui.Stretch("GeneralPage", p);
-        menu.generalPage = general.gameObject;
-        BuildGeneral(menu, general.transform, pageTop);
-        var controls = Ui.Stretch("ControlsPage", p);
-        menu.controlsPage = controls.gameObject;
-        BuildControls(menu, controls.transform, pageTop);
-        var display = Ui.Stretch("DisplayPage", p);
-        menu.displayPage = display.gameObject;
-        BuildDisplay(menu, display.transform, pageTop);
+        var builders = new Action<SettingMenu, Transform, float>[] { BuildGeneral, BuildDisplay, BuildControls };
+        var names = new[] { "GeneralPage", "DisplayPage", "ControlsPage" };
+        for (int i = 0; i < builders.Length; i++)
+        {
+            var page = Ui.Stretch(names[i], p);
+            menu.pages[i] = page.gameObject;
+            builders[i](menu, page.transform, pageTop);
+        }
 
-        // What a bug report needs: the build, and where its log is.
-        var dataDir = GameApp.DataDir;
-        var about = Ui.Label("About", p, UIAnchor.Bottom, new Vector2(0f, -112f), new Vector2(440f, 40f),
-            BuildInfo.Text + (dataDir != null ? "\nLog: " + Path.Combine(dataDir, GameApp.LogFileName) : ""), 14f, Ui.Muted);
-        about.wrap = true;
         var done = Ui.Button("DoneButton", p, UIAnchor.Bottom, new Vector2(0f, -28f), new Vector2(260f, 74f), Ui.Good, Ui.GoodDark, "DONE", 32f, menu.OnBackPressed, 28f);
         done.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 1f);
     }
@@ -53,8 +53,6 @@ public partial class SettingMenu
         menu.btnSound = SwitchRow(menu, page, stack, "Sound effects", Settings.Sound);
         menu.btnVibrate = SwitchRow(menu, page, stack, "Vibration (screen shake)", Settings.Vibrate);
         menu.btnReducedMotion = SwitchRow(menu, page, stack, "Reduced motion", Settings.ReducedMotion);
-        menu.btnFullscreen = SwitchRow(menu, page, stack, "Fullscreen (F11)", Settings.Fullscreen);
-        menu.btnAntiAliasing = SwitchRow(menu, page, stack, "Smooth edges (anti-aliasing)", Settings.AntiAliasing);
         menu.btnFocusPause = SwitchRow(menu, page, stack, "Pause when window loses focus", Settings.PauseOnFocusLoss);
         stack.Space(10f);
         menu.masterSlider = SliderRow(menu, page, stack, "Master volume", Settings.MasterVolume);
@@ -65,21 +63,30 @@ public partial class SettingMenu
     static void BuildDisplay(SettingMenu menu, Transform page, float top)
     {
         var stack = new VStack(top: top, spacing: 5f);
-        menu.btnSceneScale = StepRow(menu, page, stack, "Scene scale", Settings.SceneScale, Settings.SceneScales, SettingMenu.SceneScaleText);
-        stack.Add(Ui.Label("SceneHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 44f), "Draws the maze smaller and scales it up for speed; Auto picks it", 17f, Ui.Muted, TextAnchor.MiddleLeft), gap: 0f).wrap = true;
-        menu.btnTextSize = StepRow(menu, page, stack, "Text size", Settings.TextSize, Settings.TextSizes, v => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %");
+        menu.btnFullscreen = SwitchRow(menu, page, stack, "Fullscreen (F11)", Settings.Fullscreen);
+        menu.btnAntiAliasing = SwitchRow(menu, page, stack, "Smooth edges (anti-aliasing)", Settings.AntiAliasing);
+        menu.btnFrameRate = ChoiceRow(menu, page, stack, "Frame rate", Settings.FrameRateChoice, FrameRates.Label,
+            () => Settings.FrameRateChoice.Value = Settings.FrameRateChoice.Value == FrameRate.Unlimited ? FrameRate.VSync : Settings.FrameRateChoice.Value + 1);
+        menu.btnSceneScale = ChoiceRow(menu, page, stack, "Scene scale", Settings.SceneScale, SettingMenu.SceneScaleText,
+            () => Settings.SceneScale.Value = SettingMenu.NextStep(Settings.SceneScales, Settings.SceneScale.Value));
+        stack.Add(Ui.Label("SceneHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 40f), "Draws the maze smaller and scales it up for speed; Auto picks it", 16f, Ui.Muted, TextAnchor.MiddleLeft), gap: 0f).wrap = true;
+        menu.btnTextSize = ChoiceRow(menu, page, stack, "Text size", Settings.TextSize, SettingMenu.PercentText,
+            () => Settings.TextSize.Value = SettingMenu.NextStep(Settings.TextSizes, Settings.TextSize.Value));
         menu.btnHighContrast = SwitchRow(menu, page, stack, "High-contrast outlines", Settings.HighContrast);
+
+        // What a bug report needs: the build, and where its log is.
+        var dataDir = GameApp.DataDir;
+        var about = stack.Add(Ui.Label("About", page, UIAnchor.Top, default, new Vector2(RowWidth, 60f),
+            BuildInfo.Text + (dataDir != null ? "\nLog: " + Path.Combine(dataDir, GameApp.LogFileName) : ""), 15f, Ui.Muted), gap: 30f);
+        about.wrap = true;
     }
 
-    /// <summary>A label and a button showing <paramref name="setting"/>'s value; each press steps to the next of <paramref name="steps"/>.</summary>
-    static UIButton StepRow(SettingMenu menu, Transform page, VStack stack, string label, Setting<int> setting, int[] steps, Func<int, string> text)
+    /// <summary>A label and a button showing the setting's value; a click moves it on (<paramref name="next"/>).</summary>
+    static UIButton ChoiceRow<T>(SettingMenu menu, Transform page, VStack stack, string label, Setting<T> setting, Func<T, string> text, Action next)
     {
         var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
-        var name = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(240f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
-        name.autoSize = true;
-        name.wrap = false;
-        var b = Ui.Button("Step", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(130f, 48f), Ui.Sky, Ui.SkyDark, text(setting.Value), 22f,
-            () => setting.Value = SettingMenu.NextStep(steps, setting.Value), 16f);
+        Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(180f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
+        var b = Ui.Button("Choice", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(200f, 46f), Ui.Sky, Ui.SkyDark, "-", 20f, next, 16f);
         var shown = Ui.LabelOf(b);
         menu.Follow(setting, v => shown.text = text(v));
         return b;
@@ -114,9 +121,18 @@ public partial class SettingMenu
                 menu.keyButtons[k] = b;
             }
         }
+        stack.Add(Ui.Label("PadCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 30f), "GAMEPAD (the stick and d-pad walk)", 20f, Ui.Ink), gap: 12f);
+        var padRow = stack.Add(Ui.Rect("Pad", page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 4f);
+        for (int k = 0; k < PadBindings.Actions.Length; k++)
+        {
+            var action = PadBindings.Actions[k];
+            float x = k * (RowWidth * 0.5f);
+            Ui.Label("PadLabel" + action, padRow.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
+            menu.padButtons[k] = Ui.Button("Pad" + action, padRow.transform, UIAnchor.Left, new Vector2(x + 80f, 0f), new Vector2(124f, 48f), Ui.Purple, Ui.PurpleDark, "A", 22f, () => menu.ListenForPad(action), 16f);
+        }
         menu.message = stack.Add(Ui.Label("Message", page, UIAnchor.Top, default, new Vector2(RowWidth, 30f), "", 19f, Ui.DangerDark), gap: 8f);
         menu.message.autoSize = true;
-        stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 56f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 8f);
+        stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 56f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 4f);
     }
 
     /// <summary>A label and an on/off switch bound to <paramref name="setting"/>; the switch's two looks are its children.</summary>

@@ -3,10 +3,10 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>
-/// The settings screen, on three pages. Display: the scene scale (Auto or 50 to 100 %), the text size
-/// and high-contrast outlines. General: music, sound effects and vibration switches, reduced
-/// motion, fullscreen, smooth edges (anti-aliasing), pausing when the window loses the focus, and the master, music and effects
-/// volumes. Controls: which side the use button sits on, and the keys for the four directions, use
+/// The settings screen, on three pages. General: music, sound effects and vibration switches, reduced
+/// motion, pausing when the window loses the focus, and the master, music and effects volumes.
+/// Display: fullscreen, smooth edges (anti-aliasing), the frame rate, the scene scale (Auto or 50 to
+/// 100 %), the text size, high-contrast outlines, and the build and the log's place for a bug report. Controls: which side the use button sits on, and the keys for the four directions, use
 /// and pause (a key already in use is refused with a message; reset puts the defaults back). Each
 /// row is bound to its <see cref="Setting{T}"/>: a change is stored and applied at once, and a change
 /// made elsewhere (F11) shows on the row.
@@ -16,16 +16,25 @@ public partial class SettingMenu : MenuScreen, IUpdate
     public UIButton btnMusic, btnSound, btnVibrate, btnReducedMotion, btnFullscreen, btnAntiAliasing, btnFocusPause;
     public UIButton rightUse, rightUse1, leftUse, leftUse1;
     public UISlider masterSlider, musicSlider, sfxSlider;
-    public UIButton generalTab, controlsTab, displayTab;
-    public GameObject generalPage, controlsPage, displayPage;
-    public UIButton btnSceneScale, btnTextSize, btnHighContrast;
+    public UIButton btnFrameRate, btnSceneScale, btnTextSize, btnHighContrast;
+    /// <summary>The tabs and their pages: general, display, controls.</summary>
+    public readonly UIButton[] tabs = new UIButton[3];
+    public readonly GameObject[] pages = new GameObject[3];
+    public const int GeneralPage = 0, DisplayPage = 1, ControlsPage = 2;
+    public UIButton generalTab => tabs[GeneralPage];
+    public UIButton displayTab => tabs[DisplayPage];
+    public UIButton controlsTab => tabs[ControlsPage];
     public readonly UIButton[] keyButtons = new UIButton[KeyBindings.Count];
+    /// <summary>The pad button of each of <see cref="PadBindings.Actions"/>.</summary>
+    public readonly UIButton[] padButtons = new UIButton[PadBindings.Actions.Length];
     public UIText message;
     public bool isRight;
 
     /// <summary>A key button was pressed: the next key pressed becomes its binding (Escape cancels).</summary>
     public bool isListening { get; private set; }
     public KeyAction listeningAction { get; private set; }
+    /// <summary>What is awaited is a pad button (Back cancels), not a key.</summary>
+    public bool listeningPad { get; private set; }
 
     bool _pausedHere;
     // The screen's buttons: reachable with the keyboard and gamepad, except while a key is awaited.
@@ -61,7 +70,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
             runtime.Time.paused = true;
             _pausedHere = true;
         }
-        ShowPage(true);
+        ShowPage(GeneralPage);
         ShowSide();
         StopListening("");
     }
@@ -123,21 +132,43 @@ public partial class SettingMenu : MenuScreen, IUpdate
 
     // ---------------------------------------------------------------- keys
 
-    public void ListenFor(KeyAction action)
+    public void ListenFor(KeyAction action) => Listen(action, pad: false);
+
+    /// <summary>A pad button was pressed: the next pad button pressed becomes its binding.</summary>
+    public void ListenForPad(KeyAction action) => Listen(action, pad: true);
+
+    void Listen(KeyAction action, bool pad)
     {
         isListening = true;
+        listeningPad = pad;
         _listenFrame = runtime.Time.frameCount;
         // The key pressed next is the binding, not a press of a focused button.
         Navigable(false);
         listeningAction = action;
         ShowKeys();
-        if (message != null) message.text = "Press a key for " + KeyBindings.ActionName(action) + " (Esc cancels)";
+        if (message != null)
+            message.text = pad ? "Press a pad button for " + KeyBindings.ActionName(action) + " (Back cancels)"
+                : "Press a key for " + KeyBindings.ActionName(action) + " (Esc cancels)";
     }
 
     void ListenForKey()
     {
         // The key (Enter, Space) that pressed the button started the listening: the next one counts.
         if (runtime.Time.frameCount == _listenFrame) return;
+        if (listeningPad)
+        {
+            var input = runtime.Input;
+            if (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.Back))
+            {
+                StopListening("");
+                return;
+            }
+            var button = PadBindings.FirstPressed(input);
+            if (button == GamepadButton.Count) return;
+            PadBindings.TrySet(listeningAction, button, out var said);
+            StopListening(said);
+            return;
+        }
         var key = KeyBindings.FirstPressed(runtime.Input);
         if (key == KeyCode.None) return;
         if (key == KeyCode.Escape)
@@ -152,6 +183,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
     void StopListening(string text)
     {
         isListening = false;
+        listeningPad = false;
         Navigable(true);
         if (message != null) message.text = text;
         ShowKeys();
@@ -160,7 +192,8 @@ public partial class SettingMenu : MenuScreen, IUpdate
     public void ResetKeys()
     {
         KeyBindings.ResetDefaults();
-        StopListening("Keys back to their defaults");
+        PadBindings.ResetDefaults();
+        StopListening("Keys and pad buttons back to their defaults");
     }
 
     void ShowKeys()
@@ -171,24 +204,28 @@ public partial class SettingMenu : MenuScreen, IUpdate
             if (b == null) continue;
             var label = Ui.LabelOf(b);
             if (label == null) continue;
-            bool waiting = isListening && (int)listeningAction == i;
+            bool waiting = isListening && !listeningPad && (int)listeningAction == i;
             label.text = waiting ? "..." : KeyBindings.KeyName(KeyBindings.Get((KeyAction)i));
+        }
+        for (int i = 0; i < padButtons.Length; i++)
+        {
+            var label = padButtons[i] != null ? Ui.LabelOf(padButtons[i]) : null;
+            if (label == null) continue;
+            var action = PadBindings.Actions[i];
+            bool waiting = isListening && listeningPad && listeningAction == action;
+            label.text = waiting ? "..." : PadBindings.ButtonName(PadBindings.Get(action));
         }
     }
 
     // ---------------------------------------------------------------- pages and back
 
-    public void ShowPage(bool general) => ShowPage(general ? 0 : 1);
-
-    /// <summary>Shows page 0 (general), 1 (controls) or 2 (display).</summary>
     public void ShowPage(int page)
     {
-        Ui.SetActive(generalPage, page == 0);
-        Ui.SetActive(controlsPage, page == 1);
-        Ui.SetActive(displayPage, page == 2);
-        TabLook(generalTab, page == 0);
-        TabLook(controlsTab, page == 1);
-        TabLook(displayTab, page == 2);
+        for (int i = 0; i < pages.Length; i++)
+        {
+            Ui.SetActive(pages[i], i == page);
+            TabLook(tabs[i], i == page);
+        }
         if (isListening) StopListening("");
     }
 
@@ -226,5 +263,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
     }
 
     public static string SceneScaleText(int percent) =>
-        percent == Settings.SceneScaleAuto ? "AUTO" : percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        percent == Settings.SceneScaleAuto ? "AUTO" : PercentText(percent);
+
+    public static string PercentText(int percent) => percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 }

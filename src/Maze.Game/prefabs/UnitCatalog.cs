@@ -172,6 +172,8 @@ public static class UnitCatalog
     // What may share a cell: a pick-up hides in a bush; low tiles (monsters, snow, ice) stand in their floor tile's cell.
     static readonly UnitFamily[] InBush = { UnitFamily.Item, UnitFamily.Key };
     static readonly UnitFamily[] OnGround = { UnitFamily.Monster, UnitFamily.GroundEffect };
+    // A teleport pair's own tile only holds its two ends' cells: in play nothing stands in its cell.
+    static readonly UnitFamily[] AnyButTeleport = Array.FindAll(Enum.GetValues<UnitFamily>(), f => f != UnitFamily.Teleport);
 
     static KindInfo Item(string name, string about) => new(UnitFamily.Item, 0, name, about);
     static KindInfo Ground(int w, string name, string about) => new(UnitFamily.Ground, w, name, about, OnGround);
@@ -227,7 +229,7 @@ public static class UnitCatalog
             Kind<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 8, Prefabs.SnowRecipe(W2), Effect(2, "Deep snow", "Slows the player who wades through it."), reads: typeof(SnowPlaneTileData), low: true),
             Kind<SpikeTrapTileData>(UnitID._2_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W2), Trap(2, "Spike trap", "Spikes rise out of the floor, then sink."), reads: typeof(SpikeTrapTileData)),
             Kind<PenguinTileData>(UnitID._2_PENGUIN_1, 4, Prefabs.PenguinRecipe(W2), Trap(2, "Penguin", "Slides a snowball along its facing now and then."), reads: typeof(PenguinTileData)),
-            Kind<TeleportData>(UnitID._2_TELEPORT_1, 2, Prefabs.TeleportRecipe(), new(UnitFamily.Teleport, 2, "Teleport pair", "Two gates: walking into one comes out of the other."), reads: typeof(TeleportData)),
+            Kind<TeleportData>(UnitID._2_TELEPORT_1, 2, Prefabs.TeleportRecipe(), new(UnitFamily.Teleport, 2, "Teleport pair", "Two gates: walking into one comes out of the other.", AnyButTeleport), reads: typeof(TeleportData)),
             Untiled(UnitID._2_MOVE_BARRIER_1, 0, null, Unused(UnitFamily.Wall, 2, "Moving barrier")),
             Kind<EnemyTileData>(UnitID._2_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_1), Guard(2), reads: typeof(EnemyTileData), low: true),
             Kind<EnemyTileData_2>(UnitID._2_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_2), Patrol(2), reads: typeof(EnemyTileData_2), low: true),

@@ -162,6 +162,8 @@ public class CommandLineTests
     [InlineData("--map {dir}/missing.json --script {dir}/script.txt", "error: cannot play the map {dir}/missing.json: no such file")]
     [InlineData("--map {dir}/script.txt", "error: cannot play the map {dir}/script.txt: ")]
     [InlineData("--map {dir} --screenshot {dir}/x.png", "error: cannot play the map {dir}: it is a folder")]
+    [InlineData("--map /dev/zero", "error: cannot play the map /dev/zero: it is not a regular file (a device, pipe or socket)")]
+    [InlineData("--replay /dev/zero", "error: cannot replay /dev/zero: it is not a regular file (a device, pipe or socket)")]
     public void A_bad_input_file_is_refused_in_one_line_before_the_window_opens(string args, string expected)
     {
         using var dir = new TempDir();

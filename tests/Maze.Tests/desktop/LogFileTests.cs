@@ -58,3 +58,31 @@ public class LogFileTests
         Assert.Equal(fatal, RaylibLog.IsStartFailure(line));
     }
 }
+
+public class WindowPlaceTests
+{
+    [Theory]
+    // asked, monitor -> window
+    [InlineData(540, 960, 1920, 1080, 540, 960)]    // a 1080p screen: room for the whole window
+    [InlineData(540, 960, 1600, 900, 455, 810)]     // nine tenths of the height
+    [InlineData(540, 960, 1366, 768, 388, 691)]     // a laptop
+    [InlineData(540, 960, 2560, 1440, 540, 960)]    // room to spare: as asked
+    [InlineData(540, 960, 800, 1280, 540, 960)]     // a portrait screen
+    [InlineData(540, 960, 0, 0, 540, 960)]          // no monitor known
+    public void The_first_window_fits_its_monitor_in_portrait(int w, int h, int mw, int mh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowSettings.Fit(w, h, mw, mh));
+    }
+
+    [Theory]
+    [InlineData(100, 100, true)]
+    [InlineData(1900, 100, true)]      // on the second monitor
+    [InlineData(3900, 100, false)]     // right of both
+    [InlineData(100, -30, false)]      // title bar above the top
+    [InlineData(-500, 200, false)]     // all but 40 px off the left
+    public void A_remembered_place_counts_only_with_its_title_bar_on_a_monitor(int x, int y, bool on)
+    {
+        var monitors = new (int, int, int, int)[] { (0, 0, 1920, 1080), (1920, 0, 1280, 1024) };
+        Assert.Equal(on, WindowSettings.OnAMonitor(x, y, 540, monitors));
+    }
+}

@@ -155,7 +155,9 @@ public class RenderTests
         int Blends(string name, string script, params string[] extra)
         {
             var png = data.File(name + ".png");
-            var args = new List<string> { "--data-dir", data.File(name), "--level", "0", "--screenshot", png, "--frames", "120" };
+            var args = new List<string> { "--data-dir", data.File(name), "--level", "0", "--screenshot", png };
+            // A script's shot is taken at its end.
+            if (script == null) args.AddRange(new[] { "--frames", "120" });
             if (script != null)
             {
                 File.WriteAllText(data.File(name + ".txt"), script);
@@ -186,7 +188,7 @@ public class RenderTests
         // Measured: about 600 with, 290 without (text and glows blend either way).
         Assert.True(smooth > sharp * 3 / 2 && smooth - sharp > 150, $"{smooth} rare colours with anti-aliasing, {sharp} without");
         // Turned off on the settings screen (its switch, then DONE), the very run draws sharp edges.
-        int switched = Blends("switched", "wait 0.3s\nclick 494,120\nwait 0.3s\nclick 428,519\nwait 0.2s\nclick 270,843\nwait 0.5s\n");
+        int switched = Blends("switched", "wait 0.3s\nclick 494,120\nwait 0.3s\nclick 270,173\nwait 0.2s\nclick 428,298\nwait 0.2s\nclick 270,843\nwait 0.5s\n");
         Assert.True(smooth > switched * 3 / 2 && smooth - switched > 150, $"{smooth} rare colours with anti-aliasing, {switched} after the switch");
     }
 

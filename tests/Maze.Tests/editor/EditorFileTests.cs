@@ -36,18 +36,33 @@ public class EditorFileTests
     }
 
     [Fact]
-    public void Each_save_keeps_the_previous_file_as_one_backup()
+    public void Each_save_keeps_the_three_files_before_it_as_backups()
     {
         using var dir = new TempDir();
         var f = MapWithSettings();
         var path = dir.File("level.json");
-        f.Manager.SaveMapFile(path);
-        var first = File.ReadAllText(path);
-        f.Add(UnitID._1_HARD_WALL_1, 0, 0);
-        f.Manager.SaveMapFile(path);
-        Assert.Equal(first, File.ReadAllText(path + ".bak"));
-        Assert.NotEqual(first, File.ReadAllText(path));
-        Assert.Equal(new[] { "level.json", "level.json.bak" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+        var saved = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            if (i > 0) f.Add(UnitID._1_HARD_WALL_1, i - 1, 0);
+            Assert.Null(f.Manager.SaveMapFile(path));
+            saved.Add(File.ReadAllText(path));
+        }
+        Assert.Equal(saved.Count, saved.Distinct().Count());
+        Assert.Equal((saved[3], saved[2], saved[1]), (File.ReadAllText(path + ".bak"), File.ReadAllText(path + ".bak2"), File.ReadAllText(path + ".bak3")));
+        Assert.Equal(new[] { "level.json", "level.json.bak", "level.json.bak2", "level.json.bak3" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_killed_save_is_removed_when_the_map_is_opened_again()
+    {
+        using var dir = new TempDir();
+        var f = MapWithSettings();
+        var path = dir.File("level.json");
+        Assert.Null(f.Manager.SaveMapFile(path));
+        File.WriteAllText(path + ".tmp", "{\"_mapSize\":");
+        Assert.Null(f.Manager.LoadMapFile(path));
+        Assert.Equal(new[] { "level.json" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
     }
 
     [Fact]

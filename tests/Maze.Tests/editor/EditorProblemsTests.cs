@@ -59,11 +59,11 @@ public class EditorProblemsTests
         { "door in the wall, key behind it", Map(WallRow(2, 3, Tile<DoorTileData>(UnitID._1_DOOR_key_1, 3, 2, 2)).Append(Tile<KeyTileData>(UnitID._1_KEY_door_1, 0, 2, 4)).ToArray()), "The key at (0, 4) lies behind a door" },
         { "door in the wall, key before it", Map(WallRow(2, 3, Tile<DoorTileData>(UnitID._1_DOOR_key_1, 3, 2, 2)).Append(Tile<KeyTileData>(UnitID._1_KEY_door_1, 0, 2, 1)).ToArray()), null },
         { "outside the grid", Map(Tile<HardWallData>(UnitID._1_HARD_WALL_1, 5, 2, 1)), "Wall · world 1 at (5, 1) is outside the 5×5 grid" },
-        { "class mismatch", Map(Tile<HardWallData>(UnitID._1_DOOR_key_1, 2, 2, 1)), "Locked door · world 1 at (2, 1) carries HardWallData data" },
+        { "class mismatch", Map(Tile<HardWallData>(UnitID._1_DOOR_key_1, 2, 2, 1)), "Locked door · world 1 at (2, 1) carries HardWallData data, expected DoorTileData" },
         { "teleport on one cell", Map(Tele(new IntVector3(1, 2, 1), new IntVector3(1, 2, 1))), "Teleport at (2, 2) has both ends on one cell" },
         { "teleport end outside", Map(Tele(new IntVector3(1, 2, 1), new IntVector3(1, 2, 9))), "Teleport at (2, 2) has an end outside the grid" },
         { "saw on its row", Map(Saw(1, 4)), null },
-        { "saw off its row", Map(Saw(3, 4)), "Saw at (1, 1): target (3, 4) is off its row" },
+        { "saw off its row", Map(Saw(3, 4)), "Saw · world 3 at (1, 1): target (3, 4) is off its row and column" },
         { "a soldier that never thrusts", Map(Soldier(0f, 0f)), "Stone soldier at (1, 3): timeActive 0: the soldier sleeps for good" },
         { "a soldier too quick", Map(Soldier(1e-30f, 1f)), "Stone soldier at (1, 3): timeActive 1E-30 plays as 0.05 s" },
         { "a start gate the player does not start on", StartOf(Map(), UnitID._3_START_1), "No start: Start · world 3 at (0, 0) is not one the player starts on; place world 1's or 2's" },
@@ -89,7 +89,7 @@ public class EditorProblemsTests
     {
         var map = Map(WallRow(2, 3, Tile<DoorTileData>(UnitID._1_DOOR_key_1, 3, 2, 2)).Append(Tile<KeyTileData>(UnitID._1_KEY_door_1, 0, 2, 4)).ToArray());
         map.levelTile.RemoveAll(e => e.blockType.unitID == UnitID._1_FINISH_1);
-        Assert.Equal(new[] { "No finish: place a finish gate", "The key at (0, 4) lies behind a door" }, EditorProblems.Find(map).Select(p => p.Text));
+        Assert.Equal(new[] { ("No finish: place a finish gate", true), ("The key at (0, 4) lies behind a door", false) }, EditorProblems.Find(map).Select(p => (p.Text, p.Warning)));
     }
 
     [Fact]

@@ -168,7 +168,7 @@ public class MapFileTests
         var la = (SpikeTrapTileData)loaded.levelTile[1].blockType;
         var lb = (SpikeTrapTileData)loaded.levelTile[3].blockType;
         la.firstInterval = 8f;
-        Assert.Equal(0f, lb.firstInterval);
+        Assert.Equal(1f, lb.firstInterval);
     }
 
     [Fact]

@@ -165,3 +165,35 @@ public class UnitCatalogDesignTests
         Assert.Equal(share, UnitCatalog.Get(b).MayShareCellWith(UnitCatalog.Get(a)));
     }
 }
+
+/// <summary>The field declarations: every default inside its range, and every number row of an inspector edits a declared field.</summary>
+public class TileFieldDeclarationTests
+{
+    [Fact]
+    public void Every_declared_number_starts_inside_its_range_and_every_inspector_row_edits_a_declared_field()
+    {
+        var f = new GameFixture();
+        var menu = BlockInspectorMenu.Create(mapSize: () => new IntVector3(9, 4, 9));
+        foreach (var kind in UnitCatalog.All)
+        {
+            var tile = kind.NewTile();
+            if (tile == null) continue;
+            tile.unitID = kind.unitID;
+            var own = TileSchema.ForType(tile.GetType(), out _).Own;
+            foreach (var field in own)
+                Assert.True(field.RangeProblem(tile) == null, $"{kind.unitID}.{field.Name} {field.RangeProblem(tile)}");
+
+            var block = f.Manager.map.CreateEditorBlock(tile);
+            BlockInspectorMenu.OnBlockSelect(block);
+            f.Host.Step();
+            foreach (var row in menu.inspectorUI.fields)
+            {
+                string label = row.label?.text;
+                // The tile's own cell is a base field, checked against the map's size.
+                if (!row.row.activeInHierarchy || label is null or "Cell") continue;
+                Assert.True(own.Any(d => d.Label == label), $"{kind.unitID}: the row \"{label}\" edits no declared field of {tile.GetType().Name}");
+            }
+            block.DestroyBlock();
+        }
+    }
+}

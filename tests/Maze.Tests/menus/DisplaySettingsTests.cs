@@ -16,7 +16,7 @@ public class DisplaySettingsTests
         f.Menu().ShowSetting();
         f.Host.Step();
         var s = f.Screen<SettingMenu>();
-        s.ShowPage(2);
+        s.ShowPage(SettingMenu.DisplayPage);
         f.Host.Step();
         var button = row == "scene" ? s.btnSceneScale : s.btnTextSize;
         var setting = row == "scene" ? Settings.SceneScale : Settings.TextSize;

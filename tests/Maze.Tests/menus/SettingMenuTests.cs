@@ -35,6 +35,8 @@ public class SettingMenuTests
         _ => s.btnFocusPause,
     };
 
+    static int PageOf(string name) => name is "fullscreen" or "antialiasing" ? SettingMenu.DisplayPage : SettingMenu.GeneralPage;
+
     static bool Stored(string name) => (name switch
     {
         "music" => Maze.Game.Settings.Music,
@@ -77,6 +79,7 @@ public class SettingMenuTests
         var s = Open(f);
         bool before = Stored(name);
         var button = Switch(s, name);
+        f.Click(s.tabs[PageOf(name)]);
         f.Click(button);
         Assert.Equal(!before, Stored(name));
         Assert.Equal(!before, Applied(name));
@@ -108,6 +111,24 @@ public class SettingMenuTests
         f.Host.Step();
         Maze.Game.Settings.Fullscreen.Value = false;
         Assert.Equal("On", ((UIImage)s.btnFullscreen.targetGraphic).gameObject.name);
+    }
+
+    [Fact]
+    public void The_frame_rate_button_steps_through_the_choices_and_wraps()
+    {
+        var f = NewGame();
+        var s = Open(f);
+        f.Click(s.displayTab);
+        var seen = new List<string>();
+        for (int i = 0; i < 7; i++)
+        {
+            seen.Add(Maze.Game.Settings.FrameRateChoice.Value + " " + Ui.LabelOf(s.btnFrameRate).text);
+            f.Click(s.btnFrameRate);
+        }
+        Assert.Equal(new[]
+        {
+            "VSync Display (vsync)", "Fps30 30 fps", "Fps60 60 fps", "Fps120 120 fps", "Fps144 144 fps", "Unlimited Unlimited", "VSync Display (vsync)",
+        }, seen);
     }
 
     [Fact]

@@ -62,6 +62,18 @@ public class ReliabilityTests
     }
 
     [Fact]
+    public void A_map_saver_killed_at_random_moments_leaves_the_map_and_its_backups_whole()
+    {
+        using var dir = new TempDir();
+        string bench = Path.Combine(AppContext.BaseDirectory, "Maze.Bench.dll");
+        EditorSaveKill.Result result = null;
+        WithHangGuard(() => result = EditorSaveKill.Run(kills: 6, seed: 5, dir.File("level.json"), "dotnet", new[] { bench }), "the kill test");
+
+        Assert.Empty(result.Faults);
+        Assert.True(result.Saves > 0, "no save was done before a kill");
+    }
+
+    [Fact]
     public void Random_input_over_every_level_and_screen_raises_no_fault_and_keeps_memory_flat()
     {
         using var dir = new TempDir();

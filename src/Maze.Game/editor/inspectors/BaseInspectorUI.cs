@@ -126,9 +126,8 @@ public abstract class BaseInspectorUI : Component
     {
         var tile = Tile;
         if (tile == null || menu == null) { edit(); return; }
-        string kind = KindName(tile.unitID);
-        int cut = kind.IndexOf(" · ", StringComparison.Ordinal);
-        var step = TileEditCommand.Around("Set " + what.ToLowerInvariant() + " of " + (cut > 0 ? kind.Substring(0, cut) : kind), tile, edit);
+        // The row names the kind and the cell it stood in.
+        var step = TileEditCommand.Around("Set " + what.ToLowerInvariant() + " of " + EditLabel.Kind(tile.unitID) + " at " + EditLabel.Cell(tile.tilePosition), tile, edit);
         if (step != null) menu.Record(step);
     }
 
@@ -245,49 +244,84 @@ public abstract class BaseInspectorUI : Component
     /// <summary>The size of the edited map; cells must lie inside it.</summary>
     protected IntVector3 MapSize => menu != null ? menu.MapSize : MapDef.MAX_SIZE;
 
+    // Text is read exactly as typed (see TypedNumber): an exponent, a digit too many or a letter is
+    // refused with the reason, never read as some other number.
     protected bool ReadInt(string text, string what, out int v)
     {
-        if (UIInputField.TryParseInteger(text, out v)) return true;
-        return Refuse(what + ": '" + Clip(text) + "' is not a whole number");
+        v = 0;
+        if (!TypedNumber.TryRead(text, true, out double d, out string why)) return Refuse(what + ": " + why);
+        v = (int)d;
+        return true;
     }
 
     protected bool ReadDecimal(string text, string what, out float v)
     {
-        if (UIInputField.TryParseDecimal(text, out v)) return true;
-        return Refuse(what + ": '" + Clip(text) + "' is not a number");
+        v = 0f;
+        if (!TypedNumber.TryRead(text, false, out double d, out string why)) return Refuse(what + ": " + why);
+        v = (float)d;
+        return true;
     }
 
-    /// <summary>A duration in seconds: 0 or more.</summary>
+    /// <summary>The field of the inspected tile's class that the row labelled <paramref name="what"/> edits, or null.</summary>
+    protected TileField Declared(string what)
+    {
+        var tile = Tile;
+        if (tile == null) return null;
+        foreach (var f in TileSchema.ForType(tile.GetType(), out _).Own)
+            if (f.Label == what) return f;
+        return null;
+    }
+
+    // A value of a declared field: its parse rule and range; otherwise the rule given.
+    bool ReadDeclared(string text, string what, bool integer, out double v, Func<double, string> otherwise)
+    {
+        var f = Declared(what);
+        if (f != null)
+        {
+            var why = f.Read(text, out v);
+            return why == null || Refuse(why);
+        }
+        if (!TypedNumber.TryRead(text, integer, out v, out string bad)) return Refuse(what + ": " + bad);
+        var refusal = otherwise(v);
+        return refusal == null || Refuse(refusal);
+    }
+
+    /// <summary>A duration in seconds within its field's range (0 or more for a field not declared).</summary>
     protected bool ReadTime(string text, string what, out float v)
     {
-        if (!ReadDecimal(text, what, out v)) return false;
-        return v >= 0f || Refuse(what + " cannot be negative");
+        bool ok = ReadDeclared(text, what, false, out double d, x => x >= 0 ? null : what + " cannot be negative");
+        v = (float)d;
+        return ok;
     }
 
-    /// <summary>A speed or speed factor: more than 0.</summary>
+    /// <summary>A speed or speed factor within its field's range (more than 0 for a field not declared).</summary>
     protected bool ReadSpeed(string text, string what, out float v)
     {
-        if (!ReadDecimal(text, what, out v)) return false;
-        return v > 0f || Refuse(what + " must be more than 0");
+        bool ok = ReadDeclared(text, what, false, out double d, x => x > 0 ? null : what + " must be more than 0");
+        v = (float)d;
+        return ok;
     }
 
-    /// <summary>A distance: 0 or more.</summary>
+    /// <summary>A distance within its field's range (0 or more for a field not declared).</summary>
     protected bool ReadDistance(string text, string what, out float v)
     {
-        if (!ReadDecimal(text, what, out v)) return false;
-        return v >= 0f || Refuse(what + " cannot be negative");
+        bool ok = ReadDeclared(text, what, false, out double d, x => x >= 0 ? null : what + " cannot be negative");
+        v = (float)d;
+        return ok;
     }
 
-    /// <summary>Hit points: 1 or more.</summary>
+    /// <summary>Hit points within their field's range (1 or more for a field not declared).</summary>
     protected bool ReadHealth(string text, string what, out int v)
     {
-        if (!ReadInt(text, what, out v)) return false;
-        return v >= 1 || Refuse(what + " must be 1 or more");
+        bool ok = ReadDeclared(text, what, true, out double d, x => x >= 1 ? null : what + " must be 1 or more");
+        v = (int)d;
+        return ok;
     }
 
     /// <summary>A field of view in whole degrees, 1 to 360.</summary>
     protected bool ReadAngle(string text, string what, out int v)
     {
+        v = 0;
         if (!ReadInt(text, what, out v)) return false;
         return (v >= 1 && v <= 360) || Refuse(what + " must be between 1 and 360 degrees");
     }

@@ -325,8 +325,10 @@ public sealed partial class BlockInspectorMenu
             var field = box.gameObject.AddComponent<UIInputField>();
             field.targetGraphic = box;
             field.pressedScale = 1f;
-            field.contentType = integer ? UIInputField.ContentType.IntegerNumber : UIInputField.ContentType.DecimalNumber;
-            field.characterLimit = 10;
+            // Any text may be typed: the panel reads it exactly or refuses it with the reason, so nothing typed
+            // is dropped on the way (a filtered "1e400" would read as 1400).
+            field.contentType = UIInputField.ContentType.Standard;
+            field.characterLimit = 32;
             var text = Ui.Label("Text", box.transform, UIAnchor.Center, Vector2.Zero, new Vector2(width - 14f, RowHeight - 8f), "", FieldFont, Ui.Ink, TextAnchor.MiddleLeft);
             text.wrap = false;
             field.textComponent = text;

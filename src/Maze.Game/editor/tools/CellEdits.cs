@@ -10,12 +10,7 @@ public static class CellRules
     /// Whether a tile of <paramref name="placed"/> may join one of <paramref name="standing"/> in a cell
     /// instead of replacing it. Ground is apart: a standing kind never replaces the ground under it.
     /// </summary>
-    public static bool MayShare(UnitID placed, UnitID standing) => SharesWithBush(placed, standing) || SharesWithBush(standing, placed);
-
-    // A key or a pick-up may hide in a bush (shipped levels do that).
-    static bool SharesWithBush(UnitID a, UnitID b) =>
-        UnitCatalog.Get(b)?.tileClass == typeof(VegetableTileData)
-        && (UnitCatalog.Get(a)?.tileClass is Type t && (t == typeof(KeyTileData) || typeof(ItemTileData).IsAssignableFrom(t)));
+    public static bool MayShare(UnitID placed, UnitID standing) => UnitCatalog.Get(placed)?.MayShareCellWith(UnitCatalog.Get(standing)) ?? false;
 
     /// <summary>Ground tiles lie under what stands in the cell.</summary>
     public static bool IsGround(BaseTileData t) => t is FloorData;

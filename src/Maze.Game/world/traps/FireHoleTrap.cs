@@ -49,7 +49,7 @@ public class FireHoleTrap : BaseTrap, IUpdate
         if (!isActive) return;
         var pool = AllPoolContainer.Instance;
         if (pool == null) return;
-        if (!IsPreview && fireBallTemplate != null && fireBallPos != null)
+        if (!IsPreview && fireBallTemplate != null && fireBallPos != null && HazardReach.PlayerNear(fireBallPos.position))
         {
             var ball = pool.Spawn(fireBallTemplate, fireBallPos.position, fireBallPos.rotation) as FireBall;
             AudioManager.PlayAt(SfxIDs.THROWBALL, fireBallPos.position);

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Maze.Desktop;
+using Maze.Engine;
+using Maze.Game;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Maze.Bench;
+
+/// <summary>
+/// One picture of the whole campaign: the first frame of every shipped level as the game draws it (the
+/// waiting level, its hint cards taken as seen so the level shows), shrunk and laid out eight to a row,
+/// each labelled with its number; a row of levels per half world.
+/// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project bench/Maze.Bench -c Release -- contact-sheet [FILE]</c>
+/// (default docs/levels.png in the repository).
+/// </summary>
+static class ContactSheet
+{
+    const int Width = CommandLine.DefaultWidth, Height = CommandLine.DefaultHeight;
+    const int Columns = 8, Scale = 4;
+    const int ThumbW = Width / Scale, ThumbH = Height / Scale, Gap = 6, Label = 22;
+
+    public static int Run(string[] args)
+    {
+        var root = CampaignTools.RepositoryRoot();
+        string file = args.Length > 1 ? args[1] : root != null ? Path.Combine(root, "docs", "levels.png") : null;
+        if (file == null) { Console.Error.WriteLine("contact-sheet: give a file, or run it inside the repository"); return 2; }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("contact-sheet: no display (run it under xvfb-run)");
+            return 1;
+        }
+        var levels = LevelCatalog.LoadAll(new Assets());
+        var (rt, host, gm) = BenchWorld.Build(levels);
+        rt.Log.Written += (level, message) => { if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}"); };
+        foreach (var idea in Ideas.All) Storage.MarkHintSeen(idea.key);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Maze contact sheet");
+        var scene = new SceneRenderer(rt.Log);
+        var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+        int rows = (levels.Length + Columns - 1) / Columns;
+        var sheet = Raylib.GenImageColor(Columns * (ThumbW + Gap) + Gap, rows * (ThumbH + Label + Gap) + Gap, new Color(40, 40, 48, 255));
+        try
+        {
+            for (int level = 0; level < levels.Length; level++)
+            {
+                gm.CurrentLevelIdx = level;
+                Storage.PlayingLevel = level;
+                gm.LoadLevel(level);
+                host.Step(2);
+                var shot = Frame(rt, host, scene, ui);
+                Raylib.ImageResize(ref shot, ThumbW, ThumbH);
+                int x = Gap + level % Columns * (ThumbW + Gap), y = Gap + level / Columns * (ThumbH + Label + Gap);
+                Raylib.ImageDraw(ref sheet, shot, new Rectangle(0, 0, ThumbW, ThumbH), new Rectangle(x, y + Label, ThumbW, ThumbH), Color.White);
+                Raylib.UnloadImage(shot);
+                Raylib.ImageDrawText(ref sheet, $"{level}  (world {Campaign.WorldOf(level) + 1})", x + 2, y + 3, 16, Color.White);
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file)));
+            if (!Raylib.ExportImage(sheet, file)) { Console.Error.WriteLine("contact-sheet: could not write " + file); return 1; }
+            Console.WriteLine($"Wrote {levels.Length} levels to {file}");
+            return 0;
+        }
+        finally
+        {
+            Raylib.UnloadImage(sheet);
+            ui.Dispose();
+            scene.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    static Image Frame(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui)
+    {
+        host.Step();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        scene.Draw(rt);
+        ui.Draw(rt);
+        Rlgl.DrawRenderBatchActive();
+        var image = ScreenCapture.Capture();
+        Raylib.EndDrawing();
+        return image;
+    }
+}
