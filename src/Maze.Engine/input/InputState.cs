@@ -18,8 +18,8 @@ public enum KeyCode
 
 public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }
 
-/// <summary>What the player used last: the keyboard and mouse, or a gamepad.</summary>
-public enum InputDevice { KeyboardMouse, Gamepad }
+/// <summary>The kind of device the player used last: prompts speak of it.</summary>
+public enum InputDevice { Pointer, Keys, Pad }
 
 public enum GamepadButton
 {
@@ -44,8 +44,6 @@ public sealed class InputState
     readonly bool[] _prevPad = new bool[(int)GamepadButton.Count];
     readonly List<char> _typed = new();
 
-    Vector2 _prevMousePosition;
-
     /// <summary>The device of the last press or move (<see cref="NoteDevice"/>); prompts follow it.</summary>
     public InputDevice lastDevice { get; private set; }
 
@@ -62,7 +60,6 @@ public sealed class InputState
         Array.Copy(_keys, _prevKeys, _keys.Length);
         Array.Copy(_mouse, _prevMouse, _mouse.Length);
         Array.Copy(_pad, _prevPad, _pad.Length);
-        _prevMousePosition = mousePosition;
         mouseScrollDelta = Vector2.Zero;
         _typed.Clear();
     }
@@ -76,23 +73,27 @@ public sealed class InputState
     public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
     public void AddTypedChar(char c) => _typed.Add(c);
 
-    /// <summary>Notes which device this frame's input came from: a pad button pressed or a stick
-    /// pushed makes it the gamepad; a key or mouse button pressed, the pointer moved or the wheel
-    /// turned makes it the keyboard and mouse. A frame with neither keeps the last one.</summary>
+    /// <summary>Notes which device this frame's input came from: a mouse button pressed or the wheel
+    /// turned makes it the pointer; a key held, the keys; a pad button held or the left stick pushed
+    /// (on a connected pad), the pad. A frame with none keeps the last one.</summary>
     public void NoteDevice()
     {
-        bool keys = mouseScrollDelta != Vector2.Zero || Vector2.DistanceSquared(mousePosition, _prevMousePosition) > 4f;
-        for (int i = 0; i < _keys.Length && !keys; i++) keys = _keys[i] && !_prevKeys[i];
-        for (int i = 0; i < MouseButtons && !keys; i++) keys = _mouse[i] && !_prevMouse[i];
-        if (keys)
+        bool pointer = mouseScrollDelta != Vector2.Zero;
+        for (int i = 0; i < MouseButtons && !pointer; i++) pointer = _mouse[i] && !_prevMouse[i];
+        if (pointer)
         {
-            lastDevice = InputDevice.KeyboardMouse;
+            lastDevice = InputDevice.Pointer;
             return;
         }
-        bool pad = false;
-        for (int i = 0; i < _pad.Length && !pad; i++) pad = _pad[i] && !_prevPad[i];
-        for (int i = (int)GamepadAxis.LeftX; i <= (int)GamepadAxis.RightY && !pad; i++) pad = MathF.Abs(_axes[i]) > 0.5f;
-        if (pad) lastDevice = InputDevice.Gamepad;
+        if (anyKey)
+        {
+            lastDevice = InputDevice.Keys;
+            return;
+        }
+        if (!gamepadConnected) return;
+        bool pad = MathF.Abs(_axes[(int)GamepadAxis.LeftX]) > 0.5f || MathF.Abs(_axes[(int)GamepadAxis.LeftY]) > 0.5f;
+        for (int i = 0; i < _pad.Length && !pad; i++) pad = _pad[i];
+        if (pad) lastDevice = InputDevice.Pad;
     }
 
     /// <summary>Releases every key and button (for focus loss).</summary>

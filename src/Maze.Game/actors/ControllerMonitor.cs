@@ -285,7 +285,7 @@ public class ControllerMonitor : Component, IUpdate, IWeaponSateObserve
         hintText.color = Ui.Paper;
         var prompt = hint.gameObject.AddComponent<DevicePrompt>();
         prompt.label = hintText;
-        prompt.textFor = d => d == InputDevice.Gamepad ? PadBindings.ButtonName(PadBindings.Get(KeyAction.Use)) : KeyBindings.KeyName(KeyBindings.Get(KeyAction.Use));
+        prompt.textFor = d => d == InputDevice.Pad ? PadBindings.ButtonName(PadBindings.Get(KeyAction.Use)) : KeyBindings.KeyName(KeyBindings.Get(KeyAction.Use));
         // No weapon picture until a weapon is picked up.
         weapon.gameObject.SetActive(false);
         // The cooldown sweep and the lock lie over the icon.

@@ -4,8 +4,8 @@ namespace Maze.Game;
 
 /// <summary>
 /// The gamepad buttons a player may choose for using an item and pausing, stored at once like the
-/// keys. The stick and the d-pad always walk (and choose in menus), and Back cancels a choice, so
-/// those cannot be chosen; one button does one thing.
+/// keys. The stick and the d-pad always walk (and choose in menus), east always goes back and the
+/// back button restarts, so those cannot be chosen; one button does one thing.
 /// </summary>
 public static class PadBindings
 {
@@ -14,7 +14,7 @@ public static class PadBindings
 
     static readonly GamepadButton[] s_reserved =
     {
-        GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight, GamepadButton.Back,
+        GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight, GamepadButton.East, GamepadButton.Back,
     };
 
     static Setting<GamepadButton> SettingOf(KeyAction a)

@@ -330,9 +330,9 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         string origin = null, name = "recovered";
         try
         {
-            if (File.Exists(autosave + OriginExtension))
+            if (BoundedFile.TryReadText(autosave + OriginExtension, 64 * 1024, out string originText, out _, out _))
             {
-                var lines = File.ReadAllText(autosave + OriginExtension).Split('\n');
+                var lines = originText.Split('\n');
                 if (lines.Length > 0 && lines[0].Trim().Length > 0) origin = lines[0].Trim();
                 if (lines.Length > 1 && lines[1].Trim().Length > 0) name = lines[1].Trim();
             }

@@ -12,6 +12,9 @@ public sealed partial class MapEditingMenu
     const float ToolColumnRoom = LevelEditorManager.EditorCanvasHeight - BarHeight - 16f - ToolsHeight - 42f;
     public readonly List<UIButton> toolButtons = new();
     public RectTransform shortcutSheet;
+    /// <summary>The line beside the column that says what the tool under the pointer does.</summary>
+    public UIText toolTipTxt;
+    readonly List<string> _toolTips = new();
     static readonly Color ToolFace = new(0.27f, 0.3f, 0.45f), ToolShade = new(0.08f, 0.08f, 0.14f);
 
     /// <summary>Every shortcut of the editing screen, as the sheet lists them (tool keys come from the tools).</summary>
@@ -42,6 +45,7 @@ public sealed partial class MapEditingMenu
         // A new tool gets a button without more: the buttons share the room when there are many.
         float button = MathF.Min(ToolButtonHeight, (ToolColumnRoom - 40f) / g.tools.Count - 6f);
         float height = 40f + g.tools.Count * (button + 6f);
+        menu._toolButton = button;
         var column = EditorUi.Panel("ToolColumn", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 8f), new Vector2(ToolColumnWidth, height), 12f);
         var c = column.transform;
         EditorUi.Text("Title", c, UIAnchor.Top, new Vector2(0f, 4f), new Vector2(ToolColumnWidth - 8f, 26f), "TOOLS", 14f, TextAnchor.MiddleCenter, Ui.Sky);
@@ -55,7 +59,11 @@ public sealed partial class MapEditingMenu
             label.shadowOffset = Vector2.Zero;
             EditorUi.Text("Key", b.transform, UIAnchor.Bottom, new Vector2(0f, -3f), new Vector2(ToolColumnWidth - 16f, 14f), tool.Key.ToString(), 11f, TextAnchor.MiddleCenter, EditorUi.Soft);
             menu.toolButtons.Add(b);
+            menu._toolTips.Add($"{tool.Name} ({tool.Key}): {tool.Hint}");
         }
+        var tip = Ui.Image("ToolTip", t, UIAnchor.TopLeft, new Vector2(SideWidth + ToolColumnWidth + 6f, 0f), new Vector2(470f, 28f), new Color(0.1f, 0.11f, 0.18f, 0.96f), UIShape.RoundedRect, 10f);
+        menu.toolTipTxt = EditorUi.Text("Text", tip.transform, UIAnchor.Center, Vector2.Zero, new Vector2(456f, 24f), "", 14f, TextAnchor.MiddleLeft, Ui.Paper);
+        tip.gameObject.SetActive(false);
         EditorUi.Button("Shortcuts", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 16f + height), new Vector2(ToolColumnWidth, 34f), "? F1", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 14f);
 
         // The sheet over the workspace; a click on it closes it.
@@ -71,6 +79,11 @@ public sealed partial class MapEditingMenu
 
     public void OnTool(IEditorTool tool) => Gizmo?.UseTool(tool);
 
+    float _toolButton = ToolButtonHeight;
+
+    // Where the tip of tool button i stands below the column's top: level with the button.
+    float ToolTipTop(int i) => 34f + i * (_toolButton + 6f) + (_toolButton - 28f) * 0.5f;
+
     public void OnShortcuts()
     {
         var g = Gizmo;
@@ -79,12 +92,31 @@ public sealed partial class MapEditingMenu
 
     IEditorTool _toolShown;
     bool _sheetShown;
+    int _tipShown = -1;
+
+    // PERF: the tip's texts are built with the column; a frame only compares which button is pointed at.
+    void UpdateToolTip()
+    {
+        var hovered = runtime.UI.hovered;
+        int pointed = -1;
+        if (hovered != null)
+            for (int i = 0; i < toolButtons.Count; i++)
+                if (hovered.transform.IsChildOf(toolButtons[i].transform)) { pointed = i; break; }
+        if (pointed == _tipShown) return;
+        _tipShown = pointed;
+        var pill = toolTipTxt.transform.parent.gameObject;
+        pill.SetActive(pointed >= 0);
+        if (pointed < 0) return;
+        toolTipTxt.text = _toolTips[pointed];
+        pill.GetComponent<RectTransform>().Place(UIAnchor.TopLeft, new Vector2(SideWidth + ToolColumnWidth + 6f, BarHeight + 8f + ToolTipTop(pointed)), new Vector2(470f, 28f));
+    }
 
     // PERF: the column is recoloured only when the active tool changes.
     void UpdateToolColumn()
     {
         var g = Gizmo;
         if (g == null) return;
+        if (toolTipTxt != null) UpdateToolTip();
         if (shortcutSheet != null && _sheetShown != g.showShortcuts)
         {
             _sheetShown = g.showShortcuts;

@@ -411,9 +411,10 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         var g = Gizmo;
         if (g == null || _routeProbe.isRunning) return;
         if (g.route != null) { g.route = null; messageTxt.text = ""; return; }
-        Say("Planning the route…");
+        var map = g.BuildMap(Manager.sampleData);
+        Say(RouteProbe.HasHazard(map) ? "Planning the route and timing it past the traps…" : "Planning the route…");
         _routeStale = false;
-        _routeProbe.Start(g.BuildMap(Manager.sampleData));
+        _routeProbe.Start(map);
     }
 
     bool _routeStale;

@@ -21,8 +21,8 @@ public sealed class MapEditorMainMenu : MenuScreen
 
     public void OnButtonNew() => stack.Open(MapCreationMenu.Template);
 
-    /// <summary>Where file dialogs start: the folder of the edited file, else the folder last worked in, else
-    /// "My maps" in the data folder (where the game lists the player's maps), else the desktop, else home.</summary>
+    /// <summary>Where file dialogs start: the folder of the edited file, else the folder last worked in,
+    /// else "My maps" in the data folder (where the game lists the player's maps), else the desktop, else home.</summary>
     public static string StartFolder(LevelEditorManager m)
     {
         var dir = m?.filePath != null ? Path.GetDirectoryName(Path.GetFullPath(m.filePath)) : null;

@@ -101,6 +101,22 @@ internal static class TileSchema
     private static TileClass Class<T>(params TileField[] own) where T : BaseTileData, new() =>
         new TileClass(typeof(T).Name, typeof(T), () => new T(), TileFieldLists.Append(BaseFields, own), own);
 
+    /// <summary>
+    /// The fields with a label that the tile classes edited on panel <paramref name="id"/> declare, in stored
+    /// order, once by key (the first label met stands until a tile is shown). Allocates: for building panels.
+    /// </summary>
+    internal static List<TileField> LabelledFieldsOf(InspectorPanelID id)
+    {
+        var list = new List<TileField>();
+        foreach (var c in Classes)
+        {
+            if (c.Create().inspectorPanelID != id) continue;
+            foreach (var f in c.Own)
+                if (f.Label != null && !list.Exists(k => k.Name == f.Name)) list.Add(f);
+        }
+        return list;
+    }
+
     /// <summary>Gives a new tile the start values its class declares (run by <see cref="BaseTileData"/>'s constructor).</summary>
     internal static void SetDefaults(BaseTileData tile)
     {

@@ -73,7 +73,7 @@ public class EnemyTileData : BaseTileData
     {
         TileField.Whole<EnemyTileData>("health", "Health", t => t.health, (t, v) => t.health = v, 1, 1, 999),
         TileField.Whole<EnemyTileData>("dropItemID", null, t => t.dropItemID, (t, v) => t.dropItemID = v, 0, 0, 999),
-        TileField.Decimal<EnemyTileData>("angle", "View angle", "°", t => t.angle, (t, v) => t.angle = v, 90f, 1f, 360f),
+        TileField.Decimal<EnemyTileData>("angle", "View angle", "°", t => t.angle, (t, v) => t.angle = v, 90f, 1f, 360f).Whole(),
         TileField.Decimal<EnemyTileData>("viewDistance", "View distance", "", t => t.viewDistance, (t, v) => t.viewDistance = v, 2.5f, 0f, 50f),
         TileField.Decimal<EnemyTileData>("chaseSpeed", "Chase speed", "", t => t.chaseSpeed, (t, v) => t.chaseSpeed = v, 1.25f, 0f, 20f, minOpen: true),
     };
@@ -102,7 +102,7 @@ public class EnemyTileData_2 : BaseTileData
         TileField.Seconds<EnemyTileData_2>("rotateTime", "Turn time", t => t.rotateTime, (t, v) => t.rotateTime = v, 0.2f),
         TileField.Whole<EnemyTileData_2>("health", "Health", t => t.health, (t, v) => t.health = v, 1, 1, 999),
         TileField.Whole<EnemyTileData_2>("dropItemID", null, t => t.dropItemID, (t, v) => t.dropItemID = v, 0, 0, 999),
-        TileField.Decimal<EnemyTileData_2>("angle", "View angle", "°", t => t.angle, (t, v) => t.angle = v, 90f, 1f, 360f),
+        TileField.Decimal<EnemyTileData_2>("angle", "View angle", "°", t => t.angle, (t, v) => t.angle = v, 90f, 1f, 360f).Whole(),
         TileField.Decimal<EnemyTileData_2>("viewDistance", "View distance", "", t => t.viewDistance, (t, v) => t.viewDistance = v, 2.5f, 0f, 50f),
         TileField.Decimal<EnemyTileData_2>("chaseSpeed", "Chase speed", "", t => t.chaseSpeed, (t, v) => t.chaseSpeed = v, 1.25f, 0f, 20f, minOpen: true),
     };
@@ -146,7 +146,8 @@ public class FireBlowTileData : IntervalTileData, IOnOffTrapTile
     public int upDownTimes;
 
     internal static readonly TileField[] Fields = TileFieldLists.Append(Intervals<FireBlowTileData>("Active time", 4.5f, "Sleep time", 0.75f),
-        TileField.Whole<FireBlowTileData>("upDownTimes", "Up-down times", t => t.upDownTimes, (t, v) => t.upDownTimes = v, 6, 0, 100));
+        TileField.Whole<FireBlowTileData>("upDownTimes", "Up-down times", t => t.upDownTimes, (t, v) => t.upDownTimes = v, 6, 0, 100)
+            .Also(v => v >= FireTrap.MinUpDownTimes && v % 2 == 0 ? null : "must be an even number, 2 or more"));
 
     public int UpDownTimes { get => upDownTimes; set => upDownTimes = value; }
 
@@ -228,7 +229,8 @@ public class SnowPlaneTileData : BaseTileData
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Factor<SnowPlaneTileData>("speedFactor", "Speed factor", t => t.speedFactor, (t, v) => t.speedFactor = v, 0.7f),
+        // Snow's panel is the plain one: its factor is played and checked, not edited.
+        TileField.Factor<SnowPlaneTileData>("speedFactor", null, t => t.speedFactor, (t, v) => t.speedFactor = v, 0.7f),
     };
 }
 

@@ -23,7 +23,7 @@ public sealed class TileField
 
     public readonly string Name;
     public readonly TileFieldKind Kind;
-    /// <summary>The inspector's label; null for a value stored but not edited (not used in play).</summary>
+    /// <summary>The inspector's label; null for a value its kind's panel does not edit (most are not used in play).</summary>
     public readonly string Label;
     /// <summary>"s", "°", "×" or "".</summary>
     public readonly string Unit;
@@ -34,6 +34,25 @@ public sealed class TileField
     public readonly double Default;
     /// <summary>What a new tile holds (cells).</summary>
     public readonly IntVector3 DefaultCell;
+
+    /// <summary>A decimal field that takes whole numbers only (a view angle in degrees).</summary>
+    public bool WholeOnly { get; private set; }
+    /// <summary>A further rule on a value in range: why it is refused, or null (a vent's even step count).</summary>
+    public Func<double, string> Rule { get; private set; }
+
+    /// <summary>Takes whole numbers only.</summary>
+    public TileField Whole()
+    {
+        WholeOnly = true;
+        return this;
+    }
+
+    /// <summary>Adds a rule a typed value must also pass.</summary>
+    public TileField Also(Func<double, string> rule)
+    {
+        Rule = rule;
+        return this;
+    }
 
     public Func<BaseTileData, int> GetInt;
     public Action<BaseTileData, int> SetInt;
@@ -85,6 +104,13 @@ public sealed class TileField
 
     // ---- use ----
 
+    /// <summary>Stores a number read by <see cref="Read"/>.</summary>
+    public void SetNumber(BaseTileData tile, double value)
+    {
+        if (Kind == TileFieldKind.Int) SetInt(tile, (int)value);
+        else SetFloat(tile, (float)value);
+    }
+
     /// <summary>Gives <paramref name="tile"/> the declared start value.</summary>
     public void SetDefault(BaseTileData tile)
     {
@@ -124,7 +150,8 @@ public sealed class TileField
     public string Read(string text, out double value)
     {
         string what = Label ?? Name;
-        if (!TypedNumber.TryRead(text, Kind == TileFieldKind.Int, out value, out string why)) return what + ": " + why;
+        if (!TypedNumber.TryRead(text, Kind == TileFieldKind.Int || WholeOnly, out value, out string why)) return what + ": " + why;
+        if (Rule?.Invoke(value) is string refused) return what + " " + refused;
         if (!InRange(value)) return string.Format(CultureInfo.InvariantCulture, "{0} must be {1}", what, RangeText);
         return null;
     }

@@ -114,15 +114,6 @@ public partial class MainMenu
         root.gameObject.SetActive(false);
     }
 
-    public const string PadPlayPrompt = "WALK TO PLAY", PadPlaySubPrompt = "the stick or the d-pad";
-
-    static void Prompt(UIText label, Func<InputDevice, string> textFor)
-    {
-        var p = label.gameObject.AddComponent<DevicePrompt>();
-        p.label = label;
-        p.textFor = textFor;
-    }
-
     static void BuildPlayPrompt(MainMenu menu, Transform parent)
     {
         // Kept in the band under the maze so the field stays clear: a hand dragging along a short

@@ -118,32 +118,23 @@ public partial class MainMenu
 
     /// <summary>The play prompt's two lines, worded for the device last used.</summary>
     public UIText promptText, promptSub;
-    public PromptDevice lastDevice { get; private set; } = PromptDevice.Pointer;
+    public InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
 
     // The words of the prompt for each device: the pointer drags, the keys and the pad walk.
     static readonly string[,] s_prompt =
     {
         { "DRAG TO PLAY", "or press an arrow key" },
         { "WALK TO PLAY", "arrow keys or W A S D" },
-        { PadPlayPrompt, PadPlaySubPrompt },
+        { "WALK TO PLAY", "the stick or the d-pad" },
     };
 
-    /// <summary>Notes the device of this frame's input and rewords the prompt when it changed.</summary>
+    /// <summary>Rewords the prompt when the device the input noted last (<see cref="InputState.lastDevice"/>) changed.</summary>
     void TrackDevice()
     {
-        var input = runtime.Input;
-        var device = lastDevice;
-        // The input keeps which of keyboard-and-mouse or pad came last; the prompt tells the pointer from the keys.
-        if (input.lastDevice == InputDevice.Gamepad) device = PromptDevice.Pad;
-        else if (input.GetMouseButtonDown(0)) device = PromptDevice.Pointer;
-        else if (input.anyKey) device = PromptDevice.Keys;
-        else if (device == PromptDevice.Pad) device = PromptDevice.Pointer;     // the pointer moved
+        var device = runtime.Input.lastDevice;
         if (device == lastDevice) return;
         lastDevice = device;
         if (promptText != null) promptText.text = s_prompt[(int)device, 0];
         if (promptSub != null) promptSub.text = s_prompt[(int)device, 1];
     }
 }
-
-/// <summary>The kind of device the player used last: prompts speak of it.</summary>
-public enum PromptDevice { Pointer, Keys, Pad }

@@ -3,7 +3,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>
-/// Escape, the chosen pause key and the gamepad's start or east (back) button go to the screen on top, which
+/// Escape, the chosen pause key, the pad's chosen pause button (start unless changed) and its east (back) button go to the screen on top, which
 /// says itself what back means there (<see cref="MenuScreen.HandleBack"/>): during play the pause
 /// screen opens, on the waiting level the quit question, and the screens that can go back go back.
 /// During play the pause screen also opens when the window loses the focus (unless switched off in the

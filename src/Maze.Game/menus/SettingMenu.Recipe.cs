@@ -67,13 +67,11 @@ public partial class SettingMenu
         menu.btnAntiAliasing = SwitchRow(menu, page, stack, "Smooth edges (anti-aliasing)", Settings.AntiAliasing);
         menu.btnFrameRate = ChoiceRow(menu, page, stack, "Frame rate", Settings.FrameRateChoice, FrameRates.Label,
             () => Settings.FrameRateChoice.Value = Settings.FrameRateChoice.Value == FrameRate.Unlimited ? FrameRate.VSync : Settings.FrameRateChoice.Value + 1);
-        menu.btnSceneScale = ChoiceRow(menu, page, stack, "Scene scale", Settings.SceneScale, SettingMenu.SceneScaleText,
-            () => Settings.SceneScale.Value = SettingMenu.NextStep(Settings.SceneScales, Settings.SceneScale.Value));
-        stack.Add(Ui.Label("SceneHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 40f), "Draws the maze smaller and scales it up for speed; Auto picks it", 16f, Ui.Muted, TextAnchor.MiddleLeft), gap: 0f).wrap = true;
-        menu.btnTextSize = ChoiceRow(menu, page, stack, "Text size", Settings.TextSize, SettingMenu.PercentText,
-            () => Settings.TextSize.Value = SettingMenu.NextStep(Settings.TextSizes, Settings.TextSize.Value));
-        menu.btnHighContrast = SwitchRow(menu, page, stack, "High-contrast outlines", Settings.HighContrast);
 
+        menu.btnSceneScale = StepRow(menu, page, stack, "Scene scale", Settings.SceneScale, Settings.SceneScales, SettingMenu.SceneScaleText);
+        stack.Add(Ui.Label("SceneHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 44f), "Draws the maze smaller and scales it up for speed; Auto picks it", 17f, Ui.Muted, TextAnchor.MiddleLeft), gap: 0f).wrap = true;
+        menu.btnTextSize = StepRow(menu, page, stack, "Text size", Settings.TextSize, Settings.TextSizes, v => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %");
+        menu.btnHighContrast = SwitchRow(menu, page, stack, "High-contrast outlines", Settings.HighContrast);
         // What a bug report needs: the build, and where its log is.
         var dataDir = GameApp.DataDir;
         var about = stack.Add(Ui.Label("About", page, UIAnchor.Top, default, new Vector2(RowWidth, 60f),
@@ -92,11 +90,25 @@ public partial class SettingMenu
         return b;
     }
 
+    /// <summary>A label and a button showing <paramref name="setting"/>'s value; each press steps to the next of <paramref name="steps"/>.</summary>
+    static UIButton StepRow(SettingMenu menu, Transform page, VStack stack, string label, Setting<int> setting, int[] steps, Func<int, string> text)
+    {
+        var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
+        var name = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(240f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
+        name.autoSize = true;
+        name.wrap = false;
+        var b = Ui.Button("Step", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(130f, 48f), Ui.Sky, Ui.SkyDark, text(setting.Value), 22f,
+            () => setting.Value = SettingMenu.NextStep(steps, setting.Value), 16f);
+        var shown = Ui.LabelOf(b);
+        menu.Follow(setting, v => shown.text = text(v));
+        return b;
+    }
+
     static void BuildControls(SettingMenu menu, Transform page, float top)
     {
         var stack = new VStack(top: top, spacing: 10f);
-        stack.Add(Ui.Label("SideCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 34f), "USE BUTTON SIDE", 24f, Ui.Ink));
-        var sideRow = stack.Add(Ui.Rect("Side", page, UIAnchor.Top, default, new Vector2(RowWidth, 64f)));
+        stack.Add(Ui.Label("SideCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 28f), "USE BUTTON SIDE", 24f, Ui.Ink));
+        var sideRow = stack.Add(Ui.Rect("Side", page, UIAnchor.Top, default, new Vector2(RowWidth, 60f)));
         var s = sideRow.transform;
         menu.leftUse = SideButton(s, "Left", -104f, false, () => menu.ChageButton(false));
         menu.leftUse1 = SideButton(s, "LeftSelected", -104f, true, () => menu.ChageButton(false));
@@ -104,12 +116,12 @@ public partial class SettingMenu
         menu.rightUse1 = SideButton(s, "RightSelected", 104f, true, () => menu.ChageButton(true));
         menu.Follow(Settings.PlayerControl, _ => menu.ShowSide());
 
-        stack.Add(Ui.Label("KeysCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 34f), "KEYS", 24f, Ui.Ink), gap: 22f);
+        stack.Add(Ui.Label("KeysCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 28f), "KEYS", 24f, Ui.Ink), gap: 10f);
         stack.Add(Ui.Label("KeysHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), "Arrow keys always walk and Esc always pauses", 17f, Ui.Muted), gap: 2f);
         // Two bindings a row: the label, then the key button that listens for a new key.
         for (int i = 0; i < KeyBindings.Count; i += 2)
         {
-            var row = stack.Add(Ui.Rect("Keys" + i, page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 6f);
+            var row = stack.Add(Ui.Rect("Keys" + i, page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 4f);
             for (int k = i; k < i + 2 && k < KeyBindings.Count; k++)
             {
                 var action = (KeyAction)k;
@@ -121,7 +133,7 @@ public partial class SettingMenu
                 menu.keyButtons[k] = b;
             }
         }
-        stack.Add(Ui.Label("PadCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 30f), "GAMEPAD (the stick and d-pad walk)", 20f, Ui.Ink), gap: 12f);
+        stack.Add(Ui.Label("PadCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), "GAMEPAD (the stick and d-pad walk)", 20f, Ui.Ink), gap: 6f);
         var padRow = stack.Add(Ui.Rect("Pad", page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 4f);
         for (int k = 0; k < PadBindings.Actions.Length; k++)
         {
@@ -130,9 +142,9 @@ public partial class SettingMenu
             Ui.Label("PadLabel" + action, padRow.transform, UIAnchor.Left, new Vector2(x + 8f, 0f), new Vector2(70f, RowHeight), KeyBindings.ActionName(action), 22f, Ui.Ink, TextAnchor.MiddleLeft);
             menu.padButtons[k] = Ui.Button("Pad" + action, padRow.transform, UIAnchor.Left, new Vector2(x + 80f, 0f), new Vector2(124f, 48f), Ui.Purple, Ui.PurpleDark, "A", 22f, () => menu.ListenForPad(action), 16f);
         }
-        menu.message = stack.Add(Ui.Label("Message", page, UIAnchor.Top, default, new Vector2(RowWidth, 30f), "", 19f, Ui.DangerDark), gap: 8f);
+        menu.message = stack.Add(Ui.Label("Message", page, UIAnchor.Top, default, new Vector2(RowWidth, 24f), "", 19f, Ui.DangerDark), gap: 2f);
         menu.message.autoSize = true;
-        stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 56f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 4f);
+        stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 50f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 2f);
     }
 
     /// <summary>A label and an on/off switch bound to <paramref name="setting"/>; the switch's two looks are its children.</summary>

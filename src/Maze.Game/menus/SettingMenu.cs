@@ -6,7 +6,8 @@ namespace Maze.Game;
 /// The settings screen, on three pages. General: music, sound effects and vibration switches, reduced
 /// motion, pausing when the window loses the focus, and the master, music and effects volumes.
 /// Display: fullscreen, smooth edges (anti-aliasing), the frame rate, the scene scale (Auto or 50 to
-/// 100 %), the text size, high-contrast outlines, and the build and the log's place for a bug report. Controls: which side the use button sits on, and the keys for the four directions, use
+/// 100 %), the text size, high-contrast outlines, and the build and the log's place for a bug report.
+/// Controls: which side the use button sits on, and the keys for the four directions, use
 /// and pause (a key already in use is refused with a message; reset puts the defaults back). Each
 /// row is bound to its <see cref="Setting{T}"/>: a change is stored and applied at once, and a change
 /// made elsewhere (F11) shows on the row.
@@ -16,7 +17,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
     public UIButton btnMusic, btnSound, btnVibrate, btnReducedMotion, btnFullscreen, btnAntiAliasing, btnFocusPause;
     public UIButton rightUse, rightUse1, leftUse, leftUse1;
     public UISlider masterSlider, musicSlider, sfxSlider;
-    public UIButton btnFrameRate, btnSceneScale, btnTextSize, btnHighContrast;
+    public UIButton btnFrameRate;
     /// <summary>The tabs and their pages: general, display, controls.</summary>
     public readonly UIButton[] tabs = new UIButton[3];
     public readonly GameObject[] pages = new GameObject[3];
@@ -24,6 +25,10 @@ public partial class SettingMenu : MenuScreen, IUpdate
     public UIButton generalTab => tabs[GeneralPage];
     public UIButton displayTab => tabs[DisplayPage];
     public UIButton controlsTab => tabs[ControlsPage];
+    public UIButton btnSceneScale, btnTextSize, btnHighContrast;
+    public GameObject generalPage => pages[GeneralPage];
+    public GameObject displayPage => pages[DisplayPage];
+    public GameObject controlsPage => pages[ControlsPage];
     public readonly UIButton[] keyButtons = new UIButton[KeyBindings.Count];
     /// <summary>The pad button of each of <see cref="PadBindings.Actions"/>.</summary>
     public readonly UIButton[] padButtons = new UIButton[PadBindings.Actions.Length];
@@ -33,7 +38,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
     /// <summary>A key button was pressed: the next key pressed becomes its binding (Escape cancels).</summary>
     public bool isListening { get; private set; }
     public KeyAction listeningAction { get; private set; }
-    /// <summary>What is awaited is a pad button (Back cancels), not a key.</summary>
+    /// <summary>What is awaited is a pad button (east or back cancels), not a key.</summary>
     public bool listeningPad { get; private set; }
 
     bool _pausedHere;
@@ -147,7 +152,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
         listeningAction = action;
         ShowKeys();
         if (message != null)
-            message.text = pad ? "Press a pad button for " + KeyBindings.ActionName(action) + " (Back cancels)"
+            message.text = pad ? "Press a pad button for " + KeyBindings.ActionName(action) + " (B cancels)"
                 : "Press a key for " + KeyBindings.ActionName(action) + " (Esc cancels)";
     }
 
@@ -158,7 +163,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
         if (listeningPad)
         {
             var input = runtime.Input;
-            if (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.Back))
+            if (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.East) || input.GetGamepadButtonDown(GamepadButton.Back))
             {
                 StopListening("");
                 return;
@@ -219,6 +224,8 @@ public partial class SettingMenu : MenuScreen, IUpdate
 
     // ---------------------------------------------------------------- pages and back
 
+    public void ShowPage(bool general) => ShowPage(general ? GeneralPage : ControlsPage);
+
     public void ShowPage(int page)
     {
         for (int i = 0; i < pages.Length; i++)
@@ -263,7 +270,5 @@ public partial class SettingMenu : MenuScreen, IUpdate
     }
 
     public static string SceneScaleText(int percent) =>
-        percent == Settings.SceneScaleAuto ? "AUTO" : PercentText(percent);
-
-    public static string PercentText(int percent) => percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        percent == Settings.SceneScaleAuto ? "AUTO" : percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 }

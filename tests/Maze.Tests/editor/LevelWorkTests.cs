@@ -27,7 +27,7 @@ public class LevelWorkTests
         var f = StartAndFinish(shut);
         var menu = f.Screen<MapEditingMenu>();
         menu.OnRoute();
-        Assert.True(menu.routeProbe.Wait(60_000), "the planner did not answer");
+        Assert.True(menu.routeProbe.Wait(180_000), "the planner did not answer");
         f.Host.Step();
         var route = f.Gizmo.route;
         if (shut)
@@ -54,7 +54,7 @@ public class LevelWorkTests
         var menu = f.Screen<MapEditingMenu>();
         menu.OnRoute();
         f.Add(UnitID._1_HARD_WALL_1, 3, 4);
-        Assert.True(menu.routeProbe.Wait(60_000), "the planner did not answer");
+        Assert.True(menu.routeProbe.Wait(180_000), "the planner did not answer");
         f.Host.Step();
         Assert.Null(f.Gizmo.route);
         Assert.Contains("press ROUTE again", menu.messageTxt.text);

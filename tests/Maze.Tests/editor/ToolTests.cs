@@ -317,6 +317,7 @@ public class ToolTests
         {
             f.Click(f.Button(menu, "Tool_" + tool.Name));
             Assert.Same(tool, f.Gizmo.activeTool);
+            Assert.Equal($"{tool.Name} ({tool.Key}): {tool.Hint}", menu.toolTipTxt.text);     // the pointer rests on its button
             f.Tap(f.Gizmo.selectTool.Key);
             Assert.Same(f.Gizmo.selectTool, f.Gizmo.activeTool);
             f.Tap(tool.Key);

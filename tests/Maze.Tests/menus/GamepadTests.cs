@@ -8,15 +8,12 @@ public class GamepadTests
 {
     static void Press(GameFixture f, GamepadButton b)
     {
-        f.Host.Step(1, i => i.SetGamepadButton(b, true));
+        f.Host.Step(1, i => { i.SetGamepadConnected(true); i.SetGamepadButton(b, true); });
         f.Host.Step(1, i => i.SetGamepadButton(b, false));
     }
 
     static string PromptText(GameFixture f, string name)
     {
-        // The play prompt's two lines are the waiting level's own.
-        if (name == "Prompt") return f.Menu().promptText.text;
-        if (name == "Keys") return f.Menu().promptSub.text;
         var all = new List<DevicePrompt>();
         f.Runtime.FindObjectsOfType(all);
         foreach (var p in all)
@@ -25,30 +22,28 @@ public class GamepadTests
     }
 
     [Fact]
-    public void Prompts_and_the_use_buttons_hint_follow_the_device_used_last()
+    public void The_use_buttons_hint_names_the_key_or_the_pad_button_by_the_device_used_last()
     {
         var f = NewGame();
-        f.Host.Step();
-        Assert.Equal(("DRAG TO PLAY", "or press an arrow key"), (PromptText(f, "Prompt"), PromptText(f, "Keys")));
-        Press(f, GamepadButton.West);
-        Assert.Equal((MainMenu.PadPlayPrompt, MainMenu.PadPlaySubPrompt), (PromptText(f, "Prompt"), PromptText(f, "Keys")));
-        // The pointer moves: back to the keyboard and mouse.
-        f.Pointer(new System.Numerics.Vector2(100f, 100f), false);
-        f.Pointer(new System.Numerics.Vector2(140f, 130f), false);
-        Assert.Equal("DRAG TO PLAY", PromptText(f, "Prompt"));
-
-        // In play, the use button names what presses it.
         f.Host.Step(10, i => i.SetKey(KeyCode.Right, true));
         Assert.Equal("Space", PromptText(f, "InputHint"));
+        f.Host.Step(1, i => i.SetKey(KeyCode.Right, false));
         Press(f, GamepadButton.West);
         Assert.Equal("A", PromptText(f, "InputHint"));
+        // A new binding shows at once.
+        PadBindings.TrySet(KeyAction.Use, GamepadButton.RightBumper, out _);
+        f.Host.Step();
+        Assert.Equal("RB", PromptText(f, "InputHint"));
+        f.Hold(KeyCode.LeftShift);
+        Assert.Equal("Space", PromptText(f, "InputHint"));
     }
 
     [Theory]
     [InlineData(KeyAction.Use, GamepadButton.RightBumper, true, "Use: RB")]
     [InlineData(KeyAction.Use, GamepadButton.Start, false, "Start is already used for Pause")]
     [InlineData(KeyAction.Pause, GamepadButton.DpadUp, false, "D-pad up is kept for the game and cannot be chosen")]
-    [InlineData(KeyAction.Pause, GamepadButton.Back, false, "")] // Back cancels the choice
+    [InlineData(KeyAction.Pause, GamepadButton.Back, false, "")] // back and east cancel the choice
+    [InlineData(KeyAction.Use, GamepadButton.East, false, "")]
     public void A_pad_button_is_chosen_unless_it_is_kept_or_taken(KeyAction action, GamepadButton button, bool ok, string message)
     {
         var f = NewGame();

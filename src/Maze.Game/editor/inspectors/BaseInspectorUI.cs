@@ -61,9 +61,10 @@ public sealed class InspectorField
 /// shows the panel whose <see cref="id"/> is the tile's <c>inspectorPanelID</c> and calls
 /// <see cref="UpdateUI"/> every frame.
 /// <para>
-/// Each edit operation takes a field's text when its edit ends and stores the value through the
-/// block's setters (which hand it to the preview), or into the tile for values no setter carries. Text that does not read as a number,
-/// and a number the tile cannot take (a cell outside the map, a negative time…), changes nothing and
+/// Each edit operation takes a field's text when its edit ends, reads it by the field's declaration
+/// (see <see cref="DeclaredInspectorUI"/>) and stores it, then hands the tile to the preview. Text that
+/// does not read as a number exactly, and a number the tile cannot take (a cell outside the map, a time
+/// out of its range…), changes nothing and
 /// shows the reason in <see cref="messageTxt"/>; the field then shows the stored value again. A field
 /// being typed in is never refreshed. Handing the panel another block first ends the edit in
 /// progress, so typed text lands on the block it was typed for.
@@ -254,78 +255,6 @@ public abstract class BaseInspectorUI : Component
         return true;
     }
 
-    protected bool ReadDecimal(string text, string what, out float v)
-    {
-        v = 0f;
-        if (!TypedNumber.TryRead(text, false, out double d, out string why)) return Refuse(what + ": " + why);
-        v = (float)d;
-        return true;
-    }
-
-    /// <summary>The field of the inspected tile's class that the row labelled <paramref name="what"/> edits, or null.</summary>
-    protected TileField Declared(string what)
-    {
-        var tile = Tile;
-        if (tile == null) return null;
-        foreach (var f in TileSchema.ForType(tile.GetType(), out _).Own)
-            if (f.Label == what) return f;
-        return null;
-    }
-
-    // A value of a declared field: its parse rule and range; otherwise the rule given.
-    bool ReadDeclared(string text, string what, bool integer, out double v, Func<double, string> otherwise)
-    {
-        var f = Declared(what);
-        if (f != null)
-        {
-            var why = f.Read(text, out v);
-            return why == null || Refuse(why);
-        }
-        if (!TypedNumber.TryRead(text, integer, out v, out string bad)) return Refuse(what + ": " + bad);
-        var refusal = otherwise(v);
-        return refusal == null || Refuse(refusal);
-    }
-
-    /// <summary>A duration in seconds within its field's range (0 or more for a field not declared).</summary>
-    protected bool ReadTime(string text, string what, out float v)
-    {
-        bool ok = ReadDeclared(text, what, false, out double d, x => x >= 0 ? null : what + " cannot be negative");
-        v = (float)d;
-        return ok;
-    }
-
-    /// <summary>A speed or speed factor within its field's range (more than 0 for a field not declared).</summary>
-    protected bool ReadSpeed(string text, string what, out float v)
-    {
-        bool ok = ReadDeclared(text, what, false, out double d, x => x > 0 ? null : what + " must be more than 0");
-        v = (float)d;
-        return ok;
-    }
-
-    /// <summary>A distance within its field's range (0 or more for a field not declared).</summary>
-    protected bool ReadDistance(string text, string what, out float v)
-    {
-        bool ok = ReadDeclared(text, what, false, out double d, x => x >= 0 ? null : what + " cannot be negative");
-        v = (float)d;
-        return ok;
-    }
-
-    /// <summary>Hit points within their field's range (1 or more for a field not declared).</summary>
-    protected bool ReadHealth(string text, string what, out int v)
-    {
-        bool ok = ReadDeclared(text, what, true, out double d, x => x >= 1 ? null : what + " must be 1 or more");
-        v = (int)d;
-        return ok;
-    }
-
-    /// <summary>A field of view in whole degrees, 1 to 360.</summary>
-    protected bool ReadAngle(string text, string what, out int v)
-    {
-        v = 0;
-        if (!ReadInt(text, what, out v)) return false;
-        return (v >= 1 && v <= 360) || Refuse(what + " must be between 1 and 360 degrees");
-    }
-
     /// <summary>One coordinate of a cell inside the map (axis 0, 1, 2: x, y, z).</summary>
     protected bool ReadCell(string text, int axis, string what, out int v)
     {
@@ -365,12 +294,6 @@ public abstract class BaseInspectorUI : Component
     {
         _message = m;
         if (messageTxt != null) messageTxt.text = m;
-    }
-
-    static string Clip(string text)
-    {
-        text ??= "";
-        return text.Length <= 12 ? text : text.Substring(0, 12) + "…";
     }
 
     /// <summary>A kind's name for people, from its catalogue row: "Spike trap · world 1", "Bomb".</summary>

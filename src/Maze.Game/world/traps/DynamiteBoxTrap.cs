@@ -9,8 +9,11 @@ namespace Maze.Game;
 /// <see cref="length"/> long) loses <see cref="BaseTrap.damage"/>, then the monsters and the player in the box
 /// itself; when nothing else stands in it the box is gone. A box that stays can be lit again.
 /// </summary>
-public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents
+public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksGround
 {
+    /// <summary>The walk keeps off the box: a touch lights it.</summary>
+    public void MarkGround(TrapDanger danger) => danger.Close(transform.position);
+
     public int interactLayer = GameLayers.Mask(GameLayers.Player) | GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block);
     public float explosionTime = 1f;
     public float length = 2f;
