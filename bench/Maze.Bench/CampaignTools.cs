@@ -46,10 +46,13 @@ static class CampaignTools
         rows.AppendLine("| level | world | new | score | planned time |");
         rows.AppendLine("|---:|---:|---|---:|---:|");
         int failed = 0;
+        // Each proof runs its own games: the levels are walked side by side, then reported in order.
+        var proofs = new LevelProof[levels.Length];
+        Parallel.For(0, levels.Length, level => { if (only == null || only.Contains(level)) proofs[level] = LevelProof.Run(levels, level); });
         for (int level = 0; level < levels.Length; level++)
         {
-            if (only != null && !only.Contains(level)) continue;
-            var proof = LevelProof.Run(levels, level);
+            var proof = proofs[level];
+            if (proof == null) continue;
             if (!proof.Won)
             {
                 failed++;

@@ -83,7 +83,8 @@ public static class EditorSaveKill
                     if (!File.Exists(path + suffix)) continue;
                     int b = Version(File.ReadAllText(path + suffix));
                     if (b < 0) result.Faults.Add($"kill {k}: {suffix} is torn or empty");
-                    else if (b >= newer) result.Faults.Add($"kill {k}: {suffix} holds save {b}, not older than {newer}");
+                    // A kill between the second name and the rename leaves .bak naming the file still there.
+                    else if (b > newer) result.Faults.Add($"kill {k}: {suffix} holds save {b}, newer than {newer}");
                     else newer = b;
                 }
             }

@@ -13,7 +13,8 @@ namespace Maze.Bench;
 /// </summary>
 static class MapLoadBench
 {
-    const double BudgetMs = 2000, BudgetMB = 300;
+    const double BudgetMs = 2000, BudgetMB = 300, FrameBudgetMs = 4;
+    const int PlayFrames = 600;
     static readonly IntVector3 Full = MapDef.MAX_SIZE;
     const int FullFloor = 41; // floor layers in every row of a 40-high grid: 100,000 floor units
 
@@ -31,6 +32,7 @@ static class MapLoadBench
         ("whole grid of floor layers + 3,000 crossbows", () => Tiles(MapLimits.MaxEntries, UnitID._1_CROSS_BOW_1, shared: false, floor: FullFloor)),
         ("whole grid of floor layers + 3,000 spike traps", () => Tiles(MapLimits.MaxEntries, UnitID._1_SPIKE_TRAP_1, shared: false, floor: FullFloor)),
         ("whole grid of floor layers + 3,000 fire holes", () => Tiles(MapLimits.MaxEntries, UnitID._4_HOLE_OF_FIRE_1, shared: false, floor: FullFloor)),
+        ($"whole grid of floor layers + {MapLimits.MaxMonsters} patrols to z = -2147483648", () => FarPatrols(MapLimits.MaxMonsters, floor: FullFloor)),
         ($"{MapLimits.MaxMonsters + 1} monsters, one over the monster bound", () => Tiles(MapLimits.MaxMonsters + 1, UnitID._1_MONSTER_1, shared: false, floor: 3)),
         ("file at the size cap: spaces after a map", () => Padded(MapLimits.MaxFileBytes)),
         ("file at the size cap: one 8 MB name", () => LongName(MapLimits.MaxFileBytes)),
@@ -97,9 +99,28 @@ static class MapLoadBench
         sw.Stop();
         double addedMB = (ResidentBytes("VmHWM:") - before) / 1e6;
         double ms = sw.Elapsed.TotalMilliseconds;
-        string verdict = map == null || (ms < BudgetMs && addedMB < BudgetMB) ? "" : "  ** OVER BUDGET **";
+        string play = "";
+        bool slow = false;
+        if (map != null)
+        {
+            // Played as a level: the battle runs (the player stands at the start) for 600 frames.
+            GameManager.battleState = BattleState.STARTED;
+            var frame = new Stopwatch();
+            double worst = 0;
+            var all = Stopwatch.StartNew();
+            for (int i = 0; i < PlayFrames; i++)
+            {
+                frame.Restart();
+                host.Step();
+                worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
+            }
+            double mean = all.Elapsed.TotalMilliseconds / PlayFrames;
+            slow = mean >= FrameBudgetMs;
+            play = $"; {PlayFrames} frames played at {mean:0.00} ms a frame (slowest {worst:0.0} ms)";
+        }
+        string verdict = map == null || (ms < BudgetMs && addedMB < BudgetMB && !slow) ? "" : "  ** OVER BUDGET **";
         Console.WriteLine($"  {name}: {bytes / 1e6:0.0} MB file; read {readMs:0} ms; read + load + first frame {ms:0} ms, "
-            + $"+{addedMB:0} MB at the peak (process {before / 1e6:0} MB before); {outcome}{verdict}");
+            + $"+{addedMB:0} MB at the peak (process {before / 1e6:0} MB before); {outcome}{play}{verdict}");
     }
 
     static string Tiles(int count, UnitID id, bool shared, int floor)
@@ -117,6 +138,20 @@ static class MapLoadBench
                 one.tilePosition = new IntVector3(c / (Full.y * Full.z), c / Full.z % Full.y, c % Full.z);
             }
             map.levelTile.Add(new MapData.BlockData(one));
+        }
+        return Serializer.Serialize(map);
+    }
+
+    static string FarPatrols(int count, int floor)
+    {
+        var map = new MapData { mapSize = Full, floor = floor, emptyUnitID = UnitID._0_FLOOR };
+        for (int i = 0; i < count; i++)
+        {
+            var t = (EnemyTileData_2)BaseTileData.CreateTileData(UnitID._1_MONSTER_2);
+            t.unitID = UnitID._1_MONSTER_2;
+            t.tilePosition = new IntVector3(i % Full.x, Full.y - 1, i / Full.x * 2 % Full.z);
+            t.endIndex = new IntVector3(t.tilePosition.x, t.tilePosition.y, int.MinValue);
+            map.levelTile.Add(new MapData.BlockData(t));
         }
         return Serializer.Serialize(map);
     }

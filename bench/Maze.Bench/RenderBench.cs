@@ -20,7 +20,13 @@ namespace Maze.Bench;
 /// </summary>
 static class RenderBench
 {
-    const int Width = CommandLine.DefaultWidth, Height = CommandLine.DefaultHeight;
+    static int Width = CommandLine.DefaultWidth, Height = CommandLine.DefaultHeight;
+    // The scene's share of the window: a fixed one, or Auto (null) as the game picks it from the frame times.
+    static float? s_sceneScale = 1f;
+    static ScaledScene s_scaled;
+    static readonly SceneScaleGovernor s_governor = new();
+    static double s_scaleSum;
+    static int s_scaleFrames;
     const int WarmFrames = 10;
     const int Rounds = 8;
 
@@ -47,6 +53,19 @@ static class RenderBench
                     only = new HashSet<int>();
                     foreach (var m in args[++i].Split(',')) only.Add(int.Parse(m, CultureInfo.InvariantCulture));
                     break;
+                case "--size" when i + 1 < args.Length:
+                {
+                    var wh = args[++i].Split('x');
+                    Width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+                    Height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+                    break;
+                }
+                case "--scene-scale" when i + 1 < args.Length:
+                {
+                    string v = args[++i];
+                    s_sceneScale = v == "auto" ? null : int.Parse(v, CultureInfo.InvariantCulture) / 100f;
+                    break;
+                }
                 case "--aa" when i + 1 < args.Length:
                     modes.Clear();
                     foreach (var m in args[++i].Split(',')) modes.Add(Enum.Parse<Aa>(m, true));
@@ -97,6 +116,7 @@ static class RenderBench
         var scene = new SceneRenderer(rt.Log);
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
         s_msaa = mode == Aa.Msaa ? new Multisampling(m => Console.Error.WriteLine(m)) : null;
+        s_scaled = new ScaledScene();
         try
         {
             // Best of eight rounds, each over every map in turn: other work on the machine only ever
@@ -124,6 +144,7 @@ static class RenderBench
         finally
         {
             s_msaa?.Dispose();
+            s_scaled.Dispose();
             ui.Dispose();
             scene.Dispose();
             Raylib.CloseWindow();
@@ -143,8 +164,13 @@ static class RenderBench
     {
         // As the game's frame: the scene and the interface, multisampled together.
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        bool multisampled = s_msaa != null && s_msaa.Begin();
+        float scale = s_sceneScale ?? s_governor.Tick(Raylib.GetFrameTime());
+        s_scaleSum += scale;
+        s_scaleFrames++;
+        bool scaled = s_scaled.Begin(scale, s_msaa);
+        bool multisampled = !scaled && s_msaa != null && s_msaa.Begin();
         scene.Draw(rt);
+        if (scaled) s_scaled.End(s_msaa);
         ui.Draw(rt);
         if (multisampled) s_msaa.End();
         s_drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -182,7 +208,7 @@ static class RenderBench
     static void Report(string title, Row[] rows)
     {
         Console.WriteLine($"Bytes allocated per frame drawing the scene and the interface, most in any measurement so far: {s_maxBytesPerFrame:0.##}");
-        Console.WriteLine($"Rendering {Width}x{Height} {title}, best of {Rounds} rounds:");
+        Console.WriteLine($"Rendering {Width}x{Height} {title}, scene scale {(s_sceneScale is float f ? (f * 100f).ToString("0", CultureInfo.InvariantCulture) + " %" : "auto")} (mean {100.0 * s_scaleSum / Math.Max(1, s_scaleFrames):0} %), best of {Rounds} rounds:");
         Console.WriteLine("| map | game fps | draw calls | triangles | per-block fps | draw calls | triangles | ratio |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in rows)

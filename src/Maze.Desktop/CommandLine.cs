@@ -36,6 +36,8 @@ public sealed class CommandLineOptions
     public string Map;
     /// <summary>Draw this run without anti-aliasing, whatever the stored setting says.</summary>
     public bool NoAntiAliasing;
+    /// <summary>Draw the scene of this run at this share of the window (50 to 100), or 0 for Auto; null keeps the stored setting.</summary>
+    public int? SceneScale;
     /// <summary>Print the version and exit.</summary>
     public bool Version;
     /// <summary>Write the icon files to this folder and exit (for packaging).</summary>
@@ -86,6 +88,8 @@ public static class CommandLine
         "  --script FILE         play an input script (hold right 1.5s, tap space, ...), then exit\n" +
         "  --map FILE            play a map file as the only level (the save is left as it was)\n" +
         "  --no-antialiasing     draw without anti-aliasing (faster on slow graphics)\n" +
+        "  --scene-scale P       draw the 3D scene at P % of the window (50 to 100) or auto,\n" +
+        "                        for this run (the interface stays full size)\n" +
         "  --version             print the version, the commit, the build date and the data folder\n" +
         "  --write-icons DIR     write the game's icon (maze.png 256 px, maze.ico, maze.icns) to DIR\n" +
         "  --help                show this text\n";
@@ -113,6 +117,11 @@ public static class CommandLine
                 case "--ads": o.Ads = true; break;
                 case "--cheats": o.Cheats = true; break;
                 case "--no-antialiasing": o.NoAntiAliasing = true; break;
+                case "--scene-scale":
+                    if (i + 1 < args.Count && args[i + 1] == "auto") { o.SceneScale = 0; i++; break; }
+                    if (!TryWhole(args, ref i, out int percent) || percent < 50 || percent > 100) { error = "--scene-scale needs auto or a whole number from 50 to 100"; return null; }
+                    o.SceneScale = percent;
+                    break;
                 case "--level":
                     if (!TryWhole(args, ref i, out int level)) { error = "--level needs a whole number"; return null; }
                     o.Level = level;

@@ -439,6 +439,7 @@ public sealed class DesktopHost
                 _portraits?.Dispose();
                 ui?.Dispose();
                 msaa?.Dispose();
+                _scaled.Dispose();
                 scene?.Dispose();
                 Raylib.CloseWindow();
             }
@@ -466,6 +467,20 @@ public sealed class DesktopHost
 
     // Whether frames are anti-aliased: the setting, unless the command line turned it off.
     bool _antiAliasing;
+    readonly ScaledScene _scaled = new();
+    readonly SceneScaleGovernor _governor = new();
+
+    // The setting's share, or Auto's pick from the frame times.
+    float SceneScaleNow(float frameSeconds)
+    {
+        int percent = _options.SceneScale ?? Settings.SceneScale.Value;
+        if (percent != Settings.SceneScaleAuto)
+        {
+            _governor.Reset();
+            return Math.Clamp(percent, 50, 100) / 100f;
+        }
+        return _governor.Tick(frameSeconds);
+    }
     Action<bool> _onAntiAliasing;
 
     // The host follows the settings of the runtime just booted.
@@ -532,16 +547,24 @@ public sealed class DesktopHost
             catch (Exception e) { Report(rt, "Drawing portraits failed: ", e); }
 
             Raylib.BeginDrawing();
-            bool multisampled = _antiAliasing && msaa.Begin();
+            // A screenshot is the same picture on every machine: Auto draws it at full size.
+            bool auto = (_options.SceneScale ?? Settings.SceneScale.Value) == Settings.SceneScaleAuto;
+            float scale = shot != null && auto ? 1f : SceneScaleNow(Raylib.GetFrameTime());
+            // Below 100 % the scene goes through its own smaller buffer and the interface is drawn sharp over it.
+            bool scaled = _scaled.Begin(scale, _antiAliasing ? msaa : null);
+            bool multisampled = !scaled && _antiAliasing && msaa.Begin();
             try { scene.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the scene failed: ", e); }
             try { GizmoRenderer.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the editor handles failed: ", e); }
+            if (scaled) _scaled.End(msaa);
+            ui.textScale = Settings.TextSize.Value / 100f;
+            ui.highContrast = Settings.HighContrast.Value;
             try { ui.Draw(rt); }
             catch (Exception e) { Report(rt, "Drawing the interface failed: ", e); }
             if (multisampled) msaa.End();
             overlay.Tick(Raylib.GetFrameTime(), rt.Input);
-            overlay.Draw(scene);
+            overlay.Draw(scene, (int)MathF.Round(scale * 100f), auto);
             frames++;
             bool last = frames >= limit || (playback != null && playback.Finished);
             if (shot != null && last)

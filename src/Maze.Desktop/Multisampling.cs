@@ -41,11 +41,14 @@ public sealed unsafe class Multisampling : IDisposable
 
     /// <summary>Sends the frame's drawing to the multisampled buffer (made or resized to the
     /// window); false, drawing on the window, when that is not possible.</summary>
-    public bool Begin()
+    public bool Begin() => Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>As <see cref="Begin()"/>, with a buffer of <paramref name="w"/> × <paramref name="h"/>
+    /// (a scaled-down scene); its <see cref="End(uint)"/> resolves it into a buffer of the same size.</summary>
+    public bool Begin(int w, int h)
     {
         _active = false;
         if (_failed) return false;
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (w <= 0 || h <= 0) return false;
         if ((_fbo == 0 || w != _width || h != _height) && !Create(w, h)) return false;
         // raylib binds the framebuffer and sets the viewport and projection to its size.
@@ -55,13 +58,16 @@ public sealed unsafe class Multisampling : IDisposable
     }
 
     /// <summary>Resolves the samples onto the window.</summary>
-    public void End()
+    public void End() => End(0);
+
+    /// <summary>Resolves the samples into framebuffer <paramref name="target"/> (0: the window), which has the buffer's size.</summary>
+    public void End(uint target)
     {
         if (!_active) return;
         _active = false;
         Raylib.EndTextureMode();
         Rlgl.BindFramebuffer(GlReadFramebuffer, _fbo);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, target);
         _blitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, GlColorBufferBit, GlNearest);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }

@@ -123,6 +123,16 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         Raylib.SetSoundPitch(sound, pitch);
     }
 
+    public void SetPan(int voice, float pan)
+    {
+        if (!Owns(voice, out int slot)) return;
+        // raylib's pan runs from 1 (left) to 0 (right), 0.5 in the middle.
+        float p = 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
+        var s = _voiceStream[slot];
+        if (s != null) { Raylib.SetAudioStreamPan(s.stream, p); return; }
+        Raylib.SetSoundPan(_voiceSounds[slot].copies[_voiceCopy[slot]], p);
+    }
+
     public void Pause(int voice) => Hold(voice, true);
 
     public void Resume(int voice) => Hold(voice, false);

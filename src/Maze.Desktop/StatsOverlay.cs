@@ -37,13 +37,13 @@ public sealed unsafe class StatsOverlay
         _frames = 0;
     }
 
-    public void Draw(SceneRenderer scene)
+    public void Draw(SceneRenderer scene, int scenePercent = -1, bool auto = false)
     {
         if (!visible) return;
         fixed (byte* text = _label.bytes)
         {
             // raylib measures the widest of the lines.
-            if (_label.Set(_fps, _frameMs, scene.drawCalls, scene.triangles)) _width = 12 + Raylib.MeasureText((sbyte*)text, FontSize);
+            if (_label.Set(_fps, _frameMs, scene.drawCalls, scene.triangles, scenePercent, auto)) _width = 12 + Raylib.MeasureText((sbyte*)text, FontSize);
             Raylib.DrawRectangle(8, Top, _width, 2 * FontSize + 16, new Color(0, 0, 0, 160));
             Raylib.DrawText((sbyte*)text, 14, Top + 6, FontSize, new Color(255, 255, 255, 255));
         }
@@ -54,20 +54,24 @@ public sealed unsafe class StatsOverlay
 public sealed class StatsLabel
 {
     public readonly byte[] bytes = new byte[128];
-    int _fps = -1, _tenthsMs = -1, _calls = -1, _triangles = -1;
+    int _fps = -1, _tenthsMs = -1, _calls = -1, _triangles = -1, _percent = -2;
+    bool _auto;
     int _length;
 
     /// <summary>The label as text (for tests).</summary>
     public string text => System.Text.Encoding.ASCII.GetString(bytes, 0, _length);
 
     /// <summary>Returns whether the bytes were rebuilt.</summary>
-    public bool Set(int fps, float frameMs, int drawCalls, int triangles)
+    /// <summary>Returns whether the bytes were rebuilt. A <paramref name="scenePercent"/> of 0 or more adds
+    /// the share of the window the scene is drawn at ("scene 80%", "scene auto 80%").</summary>
+    public bool Set(int fps, float frameMs, int drawCalls, int triangles, int scenePercent = -1, bool auto = false)
     {
         int tenths = (int)MathF.Round(frameMs * 10f);
-        if (fps == _fps && tenths == _tenthsMs && drawCalls == _calls && triangles == _triangles) return false;
-        _fps = fps; _tenthsMs = tenths; _calls = drawCalls; _triangles = triangles;
+        if (fps == _fps && tenths == _tenthsMs && drawCalls == _calls && triangles == _triangles && scenePercent == _percent && auto == _auto) return false;
+        _fps = fps; _tenthsMs = tenths; _calls = drawCalls; _triangles = triangles; _percent = scenePercent; _auto = auto;
         _length = 0;
         Number(fps); Text(" fps  "); Number(tenths / 10); Text("."); Number(tenths % 10); Text(" ms");
+        if (scenePercent >= 0) { Text(auto ? "  scene auto " : "  scene "); Number(scenePercent); Text("%"); }
         Text("\n"); Number(drawCalls); Text(" draw calls  "); Number(triangles); Text(" triangles");
         bytes[_length] = 0;
         return true;

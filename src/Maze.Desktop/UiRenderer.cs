@@ -67,6 +67,13 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void RemoveTexture(string name) => _textures.Remove(name);
 
+    /// <summary>Share of each text's own size it is drawn at (the text size setting); a grown text never
+    /// overflows its place, shrinking back towards its own size where it would.</summary>
+    public float textScale = 1f;
+    /// <summary>Dark rims round the interface's buttons and panels.</summary>
+    public bool highContrast;
+    static readonly Maze.Engine.Color HighContrastRim = new(0.05f, 0.05f, 0.1f, 1f);
+
     public void Draw(Runtime rt)
     {
         if (_disposed || rt == null) return;
@@ -281,6 +288,12 @@ public sealed unsafe class UiRenderer : IDisposable
         float radius = size * 0.5f;
         var outline = withOutline && img.outlineWidth > 0f ? ToRl(WithGroupAlpha(img.outlineColor, img)) : default;
         float outlinePx = img.outlineWidth * unit;
+        // High contrast: every solid shape that takes the pointer (buttons, panels) gets a dark rim.
+        if (highContrast && withOutline && outlinePx <= 0f && img.raycastTarget && img.color.a > 0.9f && img.shape != UIShape.Rect)
+        {
+            outline = ToRl(WithGroupAlpha(HighContrastRim, img));
+            outlinePx = 3f * unit;
+        }
         switch (img.shape)
         {
             case UIShape.Rect:
@@ -599,10 +612,10 @@ public sealed unsafe class UiRenderer : IDisposable
 
     TextLayout LayoutOf(UIText t, float width, float height)
     {
-        if (_texts.TryGetValue(t, out var layout) && layout.Matches(t, width, height)) return layout;
+        if (_texts.TryGetValue(t, out var layout) && layout.Matches(t, width, height, textScale)) return layout;
         layout ??= new TextLayout();
         _texts[t] = layout;
-        layout.Build(t, width, height, _metrics);
+        layout.Build(t, width, height, _metrics, textScale);
         return layout;
     }
 
@@ -727,7 +740,7 @@ public sealed unsafe class UiRenderer : IDisposable
     sealed class TextLayout
     {
         string _text;
-        float _fontSize, _width, _height, _minSize, _spacing, _lineSpacing;
+        float _fontSize, _width, _height, _minSize, _spacing, _lineSpacing, _scale = 1f;
         bool _wrap, _autoSize;
 
         public int[] codepoints = new int[32];
@@ -738,23 +751,24 @@ public sealed unsafe class UiRenderer : IDisposable
         public float size;
         int _count;
 
-        public bool Matches(UIText t, float width, float height) =>
+        public bool Matches(UIText t, float width, float height, float scale) =>
             ReferenceEquals(_text, t.text) && _fontSize == t.fontSize && _wrap == t.wrap && _autoSize == t.autoSize
-            && _spacing == t.characterSpacing && _lineSpacing == t.lineSpacing && _minSize == t.minFontSize
-            && (!(t.wrap || t.autoSize) || MathF.Abs(_width - width) < 0.01f)
-            && (!t.autoSize || MathF.Abs(_height - height) < 0.01f);
+            && _spacing == t.characterSpacing && _lineSpacing == t.lineSpacing && _minSize == t.minFontSize && _scale == scale
+            && (!(t.wrap || t.autoSize || scale != 1f) || MathF.Abs(_width - width) < 0.01f)
+            && (!(t.autoSize || scale != 1f) || MathF.Abs(_height - height) < 0.01f);
 
-        public void Build(UIText t, float width, float height, Atlas metrics)
+        public void Build(UIText t, float width, float height, Atlas metrics, float scale)
         {
             _text = t.text; _fontSize = t.fontSize; _wrap = t.wrap; _autoSize = t.autoSize;
             _spacing = t.characterSpacing; _lineSpacing = t.lineSpacing; _minSize = t.minFontSize;
-            _width = width; _height = height;
+            _width = width; _height = height; _scale = scale;
             Decode(_text);
 
-            size = t.fontSize;
+            size = t.fontSize * scale;
             BreakLines(metrics, size, width, t.wrap);
-            if (!t.autoSize) return;
-            float min = MathF.Min(t.minFontSize, t.fontSize);
+            if (!t.autoSize && scale == 1f) return;
+            // A grown text gives back what does not fit, but never shrinks below its own size unless it auto-sizes.
+            float min = t.autoSize ? MathF.Min(t.minFontSize, t.fontSize) : t.fontSize;
             while (size > min && !Fits(size, width, height, t.lineSpacing))
             {
                 size = MathF.Max(min, size * 0.94f);

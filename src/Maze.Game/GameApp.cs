@@ -72,7 +72,14 @@ public static class GameApp
         Storage.Store = open.store;
         Settings.Store = open.settings;
         bool copyOfSave = shared || options.Map != null || options.Editor;
-        MoveOldSettings(open.store, open.settings, deleteThere: !copyOfSave);
+        if (shared)
+        {
+            // Another game holds the folder: this one changes nothing there, settings included.
+            Settings.Store = open.settings.Snapshot();
+            open.settings.Dispose();
+            open.settings = null;
+        }
+        else MoveOldSettings(open.store, open.settings, deleteThere: !copyOfSave);
         if (copyOfSave)
         {
             // A map file is played, and the editor runs, on a copy of the save: the stored level and progress stay as they were.

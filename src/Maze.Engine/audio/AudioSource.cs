@@ -111,7 +111,10 @@ public sealed class AudioSource : Component
 
     /// <summary>Plays <paramref name="oneShot"/> once, over whatever the source plays already;
     /// <paramref name="pitchScale"/> shifts this copy alone (the others keep their pitch).</summary>
-    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f, float pitchScale = 1f)
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f, float pitchScale = 1f) => PlayOneShot(oneShot, volumeScale, pitchScale, 0f);
+
+    /// <summary>As <see cref="PlayOneShot(AudioClip, float, float)"/>, placed at <paramref name="pan"/> (-1 left, 1 right).</summary>
+    public void PlayOneShot(AudioClip oneShot, float volumeScale, float pitchScale, float pan)
     {
         if (oneShot == null || !isActiveAndEnabled) return;
         float now = Now;
@@ -123,6 +126,7 @@ public sealed class AudioSource : Component
         }
         StopVoice(ref _shots[slot]);
         _shots[slot] = Start(oneShot, Math.Clamp(volumeScale, 0f, 1f), false, pitchScale);
+        if (pan != 0f && _shots[slot].handle != 0) runtime.Audio.Device.SetPan(_shots[slot].handle, Math.Clamp(pan, -1f, 1f));
     }
 
     /// <summary>Stops everything the source plays.</summary>

@@ -11,6 +11,8 @@ public interface IAudioDevice
     /// <summary>Starts <paramref name="clip"/>; <paramref name="volume"/> is final (listener and mute applied).</summary>
     int Play(AudioClip clip, float volume, float pitch, bool loop);
     void SetVoice(int voice, float volume, float pitch);
+    /// <summary>Places a voice between the left (-1) and right (1) speakers; devices without panning ignore it.</summary>
+    void SetPan(int voice, float pan) { }
     /// <summary>Holds the voice where it is (a loop too) until <see cref="Resume"/> or <see cref="Stop"/>.</summary>
     void Pause(int voice);
     /// <summary>Lets a held voice go on from where it was held; a voice not held is left as it is.</summary>

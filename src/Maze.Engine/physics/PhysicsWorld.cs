@@ -25,6 +25,8 @@ public sealed class PhysicsWorld
     const int LargeCells = 512;
     // Checks without change before a collider without a rigidbody leaves the hot list.
     const int DemoteAfter = 8;
+    // Hot colliders beyond which the still ones leave at their first still check.
+    const int HotCrowd = 2048;
 
     readonly Runtime _runtime;
     readonly CellGrid _grid = new();
@@ -351,10 +353,13 @@ public sealed class PhysicsWorld
             AddHot(c);
             c.state.changedSweep = _sweep;
         }
+        // PERF: every query checks the hot list, so a crowd of it (a level's blocks just built) costs each
+        // query as much as the whole world: then one still check is enough to leave it.
+        bool crowded = _hotCount > HotCrowd;
         for (int i = _hotCount - 1; i >= 0; i--)
         {
             var st = _hot[i].state;
-            if (st.changedSweep != _sweep && st.body == null && ++st.stillSweeps > DemoteAfter) RemoveHot(_hot[i]);
+            if (st.changedSweep != _sweep && st.body == null && (++st.stillSweeps > DemoteAfter || crowded)) RemoveHot(_hot[i]);
         }
         // The bounds only grow as colliders move; now and then shrink them to what is there.
         if (_boundsLoose && (_sweep & 63) == 0) RecomputeBounds();

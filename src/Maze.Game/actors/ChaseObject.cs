@@ -47,7 +47,7 @@ public class ChaseObject : Component, IUpdate
             if (enemy != null)
             {
                 // The alert sounds once, when the monster first spots the player.
-                if (enemy.mState != MONSTER_STATE.CHASE) AudioManager.Play(SfxIDs.MONSTER_ALERT);
+                if (enemy.mState != MONSTER_STATE.CHASE) AudioManager.PlayAt(SfxIDs.MONSTER_ALERT, enemy.transform.position);
                 enemy.mState = MONSTER_STATE.CHASE;
             }
             direction = Normalized(target.transform.position - own);

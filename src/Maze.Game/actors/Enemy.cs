@@ -110,7 +110,7 @@ public class Enemy : BaseActor
         SetAlive(false);
         _deathLeft = DeathTime;
         CombatEffects.MonsterDeath(transform.position);
-        AudioManager.Play(SfxIDs.MONSTER_DIE);
+        AudioManager.PlayAt(SfxIDs.MONSTER_DIE, transform.position);
     }
 
     void SetAlive(bool alive)

@@ -187,12 +187,20 @@ public static class EditLabel
 {
     public static string Cell(IntVector3 c) => $"({c.x}, {c.z})";
 
+    /// <summary>The kind's name without its world ("Spike trap"): the history's rows are short.</summary>
+    public static string Kind(UnitID id)
+    {
+        var kind = BaseInspectorUI.KindName(id);
+        int cut = kind.IndexOf(" · ", StringComparison.Ordinal);
+        return cut > 0 ? kind.Substring(0, cut) : kind;
+    }
+
     /// <summary>"Verb Kind at (x, z)" for one tile; "Verb N × Kind (x0, z0) to (x1, z1)" for several
     /// (the kind named when they share it); the cells span the tiles' bounds.</summary>
     public static string Of(string verb, IReadOnlyList<BaseTileData> tiles, string at = "at")
     {
         if (tiles.Count == 0) return verb;
-        if (tiles.Count == 1) return $"{verb} {BaseInspectorUI.KindName(tiles[0].unitID)} {at} {Cell(tiles[0].tilePosition)}";
+        if (tiles.Count == 1) return $"{verb} {Kind(tiles[0].unitID)} {at} {Cell(tiles[0].tilePosition)}";
         bool oneKind = true;
         int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
         foreach (var t in tiles)
@@ -202,7 +210,7 @@ public static class EditLabel
             x0 = Math.Min(x0, c.x); x1 = Math.Max(x1, c.x);
             z0 = Math.Min(z0, c.z); z1 = Math.Max(z1, c.z);
         }
-        string what = oneKind ? $"{tiles.Count} × {BaseInspectorUI.KindName(tiles[0].unitID)}" : $"{tiles.Count} blocks";
+        string what = oneKind ? $"{tiles.Count} × {Kind(tiles[0].unitID)}" : $"{tiles.Count} blocks";
         string where = x0 == x1 && z0 == z1 ? $"{at} ({x0}, {z0})" : $"({x0}, {z0}) to ({x1}, {z1})";
         return $"{verb} {what} {where}";
     }

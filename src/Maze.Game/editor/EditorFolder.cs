@@ -9,6 +9,8 @@ namespace Maze.Game;
 public static class EditorFolder
 {
     public const string FileName = "editor-folder.txt";
+    // A folder name; anything longer is not this file.
+    const long SmallFileBytes = 64 * 1024;
 
     /// <summary>The folder last remembered, when it still exists; else null.</summary>
     public static string Remembered(string dataDir)
@@ -16,8 +18,8 @@ public static class EditorFolder
         try
         {
             var file = Path.Combine(dataDir ?? GameOptions.DefaultDataDir(), FileName);
-            if (!File.Exists(file)) return null;
-            var dir = File.ReadAllText(file).Trim();
+            if (!BoundedFile.TryReadText(file, SmallFileBytes, out string text, out _, out _)) return null;
+            var dir = text.Trim();
             return dir.Length > 0 && Directory.Exists(dir) ? dir : null;
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
@@ -36,7 +38,7 @@ public static class EditorFolder
             var root = dataDir ?? GameOptions.DefaultDataDir();
             Directory.CreateDirectory(root);
             var file = Path.Combine(root, FileName);
-            if (File.Exists(file) && File.ReadAllText(file).Trim() == dir) return;
+            if (BoundedFile.TryReadText(file, SmallFileBytes, out string had, out _, out _) && had.Trim() == dir) return;
             File.WriteAllText(file, dir);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)

@@ -330,9 +330,9 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         string origin = null, name = "recovered";
         try
         {
-            if (File.Exists(autosave + OriginExtension))
+            if (BoundedFile.TryReadText(autosave + OriginExtension, 64 * 1024, out string originText, out _, out _))
             {
-                var lines = File.ReadAllText(autosave + OriginExtension).Split('\n');
+                var lines = originText.Split('\n');
                 if (lines.Length > 0 && lines[0].Trim().Length > 0) origin = lines[0].Trim();
                 if (lines.Length > 1 && lines[1].Trim().Length > 0) name = lines[1].Trim();
             }
@@ -444,7 +444,8 @@ public sealed class LevelEditorManager : GameManager, IUpdate
 
     GameObject _groundSlab;
 
-    public static readonly Vector2 GameCanvasSize = new(540f, 960f), EditorCanvasSize = new(1280f, 720f);
+    public const float EditorCanvasHeight = 720f;
+    public static readonly Vector2 GameCanvasSize = new(540f, 960f), EditorCanvasSize = new(1280f, EditorCanvasHeight);
 
     /// <summary>Ends the play-test and rebuilds the workspace as it was when the play-test began.</summary>
     public void BackToEditor()

@@ -265,15 +265,8 @@ public static class LevelSource
     public static string CompileFile(string sourcePath, string outDir)
     {
         string name = Path.GetFileName(sourcePath ?? "");
-        string text;
-        try
-        {
-            text = File.ReadAllText(sourcePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"error: {name}: cannot be read: {e.Message}";
-        }
+        if (!Loader.TryReadFile(sourcePath, out string text, out string readError))
+            return $"error: {name}: cannot be read: {readError}";
         MapData map;
         try
         {

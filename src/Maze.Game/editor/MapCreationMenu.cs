@@ -12,7 +12,7 @@ public sealed class MapCreationMenu : MenuScreen
     public int x = 7, y = 4, z = 9;
     public UIInputField nameField, xField, zField;
     public UIText message;
-    public LevelEditorManager.MapTemplate template = LevelEditorManager.MapTemplate.EmptyRoom;
+    public LevelEditorManager.MapTemplate mapTemplate = LevelEditorManager.MapTemplate.EmptyRoom;
     public readonly List<UIButton> templateButtons = new();
     // The last map keeps its own size.
     static readonly string[] TemplateNames = { "EMPTY ROOM", "WALLED ROOM", "COPY LAST MAP" };
@@ -31,14 +31,14 @@ public sealed class MapCreationMenu : MenuScreen
 
     public void OnTemplate(LevelEditorManager.MapTemplate t)
     {
-        template = t;
+        mapTemplate = t;
         ShowTemplate();
     }
 
     void ShowTemplate()
     {
         for (int i = 0; i < templateButtons.Count; i++)
-            ((UIImage)templateButtons[i].targetGraphic).color = i == (int)template ? Ui.Accent : new Color(0.27f, 0.3f, 0.45f);
+            ((UIImage)templateButtons[i].targetGraphic).color = i == (int)mapTemplate ? Ui.Accent : new Color(0.27f, 0.3f, 0.45f);
     }
 
     /// <summary>Reads a size field: a whole number 1..50, or null with the reason in <paramref name="error"/>.</summary>
@@ -78,7 +78,7 @@ public sealed class MapCreationMenu : MenuScreen
         z = sz.Value;
         var m = LevelEditorManager.Instance;
         if (m == null) return;
-        var error = m.CreateFromTemplate(template, new IntVector3(x, y, z), name);
+        var error = m.CreateFromTemplate(mapTemplate, new IntVector3(x, y, z), name);
         if (error != null) { message.text = "Cannot start from the last map: " + error; return; }
         Close();
         m.Open(MapEditingMenu.Template);

@@ -8,8 +8,13 @@ namespace Maze.Game;
 public sealed partial class MapEditingMenu
 {
     public const float ToolColumnWidth = 76f, ToolButtonHeight = 44f;
+    /// <summary>Height the column and its ? button may take between the top bar and the bottom strip.</summary>
+    const float ToolColumnRoom = LevelEditorManager.EditorCanvasHeight - BarHeight - 16f - ToolsHeight - 42f;
     public readonly List<UIButton> toolButtons = new();
     public RectTransform shortcutSheet;
+    /// <summary>The line beside the column that says what the tool under the pointer does.</summary>
+    public UIText toolTipTxt;
+    readonly List<string> _toolTips = new();
     static readonly Color ToolFace = new(0.27f, 0.3f, 0.45f), ToolShade = new(0.08f, 0.08f, 0.14f);
 
     /// <summary>Every shortcut of the editing screen, as the sheet lists them (tool keys come from the tools).</summary>
@@ -26,6 +31,8 @@ public sealed partial class MapEditingMenu
         sb.Append("\nSELECT AND MOVE\n");
         sb.Append("  click pick  ·  Shift+click add  ·  Ctrl+click remove  ·  drag a box\n");
         sb.Append("  W move handles  ·  Y handles and turn ring  ·  X local/global  ·  Z pivot/centre  ·  C centre of all/main\n");
+        sb.Append("\nLEVELS\n");
+        sb.Append("  PageUp / PageDown  the previous and next map of the folder  ·  Ctrl+F  search the palette  ·  ROUTE  the planner's way\n");
         sb.Append("\nVIEW\n");
         sb.Append("  right-drag orbit  ·  middle-drag pan  ·  wheel zoom  ·  T top view  ·  F reset view\n");
         sb.Append("  Escape cancels a drag  ·  F1 shows or hides this sheet");
@@ -35,26 +42,33 @@ public sealed partial class MapEditingMenu
     static void BuildToolColumn(MapEditingMenu menu, Transform t, TransformGizmo g)
     {
         if (g == null) return;
-        float height = 40f + g.tools.Count * (ToolButtonHeight + 6f);
+        // A new tool gets a button without more: the buttons share the room when there are many.
+        float button = MathF.Min(ToolButtonHeight, (ToolColumnRoom - 40f) / g.tools.Count - 6f);
+        float height = 40f + g.tools.Count * (button + 6f);
+        menu._toolButton = button;
         var column = EditorUi.Panel("ToolColumn", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 8f), new Vector2(ToolColumnWidth, height), 12f);
         var c = column.transform;
         EditorUi.Text("Title", c, UIAnchor.Top, new Vector2(0f, 4f), new Vector2(ToolColumnWidth - 8f, 26f), "TOOLS", 14f, TextAnchor.MiddleCenter, Ui.Sky);
         for (int i = 0; i < g.tools.Count; i++)
         {
             var tool = g.tools[i];
-            var b = EditorUi.Button("Tool_" + tool.Name, c, UIAnchor.TopLeft, new Vector2(6f, 34f + i * (ToolButtonHeight + 6f)), new Vector2(ToolColumnWidth - 12f, ToolButtonHeight),
+            var b = EditorUi.Button("Tool_" + tool.Name, c, UIAnchor.TopLeft, new Vector2(6f, 34f + i * (button + 6f)), new Vector2(ToolColumnWidth - 12f, button),
                 tool.Name, ToolFace, ToolShade, () => menu.OnTool(tool), 13f);
             var label = Ui.LabelOf(b);
             label.rectTransform.anchoredPosition = new Vector2(0f, -5f);
             label.shadowOffset = Vector2.Zero;
             EditorUi.Text("Key", b.transform, UIAnchor.Bottom, new Vector2(0f, -3f), new Vector2(ToolColumnWidth - 16f, 14f), tool.Key.ToString(), 11f, TextAnchor.MiddleCenter, EditorUi.Soft);
             menu.toolButtons.Add(b);
+            menu._toolTips.Add($"{tool.Name} ({tool.Key}): {tool.Hint}");
         }
+        var tip = Ui.Image("ToolTip", t, UIAnchor.TopLeft, new Vector2(SideWidth + ToolColumnWidth + 6f, 0f), new Vector2(470f, 28f), new Color(0.1f, 0.11f, 0.18f, 0.96f), UIShape.RoundedRect, 10f);
+        menu.toolTipTxt = EditorUi.Text("Text", tip.transform, UIAnchor.Center, Vector2.Zero, new Vector2(456f, 24f), "", 14f, TextAnchor.MiddleLeft, Ui.Paper);
+        tip.gameObject.SetActive(false);
         EditorUi.Button("Shortcuts", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 16f + height), new Vector2(ToolColumnWidth, 34f), "? F1", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 14f);
 
         // The sheet over the workspace; a click on it closes it.
-        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(MiddleX + ToolColumnWidth * 0.5f, 10f), new Vector2(700f, 520f), 16f);
-        sheet.color = new Color(0.1f, 0.11f, 0.18f, 0.97f);
+        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(52f, 10f), new Vector2(700f, 520f), 16f);
+        sheet.color = new Color(0.1f, 0.11f, 0.18f, 1f);
         menu.shortcutSheet = sheet.rectTransform;
         EditorUi.Text("Title", sheet.transform, UIAnchor.Top, new Vector2(0f, 8f), new Vector2(660f, 32f), "SHORTCUTS", 22f, TextAnchor.MiddleCenter, Ui.Gold);
         var text = Ui.Label("Text", sheet.transform, UIAnchor.Top, new Vector2(0f, 44f), new Vector2(660f, 430f), ShortcutText(g), 13f, Ui.Paper, TextAnchor.UpperLeft);
@@ -65,6 +79,11 @@ public sealed partial class MapEditingMenu
 
     public void OnTool(IEditorTool tool) => Gizmo?.UseTool(tool);
 
+    float _toolButton = ToolButtonHeight;
+
+    // Where the tip of tool button i stands below the column's top: level with the button.
+    float ToolTipTop(int i) => 34f + i * (_toolButton + 6f) + (_toolButton - 28f) * 0.5f;
+
     public void OnShortcuts()
     {
         var g = Gizmo;
@@ -73,12 +92,31 @@ public sealed partial class MapEditingMenu
 
     IEditorTool _toolShown;
     bool _sheetShown;
+    int _tipShown = -1;
+
+    // PERF: the tip's texts are built with the column; a frame only compares which button is pointed at.
+    void UpdateToolTip()
+    {
+        var hovered = runtime.UI.hovered;
+        int pointed = -1;
+        if (hovered != null)
+            for (int i = 0; i < toolButtons.Count; i++)
+                if (hovered.transform.IsChildOf(toolButtons[i].transform)) { pointed = i; break; }
+        if (pointed == _tipShown) return;
+        _tipShown = pointed;
+        var pill = toolTipTxt.transform.parent.gameObject;
+        pill.SetActive(pointed >= 0);
+        if (pointed < 0) return;
+        toolTipTxt.text = _toolTips[pointed];
+        pill.GetComponent<RectTransform>().Place(UIAnchor.TopLeft, new Vector2(SideWidth + ToolColumnWidth + 6f, BarHeight + 8f + ToolTipTop(pointed)), new Vector2(470f, 28f));
+    }
 
     // PERF: the column is recoloured only when the active tool changes.
     void UpdateToolColumn()
     {
         var g = Gizmo;
         if (g == null) return;
+        if (toolTipTxt != null) UpdateToolTip();
         if (shortcutSheet != null && _sheetShown != g.showShortcuts)
         {
             _sheetShown = g.showShortcuts;

@@ -89,8 +89,9 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     {
         _dirty = true;
         messageTxt.text = "";
-        // A route drawn is the old map's.
+        // A route drawn, or being planned, is the old map's.
         if (Gizmo != null) Gizmo.route = null;
+        if (_routeProbe.isRunning) _routeStale = true;
     }
 
 
@@ -348,8 +349,10 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     public void OnButtonPlayHere()
     {
         var main = Gizmo?.mainTarget;
-        if (main == null) { Say("Select the cell to start from first", bad: true); return; }
-        PlayTest(main.tileData.tilePosition);
+        // A selected block's cell, else the cell of open ground selected.
+        IntVector3? from = main != null ? main.tileData.tilePosition : Gizmo?.selectedCell;
+        if (from == null) { Say("Select the cell to start from first", bad: true); return; }
+        PlayTest(from);
     }
 
     void PlayTest(IntVector3? from)
@@ -408,14 +411,19 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         var g = Gizmo;
         if (g == null || _routeProbe.isRunning) return;
         if (g.route != null) { g.route = null; messageTxt.text = ""; return; }
-        Say("Planning the route…");
-        _routeProbe.Start(g.BuildMap(Manager.sampleData));
+        var map = g.BuildMap(Manager.sampleData);
+        Say(RouteProbe.HasHazard(map) ? "Planning the route and timing it past the traps…" : "Planning the route…");
+        _routeStale = false;
+        _routeProbe.Start(map);
     }
+
+    bool _routeStale;
 
     void ShowRoute()
     {
         var g = Gizmo;
         if (g == null) return;
+        if (_routeStale) { Say("The map changed while the route was planned: press ROUTE again", bad: true); return; }
         g.route = _routeProbe.cells;
         if (_routeProbe.cells == null) Say("No route: " + _routeProbe.failure, bad: true);
         else Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Route: {0} steps from the start to the finish · difficulty {1:0.0}", _routeProbe.cells.Count - 1, _routeProbe.score));

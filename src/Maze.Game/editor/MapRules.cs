@@ -10,8 +10,8 @@ namespace Maze.Game;
 /// <para>
 /// In order: the size; each tile (data, kind, inside the grid and its heights, the data class of its
 /// kind); a start and a finish; tiles sharing a cell the catalogue does not let share, and things
-/// buried in walls; teleport ends; saw, hunter and patrol targets; fire vents' steps; traps that never
-/// hurt or never stop; then reachability on foot (the finish, every key, keys behind doors) and, when
+/// buried in walls; teleport ends; saw, hunter and patrol targets; fire vents' steps; values the units
+/// play clamped (<see cref="TileLimits"/>) or else every declared number within its range (see <see cref="TileField"/>); traps that never hurt or never stop; then reachability on foot (the finish, every key, keys behind doors) and, when
 /// given, the route planner's verdict (see <see cref="RouteCheck"/>).
 /// </para>
 /// <para>Reachability walks the cells of the walking layer: a cell can be entered when ground lies under
@@ -78,10 +78,6 @@ public static class MapRules
             list.Add(new MapProblem(string.Format(CultureInfo.InvariantCulture, "{0} at {1} is at height {2}, outside the map's heights 0 to {3}", Name(t), Cell(p), p.y, Math.Max(size.y, 1) - 1), t));
         if (!kind.Accepts(t))
             list.Add(new MapProblem($"{Name(t)} at {Cell(p)} carries {t.GetType().Name} data, expected {kind.tileClass.Name}", t));
-        // Values the units play clamped to their sound range, one line each.
-        var clamped = new List<string>();
-        TileLimits.Warnings(t, size, clamped);
-        foreach (string line in clamped) list.Add(Warn($"{Name(t)} at {Cell(p)}: {line}", t));
     }
 
     // Tiles of one cell must be kinds that may share it; keys, pick-ups, monsters, gates and traps must
@@ -130,26 +126,31 @@ public static class MapRules
                 if (tele.tele1.Equals(tele.tele2)) list.Add(new MapProblem($"Teleport at {Cell(p)} has both ends on one cell", t));
                 else if (!InGrid(size, tele.tele1) || !InGrid(size, tele.tele2)) list.Add(new MapProblem($"Teleport at {Cell(p)} has an end outside the grid", t));
                 break;
-            case FireBlowTileData fire when fire.upDownTimes > 0 && fire.upDownTimes < FireTrap.MinUpDownTimes || fire.upDownTimes % 2 != 0:
+            // 0 or fewer steps keep the vent asleep: the limits below say so.
+            case FireBlowTileData fire when fire.upDownTimes > 0 && (fire.upDownTimes < FireTrap.MinUpDownTimes || fire.upDownTimes % 2 != 0):
                 list.Add(Warn($"{Name(t)} at {Cell(p)} has upDownTimes {fire.upDownTimes}; use an even number of at least {FireTrap.MinUpDownTimes}", t));
                 break;
             case SawTrapTileData saw: Target(t, saw.targetPos, list); break;
             case HunterTileData hunter: Target(t, hunter.targetPos, list); break;
             case EnemyTileData_2 patrol: Patrol(patrol, map, list); break;
         }
-        // A value the unit plays clamped (asleep for good, say) has its warning already (CheckTile).
-        if (t is IOnOffTrapTile onOff && !HasClampedValues(t, size))
+        // Values the unit plays other than the file says (see TileLimits); where it says nothing, every
+        // number the class declares lies within its declared range.
+        var limits = new List<string>();
+        TileLimits.Warnings(t, size, limits);
+        foreach (var line in limits) list.Add(Warn($"{Name(t)} at {Cell(p)}: {line}", t));
+        if (limits.Count == 0)
+            foreach (var f in TileSchema.ForType(t.GetType(), out _).Own)
+            {
+                var why = f.RangeProblem(t);
+                if (why != null) list.Add(Warn($"{Name(t)} at {Cell(p)} {why}", t));
+            }
+        // A value the unit plays clamped (asleep for good, say) has its warning already.
+        if (t is IOnOffTrapTile onOff && limits.Count == 0)
         {
             if (onOff.HurtTime <= 0f) list.Add(new MapProblem($"{Name(t)} at {Cell(p)} never hurts: its hurting time is 0", t));
             else if (onOff.RestTime <= 0f) list.Add(new MapProblem($"{Name(t)} at {Cell(p)} never stops: its resting time is 0", t));
         }
-    }
-
-    static bool HasClampedValues(BaseTileData t, IntVector3 size)
-    {
-        var lines = new List<string>();
-        TileLimits.Warnings(t, size, lines);
-        return lines.Count > 0;
     }
 
     static void Target(BaseTileData t, IntVector3 target, List<MapProblem> list)
@@ -164,10 +165,10 @@ public static class MapRules
     static void Patrol(EnemyTileData_2 m, MapData map, List<MapProblem> list)
     {
         var p = m.tilePosition;
-        // The end as played: a far one is brought into the grid (and warned about with the clamped values).
+        // The end as played: a far one is brought into the grid (and warned about with the limits).
         var e = TileLimits.InGrid(m.endIndex, map._mapSize);
         if (e == new IntVector3(0, 1, 0)) { list.Add(Warn($"{Name(m)} at {Cell(p)} patrols to the default end cell (0, 0)", m)); return; }
-        if (e.y != p.y || (e.x != p.x && e.z != p.z)) { list.Add(Warn($"{Name(m)} at {Cell(p)}: end {Cell(e)} is off its row and column", m)); return; }
+        if (e.y != p.y || (e.x != p.x && e.z != p.z)) { list.Add(Warn($"{Name(m)} at {Cell(p)} patrols to {Cell(e)}, off its row and column", m)); return; }
         var walls = new HashSet<(int, int, int)>();
         foreach (var b in map.levelTile)
             if (b?.blockType is HardWallData or BreakableTileData or DoorTileData)

@@ -55,6 +55,17 @@ public sealed class RouteProbe
     /// <summary>Waits for the answer (tests, and the command line).</summary>
     public bool Wait(int milliseconds) => _thread == null || _thread.Join(milliseconds);
 
+    /// <summary>Whether a tile of the map hurts or changes the walk on a clock of its own (traps, ice, quicksand, conveyors).</summary>
+    public static bool HasHazard(MapData map)
+    {
+        foreach (var e in map.levelTile)
+        {
+            var family = e?.blockType != null ? UnitCatalog.Get(e.blockType.unitID)?.family : null;
+            if (family is UnitFamily.Trap or UnitFamily.GroundEffect) return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// Loads the map text in fresh runtimes and proves it as the campaign's levels are proved, without
     /// the walk: the danger of every cell recorded, the planner's route timed past it, and the route's
@@ -66,7 +77,8 @@ public sealed class RouteProbe
         {
             var map = Serializer.Deserialize(mapText);
             if (map.StartTile == null) return (null, "the map has no start", 0f);
-            var proof = LevelProof.Run(new[] { map }, 0, walk: false);
+            // PERF: the danger is recorded (90 s of the level, most of the cost) only when something on the map can hurt.
+            var proof = LevelProof.Run(new[] { map }, 0, walk: false, recordSeconds: HasHazard(map) ? LevelProof.RecordSeconds : 0.1f);
             if (proof.Route == null) return (null, proof.Problem ?? "the planner finds no way from the start to the finish", 0f);
             var cells = new List<IntVector3>();
             foreach (var (x, z) in proof.Route)

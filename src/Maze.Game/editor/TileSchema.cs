@@ -1,34 +1,5 @@
 namespace Maze.Game;
 
-internal enum TileFieldKind
-{
-    Int,
-    Float,
-    Vector,
-    Text,
-}
-
-/// <summary>One stored field of a tile class: its key, its JSON kind and how to reach it.</summary>
-internal sealed class TileField
-{
-    public readonly string Name;
-    public readonly TileFieldKind Kind;
-    public Func<BaseTileData, int> GetInt;
-    public Action<BaseTileData, int> SetInt;
-    public Func<BaseTileData, float> GetFloat;
-    public Action<BaseTileData, float> SetFloat;
-    public Func<BaseTileData, IntVector3> GetVector;
-    public Action<BaseTileData, IntVector3> SetVector;
-    public Func<BaseTileData, string> GetText;
-    public Action<BaseTileData, string> SetText;
-
-    public TileField(string name, TileFieldKind kind)
-    {
-        Name = name;
-        Kind = kind;
-    }
-}
-
 /// <summary>A tile class as recorded in map files: its name, a maker, and its fields in stored order.</summary>
 internal sealed class TileClass
 {
@@ -36,71 +7,55 @@ internal sealed class TileClass
     public readonly Type Type;
     public readonly Func<BaseTileData> Create;
     public readonly TileField[] Fields;
+    /// <summary>The fields the class declares itself (after the base fields).</summary>
+    public readonly TileField[] Own;
 
-    public TileClass(string name, Type type, Func<BaseTileData> create, TileField[] fields)
+    public TileClass(string name, Type type, Func<BaseTileData> create, TileField[] fields, TileField[] own)
     {
         Name = name;
         Type = type;
         Create = create;
         Fields = fields;
+        Own = own;
+    }
+
+    /// <summary>The declared field stored under <paramref name="name"/>, or null.</summary>
+    public TileField Field(string name)
+    {
+        foreach (var f in Fields) if (f.Name == name) return f;
+        return null;
     }
 }
 
-/// <summary>The map file's table of tile classes. Base fields come first, then the class's own.</summary>
+/// <summary>
+/// The map file's table of tile classes: the base fields first, then the fields each class declares
+/// beside itself (grid/TileData.cs) in stored order. A new tile class needs its row here.
+/// </summary>
 internal static class TileSchema
 {
-    private static TileField Int<T>(string name, Func<T, int> get, Action<T, int> set) where T : BaseTileData =>
-        new TileField(name, TileFieldKind.Int) { GetInt = t => get((T)t), SetInt = (t, v) => set((T)t, v) };
-
-    private static TileField Float<T>(string name, Func<T, float> get, Action<T, float> set) where T : BaseTileData =>
-        new TileField(name, TileFieldKind.Float) { GetFloat = t => get((T)t), SetFloat = (t, v) => set((T)t, v) };
-
-    private static TileField Vector<T>(string name, Func<T, IntVector3> get, Action<T, IntVector3> set) where T : BaseTileData =>
-        new TileField(name, TileFieldKind.Vector) { GetVector = t => get((T)t), SetVector = (t, v) => set((T)t, v) };
-
-    private static TileField Text<T>(string name, Func<T, string> get, Action<T, string> set) where T : BaseTileData =>
-        new TileField(name, TileFieldKind.Text) { GetText = t => get((T)t), SetText = (t, v) => set((T)t, v) };
-
     private static readonly TileField[] BaseFields =
     {
-        Int<BaseTileData>("unitID", t => (int)t.unitID, (t, v) => t.unitID = (UnitID)v),
-        Int<BaseTileData>("group", t => (int)t.group, (t, v) => t.group = (Group)v),
-        Vector<BaseTileData>("tilePosition", t => t.tilePosition, (t, v) => t.tilePosition = v),
-        Int<BaseTileData>("direction", t => (int)t.direction, (t, v) => t.direction = (MapDef.DIR)v),
+        Base("unitID", TileFieldKind.Int, t => (int)t.unitID, (t, v) => t.unitID = (UnitID)v),
+        Base("group", TileFieldKind.Int, t => (int)t.group, (t, v) => t.group = (Group)v),
+        BaseCell("tilePosition"),
+        Base("direction", TileFieldKind.Int, t => (int)t.direction, (t, v) => t.direction = (MapDef.DIR)v),
     };
 
-    private static readonly TileField[] IntervalFields =
+    private static TileField Base(string name, TileFieldKind kind, Func<BaseTileData, int> get, Action<BaseTileData, int> set)
     {
-        Float<IntervalTileData>("firstInterval", t => t.firstInterval, (t, v) => t.firstInterval = v),
-        Float<IntervalTileData>("secondInterval", t => t.secondInterval, (t, v) => t.secondInterval = v),
-    };
+        var f = TileField.Stored<BaseTileData>(name, kind);
+        f.GetInt = get;
+        f.SetInt = set;
+        return f;
+    }
 
-    private static readonly TileField[] ItemFields =
+    private static TileField BaseCell(string name)
     {
-        Float<ItemTileData>("resetTime", t => t.resetTime, (t, v) => t.resetTime = v),
-    };
-
-    private static readonly TileField[] EnemyFields =
-    {
-        Int<EnemyTileData>("health", t => t.health, (t, v) => t.health = v),
-        Int<EnemyTileData>("dropItemID", t => t.dropItemID, (t, v) => t.dropItemID = v),
-        Float<EnemyTileData>("angle", t => t.angle, (t, v) => t.angle = v),
-        Float<EnemyTileData>("viewDistance", t => t.viewDistance, (t, v) => t.viewDistance = v),
-        Float<EnemyTileData>("chaseSpeed", t => t.chaseSpeed, (t, v) => t.chaseSpeed = v),
-    };
-
-    private static readonly TileField[] MovingEnemyFields =
-    {
-        Vector<EnemyTileData_2>("endIndex", t => t.endIndex, (t, v) => t.endIndex = v),
-        Float<EnemyTileData_2>("moveTime", t => t.moveTime, (t, v) => t.moveTime = v),
-        Float<EnemyTileData_2>("delayMoveTime", t => t.delayMoveTime, (t, v) => t.delayMoveTime = v),
-        Float<EnemyTileData_2>("rotateTime", t => t.rotateTime, (t, v) => t.rotateTime = v),
-        Int<EnemyTileData_2>("health", t => t.health, (t, v) => t.health = v),
-        Int<EnemyTileData_2>("dropItemID", t => t.dropItemID, (t, v) => t.dropItemID = v),
-        Float<EnemyTileData_2>("angle", t => t.angle, (t, v) => t.angle = v),
-        Float<EnemyTileData_2>("viewDistance", t => t.viewDistance, (t, v) => t.viewDistance = v),
-        Float<EnemyTileData_2>("chaseSpeed", t => t.chaseSpeed, (t, v) => t.chaseSpeed = v),
-    };
+        var f = TileField.Stored<BaseTileData>(name, TileFieldKind.Vector);
+        f.GetVector = t => t.tilePosition;
+        f.SetVector = (t, v) => t.tilePosition = v;
+        return f;
+    }
 
     private static readonly TileClass[] Classes =
     {
@@ -109,78 +64,72 @@ internal static class TileSchema
         Class<StartGateData>(),
         Class<EntryGateData>(),
         Class<HardWallData>(),
-        Class<BreakableTileData>(Int<BreakableTileData>("hp", t => t.hp, (t, v) => t.hp = v)),
+        Class<BreakableTileData>(BreakableTileData.Fields),
         Class<VegetableTileData>(),
         Class<KeyTileData>(),
-        Class<DoorTileData>(Float<DoorTileData>("openTime", t => t.openTime, (t, v) => t.openTime = v)),
-        Class<EnemyTileData>(EnemyFields),
-        Class<EnemyTileData_2>(MovingEnemyFields),
-        Class<FireBlowTileData>(Append(IntervalFields,
-            Int<FireBlowTileData>("upDownTimes", t => t.upDownTimes, (t, v) => t.upDownTimes = v))),
-        Class<SpikeTrapTileData>(IntervalFields),
-        Class<DoorTrapTileData>(IntervalFields),
-        Class<BowTrapTileData>(IntervalFields),
-        Class<PenguinTileData>(IntervalFields),
-        Class<CactusTrapTitleData>(IntervalFields),
-        Class<ScopionTrapTitleData>(IntervalFields),
-        Class<StoneSoliderTileData>(
-            Float<StoneSoliderTileData>("timeActive", t => t.timeActive, (t, v) => t.timeActive = v),
-            Float<StoneSoliderTileData>("timeSleep", t => t.timeSleep, (t, v) => t.timeSleep = v)),
-        Class<WallMoveTitleData>(
-            Float<WallMoveTitleData>("timeActive", t => t.timeActive, (t, v) => t.timeActive = v)),
-        Class<SnowPlaneTileData>(
-            Float<SnowPlaneTileData>("speedFactor", t => t.speedFactor, (t, v) => t.speedFactor = v)),
-        Class<IcePlaneTileData>(
-            Float<IcePlaneTileData>("firstBreakTime", t => t.firstBreakTime, (t, v) => t.firstBreakTime = v),
-            Float<IcePlaneTileData>("secondBreakTime", t => t.secondBreakTime, (t, v) => t.secondBreakTime = v),
-            Float<IcePlaneTileData>("thirdBreakTime", t => t.thirdBreakTime, (t, v) => t.thirdBreakTime = v),
-            Float<IcePlaneTileData>("resetTime", t => t.resetTime, (t, v) => t.resetTime = v)),
-        Class<QuickSandTileData>(
-            Float<QuickSandTileData>("timeSleep", t => t.timeSleep, (t, v) => t.timeSleep = v),
-            Float<QuickSandTileData>("speedFactor", t => t.speedFactor, (t, v) => t.speedFactor = v)),
-        Class<SawTrapTileData>(
-            Vector<SawTrapTileData>("targetPos", t => t.targetPos, (t, v) => t.targetPos = v),
-            Float<SawTrapTileData>("moveTime", t => t.moveTime, (t, v) => t.moveTime = v),
-            Float<SawTrapTileData>("delayMoveTime", t => t.delayMoveTime, (t, v) => t.delayMoveTime = v)),
-        Class<FireHoleTileData>(
-            Float<FireHoleTileData>("timeDeLay", t => t.timeDeLay, (t, v) => t.timeDeLay = v),
-            Float<FireHoleTileData>("timeUp", t => t.timeUp, (t, v) => t.timeUp = v),
-            Float<FireHoleTileData>("timeDown", t => t.timeDown, (t, v) => t.timeDown = v)),
-        Class<TeleportData>(
-            Vector<TeleportData>("tele1", t => t.tele1, (t, v) => t.tele1 = v),
-            Vector<TeleportData>("tele2", t => t.tele2, (t, v) => t.tele2 = v)),
+        Class<DoorTileData>(DoorTileData.Fields),
+        Class<EnemyTileData>(EnemyTileData.Fields),
+        Class<EnemyTileData_2>(EnemyTileData_2.Fields),
+        Class<FireBlowTileData>(FireBlowTileData.Fields),
+        Class<SpikeTrapTileData>(SpikeTrapTileData.Fields),
+        Class<DoorTrapTileData>(DoorTrapTileData.Fields),
+        Class<BowTrapTileData>(BowTrapTileData.Fields),
+        Class<PenguinTileData>(PenguinTileData.Fields),
+        Class<CactusTrapTitleData>(CactusTrapTitleData.Fields),
+        Class<ScopionTrapTitleData>(ScopionTrapTitleData.Fields),
+        Class<StoneSoliderTileData>(StoneSoliderTileData.Fields),
+        Class<WallMoveTitleData>(WallMoveTitleData.Fields),
+        Class<SnowPlaneTileData>(SnowPlaneTileData.Fields),
+        Class<IcePlaneTileData>(IcePlaneTileData.Fields),
+        Class<QuickSandTileData>(QuickSandTileData.Fields),
+        Class<SawTrapTileData>(SawTrapTileData.Fields),
+        Class<FireHoleTileData>(FireHoleTileData.Fields),
+        Class<TeleportData>(TeleportData.Fields),
         Class<ConveyorTitleData>(),
-        Class<HunterTileData>(
-            Float<HunterTileData>("moveTime", t => t.moveTime, (t, v) => t.moveTime = v),
-            Float<HunterTileData>("delayTime", t => t.delayTime, (t, v) => t.delayTime = v),
-            Vector<HunterTileData>("targetPos", t => t.targetPos, (t, v) => t.targetPos = v)),
-        Class<FenceTileData>(
-            Vector<FenceTileData>("endIndex", t => t.endIndex, (t, v) => t.endIndex = v),
-            Float<FenceTileData>("moveTime", t => t.moveTime, (t, v) => t.moveTime = v)),
-        Class<DynamiteBoxTrapTileData>(
-            Float<DynamiteBoxTrapTileData>("explosionTime", t => t.explosionTime, (t, v) => t.explosionTime = v)),
+        Class<HunterTileData>(HunterTileData.Fields),
+        Class<FenceTileData>(FenceTileData.Fields),
+        Class<DynamiteBoxTrapTileData>(DynamiteBoxTrapTileData.Fields),
         Class<HoleTileData>(),
-        Class<PlayerTileData>(Text<PlayerTileData>("avatarName", t => t.avatarName, (t, v) => t.avatarName = v)),
-        Class<ItemTileData>(ItemFields),
-        Class<BombItemTileData>(ItemFields),
-        Class<GunItemTileData>(ItemFields),
-        Class<KnifeTileData>(ItemFields),
-        Class<BowItemTileData>(ItemFields),
+        Class<PlayerTileData>(PlayerTileData.Fields),
+        Class<ItemTileData>(ItemTileData.Fields),
+        Class<BombItemTileData>(ItemTileData.Fields),
+        Class<GunItemTileData>(ItemTileData.Fields),
+        Class<KnifeTileData>(ItemTileData.Fields),
+        Class<BowItemTileData>(ItemTileData.Fields),
     };
 
-    private static TileField[] Append(TileField[] head, params TileField[] tail)
+    private static TileClass Class<T>(params TileField[] own) where T : BaseTileData, new() =>
+        new TileClass(typeof(T).Name, typeof(T), () => new T(), TileFieldLists.Append(BaseFields, own), own);
+
+    /// <summary>
+    /// The fields with a label that the tile classes edited on panel <paramref name="id"/> declare, in stored
+    /// order, once by key (the first label met stands until a tile is shown). Allocates: for building panels.
+    /// </summary>
+    internal static List<TileField> LabelledFieldsOf(InspectorPanelID id)
     {
-        var all = new TileField[head.Length + tail.Length];
-        head.CopyTo(all, 0);
-        tail.CopyTo(all, head.Length);
-        return all;
+        var list = new List<TileField>();
+        foreach (var c in Classes)
+        {
+            if (c.Create().inspectorPanelID != id) continue;
+            foreach (var f in c.Own)
+                if (f.Label != null && !list.Exists(k => k.Name == f.Name)) list.Add(f);
+        }
+        return list;
     }
 
-    private static TileClass Class<T>(params TileField[] own) where T : BaseTileData, new() =>
-        new TileClass(typeof(T).Name, typeof(T), () => new T(), Append(BaseFields, own));
+    /// <summary>Gives a new tile the start values its class declares (run by <see cref="BaseTileData"/>'s constructor).</summary>
+    internal static void SetDefaults(BaseTileData tile)
+    {
+        // Built lazily: the table's own construction makes no tiles.
+        if (s_byType == null) return;
+        if (!s_byType.TryGetValue(tile.GetType(), out var c)) return;
+        foreach (var f in c.Own) f.SetDefault(tile);
+    }
+
+    private static Dictionary<Type, TileClass> s_byType;
 
     private static readonly Dictionary<string, TileClass> ByName = BuildByName();
-    private static readonly Dictionary<Type, TileClass> ByType = BuildByType();
+    private static readonly Dictionary<Type, TileClass> ByType = s_byType = BuildByType();
 
     private static Dictionary<string, TileClass> BuildByName()
     {

@@ -7,6 +7,11 @@ public sealed class ChangeBackground : PersistentSingleton<ChangeBackground>
 {
     public List<Material> background = new();
     public MeshRenderer renderer;
+    /// <summary>The level's sun, tinted with each world's light.</summary>
+    public Light sun;
+    /// <summary>The fire world's drifting embers.</summary>
+    public EmberField embers;
+    public const int FireWorld = 3;
     public int curId;
 
     public void ChangeRandomBackGround()
@@ -31,6 +36,8 @@ public sealed class ChangeBackground : PersistentSingleton<ChangeBackground>
         curId = index;
         var m = background[index];
         if (renderer != null) renderer.material = m;
+        if (sun != null && index < Palette.Worlds.Length) sun.color = Palette.Worlds[index].light;
+        embers?.Show(index == FireWorld);
         var cam = Camera.main;
         if (cam != null) cam.backgroundColor = m.color;
     }

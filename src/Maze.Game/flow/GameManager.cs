@@ -242,6 +242,7 @@ public class GameManager : MenuStack
         var data = mapDatas[id];
         EventManager.SendSimpleEvent(Events.RESET_ITEM);
         EventManager.SendSimpleEvent(Events.RESET_PLAYER);
+        ChangeBackground.Instance?.embers?.Cover(data.mapSize);
         ChangeBackground.Instance?.Show(data.idMapBackground);
         AlignCam(data.mapSize);
         BlockFactory.Instance?.ReleaseAll();

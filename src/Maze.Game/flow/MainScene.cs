@@ -66,6 +66,8 @@ public static class MainScene
         backdropRenderer.mesh = MeshKind.Plane;
         var change = new GameObject("ChangeBackground").AddComponent<ChangeBackground>();
         change.renderer = backdropRenderer;
+        change.sun = light;
+        change.embers = Prefabs.BuildEmbers();
         foreach (var p in Palette.Worlds) change.background.Add(p.backdrop);
         backdropRenderer.material = change.background[0];
         GameObject.DontDestroyOnLoad(backdrop);

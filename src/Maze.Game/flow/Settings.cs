@@ -23,6 +23,17 @@ public static class Settings
     /// <summary>Smooth edges (4x multisampling) while drawing.</summary>
     public static readonly Setting<bool> AntiAliasing = Group.Bool("anti_aliasing_setting", true);
     public static readonly Setting<bool> PauseOnFocusLoss = Group.Bool("pause_on_focus_loss", true);
+    /// <summary>Share of the window the 3D scene is drawn at, in percent (50 to 100), or 0 for Auto
+    /// (lowered while frames are slow, raised while they are quick); the interface is always full size.</summary>
+    public static readonly Setting<int> SceneScale = Group.Int("scene_scale", SceneScaleAuto, SceneScaleAuto, 100);
+    public const int SceneScaleAuto = 0;
+    /// <summary>Size of the interface's text, in percent: 100, 125 or 150.</summary>
+    public static readonly Setting<int> TextSize = Group.Int("text_size", 100, 100, 150);
+    public static readonly int[] TextSizes = { 100, 125, 150 };
+    /// <summary>Dark outlines round every button and panel of the interface.</summary>
+    public static readonly Setting<bool> HighContrast = Group.Bool("high_contrast", false);
+    /// <summary>The scales the settings screen steps through, Auto first.</summary>
+    public static readonly int[] SceneScales = { SceneScaleAuto, 50, 60, 70, 80, 90, 100 };
 
     public static readonly Setting<float> MasterVolume = Group.Float("master_volume", 1f, 0f, 1f);
     public static readonly Setting<float> MusicVolume = Group.Float("music_volume", 1f, 0f, 1f);

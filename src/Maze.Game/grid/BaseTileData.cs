@@ -8,6 +8,9 @@ public class BaseTileData
     public IntVector3 tilePosition;
     public MapDef.DIR direction = MapDef.DIR.AXIS_Z_PLUS;
 
+    /// <summary>A tile with the start values its class declares.</summary>
+    public BaseTileData() => TileSchema.SetDefaults(this);
+
     /// <summary>The editor inspector that edits this tile.</summary>
     public virtual InspectorPanelID inspectorPanelID => InspectorPanelID.GrassInspectorUI;
 

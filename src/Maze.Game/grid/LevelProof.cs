@@ -38,12 +38,13 @@ public sealed class LevelProof
         return cells;
     }
 
-    /// <summary>Plans, measures and (when <paramref name="walk"/>) walks level <paramref name="level"/> of <paramref name="levels"/>.</summary>
-    public static LevelProof Run(MapData[] levels, int level, bool walk = true)
+    /// <summary>Plans, measures and (when <paramref name="walk"/>) walks level <paramref name="level"/> of <paramref name="levels"/>;
+    /// the danger is recorded for <paramref name="recordSeconds"/> (a level with no hazard needs a moment only).</summary>
+    public static LevelProof Run(MapData[] levels, int level, bool walk = true, float recordSeconds = RecordSeconds)
     {
         var proof = new LevelProof { Level = level };
         var (probe, probeHost, probeGame) = Game(levels, level);
-        var danger = TrapDanger.Record(probeHost, probe, probeGame.map, RecordSeconds);
+        var danger = TrapDanger.Record(probeHost, probe, probeGame.map, recordSeconds);
 
         var (rt, host, gm) = Game(levels, level);
         int wins = 0;

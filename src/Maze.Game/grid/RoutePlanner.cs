@@ -340,6 +340,8 @@ public sealed class RoutePlanner
         var result = new List<RouteStep>();
         var bombed = new HashSet<int>();
         var picked = new HashSet<(int, int)>();
+        // Soft walls a bomb of this walk has blown: the first block on each of a blast's arms.
+        var broken = new HashSet<(int, int)>();
         int bombs = 0;
         int waitFrames = (int)MathF.Ceiling((BombFuse + 0.7f) * 60f);
         for (int i = 0; i <= walk.Count; i++)
@@ -349,9 +351,14 @@ public sealed class RoutePlanner
             foreach (var w in _otherWeapons) if (w.x == here.x && w.z == here.z) bombs = 0;
             if (i == walk.Count) break;
             var step = walk[i];
-            if (bombs > 0 && step.Kind == RouteStepKind.Walk && IsSoftWall(step.Cell.x, step.Cell.z))
+            bool wall = step.Kind == RouteStepKind.Walk && IsSoftWall(step.Cell.x, step.Cell.z) && !broken.Contains((step.Cell.x, step.Cell.z));
+            // The search knows a bomb was picked up, not how many are left: a wall with none left to blow
+            // it stays shut, so this walk is refused.
+            if (wall && bombs == 0) return null;
+            if (wall)
             {
                 var blast = Blast(here.x, here.z);
+                foreach (var c in blast) if (IsSoftWall(c.Item1, c.Item2)) broken.Add(c);
                 // Back along the way it came until out of the blast.
                 int back = i - 1;
                 while (back >= 0 && blast.Contains(cells[back])) back--;
@@ -365,6 +372,7 @@ public sealed class RoutePlanner
             else if (bombs > 0 && step.Kind == RouteStepKind.Walk && MonsterOnArm(here, bombed, out int m) && LeavesBlast(cells, i + 1, Blast(here.x, here.z)))
             {
                 result.Add(new RouteStep(RouteStepKind.Use, new IntVector3(here.x, _y, here.z), step.Dir));
+                foreach (var c in Blast(here.x, here.z)) if (IsSoftWall(c.Item1, c.Item2)) broken.Add(c);
                 bombed.Add(m);
                 bombs--;
             }

@@ -1,6 +1,9 @@
 namespace Maze.Game;
 
-// The tile data classes of every tile kind. Field order is the stored order in map files.
+// The tile data classes of every tile kind. Each class declares its own stored fields once, in
+// `Fields`, in their stored order in map files (after the base fields): key, label, unit, range and
+// the value a new tile starts with (BaseTileData's constructor gives it). The map file schema, the
+// inspectors' parse rules and the map rules' range checks read these declarations.
 
 public class FloorData : BaseTileData
 {
@@ -23,7 +26,12 @@ public class HardWallData : BaseTileData
 
 public class BreakableTileData : BaseTileData, IInspectorDataHP
 {
-    public int hp = 1;
+    public int hp;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Whole<BreakableTileData>("hp", "Hit points", t => t.hp, (t, v) => t.hp = v, 1, 1, 999),
+    };
 
     public int HP { get => hp; set => hp = value; }
 
@@ -42,18 +50,33 @@ public class KeyTileData : BaseTileData
 
 public class DoorTileData : BaseTileData
 {
-    public float openTime = 100f;
+    /// <summary>Stored, not used in play.</summary>
+    public float openTime;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Decimal<DoorTileData>("openTime", null, "s", t => t.openTime, (t, v) => t.openTime = v, 100f, 0f, 1000f),
+    };
 }
 
 /// <summary>A monster that stands still and watches.</summary>
 public class EnemyTileData : BaseTileData
 {
-    public int health = 1;
+    public int health;
     public int dropItemID;
     /// <summary>Field of view in degrees.</summary>
-    public float angle = 90f;
-    public float viewDistance = 2.5f;
-    public float chaseSpeed = 1.25f;
+    public float angle;
+    public float viewDistance;
+    public float chaseSpeed;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Whole<EnemyTileData>("health", "Health", t => t.health, (t, v) => t.health = v, 1, 1, 999),
+        TileField.Whole<EnemyTileData>("dropItemID", null, t => t.dropItemID, (t, v) => t.dropItemID = v, 0, 0, 999),
+        TileField.Decimal<EnemyTileData>("angle", "View angle", "°", t => t.angle, (t, v) => t.angle = v, 90f, 1f, 360f).Whole(),
+        TileField.Decimal<EnemyTileData>("viewDistance", "View distance", "", t => t.viewDistance, (t, v) => t.viewDistance = v, 2.5f, 0f, 50f),
+        TileField.Decimal<EnemyTileData>("chaseSpeed", "Chase speed", "", t => t.chaseSpeed, (t, v) => t.chaseSpeed = v, 1.25f, 0f, 20f, minOpen: true),
+    };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.EnemyInpsectorUI;
 }
@@ -61,15 +84,28 @@ public class EnemyTileData : BaseTileData
 /// <summary>A monster that patrols between its own cell and <see cref="endIndex"/>.</summary>
 public class EnemyTileData_2 : BaseTileData
 {
-    public IntVector3 endIndex = new IntVector3(0, 1, 0);
-    public float moveTime = 2f;
-    public float delayMoveTime = 1f;
-    public float rotateTime = 0.2f;
-    public int health = 1;
+    public IntVector3 endIndex;
+    public float moveTime;
+    public float delayMoveTime;
+    public float rotateTime;
+    public int health;
     public int dropItemID;
-    public float angle = 90f;
-    public float viewDistance = 2.5f;
-    public float chaseSpeed = 1.25f;
+    public float angle;
+    public float viewDistance;
+    public float chaseSpeed;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Cell<EnemyTileData_2>("endIndex", "Walks to", t => t.endIndex, (t, v) => t.endIndex = v, new IntVector3(0, 1, 0)),
+        TileField.Seconds<EnemyTileData_2>("moveTime", "Move time", t => t.moveTime, (t, v) => t.moveTime = v, 2f),
+        TileField.Seconds<EnemyTileData_2>("delayMoveTime", "Move delay", t => t.delayMoveTime, (t, v) => t.delayMoveTime = v, 1f),
+        TileField.Seconds<EnemyTileData_2>("rotateTime", "Turn time", t => t.rotateTime, (t, v) => t.rotateTime = v, 0.2f),
+        TileField.Whole<EnemyTileData_2>("health", "Health", t => t.health, (t, v) => t.health = v, 1, 1, 999),
+        TileField.Whole<EnemyTileData_2>("dropItemID", null, t => t.dropItemID, (t, v) => t.dropItemID = v, 0, 0, 999),
+        TileField.Decimal<EnemyTileData_2>("angle", "View angle", "°", t => t.angle, (t, v) => t.angle = v, 90f, 1f, 360f).Whole(),
+        TileField.Decimal<EnemyTileData_2>("viewDistance", "View distance", "", t => t.viewDistance, (t, v) => t.viewDistance = v, 2.5f, 0f, 50f),
+        TileField.Decimal<EnemyTileData_2>("chaseSpeed", "Chase speed", "", t => t.chaseSpeed, (t, v) => t.chaseSpeed = v, 1.25f, 0f, 20f, minOpen: true),
+    };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.EnemyMoveInpsectorUI;
 }
@@ -89,11 +125,12 @@ public abstract class IntervalTileData : BaseTileData, IInspectorDataInterval
     public float firstInterval;
     public float secondInterval;
 
-    protected IntervalTileData(float first, float second)
+    /// <summary>The two intervals as a kind names them (a null label: not used in play, not shown) and their start values.</summary>
+    internal static TileField[] Intervals<T>(string first, float firstDefault, string second, float secondDefault) where T : IntervalTileData => new[]
     {
-        firstInterval = first;
-        secondInterval = second;
-    }
+        TileField.Seconds<T>("firstInterval", first, t => t.firstInterval, (t, v) => t.firstInterval = v, firstDefault),
+        TileField.Seconds<T>("secondInterval", second, t => t.secondInterval, (t, v) => t.secondInterval = v, secondDefault),
+    };
 
     public float FirstInterval { get => firstInterval; set => firstInterval = value; }
     public float SecondInterval { get => secondInterval; set => secondInterval = value; }
@@ -106,9 +143,11 @@ public class FireBlowTileData : IntervalTileData, IOnOffTrapTile
     public float HurtTime => firstInterval;
     public float RestTime => secondInterval;
 
-    public int upDownTimes = 6;
+    public int upDownTimes;
 
-    public FireBlowTileData() : base(4.5f, 0.75f) { }
+    internal static readonly TileField[] Fields = TileFieldLists.Append(Intervals<FireBlowTileData>("Active time", 4.5f, "Sleep time", 0.75f),
+        TileField.Whole<FireBlowTileData>("upDownTimes", "Up-down times", t => t.upDownTimes, (t, v) => t.upDownTimes = v, 6, 0, 100)
+            .Also(v => v >= FireTrap.MinUpDownTimes && v % 2 == 0 ? null : "must be an even number, 2 or more"));
 
     public int UpDownTimes { get => upDownTimes; set => upDownTimes = value; }
 
@@ -122,7 +161,7 @@ public class SpikeTrapTileData : IntervalTileData, IOnOffTrapTile
     public float RestTime => firstInterval;
 
     // Up 1.5 s, down 1 s: a new trap that hurts and lets a player through (as the shipped levels set it).
-    public SpikeTrapTileData() : base(1f, 1.5f) { }
+    internal static readonly TileField[] Fields = Intervals<SpikeTrapTileData>("Active time", 1f, "Sleep time", 1.5f);
 }
 
 public class DoorTrapTileData : IntervalTileData, IOnOffTrapTile
@@ -130,36 +169,40 @@ public class DoorTrapTileData : IntervalTileData, IOnOffTrapTile
     public float HurtTime => firstInterval;
     public float RestTime => secondInterval;
 
-    public DoorTrapTileData() : base(1.5f, 2f) { }
+    internal static readonly TileField[] Fields = Intervals<DoorTrapTileData>("Active time", 1.5f, "Delay", 2f);
 }
 
 public class BowTrapTileData : IntervalTileData
 {
-    public BowTrapTileData() : base(0f, 2f) { }
+    internal static readonly TileField[] Fields = Intervals<BowTrapTileData>(null, 0f, "Shot delay", 2f);
 }
 
 public class PenguinTileData : IntervalTileData
 {
-    public PenguinTileData() : base(0f, 3f) { }
+    internal static readonly TileField[] Fields = Intervals<PenguinTileData>(null, 0f, "Shot delay", 3f);
 }
 
 public class CactusTrapTitleData : IntervalTileData
 {
-    public CactusTrapTitleData() : base(0f, 2f) { }
+    internal static readonly TileField[] Fields = Intervals<CactusTrapTitleData>(null, 0f, "Shot delay", 2f);
 }
 
 public class ScopionTrapTitleData : IntervalTileData
 {
-    public ScopionTrapTitleData() : base(1f, 0f) { }
+    internal static readonly TileField[] Fields = Intervals<ScopionTrapTitleData>("Run time", 1f, null, 0f);
 }
 
-public class StoneSoliderTileData : BaseTileData, IInspectorDataInterval, IOnOffTrapTile
+// Its phases are checked by TileLimits, which says how the soldier plays them.
+public class StoneSoliderTileData : BaseTileData, IInspectorDataInterval
 {
-    public float HurtTime => timeActive;
-    public float RestTime => timeSleep;
+    public float timeActive;
+    public float timeSleep;
 
-    public float timeActive = 2f;
-    public float timeSleep = 1f;
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Seconds<StoneSoliderTileData>("timeActive", "Active time", t => t.timeActive, (t, v) => t.timeActive = v, 2f),
+        TileField.Seconds<StoneSoliderTileData>("timeSleep", "Sleep time", t => t.timeSleep, (t, v) => t.timeSleep = v, 1f),
+    };
 
     public float FirstInterval { get => timeActive; set => timeActive = value; }
     public float SecondInterval { get => timeSleep; set => timeSleep = value; }
@@ -170,30 +213,55 @@ public class StoneSoliderTileData : BaseTileData, IInspectorDataInterval, IOnOff
 /// <summary>Uses the interval panel but offers no interval interface: that panel finds nothing to edit.</summary>
 public class WallMoveTitleData : BaseTileData
 {
-    public float timeActive = 2f;
+    public float timeActive;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Seconds<WallMoveTitleData>("timeActive", "Active time", t => t.timeActive, (t, v) => t.timeActive = v, 2f),
+    };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.IntervalInspectorUI;
 }
 
 public class SnowPlaneTileData : BaseTileData
 {
-    public float speedFactor = 0.7f;
+    public float speedFactor;
+
+    internal static readonly TileField[] Fields =
+    {
+        // Snow's panel is the plain one: its factor is played and checked, not edited.
+        TileField.Factor<SnowPlaneTileData>("speedFactor", null, t => t.speedFactor, (t, v) => t.speedFactor = v, 0.7f),
+    };
 }
 
 public class IcePlaneTileData : BaseTileData
 {
-    public float firstBreakTime = 1f;
-    public float secondBreakTime = 1f;
-    public float thirdBreakTime = 1f;
-    public float resetTime = 1f;
+    public float firstBreakTime;
+    public float secondBreakTime;
+    public float thirdBreakTime;
+    public float resetTime;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Seconds<IcePlaneTileData>("firstBreakTime", "First break", t => t.firstBreakTime, (t, v) => t.firstBreakTime = v, 1f),
+        TileField.Seconds<IcePlaneTileData>("secondBreakTime", "Second break", t => t.secondBreakTime, (t, v) => t.secondBreakTime = v, 1f),
+        TileField.Seconds<IcePlaneTileData>("thirdBreakTime", "Third break", t => t.thirdBreakTime, (t, v) => t.thirdBreakTime = v, 1f),
+        TileField.Seconds<IcePlaneTileData>("resetTime", "Reset time", t => t.resetTime, (t, v) => t.resetTime = v, 1f),
+    };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.IcePlaneInspectorUI;
 }
 
 public class QuickSandTileData : BaseTileData
 {
-    public float timeSleep = 1.5f;
-    public float speedFactor = 0.7f;
+    public float timeSleep;
+    public float speedFactor;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Seconds<QuickSandTileData>("timeSleep", "Sleep time", t => t.timeSleep, (t, v) => t.timeSleep = v, 1.5f),
+        TileField.Factor<QuickSandTileData>("speedFactor", "Speed factor", t => t.speedFactor, (t, v) => t.speedFactor = v, 0.7f),
+    };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.QuicksandInspectorUI;
 }
@@ -201,17 +269,31 @@ public class QuickSandTileData : BaseTileData
 public class SawTrapTileData : BaseTileData
 {
     public IntVector3 targetPos;
-    public float moveTime = 2f;
-    public float delayMoveTime = 1f;
+    public float moveTime;
+    public float delayMoveTime;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Cell<SawTrapTileData>("targetPos", "Rolls to", t => t.targetPos, (t, v) => t.targetPos = v),
+        TileField.Seconds<SawTrapTileData>("moveTime", "Move time", t => t.moveTime, (t, v) => t.moveTime = v, 2f),
+        TileField.Seconds<SawTrapTileData>("delayMoveTime", "Move delay", t => t.delayMoveTime, (t, v) => t.delayMoveTime = v, 1f),
+    };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.SawTrapInspectorUI;
 }
 
 public class FireHoleTileData : BaseTileData
 {
-    public float timeDeLay = 2f;
-    public float timeUp = 1f;
-    public float timeDown = 0.5f;
+    public float timeDeLay;
+    public float timeUp;
+    public float timeDown;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Seconds<FireHoleTileData>("timeDeLay", "Delay", t => t.timeDeLay, (t, v) => t.timeDeLay = v, 2f),
+        TileField.Seconds<FireHoleTileData>("timeUp", "Up time", t => t.timeUp, (t, v) => t.timeUp = v, 1f),
+        TileField.Seconds<FireHoleTileData>("timeDown", "Down time", t => t.timeDown, (t, v) => t.timeDown = v, 0.5f),
+    };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.HoleFireInspectorUI;
 }
@@ -222,6 +304,12 @@ public class TeleportData : BaseTileData
     public IntVector3 tele1;
     public IntVector3 tele2;
 
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Cell<TeleportData>("tele1", "Gate 1", t => t.tele1, (t, v) => t.tele1 = v),
+        TileField.Cell<TeleportData>("tele2", "Gate 2", t => t.tele2, (t, v) => t.tele2 = v),
+    };
+
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.TelePortInspectorUI;
 }
 
@@ -231,20 +319,38 @@ public class ConveyorTitleData : BaseTileData
 
 public class HunterTileData : BaseTileData
 {
-    public float moveTime = 2f;
-    public float delayTime = 4f;
+    public float moveTime;
+    public float delayTime;
     public IntVector3 targetPos;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Seconds<HunterTileData>("moveTime", null, t => t.moveTime, (t, v) => t.moveTime = v, 2f),
+        TileField.Seconds<HunterTileData>("delayTime", null, t => t.delayTime, (t, v) => t.delayTime = v, 4f),
+        TileField.Cell<HunterTileData>("targetPos", null, t => t.targetPos, (t, v) => t.targetPos = v),
+    };
 }
 
 public class FenceTileData : BaseTileData
 {
     public IntVector3 endIndex;
     public float moveTime;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Cell<FenceTileData>("endIndex", null, t => t.endIndex, (t, v) => t.endIndex = v),
+        TileField.Seconds<FenceTileData>("moveTime", null, t => t.moveTime, (t, v) => t.moveTime = v, 0f),
+    };
 }
 
 public class DynamiteBoxTrapTileData : BaseTileData
 {
-    public float explosionTime = 2f;
+    public float explosionTime;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Seconds<DynamiteBoxTrapTileData>("explosionTime", null, t => t.explosionTime, (t, v) => t.explosionTime = v, 2f),
+    };
 }
 
 public class HoleTileData : BaseTileData
@@ -254,11 +360,21 @@ public class HoleTileData : BaseTileData
 public class PlayerTileData : BaseTileData
 {
     public string avatarName;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Words<PlayerTileData>("avatarName", null, t => t.avatarName, (t, v) => t.avatarName = v),
+    };
 }
 
 public class ItemTileData : BaseTileData, IInspectorDataItem
 {
     public float resetTime;
+
+    internal static readonly TileField[] Fields =
+    {
+        TileField.Seconds<ItemTileData>("resetTime", "Reset time", t => t.resetTime, (t, v) => t.resetTime = v, 0f),
+    };
 
     public float ResetTime { get => resetTime; set => resetTime = value; }
 
@@ -280,4 +396,15 @@ public class KnifeTileData : ItemTileData
 /// <summary>The bow pick-up: taken once, it does not come back in the same run, so its reset time is unused.</summary>
 public class BowItemTileData : ItemTileData
 {
+}
+
+internal static class TileFieldLists
+{
+    public static TileField[] Append(TileField[] head, params TileField[] tail)
+    {
+        var all = new TileField[head.Length + tail.Length];
+        head.CopyTo(all, 0);
+        tail.CopyTo(all, head.Length);
+        return all;
+    }
 }

@@ -11,8 +11,30 @@ namespace Maze.Game;
 /// scorpion's lane), and how fast the walker goes over each cell (snow, quicksand).
 /// A planning tool for tests and level checks: it allocates freely.
 /// </summary>
+/// <summary>
+/// Something that can hurt a walker. Each frame of a recorded run it marks the cells a player standing
+/// at their centre would be hit in (see <see cref="TrapDanger"/>); the trap knows how it strikes, so the
+/// record asks every live hazard and knows none of them by name.
+/// </summary>
+public interface IMarksDanger
+{
+    void MarkDanger(TrapDanger danger, int frame);
+}
+
+/// <summary>Ground that changes the walk (closed, no standing, slowed): marked once when the record begins.</summary>
+public interface IMarksGround
+{
+    void MarkGround(TrapDanger danger);
+}
+
 public sealed class TrapDanger
 {
+    /// <summary>
+    /// A player's box reaches 0.25 past its centre; with some slack, a hit volume that near a cell's
+    /// centre makes the cell unsafe to stand in (crossings check both cells they join).
+    /// </summary>
+    public const float Body = 0.35f;
+
     public readonly int sizeX, sizeZ, frames;
     readonly bool[] _danger;
     readonly bool[,] _closed, _noWait, _door;
@@ -53,7 +75,8 @@ public sealed class TrapDanger
 
     // Marks the cells a player standing at their centre would be hit in: those whose centre lies within
     // `reach` of `at` on both axes (only `at`'s own cell for a reach of 0).
-    void Mark(int frame, Vector3 at, float reach)
+    /// <summary>Marks the cells whose centre lies within <paramref name="reach"/> of <paramref name="at"/> on both axes (its own cell alone for 0).</summary>
+    public void Mark(int frame, Vector3 at, float reach)
     {
         if (reach <= 0f)
         {
@@ -72,7 +95,8 @@ public sealed class TrapDanger
         if (Inside(x, z)) _danger[(frame * sizeX + x) * sizeZ + z] = true;
     }
 
-    void MarkAlong(int frame, Vector3 from, Vector3 dir, float length, float reach)
+    /// <summary>Marks along a line from <paramref name="from"/>, <paramref name="length"/> long.</summary>
+    public void MarkAlong(int frame, Vector3 from, Vector3 dir, float length, float reach)
     {
         for (float d = 0f; d <= length; d += 0.25f) Mark(frame, from + dir * d, reach);
     }
@@ -87,27 +111,14 @@ public sealed class TrapDanger
             for (int z = 0; z < d.sizeZ; z++)
                 for (int y = 0; y < map.mapLengthY; y++)
                     if (map.getMapElement(x, y, z)?.block is BasicDoor) d._door[x, z] = true;
-        // A player's box reaches 0.25 past its centre; with some slack, a hit volume that near a cell's centre
-        // makes the cell unsafe to stand in (crossings check both cells they join).
-        const float Body = 0.35f;
+        // Every live hazard is asked each frame (shots come and go); none is known here by name.
+        var hazards = new List<IMarksDanger>();
         for (int f = 0; f < frames; f++)
         {
             host.Step();
-            foreach (var s in Live<SpikeTrap>(runtime)) if (s.isActive) d.Mark(f, s.transform.position, 0f);
-            foreach (var t in Live<DoorTrap>(runtime)) if (t.isActive) d.Mark(f, t.transform.position, 0f);
-            foreach (var v in Live<FireTrap>(runtime))
-                if (v.fire_STATE != FIRE_STATE.SLEEP)
-                    d.MarkAlong(f, v.transform.position, v.transform.forward, v.reach + 1f, 0f);
-            foreach (var saw in Live<SawTrap>(runtime)) if (saw.sawObj != null) d.Mark(f, saw.sawObj.transform.position, 0.3f + Body);
-            foreach (var h in Live<FireHoleTrap>(runtime))
-                if (h.isActive || h.t < 0.25f) d.Mark(f, h.transform.position, 0f);
-            foreach (var b in Live<FireBall>(runtime)) if (b.transform.position.Y < 1.8f) d.Mark(f, b.transform.position, 0f);
-            foreach (var a in Live<Arrow>(runtime))
-                if (!a.fromPlayer) d.MarkAlong(f, a.transform.position, a.transform.forward, a.speed * 0.3f, a.length + Body);
-            foreach (var b in Live<Boomerang>(runtime)) d.Mark(f, b.transform.position, 0.2f + Body);
-            foreach (var s in Live<StoneSoliderTrap>(runtime))
-                if (s.isActive) d.Mark(f, s.transform.position + s.transform.forward, 0f);
-            foreach (var m in Live<SimpleMovement>(runtime)) d.Mark(f, m.transform.position, 0.28f + Body);
+            hazards.Clear();
+            runtime.FindObjectsOfType(hazards);
+            foreach (var h in hazards) h.MarkDanger(d, f);
         }
         return d;
     }
@@ -121,23 +132,17 @@ public sealed class TrapDanger
 
     void MarkGrounds(Runtime runtime)
     {
-        foreach (var c in Live<ConveyorTrap>(runtime)) Close(c.transform.position);
-        foreach (var b in Live<DynamiteBoxTrap>(runtime)) Close(b.transform.position);
-        foreach (var s in Live<QuickSandTrap>(runtime))
-        {
-            NoWait(s.transform.position);
-            Slow(s.transform.position, s.trapSpeedFactor);
-        }
-        foreach (var i in Live<IceBlockTrap>(runtime)) NoWait(i.transform.position);
-        foreach (var s in Live<ScopionTrap>(runtime)) NoWait(s.transform.position + s.transform.forward);
-        foreach (var s in Live<SnowPlane>(runtime)) Slow(s.transform.position, s.percentSpeed);
+        foreach (var g in Live<IMarksGround>(runtime)) g.MarkGround(this);
     }
 
     static (int x, int z) CellOf(Vector3 p) => ((int)MathF.Round(p.X), (int)MathF.Round(p.Z));
 
-    void Close(Vector3 p) { var (x, z) = CellOf(p); if (Inside(x, z)) _closed[x, z] = true; }
-    void NoWait(Vector3 p) { var (x, z) = CellOf(p); if (Inside(x, z)) _noWait[x, z] = true; }
-    void Slow(Vector3 p, float f) { var (x, z) = CellOf(p); if (Inside(x, z)) _speed[x, z] = Math.Min(_speed[x, z], f); }
+    /// <summary>The walk may not enter the cell at <paramref name="p"/> (a conveyor, a dynamite box).</summary>
+    public void Close(Vector3 p) { var (x, z) = CellOf(p); if (Inside(x, z)) _closed[x, z] = true; }
+    /// <summary>The walker may not wait in the cell at <paramref name="p"/> (quicksand, ice, a burrow's mouth).</summary>
+    public void NoWait(Vector3 p) { var (x, z) = CellOf(p); if (Inside(x, z)) _noWait[x, z] = true; }
+    /// <summary>The walker crosses the cell at <paramref name="p"/> at <paramref name="f"/> of its speed.</summary>
+    public void Slow(Vector3 p, float f) { var (x, z) = CellOf(p); if (Inside(x, z)) _speed[x, z] = Math.Min(_speed[x, z], f); }
 }
 
 /// <summary>

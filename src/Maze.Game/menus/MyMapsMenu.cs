@@ -12,6 +12,12 @@ namespace Maze.Game;
 public sealed class MyMapsMenu : MenuScreen
 {
     public static readonly Template Template = new("MyMapsMenu", Build);
+
+    public override bool HandleBack()
+    {
+        Close();
+        return true;
+    }
     public const int PageSize = 6;
 
     public readonly UIButton[] mapButtons = new UIButton[PageSize];

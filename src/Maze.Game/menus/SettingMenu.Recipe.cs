@@ -68,6 +68,10 @@ public partial class SettingMenu
         menu.btnFrameRate = ChoiceRow(menu, page, stack, "Frame rate", Settings.FrameRateChoice, FrameRates.Label,
             () => Settings.FrameRateChoice.Value = Settings.FrameRateChoice.Value == FrameRate.Unlimited ? FrameRate.VSync : Settings.FrameRateChoice.Value + 1);
 
+        menu.btnSceneScale = StepRow(menu, page, stack, "Scene scale", Settings.SceneScale, Settings.SceneScales, SettingMenu.SceneScaleText);
+        stack.Add(Ui.Label("SceneHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 44f), "Draws the maze smaller and scales it up for speed; Auto picks it", 17f, Ui.Muted, TextAnchor.MiddleLeft), gap: 0f).wrap = true;
+        menu.btnTextSize = StepRow(menu, page, stack, "Text size", Settings.TextSize, Settings.TextSizes, v => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %");
+        menu.btnHighContrast = SwitchRow(menu, page, stack, "High-contrast outlines", Settings.HighContrast);
         // What a bug report needs: the build, and where its log is.
         var dataDir = GameApp.DataDir;
         var about = stack.Add(Ui.Label("About", page, UIAnchor.Top, default, new Vector2(RowWidth, 60f),
@@ -81,6 +85,20 @@ public partial class SettingMenu
         var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
         Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(180f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
         var b = Ui.Button("Choice", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(200f, 46f), Ui.Sky, Ui.SkyDark, "-", 20f, next, 16f);
+        var shown = Ui.LabelOf(b);
+        menu.Follow(setting, v => shown.text = text(v));
+        return b;
+    }
+
+    /// <summary>A label and a button showing <paramref name="setting"/>'s value; each press steps to the next of <paramref name="steps"/>.</summary>
+    static UIButton StepRow(SettingMenu menu, Transform page, VStack stack, string label, Setting<int> setting, int[] steps, Func<int, string> text)
+    {
+        var row = stack.Add(Ui.Rect("Row" + label, page, UIAnchor.Top, default, new Vector2(RowWidth, GeneralRowHeight)));
+        var name = Ui.Label("Label", row.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(240f, GeneralRowHeight), label, 22f, Ui.Ink, TextAnchor.MiddleLeft);
+        name.autoSize = true;
+        name.wrap = false;
+        var b = Ui.Button("Step", row.transform, UIAnchor.Right, new Vector2(-6f, 0f), new Vector2(130f, 48f), Ui.Sky, Ui.SkyDark, text(setting.Value), 22f,
+            () => setting.Value = SettingMenu.NextStep(steps, setting.Value), 16f);
         var shown = Ui.LabelOf(b);
         menu.Follow(setting, v => shown.text = text(v));
         return b;

@@ -5,8 +5,9 @@ namespace Maze.Game;
 /// <summary>
 /// The settings screen, on three pages. General: music, sound effects and vibration switches, reduced
 /// motion, pausing when the window loses the focus, and the master, music and effects volumes.
-/// Display: fullscreen, smooth edges (anti-aliasing), the frame rate, and the build and the log's
-/// place for a bug report. Controls: which side the use button sits on, and the keys for the four directions, use
+/// Display: fullscreen, smooth edges (anti-aliasing), the frame rate, the scene scale (Auto or 50 to
+/// 100 %), the text size, high-contrast outlines, and the build and the log's place for a bug report.
+/// Controls: which side the use button sits on, and the keys for the four directions, use
 /// and pause (a key already in use is refused with a message; reset puts the defaults back). Each
 /// row is bound to its <see cref="Setting{T}"/>: a change is stored and applied at once, and a change
 /// made elsewhere (F11) shows on the row.
@@ -24,6 +25,10 @@ public partial class SettingMenu : MenuScreen, IUpdate
     public UIButton generalTab => tabs[GeneralPage];
     public UIButton displayTab => tabs[DisplayPage];
     public UIButton controlsTab => tabs[ControlsPage];
+    public UIButton btnSceneScale, btnTextSize, btnHighContrast;
+    public GameObject generalPage => pages[GeneralPage];
+    public GameObject displayPage => pages[DisplayPage];
+    public GameObject controlsPage => pages[ControlsPage];
     public readonly UIButton[] keyButtons = new UIButton[KeyBindings.Count];
     /// <summary>The pad button of each of <see cref="PadBindings.Actions"/>.</summary>
     public readonly UIButton[] padButtons = new UIButton[PadBindings.Actions.Length];
@@ -219,6 +224,8 @@ public partial class SettingMenu : MenuScreen, IUpdate
 
     // ---------------------------------------------------------------- pages and back
 
+    public void ShowPage(bool general) => ShowPage(general ? GeneralPage : ControlsPage);
+
     public void ShowPage(int page)
     {
         for (int i = 0; i < pages.Length; i++)
@@ -253,4 +260,15 @@ public partial class SettingMenu : MenuScreen, IUpdate
         }
         Close();
     }
+
+    /// <summary>The next of <paramref name="steps"/> after <paramref name="value"/>, round to the first.</summary>
+    public static int NextStep(int[] steps, int value)
+    {
+        for (int i = 0; i < steps.Length; i++)
+            if (steps[i] == value) return steps[(i + 1) % steps.Length];
+        return steps[0];
+    }
+
+    public static string SceneScaleText(int percent) =>
+        percent == Settings.SceneScaleAuto ? "AUTO" : percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 }

@@ -21,7 +21,8 @@ public static partial class Ui
     public static readonly Color Purple = Color.FromHex("#8E6CEF");
     public static readonly Color PurpleDark = Color.FromHex("#6447C4");
     public static readonly Color Cream = Color.FromHex("#FFF7E8");
-    public static readonly Color Muted = Color.FromHex("#8A8FA8");
+    // Dark enough for small text on the cream panels (4.9:1) and for white text on it (5:1).
+    public static readonly Color Muted = Color.FromHex("#6B7088");
     public static readonly Color Gold = Color.FromHex("#FFD23F");
     public static readonly Color GoldDark = Color.FromHex("#E89A16");
     public static readonly Color Dim = new(0.07f, 0.08f, 0.16f, 0.66f);

@@ -6,6 +6,8 @@ namespace Maze.Game;
 public sealed class Palette
 {
     public Material floorTop, floorTopAlt, floorBody, wallBody, wallTop, wallAccent, backdrop;
+    /// <summary>The colour of the world's sun (the level's directional light).</summary>
+    public Color light = Color.white;
 
     static Material M(string name, string hex) => new(name, Color.FromHex(hex));
 
@@ -16,25 +18,30 @@ public sealed class Palette
             floorTop = M("w1 grass", "#A8DC72"), floorTopAlt = M("w1 grass alt", "#9AD065"), floorBody = M("w1 soil", "#B07A4F"),
             wallBody = M("w1 hedge", "#2F7A3A"), wallTop = M("w1 hedge top", "#3F9A47"), wallAccent = M("w1 stone", "#A7B0A8"),
             backdrop = new Material("w1 backdrop", Color.FromHex("#A6DCEF")) { unlit = true },
+            light = Color.FromHex("#FFF8E8"),
         },
         new()
         {
             floorTop = M("w2 snow", "#F3F7FC"), floorTopAlt = M("w2 snow alt", "#E2EBF5"), floorBody = M("w2 frozen soil", "#8DA7C2"),
             wallBody = M("w2 ice", "#5FA8D8"), wallTop = M("w2 ice top", "#9AD3F2"), wallAccent = M("w2 rock", "#6F7F95"),
             backdrop = new Material("w2 backdrop", Color.FromHex("#9DB9DD")) { unlit = true },
+            light = Color.FromHex("#E8F2FF"),
         },
         new()
         {
             floorTop = M("w3 sand", "#F2D59B"), floorTopAlt = M("w3 sand alt", "#E8C687"), floorBody = M("w3 clay", "#C48A55"),
             wallBody = M("w3 sandstone", "#D39A5C"), wallTop = M("w3 sandstone top", "#EDBB7C"), wallAccent = M("w3 red rock", "#B5623E"),
             backdrop = new Material("w3 backdrop", Color.FromHex("#F6D9A8")) { unlit = true },
+            light = Color.FromHex("#FFEFD2"),
         },
         new()
         {
-            floorTop = M("w4 flagstone", "#8C7683"), floorTopAlt = M("w4 flagstone alt", "#7F6A77"), floorBody = M("w4 basalt", "#3A2E36"),
-            wallBody = M("w4 dungeon brick", "#3B2C37"), wallTop = M("w4 brick top", "#524050"),
-            wallAccent = new Material("w4 lava", Color.FromHex("#FF7A2E")) { emission = Color.FromHex("#C2410C") },
-            backdrop = new Material("w4 backdrop", Color.FromHex("#2B1B24")) { unlit = true },
+            // Scorched flagstones and soot-red brick round glowing lava: the world reads hot.
+            floorTop = M("w4 flagstone", "#C0623C"), floorTopAlt = M("w4 flagstone alt", "#A9502F"), floorBody = M("w4 basalt", "#4A1C12"),
+            wallBody = M("w4 dungeon brick", "#6A2217"), wallTop = M("w4 brick top", "#8E3420"),
+            wallAccent = new Material("w4 lava", Color.FromHex("#FF8A1F")) { emission = Color.FromHex("#E0520C") },
+            backdrop = new Material("w4 backdrop", Color.FromHex("#3A0F08")) { unlit = true },
+            light = Color.FromHex("#FFC48A"),
         },
     };
 

@@ -9,10 +9,19 @@ public static partial class Prefabs
 {
     /// <summary>Height of a mark over the floor top of the cells next to a trap's own (trap tiles stand a cell up).</summary>
     const float MarkY = -0.485f;
+    // Every bar of a mark lies on a wider dark bar, so it reads on pale floors and on the dungeon's red ones.
+    static readonly Material MarkShade = new("danger mark shade", new Color(0.1f, 0.03f, 0.06f, 0.85f)) { unlit = true };
 
-    static Telegraph Warns(GameObject go, IWindUp source, Transform shake = null, Material glow = null, float rise = 0.08f)
+    static void Bar(GameObject parent, string name, Vector3 pos, Vector3 size, float yaw, Material top)
+    {
+        Turned(Part(parent, name + "Shade", MeshKind.Cube, pos - new Vector3(0f, 0.003f, 0f), new Vector3(size.X + 0.06f, size.Y, size.Z + 0.06f), MarkShade), 0f, yaw, 0f);
+        Turned(Part(parent, name, MeshKind.Cube, pos, size, top), 0f, yaw, 0f);
+    }
+
+    static Telegraph Warns(GameObject go, IWindUp source, Transform shake = null, Material glow = null, float rise = 0.08f, int strike = -1)
     {
         var t = go.AddComponent<Telegraph>();
+        t.strikeSound = strike;
         t.source = source;
         t.shake = shake;
         t.glow = glow;
@@ -35,7 +44,7 @@ public static partial class Prefabs
             t.lane.Add(cell);
             // Two bars meeting at a point ahead: ">" laid flat along the lane.
             for (int s = -1; s <= 1; s += 2)
-                Turned(Part(cell, s < 0 ? "ArmL" : "ArmR", MeshKind.Cube, new Vector3(0.12f * s, 0f, -0.02f), new Vector3(0.09f, 0.012f, 0.4f), t.markMaterial), 0f, -40f * s, 0f);
+                Bar(cell, s < 0 ? "ArmL" : "ArmR", new Vector3(0.12f * s, 0f, -0.02f), new Vector3(0.09f, 0.012f, 0.4f), -40f * s, t.markMaterial);
         }
     }
 
@@ -45,8 +54,8 @@ public static partial class Prefabs
         for (int i = 0; i < cells; i++)
         {
             var cell = Child(t.mark, "Path" + i, new Vector3(0f, 0f, i));
-            Part(cell, "BarA", MeshKind.Cube, new Vector3(0f, 0f, -0.18f), new Vector3(0.8f, 0.012f, 0.08f), t.markMaterial);
-            Part(cell, "BarB", MeshKind.Cube, new Vector3(0f, 0f, 0.18f), new Vector3(0.8f, 0.012f, 0.08f), t.markMaterial);
+            Bar(cell, "BarA", new Vector3(0f, 0f, -0.18f), new Vector3(0.8f, 0.012f, 0.08f), 0f, t.markMaterial);
+            Bar(cell, "BarB", new Vector3(0f, 0f, 0.18f), new Vector3(0.8f, 0.012f, 0.08f), 0f, t.markMaterial);
             t.lane.Add(cell);
         }
     }
@@ -60,7 +69,7 @@ public static partial class Prefabs
             var frame = Child(cell, "Side" + side, Vector3.Zero);
             frame.transform.localRotation = MathX.Euler(0f, side * 90f, 0f);
             for (int i = 0; i < 4; i++)
-                Turned(Part(frame, "Stripe" + i, MeshKind.Cube, new Vector3(-0.33f + 0.2f * i, 0f, 0.45f), new Vector3(0.05f, 0.012f, 0.16f), t.markMaterial), 0f, 45f, 0f);
+                Bar(frame, "Stripe" + i, new Vector3(-0.33f + 0.2f * i, 0f, 0.45f), new Vector3(0.05f, 0.012f, 0.16f), 45f, t.markMaterial);
         }
     }
 }

@@ -28,6 +28,9 @@ public static partial class Prefabs
     static readonly Material IceWater = Mat("ice water", "#1B4F7A");
     static readonly Material SnowDeep = Mat("deep snow", "#FFFFFF");
     static readonly Material SnowShade = Mat("deep snow shade", "#DCE8F5");
+    static readonly Material SnowPrint = Mat("deep snow footprint", "#8FA6C4");
+    // The scorpion's burrow is dark rock with a sting-yellow warning spot; the cactus's mound is sand with green buds.
+    static readonly Material BurrowRock = Mat("scorpion burrow", "#7A4A32");
     static readonly Material SandWet = Mat("quicksand", "#C9974F");
     static readonly Material SandSwirl = Mat("quicksand swirl", "#A8763A");
     static readonly Material SandDimple = Mat("quicksand dimple", "#7A5226");
@@ -115,7 +118,7 @@ public static partial class Prefabs
                 Part(spikes, "Spike" + i, MeshKind.Cone, new Vector3(x, -0.175f, z), new Vector3(0.13f, 0.35f, 0.13f), steel);
             }
             trap.spike = spikes.transform;
-            CellHatch(Warns(go, trap, windUp.transform, steel, rise: 0.12f), -0.465f);
+            CellHatch(Warns(go, trap, windUp.transform, steel, rise: 0.12f, strike: SfxIDs.KNIFE_SLASH), -0.465f);
         };
     }
 
@@ -172,7 +175,7 @@ public static partial class Prefabs
             var c = box.GetComponent<BoxCollider>();
             c.center = new Vector3(0f, -0.15f, 0f);
             trap.box = c;
-            var warn = Warns(go, trap, nozzle.transform, ember, rise: 0f);
+            var warn = Warns(go, trap, nozzle.transform, ember, rise: 0f, strike: SfxIDs.THROWBALL);
             warn.glowHot = new Color(1f, 0.9f, 0.3f, 1f);
             LaneMark(warn, new Vector3(0f, -0.1f, 0.55f));
         };
@@ -203,7 +206,7 @@ public static partial class Prefabs
                 tooth.transform.localRotation = MathX.Euler(0f, 0f, a * 57.29578f + 45f);
             }
             trap.sawObj = blade;
-            PathMark(Warns(go, trap, null, hub));
+            PathMark(Warns(go, trap, null, hub, strike: SfxIDs.KNIFE_SLASH));
         };
     }
 
@@ -259,10 +262,13 @@ public static partial class Prefabs
         {
             FloorHazardBlock(go);
             go.AddComponent<SnowPlane>();
-            Part(go, "Snow", MeshKind.Cube, Vector3.Zero, new Vector3(1f, 0.07f, 1f), SnowDeep);
+            // A shaded bed under bright drifts and a trail of deep footprints: bumpy and soft, where ice is a flat clear slab.
+            Part(go, "Snow", MeshKind.Cube, Vector3.Zero, new Vector3(1f, 0.07f, 1f), SnowShade);
             Vector3[] drifts = { new(-0.25f, 0.04f, -0.2f), new(0.22f, 0.04f, 0.25f), new(0.28f, 0.04f, -0.3f), new(-0.3f, 0.04f, 0.3f), new(0f, 0.04f, 0f) };
             for (int i = 0; i < drifts.Length; i++)
                 Part(go, "Drift" + i, MeshKind.Sphere, drifts[i], new Vector3(0.42f - 0.04f * i, 0.1f, 0.36f), i % 2 == 0 ? SnowDeep : SnowShade);
+            for (int i = 0; i < 4; i++)
+                Part(go, "Print" + i, MeshKind.Cylinder, new Vector3((i % 2 == 0 ? -0.1f : 0.1f), 0.095f, -0.33f + 0.22f * i), new Vector3(0.1f, 0.01f, 0.15f), SnowPrint);
         };
     }
 
@@ -384,7 +390,7 @@ public static partial class Prefabs
             trap.arrow = bolt;
             trap.arrowPos = Child(go, "Muzzle", new Vector3(0f, 0.19f, 0.62f)).transform;
             Pose(go, anim, BowTrap.IS_ATTACK, str.transform, new Vector3(0f, 0.02f, -0.12f), Vector3.One, 0.3f);
-            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f), new Vector3(0f, 0.19f, 0.55f));
+            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f, strike: SfxIDs.BOW_SHOT), new Vector3(0f, 0.19f, 0.55f));
         };
     }
 
@@ -412,7 +418,7 @@ public static partial class Prefabs
             trap.arrow = ball.gameObject;
             trap.arrowPos = Child(go, "Muzzle", new Vector3(0f, 0.3f, 0.72f)).transform;
             Pose(go, anim, BowTrap.IS_ATTACK, body.transform, new Vector3(0f, 0.02f, -0.1f), new Vector3(1.06f, 0.92f, 1.06f), 0.2f);
-            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f), new Vector3(0f, 0.3f, 0.55f));
+            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f, strike: SfxIDs.THROWBALL), new Vector3(0f, 0.3f, 0.55f));
         };
     }
 
@@ -441,7 +447,7 @@ public static partial class Prefabs
             trap.arrow = bolt;
             trap.arrowPos = Child(go, "Muzzle", new Vector3(0f, 0.28f, 0.62f)).transform;
             Pose(go, anim, BowTrap.IS_ATTACK, body.transform, new Vector3(0f, 0.02f, -0.1f), new Vector3(1f, 0.94f, 1f), 0.2f);
-            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f), new Vector3(0f, 0.28f, 0.55f));
+            LaneMark(Warns(go, trap, windUp.transform, rise: 0.05f, strike: SfxIDs.BOW_SHOT), new Vector3(0f, 0.28f, 0.55f));
         };
     }
 
@@ -457,6 +463,11 @@ public static partial class Prefabs
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
             Part(go, "Mound", MeshKind.Sphere, new Vector3(0f, -0.5f, 0f), new Vector3(0.95f, 0.3f, 0.95f), p.floorTopAlt);
+            for (int i = 0; i < 3; i++)
+            {
+                float a = i * 2.0944f + 0.5f;
+                Part(go, "Bud" + i, MeshKind.Cone, new Vector3(MathF.Cos(a) * 0.3f, -0.38f, MathF.Sin(a) * 0.3f), new Vector3(0.1f, 0.14f, 0.1f), CactusGreen);
+            }
             var model = Child(go, "Cactus", new Vector3(0f, CactusTrap.RisenHeight, 0f));
             var body = Child(model, "Body", Vector3.Zero);
             Part(body, "Trunk", MeshKind.Capsule, new Vector3(0f, 0.7f, 0f), new Vector3(0.34f, 1f, 0.34f), CactusGreen);
@@ -470,7 +481,7 @@ public static partial class Prefabs
             trap.model = model;
             trap.arrowPos = Child(model, "Muzzle", new Vector3(0f, 0.62f, 0.56f)).transform;
             Pose(go, anim, CactusTrap.ATTACK, body.transform, Vector3.Zero, new Vector3(1.12f, 0.95f, 1.12f), 0.1f);
-            LaneMark(Warns(go, trap), new Vector3(0f, -0.1f, 0.55f));
+            LaneMark(Warns(go, trap, strike: SfxIDs.BOW_SHOT), new Vector3(0f, -0.1f, 0.55f));
         };
     }
 
@@ -506,8 +517,9 @@ public static partial class Prefabs
             var trap = go.AddComponent<ScopionTrap>();
             var (_, ctl) = Animated(go);
             trap.anim = ctl;
-            Part(go, "Mound", MeshKind.Sphere, new Vector3(0f, -0.42f, -0.05f), new Vector3(0.95f, 0.45f, 0.9f), p.wallTop, true);
+            Part(go, "Mound", MeshKind.Sphere, new Vector3(0f, -0.42f, -0.05f), new Vector3(0.95f, 0.45f, 0.9f), BurrowRock, true);
             Part(go, "Hole", MeshKind.Sphere, new Vector3(0f, -0.36f, 0.34f), new Vector3(0.34f, 0.2f, 0.1f), TrapPit, true);
+            Part(go, "Warning", MeshKind.Sphere, new Vector3(0f, -0.2f, -0.05f), new Vector3(0.16f, 0.06f, 0.16f), Stinger, true);
             TriggerPart(go, "Lane", new Vector3(0f, -0.15f, 1f), new Vector3(0.8f, 0.6f, 0.8f), trap);
             var s = Child(go, "Scorpion", new Vector3(0f, ScopionTrap.DownHeight, 0f));
             s.layer = GameLayers.Trap;
@@ -687,7 +699,7 @@ public static partial class Prefabs
             sphere.isTrigger = true;
             var iron = SpikeBallIron.Clone();
             Part(go, "Ball", MeshKind.Sphere, new Vector3(0f, -0.2f, 0f), new Vector3(0.5f), iron);
-            var warn = Warns(go, mover, null, iron);
+            var warn = Warns(go, mover, null, iron, strike: SfxIDs.THROWBALL);
             warn.glowHot = new Color(0.9f, 0.2f, 0.1f, 1f);
             PathMark(warn);
             Vector3[] dirs = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY };

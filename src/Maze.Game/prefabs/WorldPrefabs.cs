@@ -541,4 +541,20 @@ public static partial class Prefabs
         2 => BushRecipe(Leaf2, Leaf2b, Palette.Worlds[1].floorTop, true),
         _ => BushRecipe(Leaf3, Leaf3b, Blossom, false),
     };
+
+    static readonly Material EmberGlow = new("ember mote", Color.FromHex("#FFB347")) { emission = Color.FromHex("#FF6A00"), unlit = true };
+
+    /// <summary>The fire world's embers, hidden until that world shows.</summary>
+    public static EmberField BuildEmbers()
+    {
+        var go = new GameObject("Embers");
+        var field = go.AddComponent<EmberField>();
+        for (int i = 0; i < EmberField.Count; i++)
+        {
+            var e = Part(go, "Ember" + i, MeshKind.Sphere, Vector3.Zero, new Vector3(0.08f), EmberGlow);
+            e.gameObject.SetActive(false);
+            field.embers.Add(e.transform);
+        }
+        return field;
+    }
 }

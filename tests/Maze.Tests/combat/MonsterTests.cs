@@ -245,7 +245,7 @@ public class PatrolCheckTests
     {
         var t = CombatWorld.Moving(2, 3, MapDef.DIR.AXIS_X_PLUS, ex, ez);
         var map = GameFixture.Level(new IntVector3(9, 4, 9), 2, UnitID._1_FLOOR_1, t, CombatWorld.Wall(2, 1));
-        Assert.Equal(warned, MapCheck.FindWarnings(map).Count(w => !w.StartsWith("No ", StringComparison.Ordinal)) == 1);
+        Assert.Equal(warned, MapCheck.FindWarnings(map).Count(w => w.Contains("patrols")) == 1);
         Assert.Empty(MapCheck.FindProblems(map));
     }
 }

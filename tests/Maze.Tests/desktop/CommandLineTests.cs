@@ -101,6 +101,9 @@ public class CommandLineTests
     [InlineData("--script b.txt --replay a.txt", "--replay cannot be used with --script")]
     [InlineData("--map", "--map needs a map file")]
     [InlineData("--map m.json --level 1", "--level cannot be used with --map")]
+    [InlineData("--scene-scale 49", "--scene-scale needs auto or a whole number from 50 to 100")]
+    [InlineData("--scene-scale 101", "--scene-scale needs auto or a whole number from 50 to 100")]
+    [InlineData("--scene-scale", "--scene-scale needs auto or a whole number from 50 to 100")]
     public void Bad_arguments_give_one_error(string args, string expected)
     {
         var o = CommandLine.Parse(Split(args), out var error);

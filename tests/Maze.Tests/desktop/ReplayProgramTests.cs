@@ -89,18 +89,25 @@ public class ReplayProgramTests
         Assert.Contains($"[Warning] The game ended before the screenshot was taken; {png} was not written.", run.output);
     }
 
+    /// <summary>Set (to 1) to play every level's script in the program, as CI does; otherwise the first
+    /// and last level of each world are played (the headless tests play every script).</summary>
+    public const string PlayAllVariable = "MAZE_PLAY_ALL_SCRIPTS";
+
     // A script starts once the boot screen is over, so the first move of level 0's is not lost (a
-    // screenshot run goes as fast as it can). Every level's script is played from a fresh save, a few
-    // programs at a time.
+    // screenshot run goes as fast as it can). Each script is played from a fresh save, a few programs
+    // at a time.
     [SkippableFact]
-    public void Every_shipped_script_wins_its_level_in_the_program()
+    public void The_shipped_scripts_win_their_levels_in_the_program()
     {
         var (launcher, prefix, reason) = RenderTests.FindLauncher();
         Skip.If(launcher == null, reason);
         using var dir = new TempDir();
         int count = Maze.Game.LevelCatalog.LoadAll(new Assets()).Length;
+        var levels = Enumerable.Range(0, count).ToList();
+        if (Environment.GetEnvironmentVariable(PlayAllVariable) != "1")
+            levels = levels.Where(l => l % Maze.Game.Campaign.LevelsPerWorld == 0 || l % Maze.Game.Campaign.LevelsPerWorld == Maze.Game.Campaign.LevelsPerWorld - 1 || l == count - 1).ToList();
         var lost = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 8) }, level =>
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 3, 1, 6) }, level =>
         {
             var data = dir.File("data" + level);
             var script = Path.Combine(AppContext.BaseDirectory, "content", "scripts", $"win_level_{level}.txt");

@@ -122,23 +122,30 @@ public class InspectorTests
         ["cell past the map's width"] = new(() => Tile<FloorData>(UnitID._1_FLOOR_1, 1, 1, 1), (p, s) => p.UpdateX(s), "7", "Cell X must be inside the map: 0 to 6", t => t.tilePosition),
         ["cell before the map"] = new(() => Tile<FloorData>(UnitID._1_FLOOR_1, 1, 1, 1), (p, s) => p.UpdateZ(s), "-1", "Cell Z must be inside the map: 0 to 8", t => t.tilePosition),
         ["cell above the map"] = new(() => Tile<FloorData>(UnitID._1_FLOOR_1, 1, 1, 1), (p, s) => p.UpdateY(s), "4", "Cell Y must be inside the map: 0 to 3", t => t.tilePosition),
-        ["cell that is not a number"] = new(() => Tile<FloorData>(UnitID._1_FLOOR_1, 1, 1, 1), (p, s) => p.UpdateX(s), "", "Cell X: '' is not a whole number", t => t.tilePosition),
-        ["negative interval"] = new(() => Tile<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 2, 2, 2), (p, s) => ((IntervalInspectorUI)p).UpdateFirstInterval(s), "-0.5", "Active time cannot be negative", t => ((SpikeTrapTileData)t).firstInterval),
-        ["interval that is not a number"] = new(() => Tile<DoorTrapTileData>(UnitID._1_DOOR_TRAP_1, 2, 2, 2), (p, s) => ((IntervalInspectorUI)p).UpdateSecondInterval(s), "1.2.3", "Delay: '1.2.3' is not a number", t => ((DoorTrapTileData)t).secondInterval),
-        ["negative moving wall time"] = new(() => Tile<WallMoveTitleData>(UnitID._3_HARD_WALL_1, 2, 2, 2), (p, s) => ((IntervalInspectorUI)p).UpdateFirstInterval(s), "-2", "Active time cannot be negative", t => ((WallMoveTitleData)t).timeActive),
+        ["cell that is not a number"] = new(() => Tile<FloorData>(UnitID._1_FLOOR_1, 1, 1, 1), (p, s) => p.UpdateX(s), "", "Cell X: type a number", t => t.tilePosition),
+        ["negative interval"] = new(() => Tile<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 2, 2, 2), (p, s) => ((IntervalInspectorUI)p).UpdateFirstInterval(s), "-0.5", "Active time must be 0 to 600 s", t => ((SpikeTrapTileData)t).firstInterval),
+        ["interval that is not a number"] = new(() => Tile<DoorTrapTileData>(UnitID._1_DOOR_TRAP_1, 2, 2, 2), (p, s) => ((IntervalInspectorUI)p).UpdateSecondInterval(s), "1.2.3", "Delay: '1.2.3' has more than one point", t => ((DoorTrapTileData)t).secondInterval),
+        ["negative moving wall time"] = new(() => Tile<WallMoveTitleData>(UnitID._3_HARD_WALL_1, 2, 2, 2), (p, s) => ((IntervalInspectorUI)p).UpdateFirstInterval(s), "-2", "Active time must be 0 to 600 s", t => ((WallMoveTitleData)t).timeActive),
         ["one up-down"] = new(() => Tile<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 2, 2, 2), (p, s) => ((FireTrapInspectorUI)p).UpdateFireTrap(s), "1", "Up-down times must be an even number, 2 or more", t => ((FireBlowTileData)t).upDownTimes),
         ["odd up-downs"] = new(() => Tile<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 2, 2, 2), (p, s) => ((FireTrapInspectorUI)p).UpdateFireTrap(s), "5", "Up-down times must be an even number, 2 or more", t => ((FireBlowTileData)t).upDownTimes),
         ["no up-downs"] = new(() => Tile<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 2, 2, 2), (p, s) => ((FireTrapInspectorUI)p).UpdateFireTrap(s), "0", "Up-down times must be an even number, 2 or more", t => ((FireBlowTileData)t).upDownTimes),
-        ["angle of 0"] = new(() => Tile<EnemyTileData>(UnitID._1_MONSTER_1, 2, 1, 2), (p, s) => ((EnemyInspectorUI)p).UpdateAgle(s), "0", "View angle must be between 1 and 360 degrees", t => ((EnemyTileData)t).angle),
-        ["angle past a full turn"] = new(() => Tile<EnemyTileData_2>(UnitID._1_MONSTER_2, 2, 1, 2), (p, s) => ((EnemyInspectorUI)p).UpdateAgle(s), "361", "View angle must be between 1 and 360 degrees", t => ((EnemyTileData_2)t).angle),
+        ["angle of 0"] = new(() => Tile<EnemyTileData>(UnitID._1_MONSTER_1, 2, 1, 2), (p, s) => ((EnemyInspectorUI)p).UpdateAgle(s), "0", "View angle must be 1 to 360 °", t => ((EnemyTileData)t).angle),
+        ["angle past a full turn"] = new(() => Tile<EnemyTileData_2>(UnitID._1_MONSTER_2, 2, 1, 2), (p, s) => ((EnemyInspectorUI)p).UpdateAgle(s), "361", "View angle must be 1 to 360 °", t => ((EnemyTileData_2)t).angle),
         ["angle with decimals"] = new(() => Tile<EnemyTileData>(UnitID._1_MONSTER_1, 2, 1, 2), (p, s) => ((EnemyInspectorUI)p).UpdateAgle(s), "45.5", "View angle: '45.5' is not a whole number", t => ((EnemyTileData)t).angle),
-        ["chase speed of 0"] = new(() => Tile<EnemyTileData>(UnitID._1_MONSTER_1, 2, 1, 2), (p, s) => ((EnemyInspectorUI)p).UpdateChaseSpeed(s), "0", "Chase speed must be more than 0", t => ((EnemyTileData)t).chaseSpeed),
-        ["negative move time"] = new(() => Tile<EnemyTileData_2>(UnitID._1_MONSTER_2, 2, 1, 2), (p, s) => ((EnemyInspectorUI)p).UpdateMoveTime(s), "-1", "Move time cannot be negative", t => ((EnemyTileData_2)t).moveTime),
-        ["patrol end outside"] = new(() => Tile<EnemyTileData_2>(UnitID._1_MONSTER_2, 2, 1, 2), (p, s) => ((EnemyInspectorUI)p).UpdateEndZ(s), "9", "Patrol end Z must be inside the map: 0 to 8", t => ((EnemyTileData_2)t).endIndex),
-        ["quicksand stops the player"] = new(() => Tile<QuickSandTileData>(UnitID._3_PULL_PLATFORM_1, 2, 2, 2), (p, s) => ((QuickSandInspectorUI)p).UpdateSpeedFactor(s), "0", "Speed factor must be more than 0", t => ((QuickSandTileData)t).speedFactor),
+        ["chase speed of 0"] = new(() => Tile<EnemyTileData>(UnitID._1_MONSTER_1, 2, 1, 2), (p, s) => ((EnemyInspectorUI)p).UpdateChaseSpeed(s), "0", "Chase speed must be more than 0, at most 20", t => ((EnemyTileData)t).chaseSpeed),
+        ["negative move time"] = new(() => Tile<EnemyTileData_2>(UnitID._1_MONSTER_2, 2, 1, 2), (p, s) => ((EnemyInspectorUI)p).UpdateMoveTime(s), "-1", "Move time must be 0 to 600 s", t => ((EnemyTileData_2)t).moveTime),
+        ["patrol end outside"] = new(() => Tile<EnemyTileData_2>(UnitID._1_MONSTER_2, 2, 1, 2), (p, s) => ((EnemyInspectorUI)p).UpdateEndZ(s), "9", "Walks to Z must be inside the map: 0 to 8", t => ((EnemyTileData_2)t).endIndex),
+        ["quicksand stops the player"] = new(() => Tile<QuickSandTileData>(UnitID._3_PULL_PLATFORM_1, 2, 2, 2), (p, s) => ((QuickSandInspectorUI)p).UpdateSpeedFactor(s), "0", "Speed factor must be more than 0, at most 5 ×", t => ((QuickSandTileData)t).speedFactor),
         ["teleport gate outside"] = new(() => Tile<TeleportData>(UnitID._2_TELEPORT_1, 2, 2, 2), (p, s) => ((TeleInspectorUI)p).UpdateTele1X(s), "12", "Gate 1 X must be inside the map: 0 to 6", t => ((TeleportData)t).tele1),
-        ["negative reset time"] = new(() => Tile<KnifeTileData>(UnitID._0_KNIFE_ITEM, 2, 2, 2), (p, s) => ((ItemInspecterUI)p).UpdateItemData(s), "-3", "Reset time cannot be negative", t => ((ItemTileData)t).resetTime),
-        ["hit points of 0"] = new(() => Tile<BreakableTileData>(UnitID._1_SOFT_WALL_1, 2, 2, 2), (p, s) => ((BoxInspectorUI)p).UpdateHP(s), "0", "Hit points must be 1 or more", t => ((BreakableTileData)t).hp),
+        ["negative reset time"] = new(() => Tile<KnifeTileData>(UnitID._0_KNIFE_ITEM, 2, 2, 2), (p, s) => ((ItemInspecterUI)p).UpdateItemData(s), "-3", "Reset time must be 0 to 600 s", t => ((ItemTileData)t).resetTime),
+        ["hit points of 0"] = new(() => Tile<BreakableTileData>(UnitID._1_SOFT_WALL_1, 2, 2, 2), (p, s) => ((BoxInspectorUI)p).UpdateHP(s), "0", "Hit points must be 1 to 999", t => ((BreakableTileData)t).hp),
+        // Numbers as typed: nothing is read as another number.
+        ["an exponent"] = new(() => Tile<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 2, 2, 2), (p, s) => ((IntervalInspectorUI)p).UpdateSecondInterval(s), "1e400", "Sleep time: '1e400' has an exponent; type the number in full", t => ((SpikeTrapTileData)t).secondInterval),
+        ["43 nines"] = new(() => Tile<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 2, 2, 2), (p, s) => ((IntervalInspectorUI)p).UpdateSecondInterval(s), new string('9', 43), "Sleep time: '99999999999999…' has more digits than the field keeps (at most 7)", t => ((SpikeTrapTileData)t).secondInterval),
+        ["more decimals than a float keeps"] = new(() => Tile<DoorTrapTileData>(UnitID._1_DOOR_TRAP_1, 2, 2, 2), (p, s) => ((IntervalInspectorUI)p).UpdateFirstInterval(s), "1.23456789", "Active time: '1.23456789' has more digits than the field keeps (at most 7)", t => ((DoorTrapTileData)t).firstInterval),
+        ["past ten minutes"] = new(() => Tile<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 2, 2, 2), (p, s) => ((IntervalInspectorUI)p).UpdateSecondInterval(s), "601", "Sleep time must be 0 to 600 s", t => ((SpikeTrapTileData)t).secondInterval),
+        ["hexadecimal"] = new(() => Tile<IcePlaneTileData>(UnitID._2_ICE_PLATTFORM_1, 2, 1, 2), (p, s) => ((IcePlaneInspectorUI)p).Update1Time(s), "0x10", "First break: '0x10' is not a number (digits and one point only)", t => ((IcePlaneTileData)t).firstBreakTime),
+        ["hit points past an int"] = new(() => Tile<BreakableTileData>(UnitID._1_SOFT_WALL_1, 2, 2, 2), (p, s) => ((BoxInspectorUI)p).UpdateHP(s), "99999999999", "Hit points: '99999999999' is too large", t => ((BreakableTileData)t).hp),
     };
 
     public static TheoryData<string> RefusalNames() => new(Refusals.Keys);
@@ -158,6 +165,24 @@ public class InspectorTests
         Assert.Equal(before, r.Value(tile));
         Assert.Equal(r.Reason, panel.message);
         Assert.Equal(r.Reason, panel.messageTxt.text);
+    }
+
+    [Theory]
+    [InlineData("1e400")]
+    [InlineData("9999999999999999999999999999999999999999999")]
+    [InlineData("1.5.5")]
+    [InlineData("2 s")]
+    public void Text_typed_into_a_field_is_stored_exactly_or_refused_never_changed_on_the_way(string typed)
+    {
+        var f = new Fixture();
+        var tile = Tile<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 2, 2, 2);
+        f.Select(tile);
+        var p = f.Panel<IntervalInspectorUI>();
+        f.Edit(p.inputTime2, typed);
+        f.Game.Host.Step();
+        Assert.Equal(1.5f, tile.secondInterval);
+        Assert.StartsWith("Sleep time", p.messageTxt.text);
+        Assert.Equal("1.5", p.inputTime2.text);
     }
 
     [Fact]
@@ -470,7 +495,7 @@ public class InspectorInEditorTests
         f.Type("2,5");
         f.Tap(KeyCode.Delete);                           // the field's key, not the workspace's
         Assert.Contains(trap, f.Gizmo.editorBlocks);
-        Assert.Equal("2.5", panel.inputTime2.text);
+        Assert.Equal("2,5", panel.inputTime2.text);      // kept as typed; read with either point
         f.Tap(KeyCode.Enter);
         Assert.Equal(2.5f, ((SpikeTrapTileData)trap.tileData).secondInterval);
         Assert.True(f.Manager.HasUnsavedChanges);
@@ -510,7 +535,7 @@ public class InspectorInEditorTests
         Edit(panel.inputTime2, "-1");              // refused
         Edit(panel.inputTime2, "4");               // no change
         Edit(panel.inputFieldX, "5");
-        Assert.Equal(new[] { "Set sleep time of Spike trap", "Set cell x of Spike trap" },
+        Assert.Equal(new[] { "Set sleep time of Spike trap at (3, 4)", "Set cell x of Spike trap at (3, 4)" },
             f.Gizmo.history.done.Skip(before).Select(c => c.Label));
 
         f.Gizmo.Undo();

@@ -60,8 +60,9 @@ public class LevelSourceTests
         string report = LevelSource.CompileFile(dir.File("room.txt"), dir.Path);
         Assert.StartsWith("compiled: room.txt -> ", report);
         Assert.Contains("\nok: room.json size 7×4×6", report);
-        // Its patrol crosses the way, which the route check warns of; nothing is wrong with the file.
-        Assert.DoesNotContain("error", report);
+        // The only word of warning: the patrols cross the way, which a player times (the planner says where).
+        Assert.All(report.Split('\n').Where(l => l.StartsWith("warning", StringComparison.Ordinal)),
+            l => Assert.Contains("The way to the finish passes where a monster looks", l));
     }
 
     [Fact]

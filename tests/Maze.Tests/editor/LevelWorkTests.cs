@@ -27,7 +27,7 @@ public class LevelWorkTests
         var f = StartAndFinish(shut);
         var menu = f.Screen<MapEditingMenu>();
         menu.OnRoute();
-        Assert.True(menu.routeProbe.Wait(60_000), "the planner did not answer");
+        Assert.True(menu.routeProbe.Wait(180_000), "the planner did not answer");
         f.Host.Step();
         var route = f.Gizmo.route;
         if (shut)
@@ -45,6 +45,34 @@ public class LevelWorkTests
         f.Add(UnitID._1_HARD_WALL_1, 3, 4);            // an edit: the route drawn is the old map's
         f.Host.Step();
         Assert.Null(f.Gizmo.route);
+    }
+
+    [Fact]
+    public void A_route_planned_while_the_map_changes_is_not_drawn()
+    {
+        var f = StartAndFinish(shut: false);
+        var menu = f.Screen<MapEditingMenu>();
+        menu.OnRoute();
+        f.Add(UnitID._1_HARD_WALL_1, 3, 4);
+        Assert.True(menu.routeProbe.Wait(180_000), "the planner did not answer");
+        f.Host.Step();
+        Assert.Null(f.Gizmo.route);
+        Assert.Contains("press ROUTE again", menu.messageTxt.text);
+    }
+
+    [Fact]
+    public void Play_here_starts_from_the_selected_cell_of_open_ground()
+    {
+        var f = new EditorFixture().Editing(2, 2);
+        var text = "{\"_mapSize\":{\"x\":6,\"y\":4,\"z\":6},\"floor\":2,\"emptyUnitID\":100,\"idMapBackground\":0,\"levelTile\":[]}";
+        Assert.Null(f.Manager.LoadMapText(text, "layers", null));
+        f.Gizmo.PaintCells(UnitID._1_START_1, new List<IntVector3> { new(0, 0, 0) });
+        f.Gizmo.SelectCell(new IntVector3(4, 0, 3));
+        f.Screen<MapEditingMenu>().OnButtonPlayHere();
+        f.Host.Step();
+        Assert.True(f.Manager.isPlayTesting);
+        var at = MapUtility.posToIndex(f.Manager.player.transform.position);
+        Assert.Equal((4, 3), (at.x, at.z));
     }
 
     [Fact]

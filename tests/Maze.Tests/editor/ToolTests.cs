@@ -40,7 +40,7 @@ public class ToolTests
         Assert.Equal(40, walls.Count);          // the ring round the 9×9 floor, corners included
         Assert.All(walls, c => Assert.True(c.x is 0 or 10 || c.z is 0 or 10));
         Assert.Equal(steps + 2, f.Gizmo.history.done.Count);
-        Assert.Equal("Walls 40 × " + BaseInspectorUI.KindName(UnitID._1_HARD_WALL_1) + " (0, 0) to (10, 10)", f.Gizmo.history.done[^1].Label);
+        Assert.Equal("Walls 40 × " + EditLabel.Kind(UnitID._1_HARD_WALL_1) + " (0, 0) to (10, 10)", f.Gizmo.history.done[^1].Label);
 
         Script(f, "tap leftcontrol+z\n");
         Assert.Equal(0, CountAt(f, UnitID._1_HARD_WALL_1));
@@ -65,7 +65,7 @@ public class ToolTests
         Assert.All(spikes, c => Assert.Equal(2, c.z));
         Assert.Equal(22 * 5, CountAt(f, UnitID._1_FLOOR_1));      // the ground stays under them
         Assert.Equal(steps + 1, f.Gizmo.history.done.Count);
-        Assert.Equal("Paint 20 × " + BaseInspectorUI.KindName(UnitID._1_SPIKE_TRAP_1) + " (1, 2) to (20, 2)", f.Gizmo.history.done[^1].Label);
+        Assert.Equal("Paint 20 × " + EditLabel.Kind(UnitID._1_SPIKE_TRAP_1) + " (1, 2) to (20, 2)", f.Gizmo.history.done[^1].Label);
 
         Script(f, "tap leftcontrol+z\n");
         Assert.Equal(0, CountAt(f, UnitID._1_SPIKE_TRAP_1));
@@ -244,7 +244,7 @@ public class ToolTests
         Script(f, $"tap n\nclick {At(Cell(f, 6, 2))}\nclick {At(Cell(f, 8, 7))}\n");
         Assert.Equal((6, 2), (t.tele1.x, t.tele1.z));
         Assert.Equal((8, 7), (t.tele2.x, t.tele2.z));
-        Assert.StartsWith(BaseInspectorUI.KindName(UnitID._2_TELEPORT_1) + " at (6, 6): teleport end 2 (8, 7)", f.Gizmo.history.done[^1].Label);
+        Assert.StartsWith(EditLabel.Kind(UnitID._2_TELEPORT_1) + " at (6, 6): teleport end 2 (8, 7)", f.Gizmo.history.done[^1].Label);
         f.Gizmo.Undo();
         Assert.Equal(new IntVector3(0, 0, 0), t.tele2);
         Assert.Equal((6, 2), (t.tele1.x, t.tele1.z));
@@ -317,6 +317,7 @@ public class ToolTests
         {
             f.Click(f.Button(menu, "Tool_" + tool.Name));
             Assert.Same(tool, f.Gizmo.activeTool);
+            Assert.Equal($"{tool.Name} ({tool.Key}): {tool.Hint}", menu.toolTipTxt.text);     // the pointer rests on its button
             f.Tap(f.Gizmo.selectTool.Key);
             Assert.Same(f.Gizmo.selectTool, f.Gizmo.activeTool);
             f.Tap(tool.Key);

@@ -165,3 +165,40 @@ public class UnitCatalogDesignTests
         Assert.Equal(share, UnitCatalog.Get(b).MayShareCellWith(UnitCatalog.Get(a)));
     }
 }
+
+/// <summary>The field declarations: every default inside its range, and the inspectors' rows and the declared fields match one to one.</summary>
+public class TileFieldDeclarationTests
+{
+    [Fact]
+    public void Every_declared_number_starts_inside_its_range_and_each_labelled_field_has_its_inspector_row()
+    {
+        var f = new GameFixture();
+        var menu = BlockInspectorMenu.Create(mapSize: () => new IntVector3(9, 4, 9));
+        foreach (var kind in UnitCatalog.All)
+        {
+            var tile = kind.NewTile();
+            if (tile == null) continue;
+            tile.unitID = kind.unitID;
+            var own = TileSchema.ForType(tile.GetType(), out _).Own;
+            foreach (var field in own)
+                Assert.True(field.RangeProblem(tile) == null, $"{kind.unitID}.{field.Name} {field.RangeProblem(tile)}");
+
+            var block = f.Manager.map.CreateEditorBlock(tile);
+            BlockInspectorMenu.OnBlockSelect(block);
+            f.Host.Step();
+            var shown = new List<string>();
+            foreach (var row in menu.inspectorUI.fields)
+            {
+                string label = row.label?.text;
+                // The tile's own cell is a base field, checked against the map's size.
+                if (!row.row.activeInHierarchy || label is null or "Cell") continue;
+                shown.Add(label);
+                Assert.True(own.Any(d => d.Label == label), $"{kind.unitID}: the row \"{label}\" edits no declared field of {tile.GetType().Name}");
+            }
+            // ... and every field declared with a label has its row.
+            foreach (var d in own)
+                if (d.Label != null) Assert.True(shown.Contains(d.Label), $"{kind.unitID}: {tile.GetType().Name}.{d.Name} (\"{d.Label}\") has no row in its inspector");
+            block.DestroyBlock();
+        }
+    }
+}

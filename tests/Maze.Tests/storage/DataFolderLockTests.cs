@@ -54,11 +54,14 @@ public class DataFolderLockTests
             Assert.Equal(70, Storage.PlayerCoins);
             Progress.Win(20, 10);
             Progress.Earn(50);
+            Settings.Store.SetBool("music_setting", false);
             Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Another game is using the data folder") && e.Message.Contains("memory only"));
         }
         finally { GameApp.Shutdown(); }
         using var again = new SqliteSaveStore(dir.File(GameApp.SaveFileName));
         Assert.Equal((70, 0), (again.GetInt(Storage.PLAYER_COINS, 0), again.GetInt(Storage.PLAYING_LEVEL_KEY, 0)));
+        using var settings = new SqliteSaveStore(dir.File(GameApp.SettingsFileName));
+        Assert.False(settings.HasKey("music_setting"));
     }
 
     [Fact]

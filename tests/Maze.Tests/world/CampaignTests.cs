@@ -28,6 +28,12 @@ public class CampaignTests
     /// <summary>Cells (along the floor, either axis) within which the route must pass a kind the level brings first.</summary>
     public const int MeetReach = 3;
 
+    /// <summary>The tutorial levels in front, kept as they were made: each brings its ideas with its own hints.</summary>
+    public const int TutorialLevels = 4;
+
+    // Kinds that reach along the way they face, up to the first wall: crossing that line meets them.
+    static readonly HashSet<Idea> Shooters = new() { Ideas.Crossbow, Ideas.Thrower, Ideas.Cactus, Ideas.FireVent, Ideas.Hunter, Ideas.Scorpion };
+
     static readonly MapData[] Shipped = LevelCatalog.LoadAll(new Assets());
 
     // Planning and measuring every level takes a few seconds each: done once, in parallel, for the tests that need it.
@@ -180,7 +186,7 @@ public class CampaignTests
             for (int j = i - 1; j >= 0 && seen < 2; j--, seen++) before = Math.Max(before, score[j]);
             if (seen > 0 && score[i] > JumpFactor * before + JumpSlack)
                 faults.Add($"level {i} scores {score[i]:0.0} after {before:0.0}");
-            if (firsts[i].Count == 0) continue;
+            if (firsts[i].Count == 0 || i < TutorialLevels) continue;
             // A level in the harder third of its world brings nothing new.
             var worldScores = Enumerable.Range(0, Shipped.Length).Where(j => Campaign.WorldOf(j) == world).Select(j => score[j]).OrderBy(s => s).ToList();
             int rank = worldScores.Count(s => s < score[i]);
@@ -201,19 +207,34 @@ public class CampaignTests
             foreach (var meeting in firsts[i])
             {
                 var idea = meeting.idea;
-                var cells = new List<(int x, int z)>();
+                var near = new List<(int x, int z)>();
+                var line = new List<(int x, int z)>();
                 foreach (var b in Shipped[i].levelTile)
                 {
                     var t = b.blockType;
                     if (Ideas.Of(t.unitID) != idea) continue;
-                    cells.Add((t.tilePosition.x, t.tilePosition.z));
-                    if (t is TeleportData tele) { cells.Add((tele.tele1.x, tele.tele1.z)); cells.Add((tele.tele2.x, tele.tele2.z)); }
+                    near.Add((t.tilePosition.x, t.tilePosition.z));
+                    if (t is TeleportData tele) { near.Add((tele.tele1.x, tele.tele1.z)); near.Add((tele.tele2.x, tele.tele2.z)); }
+                    if (Shooters.Contains(idea)) line.AddRange(LineOf(Shipped[i], t));
                 }
                 var route = proofs[i].Route;
-                if (route == null || !cells.Any(c => route.Any(r => Math.Abs(r.x - c.x) + Math.Abs(r.z - c.z) <= MeetReach)))
-                    missed.Add($"level {i}: {idea}");
+                bool met = route != null && (near.Any(c => route.Any(r => Math.Abs(r.x - c.x) + Math.Abs(r.z - c.z) <= MeetReach))
+                    || line.Any(c => route.Contains(c)));
+                if (!met) missed.Add($"level {i}: {idea.name}");
             }
         Assert.True(missed.Count == 0, "the route keeps away from a new kind: " + string.Join("; ", missed));
+    }
+
+    // The cells in front of a tile along its facing, up to the first wall or the edge of the map.
+    static IEnumerable<(int x, int z)> LineOf(MapData level, BaseTileData tile)
+    {
+        var walls = new HashSet<(int, int)>();
+        foreach (var b in level.levelTile)
+            if (b.blockType is HardWallData or BreakableTileData) walls.Add((b.blockType.tilePosition.x, b.blockType.tilePosition.z));
+        var step = MapDef.getVector(tile.direction);
+        int x = tile.tilePosition.x + step.x, z = tile.tilePosition.z + step.z;
+        for (; x >= 0 && z >= 0 && x < level.mapSize.x && z < level.mapSize.z && !walls.Contains((x, z)); x += step.x, z += step.z)
+            yield return (x, z);
     }
 
     // Until the campaign's levels are in, the old levels in front of them bring many kinds at once and

@@ -128,6 +128,33 @@ public class LevelTests
         Assert.Equal(new[] { 0, 1, 2, 3 }, later.Select(l => l.idMapBackground).Distinct().OrderBy(i => i));
     }
 
+    // The bomb lies above the start; the finish is past the soft walls of the corridor.
+    [Theory]
+    [InlineData("#S.x.F#", 1)]
+    [InlineData("#S.xxF#", -1)] // one bomb blows one of the two walls in a row
+    public void A_planned_walk_passes_only_the_soft_walls_its_bombs_blow(string corridor, int uses)
+    {
+        var tiles = new List<BaseTileData>();
+        for (int x = 0; x < corridor.Length; x++)
+        {
+            tiles.Add(GameFixture.Tile<HardWallData>(UnitID._1_HARD_WALL_1, x, 2, 0));
+            tiles.Add(x == 1 ? GameFixture.Tile<BombItemTileData>(UnitID._0_BOMB_ITEM, x, 2, 2) : GameFixture.Tile<HardWallData>(UnitID._1_HARD_WALL_1, x, 2, 2));
+            tiles.Add(GameFixture.Tile<HardWallData>(UnitID._1_HARD_WALL_1, x, 2, 3));
+            BaseTileData t = corridor[x] switch
+            {
+                '#' => GameFixture.Tile<HardWallData>(UnitID._1_HARD_WALL_1, x, 2, 1),
+                'S' => GameFixture.Tile<StartGateData>(UnitID._1_START_1, x, 2, 1),
+                'F' => GameFixture.Tile<EntryGateData>(UnitID._1_FINISH_1, x, 2, 1),
+                'x' => GameFixture.Tile<BreakableTileData>(UnitID._1_SOFT_WALL_1, x, 2, 1),
+                _ => null,
+            };
+            if (t != null) tiles.Add(t);
+        }
+        var level = GameFixture.Level(new IntVector3(corridor.Length, 4, 4), 2, UnitID._1_FLOOR_1, tiles.ToArray());
+        var steps = Load(level).planner.Plan();
+        Assert.Equal(uses, steps == null ? -1 : steps.Count(s => s.Kind == RouteStepKind.Use));
+    }
+
     [Theory]
     [InlineData("#SK.D..F#", false, "RRRRRR")]
     [InlineData("#S..D.KF#", false, null)]  // the key lies behind its door

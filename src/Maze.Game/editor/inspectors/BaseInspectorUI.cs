@@ -61,9 +61,10 @@ public sealed class InspectorField
 /// shows the panel whose <see cref="id"/> is the tile's <c>inspectorPanelID</c> and calls
 /// <see cref="UpdateUI"/> every frame.
 /// <para>
-/// Each edit operation takes a field's text when its edit ends and stores the value through the
-/// block's setters (which hand it to the preview), or into the tile for values no setter carries. Text that does not read as a number,
-/// and a number the tile cannot take (a cell outside the map, a negative time…), changes nothing and
+/// Each edit operation takes a field's text when its edit ends, reads it by the field's declaration
+/// (see <see cref="DeclaredInspectorUI"/>) and stores it, then hands the tile to the preview. Text that
+/// does not read as a number exactly, and a number the tile cannot take (a cell outside the map, a time
+/// out of its range…), changes nothing and
 /// shows the reason in <see cref="messageTxt"/>; the field then shows the stored value again. A field
 /// being typed in is never refreshed. Handing the panel another block first ends the edit in
 /// progress, so typed text lands on the block it was typed for.
@@ -126,9 +127,8 @@ public abstract class BaseInspectorUI : Component
     {
         var tile = Tile;
         if (tile == null || menu == null) { edit(); return; }
-        string kind = KindName(tile.unitID);
-        int cut = kind.IndexOf(" · ", StringComparison.Ordinal);
-        var step = TileEditCommand.Around("Set " + what.ToLowerInvariant() + " of " + (cut > 0 ? kind.Substring(0, cut) : kind), tile, edit);
+        // The row names the kind and the cell it stood in.
+        var step = TileEditCommand.Around("Set " + what.ToLowerInvariant() + " of " + EditLabel.Kind(tile.unitID) + " at " + EditLabel.Cell(tile.tilePosition), tile, edit);
         if (step != null) menu.Record(step);
     }
 
@@ -245,51 +245,14 @@ public abstract class BaseInspectorUI : Component
     /// <summary>The size of the edited map; cells must lie inside it.</summary>
     protected IntVector3 MapSize => menu != null ? menu.MapSize : MapDef.MAX_SIZE;
 
+    // Text is read exactly as typed (see TypedNumber): an exponent, a digit too many or a letter is
+    // refused with the reason, never read as some other number.
     protected bool ReadInt(string text, string what, out int v)
     {
-        if (UIInputField.TryParseInteger(text, out v)) return true;
-        return Refuse(what + ": '" + Clip(text) + "' is not a whole number");
-    }
-
-    protected bool ReadDecimal(string text, string what, out float v)
-    {
-        if (UIInputField.TryParseDecimal(text, out v)) return true;
-        return Refuse(what + ": '" + Clip(text) + "' is not a number");
-    }
-
-    /// <summary>A duration in seconds: 0 or more.</summary>
-    protected bool ReadTime(string text, string what, out float v)
-    {
-        if (!ReadDecimal(text, what, out v)) return false;
-        return v >= 0f || Refuse(what + " cannot be negative");
-    }
-
-    /// <summary>A speed or speed factor: more than 0.</summary>
-    protected bool ReadSpeed(string text, string what, out float v)
-    {
-        if (!ReadDecimal(text, what, out v)) return false;
-        return v > 0f || Refuse(what + " must be more than 0");
-    }
-
-    /// <summary>A distance: 0 or more.</summary>
-    protected bool ReadDistance(string text, string what, out float v)
-    {
-        if (!ReadDecimal(text, what, out v)) return false;
-        return v >= 0f || Refuse(what + " cannot be negative");
-    }
-
-    /// <summary>Hit points: 1 or more.</summary>
-    protected bool ReadHealth(string text, string what, out int v)
-    {
-        if (!ReadInt(text, what, out v)) return false;
-        return v >= 1 || Refuse(what + " must be 1 or more");
-    }
-
-    /// <summary>A field of view in whole degrees, 1 to 360.</summary>
-    protected bool ReadAngle(string text, string what, out int v)
-    {
-        if (!ReadInt(text, what, out v)) return false;
-        return (v >= 1 && v <= 360) || Refuse(what + " must be between 1 and 360 degrees");
+        v = 0;
+        if (!TypedNumber.TryRead(text, true, out double d, out string why)) return Refuse(what + ": " + why);
+        v = (int)d;
+        return true;
     }
 
     /// <summary>One coordinate of a cell inside the map (axis 0, 1, 2: x, y, z).</summary>
@@ -331,12 +294,6 @@ public abstract class BaseInspectorUI : Component
     {
         _message = m;
         if (messageTxt != null) messageTxt.text = m;
-    }
-
-    static string Clip(string text)
-    {
-        text ??= "";
-        return text.Length <= 12 ? text : text.Substring(0, 12) + "…";
     }
 
     /// <summary>A kind's name for people, from its catalogue row: "Spike trap · world 1", "Bomb".</summary>

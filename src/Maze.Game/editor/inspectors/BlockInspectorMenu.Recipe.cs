@@ -51,19 +51,20 @@ public sealed partial class BlockInspectorMenu
         menu.footer.minFontSize = SmallFont - 2f;
         var t = list.content.transform;
 
-        menu.Add(Plain<GrassInspectorUI>(t, InspectorPanelID.GrassInspectorUI));
-        menu.Add(Plain<PointInspectorUI>(t, InspectorPanelID.PointerInspectorUI));
-        menu.Add(Box(t));
-        menu.Add(Interval(t));
-        menu.Add(Enemy(t, InspectorPanelID.EnemyInpsectorUI, still: true));
-        menu.Add(FireTrap(t));
-        menu.Add(Enemy(t, InspectorPanelID.EnemyMoveInpsectorUI, still: false));
-        menu.Add(Tele(t));
-        menu.Add(Ice(t));
-        menu.Add(Item(t));
-        menu.Add(Saw(t));
-        menu.Add(QuickSand(t));
-        menu.Add(HoleFire(t));
+        // One generic panel per inspector id, its rows built from the field declarations.
+        menu.Add(Declared<GrassInspectorUI>(t, InspectorPanelID.GrassInspectorUI));
+        menu.Add(Declared<PointInspectorUI>(t, InspectorPanelID.PointerInspectorUI));
+        menu.Add(Declared<BoxInspectorUI>(t, InspectorPanelID.BoxInpsectorUI));
+        menu.Add(Declared<IntervalInspectorUI>(t, InspectorPanelID.IntervalInspectorUI));
+        menu.Add(Declared<EnemyInspectorUI>(t, InspectorPanelID.EnemyInpsectorUI));
+        menu.Add(Declared<FireTrapInspectorUI>(t, InspectorPanelID.FireTrapInspectorUI));
+        menu.Add(Declared<EnemyInspectorUI>(t, InspectorPanelID.EnemyMoveInpsectorUI));
+        menu.Add(Declared<TeleInspectorUI>(t, InspectorPanelID.TelePortInspectorUI));
+        menu.Add(Declared<IcePlaneInspectorUI>(t, InspectorPanelID.IcePlaneInspectorUI));
+        menu.Add(Declared<ItemInspecterUI>(t, InspectorPanelID.ItemInspectorUI));
+        menu.Add(Declared<SawTrapInspectorUI>(t, InspectorPanelID.SawTrapInspectorUI));
+        menu.Add(Declared<QuickSandInspectorUI>(t, InspectorPanelID.QuicksandInspectorUI));
+        menu.Add(Declared<HoleFireInspectorUI>(t, InspectorPanelID.HoleFireInspectorUI));
         menu.Hide();
         return menu;
     }
@@ -111,117 +112,26 @@ public sealed partial class BlockInspectorMenu
 
     // ---------------------------------------------------------------- panels
 
-    static BaseInspectorUI Plain<T>(Transform card, InspectorPanelID id) where T : BaseInspectorUI, new()
+    /// <summary>
+    /// The panel of <paramref name="id"/>: a row for each field that a tile class shown on it declares with
+    /// a label, in stored order, once by its key (the interval traps share theirs; each names them its way).
+    /// </summary>
+    static BaseInspectorUI Declared<T>(Transform card, InspectorPanelID id) where T : DeclaredInspectorUI, new()
     {
         var l = new Layout<T>(card, id);
-        return l.Done();
-    }
-
-    static BaseInspectorUI Box(Transform card)
-    {
-        var l = new Layout<BoxInspectorUI>(card, InspectorPanelID.BoxInpsectorUI);
         var p = l.panel;
-        p.hpIF = l.Number("Hit points", "", p.UpdateHP, integer: true);
-        return l.Done();
-    }
-
-    static BaseInspectorUI QuickSand(Transform card)
-    {
-        var l = new Layout<QuickSandInspectorUI>(card, InspectorPanelID.QuicksandInspectorUI);
-        var p = l.panel;
-        p.timeSleep = l.Number("Sleep time", "s", p.UpdateSleepTime);
-        p.hpIF = l.Number("Speed factor", "×", p.UpdateSpeedFactor);
-        return l.Done();
-    }
-
-    static BaseInspectorUI Interval(Transform card)
-    {
-        var l = new Layout<IntervalInspectorUI>(card, InspectorPanelID.IntervalInspectorUI);
-        var p = l.panel;
-        p.inputTime1 = l.Number("Active time", "s", p.UpdateFirstInterval);
-        p.inputTime2 = l.Number("Sleep time", "s", p.UpdateSecondInterval);
-        return l.Done();
-    }
-
-    static BaseInspectorUI FireTrap(Transform card)
-    {
-        var l = new Layout<FireTrapInspectorUI>(card, InspectorPanelID.FireTrapInspectorUI);
-        var p = l.panel;
-        p.inputTime1 = l.Number("Active time", "s", p.UpdateFirstInterval);
-        p.inputTime2 = l.Number("Sleep time", "s", p.UpdateSecondInterval);
-        p.upDownTimes = l.Number("Up-down times", "", p.UpdateFireTrap, integer: true);
-        return l.Done();
-    }
-
-    static BaseInspectorUI HoleFire(Transform card)
-    {
-        var l = new Layout<HoleFireInspectorUI>(card, InspectorPanelID.HoleFireInspectorUI);
-        var p = l.panel;
-        p.inputTime1 = l.Number("Delay", "s", p.UpdateTimeDown);
-        p.inputTime2 = l.Number("Up time", "s", p.UpdateTimeUp);
-        p.inputTime3 = l.Number("Down time", "s", p.UpdateTimeDelay);
-        return l.Done();
-    }
-
-    static BaseInspectorUI Ice(Transform card)
-    {
-        var l = new Layout<IcePlaneInspectorUI>(card, InspectorPanelID.IcePlaneInspectorUI);
-        var p = l.panel;
-        p.firtBreakTime = l.Number("First break", "s", p.Update1Time);
-        p.secondBreakTime = l.Number("Second break", "s", p.Update2Time);
-        p.thirdBreakTime = l.Number("Third break", "s", p.Update3Time);
-        p.resetTime = l.Number("Reset time", "s", p.UpdateRSTime);
-        return l.Done();
-    }
-
-    static BaseInspectorUI Item(Transform card)
-    {
-        var l = new Layout<ItemInspecterUI>(card, InspectorPanelID.ItemInspectorUI);
-        var p = l.panel;
-        p.resetTime = l.Number("Reset time", "s", p.UpdateItemData);
-        return l.Done();
-    }
-
-    static BaseInspectorUI Saw(Transform card)
-    {
-        var l = new Layout<SawTrapInspectorUI>(card, InspectorPanelID.SawTrapInspectorUI);
-        var p = l.panel;
-        (p.inputFieldEndX, p.inputFieldEndY, p.inputFieldEndZ) = l.Cell("Rolls to", p.UpdateEndX, p.UpdateEndY, p.UpdateEndZ);
-        p.moveTime = l.Number("Move time", "s", p.UpdateMoveTime);
-        p.delayMoveTime = l.Number("Move delay", "s", p.UpdateMoveTimeDelay);
-        return l.Done();
-    }
-
-    static BaseInspectorUI Tele(Transform card)
-    {
-        var l = new Layout<TeleInspectorUI>(card, InspectorPanelID.TelePortInspectorUI);
-        var p = l.panel;
-        (p.inputFieldX_1, p.inputFieldY_1, p.inputFieldZ_1) = l.Cell("Gate 1", p.UpdateTele1X, p.UpdateTele1Y, p.UpdateTele1Z);
-        (p.inputFieldX_2, p.inputFieldY_2, p.inputFieldZ_2) = l.Cell("Gate 2", p.UpdateTele2X, p.UpdateTele2Y, p.UpdateTele2Z);
-        return l.Done();
-    }
-
-    static BaseInspectorUI Enemy(Transform card, InspectorPanelID id, bool still)
-    {
-        var l = new Layout<EnemyInspectorUI>(card, id);
-        var p = l.panel;
-        p.isenemy1 = still;
-        p.hpIF = l.Number("Health", "", p.UpdateHpEnemy, integer: true);
-        p.angle = l.Number("View angle", "°", p.UpdateAgle, integer: true);
-        p.viewDistance = l.Number("View distance", "", p.UpdateViewDistance);
-        p.chaseSpeed = l.Number("Chase speed", "", p.UpdateChaseSpeed);
-        if (!still)
+        var stillNames = new HashSet<string>();
+        foreach (var f in TileSchema.ForType(typeof(EnemyTileData), out _).Own) stillNames.Add(f.Name);
+        if (p is EnemyInspectorUI monster) monster.isenemy1 = id == InspectorPanelID.EnemyInpsectorUI;
+        foreach (var d in TileSchema.LabelledFieldsOf(id))
         {
-            l.Section("Patrol");
-            p.enemymove.Add(l.lastRow);
-            (p.inputFieldEndX, p.inputFieldEndY, p.inputFieldEndZ) = l.Cell("Walks to", p.UpdateEndX, p.UpdateEndY, p.UpdateEndZ);
-            p.enemymove.Add(l.lastRow);
-            p.moveTime = l.Number("Move time", "s", p.UpdateMoveTime);
-            p.enemymove.Add(l.lastRow);
-            p.delayMoveTime = l.Number("Move delay", "s", p.UpdateMoveTimeDelay);
-            p.enemymove.Add(l.lastRow);
-            p.rotateTime = l.Number("Turn time", "s", p.UpdateRotateTime);
-            p.enemymove.Add(l.lastRow);
+            string name = d.Name;
+            var row = new DeclaredInspectorUI.DeclaredRow { name = name, isCell = d.Kind == TileFieldKind.Vector };
+            if (row.isCell) (row.x, row.y, row.z) = l.Cell(d.Label, x => p.EditCell(name, 0, x), y => p.EditCell(name, 1, y), z => p.EditCell(name, 2, z));
+            else row.x = l.Number(d.Label, d.Unit, text => p.Edit(name, text), d.Kind == TileFieldKind.Int || d.WholeOnly);
+            p.declared.Add(row);
+            // The moving monster's own rows: its patrol.
+            if (p is EnemyInspectorUI { isenemy1: false } moving && !stillNames.Contains(name)) moving.enemymove.Add(l.lastRow);
         }
         return l.Done();
     }
@@ -325,8 +235,10 @@ public sealed partial class BlockInspectorMenu
             var field = box.gameObject.AddComponent<UIInputField>();
             field.targetGraphic = box;
             field.pressedScale = 1f;
-            field.contentType = integer ? UIInputField.ContentType.IntegerNumber : UIInputField.ContentType.DecimalNumber;
-            field.characterLimit = 10;
+            // Any text may be typed: the panel reads it exactly or refuses it with the reason, so nothing typed
+            // is dropped on the way (a filtered "1e400" would read as 1400).
+            field.contentType = UIInputField.ContentType.Standard;
+            field.characterLimit = 32;
             var text = Ui.Label("Text", box.transform, UIAnchor.Center, Vector2.Zero, new Vector2(width - 14f, RowHeight - 8f), "", FieldFont, Ui.Ink, TextAnchor.MiddleLeft);
             text.wrap = false;
             field.textComponent = text;
@@ -364,19 +276,6 @@ public sealed partial class BlockInspectorMenu
             var p = panel;
             d.onValueChanged.AddListener(v => p.Recorded("Direction", () => onChange(v)));
             return d;
-        }
-
-        /// <summary>A small heading over the rows that follow.</summary>
-        public void Section(string title)
-        {
-            var row = Ui.Rect(title, _p, UIAnchor.Top, default, new Vector2(Inner, 24f));
-            Add(row, RowGap + 3f);
-            lastRow = row.gameObject;
-            var t = Ui.Label("Title", row.transform, UIAnchor.Left, Vector2.Zero, new Vector2(Inner, 24f), title.ToUpperInvariant(), SmallFont, Ui.SkyDark, TextAnchor.MiddleLeft);
-            t.rectTransform.pivot = UIAnchor.Left;
-            t.characterSpacing = 1.5f;
-            var rule = Ui.Image("Rule", row.transform, UIAnchor.Bottom, Vector2.Zero, new Vector2(Inner, 2f), new Color(0.18f, 0.19f, 0.28f, 0.12f), UIShape.Rect);
-            rule.rectTransform.pivot = UIAnchor.Bottom;
         }
 
         public BaseInspectorUI Done()

@@ -192,7 +192,7 @@ public sealed class LinkCommand : IEditorCommand
         _link = link;
         _before = Links.Get(tile, link);
         _after = after;
-        Label = $"{BaseInspectorUI.KindName(tile.unitID)} at {EditLabel.Cell(tile.tilePosition)}: {Links.Name(tile, link)} {EditLabel.Cell(after)}";
+        Label = $"{EditLabel.Kind(tile.unitID)} at {EditLabel.Cell(tile.tilePosition)}: {Links.Name(tile, link)} {EditLabel.Cell(after)}";
     }
 
     public void Do(TransformGizmo g) => Apply(g, _after);

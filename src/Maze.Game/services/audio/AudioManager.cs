@@ -44,6 +44,38 @@ public sealed class AudioManager : BaseAudioManager
     /// <summary>Plays effect <paramref name="sfxId"/> in its style; nothing without a manager.</summary>
     public static void Play(int sfxId) => Instance?.PlayStyled(sfxId);
 
+    /// <summary>Distance (units) at which a placed effect has faded to its quietest.</summary>
+    public const float HearingReach = 10f;
+    /// <summary>The quietest a placed effect plays, so far hazards stay audible.</summary>
+    public const float FarVolume = 0.25f;
+
+    /// <summary>Plays effect <paramref name="sfxId"/> as heard from the player: quieter with distance and
+    /// panned to the side it comes from (the level camera looks along the world's z, so x is left and right).</summary>
+    public static void PlayAt(int sfxId, System.Numerics.Vector3 where)
+    {
+        var m = Instance;
+        if (m == null) return;
+        var (volume, pan) = Placement(where, ListenerAt());
+        m.PlayStyled(sfxId, volume, pan);
+    }
+
+    /// <summary>The volume share and pan of an effect at <paramref name="where"/> for a listener at <paramref name="listener"/>.</summary>
+    public static (float volume, float pan) Placement(System.Numerics.Vector3 where, System.Numerics.Vector3? listener)
+    {
+        if (listener is not System.Numerics.Vector3 at) return (1f, 0f);
+        var d = where - at;
+        d.Y = 0f;
+        float k = Math.Clamp(d.Length() / HearingReach, 0f, 1f);
+        return (1f - (1f - FarVolume) * k, Math.Clamp(d.X / (0.5f * HearingReach), -1f, 1f));
+    }
+
+    static System.Numerics.Vector3? ListenerAt()
+    {
+        var gm = GameManager.Instance;
+        var p = gm != null ? gm.player : null;
+        return p != null && p.gameObject.activeInHierarchy ? p.transform.position : null;
+    }
+
     /// <summary>Stops effect <paramref name="sfxId"/> (a loop such as the fuse) on every channel.</summary>
     public static void Stop(int sfxId) => Instance?.StopSFX(sfxId);
 
@@ -68,11 +100,14 @@ public sealed class AudioManager : BaseAudioManager
         _onWinBattle = null;
     }
 
-    void PlayStyled(int sfxId)
+    void PlayStyled(int sfxId, float volume = 1f, float pan = 0f)
     {
         if ((uint)sfxId >= (uint)Styles.Length) { PlaySFX(sfxId); return; }
         var style = Styles[sfxId];
-        PlaySFX(sfxId, style.limit, style.loop, style.pitchSpread);
+        if (!mEnabledSFX) return;
+        var clip = Clips?.GetSFXClip(sfxId);
+        if (clip == null) { PlaySFX(sfxId, style.limit, style.loop, style.pitchSpread); return; }
+        PlaySFX(clip, style.limit, style.loop, style.pitchSpread, volume, pan);
     }
 
     /// <summary>Plays the effect of that name; an unknown name plays nothing and is warned about once.</summary>

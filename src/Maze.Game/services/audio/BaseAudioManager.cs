@@ -118,7 +118,11 @@ public abstract class BaseAudioManager : PersistentSingleton<AudioManager>, IUpd
     /// channel where fewer than <paramref name="limitNumber"/> copies of the clip sound. A
     /// <paramref name="pPitchRandomMultiplier"/> m other than 1 shifts the pitch by a random
     /// factor in [1/m, m].</summary>
-    public void PlaySFX(AudioClip clip, int limitNumber, bool pLoop, float pPitchRandomMultiplier)
+    public void PlaySFX(AudioClip clip, int limitNumber, bool pLoop, float pPitchRandomMultiplier) =>
+        PlaySFX(clip, limitNumber, pLoop, pPitchRandomMultiplier, 1f, 0f);
+
+    /// <summary>As the plain play, at <paramref name="volumeScale"/> of the effects' volume and placed at <paramref name="pan"/>.</summary>
+    public void PlaySFX(AudioClip clip, int limitNumber, bool pLoop, float pPitchRandomMultiplier, float volumeScale, float pan)
     {
         if (!mEnabledSFX || clip == null) return;
         var channel = GetSFXSource(clip, limitNumber, pLoop);
@@ -139,7 +143,7 @@ public abstract class BaseAudioManager : PersistentSingleton<AudioManager>, IUpd
             channel.pitch = pitch;
             channel.Play();
         }
-        else channel.PlayOneShot(clip, 1f, pitch);
+        else channel.PlayOneShot(clip, volumeScale, pitch, pan);
     }
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;

@@ -9,8 +9,14 @@ namespace Maze.Game;
 /// the bow, <see cref="fromPlayer"/>) hurts the monster it reaches and passes the player by.
 /// Walls, gates and doors stop both.
 /// </summary>
-public class Arrow : FlyingProjectile, IUpdate
+public class Arrow : FlyingProjectile, IUpdate, IMarksDanger
 {
+    /// <summary>An enemy's arrow hurts along the stretch it flies in the next moments.</summary>
+    public void MarkDanger(TrapDanger danger, int frame)
+    {
+        if (!fromPlayer) danger.MarkAlong(frame, transform.position, transform.forward, speed * 0.3f, length + TrapDanger.Body);
+    }
+
     public int interactLayer = GameLayers.Mask(GameLayers.Player) | GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block) | GameLayers.Mask(GameLayers.Gate);
     /// <summary>Hit radius round the tip.</summary>
     public float length = 0.2f;

@@ -112,7 +112,7 @@ public class Bomb : AllPool, IUpdate
     public void explosion()
     {
         AudioManager.Stop(SfxIDs.BOMB_FUSE);
-        AudioManager.Play(SfxIDs.BOMB_BLAST);
+        AudioManager.PlayAt(SfxIDs.BOMB_BLAST, transform.position);
         _hurt.Clear();
         for (int a = 0; a < s_arms.Length; a++)
             if (CastArm(s_arms[a], out var hit)) Hit(WorldHooks.Find<IHealth>(hit.collider));

@@ -9,8 +9,11 @@ namespace Maze.Game;
 /// stops it; the player stops it and loses <see cref="damage"/> hit points. Its flight is its own clock,
 /// so a boomerang stopped early has nothing left pending for its next throw.
 /// </summary>
-public class Boomerang : AllPool, IUpdate
+public class Boomerang : AllPool, IUpdate, IMarksDanger
 {
+    /// <summary>The boomerang hurts round where it flies.</summary>
+    public void MarkDanger(TrapDanger danger, int frame) => danger.Mark(frame, transform.position, 0.2f + TrapDanger.Body);
+
     public int interactLayer = GameLayers.Mask(GameLayers.Player) | GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block) | GameLayers.Mask(GameLayers.Gate);
     public Transform Pos;
     /// <summary>Hit radius round <see cref="Pos"/>.</summary>

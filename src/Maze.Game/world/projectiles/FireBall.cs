@@ -8,8 +8,11 @@ namespace Maze.Game;
 /// <see cref="timeDown"/> and goes back to the pool; touching the player burns it and ends the ball at once.
 /// Each spawn starts a new rise with the times its hole gave it.
 /// </summary>
-public class FireBall : AllPool, IUpdate
+public class FireBall : AllPool, IUpdate, IMarksDanger
 {
+    /// <summary>A ball low enough to touch a player hurts in its cell.</summary>
+    public void MarkDanger(TrapDanger danger, int frame) { if (transform.position.Y < 1.8f) danger.Mark(frame, transform.position, 0f); }
+
     public const float Rise = 2f;
 
     public int interactLayer = GameLayers.Mask(GameLayers.Player);

@@ -51,7 +51,7 @@ public class BowTrap : BlockTrap, IWindUp, IUpdate
         if (!isActive) return;
         var pool = AllPoolContainer.Instance;
         if (pool == null) return;
-        if (!IsPreview) Shoot(pool);
+        if (!IsPreview && HazardReach.PlayerNear(transform.position)) Shoot(pool);
         TrapHooks.Fired(ref isActive, arrow, ref t, ref t1, timeDelay, ReloadTime);
     }
 
@@ -133,7 +133,7 @@ public class CactusTrap : BowTrap
         var pool = AllPoolContainer.Instance;
         if (pool == null) return;
         anim?.SetBool(ATTACK, true);
-        if (!IsPreview) Shoot(pool);
+        if (!IsPreview && HazardReach.PlayerNear(transform.position)) Shoot(pool);
         t1 = 0.5f;
         valueBullet -= 1;
     }

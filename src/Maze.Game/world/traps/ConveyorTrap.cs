@@ -9,8 +9,11 @@ namespace Maze.Game;
 /// The carry is a step of the player's own movement, so walls stop it, the grid follows and the player
 /// turns along the belt (so its glide to the next centre goes the belt's way); it moves in x and z only.
 /// </summary>
-public class ConveyorTrap : BaseTrap, IUpdate, ITriggerEvents
+public class ConveyorTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksGround
 {
+    /// <summary>The walk keeps off belts: they carry the walker off its timing.</summary>
+    public void MarkGround(TrapDanger danger) => danger.Close(transform.position);
+
     public Transform end;
     /// <summary>The chevrons on the belt, scrolled along it.</summary>
     public Transform[] chevrons = Array.Empty<Transform>();

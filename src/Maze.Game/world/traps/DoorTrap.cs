@@ -7,8 +7,11 @@ namespace Maze.Game;
 /// <see cref="timeDelay"/>. A player standing on it while a leaf is at least 70° open falls in (once per
 /// stay) and loses <see cref="BaseTrap.damage"/> hit points when the fall ends.
 /// </summary>
-public class DoorTrap : BaseTrap, IUpdate, ITriggerEvents
+public class DoorTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksDanger
 {
+    /// <summary>Open leaves drop whoever stands in their cell.</summary>
+    public void MarkDanger(TrapDanger danger, int frame) { if (isActive) danger.Mark(frame, transform.position, 0f); }
+
     const float CloseTime = 1f;
     const float FallDepth = 0.5f, FallTime = 0.5f;
 

@@ -9,8 +9,11 @@ namespace Maze.Game;
 /// <see cref="length"/> long) loses <see cref="BaseTrap.damage"/>, then the monsters and the player in the box
 /// itself; when nothing else stands in it the box is gone. A box that stays can be lit again.
 /// </summary>
-public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents
+public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksGround
 {
+    /// <summary>The walk keeps off the box: a touch lights it.</summary>
+    public void MarkGround(TrapDanger danger) => danger.Close(transform.position);
+
     public int interactLayer = GameLayers.Mask(GameLayers.Player) | GameLayers.Mask(GameLayers.Enemy) | GameLayers.Mask(GameLayers.Block);
     public float explosionTime = 1f;
     public float length = 2f;
@@ -83,6 +86,7 @@ public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents
         }
         if (vfxExplosion != null) AllPoolContainer.Instance?.Spawn(vfxExplosion, tr.position, Quaternion.Identity)?.GetComponent<BombVFX>()?.Active();
         CombatEffects.Shake(0.25f, 0.8f);
+        AudioManager.PlayAt(SfxIDs.BOMB_BLAST, tr.position);
         int n = Physics.OverlapBox(tr.position, tr.lossyScale * 0.125f, _hits, tr.rotation, interactLayer);
         for (int i = 0; i < n; i++)
         {

@@ -8,8 +8,11 @@ namespace Maze.Game;
 /// ball came from last) and burns a player it touches. The ball waiting in the hole shows again 0.4 s
 /// after a launch.
 /// </summary>
-public class FireHoleTrap : BaseTrap, IUpdate
+public class FireHoleTrap : BaseTrap, IUpdate, IMarksDanger
 {
+    /// <summary>The hole burns while it spits, and for a moment before.</summary>
+    public void MarkDanger(TrapDanger danger, int frame) { if (isActive || t < 0.25f) danger.Mark(frame, transform.position, 0f); }
+
     public Transform fireBallPos;
     public Template fireBallTemplate;
     /// <summary>The ball waiting in the hole.</summary>
@@ -49,9 +52,10 @@ public class FireHoleTrap : BaseTrap, IUpdate
         if (!isActive) return;
         var pool = AllPoolContainer.Instance;
         if (pool == null) return;
-        if (!IsPreview && fireBallTemplate != null && fireBallPos != null)
+        if (!IsPreview && fireBallTemplate != null && fireBallPos != null && HazardReach.PlayerNear(fireBallPos.position))
         {
             var ball = pool.Spawn(fireBallTemplate, fireBallPos.position, fireBallPos.rotation) as FireBall;
+            AudioManager.PlayAt(SfxIDs.THROWBALL, fireBallPos.position);
             if (ball != null)
             {
                 ball.timeUp = timeUp;

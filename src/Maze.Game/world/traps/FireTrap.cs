@@ -11,8 +11,14 @@ public enum FIRE_STATE { UPSIZE = 0, DOWNSIZE = 1, SLEEP = 2 }
 /// <see cref="timeActive"/> ÷ (<see cref="upDownTimes"/> ÷ 2) apart. While it is not asleep the flame's box
 /// hurts a player inside it. The box's local x runs along the flame.
 /// </summary>
-public class FireTrap : BlockTrap, ITrapTrigger, IWindUp, IUpdate
+public class FireTrap : BlockTrap, ITrapTrigger, IWindUp, IUpdate, IMarksDanger
 {
+    /// <summary>While awake the flame burns along its facing, as far as it can reach.</summary>
+    public void MarkDanger(TrapDanger danger, int frame)
+    {
+        if (fire_STATE != FIRE_STATE.SLEEP) danger.MarkAlong(frame, transform.position, transform.forward, reach + 1f, 0f);
+    }
+
     /// <summary>The fewest steps a vent can burn with; fewer would make the step time unbounded.</summary>
     public const int MinUpDownTimes = 2;
 

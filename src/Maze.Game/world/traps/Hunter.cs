@@ -45,6 +45,7 @@ public class Hunter : BowTrap
         if (!isShoot && !IsPreview && boomerangTemplate != null && arrowPos != null)
         {
             var b = pool.Spawn(boomerangTemplate, arrowPos.position, Quaternion.Identity) as Boomerang;
+            AudioManager.PlayAt(SfxIDs.THROWBALL, arrowPos.position);
             if (b != null)
             {
                 b.GetPos(target, arrowPos.position);

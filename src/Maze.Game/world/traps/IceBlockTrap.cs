@@ -10,8 +10,11 @@ public enum ICE_STATE { FULL = 0, BREAK_1 = 1, BREAK_2 = 2, BREAK_3 = 3, RESET =
 /// player standing on broken ice sinks by 0.2 and loses 1 hit point (once per stay); <see cref="resetTime"/>
 /// later the ice is whole again. Only the "Player" layer cracks it: monsters walk over it freely.
 /// </summary>
-public class IceBlockTrap : Component, IUpdate, ITriggerEvents
+public class IceBlockTrap : Component, IUpdate, ITriggerEvents, IMarksGround
 {
+    /// <summary>Nobody may wait on the ice: it breaks under a walker who stays.</summary>
+    public void MarkGround(TrapDanger danger) => danger.NoWait(transform.position);
+
     const float SinkDepth = 0.2f, SinkTime = 0.5f;
 
     public float firstBreakTime = 1f, secondBreakTime = 1f, thirdBreakTime = 1f, resetTime = 1f;

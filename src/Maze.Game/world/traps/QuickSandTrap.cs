@@ -7,8 +7,15 @@ namespace Maze.Game;
 /// for <see cref="sleepTime"/> seconds without leaving it is swallowed (it sinks a cell over 1.3 s, once per
 /// stay) and loses <see cref="BaseTrap.damage"/> hit points. Leaving restores its speed and the countdown.
 /// </summary>
-public class QuickSandTrap : BaseTrap, IUpdate, ITriggerEvents
+public class QuickSandTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksGround
 {
+    /// <summary>Nobody may wait on the sand, and it slows the crossing.</summary>
+    public void MarkGround(TrapDanger danger)
+    {
+        danger.NoWait(transform.position);
+        danger.Slow(transform.position, trapSpeedFactor);
+    }
+
     const float SwallowTime = 1.3f;
 
     public float sleepTime = 1.5f;

@@ -11,8 +11,14 @@ public enum SAW_STATE { IDLE = 0, MOVE = 1 }
 /// waits, rolls back, and so on, spinning one way out and the other way back. The blade hurts a player
 /// once per entry into its volume. Inside the level editor it stands still.
 /// </summary>
-public class SawTrap : BaseTrap, IWindUp, IPathHazard, IUpdate
+public class SawTrap : BaseTrap, IWindUp, IPathHazard, IUpdate, IMarksDanger
 {
+    /// <summary>The blade hurts round where it rolls.</summary>
+    public void MarkDanger(TrapDanger danger, int frame)
+    {
+        if (sawObj != null) danger.Mark(frame, sawObj.transform.position, 0.3f + TrapDanger.Body);
+    }
+
     public float moveTime = 2f;
     public float delayMoveTime = 1f;
     public IntVector3 targetIndex;

@@ -7,8 +7,11 @@ namespace Maze.Game;
 /// scorpion up (0.25 s) and out along the lane (<see cref="timeScopionRun"/>); the player leaving sends it
 /// back and down. Turning round stops the move in progress first, so the two ways never fight.
 /// </summary>
-public class ScopionTrap : BlockTrap, IUpdate, ITrapTrigger
+public class ScopionTrap : BlockTrap, IUpdate, ITrapTrigger, IMarksGround
 {
+    /// <summary>Nobody may wait before the burrow: the scorpion runs out at a player who does.</summary>
+    public void MarkGround(TrapDanger danger) => danger.NoWait(transform.position + transform.forward);
+
     public const string ACTIVE = "Active";
     public const float UpHeight = 0.5f, DownHeight = -0.05f;
     const float RiseTime = 0.25f;

@@ -7,8 +7,11 @@ namespace Maze.Game;
 /// A simple mover: 4 s after it is placed it slides to the cell <see cref="targetIndex"/> at
 /// <see cref="speed"/> units per second, linear, and back, for ever.
 /// </summary>
-public class SimpleMovement : BasePoolUnit, IWindUp, IPathHazard, IUpdate
+public class SimpleMovement : BasePoolUnit, IWindUp, IPathHazard, IUpdate, IMarksDanger
 {
+    /// <summary>The mover hurts round where it is.</summary>
+    public void MarkDanger(TrapDanger danger, int frame) => danger.Mark(frame, transform.position, 0.28f + TrapDanger.Body);
+
     public const float StartDelay = 4f;
 
     /// <summary>Not used by the logic.</summary>

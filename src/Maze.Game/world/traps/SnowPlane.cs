@@ -4,8 +4,11 @@ namespace Maze.Game;
 
 /// <summary>Deep snow on a block of the floor: a player standing in it walks at <see cref="percentSpeed"/>
 /// of its speed (the slowest ground it stands in wins, see <see cref="SpeedZones"/>).</summary>
-public class SnowPlane : Component, ITriggerEvents
+public class SnowPlane : Component, ITriggerEvents, IMarksGround
 {
+    /// <summary>Snow slows the crossing.</summary>
+    public void MarkGround(TrapDanger danger) => danger.Slow(transform.position, percentSpeed);
+
     public string player = "Player";
     public Player pl;
     public float percentSpeed = 0.7f;

@@ -7,8 +7,11 @@ namespace Maze.Game;
 /// after it every lowered phase lasts <see cref="timeActive"/> and every raised one <see cref="timeSleep"/>.
 /// Raised spikes hurt a player on entry and on every physics step it stays.
 /// </summary>
-public class SpikeTrap : BaseTrap, IWindUp, IUpdate, ITriggerEvents
+public class SpikeTrap : BaseTrap, IWindUp, IUpdate, ITriggerEvents, IMarksDanger
 {
+    /// <summary>Raised spikes hurt in their own cell.</summary>
+    public void MarkDanger(TrapDanger danger, int frame) { if (isActive) danger.Mark(frame, transform.position, 0f); }
+
     /// <summary>Local height of the spikes while lowered.</summary>
     public const float DownPosition = -0.35f;
     const float MoveTime = 0.5f;

@@ -7,8 +7,11 @@ namespace Maze.Game;
 /// <see cref="timeActive"/> seconds and holds it back for <see cref="timeSleep"/>, for ever. The chain of
 /// timed steps starts once per life, on its first frame, and belongs to that life.
 /// </summary>
-public class StoneSoliderTrap : BlockTrap, IUpdate
+public class StoneSoliderTrap : BlockTrap, IUpdate, IMarksDanger
 {
+    /// <summary>The thrust spear hurts in the cell in front.</summary>
+    public void MarkDanger(TrapDanger danger, int frame) { if (isActive) danger.Mark(frame, transform.position + transform.forward, 0f); }
+
     /// <summary>The spear held back.</summary>
     public GameObject spear1;
     /// <summary>The spear thrust out, carrying the <see cref="Spear"/>.</summary>

@@ -41,7 +41,7 @@ public sealed class Telegraph : Component, ILateUpdate
     public const int MaxLane = 8;
 
     public static readonly Color Warn = new(1f, 0.72f, 0.1f, 1f);
-    public static readonly Color Hurt = new(0.95f, 0.15f, 0.12f, 1f);
+    public static readonly Color Hurt = new(1f, 0.2f, 0.3f, 1f);
 
     public IWindUp source;
     /// <summary>Shown while the hazard winds up or hurts; its parts share <see cref="markMaterial"/>.</summary>
@@ -58,10 +58,12 @@ public sealed class Telegraph : Component, ILateUpdate
     /// <summary>The part that shakes and rises (never one the hazard itself moves).</summary>
     public Transform shake;
     public float rise = 0.1f;
+    /// <summary>The effect played, placed where the hazard is, each time it strikes (-1: none).</summary>
+    public int strikeSound = -1;
 
     Color _glowRest;
     Vector3 _shakeRest;
-    bool _winding, _laid, _shown, _pinned;
+    bool _winding, _hurting, _laid, _shown, _pinned;
     float _clock;
     Vector3 _pinAt;
     Quaternion _pinTurn;
@@ -132,8 +134,10 @@ public sealed class Telegraph : Component, ILateUpdate
         }
 
         bool winding = w > 0f;
-        if (winding && !_winding && PlayerNear()) AudioManager.Play(SfxIDs.TRAP_WINDUP);
+        if (winding && !_winding && PlayerNear()) AudioManager.PlayAt(SfxIDs.TRAP_WINDUP, transform.position);
         _winding = winding;
+        if (hurts && !_hurting && strikeSound >= 0) AudioManager.PlayAt(strikeSound, transform.position);
+        _hurting = hurts;
     }
 
     bool PlayerNear()
