@@ -360,13 +360,22 @@ public class GameManager : MenuStack
     {
         // Another win would stack a second screen and move the stored level on twice.
         if (ResultShowing) return;
-        RecordCampaignWin(Storage.PlayingLevel);
-        Open(WinMenu.Template);
+        // The campaign's record and what the win screen stores on showing (the bar, the ticket, the next
+        // level) are one commit.
+        Storage.Store.Atomically(_recordAndShowWin ??= RecordAndShowWin);
         var analytics = AnalyticsManager.Instance;
         analytics.check_point(2 * Storage.PlayingLevel + 2);
         endTime = Time.time;
         analytics.level_complete(Storage.PlayingLevel.ToString(CultureInfo.InvariantCulture), (endTime - startTime).ToString(CultureInfo.InvariantCulture));
         MainMenu.Instance?.backButtonGO?.SetActive(false);
+    }
+
+    Action _recordAndShowWin;
+
+    void RecordAndShowWin()
+    {
+        RecordCampaignWin(Storage.PlayingLevel);
+        Open(WinMenu.Template);
     }
 
     /// <summary>A win of <paramref name="level"/> in the campaign: the highest level won and the level's best time.</summary>
