@@ -40,6 +40,24 @@ public class CoinPlayTests
         Assert.Equal(NumberText.Get(paid), f.Manager.Find<WinMenu>().coin.text);
     }
 
+    // A coin is neither a goal nor a wall for the route planner: its plan is the plan of the level without it.
+    [Theory]
+    [InlineData("#####\n#F..#\n#.#.#\n#.#C#\n#S..#\n#####")]   // in a side way
+    [InlineData("#####\n#F#C#\n#.#.#\n#.#.#\n#S..#\n#####")]   // at the end of a dead end
+    [InlineData("#####\n#F###\n#.###\n#C###\n#S###\n#####")]   // on the only way
+    public void The_route_planner_walks_as_if_the_coin_were_not_there(string grid)
+    {
+        static List<RouteStep> Plan(string g)
+        {
+            var level = LevelSource.Compile("world: 1\nmap:\n" + g + "\n\nC = coin\n");
+            var f = new GameFixture(level).Started();
+            return RoutePlanner.ForLoadedLevel(f.Runtime, f.Manager.map, level).Plan();
+        }
+        var with = Plan(grid);
+        Assert.NotNull(with);
+        Assert.Equal(Plan(grid.Replace('C', '.')), with);
+    }
+
     [Fact]
     public void Dying_after_the_coin_pays_nothing_and_the_next_run_must_pick_it_again()
     {
