@@ -5,6 +5,9 @@
 #
 #   packaging/release.sh                      # linux-x64, win-x64, osx-arm64, osx-x64
 #   packaging/release.sh linux-x64            # only the systems named
+#   AOT=1 packaging/release.sh linux-x64      # the Linux program compiled ahead of time (NativeAOT):
+#                                             # 6 MB instead of 25, starts ~0.07 s sooner; Linux only
+#                                             # (a Windows or macOS one needs its own system's linker)
 #
 # linux-x64   dist/maze-VERSION-linux-x64.tar.gz   Maze, install-desktop-entry.sh, icon, .desktop, metainfo
 # win-x64     dist/maze-VERSION-win-x64.zip        Maze.exe (a windowed program with the game's icon)
@@ -33,9 +36,10 @@ dotnet src/Maze.Desktop/bin/Release/net10.0/Maze.Desktop.dll --write-icons "$wor
 # Trimmed and ReadyToRun: measured to start fastest; the native libraries stay beside the program,
 # so nothing is unpacked at start and a home folder that cannot be written does not stop it.
 publish() { # rid folder
+  local how=(-p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true)
+  [ "${AOT:-0}" = 1 ] && [[ "$1" == linux-* ]] && how=(-p:PublishAot=true)
   dotnet publish src/Maze.Desktop/Maze.Desktop.csproj -c Release -r "$1" --self-contained \
-    -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true \
-    -p:DebugType=none -p:MazeIcon="$work/icons/maze.ico" -o "$2" -nologo -v q
+    "${how[@]}" -p:DebugType=none -p:MazeIcon="$work/icons/maze.ico" -o "$2" -nologo -v q
 }
 
 docs() { # folder

@@ -11,7 +11,8 @@ namespace Maze.Bench;
 /// content/scripts/win_level_N.txt and the difficulty table into the README (between its table
 /// markers); <c>campaign --check</c> only prints the table. <c>--levels 32,33</c> limits the run;
 /// <c>--maps FILE...</c> proves map files alone (their score and planned time), each walk's script beside
-/// its map as NAME.win.txt (to watch with --map NAME.json --script NAME.win.txt).
+/// its map as NAME.win.txt (to watch with --map NAME.json --script NAME.win.txt); <c>--tries 5 40</c> plays
+/// each level's winning script again with each wait cut or stretched by 15 or 30 frames and counts the wins.
 /// Run from anywhere inside the repository:
 /// <c>dotnet run --project bench/Maze.Bench -c Release -- campaign</c>.
 /// </summary>
@@ -35,6 +36,7 @@ static class CampaignTools
                     foreach (var n in args[++i].Split(',')) only.Add(int.Parse(n, CultureInfo.InvariantCulture));
                     break;
                 case "--maps": return Maps(args[(i + 1)..]);
+                case "--tries": return Tries(args[(i + 1)..]);
                 default: Console.Error.WriteLine("campaign: unknown option " + args[i]); return 2;
             }
         }
@@ -87,6 +89,43 @@ static class CampaignTools
             Console.WriteLine($"{file}: score {proof.Difficulty.Score:0.0}, {proof.WinFrames / 60f:0.0} s, {Describe(proof.Difficulty)}");
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    // How forgiving a level's timing is, the way a person finds out: the winning script played again with
+    // each of its waits cut or stretched by a quarter or half a second, one at a time, counting the wins.
+    static int Tries(string[] numbers)
+    {
+        var root = RepositoryRoot();
+        var levels = LevelCatalog.LoadAll(new Assets(Path.Combine(root, "content")));
+        int[] shifts = { -30, -15, 15, 30 };
+        foreach (var n in numbers)
+        {
+            int level = int.Parse(n, CultureInfo.InvariantCulture);
+            var proof = LevelProof.Run(levels, level);
+            if (!proof.Won) { Console.WriteLine($"level {level}: not won: {proof.Problem}"); continue; }
+            var lines = proof.Script.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            int tried = 0, won = 0;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var parts = lines[i].Split(' ');
+                if (parts[0] != "wait") continue;
+                int frames = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                foreach (int shift in shifts)
+                {
+                    if (frames + shift <= 0) continue;
+                    var copy = (string[])lines.Clone();
+                    copy[i] = $"wait {frames + shift} frames";
+                    var (rt, host, gm) = LevelProof.Game(levels, level);
+                    int wins = 0;
+                    EventManager.Connect(Events.PLAYER_WIN_BATTLE, () => wins++);
+                    InputScript.Parse(string.Join("\n", copy) + "\nwait 3s\n").PlayOn(host);
+                    tried++;
+                    if (wins > 0) won++;
+                }
+            }
+            Console.WriteLine($"level {level}: score {proof.Difficulty.Score:0.0}, {won} of {tried} shifted waits win");
+        }
+        return 0;
     }
 
     static string Describe(Difficulty d) =>

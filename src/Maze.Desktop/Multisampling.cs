@@ -42,19 +42,25 @@ public sealed unsafe class Multisampling : IDisposable
     /// window); false, drawing on the window, when that is not possible.</summary>
     public bool Begin() => Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    /// <summary>As <see cref="Begin()"/>, with a buffer of <paramref name="w"/> × <paramref name="h"/>
-    /// (a scaled-down scene); its <see cref="End(uint)"/> resolves it into a buffer of the same size.</summary>
+    /// <summary>As <see cref="Begin()"/>, drawing into the lower left <paramref name="w"/> × <paramref name="h"/>
+    /// of the window-sized buffer (a scaled-down scene: a new scale makes no new buffer); its
+    /// <see cref="End(uint)"/> resolves that corner into a buffer at least as large.</summary>
     public bool Begin(int w, int h)
     {
         _active = false;
         if (_failed) return false;
+        int bw = Math.Max(w, Raylib.GetRenderWidth()), bh = Math.Max(h, Raylib.GetRenderHeight());
         if (w <= 0 || h <= 0) return false;
-        if ((_fbo == 0 || w != _width || h != _height) && !Create(w, h)) return false;
-        // raylib binds the framebuffer and sets the viewport and projection to its size.
+        if ((_fbo == 0 || bw != _width || bh != _height) && !Create(bw, bh)) return false;
+        // raylib binds the framebuffer and sets the viewport and projection to the size it is given.
         Raylib.BeginTextureMode(new RenderTexture2D { Id = _fbo, Texture = new Texture2D { Width = w, Height = h } });
+        _drawW = w;
+        _drawH = h;
         _active = true;
         return true;
     }
+
+    int _drawW, _drawH;
 
     /// <summary>Resolves the samples onto the window.</summary>
     public void End() => End(0);
@@ -67,7 +73,7 @@ public sealed unsafe class Multisampling : IDisposable
         Raylib.EndTextureMode();
         Rlgl.BindFramebuffer(GlReadFramebuffer, _fbo);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, target);
-        _blitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, GlColorBufferBit, GlNearest);
+        _blitFramebuffer(0, 0, _drawW, _drawH, 0, 0, _drawW, _drawH, GlColorBufferBit, GlNearest);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 

@@ -106,17 +106,19 @@ public sealed class ScaledScene : IDisposable
         int W = Raylib.GetRenderWidth(), H = Raylib.GetRenderHeight();
         if (W <= 0 || H <= 0) return false;
         var (w, h) = SizeFor(W, H, scale);
-        if (_target.Id == 0 || w != _w || h != _h)
+        // One window-sized buffer for every scale: the scene fills its lower left corner, so Auto's
+        // steps make no new buffers.
+        if (_target.Id == 0 || W != _target.Texture.Width || H != _target.Texture.Height)
         {
             Release();
-            _target = Raylib.LoadRenderTexture(w, h);
+            _target = Raylib.LoadRenderTexture(W, H);
             if (_target.Id == 0) return false;
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            _w = w;
-            _h = h;
         }
+        _w = w;
+        _h = h;
         _multisampled = msaa != null && msaa.Begin(w, h);
-        if (!_multisampled) Raylib.BeginTextureMode(_target);
+        if (!_multisampled) Raylib.BeginTextureMode(new RenderTexture2D { Id = _target.Id, Texture = new Texture2D { Id = _target.Texture.Id, Width = w, Height = h } });
         _active = true;
         return true;
     }

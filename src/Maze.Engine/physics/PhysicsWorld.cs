@@ -393,7 +393,9 @@ public sealed class PhysicsWorld
 
     void Prepare()
     {
-        if (_runtime.Time.frameCount != _syncFrame) SyncTransforms();
+        // A crowd in the hot list (a level built this frame) is checked once in full, which lets the still
+        // ones go, rather than by every query of the frame.
+        if (_runtime.Time.frameCount != _syncFrame || _hotCount > HotCrowd) SyncTransforms();
         else SyncHot();
     }
 

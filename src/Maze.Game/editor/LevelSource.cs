@@ -42,6 +42,7 @@ public static class LevelSource
         ["gun"] = UnitID._0_GUN_ITEM,
         ["knife"] = UnitID._0_KNIFE_ITEM,
         ["bow"] = UnitID._0_BOW_ITEM,
+        ["coin"] = UnitID._0_COIN_ITEM,
         ["key"] = UnitID._1_KEY_door_1,
         ["door"] = UnitID._1_DOOR_key_1,
         ["trapdoor"] = UnitID._1_DOOR_TRAP_1,

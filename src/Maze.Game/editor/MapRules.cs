@@ -25,7 +25,8 @@ public static class MapRules
     {
         var list = new List<MapProblem>();
         var size = map._mapSize;
-        if (!size.isInEqual(IntVector3.ONE, MapDef.MAX_SIZE))
+        bool sizeSound = size.isInEqual(IntVector3.ONE, MapDef.MAX_SIZE);
+        if (!sizeSound)
             list.Add(new MapProblem($"Size {MapCheck.SizeText(size)} is outside 1×1×1 to {MapCheck.SizeText(MapDef.MAX_SIZE)}", null));
 
         BaseTileData start = null, finish = null, idleGate = null;
@@ -47,7 +48,8 @@ public static class MapRules
         CheckCells(map, list);
         foreach (var e in map.levelTile)
             if (e?.blockType is BaseTileData t) CheckLinks(t, size, map, list);
-        if (start != null) CheckReach(map, start, finish, list, route);
+        // The walk lays a grid of the map's size: a size out of range is its own error, and no walk is tried.
+        if (start != null && sizeSound) CheckReach(map, start, finish, list, route);
         return list;
     }
 

@@ -96,6 +96,7 @@ internal static class TileSchema
         Class<GunItemTileData>(ItemTileData.Fields),
         Class<KnifeTileData>(ItemTileData.Fields),
         Class<BowItemTileData>(ItemTileData.Fields),
+        Class<CoinTileData>(ItemTileData.Fields),
     };
 
     private static TileClass Class<T>(params TileField[] own) where T : BaseTileData, new() =>

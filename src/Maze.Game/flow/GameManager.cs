@@ -75,6 +75,21 @@ public class GameManager : MenuStack
     public bool lastWinIsBest;
     /// <summary>The last win's time in seconds of play.</summary>
     public float lastWinTime;
+    /// <summary>The coins the last win paid (coins picked on the way and not paid before).</summary>
+    public int lastWinCoins;
+
+    // Cells of the coins picked in the run being played; the win pays them.
+    readonly List<IntVector3> coinsThisRun = new(4);
+
+    /// <summary>The coins picked in the run being played.</summary>
+    public int CoinsThisRun => coinsThisRun.Count;
+
+    /// <summary>A coin on <paramref name="cell"/> was picked in this run (a second pick of the same cell counts once).</summary>
+    public void PickCoin(IntVector3 cell)
+    {
+        if (battleState != BattleState.STARTED || coinsThisRun.Contains(cell)) return;
+        coinsThisRun.Add(cell);
+    }
 
     List<IdeaMeeting>[] _firstIdeas;
 
@@ -240,6 +255,8 @@ public class GameManager : MenuStack
         }
         if (mapDatas[id] == null && !SkipUnreadableLevel(ref id)) return;
         var data = mapDatas[id];
+        // A run's coins are paid only by its own win.
+        coinsThisRun.Clear();
         EventManager.SendSimpleEvent(Events.RESET_ITEM);
         EventManager.SendSimpleEvent(Events.RESET_PLAYER);
         ChangeBackground.Instance?.embers?.Cover(data.mapSize);
@@ -360,13 +377,24 @@ public class GameManager : MenuStack
     {
         // Another win would stack a second screen and move the stored level on twice.
         if (ResultShowing) return;
+        // The campaign's record and what the win screen stores on showing (the bar, the ticket, the next
+        // level) are one commit.
+        // The commit moves the stored level on: the events name the level that was won.
+        int won = Storage.PlayingLevel;
+        Storage.Store.Atomically(_recordAndShowWin ??= RecordAndShowWin);
+        var analytics = AnalyticsManager.Instance;
+        analytics.check_point(2 * won + 2);
+        endTime = Time.time;
+        analytics.level_complete(won.ToString(CultureInfo.InvariantCulture), (endTime - startTime).ToString(CultureInfo.InvariantCulture));
+        MainMenu.Instance?.backButtonGO?.SetActive(false);
+    }
+
+    Action _recordAndShowWin;
+
+    void RecordAndShowWin()
+    {
         RecordCampaignWin(Storage.PlayingLevel);
         Open(WinMenu.Template);
-        var analytics = AnalyticsManager.Instance;
-        analytics.check_point(2 * Storage.PlayingLevel + 2);
-        endTime = Time.time;
-        analytics.level_complete(Storage.PlayingLevel.ToString(CultureInfo.InvariantCulture), (endTime - startTime).ToString(CultureInfo.InvariantCulture));
-        MainMenu.Instance?.backButtonGO?.SetActive(false);
     }
 
     /// <summary>A win of <paramref name="level"/> in the campaign: the highest level won and the level's best time.</summary>
@@ -374,10 +402,12 @@ public class GameManager : MenuStack
     {
         campaignCompleted = false;
         lastWinIsBest = false;
+        lastWinCoins = 0;
         if (!isCampaign || (uint)level >= (uint)mapDatas.Length) return;
         // A win that did not reach the finish (the cheat panel's) has no time.
         lastWinTime = player != null && player.isPlayerWin ? player.winTime - playStartTime : 0f;
-        lastWinIsBest = Progress.CampaignWin(level, lastWinTime);
+        lastWinIsBest = Progress.CampaignWin(level, lastWinTime, coinsThisRun, out lastWinCoins);
+        coinsThisRun.Clear();
         campaignCompleted = level == mapDatas.Length - 1;
     }
 
@@ -388,6 +418,7 @@ public class GameManager : MenuStack
     public virtual void OnLoseLevel()
     {
         if (ResultShowing) return;
+        coinsThisRun.Clear();
         if (_lossLevel != Storage.PlayingLevel)
         {
             _lossLevel = Storage.PlayingLevel;

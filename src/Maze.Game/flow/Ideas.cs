@@ -55,6 +55,7 @@ public static class Ideas
     public static readonly Idea Gun = new("gun", "TAKE THE GUN\nSHOOT WHAT IS AHEAD", UnitID._0_GUN_ITEM);
     public static readonly Idea Knife = new("knife", "TAKE THE KNIFE\nSTAB WHAT IS NEXT TO YOU", UnitID._0_KNIFE_ITEM);
     public static readonly Idea Bow = new("bow", "TAKE THE BOW\nSHOOT ARROWS FAR AHEAD", UnitID._0_BOW_ITEM);
+    public static readonly Idea Coin = new("coin", "COINS LIE OFF THE WAY\nWIN TO KEEP THEM", UnitID._0_COIN_ITEM);
     public static readonly Idea SoftWall = new("soft wall", "CRACKED WALLS\nBREAK UNDER A BOMB",
         UnitID._1_SOFT_WALL_1, UnitID._2_SOFT_WALL_1, UnitID._3_SOFT_WALL_1, UnitID._3_SOFT_WALL_2, UnitID._4_SOFT_WALL_1);
     public static readonly Idea Bush = new("bush", "HIDE IN A BUSH\nMONSTERS CANNOT SEE YOU",
@@ -92,7 +93,7 @@ public static class Ideas
     {
         Bomb, Gun, Knife, Bow, SoftWall, Bush, KeyDoor, Watcher, Patroller, FireVent, Spikes, Trapdoor, Crossbow,
         Snow, Thrower, Teleport, Barrier, Ice, Quicksand, Saw, Conveyor, Scorpion, Cactus, FireHole,
-        Hunter, StoneSoldier, Vortex, Dynamite, MovingWall, SpikeBall,
+        Hunter, StoneSoldier, Vortex, Dynamite, MovingWall, SpikeBall, Coin,
     };
 
     // PERF: an idea per kind value, so a level's tiles are looked up without a search.

@@ -39,16 +39,32 @@ public static class Progress
         });
     }
 
-    /// <summary>A campaign level won in <paramref name="seconds"/> of play (0 for none): the highest level won and the
-    /// level's best time together; true when the time is the level's new best.</summary>
-    public static bool CampaignWin(int level, float seconds)
+    /// <summary>What one coin picked in a won run pays.</summary>
+    public const int CoinValue = 25;
+
+    /// <summary>A campaign level won in <paramref name="seconds"/> of play (0 for none): the highest level won, the
+    /// level's best time and the coins picked on the way (<paramref name="coins"/>, their cells; each coin of a level
+    /// pays only the first time a win brings it) together; true when the time is the level's new best.
+    /// <paramref name="paid"/> receives the coins credited.</summary>
+    public static bool CampaignWin(int level, float seconds, IReadOnlyList<IntVector3> coins, out int paid)
     {
         bool best = false;
+        int credit = 0;
         Storage.Store.Atomically(() =>
         {
+            credit = 0;
             Storage.RecordWin(level);
             best = Storage.RecordTime(level, seconds);
+            int count = coins?.Count ?? 0;
+            for (int i = 0; i < count; i++)
+            {
+                if (Storage.CoinTaken(level, coins[i])) continue;
+                Storage.MarkCoinTaken(level, coins[i]);
+                credit += CoinValue;
+            }
+            if (credit > 0) Storage.PlayerCoins = AddCoins(Storage.PlayerCoins, credit);
         });
+        paid = credit;
         return best;
     }
 

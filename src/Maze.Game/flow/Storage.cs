@@ -164,6 +164,32 @@ public static class Storage
         if (!HintSeen(ideaKey)) s_store.SetBool(HINT_SEEN_PREFIX + ideaKey, true);
     }
 
+    /// <summary>Prefix of the coins of each level already paid: "coins_taken_4" holds "x,y,z" cells joined by ';'.</summary>
+    public const string COINS_TAKEN_PREFIX = "coins_taken_";
+
+    static string CoinsKey(int level) => COINS_TAKEN_PREFIX + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    static string CellText(IntVector3 cell) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{cell.x},{cell.y},{cell.z}");
+
+    /// <summary>Whether the coin on <paramref name="cell"/> of <paramref name="level"/> has been paid by a win before.</summary>
+    public static bool CoinTaken(int level, IntVector3 cell)
+    {
+        string stored = s_store.GetString(CoinsKey(level), "");
+        if (string.IsNullOrEmpty(stored)) return false;
+        string want = CellText(cell);
+        foreach (var part in stored.Split(';'))
+            if (part == want) return true;
+        return false;
+    }
+
+    /// <summary>Remembers the coin on <paramref name="cell"/> of <paramref name="level"/> as paid.</summary>
+    public static void MarkCoinTaken(int level, IntVector3 cell)
+    {
+        if (CoinTaken(level, cell)) return;
+        string stored = s_store.GetString(CoinsKey(level), "");
+        s_store.SetString(CoinsKey(level), string.IsNullOrEmpty(stored) ? CellText(cell) : stored + ";" + CellText(cell));
+    }
+
     // ---------------------------------------------------------------- the shop's trail
 
     public const string TRAIL_MODEL = "trail_model";

@@ -68,7 +68,8 @@ public sealed class LevelProof
         return proof;
     }
 
-    static (Runtime, HeadlessHost, GameManager) Game(MapData[] levels, int level)
+    /// <summary>A headless game of <paramref name="levels"/> waiting on level <paramref name="level"/>.</summary>
+    public static (Runtime, HeadlessHost, GameManager) Game(MapData[] levels, int level)
     {
         var rt = new Runtime();
         var host = new HeadlessHost(rt);

@@ -398,6 +398,12 @@ public class BowItemTileData : ItemTileData
 {
 }
 
+/// <summary>An optional coin: taken once per run (its reset time is unused), paid with the level's win, each coin of a
+/// level only once ever.</summary>
+public class CoinTileData : ItemTileData
+{
+}
+
 internal static class TileFieldLists
 {
     public static TileField[] Append(TileField[] head, params TileField[] tail)

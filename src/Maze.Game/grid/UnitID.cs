@@ -12,6 +12,7 @@ public enum UnitID
     _0_GUN_ITEM = 2,
     _0_KNIFE_ITEM = 3,
     _0_BOW_ITEM = 4,
+    _0_COIN_ITEM = 5,
 
     _1_FLOOR_1 = 100,
     _1_START_1 = 101,

@@ -106,6 +106,8 @@ public partial class WinMenu : MenuScreen, IUpdate
         StartPointer();
         if (levelText != null) levelText.text = string.Format(CultureInfo.InvariantCulture, LevelFormat, LevelCatalog.Number(Storage.PlayingLevel));
         ShowRibbon(GameManager.Instance is { campaignCompleted: true });
+        // The balance already holds the coins this win paid; a screen shown again must not show an old one.
+        if (coin != null) coin.text = NumberText.Get(Storage.PlayerCoins);
         // The bar, a ticket (three open the chest screen) and the next level are stored in one commit.
         Progress.Win(percentBonus, GameManager.Instance?.mapDatas?.Length ?? 0);
         // The claim waits for the count-up: a claim before it would reset a full bar without the character.

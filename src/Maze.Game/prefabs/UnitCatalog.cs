@@ -203,6 +203,7 @@ public static class UnitCatalog
             Kind<GunItemTileData>(UnitID._0_GUN_ITEM, 4, Prefabs.GunItemRecipe(), Item("Gun", "A pick-up: a gun that shoots monsters from afar."), reads: typeof(ItemTileData)),
             Kind<KnifeTileData>(UnitID._0_KNIFE_ITEM, 4, Prefabs.KnifeItemRecipe(), Item("Knife", "A pick-up: a knife for monsters close by."), reads: typeof(ItemTileData)),
             Kind<BowItemTileData>(UnitID._0_BOW_ITEM, 4, Prefabs.BowItemRecipe(), Item("Bow", "A pick-up: a bow that shoots arrows at monsters.")),
+            Kind<CoinTileData>(UnitID._0_COIN_ITEM, 4, Prefabs.CoinItemRecipe(), Item("Coin", "A pick-up off the way: paid when the level is won, once ever per coin.")),
 
             Kind<FloorData>(UnitID._1_FLOOR_1, 32, Floor(W1, W1.floorTop, W1.floorBody), Ground(1, "Grass floor", "A floor the player walks on.")),
             Kind<StartGateData>(UnitID._1_START_1, 1, Prefabs.StartRecipe(), Start(1)),

@@ -445,8 +445,11 @@ public static partial class Prefabs
     /// <summary>The bow pick-up outside a level (tests).</summary>
     public static readonly UnitTemplate BowItemTemplate = new("BowItem", UnitID.NOT_USED, "Items", 0, BowItemRecipe());
 
-    /// <summary>The coin pick-up (no tile kind places it).</summary>
-    public static readonly UnitTemplate CoinItemTemplate = new("CoinItem", UnitID.NOT_USED, "Items", 0, ItemRecipe<CoinItem>(Look.Coin, 4, ItemType.BOOST, "Coin"));
+    /// <summary>The coin pick-up, placed by its tile kind (taken once per run).</summary>
+    internal static Action<GameObject> CoinItemRecipe() => ItemRecipe<CoinItem>(Look.Coin, 4, ItemType.BOOST, "Coin");
+
+    /// <summary>The coin pick-up outside a level (tests).</summary>
+    public static readonly UnitTemplate CoinItemTemplate = new("CoinItem", UnitID.NOT_USED, "Items", 0, CoinItemRecipe());
 
     /// <summary>The key that rises over the player when a door unlocks (a play-time pooled unit).</summary>
     public static readonly Template KeyAnimation = new("KeyAnimation", go =>

@@ -246,10 +246,34 @@ public class BowItem : HopItem
     protected override void Shrink() => transform.DOScale(0.7f, 0.2f);
 }
 
-/// <summary>A coin pick-up. It credits nothing by itself.</summary>
+/// <summary>A coin pick-up: the run remembers its cell, and the level's win pays it.</summary>
 public class CoinItem : HopItem
 {
+    IntVector3 _cell;
+    bool _placed;
+
     protected override void Shrink() => transform.localScale = new Vector3(0.7f);
+
+    /// <summary>The coin is known by its tile's cell: the save remembers which coins of a level were paid.</summary>
+    public override void ApplyTile(BaseTileData tile)
+    {
+        base.ApplyTile(tile);
+        _cell = tile.tilePosition;
+        _placed = true;
+    }
+
+    protected override void ResetOnSpawn()
+    {
+        base.ResetOnSpawn();
+        _placed = false;
+    }
+
+    public override void OnPick()
+    {
+        if (isPick) return;
+        GameManager.Instance?.PickCoin(_placed ? _cell : MapUtility.posToIndex(transform.position));
+        base.OnPick();
+    }
 }
 
 /// <summary>A key: counted by the player's key holder, then it flies up and vanishes.</summary>

@@ -84,6 +84,14 @@ public class MapCheckTests
     }
 
     [Fact]
+    public void A_size_out_of_range_is_named_and_no_walk_is_laid_for_it()
+    {
+        var map = new MapData { mapSize = V(int.MaxValue / 2, 4, int.MaxValue / 2) };
+        map.levelTile.Add(new MapData.BlockData(At(new StartGateData(), UnitID._1_START_1, V(1, 2, 1))));
+        Assert.StartsWith("Size ", MapRules.Check(map)[0].Text);
+    }
+
+    [Fact]
     public void TheCheckRejectsExactlyTheTilesTheLoaderSkips()
     {
         // Every built kind with tiles of a spread of classes: the kind's own, its bases, siblings and strangers.

@@ -101,6 +101,7 @@ public class MapFileTests
             new GunItemTileData { resetTime = 5f },
             new KnifeTileData { resetTime = 1e-7f },
             new BowItemTileData { resetTime = 3.25f },
+            new CoinTileData { resetTime = 2.75f },
         };
         for (int i = 0; i < tiles.Count; i++)
         {

@@ -21,6 +21,7 @@ public class TileDataTests
         { UnitID._4_MONSTER_1, typeof(EnemyTileData), 1 },   // world four monsters stand on the ground like the others
         { UnitID._4_MONSTER_3, typeof(EnemyTileData_2), 1 },
         { UnitID._0_BOW_ITEM, typeof(BowItemTileData), 2 },
+        { UnitID._0_COIN_ITEM, typeof(CoinTileData), 2 },
         { UnitID._4_GOBLIN_1, typeof(PenguinTileData), 2 },
         { UnitID._4_HOLE_OF_FIRE_1, typeof(FireHoleTileData), 2 },
     };

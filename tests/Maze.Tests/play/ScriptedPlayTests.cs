@@ -34,6 +34,8 @@ public class ScriptedPlayTests
         InputScript.Parse(ContentFile("scripts", $"win_level_{level}.txt")).PlayOn(f.Host);
         Assert.Equal(1, wins);
         Assert.NotNull(f.Manager.Find<WinMenu>());
+        // Coins lie off the way: the planned route picks none.
+        Assert.Equal(0, f.Manager.lastWinCoins);
         if (level + 1 < f.Manager.mapDatas.Length) Assert.Equal(level + 1, Storage.PlayingLevel);
     }
 

@@ -10,9 +10,9 @@ public class HazardReachTests
     // The player stands on cell (4, 4); each row is an emitter's offset from it and whether it shoots.
     [Theory]
     [InlineData(0f, 0f, 0f, true)]
-    [InlineData(13f, 0f, -13f, true)]
-    [InlineData(13.5f, 0f, 0f, false)]
-    [InlineData(0f, 0f, -14f, false)]
+    [InlineData(18f, 0f, -18f, true)]
+    [InlineData(18.5f, 0f, 0f, false)]
+    [InlineData(0f, 0f, -19f, false)]
     [InlineData(0f, 3f, 0f, true)]
     [InlineData(0f, -3.5f, 0f, false)]
     public void An_emitter_shoots_only_within_reach_of_the_player(float dx, float dy, float dz, bool near)

@@ -43,7 +43,7 @@ public class LevelTests
         _ => UnitID._4_FINISH_1,
     };
 
-    static bool IsItem(UnitID id) => id is UnitID._0_BOMB_ITEM or UnitID._0_GUN_ITEM or UnitID._0_KNIFE_ITEM or UnitID._0_BOW_ITEM or UnitID._1_KEY_door_1;
+    static bool IsItem(UnitID id) => id is UnitID._0_BOMB_ITEM or UnitID._0_GUN_ITEM or UnitID._0_KNIFE_ITEM or UnitID._0_BOW_ITEM or UnitID._0_COIN_ITEM or UnitID._1_KEY_door_1;
 
     static bool IsBush(UnitID id) => id is UnitID._1_DECO_WALL_1 or UnitID._2_DECO_WALL_1 or UnitID._3_DECO_WALL_1;
 
