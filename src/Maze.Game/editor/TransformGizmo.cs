@@ -229,6 +229,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             return null;
         }
         if (cell is IntVector3 c) tile.tilePosition = new IntVector3(c.x, tile.tilePosition.y, c.z);
+        Links.PlaceNew(tile, new CellIndex(this));
         var added = new List<BaseTileData> { tile };
         if (!Commit(new BlocksCommand(EditLabel.Of("Add", added), null, added))) return null;
         return FindBlock(tile);
@@ -426,12 +427,14 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         foreach (var b in editorBlocks)
             if (b.tileData.tilePosition.y == y) taken.Add((b.tileData.tilePosition.x, b.tileData.tilePosition.z));
         var added = new List<BaseTileData>();
+        var cells = new CellIndex(this);
         for (int x = x0; x <= x1; x++)
         for (int z = z0; z <= z1; z++)
         {
             if (taken.Contains((x, z))) continue;
             var t = BaseTileData.CreateTileData(id);
             t.tilePosition = new IntVector3(x, y, z);
+            Links.PlaceNew(t, cells);
             added.Add(t);
         }
         if (added.Count == 0) return 0;
@@ -553,7 +556,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         foreach (var c in cells)
         {
             if (!index.Inside(c.x, c.z)) continue;
-            var tile = CellPlan.NewTile(id, c.x, c.z, brushDirection);
+            var tile = CellPlan.NewTile(index, id, c.x, c.z, brushDirection);
             if (tile == null) { Refuse($"{BaseInspectorUI.KindName(id)} cannot be placed: it has no tile data"); return 0; }
             plan.Place(index, tile);
         }

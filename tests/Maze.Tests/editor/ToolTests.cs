@@ -241,12 +241,13 @@ public class ToolTests
 
         var tele = f.Add(UnitID._2_TELEPORT_1, 6, 6);
         var t = (TeleportData)tele.tileData;
+        var placedEnd = t.tele2;
         Script(f, $"tap n\nclick {At(Cell(f, 6, 2))}\nclick {At(Cell(f, 8, 7))}\n");
         Assert.Equal((6, 2), (t.tele1.x, t.tele1.z));
         Assert.Equal((8, 7), (t.tele2.x, t.tele2.z));
         Assert.StartsWith(EditLabel.Kind(UnitID._2_TELEPORT_1) + " at (6, 6): teleport end 2 (8, 7)", f.Gizmo.history.done[^1].Label);
         f.Gizmo.Undo();
-        Assert.Equal(new IntVector3(0, 0, 0), t.tele2);
+        Assert.Equal(placedEnd, t.tele2);
         Assert.Equal((6, 2), (t.tele1.x, t.tele1.z));
     }
 

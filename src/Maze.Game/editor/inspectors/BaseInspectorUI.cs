@@ -215,8 +215,11 @@ public abstract class BaseInspectorUI : Component
         if (tile == null || !ReadCell(text, axis, "Cell", out int v)) return;
         var p = tile.tilePosition;
         if (axis == 0) p.x = v; else if (axis == 1) p.y = v; else p.z = v;
+        // Its linked cells go with it, as with the gizmo's move; the edit is recorded as one step.
+        Links.Shift(tile, p - tile.tilePosition);
         tile.tilePosition = p;
         _block.UpdateTransform();
+        Links.Refresh(_block);
         Accepted();
     }
 

@@ -55,6 +55,7 @@ internal sealed class TileEditCommand : IEditorCommand
         {
             b.UpdateTransform();
             b.StartDirection(_tile.direction);
+            Links.Refresh(b);
             b.ShowTileOnPreview();
         }
         g.SelectTiles(new List<BaseTileData> { _tile });

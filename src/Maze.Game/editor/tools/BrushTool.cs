@@ -12,7 +12,7 @@ public sealed class BrushTool : StrokeTool
 
     protected override void PlanCell(TransformGizmo g, CellIndex cells, CellPlan plan, int x, int z)
     {
-        var tile = CellPlan.NewTile(g.brushKind, x, z, g.brushDirection);
+        var tile = CellPlan.NewTile(cells, g.brushKind, x, z, g.brushDirection);
         if (tile != null) plan.Place(cells, tile);
     }
 

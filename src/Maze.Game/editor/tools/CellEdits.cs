@@ -89,14 +89,16 @@ public sealed class CellPlan
 
     public bool isEmpty => removed.Count == 0 && added.Count == 0;
 
-    /// <summary>A new tile of <paramref name="id"/> for cell (x, z), facing <paramref name="dir"/>; null for a kind without tile data.</summary>
-    public static BaseTileData NewTile(UnitID id, int x, int z, MapDef.DIR dir)
+    /// <summary>A new tile of <paramref name="id"/> for cell (x, z), facing <paramref name="dir"/>, its linked cells set to
+    /// ends that play (see <see cref="Links.PlaceNew"/>); null for a kind without tile data.</summary>
+    public static BaseTileData NewTile(CellIndex cells, UnitID id, int x, int z, MapDef.DIR dir)
     {
         var t = BaseTileData.CreateTileData(id);
         if (t == null) return null;
         int y = CellRules.IsGroundKind(id) ? 0 : t.tilePosition.y;
         t.tilePosition = new IntVector3(x, y, z);
         t.direction = dir;
+        Links.PlaceNew(t, cells);
         return t;
     }
 

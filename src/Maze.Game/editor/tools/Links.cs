@@ -73,6 +73,78 @@ public static class Links
         return new IntVector3(cell.x, y != 0 ? y : t.tilePosition.y, cell.z);
     }
 
+    /// <summary>How far a new tile's end is put from it, at most.</summary>
+    public const int DefaultReach = 3;
+
+    /// <summary>
+    /// Gives a new tile's linked cells ends that play: on its own row and layer, up to
+    /// <see cref="DefaultReach"/> cells along its facing (or along the longest free run when that way is
+    /// shorter), never through a wall and never off the grid. A teleport's first end is its own cell,
+    /// the second the open floor nearest to <see cref="DefaultReach"/> cells away.
+    /// </summary>
+    public static void PlaceNew(BaseTileData t, CellIndex cells)
+    {
+        if (t == null || Count(t) == 0) return;
+        var p = t.tilePosition;
+        if (t is TeleportData tp)
+        {
+            tp.tele1 = p;
+            tp.tele2 = FarEnd(p, cells);
+            return;
+        }
+        var face = MapDef.getVector(t.direction);
+        if (face.x == 0 && face.z == 0) face = new IntVector3(0, 0, 1);
+        int bestRun = Run(p, face, cells);
+        var best = face;
+        if (bestRun < DefaultReach)
+            for (int i = 0; i < 4; i++)
+            {
+                var v = MapDef.getVector((MapDef.DIR)i);
+                int run = Run(p, v, cells);
+                if (run > bestRun) { bestRun = run; best = v; }
+            }
+        var end = new IntVector3(p.x + best.x * bestRun, p.y, p.z + best.z * bestRun);
+        // A target on the origin reads as never set; one cell short of it still plays.
+        if (end == IntVector3.ZERO && bestRun > 1) end = new IntVector3(p.x + best.x * (bestRun - 1), p.y, p.z + best.z * (bestRun - 1));
+        Set(t, 0, end);
+    }
+
+    // Free cells from p along v, up to the reach: inside the grid and no wall, breakable wall or door on the tile's layers.
+    static int Run(IntVector3 p, IntVector3 v, CellIndex cells)
+    {
+        int n = 0;
+        for (int x = p.x + v.x, z = p.z + v.z; n < DefaultReach && cells.Inside(x, z) && !Blocked(cells, x, z, p.y); x += v.x, z += v.z) n++;
+        return n;
+    }
+
+    static bool Blocked(CellIndex cells, int x, int z, int y)
+    {
+        foreach (var (b, _) in cells.At(x, z))
+        {
+            var t = b.tileData;
+            if ((t is HardWallData or BreakableTileData or DoorTileData) && (t.tilePosition.y == y || t.tilePosition.y == y + 1)) return true;
+        }
+        return false;
+    }
+
+    // The open floor cell closest to the reach away (nearer first on a tie); any other cell of the grid when none is open.
+    static IntVector3 FarEnd(IntVector3 p, CellIndex cells)
+    {
+        IntVector3? best = null, any = null;
+        int bestScore = int.MaxValue;
+        for (int x = 0; x < cells.size.x; x++)
+        for (int z = 0; z < cells.size.z; z++)
+        {
+            int d = Math.Abs(x - p.x) + Math.Abs(z - p.z);
+            if (d == 0) continue;
+            any ??= new IntVector3(x, p.y, z);
+            if (!cells.IsOpenFloor(x, z)) continue;
+            int score = Math.Abs(d - DefaultReach) * 2 + (d > DefaultReach ? 1 : 0);
+            if (score < bestScore) { bestScore = score; best = new IntVector3(x, p.y, z); }
+        }
+        return best ?? any ?? p;
+    }
+
     /// <summary>Rebuilds a block's preview after its linked cells changed (a teleport draws its ends).</summary>
     public static void Refresh(EditorBlock b)
     {
