@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Maze.Engine;
 using Maze.Game;
 
@@ -49,26 +48,13 @@ public static class EditorSaveKill
         int lastReported = -1;
         for (int k = 0; k < kills; k++)
         {
-            var psi = new ProcessStartInfo(launcher) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in prefix) psi.ArgumentList.Add(a);
-            psi.ArgumentList.Add("map-saver");
-            psi.ArgumentList.Add(path);
-            var errors = new List<string>();
             int reported = -1;
-            using (var p = new Process { StartInfo = psi })
+            KillHarness.RunAndKill(launcher, prefix, "map-saver", path, rng.Next(120, 400), line =>
             {
-                p.OutputDataReceived += (_, e) => { if (int.TryParse(e.Data, out int n)) { Interlocked.Exchange(ref reported, n); Interlocked.Increment(ref result.Saves); } };
-                p.ErrorDataReceived += (_, e) => { if (!string.IsNullOrEmpty(e.Data)) lock (errors) errors.Add(e.Data); };
-                p.Start();
-                p.BeginOutputReadLine();
-                p.BeginErrorReadLine();
-                Thread.Sleep(rng.Next(120, 400));
-                try { p.Kill(); } catch (InvalidOperationException) { }
-                p.WaitForExit();
-                if (p.ExitCode != 128 + 9)
-                    result.Faults.Add($"kill {k}: the saver ended by itself with code {p.ExitCode}: {string.Join(" | ", errors)}");
-            }
-            foreach (string e in errors) result.Faults.Add($"kill {k}: the saver reported: {e}");
+                if (!int.TryParse(line, out int n)) return;
+                Interlocked.Exchange(ref reported, n);
+                Interlocked.Increment(ref result.Saves);
+            }, "saver", k, result.Faults);
             result.Kills++;
             if (reported > lastReported) lastReported = reported;
 
@@ -98,22 +84,12 @@ public static class EditorSaveKill
     }
 
     /// <summary>`editorsavekill N [seed]`: the long form, on a fresh folder in the temporary folder.</summary>
-    public static int Command(string[] args)
+    public static int Command(string[] args) => KillHarness.Command(args, "editorsavekill", 200, (kills, seed, dir, launcher, prefix, sw) =>
     {
-        int kills = args.Length > 1 ? int.Parse(args[1]) : 200;
-        int seed = args.Length > 2 ? int.Parse(args[2]) : 1;
-        string dir = Path.Combine(Path.GetTempPath(), "maze-editorsavekill-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        string launcher = Environment.ProcessPath!;
-        string[] prefix = Path.GetFileNameWithoutExtension(launcher) == "dotnet" ? new[] { typeof(EditorSaveKill).Assembly.Location } : Array.Empty<string>();
-        var sw = Stopwatch.StartNew();
         var result = Run(kills, seed, Path.Combine(dir, "level.json"), launcher, prefix, r =>
         {
             if (r.Kills % 50 == 0) Console.WriteLine($"  {r.Kills} kills, {r.Saves} saves, {sw.Elapsed.TotalSeconds:0} s");
         });
-        Console.WriteLine($"editor save kill seed {seed}: {result.Kills} kills in {sw.Elapsed.TotalSeconds:0} s; {result.Saves} saves reported done, {result.Faults.Count} faults");
-        foreach (string f in result.Faults) Console.WriteLine("FAULT " + f);
-        Directory.Delete(dir, recursive: true);
-        return result.Faults.Count == 0 ? 0 : 1;
-    }
+        return ($"editor save kill seed {seed}: {result.Kills} kills in {sw.Elapsed.TotalSeconds:0} s; {result.Saves} saves reported done, {result.Faults.Count} faults", result.Faults);
+    });
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Maze.Engine;
 using Maze.Game;
 
@@ -84,31 +83,12 @@ public static class ProgressKill
         var log = new List<string>();
         for (int k = 0; k < kills; k++)
         {
-            var psi = new ProcessStartInfo(launcher) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in prefix) psi.ArgumentList.Add(a);
-            psi.ArgumentList.Add("progress-writer");
-            psi.ArgumentList.Add(path);
             int wins = 0, buys = 0;
-            var errors = new List<string>();
-            using (var p = new Process { StartInfo = psi })
+            KillHarness.RunAndKill(launcher, prefix, "progress-writer", path, rng.Next(150, 500), line =>
             {
-                p.OutputDataReceived += (_, e) =>
-                {
-                    if (e.Data == "w") Interlocked.Increment(ref wins);
-                    else if (e.Data == "b") Interlocked.Increment(ref buys);
-                };
-                p.ErrorDataReceived += (_, e) => { if (!string.IsNullOrEmpty(e.Data)) lock (errors) errors.Add(e.Data); };
-                p.Start();
-                p.BeginOutputReadLine();
-                p.BeginErrorReadLine();
-                Thread.Sleep(rng.Next(150, 500));
-                try { p.Kill(); } catch (InvalidOperationException) { }
-                p.WaitForExit();
-                if (p.ExitCode != 128 + 9)
-                    result.Faults.Add($"kill {k}: the buyer ended by itself with code {p.ExitCode}: {string.Join(" | ", errors)}");
-            }
-            foreach (string e in errors)
-                result.Faults.Add($"kill {k}: the buyer reported: {e}");
+                if (line == "w") Interlocked.Increment(ref wins);
+                else if (line == "b") Interlocked.Increment(ref buys);
+            }, "buyer", k, result.Faults);
             result.Kills++;
             result.Purchases += buys;
             result.Wins += wins;
@@ -145,25 +125,14 @@ public static class ProgressKill
     }
 
     /// <summary>`progresskill N [seed]`: the long form, on a fresh file in the temporary folder.</summary>
-    public static int Command(string[] args)
+    public static int Command(string[] args) => KillHarness.Command(args, "progresskill", 1000, (kills, seed, dir, launcher, prefix, sw) =>
     {
-        int kills = args.Length > 1 ? int.Parse(args[1]) : 1000;
-        int seed = args.Length > 2 ? int.Parse(args[2]) : 1;
-        string dir = Path.Combine(Path.GetTempPath(), "maze-progresskill-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        string launcher = Environment.ProcessPath!;
-        string[] prefix = Path.GetFileNameWithoutExtension(launcher) == "dotnet" ? new[] { typeof(ProgressKill).Assembly.Location } : Array.Empty<string>();
-        var sw = Stopwatch.StartNew();
         var result = Run(kills, seed, Path.Combine(dir, "save.db"), launcher, prefix, r =>
         {
             if (r.Kills % 100 == 0)
                 Console.WriteLine($"  {r.Kills} kills, {r.Purchases} purchases and {r.Wins} wins committed, {sw.Elapsed.TotalSeconds:0} s");
         });
-        Console.WriteLine($"progress kill seed {seed}: {result.Kills} kills in {sw.Elapsed.TotalSeconds:0} s; {result.Purchases} purchases and "
-            + $"{result.Wins} wins reported committed, {result.Faults.Count} faults");
-        foreach (string f in result.Faults)
-            Console.WriteLine("FAULT " + f);
-        Directory.Delete(dir, recursive: true);
-        return result.Faults.Count == 0 ? 0 : 1;
-    }
+        return ($"progress kill seed {seed}: {result.Kills} kills in {sw.Elapsed.TotalSeconds:0} s; {result.Purchases} purchases and "
+            + $"{result.Wins} wins reported committed, {result.Faults.Count} faults", result.Faults);
+    });
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Maze.Engine;
 
 namespace Maze.Bench;
@@ -52,29 +51,10 @@ public static class SaveKill
         var log = new List<string>();
         for (int k = 0; k < kills; k++)
         {
-            var psi = new ProcessStartInfo(launcher) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in prefix) psi.ArgumentList.Add(a);
-            psi.ArgumentList.Add("save-writer");
-            psi.ArgumentList.Add(path);
             var printed = new List<int>();
-            var errors = new List<string>();
-            using (var p = new Process { StartInfo = psi })
-            {
-                p.OutputDataReceived += (_, e) => { if (int.TryParse(e.Data, out int n)) lock (printed) printed.Add(n); };
-                p.ErrorDataReceived += (_, e) => { if (!string.IsNullOrEmpty(e.Data)) lock (errors) errors.Add(e.Data); };
-                p.Start();
-                p.BeginOutputReadLine();
-                p.BeginErrorReadLine();
-                // Start-up takes about 100 ms; the kills land in it, in the store's opening and in the writes.
-                Thread.Sleep(rng.Next(20, 400));
-                try { p.Kill(); } catch (InvalidOperationException) { }
-                p.WaitForExit();
-                // The writer never stops by itself: any other end is a crash.
-                if (p.ExitCode != 128 + 9)
-                    result.Faults.Add($"kill {k}: the writer ended by itself with code {p.ExitCode}: {string.Join(" | ", errors)}");
-            }
-            foreach (string e in errors)
-                result.Faults.Add($"kill {k}: the writer reported: {e}");
+            // Start-up takes about 100 ms; the kills land in it, in the store's opening and in the writes.
+            KillHarness.RunAndKill(launcher, prefix, "save-writer", path, rng.Next(20, 400),
+                line => { if (int.TryParse(line, out int n)) lock (printed) printed.Add(n); }, "writer", k, result.Faults);
             committed.AddRange(printed);
             result.Kills++;
 
@@ -118,25 +98,14 @@ public static class SaveKill
     }
 
     /// <summary>`savekill N [seed]`: the long form, on a fresh file in the temporary folder.</summary>
-    public static int Command(string[] args)
+    public static int Command(string[] args) => KillHarness.Command(args, "savekill", 1000, (kills, seed, dir, launcher, prefix, sw) =>
     {
-        int kills = args.Length > 1 ? int.Parse(args[1]) : 1000;
-        int seed = args.Length > 2 ? int.Parse(args[2]) : 1;
-        string dir = Path.Combine(Path.GetTempPath(), "maze-savekill-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        string launcher = Environment.ProcessPath!;
-        string[] prefix = Path.GetFileNameWithoutExtension(launcher) == "dotnet" ? new[] { typeof(SaveKill).Assembly.Location } : Array.Empty<string>();
-        var sw = Stopwatch.StartNew();
         var result = Run(kills, seed, Path.Combine(dir, "save.db"), launcher, prefix, r =>
         {
             if (r.Kills % 100 == 0)
                 Console.WriteLine($"  {r.Kills} kills, {r.Committed} committed values checked, {sw.Elapsed.TotalSeconds:0} s");
         });
-        Console.WriteLine($"save kill seed {seed}: {result.Kills} kills in {sw.Elapsed.TotalSeconds:0} s; {result.Committed} values reported committed, "
-            + $"{result.WrittenAtLeast} in the file, {result.Faults.Count} faults");
-        foreach (string f in result.Faults)
-            Console.WriteLine("FAULT " + f);
-        Directory.Delete(dir, recursive: true);
-        return result.Faults.Count == 0 ? 0 : 1;
-    }
+        return ($"save kill seed {seed}: {result.Kills} kills in {sw.Elapsed.TotalSeconds:0} s; {result.Committed} values reported committed, "
+            + $"{result.WrittenAtLeast} in the file, {result.Faults.Count} faults", result.Faults);
+    });
 }
