@@ -29,17 +29,9 @@ public static class RouteCheck
         copy.clearedInEditor = false;
 
         var previous = Runtime.Current;
-        var rt = new Runtime();
         try
         {
-            var host = new HeadlessHost(rt);
-            GameManager gm;
-            using (rt.DeferAwake())
-            {
-                gm = MainScene.Build(rt, new GameOptions());
-                gm.levelSource = () => new[] { copy };
-            }
-            host.Step();
+            var (rt, _, gm) = LevelProof.Game(new[] { copy }, 0);
             if (gm.map == null) return new RouteVerdict(false, "the game did not load the map", default, false);
             var planner = RoutePlanner.ForLoadedLevel(rt, gm.map, copy);
             if (planner.Plan() != null) return RouteVerdict.Sound;
