@@ -150,6 +150,13 @@ public sealed class FileBrowser : MenuScreen
         done?.Invoke(null);
     }
 
+    /// <summary>Back answers as CANCEL does.</summary>
+    public override bool HandleBack()
+    {
+        OnCancel();
+        return true;
+    }
+
     static void Build(GameObject go)
     {
         var b = Screens.Modal<FileBrowser>(go);

@@ -86,6 +86,13 @@ public sealed class MapCreationMenu : MenuScreen
 
     public void OnBackEditorMainMenu() => Close();
 
+    /// <summary>Back goes to the editor's home screen, as BACK does.</summary>
+    public override bool HandleBack()
+    {
+        OnBackEditorMainMenu();
+        return true;
+    }
+
     static void Build(GameObject go)
     {
         var menu = Screens.Modal<MapCreationMenu>(go, CloseRule.KeepHidden);

@@ -98,10 +98,13 @@ public sealed partial class MapEditingMenu
     void UpdateToolTip()
     {
         var hovered = runtime.UI.hovered;
+        var focused = runtime.UI.focused;
         int pointed = -1;
-        if (hovered != null)
-            for (int i = 0; i < toolButtons.Count; i++)
-                if (hovered.transform.IsChildOf(toolButtons[i].transform)) { pointed = i; break; }
+        // The tool under the pointer, else the one the focus ring is on.
+        for (int i = 0; i < toolButtons.Count && pointed < 0; i++)
+            if (hovered != null && hovered.transform.IsChildOf(toolButtons[i].transform)) pointed = i;
+        for (int i = 0; i < toolButtons.Count && pointed < 0; i++)
+            if (focused == toolButtons[i]) pointed = i;
         if (pointed == _tipShown) return;
         _tipShown = pointed;
         var pill = toolTipTxt.transform.parent.gameObject;
