@@ -37,6 +37,8 @@ public sealed class UIInputField : UISelectable, IUpdate
     /// <summary>What left and right add to a number while the field has the focus ring and is not being typed in
     /// (a pad has no keys to type with); 0 leaves the arrows to move the focus.</summary>
     public float step;
+    /// <summary>The placeholder is a name to propose: an empty field pressed from the pad (which cannot type) takes it as its text.</summary>
+    public bool padTakesPlaceholder;
     /// <summary>Most characters the field takes by typing; 0 for no limit.</summary>
     public int characterLimit;
     /// <summary>Caret blinks per second; 0 keeps it on.</summary>
@@ -150,7 +152,10 @@ public sealed class UIInputField : UISelectable, IUpdate
 
     protected override void OnPointerClick()
     {
-        if (!_focused) ActivateInputField();
+        if (_focused) return;
+        // A pad cannot type: an empty field it presses takes the name its placeholder proposes.
+        if (padTakesPlaceholder && runtime.UI.pressedByPad && _text.Length == 0 && placeholder != null && placeholder.IsAlive) text = placeholder.text;
+        ActivateInputField();
     }
 
     protected internal override void Awake() => SyncLabels();

@@ -37,6 +37,9 @@ public sealed partial class UISystem
     /// (read after it: a key that ended the edit this frame was still the field's).</summary>
     public bool keysCaptured { get; private set; }
 
+    /// <summary>Whether this frame's click came from the pad's south button (a control may answer a pad, which cannot type, its own way).</summary>
+    public bool pressedByPad { get; private set; }
+
     /// <summary>Puts the keyboard and gamepad focus on <paramref name="control"/> (for a screen whose
     /// focused control hid itself when pressed); one that cannot be navigated to loses it at the next input pass.</summary>
     public void Focus(UISelectable control) => focused = control;
@@ -61,6 +64,7 @@ public sealed partial class UISystem
     {
         UpdateLayout();
         keysCaptured = keyboardCaptured;
+        pressedByPad = false;
         var input = _runtime.Input;
         var hit = Raycast(input.mousePosition);
         hovered = hit;
@@ -124,7 +128,9 @@ public sealed partial class UISystem
             var target = focused ?? (tabOnly || free ? null : _navigable[0]);
             if (target == null) return null;
             var screen = target.GetComponentInParent<MenuScreen>();
-            return screen != null && screen.keyGuard > 0f ? null : target;
+            if (screen != null && screen.keyGuard > 0f) return null;
+            pressedByPad = !input.GetKeyDown(KeyCode.Enter) && !input.GetKeyDown(KeyCode.Space);
+            return target;
         }
 
         bool bumpers = top == null || !top.bumpersTurnPages;

@@ -33,6 +33,9 @@ public sealed partial class MapEditingMenu
         sb.Append("  W move handles  ·  Y handles and turn ring  ·  X local/global  ·  Z pivot/centre  ·  C centre of all/main\n");
         sb.Append("\nLEVELS\n");
         sb.Append("  PageUp / PageDown  the previous and next map of the folder  ·  Ctrl+F  search the palette  ·  ROUTE  the planner's way\n");
+        sb.Append("\nWITHOUT A MOUSE (keys · pad)\n");
+        sb.Append("  Tab, Shift+Tab · bumpers  buttons and fields  ·  Escape · B  back to the map  ·  arrows · d-pad  the cell cursor\n");
+        sb.Append("  Enter, Space · A  the tool at the cursor (held while moving: a drag)  ·  Backspace · X  erase the cell  ·  left, right  step a number\n");
         sb.Append("\nVIEW\n");
         sb.Append("  right-drag orbit  ·  middle-drag pan  ·  wheel zoom  ·  T top view  ·  F reset view\n");
         sb.Append("  Escape cancels a drag  ·  F1 shows or hides this sheet");
