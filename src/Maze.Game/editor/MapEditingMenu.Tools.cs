@@ -70,11 +70,11 @@ public sealed partial class MapEditingMenu
         EditorUi.Button("Shortcuts", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 16f + height), new Vector2(ToolColumnWidth, 34f), "? F1", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 14f);
 
         // The sheet over the workspace; a click on it closes it.
-        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(52f, 10f), new Vector2(700f, 520f), 16f);
+        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(52f, 10f), new Vector2(700f, 570f), 16f);
         sheet.color = new Color(0.1f, 0.11f, 0.18f, 1f);
         menu.shortcutSheet = sheet.rectTransform;
         EditorUi.Text("Title", sheet.transform, UIAnchor.Top, new Vector2(0f, 8f), new Vector2(660f, 32f), "SHORTCUTS", 22f, TextAnchor.MiddleCenter, Ui.Gold);
-        var text = Ui.Label("Text", sheet.transform, UIAnchor.Top, new Vector2(0f, 44f), new Vector2(660f, 430f), ShortcutText(g), 13f, Ui.Paper, TextAnchor.UpperLeft);
+        var text = Ui.Label("Text", sheet.transform, UIAnchor.Top, new Vector2(0f, 44f), new Vector2(660f, 470f), ShortcutText(g), 13f, Ui.Paper, TextAnchor.UpperLeft);
         text.wrap = true;
         EditorUi.Button("CloseSheet", sheet.transform, UIAnchor.Bottom, new Vector2(0f, -12f), new Vector2(160f, 36f), "CLOSE (F1)", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 15f);
         sheet.gameObject.SetActive(false);

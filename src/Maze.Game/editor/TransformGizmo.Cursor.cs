@@ -12,7 +12,7 @@ public sealed partial class TransformGizmo
 {
     /// <summary>Seconds an arrow or the d-pad is held before the cursor repeats, and between repeats.</summary>
     public const float CursorRepeatDelay = 0.35f, CursorRepeatInterval = 0.08f;
-    static readonly Color CursorColor = new(0.3f, 0.95f, 1f);
+    static readonly Color CursorColor = new(0.1f, 1f, 1f);
 
     /// <summary>The cell the keys and the pad work on; null until they first move or press.</summary>
     public IntVector3? cursorCell { get; private set; }
@@ -179,6 +179,10 @@ public sealed partial class TransformGizmo
 
     void DrawCursor(GizmoOverlay overlay)
     {
-        if (cursorCell is IntVector3 c) overlay.AddBox(new Vector3(c.x, Cells.GroundTop + 0.02f, c.z), new Vector3(1.04f, 0.1f, 1.04f), CursorColor);
+        if (cursorCell is not IntVector3 c) return;
+        // The cell's whole column, so the cursor shows round a block standing in it too; doubled to read as a thick line.
+        var at = new Vector3(c.x, Cells.GroundTop + 0.55f, c.z);
+        overlay.AddBox(at, new Vector3(1.02f, 1.1f, 1.02f), CursorColor);
+        overlay.AddBox(at, new Vector3(1.08f, 1.12f, 1.08f), CursorColor);
     }
 }
