@@ -218,7 +218,7 @@ public class EditorDeviceWalkTests
         Assert.Contains((UnitID._1_START_1, 2, 5), Placed(f));
     }
 
-    // Fields by either device: Enter or south starts an edit that the same press does not end; a pad steps a
+    // Fields by either device: Enter or south starts an edit (or opens a list) that the same press does not end; a pad steps a
     // number with left and right (an undo step, like a typed one); an empty name pressed from the pad takes the
     // name its placeholder proposes.
     [Theory]
@@ -242,6 +242,15 @@ public class EditorDeviceWalkTests
         Assert.Equal(2, start.tileData.tilePosition.x);
         f.Gizmo.Undo();
         Assert.Equal(3, start.tileData.tilePosition.x);
+
+        // The direction list: the press opens it (and chooses nothing), down and a press choose.
+        var list = BlockInspectorMenu.Instance.inspectorUI.directionDropdown;
+        Go(f, list, pad);
+        Assert.True(list.isOpen);
+        Tap(f, pad, KeyCode.Down, GamepadButton.DpadDown);
+        Tap(f, pad, KeyCode.Enter, GamepadButton.South);
+        Assert.False(list.isOpen);
+        Assert.Equal(MapDef.DIR.AXIS_X_PLUS, start.tileData.direction);
 
         var g = new EditorFixture();
         g.Screen<MapEditorMainMenu>().OnButtonNew();
