@@ -73,7 +73,7 @@ public class EditorDeviceWalkTests
         var f = new EditorFixture(dir.Path);
         var buttons = Buttons(Open(f, screen));
         Assert.NotEmpty(buttons);
-        Assert.Equal("", Unreached(f.Host, f.Runtime.UI, buttons, pad));
+        AllReached(f.Host, f.Runtime.UI, buttons, pad);
 
         PressEach(buttons, () =>
         {

@@ -38,8 +38,8 @@ internal static class DeviceWalk
     /// <summary>Escape, or the pad's east (back) button.</summary>
     public static void Back(HeadlessHost host, bool pad) => Tap(host, pad, GamepadButton.East, KeyCode.Escape);
 
-    /// <summary>Steps the focus round the whole order and returns, one a line, the buttons it never reached.</summary>
-    public static string Unreached(HeadlessHost host, UISystem ui, List<string> buttons, bool pad)
+    /// <summary>Steps the focus round the whole order; fails naming every button it never reached.</summary>
+    public static void AllReached(HeadlessHost host, UISystem ui, List<string> buttons, bool pad)
     {
         var reached = new HashSet<string>();
         for (int i = 0; i < buttons.Count + 2; i++)
@@ -47,7 +47,8 @@ internal static class DeviceWalk
             Next(host, pad);
             if (ui.focused != null) reached.Add(PathOf(ui.focused));
         }
-        return string.Join("\n", buttons.Where(b => !reached.Contains(b)));
+        var missed = string.Join(" | ", buttons.Where(b => !reached.Contains(b)));
+        if (missed != "") Assert.Fail("not reached: " + missed);
     }
 
     /// <summary>For each button, on a fresh screen from <paramref name="fresh"/> (a press may leave the screen):

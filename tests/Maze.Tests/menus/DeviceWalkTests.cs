@@ -14,6 +14,7 @@ public class DeviceWalkTests
         switch (screen)
         {
             case "waiting": f.Host.Step(); return f.Menu();
+            case "mymaps": f.Menu().ShowMyMaps(); f.Host.Step(); return f.Screen<MyMapsMenu>();
             case "quit": f.Hold(KeyCode.Escape); return f.Screen<QuitMenu>();
             case "pause":
                 f.Hold(KeyCode.Right);
@@ -48,7 +49,9 @@ public class DeviceWalkTests
     public static TheoryData<string, bool> Walks()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var s in new[] { "waiting", "quit", "pause", "settings", "shop", "lose", "win", "chest" })
+        // In play the interface's buttons have their own keys and pad buttons (restart: R and Back; the rest
+        // through the pause screen), since Space and the south button are the use key there.
+        foreach (var s in new[] { "waiting", "quit", "pause", "settings", "shop", "lose", "win", "chest", "mymaps" })
         {
             data.Add(s, false);
             data.Add(s, true);
@@ -71,7 +74,7 @@ public class DeviceWalkTests
         Assert.NotNull(s);
         var buttons = Pressable(s.gameObject).ConvertAll(PathOf);
         Assert.NotEmpty(buttons);
-        Assert.Equal("", Unreached(f.Host, f.Runtime.UI, buttons, pad));
+        AllReached(f.Host, f.Runtime.UI, buttons, pad);
 
         PressEach(buttons, () =>
         {
