@@ -282,4 +282,30 @@ public class EditorDeviceWalkTests
         Assert.Null(answer);
         Assert.IsType<MapEditingMenu>(f.Manager.Top);
     }
+
+    // Each editor screen answers back itself: the new-map screen goes home, a question closes unanswered,
+    // and the play-test's waiting level goes back to the editor (not to the game's quit question).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_goes_back_on_each_editor_screen(bool pad)
+    {
+        var f = new EditorFixture();
+        Open(f, "new");
+        Back(f.Host, pad);
+        Assert.IsType<MapEditorMainMenu>(f.Manager.Top);
+
+        var g = new EditorFixture();
+        Open(g, "question");
+        Back(g.Host, pad);
+        Assert.IsType<MapEditingMenu>(g.Manager.Top);
+        Assert.Single(g.Gizmo.editorBlocks, b => b.tileData.unitID == UnitID._1_HARD_WALL_1);
+
+        var h = new EditorFixture();
+        Open(h, "playtest");
+        Back(h.Host, pad);
+        Assert.False(h.Manager.isPlayTesting);
+        Assert.IsType<MapEditingMenu>(h.Manager.Top);
+        Assert.Null(h.Screen<QuitMenu>());
+    }
 }
