@@ -28,11 +28,17 @@ public sealed class UIInputField : UISelectable, IUpdate
     float _focusTime;
     KeyCode _heldKey;
     float _nextRepeat;
+    int _activatedFrame = -1;
     readonly StringBuilder _edit = new();
 
     public UIText textComponent;
     public UIText placeholder;
     public ContentType contentType = ContentType.Standard;
+    /// <summary>What left and right add to a number while the field has the focus ring and is not being typed in
+    /// (a pad has no keys to type with); 0 leaves the arrows to move the focus.</summary>
+    public float step;
+    /// <summary>The placeholder is a name to propose: an empty field pressed from the pad (which cannot type) takes it as its text.</summary>
+    public bool padTakesPlaceholder;
     /// <summary>Most characters the field takes by typing; 0 for no limit.</summary>
     public int characterLimit;
     /// <summary>Caret blinks per second; 0 keeps it on.</summary>
@@ -93,6 +99,7 @@ public sealed class UIInputField : UISelectable, IUpdate
         _focusTime = Now;
         _heldKey = KeyCode.None;
         _focused = true;
+        _activatedFrame = runtime.Time.frameCount;
         SyncLabels();
     }
 
@@ -145,7 +152,10 @@ public sealed class UIInputField : UISelectable, IUpdate
 
     protected override void OnPointerClick()
     {
-        if (!_focused) ActivateInputField();
+        if (_focused) return;
+        // A pad cannot type: an empty field it presses takes the name its placeholder proposes.
+        if (padTakesPlaceholder && runtime.UI.pressedByPad && _text.Length == 0 && placeholder != null && placeholder.IsAlive) text = placeholder.text;
+        ActivateInputField();
     }
 
     protected internal override void Awake() => SyncLabels();
@@ -182,8 +192,13 @@ public sealed class UIInputField : UISelectable, IUpdate
             if (changed) Apply(_edit.ToString(), caret);
         }
 
-        if (input.GetKeyDown(KeyCode.Enter)) { EndEdit(true); return; }
-        if (input.GetKeyDown(KeyCode.Escape)) { EndEdit(false); return; }
+        // Enter pressed on the focused field starts the edit; the same press does not end it.
+        bool fresh = runtime.Time.frameCount == _activatedFrame;
+        if (!fresh && input.GetKeyDown(KeyCode.Enter)) { EndEdit(true); return; }
+        if (!fresh && input.GetKeyDown(KeyCode.Escape)) { EndEdit(false); return; }
+        // The pad ends an edit too: south keeps what was typed, east drops the edit.
+        if (!fresh && input.GetGamepadButtonDown(GamepadButton.South)) { EndEdit(true); return; }
+        if (!fresh && input.GetGamepadButtonDown(GamepadButton.East)) { EndEdit(false); return; }
         if (Repeats(input, KeyCode.Backspace) && _caret > 0) Apply(_text.Remove(_caret - 1, 1), _caret - 1);
         if (Repeats(input, KeyCode.Delete) && _caret < _text.Length) Apply(_text.Remove(_caret, 1), _caret);
         if (input.GetKeyDown(KeyCode.Left)) caretPosition = _caret - 1;
@@ -196,6 +211,18 @@ public sealed class UIInputField : UISelectable, IUpdate
     {
         base.OnDisable();
         if (_focused) EndEdit(false);
+    }
+
+    // Left and right step a number field by its step, as an edit that ends at once.
+    internal override bool Navigate(System.Numerics.Vector2 dir)
+    {
+        if (step <= 0f || _focused || dir.Y != 0f || !IsInteractable()) return false;
+        if (!TryParseDecimal(_text, out float v)) v = 0f;
+        v = (float)Math.Round(v + MathF.Sign(dir.X) * step, 4);
+        text = contentType == ContentType.IntegerNumber || step == MathF.Floor(step) && v == MathF.Floor(v)
+            ? ((int)v).ToString(CultureInfo.InvariantCulture) : FormatDecimal(v);
+        onEndEdit.Invoke(_text);
+        return true;
     }
 
     // Down this frame, or held past the delay and due for a repeat.

@@ -150,6 +150,13 @@ public sealed class FileBrowser : MenuScreen
         done?.Invoke(null);
     }
 
+    /// <summary>Back answers as CANCEL does.</summary>
+    public override bool HandleBack()
+    {
+        OnCancel();
+        return true;
+    }
+
     static void Build(GameObject go)
     {
         var b = Screens.Modal<FileBrowser>(go);
@@ -175,6 +182,7 @@ public sealed class FileBrowser : MenuScreen
         EditorUi.Text("NameLabel", p, UIAnchor.BottomLeft, new Vector2(30f, -56f), new Vector2(80f, 40f), "Name", 20f);
         b.nameField = EditorUi.TextField("Name", p, UIAnchor.BottomLeft, new Vector2(110f, -56f), new Vector2(250f, 40f), "Map_x_x");
         b.nameField.onSubmit.AddListener(_ => b.OnOk());
+        b.nameField.padTakesPlaceholder = true;
         EditorUi.Button("Ok", p, UIAnchor.BottomRight, new Vector2(-150f, -56f), new Vector2(110f, 44f), "OK", Ui.Good, Ui.GoodDark, b.OnOk, 22f);
         EditorUi.Button("Cancel", p, UIAnchor.BottomRight, new Vector2(-24f, -56f), new Vector2(110f, 44f), "CANCEL", Ui.Muted, Ui.Ink, b.OnCancel, 20f);
         b.message = EditorUi.Text("Message", p, UIAnchor.Bottom, new Vector2(0f, -22f), new Vector2(580f, 30f), "", 18f, TextAnchor.MiddleCenter, Ui.Danger);

@@ -86,6 +86,13 @@ public sealed class MapCreationMenu : MenuScreen
 
     public void OnBackEditorMainMenu() => Close();
 
+    /// <summary>Back goes to the editor's home screen, as BACK does.</summary>
+    public override bool HandleBack()
+    {
+        OnBackEditorMainMenu();
+        return true;
+    }
+
     static void Build(GameObject go)
     {
         var menu = Screens.Modal<MapCreationMenu>(go, CloseRule.KeepHidden);
@@ -95,6 +102,7 @@ public sealed class MapCreationMenu : MenuScreen
         float top = 100f;
         EditorUi.Text("NameLabel", p, UIAnchor.TopLeft, new Vector2(40f, top), new Vector2(150f, 44f), "Name", 22f);
         menu.nameField = EditorUi.TextField("Name", p, UIAnchor.TopLeft, new Vector2(190f, top), new Vector2(290f, 44f), "my_level", limit: 40);
+        menu.nameField.padTakesPlaceholder = true;
         EditorUi.Text("XLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 62f), new Vector2(150f, 44f), "Width (x)", 22f);
         menu.xField = EditorUi.TextField("X", p, UIAnchor.TopLeft, new Vector2(190f, top + 62f), new Vector2(110f, 44f), "7", UIInputField.ContentType.IntegerNumber, 3);
         EditorUi.Text("ZLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 124f), new Vector2(150f, 44f), "Depth (z)", 22f);

@@ -17,6 +17,8 @@ public sealed partial class MapEditingMenu
     static void Build(GameObject go)
     {
         var menu = Screens.FullScreen<MapEditingMenu>(go, hideWhenCovered: true);
+        // The arrows, Enter and the pad's d-pad and south button work the cell cursor until Tab or a bumper focuses a control.
+        menu.keysFreeUntilFocused = true;
         var t = go.transform;
 
         var bar = Ui.Rect("TopBar", t, UIAnchor.TopLeft, Vector2.Zero, new Vector2(1280f, BarHeight));

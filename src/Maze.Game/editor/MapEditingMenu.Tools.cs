@@ -33,6 +33,9 @@ public sealed partial class MapEditingMenu
         sb.Append("  W move handles  ·  Y handles and turn ring  ·  X local/global  ·  Z pivot/centre  ·  C centre of all/main\n");
         sb.Append("\nLEVELS\n");
         sb.Append("  PageUp / PageDown  the previous and next map of the folder  ·  Ctrl+F  search the palette  ·  ROUTE  the planner's way\n");
+        sb.Append("\nWITHOUT A MOUSE (keys · pad)\n");
+        sb.Append("  Tab, Shift+Tab · bumpers  buttons and fields  ·  Escape · B  back to the map  ·  arrows · d-pad  the cell cursor\n");
+        sb.Append("  Enter, Space · A  the tool at the cursor (held while moving: a drag)  ·  Backspace · X  erase the cell  ·  left, right  step a number\n");
         sb.Append("\nVIEW\n");
         sb.Append("  right-drag orbit  ·  middle-drag pan  ·  wheel zoom  ·  T top view  ·  F reset view\n");
         sb.Append("  Escape cancels a drag  ·  F1 shows or hides this sheet");
@@ -67,11 +70,11 @@ public sealed partial class MapEditingMenu
         EditorUi.Button("Shortcuts", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 16f + height), new Vector2(ToolColumnWidth, 34f), "? F1", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 14f);
 
         // The sheet over the workspace; a click on it closes it.
-        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(52f, 10f), new Vector2(700f, 520f), 16f);
+        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(52f, 10f), new Vector2(700f, 570f), 16f);
         sheet.color = new Color(0.1f, 0.11f, 0.18f, 1f);
         menu.shortcutSheet = sheet.rectTransform;
         EditorUi.Text("Title", sheet.transform, UIAnchor.Top, new Vector2(0f, 8f), new Vector2(660f, 32f), "SHORTCUTS", 22f, TextAnchor.MiddleCenter, Ui.Gold);
-        var text = Ui.Label("Text", sheet.transform, UIAnchor.Top, new Vector2(0f, 44f), new Vector2(660f, 430f), ShortcutText(g), 13f, Ui.Paper, TextAnchor.UpperLeft);
+        var text = Ui.Label("Text", sheet.transform, UIAnchor.Top, new Vector2(0f, 44f), new Vector2(660f, 470f), ShortcutText(g), 13f, Ui.Paper, TextAnchor.UpperLeft);
         text.wrap = true;
         EditorUi.Button("CloseSheet", sheet.transform, UIAnchor.Bottom, new Vector2(0f, -12f), new Vector2(160f, 36f), "CLOSE (F1)", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 15f);
         sheet.gameObject.SetActive(false);
@@ -98,10 +101,13 @@ public sealed partial class MapEditingMenu
     void UpdateToolTip()
     {
         var hovered = runtime.UI.hovered;
+        var focused = runtime.UI.focused;
         int pointed = -1;
-        if (hovered != null)
-            for (int i = 0; i < toolButtons.Count; i++)
-                if (hovered.transform.IsChildOf(toolButtons[i].transform)) { pointed = i; break; }
+        // The tool under the pointer, else the one the focus ring is on.
+        for (int i = 0; i < toolButtons.Count && pointed < 0; i++)
+            if (hovered != null && hovered.transform.IsChildOf(toolButtons[i].transform)) pointed = i;
+        for (int i = 0; i < toolButtons.Count && pointed < 0; i++)
+            if (focused == toolButtons[i]) pointed = i;
         if (pointed == _tipShown) return;
         _tipShown = pointed;
         var pill = toolTipTxt.transform.parent.gameObject;

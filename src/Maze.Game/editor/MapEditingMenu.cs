@@ -97,6 +97,15 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
 
     public void ShowEditMenu(UnitID floorID) => loopPager.ShowWindow(floorID);
 
+    /// <summary>Back hands the keys from a focused control to the map's cell cursor, or closes the shortcut sheet;
+    /// on the map itself it does nothing (Escape there cancels a drag).</summary>
+    public override bool HandleBack()
+    {
+        if (runtime.UI.focused != null) { runtime.UI.Focus(null); return true; }
+        if (Gizmo != null && Gizmo.showShortcuts) { Gizmo.showShortcuts = false; return true; }
+        return false;
+    }
+
     protected override void Update()
     {
         var m = Manager;

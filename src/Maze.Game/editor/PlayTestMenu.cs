@@ -51,9 +51,17 @@ public sealed class PlayTestMenu : MenuScreen
 
     public void BackToEditor() => LevelEditorManager.Instance?.BackToEditor();
 
+    /// <summary>Back on the play-test's waiting level returns to the editor (the game's menu above asks this strip).</summary>
+    public override bool HandleBack()
+    {
+        BackToEditor();
+        return true;
+    }
+
     static void Build(GameObject go)
     {
         var menu = Screens.FullScreen<PlayTestMenu>(go);
+        menu.joinsScreenAbove = true;
         var t = go.transform;
         // Under the game's top bar (coins, level), clear of the start hint at the bottom.
         var strip = Ui.Image("Strip", t, UIAnchor.Top, new Vector2(0f, 90f), new Vector2(524f, 64f), EditorUi.Bar, UIShape.RoundedRect, 18f);

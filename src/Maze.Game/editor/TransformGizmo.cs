@@ -18,7 +18,7 @@ namespace Maze.Game;
 /// step. Turning goes through <see cref="TurnSelection"/> in 90° steps of the tile's direction.
 /// Selection changes are not undo steps: undo selects what it changed.</para>
 /// </summary>
-public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
+public sealed partial class TransformGizmo : Component, IUpdate, ILateUpdate
 {
     public enum HandleType { Move, All }
     public enum Space { Global, Local }
@@ -482,6 +482,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     {
         _tool?.Cancel(this);
         _pointerDown = false;
+        _keyPress = false;
     }
 
     // ---- edits ----
@@ -593,8 +594,10 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         history.maxDepth = maxUndoStored;
         var input = runtime.Input;
         var cam = Camera.main;
-        if (!TextHasFocus()) HandleKeys(input);
+        bool typing = TextHasFocus();
+        if (!typing) HandleKeys(input);
         UpdateZoom(input);
+        if (!typing && UpdateCursor(input, cam)) { if (cam != null) _tool.Tick(this, cam); return; }
         if (cam == null) return;
         var p = input.mousePosition;
         if (!_pointerDown)
@@ -662,6 +665,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     /// <summary>The block the pointer's ray hits first, or null.</summary>
     public EditorBlock BlockUnderPointer(Camera cam, Vector2 p)
     {
+        if (_keyPress) return BlockAtCursor();
         if (cam == null) return null;
         var ray = cam.ScreenPointToRay(p);
         return Physics.Raycast(ray.origin, ray.direction, out var hit, float.PositiveInfinity, selectionMask)
@@ -733,6 +737,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             for (int i = 1; i < route.Count; i++)
                 overlay.AddTube(new Vector3(route[i - 1].x, 0.58f, route[i - 1].z), new Vector3(route[i].x, 0.58f, route[i].z), 0.07f, 0.07f, RouteColor);
         _tool.DrawOverlay(this, cam, overlay);
+        DrawCursor(overlay);
     }
 }
 

@@ -1,6 +1,7 @@
 using Maze.Engine;
 using Maze.Game;
 using static Maze.Tests.Menus.MenuTestKit;
+using static Maze.Tests.Menus.DeviceWalk;
 
 namespace Maze.Tests.Menus;
 
@@ -45,36 +46,6 @@ public class DeviceWalkTests
         throw new ArgumentException(screen);
     }
 
-    static List<UISelectable> Pressable(MenuScreen s)
-    {
-        var all = new List<UISelectable>();
-        s.gameObject.GetComponentsInChildren(all);
-        all.RemoveAll(b => !b.IsInteractable());
-        return all;
-    }
-
-    static string PathOf(Component c)
-    {
-        var t = c.transform;
-        var path = t.gameObject.name;
-        while (t.parent != null) { t = t.parent; path = t.gameObject.name + "/" + path; }
-        return path;
-    }
-
-    static void Next(GameFixture f, bool pad)
-    {
-        if (pad) f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.RightBumper, true));
-        else f.Host.Step(1, i => i.SetKey(KeyCode.Tab, true));
-        f.Host.Step(1, i => { i.SetGamepadButton(GamepadButton.RightBumper, false); i.SetKey(KeyCode.Tab, false); });
-    }
-
-    static void Press(GameFixture f, bool pad)
-    {
-        if (pad) f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.South, true));
-        else f.Host.Step(1, i => i.SetKey(KeyCode.Enter, true));
-        f.Host.Step(1, i => { i.SetGamepadButton(GamepadButton.South, false); i.SetKey(KeyCode.Enter, false); });
-    }
-
     public static TheoryData<string, bool> Walks()
     {
         var data = new TheoryData<string, bool>();
@@ -101,28 +72,16 @@ public class DeviceWalkTests
         var f = NewGame(levels: 3, cheats: true);
         var s = Open(f, screen);
         Assert.NotNull(s);
-        var buttons = Pressable(s).ConvertAll(PathOf);
+        var buttons = Pressable(s.gameObject).ConvertAll(PathOf);
         Assert.NotEmpty(buttons);
-        var reached = new HashSet<string>();
-        for (int i = 0; i < buttons.Count + 2; i++)
-        {
-            Next(f, pad);
-            if (f.Runtime.UI.focused != null) reached.Add(PathOf(f.Runtime.UI.focused));
-        }
-        var missed = string.Join(" | ", buttons.Where(b => !reached.Contains(b)));
-        if (missed != "") Assert.Fail("not reached: " + missed);
+        AllReached(f.Host, f.Runtime.UI, buttons, pad);
 
-        foreach (var wanted in buttons)
+        PressEach(buttons, () =>
         {
             var g = NewGame(levels: 3, cheats: true);
-            var screenAgain = Open(g, screen);
-            UISelectable clicked = null;
-            g.Runtime.UI.Clicked += c => clicked ??= c;
-            for (int i = 0; i < buttons.Count + 2 && (g.Runtime.UI.focused == null || PathOf(g.Runtime.UI.focused) != wanted); i++) Next(g, pad);
-            Assert.Equal(wanted, g.Runtime.UI.focused != null ? PathOf(g.Runtime.UI.focused) : null);
-            Press(g, pad);
-            Assert.Equal(wanted, clicked != null ? PathOf(clicked) : null);
-        }
+            Open(g, screen);
+            return (g.Host, g.Runtime.UI);
+        }, pad);
     }
 
     // On the waiting level the arrows walk and Space uses: they move no focus and press nothing there;
@@ -136,7 +95,7 @@ public class DeviceWalkTests
         f.Hold(KeyCode.Space);
         Assert.Null(clicked);
         Assert.Null(f.Runtime.UI.focused);
-        Next(f, pad: false);
+        Next(f.Host, pad: false);
         Assert.NotNull(f.Runtime.UI.focused);
         f.Hold(KeyCode.Right);
         Assert.Equal(BattleState.STARTED, GameManager.battleState);

@@ -239,6 +239,9 @@ public sealed partial class BlockInspectorMenu
             // is dropped on the way (a filtered "1e400" would read as 1400).
             field.contentType = UIInputField.ContentType.Standard;
             field.characterLimit = 32;
+            // Keys and the pad reach it; left and right step the number (a pad cannot type).
+            field.navigable = true;
+            field.step = integer ? 1f : 0.1f;
             var text = Ui.Label("Text", box.transform, UIAnchor.Center, Vector2.Zero, new Vector2(width - 14f, RowHeight - 8f), "", FieldFont, Ui.Ink, TextAnchor.MiddleLeft);
             text.wrap = false;
             field.textComponent = text;
@@ -259,6 +262,7 @@ public sealed partial class BlockInspectorMenu
             box.raycastTarget = true;
             var d = box.gameObject.AddComponent<UIDropdown>();
             d.targetGraphic = box;
+            d.navigable = true;
             d.pressedScale = 1f;
             d.pressedColor = new Color(0.93f, 0.95f, 1f);
             foreach (var name in DirectionNames) d.options.Add(name);
