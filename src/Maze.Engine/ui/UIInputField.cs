@@ -7,8 +7,8 @@ namespace Maze.Engine;
 /// A one-line text box. A click focuses it (the caret appears at the end); while focused it takes
 /// the frame's typed characters (<see cref="InputState.typedChars"/>) at the caret, and Backspace,
 /// Delete, Left, Right, Home and End edit and move (Backspace and Delete repeat while held). Enter
-/// submits and ends the edit; Escape, or a press anywhere outside the field, ends it without
-/// submitting. <see cref="onEndEdit"/> fires whenever an edit ends, <see cref="onSubmit"/> only on
+/// submits and ends the edit; Escape, Tab, a bumper, or a press anywhere outside the field, ends it
+/// without submitting. <see cref="onEndEdit"/> fires whenever an edit ends, <see cref="onSubmit"/> only on
 /// Enter. Typed characters are checked against <see cref="contentType"/>; text set from code is
 /// kept as given. A decimal field takes '.' and ',' alike as the decimal point, whatever the
 /// machine's language, and shows '.' (see <see cref="TryParseDecimal"/> and <see cref="FormatDecimal"/>).
@@ -199,6 +199,10 @@ public sealed class UIInputField : UISelectable, IUpdate
         // The pad ends an edit too: south keeps what was typed, east drops the edit.
         if (!fresh && input.GetGamepadButtonDown(GamepadButton.South)) { EndEdit(true); return; }
         if (!fresh && input.GetGamepadButtonDown(GamepadButton.East)) { EndEdit(false); return; }
+        // Tab and the bumpers leave the field, keeping its text, so the focus can move on from a field
+        // that took the keys when its screen opened.
+        if (!fresh && (input.GetKeyDown(KeyCode.Tab) || input.GetGamepadButtonDown(GamepadButton.LeftBumper)
+            || input.GetGamepadButtonDown(GamepadButton.RightBumper))) { EndEdit(false); return; }
         if (Repeats(input, KeyCode.Backspace) && _caret > 0) Apply(_text.Remove(_caret - 1, 1), _caret - 1);
         if (Repeats(input, KeyCode.Delete) && _caret < _text.Length) Apply(_text.Remove(_caret, 1), _caret);
         if (input.GetKeyDown(KeyCode.Left)) caretPosition = _caret - 1;

@@ -26,6 +26,8 @@ public partial class LevelCheating
         field.targetGraphic = box;
         field.contentType = UIInputField.ContentType.IntegerNumber;
         field.characterLimit = 5;
+        field.navigable = true;
+        field.step = 1f;
         var text = Ui.Label("Text", box.transform, UIAnchor.Center, Vector2.Zero, new Vector2(190f, 66f), "", 44f, Ui.Ink);
         text.wrap = false;
         field.textComponent = text;

@@ -15,6 +15,7 @@ public class DeviceWalkTests
         {
             case "waiting": f.Host.Step(); return f.Menu();
             case "mymaps": f.Menu().ShowMyMaps(); f.Host.Step(); return f.Screen<MyMapsMenu>();
+            case "cheats": f.Menu().ShowCheatMenu(); f.Host.Step(); return f.Screen<LevelCheating>();
             case "quit": f.Hold(KeyCode.Escape); return f.Screen<QuitMenu>();
             case "pause":
                 f.Hold(KeyCode.Right);
@@ -51,7 +52,7 @@ public class DeviceWalkTests
         var data = new TheoryData<string, bool>();
         // In play the interface's buttons have their own keys and pad buttons (restart: R and Back; the rest
         // through the pause screen), since Space and the south button are the use key there.
-        foreach (var s in new[] { "waiting", "quit", "pause", "settings", "shop", "lose", "win", "chest", "mymaps" })
+        foreach (var s in new[] { "waiting", "quit", "pause", "settings", "shop", "lose", "win", "chest", "mymaps", "cheats" })
         {
             data.Add(s, false);
             data.Add(s, true);
