@@ -117,11 +117,15 @@ public static partial class Prefabs
     static void BlastMark(Telegraph t, float reach)
     {
         RingMark(t, 0.9f);
+        t.clipLane = false;
+        // The blast's rays leave from a little over the floor, as the box's own do.
+        t.laneFrom = new Vector3(0f, 0.15f, 0f);
         for (int d = 0; d < 8; d++)
         {
             bool diagonal = (d & 1) == 1;
             var arm = Child(t.mark, "Arm" + d, Vector3.Zero);
             arm.transform.localRotation = MathX.Euler(0f, d * 45f, 0f);
+            t.arms.Add(arm.transform);
             float step = diagonal ? MathF.Sqrt(2f) : 1f;
             for (int i = 1; i * step <= reach + 1e-3f; i++)
             {
