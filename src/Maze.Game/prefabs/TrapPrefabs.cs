@@ -510,7 +510,8 @@ public static partial class Prefabs
             Part(waiting, "Ball", MeshKind.Sphere, Vector3.Zero, new Vector3(0.32f, 0.14f, 0.32f), FireBallLook);
             trap.fireBall = waiting;
             trap.fireBallPos = Child(go, "Mouth", new Vector3(0f, -0.4f, 0f)).transform;
-            var warn = Warns(go, trap, windUp.transform, lava, rise: 0.08f, strike: SfxIDs.THROWBALL);
+            // The hole plays its own launch; the warning adds none.
+            var warn = Warns(go, trap, windUp.transform, lava, rise: 0.08f);
             warn.glowHot = new Color(1f, 0.9f, 0.3f, 1f);
             RingMark(warn, 1.05f);
             CellHatch(warn, MarkY);
@@ -606,7 +607,8 @@ public static partial class Prefabs
             trap.arrow = hand;
             // Clear of its own block, which would stop the boomerang at once.
             trap.arrowPos = Child(go, "Hand", new Vector3(0f, 0.3f, 0.8f)).transform;
-            PathMark(Warns(go, trap, windUp.transform, held, rise: 0.05f, strike: SfxIDs.THROWBALL));
+            // The hunter plays its own throw; the warning adds none.
+            PathMark(Warns(go, trap, windUp.transform, held, rise: 0.05f));
         };
     }
 
