@@ -20,6 +20,8 @@ public static partial class Prefabs
 {
     const float MonsterScale = 1.3f;
     static readonly Material SightCone = new("sight cone", new Color(1f, 0.25f, 0.2f, 0.3f)) { unlit = true };
+    // While the monster chases, its fan fills in deeper, so the chase reads from the floor as well as from the "!".
+    static readonly Material SightChase = new("sight cone chasing", new Color(1f, 0.12f, 0.1f, 0.55f)) { unlit = true };
     // A bright red rim reads on the dark dungeon floors, its dark shade under it on the snow and the sand.
     static readonly Material SightRim = new("sight rim", new Color(1f, 0.2f, 0.15f, 0.9f)) { unlit = true };
     static readonly Material SightRimShade = new("sight rim shade", new Color(0.25f, 0.02f, 0.05f, 0.75f)) { unlit = true };
@@ -95,6 +97,7 @@ public static partial class Prefabs
             fan.customMesh = MonsterPoser.SightFan(90f);
             fan.material = SightCone;
             parts.poser.cone = fan;
+            parts.poser.coneChasing = SightChase;
             var shade = Child(range, "EdgeShade", new Vector3(0f, 0.002f, 0f));
             shade.transform.localScale = new Vector3(1.04f, 1f, 1.04f);
             var shadeEdge = shade.AddComponent<MeshRenderer>();
