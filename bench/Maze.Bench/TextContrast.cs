@@ -23,12 +23,17 @@ public static class TextContrast
     /// <summary>The level of each world the game's screens are drawn on (as in docs/worlds.png).</summary>
     static readonly int[] WorldLevels = { 3, 20, 36, 52 };
 
+    static string s_shots;
+
     public sealed record Finding(string screen, string path, string text, float ratio, float needed, float size);
 
     public static int Run(string[] args)
     {
         string which = args.Length > 1 && !args[1].StartsWith("--") ? args[1] : "all";
         bool every = Array.IndexOf(args, "--every") > 0;
+        int shots = Array.IndexOf(args, "--shots");
+        s_shots = shots > 0 && shots + 1 < args.Length ? args[shots + 1] : null;
+        if (s_shots != null) Directory.CreateDirectory(s_shots);
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("text-contrast: no display (run it under xvfb-run)");
@@ -242,6 +247,7 @@ public static class TextContrast
         var bare = Frame(rt, scene, ui);
         for (int i = 0; i < texts.Count; i++) texts[i].color = colours[i];
         var full = Frame(rt, scene, ui);
+        if (s_shots != null) Raylib.ExportImage(full, Path.Combine(s_shots, screen.Replace(' ', '-') + ".png"));
         int measured = 0;
         try
         {
