@@ -24,6 +24,7 @@ public static class TextContrast
     static readonly int[] WorldLevels = { 3, 20, 36, 52 };
 
     static string s_shots;
+    static int s_unopened;
 
     public sealed record Finding(string screen, string path, string text, float ratio, float needed, float size);
 
@@ -53,7 +54,7 @@ public static class TextContrast
                 $"{(fails ? "FAIL" : "ok  ")} {f.screen} | {f.path} | \"{f.text.Replace('\n', ' ')}\" | {f.ratio:0.00}:1, needs {f.needed:0.#}:1 (size {f.size:0})"));
         }
         Console.WriteLine($"{measured} texts measured, {failed} below their ratio");
-        return failed == 0 && measured > 0 ? 0 : 1;
+        return failed == 0 && s_unopened == 0 && measured > 0 ? 0 : 1;
     }
 
     static int Game(List<Finding> findings)
@@ -63,6 +64,7 @@ public static class TextContrast
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(CommandLine.DefaultWidth, CommandLine.DefaultHeight, "Maze text contrast");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("text-contrast: no window for the game (is the display up?)");
         var scene = new SceneRenderer(new LogBuffer());
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
         try
@@ -79,7 +81,12 @@ public static class TextContrast
                     gm.CurrentLevelIdx = level;
                     gm.LoadLevel(level);
                     host.Step(2);
-                    if (!OpenGameScreen(screen, rt, host, gm)) { Console.Error.WriteLine($"text-contrast: {screen} did not open"); continue; }
+                    if (!OpenGameScreen(screen, rt, host, gm))
+                    {
+                        Console.WriteLine($"FAIL {world} {screen} | the screen did not open");
+                        s_unopened++;
+                        continue;
+                    }
                     measured += Measure($"{world} {screen}", rt, scene, ui, findings);
                 }
             }
@@ -169,6 +176,7 @@ public static class TextContrast
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1280, 720, "Maze text contrast");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("text-contrast: no window for the editor (is the display up?)");
         var scene = new SceneRenderer(new LogBuffer());
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
         try
@@ -285,7 +293,8 @@ public static class TextContrast
         return false;
     }
 
-    static unsafe byte[] Pixels(Image image)
+    /// <summary>The image's pixels as RGBA bytes, row by row.</summary>
+    internal static unsafe byte[] Pixels(Image image)
     {
         var copy = Raylib.ImageCopy(image);
         Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
