@@ -12,7 +12,8 @@ namespace Maze.Bench;
 /// red-green dichromats (Machado et al. 2009 at severity 1.0, see <see cref="ColourMaths"/>).
 /// Every shipped level's waiting frame is drawn through the real scene renderer (no interface, no
 /// blob shadows); then each hazard (a trap or a monster) is hidden and the frame drawn again: the pixels
-/// that change are the hazard's, and the second frame holds what lies behind them (the floor). Per
+/// that change are the hazard's, and the second frame holds what lies behind them (the floor); monsters'
+/// bodies are measured with their sight fans hidden, and the fans on their own. Per
 /// hazard: the WCAG contrast of each of its pixels' luminance against the floor's there, and their CIE76
 /// distance in L*a*b*, each the median over the hazard's pixels.
 /// Per world it prints the count, the median and the worst hazard for each sight, and every hazard
@@ -53,7 +54,8 @@ static class ColourBlindCheck
         var shots = new Image?[Campaign.WorldCount];
         var shotLevel = new int[Campaign.WorldCount];
         var shotCount = new int[Campaign.WorldCount];
-        for (int w = 0; w < hazards.Length; w++) hazards[w] = new List<Hazard>();
+        var fanHazards = new List<Hazard>[Campaign.WorldCount];
+        for (int w = 0; w < hazards.Length; w++) { hazards[w] = new List<Hazard>(); fanHazards[w] = new List<Hazard>(); }
         try
         {
             for (int level = 0; level < levels.Length; level++)
@@ -77,19 +79,30 @@ static class ColourBlindCheck
                 var whole = Frame(rt, scene);
                 var front = TextContrast.Pixels(whole);
                 Raylib.UnloadImage(whole);
+                // First each monster's sight fan alone, then the bodies with the fans hidden.
+                var fans = Fans(units);
+                foreach (var fan in fans)
+                {
+                    var h = Hidden(rt, scene, fan, front, level, fan.transform.parent.gameObject.GetComponent<BasePoolUnit>().unitID + " sight fan");
+                    if (h != null) fanHazards[world].Add(h);
+                }
+                foreach (var fan in fans) fan.SetActive(false);
+                var bodies = Frame(rt, scene);
+                front = TextContrast.Pixels(bodies);
+                Raylib.UnloadImage(bodies);
                 foreach (var unit in units)
                 {
-                    unit.gameObject.SetActive(false);
-                    var without = Frame(rt, scene);
-                    unit.gameObject.SetActive(true);
-                    var back = TextContrast.Pixels(without);
-                    Raylib.UnloadImage(without);
-                    var h = Measure(level, unit.unitID.ToString(), front, back);
+                    var h = Hidden(rt, scene, unit.gameObject, front, level, unit.unitID.ToString());
                     if (h != null) hazards[world].Add(h);
                 }
+                foreach (var fan in fans) fan.SetActive(true);
                 foreach (var s in shadows) s.enabled = true;
             }
-            Report(hazards, shotLevel);
+            Console.WriteLine("Traps and monsters (sight fans hidden):");
+            Report(hazards);
+            Console.WriteLine();
+            Console.WriteLine("The monsters' sight fans:");
+            Report(fanHazards);
             return WriteSheet(file, shots, shotLevel);
         }
         finally
@@ -98,6 +111,29 @@ static class ColourBlindCheck
             scene.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // Draws the frame with one object hidden and measures what it covered.
+    static Hazard Hidden(Runtime rt, SceneRenderer scene, GameObject go, byte[] front, int level, string kind)
+    {
+        go.SetActive(false);
+        var without = Frame(rt, scene);
+        go.SetActive(true);
+        var back = TextContrast.Pixels(without);
+        Raylib.UnloadImage(without);
+        return Measure(level, kind, front, back);
+    }
+
+    static List<GameObject> Fans(List<BasePoolUnit> units)
+    {
+        var fans = new List<GameObject>();
+        foreach (var u in units)
+            for (int i = 0; i < u.transform.childCount; i++)
+            {
+                var child = u.transform.GetChild(i).gameObject;
+                if (child.name == "SightCone" && child.activeInHierarchy) fans.Add(child);
+            }
+        return fans;
     }
 
     // The traps and monsters of the level, each once (not the parts of another).
@@ -157,7 +193,7 @@ static class ColourBlindCheck
         return new Hazard(level, kind, contrast, distance);
     }
 
-    static void Report(List<Hazard>[] hazards, int[] shotLevel)
+    static void Report(List<Hazard>[] hazards)
     {
         string[] names = { "grass", "snow", "desert", "fire" };
         Console.WriteLine("| world | hazards | contrast, median (normal / deuteranopia / protanopia) | contrast, lowest | CIE76 distance, median | distance, lowest | read by neither |");
