@@ -24,7 +24,8 @@ public static class ResultLayout
         var ribbon = stack.Add(Ui.Image("Ribbon", column, UIAnchor.Top, default, new Vector2(270f, 56f), ribbonColor, UIShape.RoundedRect, 28f), gap: 6f);
         ribbon.shadowOffset = new Vector2(0f, 5f);
         ribbon.shadowColor = ribbonShade;
-        Ui.Rim(Ui.Title("Text", ribbon.transform, UIAnchor.Center, Vector2.Zero, new Vector2(240f, 48f), word, 32f, Ui.Paper, ribbonShade, 2.5f), ribbonShade);
+        Ui.Title("Text", ribbon.transform, UIAnchor.Center, Vector2.Zero, new Vector2(240f, 48f), word, 32f, Ui.Paper, ribbonShade, 2.5f);
+        Ui.RimAll(ribbon.transform, ribbonShade);
         return title;
     }
 }

@@ -127,7 +127,8 @@ public partial class SkinMenu
             tag.gameObject.SetActive(false);
         }
         var worn = Ui.Image("Worn", bt, UIAnchor.TopLeft, new Vector2(6f, 6f), new Vector2(58f, 24f), Ui.Good, UIShape.RoundedRect, 12f);
-        Ui.Rim(Ui.Label("Text", worn.transform, UIAnchor.Center, Vector2.Zero, new Vector2(54f, 22f), "WORN", 14f, Ui.Paper), Ui.GoodDark, 2f);
+        Ui.Label("Text", worn.transform, UIAnchor.Center, Vector2.Zero, new Vector2(54f, 22f), "WORN", 14f, Ui.Paper);
+        Ui.RimAll(worn.transform, Ui.GoodDark, 2f);
         worn.gameObject.SetActive(false);
         item.worn = worn.gameObject;
         var frame = Ui.Image("Frame", bt, UIAnchor.Center, Vector2.Zero, new Vector2(w + 8f, CardH + 8f), new Color(0f, 0f, 0f, 0f), UIShape.RoundedRect, 24f);
@@ -202,10 +203,9 @@ public partial class SkinMenu
         var ad = Ui.Button("CoinsAd", c, UIAnchor.Top, new Vector2(174f, y), size, Ui.Good, Ui.GoodDark, null, 0f, menu.ClaimCoinsAds, 24f);
         ad.GetComponent<RectTransform>().pivot = UIAnchor.Center;
         Ui.AdBadge("Ad", ad.transform, UIAnchor.Left, new Vector2(10f, 0f), 30f);
-        var value = Ui.Label("Value", ad.transform, UIAnchor.Center, new Vector2(18f, -8f), new Vector2(90f, 34f), NumberText.Plus(menu.coinEarn), 28f, Ui.Paper);
-        value.autoSize = true;
-        Ui.Rim(value, Ui.GoodDark);
-        Ui.Rim(Ui.Label("Caption", ad.transform, UIAnchor.Center, new Vector2(18f, 18f), new Vector2(100f, 20f), "COINS", 16f, new Color(1f, 1f, 1f, 0.85f)), Ui.GoodDark, 2f);
+        Ui.Label("Value", ad.transform, UIAnchor.Center, new Vector2(18f, -8f), new Vector2(90f, 34f), NumberText.Plus(menu.coinEarn), 28f, Ui.Paper).autoSize = true;
+        Ui.Label("Caption", ad.transform, UIAnchor.Center, new Vector2(18f, 18f), new Vector2(100f, 20f), "COINS", 16f, new Color(1f, 1f, 1f, 0.85f));
+        Ui.RimAll(ad.transform, Ui.GoodDark, 2f);
         menu.adsButton = ad;
     }
 
@@ -213,11 +213,11 @@ public partial class SkinMenu
     {
         var b = Ui.Button(name, c, UIAnchor.Top, centre, size, Ui.Danger, Ui.DangerDark, null, 0f, onClick, 24f);
         b.GetComponent<RectTransform>().pivot = UIAnchor.Center;
-        Ui.Rim(Ui.Label("Caption", b.transform, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(120f, 24f), "BUY", 20f, Ui.Paper), Ui.DangerDark, 2f);
+        Ui.Label("Caption", b.transform, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(120f, 24f), "BUY", 20f, Ui.Paper);
         Ui.CoinIcon("Coin", b.transform, UIAnchor.Center, new Vector2(-40f, 12f), 26f);
         price = Ui.Label("Price", b.transform, UIAnchor.Center, new Vector2(14f, 12f), new Vector2(90f, 30f), "0", 26f, Ui.Paper);
         price.autoSize = true;
-        Ui.Rim(price, Ui.DangerDark);
+        Ui.RimAll(b.transform, Ui.DangerDark, 2f);
         b.gameObject.SetActive(false);
         return b;
     }
@@ -226,11 +226,10 @@ public partial class SkinMenu
     {
         var b = Ui.Button(name, c, UIAnchor.Top, centre, size, Ui.Sky, Ui.SkyDark, null, 0f, onClick, 24f);
         b.GetComponent<RectTransform>().pivot = UIAnchor.Center;
-        Ui.Rim(Ui.Label("Caption", b.transform, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(140f, 24f), "RANDOM", 20f, Ui.Paper), Ui.SkyDark, 2f);
+        Ui.Label("Caption", b.transform, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(140f, 24f), "RANDOM", 20f, Ui.Paper);
         Ui.CoinIcon("Coin", b.transform, UIAnchor.Center, new Vector2(-40f, 12f), 26f);
-        var price = Ui.Label("Price", b.transform, UIAnchor.Center, new Vector2(14f, 12f), new Vector2(90f, 30f), NumberText.Get(cost), 26f, Ui.Paper);
-        price.autoSize = true;
-        Ui.Rim(price, Ui.SkyDark);
+        Ui.Label("Price", b.transform, UIAnchor.Center, new Vector2(14f, 12f), new Vector2(90f, 30f), NumberText.Get(cost), 26f, Ui.Paper).autoSize = true;
+        Ui.RimAll(b.transform, Ui.SkyDark, 2f);
         return b;
     }
 }

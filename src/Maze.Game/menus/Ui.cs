@@ -156,6 +156,15 @@ public static partial class Ui
         label.outlineColor = RimOf(shade);
     }
 
+    /// <summary><see cref="Rim"/> on every white label under <paramref name="face"/> (built once, with the screen).</summary>
+    public static void RimAll(Transform face, Color shade, float width = 2.5f)
+    {
+        var labels = new List<UIText>();
+        face.gameObject.GetComponentsInChildren(labels, true);
+        foreach (var t in labels)
+            if (t.color.r > 0.9f && t.color.g > 0.9f && t.color.b > 0.9f) Rim(t, shade, width);
+    }
+
     /// <summary>A shade's own hue at a third of its brightness (white on it: 7:1 or more).</summary>
     public static Color RimOf(Color shade) => new(shade.r * 0.34f, shade.g * 0.34f, shade.b * 0.34f, 1f);
 
