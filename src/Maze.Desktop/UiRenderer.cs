@@ -610,6 +610,10 @@ public sealed unsafe class UiRenderer : IDisposable
         return _atlases[^1];
     }
 
+    /// <summary>The font size a text was last drawn at, in canvas units (after shrinking to fit and the
+    /// text size setting); its own size where it has not been drawn.</summary>
+    public float DrawnSize(UIText t) => (_texts.TryGetValue(t, out var layout) ? layout.size : t.fontSize) * t.drawScale;
+
     TextLayout LayoutOf(UIText t, float width, float height)
     {
         if (_texts.TryGetValue(t, out var layout) && layout.Matches(t, width, height, textScale)) return layout;

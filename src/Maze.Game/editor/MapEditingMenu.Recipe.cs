@@ -115,8 +115,8 @@ public sealed partial class MapEditingMenu
         menu.messageTxt = EditorUi.Text("Message", t, UIAnchor.Bottom, new Vector2(MiddleX, -(ToolsHeight + 40f)), new Vector2(580f, 28f), "", 18f, TextAnchor.MiddleCenter, Ui.Good);
         menu.messageTxt.shadowOffset = new Vector2(0f, 2f);
         menu.messageTxt.shadowColor = new Color(0f, 0f, 0f, 0.7f);
-        var helpPill = Ui.Image("KeysPill", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 8f), new Vector2(580f, 24f), new Color(0.13f, 0.14f, 0.22f, 0.55f), UIShape.RoundedRect, 12f);
+        var helpPill = Ui.Image("KeysPill", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 8f), new Vector2(580f, 24f), new Color(0.13f, 0.14f, 0.22f, 0.85f), UIShape.RoundedRect, 12f);
         EditorUi.Text("Keys", helpPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(566f, 20f),
-            "Q select · B brush · U rect · L line · G flood · E erase · I pick · K walls · S stamp · N ends · Ctrl+Z/Y · F1 all keys", 13f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
+            "Q select · B brush · U rect · L line · G flood · E erase · I pick · K walls · S stamp · N ends · Ctrl+Z/Y · F1 all keys", 13f, TextAnchor.MiddleCenter, Ui.Paper);
     }
 }

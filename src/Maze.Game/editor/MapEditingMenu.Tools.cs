@@ -60,7 +60,7 @@ public sealed partial class MapEditingMenu
             var label = Ui.LabelOf(b);
             label.rectTransform.anchoredPosition = new Vector2(0f, -5f);
             label.shadowOffset = Vector2.Zero;
-            EditorUi.Text("Key", b.transform, UIAnchor.Bottom, new Vector2(0f, -3f), new Vector2(ToolColumnWidth - 16f, 14f), tool.Key.ToString(), 11f, TextAnchor.MiddleCenter, EditorUi.Soft);
+            Ui.Rim(EditorUi.Text("Key", b.transform, UIAnchor.Bottom, new Vector2(0f, -3f), new Vector2(ToolColumnWidth - 16f, 14f), tool.Key.ToString(), 11f, TextAnchor.MiddleCenter, EditorUi.Soft), ToolShade, 1.5f);
             menu.toolButtons.Add(b);
             menu._toolTips.Add($"{tool.Name} ({tool.Key}): {tool.Hint}");
         }

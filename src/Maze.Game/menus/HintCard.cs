@@ -37,6 +37,7 @@ public sealed class HintCard
         tag.shadowOffset = new Vector2(0f, 3f);
         tag.shadowColor = Ui.DangerDark;
         Ui.Title("Text", tag.transform, UIAnchor.Center, Vector2.Zero, new Vector2(76f, 28f), "NEW!", 20f, Ui.Paper, Ui.DangerDark, 2f);
+        Ui.RimAll(tag.transform, Ui.DangerDark, 2f);
         for (int i = 0; i < MaxIdeas; i++)
         {
             var row = Ui.Rect("Idea" + i, t, UIAnchor.TopLeft, new Vector2(0f, Pad + i * RowHeight), new Vector2(Width, RowHeight));

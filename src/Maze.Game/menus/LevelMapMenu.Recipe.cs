@@ -31,6 +31,9 @@ public partial class LevelMapMenu
         menu.worldTitle = Ui.Title("World", b, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(260f, 40f), "WORLD 1", 32f, Ui.Paper, new Color(0f, 0f, 0f, 0.25f), 2.5f);
         menu.worldName = Ui.Label("Name", b, UIAnchor.Center, new Vector2(0f, 20f), new Vector2(260f, 28f), Campaign.WorldNames[0], 20f, new Color(1f, 1f, 1f, 0.92f));
         menu.worldName.autoSize = true;
+        // The band takes each world's colour: an ink rim reads on all of them.
+        Ui.Rim(menu.worldTitle, Ui.Ink);
+        Ui.Rim(menu.worldName, Ui.Ink, 2f);
         menu.worldName.wrap = false;
         menu.prevButton = PageButton(b, "PrevWorld", -184f, 180f, menu.PreviousWorld);
         menu.nextButton = PageButton(b, "NextWorld", 184f, 0f, menu.NextWorld);
@@ -49,6 +52,8 @@ public partial class LevelMapMenu
             var time = Ui.Label("Time", t, UIAnchor.Bottom, new Vector2(0f, -10f), new Vector2(Cell - 10f, 24f), "", 18f, Ui.Paper);
             time.autoSize = true;
             time.wrap = false;
+            Ui.Rim(number, Ui.AccentDark, 3f);
+            Ui.Rim(time, Ui.AccentDark, 2f);
             var star = Ui.Image("Star", t, UIAnchor.TopRight, new Vector2(-6f, 6f), new Vector2(26f, 26f), Ui.Gold, UIShape.Star);
             star.shadowOffset = new Vector2(0f, 2f);
             star.shadowColor = new Color(0f, 0f, 0f, 0.25f);

@@ -213,6 +213,7 @@ public partial class SettingMenu
             var label = Ui.LabelOf(b);
             label.color = Ui.Ink;
             label.shadowOffset = Vector2.Zero;
+            label.outlineWidth = 0f;
         }
         b.gameObject.SetActive(false);
         return b;

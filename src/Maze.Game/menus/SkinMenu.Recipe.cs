@@ -128,6 +128,7 @@ public partial class SkinMenu
         }
         var worn = Ui.Image("Worn", bt, UIAnchor.TopLeft, new Vector2(6f, 6f), new Vector2(58f, 24f), Ui.Good, UIShape.RoundedRect, 12f);
         Ui.Label("Text", worn.transform, UIAnchor.Center, Vector2.Zero, new Vector2(54f, 22f), "WORN", 14f, Ui.Paper);
+        Ui.RimAll(worn.transform, Ui.GoodDark, 2f);
         worn.gameObject.SetActive(false);
         item.worn = worn.gameObject;
         var frame = Ui.Image("Frame", bt, UIAnchor.Center, Vector2.Zero, new Vector2(w + 8f, CardH + 8f), new Color(0f, 0f, 0f, 0f), UIShape.RoundedRect, 24f);
@@ -204,6 +205,7 @@ public partial class SkinMenu
         Ui.AdBadge("Ad", ad.transform, UIAnchor.Left, new Vector2(10f, 0f), 30f);
         Ui.Label("Value", ad.transform, UIAnchor.Center, new Vector2(18f, -8f), new Vector2(90f, 34f), NumberText.Plus(menu.coinEarn), 28f, Ui.Paper).autoSize = true;
         Ui.Label("Caption", ad.transform, UIAnchor.Center, new Vector2(18f, 18f), new Vector2(100f, 20f), "COINS", 16f, new Color(1f, 1f, 1f, 0.85f));
+        Ui.RimAll(ad.transform, Ui.GoodDark, 2f);
         menu.adsButton = ad;
     }
 
@@ -215,6 +217,7 @@ public partial class SkinMenu
         Ui.CoinIcon("Coin", b.transform, UIAnchor.Center, new Vector2(-40f, 12f), 26f);
         price = Ui.Label("Price", b.transform, UIAnchor.Center, new Vector2(14f, 12f), new Vector2(90f, 30f), "0", 26f, Ui.Paper);
         price.autoSize = true;
+        Ui.RimAll(b.transform, Ui.DangerDark, 2f);
         b.gameObject.SetActive(false);
         return b;
     }
@@ -226,6 +229,7 @@ public partial class SkinMenu
         Ui.Label("Caption", b.transform, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(140f, 24f), "RANDOM", 20f, Ui.Paper);
         Ui.CoinIcon("Coin", b.transform, UIAnchor.Center, new Vector2(-40f, 12f), 26f);
         Ui.Label("Price", b.transform, UIAnchor.Center, new Vector2(14f, 12f), new Vector2(90f, 30f), NumberText.Get(cost), 26f, Ui.Paper).autoSize = true;
+        Ui.RimAll(b.transform, Ui.SkyDark, 2f);
         return b;
     }
 }

@@ -79,6 +79,7 @@ public partial class WinMenu
         track.shadowColor = new Color(0f, 0f, 0f, 0.3f);
         int[] edges = { -385, -275, -165, -55, 55, 165, 275, 385 };
         Color[] zone = { Ui.Danger, Ui.Accent, Ui.Sky, Ui.Good, Ui.Sky, Ui.Accent, Ui.Danger };
+        Color[] zoneShade = { Ui.DangerDark, Ui.AccentDark, Ui.SkyDark, Ui.GoodDark, Ui.SkyDark, Ui.AccentDark, Ui.DangerDark };
         for (int i = 0; i < 7; i++)
         {
             float x0 = edges[i] + 6f, x1 = edges[i + 1] - 6f;
@@ -87,6 +88,8 @@ public partial class WinMenu
             var label = Ui.Label("Value", seg.transform, UIAnchor.Center, Vector2.Zero, new Vector2(x1 - x0, 40f), NumberText.Get(value), 30f, Ui.Paper);
             label.shadowOffset = new Vector2(0f, 2f);
             label.shadowColor = new Color(0f, 0f, 0f, 0.35f);
+            // The bar is drawn at 0.6: a rim of 4 is 2.4 units on screen.
+            Ui.Rim(label, zoneShade[i], 4f);
         }
         var point = Ui.Rect("Point", bar.transform, UIAnchor.Center, new Vector2(PointStartX, 0f), new Vector2(40f, 100f));
         var needle = Ui.Image("Needle", point.transform, UIAnchor.Center, new Vector2(0f, 0f), new Vector2(12f, 80f), Ui.Paper, UIShape.RoundedRect, 6f);
@@ -103,6 +106,7 @@ public partial class WinMenu
         menu.coinsBonus = Ui.Label("Bonus", ad.transform, UIAnchor.Center, new Vector2(10f, 0f), new Vector2(150f, 70f), "+250", 46f, Ui.Paper);
         menu.coinsBonus.shadowOffset = new Vector2(0f, 3f);
         menu.coinsBonus.shadowColor = Ui.GoodDark;
+        Ui.Rim(menu.coinsBonus, Ui.GoodDark, 3f);
         Ui.CoinIcon("Coin", ad.transform, UIAnchor.Right, new Vector2(-22f, 0f), 46f);
         menu.btnClaimAds = ad;
 

@@ -34,8 +34,8 @@ public static partial class Prefabs
     static readonly Material SandWet = Mat("quicksand", "#C9974F");
     static readonly Material SandSwirl = Mat("quicksand swirl", "#A8763A");
     static readonly Material SandDimple = Mat("quicksand dimple", "#7A5226");
-    static readonly Material CactusGreen = Mat("cactus", "#4E9F3D");
-    static readonly Material CactusLight = Mat("cactus light", "#6CC24A");
+    static readonly Material CactusGreen = Mat("cactus", "#2F7A2A");
+    static readonly Material CactusLight = Mat("cactus light", "#4E9F3D");
     static readonly Material CactusFlower = Mat("cactus flower", "#FF6FA5");
     static readonly Material NeedleLook = Mat("needle", "#F3E6B0");
     static readonly Material PenguinBlack = Mat("penguin", "#23262E");
@@ -465,7 +465,8 @@ public static partial class Prefabs
             trap.arrowTemplate = NeedleTemplate;
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
-            Part(go, "Mound", MeshKind.Sphere, new Vector3(0f, -0.5f, 0f), new Vector3(0.95f, 0.3f, 0.95f), p.floorTopAlt);
+            // The world's clay, darker than its sand: the waiting mound must not melt into the floor.
+            Part(go, "Mound", MeshKind.Sphere, new Vector3(0f, -0.5f, 0f), new Vector3(0.95f, 0.3f, 0.95f), p.floorBody);
             for (int i = 0; i < 3; i++)
             {
                 float a = i * 2.0944f + 0.5f;
