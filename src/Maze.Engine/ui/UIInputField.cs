@@ -39,6 +39,8 @@ public sealed class UIInputField : UISelectable, IUpdate
     public float step;
     /// <summary>The placeholder is a name to propose: an empty field pressed from the pad (which cannot type) takes it as its text.</summary>
     public bool padTakesPlaceholder;
+    /// <summary>Tab and the bumpers end the edit; off where the screen moves from field to field itself.</summary>
+    public bool tabLeaves = true;
     /// <summary>Most characters the field takes by typing; 0 for no limit.</summary>
     public int characterLimit;
     /// <summary>Caret blinks per second; 0 keeps it on.</summary>
@@ -201,7 +203,7 @@ public sealed class UIInputField : UISelectable, IUpdate
         if (!fresh && input.GetGamepadButtonDown(GamepadButton.East)) { EndEdit(false); return; }
         // Tab and the bumpers leave the field, keeping its text, so the focus can move on from a field
         // that took the keys when its screen opened.
-        if (!fresh && (input.GetKeyDown(KeyCode.Tab) || input.GetGamepadButtonDown(GamepadButton.LeftBumper)
+        if (!fresh && tabLeaves && (input.GetKeyDown(KeyCode.Tab) || input.GetGamepadButtonDown(GamepadButton.LeftBumper)
             || input.GetGamepadButtonDown(GamepadButton.RightBumper))) { EndEdit(false); return; }
         if (Repeats(input, KeyCode.Backspace) && _caret > 0) Apply(_text.Remove(_caret - 1, 1), _caret - 1);
         if (Repeats(input, KeyCode.Delete) && _caret < _text.Length) Apply(_text.Remove(_caret, 1), _caret);

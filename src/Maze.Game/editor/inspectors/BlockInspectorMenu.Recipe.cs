@@ -241,6 +241,8 @@ public sealed partial class BlockInspectorMenu
             field.characterLimit = 32;
             // Keys and the pad reach it; left and right step the number (a pad cannot type).
             field.navigable = true;
+            // The card moves from field to field on Tab itself.
+            field.tabLeaves = false;
             field.step = integer ? 1f : 0.1f;
             var text = Ui.Label("Text", box.transform, UIAnchor.Center, Vector2.Zero, new Vector2(width - 14f, RowHeight - 8f), "", FieldFont, Ui.Ink, TextAnchor.MiddleLeft);
             text.wrap = false;
