@@ -123,9 +123,9 @@ public partial class MainMenu
     // The words of the prompt for each device: the pointer drags, the keys and the pad walk.
     static readonly string[,] s_prompt =
     {
-        { "DRAG TO PLAY", "or press an arrow key" },
-        { "WALK TO PLAY", "arrow keys or W A S D" },
-        { "WALK TO PLAY", "the stick or the d-pad" },
+        { "prompt.drag", "prompt.drag_sub" },
+        { "prompt.walk", "prompt.keys_sub" },
+        { "prompt.walk", "prompt.pad_sub" },
     };
 
     /// <summary>Rewords the prompt when the device the input noted last (<see cref="InputState.lastDevice"/>) changed.</summary>
@@ -134,7 +134,7 @@ public partial class MainMenu
         var device = runtime.Input.lastDevice;
         if (device == lastDevice) return;
         lastDevice = device;
-        if (promptText != null) promptText.text = s_prompt[(int)device, 0];
-        if (promptSub != null) promptSub.text = s_prompt[(int)device, 1];
+        if (promptText != null) promptText.text = Strings.Get(s_prompt[(int)device, 0]);
+        if (promptSub != null) promptSub.text = Strings.Get(s_prompt[(int)device, 1]);
     }
 }
