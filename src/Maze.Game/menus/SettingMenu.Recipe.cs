@@ -75,7 +75,7 @@ public partial class SettingMenu
         // What a bug report needs: the build, and where its log is.
         var dataDir = GameApp.DataDir;
         var about = stack.Add(Ui.Label("About", page, UIAnchor.Top, default, new Vector2(RowWidth, 60f),
-            BuildInfo.Text + (dataDir != null ? "\n" + Strings.Format("settings.log_path", Path.Combine(dataDir, GameApp.LogFileName)) : ""), 15f, Ui.Muted), gap: 30f);
+            Strings.Format("settings.version", BuildInfo.Version, BuildInfo.Commit, BuildInfo.BuildDate) + (dataDir != null ? "\n" + Strings.Format("settings.log_path", Path.Combine(dataDir, GameApp.LogFileName)) : ""), 15f, Ui.Muted), gap: 30f);
         about.wrap = true;
     }
 

@@ -1,0 +1,82 @@
+using System.Text.RegularExpressions;
+using Maze.Engine;
+using Maze.Game;
+using static Maze.Tests.Menus.MenuTestKit;
+
+namespace Maze.Tests.Menus;
+
+/// <summary>Every text a screen draws comes from the string table (or is a number or a name from the data).</summary>
+public class ScreenTextTests
+{
+    // A drawn text passes when it is a table text, fills one of the table's {0} texts, or is made of numbers
+    // or of the names the data gives (characters, trails).
+    sealed class Allowed
+    {
+        readonly HashSet<string> _exact = new(StringComparer.Ordinal);
+        readonly List<Regex> _patterns = new();
+        // Numbers, times and percentages; a key's letter (the keys of the controls page).
+        static readonly Regex Number = new(@"^([+\-]?[0-9][0-9 .,:%/s]*|[A-Z0-9])$");
+
+        public Allowed()
+        {
+            foreach (var text in Strings.All.Values)
+            {
+                _exact.Add(text);
+                if (text.Contains('{'))
+                    _patterns.Add(new Regex("^" + Regex.Replace(Regex.Escape(text), @"\\\{[0-9]+[^}]*}", ".+") + "$", RegexOptions.Singleline));
+            }
+            var shop = CharacterShopDataBase.CreateDefault();
+            foreach (var c in shop.characters) _exact.Add(c.name);
+            foreach (var c in shop.characterpercents) if (c.look != null) _exact.Add(c.look.name);
+            foreach (var t in shop.trails) _exact.Add(t.name);
+        }
+
+        public bool Admits(string text)
+        {
+            if (text.Length == 0 || _exact.Contains(text) || Number.IsMatch(text)) return true;
+            foreach (var p in _patterns) if (p.IsMatch(text)) return true;
+            // A text made of table lines (the about box: the version, then the log's place).
+            var lines = text.Split('\n');
+            return lines.Length > 1 && lines.All(Admits);
+        }
+    }
+
+    static IEnumerable<string> DrawnTexts(Runtime rt)
+    {
+        rt.UI.UpdateLayout();
+        foreach (var canvas in rt.UI.canvases)
+            foreach (var g in canvas.drawList)
+                if (g is UIText t && !string.IsNullOrEmpty(t.text))
+                    yield return $"{t.gameObject.name}: {t.text}";
+    }
+
+    public static TheoryData<string, string> Screens() => new()
+    {
+        { "waiting", null }, { "quit", null }, { "pause", null }, { "lose", null }, { "win", null }, { "map", null },
+        { "hint", null }, { "chest", null }, { "shop", null }, { "shop", "trails" }, { "settings", null },
+        { "settings", "display" }, { "settings", "controls" }, { "waiting", "cheat" }, { "waiting", "my maps" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_text_a_screen_draws_is_from_the_table(string screen, string then)
+    {
+        var f = NewGame(levels: 3, cheats: true);
+        var s = DeviceWalkTests.Open(f, screen);
+        Assert.NotNull(s);
+        switch (then)
+        {
+            case "trails": ((SkinMenu)s).SwitchPanel(false); break;
+            case "display": ((SettingMenu)s).ShowPage(SettingMenu.DisplayPage); break;
+            case "controls": ((SettingMenu)s).ShowPage(SettingMenu.ControlsPage); break;
+            case "cheat": f.Menu().ShowCheatMenu(); break;
+            case "my maps": f.Menu().ShowMyMaps(); break;
+        }
+        f.Host.Step();
+        var allowed = new Allowed();
+        var texts = DrawnTexts(f.Runtime).ToList();
+        Assert.NotEmpty(texts);
+        var outside = texts.Where(t => !allowed.Admits(t.Substring(t.IndexOf(": ", StringComparison.Ordinal) + 2))).Distinct();
+        Assert.Equal("", string.Join("\n", outside));
+    }
+}
