@@ -48,7 +48,7 @@ public sealed partial class MapEditingMenu
         menu._toolButton = button;
         var column = EditorUi.Panel("ToolColumn", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 8f), new Vector2(ToolColumnWidth, height), 12f);
         var c = column.transform;
-        EditorUi.Text("Title", c, UIAnchor.Top, new Vector2(0f, 4f), new Vector2(ToolColumnWidth - 8f, 26f), "TOOLS", 14f, TextAnchor.MiddleCenter, Ui.Sky);
+        EditorUi.Text("Title", c, UIAnchor.Top, new Vector2(0f, 4f), new Vector2(ToolColumnWidth - 8f, 26f), Strings.Get("editor.tools"), 14f, TextAnchor.MiddleCenter, Ui.Sky);
         for (int i = 0; i < g.tools.Count; i++)
         {
             var tool = g.tools[i];
@@ -64,16 +64,16 @@ public sealed partial class MapEditingMenu
         var tip = Ui.Image("ToolTip", t, UIAnchor.TopLeft, new Vector2(SideWidth + ToolColumnWidth + 6f, 0f), new Vector2(470f, 28f), new Color(0.1f, 0.11f, 0.18f, 0.96f), UIShape.RoundedRect, 10f);
         menu.toolTipTxt = EditorUi.Text("Text", tip.transform, UIAnchor.Center, Vector2.Zero, new Vector2(456f, 24f), "", 14f, TextAnchor.MiddleLeft, Ui.Paper);
         tip.gameObject.SetActive(false);
-        EditorUi.Button("Shortcuts", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 16f + height), new Vector2(ToolColumnWidth, 34f), "? F1", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 14f);
+        EditorUi.Button("Shortcuts", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 16f + height), new Vector2(ToolColumnWidth, 34f), Strings.Get("editor.shortcuts_button"), Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 14f);
 
         // The sheet over the workspace; a click on it closes it.
         var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(52f, 10f), new Vector2(700f, 520f), 16f);
         sheet.color = new Color(0.1f, 0.11f, 0.18f, 1f);
         menu.shortcutSheet = sheet.rectTransform;
-        EditorUi.Text("Title", sheet.transform, UIAnchor.Top, new Vector2(0f, 8f), new Vector2(660f, 32f), "SHORTCUTS", 22f, TextAnchor.MiddleCenter, Ui.Gold);
+        EditorUi.Text("Title", sheet.transform, UIAnchor.Top, new Vector2(0f, 8f), new Vector2(660f, 32f), Strings.Get("editor.shortcuts"), 22f, TextAnchor.MiddleCenter, Ui.Gold);
         var text = Ui.Label("Text", sheet.transform, UIAnchor.Top, new Vector2(0f, 44f), new Vector2(660f, 430f), ShortcutText(g), 13f, Ui.Paper, TextAnchor.UpperLeft);
         text.wrap = true;
-        EditorUi.Button("CloseSheet", sheet.transform, UIAnchor.Bottom, new Vector2(0f, -12f), new Vector2(160f, 36f), "CLOSE (F1)", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 15f);
+        EditorUi.Button("CloseSheet", sheet.transform, UIAnchor.Bottom, new Vector2(0f, -12f), new Vector2(160f, 36f), Strings.Get("editor.close_sheet"), Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 15f);
         sheet.gameObject.SetActive(false);
     }
 
