@@ -156,7 +156,7 @@ public sealed class FileBrowser : MenuScreen
         var panel = EditorUi.Panel("Panel", go.transform, UIAnchor.Center, Vector2.Zero, new Vector2(640f, 640f));
         var p = panel.transform;
         b.title = EditorUi.Text("Title", p, UIAnchor.Top, new Vector2(0f, 18f), new Vector2(580f, 40f), "", 28f, TextAnchor.MiddleCenter);
-        b.folderField = EditorUi.TextField("Folder", p, UIAnchor.Top, new Vector2(-40f, 70f), new Vector2(500f, 40f), "folder");
+        b.folderField = EditorUi.TextField("Folder", p, UIAnchor.Top, new Vector2(-40f, 70f), new Vector2(500f, 40f), Strings.Get("browser.folder_placeholder"));
         b.folderField.onSubmit.AddListener(text => b.ShowFolder(text));
         EditorUi.Button("Go", p, UIAnchor.Top, new Vector2(260f, 70f), new Vector2(70f, 40f), Strings.Get("browser.go"), Ui.Sky, Ui.SkyDark, () => b.ShowFolder(b.folderField.text));
         for (int i = 0; i < RowsPerPage; i++)
@@ -173,7 +173,7 @@ public sealed class FileBrowser : MenuScreen
         b.pageText = EditorUi.Text("Page", p, UIAnchor.Top, new Vector2(0f, 504f), new Vector2(120f, 34f), Strings.Format("page.of", 1, 1), 18f, TextAnchor.MiddleCenter);
         EditorUi.Button("Next", p, UIAnchor.Top, new Vector2(120f, 504f), new Vector2(80f, 34f), ">", Ui.Muted, Ui.Ink, () => b.Page(1));
         EditorUi.Text("NameLabel", p, UIAnchor.BottomLeft, new Vector2(30f, -56f), new Vector2(80f, 40f), Strings.Get("browser.name"), 20f);
-        b.nameField = EditorUi.TextField(Strings.Get("browser.name"), p, UIAnchor.BottomLeft, new Vector2(110f, -56f), new Vector2(250f, 40f), "Map_x_x");
+        b.nameField = EditorUi.TextField(Strings.Get("browser.name"), p, UIAnchor.BottomLeft, new Vector2(110f, -56f), new Vector2(250f, 40f), Strings.Get("browser.name_placeholder"));
         b.nameField.onSubmit.AddListener(_ => b.OnOk());
         EditorUi.Button("Ok", p, UIAnchor.BottomRight, new Vector2(-150f, -56f), new Vector2(110f, 44f), Strings.Get("browser.ok"), Ui.Good, Ui.GoodDark, b.OnOk, 22f);
         EditorUi.Button("Cancel", p, UIAnchor.BottomRight, new Vector2(-24f, -56f), new Vector2(110f, 44f), Strings.Get("browser.cancel"), Ui.Muted, Ui.Ink, b.OnCancel, 20f);

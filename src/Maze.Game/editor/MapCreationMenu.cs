@@ -94,7 +94,7 @@ public sealed class MapCreationMenu : MenuScreen
         Ui.Title("Title", p, UIAnchor.Top, new Vector2(0f, 24f), new Vector2(440f, 54f), Strings.Get("create.title"), 40f, Ui.Gold, new Color(0f, 0f, 0f, 0.4f));
         float top = 100f;
         EditorUi.Text("NameLabel", p, UIAnchor.TopLeft, new Vector2(40f, top), new Vector2(150f, 44f), Strings.Get("create.name"), 22f);
-        menu.nameField = EditorUi.TextField(Strings.Get("create.name"), p, UIAnchor.TopLeft, new Vector2(190f, top), new Vector2(290f, 44f), "my_level", limit: 40);
+        menu.nameField = EditorUi.TextField(Strings.Get("create.name"), p, UIAnchor.TopLeft, new Vector2(190f, top), new Vector2(290f, 44f), Strings.Get("create.name_placeholder"), limit: 40);
         EditorUi.Text("XLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 62f), new Vector2(150f, 44f), Strings.Get("create.width"), 22f);
         menu.xField = EditorUi.TextField("X", p, UIAnchor.TopLeft, new Vector2(190f, top + 62f), new Vector2(110f, 44f), "7", UIInputField.ContentType.IntegerNumber, 3);
         EditorUi.Text("ZLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 124f), new Vector2(150f, 44f), Strings.Get("create.depth"), 22f);

@@ -17,25 +17,16 @@ public sealed partial class MapEditingMenu
     readonly List<string> _toolTips = new();
     static readonly Color ToolFace = new(0.27f, 0.3f, 0.45f), ToolShade = new(0.08f, 0.08f, 0.14f);
 
+    static readonly string[] s_sheetKeys = { "sheet.edit", "sheet.select", "sheet.levels", "sheet.view" };
+
     /// <summary>Every shortcut of the editing screen, as the sheet lists them (tool keys come from the tools).</summary>
     public static string ShortcutText(TransformGizmo g)
     {
         var sb = new System.Text.StringBuilder();
-        sb.Append("TOOLS\n");
-        foreach (var t in g.tools) sb.Append("  ").Append(t.Key).Append("   ").Append(t.Name.ToLowerInvariant()).Append(": ").Append(t.Hint).Append('\n');
-        sb.Append("\nEDIT\n");
-        sb.Append("  Ctrl+Z  undo  ·  Ctrl+Shift+Z, Ctrl+Y  redo  (Shift+Z, Shift+Y too)\n");
-        sb.Append("  Ctrl+C  copy  ·  Ctrl+X  cut  ·  Ctrl+V  paste (linked cells go with the blocks)\n");
-        sb.Append("  Delete  delete the selection  ·  R  turn (selection, brush or stamp)\n");
-        sb.Append("  a palette kind with cells selected fills them; over a block it replaces it unless they share\n");
-        sb.Append("\nSELECT AND MOVE\n");
-        sb.Append("  click pick  ·  Shift+click add  ·  Ctrl+click remove  ·  drag a box\n");
-        sb.Append("  W move handles  ·  Y handles and turn ring  ·  X local/global  ·  Z pivot/centre  ·  C centre of all/main\n");
-        sb.Append("\nLEVELS\n");
-        sb.Append("  PageUp / PageDown  the previous and next map of the folder  ·  Ctrl+F  search the palette  ·  ROUTE  the planner's way\n");
-        sb.Append("\nVIEW\n");
-        sb.Append("  right-drag orbit  ·  middle-drag pan  ·  wheel zoom  ·  T top view  ·  F reset view\n");
-        sb.Append("  Escape cancels a drag  ·  F1 shows or hides this sheet");
+        sb.Append(Strings.Get("sheet.tools")).Append('\n');
+        foreach (var t in g.tools)
+            sb.Append(string.Format(System.Globalization.CultureInfo.InvariantCulture, Strings.Get("sheet.tool"), t.Key, t.Name.ToLowerInvariant(), t.Hint)).Append('\n');
+        foreach (var key in s_sheetKeys) sb.Append('\n').Append(Strings.Get(key));
         return sb.ToString();
     }
 

@@ -22,6 +22,8 @@ public class ScreenTextTests
             foreach (var text in Strings.All.Values)
             {
                 _exact.Add(text);
+                // A text built of several table texts, one a line (the editor's shortcut sheet).
+                foreach (var line in text.Split('\n')) _exact.Add(line);
                 if (text.Contains('{'))
                     _patterns.Add(new Regex("^" + Regex.Replace(Regex.Escape(text), @"\\\{[0-9]+[^}]*}", ".+") + "$", RegexOptions.Singleline));
             }
@@ -34,6 +36,8 @@ public class ScreenTextTests
         public bool Admits(string text)
         {
             if (text.Length == 0 || _exact.Contains(text) || Number.IsMatch(text)) return true;
+            // Signs without words ("<", ".."), and folders the player typed or chose.
+            if (!text.Any(char.IsLetter) || Path.IsPathRooted(text)) return true;
             foreach (var p in _patterns) if (p.IsMatch(text)) return true;
             // A text made of table lines (the about box: the version, then the log's place).
             var lines = text.Split('\n');
@@ -77,6 +81,30 @@ public class ScreenTextTests
         var texts = DrawnTexts(f.Runtime).ToList();
         Assert.NotEmpty(texts);
         var outside = texts.Where(t => !allowed.Admits(t.Substring(t.IndexOf(": ", StringComparison.Ordinal) + 2))).Distinct();
-        Assert.Equal("", string.Join("\n", outside));
+        Assert.True(!outside.Any(), "drawn texts that are not from the table:\n" + string.Join("\n", outside));
+    }
+
+    public static TheoryData<string> EditorScreens() => new() { "home", "new map", "editing", "shortcuts", "question", "browser", "play test" };
+
+    [Theory]
+    [MemberData(nameof(EditorScreens))]
+    public void Every_text_an_editor_screen_draws_is_from_the_table(string screen)
+    {
+        using var dir = new TempDir();
+        var f = new EditorFixture(dir.Path);
+        switch (screen)
+        {
+            case "new map": f.Manager.Open(MapCreationMenu.Template); break;
+            case "editing": f.Editing(); break;
+            case "shortcuts": f.Editing().Screen<MapEditingMenu>().OnShortcuts(); break;
+            case "question": f.Editing().Screen<MapEditingMenu>().OnButtonClear(); break;
+            case "browser": FileBrowser.Ask(f.Manager, Strings.Get("editor.load_map"), dir.Path, "", false, _ => { }); break;
+            case "play test": f.Editing().Screen<MapEditingMenu>().OnButtonPlayTest(); break;
+        }
+        f.Host.Step();
+        f.Host.Step();
+        var allowed = new Allowed();
+        var outside = DrawnTexts(f.Runtime).Where(t => !allowed.Admits(t.Substring(t.IndexOf(": ", StringComparison.Ordinal) + 2))).Distinct();
+        Assert.True(!outside.Any(), "drawn texts that are not from the table:\n" + string.Join("\n", outside));
     }
 }

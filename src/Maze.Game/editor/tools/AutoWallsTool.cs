@@ -10,9 +10,9 @@ namespace Maze.Game;
 /// </summary>
 public sealed class AutoWallsTool : EditorTool
 {
-    public override string Name => "WALLS";
+    public override string Name => Strings.Get("tool.walls");
     public override KeyCode Key => KeyCode.K;
-    public override string Hint => "walls round the floor's edge";
+    public override string Hint => Strings.Get("tool.walls_hint");
     public override bool ActsAtOnce => true;
 
     public override void Act(TransformGizmo g)

@@ -9,9 +9,9 @@ namespace Maze.Game;
 /// </summary>
 public sealed class FloodFillTool : EditorTool
 {
-    public override string Name => "FLOOD";
+    public override string Name => Strings.Get("tool.flood");
     public override KeyCode Key => KeyCode.G;
-    public override string Hint => "click a cell: fill the area of its kind with the chosen kind";
+    public override string Hint => Strings.Get("tool.flood_hint");
 
     IntVector3? _hover;
 

@@ -10,9 +10,9 @@ namespace Maze.Game;
 /// </summary>
 public sealed class LinkTool : EditorTool
 {
-    public override string Name => "ENDS";
+    public override string Name => Strings.Get("tool.ends");
     public override KeyCode Key => KeyCode.N;
-    public override string Hint => "select a patrol, saw, hunter or teleport, then click the cell its end goes to";
+    public override string Hint => Strings.Get("tool.ends_hint");
 
     int _next;
     BaseTileData _for;

@@ -11,9 +11,9 @@ namespace Maze.Game;
 /// </summary>
 public sealed class StampTool : StrokeTool
 {
-    public override string Name => "STAMP";
+    public override string Name => Strings.Get("tool.stamp");
     public override KeyCode Key => KeyCode.S;
-    public override string Hint => "click or drag to lay copies of the selection · R turns it";
+    public override string Hint => Strings.Get("tool.stamp_hint");
     protected override string Verb => "Stamp";
 
     readonly EditorClipboard _stamp = new();
