@@ -107,4 +107,24 @@ public class ScreenTextTests
         var outside = DrawnTexts(f.Runtime).Where(t => !allowed.Admits(t.Substring(t.IndexOf(": ", StringComparison.Ordinal) + 2))).Distinct();
         Assert.True(!outside.Any(), "drawn texts that are not from the table:\n" + string.Join("\n", outside));
     }
+
+    // The inspector card of a few kinds: its title, field labels, units and info lines.
+    [Theory]
+    [InlineData(UnitID._1_MONSTER_2)]
+    [InlineData(UnitID._1_SPIKE_TRAP_1)]
+    [InlineData(UnitID._2_ICE_PLATTFORM_1)]
+    [InlineData(UnitID._2_TELEPORT_1)]
+    [InlineData(UnitID._1_SOFT_WALL_1)]
+    public void Every_text_the_inspector_draws_is_from_the_table(UnitID kind)
+    {
+        var game = new GameFixture();
+        BlockInspectorMenu.Create(mapSize: () => new IntVector3(7, 4, 9));
+        var tile = UnitCatalog.Get(kind).NewTile();
+        tile.tilePosition = new IntVector3(2, 1, 3);
+        BlockInspectorMenu.OnBlockSelect(game.Manager.map.CreateEditorBlock(tile));
+        game.Host.Step();
+        var allowed = new Allowed();
+        var outside = DrawnTexts(game.Runtime).Where(t => !allowed.Admits(t.Substring(t.IndexOf(": ", StringComparison.Ordinal) + 2))).Distinct();
+        Assert.True(!outside.Any(), "drawn texts that are not from the table:\n" + string.Join("\n", outside));
+    }
 }
