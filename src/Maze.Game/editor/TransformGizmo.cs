@@ -200,7 +200,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     {
         var why = LimitRefusal(adding, removing);
         if (why != null) Refuse(why);
-        return why == null ? null : "Refused: " + why;
+        return why == null ? null : Strings.Get("editor.refused_s") + why;
     }
 
     string LimitRefusal(IReadOnlyList<BaseTileData> adding, IReadOnlyList<BaseTileData> removing)
@@ -516,7 +516,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     public void Refuse(string reason)
     {
         Log.Info("Refused: " + reason);
-        EditRefused?.Invoke("Refused: " + reason);
+        EditRefused?.Invoke(Strings.Get("editor.refused_s") + reason);
     }
 
     /// <summary>Why <paramref name="cmd"/> may not be done now, or null.</summary>
@@ -527,7 +527,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         foreach (var t in b.added)
         {
             var c = t.tilePosition;
-            if (c.x < 0 || c.z < 0 || c.x >= size.x || c.z >= size.z) return $"{EditLabel.Cell(c)} is outside the {size.x}×{size.z} grid";
+            if (c.x < 0 || c.z < 0 || c.x >= size.x || c.z >= size.z) return Strings.Format("editor.is_outside_the_grid", EditLabel.Cell(c), size.x, size.z);
         }
         var removing = new List<BaseTileData>(b.removed.Count);
         foreach (var (t, _) in b.removed) removing.Add(t);
@@ -557,7 +557,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         {
             if (!index.Inside(c.x, c.z)) continue;
             var tile = CellPlan.NewTile(index, id, c.x, c.z, brushDirection);
-            if (tile == null) { Refuse($"{BaseInspectorUI.KindName(id)} cannot be placed: it has no tile data"); return 0; }
+            if (tile == null) { Refuse(Strings.Format("editor.cannot_be_placed_it_has", BaseInspectorUI.KindName(id))); return 0; }
             plan.Place(index, tile);
         }
         if (plan.added.Count == 0) return 0;

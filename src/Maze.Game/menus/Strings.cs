@@ -46,6 +46,8 @@ public static class Strings
 
     public static string Format(string key, object arg0, object arg1, object arg2) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0, arg1, arg2);
 
+    public static string Format(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Get(key), args);
+
     /// <summary>Every key and text of the table shown.</summary>
     public static IReadOnlyDictionary<string, string> All => Current.All;
 }
