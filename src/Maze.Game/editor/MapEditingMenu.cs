@@ -261,7 +261,7 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         if (g.activeTool != g.selectTool) { Say(Strings.Format("editor.tool_kind", g.activeTool.Name.ToLowerInvariant(), BaseInspectorUI.KindName(id))); return; }
         var cells = g.SelectedCells();
         if (cells.Count == 0) { g.AddGizmoBlock(id); return; }
-        if (g.PaintCells(id, cells, "Add") == 0 && g.targets.Count > 0) Say(Strings.Format("editor.already_there", BaseInspectorUI.KindName(id)));
+        if (g.PaintCells(id, cells, Strings.Get("history.add")) == 0 && g.targets.Count > 0) Say(Strings.Format("editor.already_there", BaseInspectorUI.KindName(id)));
     }
 
     public void OnButtonSwitchGround(int groundID)

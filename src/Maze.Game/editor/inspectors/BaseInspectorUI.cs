@@ -128,7 +128,7 @@ public abstract class BaseInspectorUI : Component
         var tile = Tile;
         if (tile == null || menu == null) { edit(); return; }
         // The row names the kind and the cell it stood in.
-        var step = TileEditCommand.Around("Set " + what.ToLowerInvariant() + " of " + EditLabel.Kind(tile.unitID) + " at " + EditLabel.Cell(tile.tilePosition), tile, edit);
+        var step = TileEditCommand.Around(Strings.Format("history.set", what.ToLowerInvariant(), EditLabel.Kind(tile.unitID), EditLabel.Cell(tile.tilePosition)), tile, edit);
         if (step != null) menu.Record(step);
     }
 

@@ -32,7 +32,7 @@ public sealed class AutoWallsTool : EditorTool
                 if ((dx != 0 || dz != 0) && !cells.HasGround(x + dx, z + dz) && cells.Standing(x + dx, z + dz) == null) Add(x + dx, z + dz);
         }
         if (at.Count == 0) { g.Refuse("No floor edge without a wall"); return; }
-        g.PaintCells(wall, at, "Walls");
+        g.PaintCells(wall, at, Strings.Get("history.walls"));
 
         void Add(int x, int z)
         {

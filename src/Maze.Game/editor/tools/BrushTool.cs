@@ -8,7 +8,7 @@ public sealed class BrushTool : StrokeTool
     public override string Name => Strings.Get("tool.brush");
     public override KeyCode Key => KeyCode.B;
     public override string Hint => Strings.Get("tool.brush_hint");
-    protected override string Verb => "Paint";
+    protected override string Verb => Strings.Get("history.paint");
 
     protected override void PlanCell(TransformGizmo g, CellIndex cells, CellPlan plan, int x, int z)
     {

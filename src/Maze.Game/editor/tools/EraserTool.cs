@@ -8,7 +8,7 @@ public sealed class EraserTool : StrokeTool
     public override string Name => Strings.Get("tool.erase");
     public override KeyCode Key => KeyCode.E;
     public override string Hint => Strings.Get("tool.erase_hint");
-    protected override string Verb => "Erase";
+    protected override string Verb => Strings.Get("history.erase");
     protected override Color HoverColor => PreviewErase;
 
     protected override void PlanCell(TransformGizmo g, CellIndex cells, CellPlan plan, int x, int z) => plan.Erase(cells, x, z);

@@ -38,7 +38,7 @@ public sealed class FloodFillTool : EditorTool
             area.Add(new IntVector3(cx, 0, cz));
             Visit(cx + 1, cz); Visit(cx - 1, cz); Visit(cx, cz + 1); Visit(cx, cz - 1);
         }
-        return g.PaintCells(g.brushKind, area, "Flood fill");
+        return g.PaintCells(g.brushKind, area, Strings.Get("history.flood_fill"));
 
         void Visit(int nx, int nz)
         {

@@ -228,7 +228,7 @@ public sealed class MoveCommand : IEditorCommand
         var to = new List<BaseTileData>();
         // The label names where the blocks go.
         for (int i = 0; i < tiles.Count; i++) to.Add(new BaseTileData { unitID = tiles[i].unitID, tilePosition = tiles[i].tilePosition + offsets[i] });
-        return new MoveCommand(EditLabel.Of("Move", to, "to"), tiles, offsets);
+        return new MoveCommand(EditLabel.Of(Strings.Get("history.move"), to, Strings.Get("history.to")), tiles, offsets);
     }
 
     public void Do(TransformGizmo g) => Apply(g, 1);

@@ -8,7 +8,7 @@ public sealed class RectangleTool : TwoCellTool
     public override string Name => Strings.Get("tool.rect");
     public override KeyCode Key => KeyCode.U;
     public override string Hint => Strings.Get(outline ? "tool.rect_hint_border" : "tool.rect_hint_filled");
-    protected override string StepName => outline ? "Outline" : "Rectangle";
+    protected override string StepName => Strings.Get(outline ? "history.outline" : "history.rectangle");
 
     /// <summary>Only the border is painted.</summary>
     public bool outline;

@@ -14,7 +14,7 @@ public sealed class StampTool : StrokeTool
     public override string Name => Strings.Get("tool.stamp");
     public override KeyCode Key => KeyCode.S;
     public override string Hint => Strings.Get("tool.stamp_hint");
-    protected override string Verb => "Stamp";
+    protected override string Verb => Strings.Get("history.stamp");
 
     readonly EditorClipboard _stamp = new();
     IntVector3 _corner;
