@@ -13,6 +13,7 @@ public class DeviceWalkTests
         switch (screen)
         {
             case "waiting": f.Host.Step(); return f.Menu();
+            case "mymaps": f.Menu().ShowMyMaps(); f.Host.Step(); return f.Screen<MyMapsMenu>();
             case "quit": f.Hold(KeyCode.Escape); return f.Screen<QuitMenu>();
             case "pause":
                 f.Hold(KeyCode.Right);
@@ -77,7 +78,9 @@ public class DeviceWalkTests
     public static TheoryData<string, bool> Walks()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var s in new[] { "waiting", "quit", "pause", "settings", "shop", "lose", "win", "chest" })
+        // In play the interface's buttons have their own keys and pad buttons (restart: R and Back; the rest
+        // through the pause screen), since Space and the south button are the use key there.
+        foreach (var s in new[] { "waiting", "quit", "pause", "settings", "shop", "lose", "win", "chest", "mymaps" })
         {
             data.Add(s, false);
             data.Add(s, true);
@@ -106,7 +109,8 @@ public class DeviceWalkTests
             Next(f, pad);
             if (f.Runtime.UI.focused != null) reached.Add(PathOf(f.Runtime.UI.focused));
         }
-        Assert.Equal("", string.Join("\n", buttons.Where(b => !reached.Contains(b))));
+        var missed = string.Join(" | ", buttons.Where(b => !reached.Contains(b)));
+        if (missed != "") Assert.Fail("not reached: " + missed);
 
         foreach (var wanted in buttons)
         {
