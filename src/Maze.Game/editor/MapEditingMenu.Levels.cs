@@ -118,7 +118,7 @@ public sealed partial class MapEditingMenu
         if (error != null) { Say(Strings.Format("editor.cannot_open", Path.GetFileName(path), error), bad: true); return; }
         OnShown();
         if (levelPanel.gameObject.activeSelf) ShowLevels();
-        Say("Opened " + path);
+        Say(Strings.Format("editor.opened", path));
     });
 
     void UpdateLevelKeys(InputState input)

@@ -50,7 +50,7 @@ public sealed partial class MapEditingMenu
             label.shadowOffset = Vector2.Zero;
             EditorUi.Text("Key", b.transform, UIAnchor.Bottom, new Vector2(0f, -3f), new Vector2(ToolColumnWidth - 16f, 14f), tool.Key.ToString(), 11f, TextAnchor.MiddleCenter, EditorUi.Soft);
             menu.toolButtons.Add(b);
-            menu._toolTips.Add($"{tool.Name} ({tool.Key}): {tool.Hint}");
+            menu._toolTips.Add(Strings.Format("editor.tool_tip", tool.Name, tool.Key, tool.Hint));
         }
         var tip = Ui.Image("ToolTip", t, UIAnchor.TopLeft, new Vector2(SideWidth + ToolColumnWidth + 6f, 0f), new Vector2(470f, 28f), new Color(0.1f, 0.11f, 0.18f, 0.96f), UIShape.RoundedRect, 10f);
         menu.toolTipTxt = EditorUi.Text("Text", tip.transform, UIAnchor.Center, Vector2.Zero, new Vector2(456f, 24f), "", 14f, TextAnchor.MiddleLeft, Ui.Paper);

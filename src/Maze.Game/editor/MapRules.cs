@@ -77,7 +77,7 @@ public static class MapRules
         if (p.x < 0 || p.z < 0 || p.x >= size.x || p.z >= size.z)
             list.Add(new MapProblem(Strings.Format("problem.at_is_outside_the_grid", Name(t), Cell(p), size.x, size.z), t));
         else if (p.y < 0 || p.y >= Math.Max(size.y, 1))
-            list.Add(new MapProblem(string.Format(CultureInfo.InvariantCulture, "{0} at {1} is at height {2}, outside the map's heights 0 to {3}", Name(t), Cell(p), p.y, Math.Max(size.y, 1) - 1), t));
+            list.Add(new MapProblem(string.Format(CultureInfo.InvariantCulture, Strings.Get("problem.at_is_at_height_outside"), Name(t), Cell(p), p.y, Math.Max(size.y, 1) - 1), t));
         if (!kind.Accepts(t))
             list.Add(new MapProblem(Strings.Format("problem.at_carries_data_expected", Name(t), Cell(p), t.GetType().Name, kind.tileClass.Name), t));
     }

@@ -31,7 +31,7 @@ public sealed class AutoWallsTool : EditorTool
             for (int dz = -1; dz <= 1; dz++)
                 if ((dx != 0 || dz != 0) && !cells.HasGround(x + dx, z + dz) && cells.Standing(x + dx, z + dz) == null) Add(x + dx, z + dz);
         }
-        if (at.Count == 0) { g.Refuse("No floor edge without a wall"); return; }
+        if (at.Count == 0) { g.Refuse(Strings.Get("tool.no_floor_edge_without_a")); return; }
         g.PaintCells(wall, at, Strings.Get("history.walls"));
 
         void Add(int x, int z)

@@ -26,7 +26,7 @@ public sealed class LinkTool : EditorTool
             // A click on a block that has ends picks it.
             var block = g.BlockUnderPointer(cam, p);
             if (block != null && Links.Count(block.tileData) > 0) { g.Select(block); return; }
-            g.Refuse("Select a patrolling monster, saw, hunter, spiked ball or teleport first");
+            g.Refuse(Strings.Get("tool.select_a_patrolling_monster_saw"));
             return;
         }
         if (Cells.UnderPointer(cam, p) is not IntVector3 c) return;

@@ -27,7 +27,7 @@ public sealed class StampTool : StrokeTool
     {
         if (g.targets.Count == 0)
         {
-            if (_stamp.isEmpty) g.Refuse("Select the blocks to stamp first, then choose the stamp");
+            if (_stamp.isEmpty) g.Refuse(Strings.Get("tool.select_the_blocks_to_stamp"));
             return;
         }
         var tiles = new List<BaseTileData>();
