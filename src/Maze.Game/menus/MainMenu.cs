@@ -17,7 +17,7 @@ public partial class MainMenu : MenuScreen, IUpdate
 {
     public static MainMenu Instance => GameManager.Instance?.Find<MainMenu>();
 
-    public const string LevelFormat = "Level : {0}";
+    public static string LevelFormat => Strings.Get("hud.level");
     public const string SkipPlacement = "skipmap_mainmenu";
 
     public ControllerMonitor controllerMonitor;

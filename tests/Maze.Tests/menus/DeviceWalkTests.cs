@@ -9,7 +9,7 @@ namespace Maze.Tests.Menus;
 public class DeviceWalkTests
 {
     // Opens a screen the way a player gets to it and returns it once its buttons are ready.
-    static MenuScreen Open(GameFixture f, string screen)
+    internal static MenuScreen Open(GameFixture f, string screen)
     {
         switch (screen)
         {
@@ -162,7 +162,33 @@ public class DeviceWalkTests
         Assert.Equal("the stick or the d-pad", menu.promptSub.text);
         f.Host.Step(1, i => { i.SetGamepadButton(GamepadButton.LeftBumper, false); i.SetKey(KeyCode.Tab, true); });
         Assert.Equal("arrow keys or W A S D", menu.promptSub.text);
+        // The keys' line names the walk keys as chosen in Settings.
+        Assert.True(KeyBindings.TrySet(KeyAction.Up, KeyCode.I, out _));
+        f.Host.Step();
+        Assert.Equal("arrow keys or I A S D", menu.promptSub.text);
         f.Host.Step(1, i => { i.SetKey(KeyCode.Tab, false); i.SetMousePosition(new System.Numerics.Vector2(5f, 5f)); i.SetMouseButton(0, true); });
         Assert.Equal("DRAG TO PLAY", menu.promptText.text);
+    }
+
+    // The first tutorial hint tells how to walk with the device that started the level, and follows a change of device.
+    [Theory]
+    [InlineData(InputDevice.Keys, "WALK WITH THE ARROWS\nREACH THE FLAG")]
+    [InlineData(InputDevice.Pad, "WALK WITH THE STICK\nREACH THE FLAG")]
+    public void The_first_tutorial_hint_follows_the_device_last_used(InputDevice device, string hint)
+    {
+        var f = NewGame();
+        var menu = f.Menu();
+        var text = menu.textTut[0].GetComponentInChildren<UIText>(true);
+        if (device == InputDevice.Pad)
+        {
+            f.Host.Step(1, i => { i.SetGamepadConnected(true); i.SetGamepadButton(GamepadButton.DpadRight, true); });
+            f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.DpadRight, false));
+        }
+        else f.Hold(KeyCode.Right);
+        Assert.True(menu.textTut[0].activeInHierarchy);
+        Assert.Equal(hint, text.text);
+        f.Host.Step(1, i => { i.SetMousePosition(new System.Numerics.Vector2(5f, 5f)); i.SetMouseButton(0, true); });
+        f.Host.Step(1, i => i.SetMouseButton(0, false));
+        Assert.Equal("DRAG TO WALK\nREACH THE FLAG", text.text);
     }
 }

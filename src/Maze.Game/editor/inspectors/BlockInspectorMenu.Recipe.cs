@@ -161,7 +161,7 @@ public sealed partial class BlockInspectorMenu
             panel.titleTxt.wrap = false;
             panel.infoTxt = Add(Ui.Label("Info", _p, UIAnchor.Top, default, new Vector2(Inner, 36f), "", SmallFont, Ui.Muted, TextAnchor.UpperLeft), 2f);
             panel.infoTxt.lineSpacing = 1.25f;
-            (panel.inputFieldX, panel.inputFieldY, panel.inputFieldZ) = Cell("Cell", panel.UpdateX, panel.UpdateY, panel.UpdateZ);
+            (panel.inputFieldX, panel.inputFieldY, panel.inputFieldZ) = Cell(Strings.Get("inspector.cell"), panel.UpdateX, panel.UpdateY, panel.UpdateZ);
             panel.directionDropdown = Direction(panel.UpdateDirection);
         }
 
@@ -256,7 +256,7 @@ public sealed partial class BlockInspectorMenu
 
         UIDropdown Direction(Action<int> onChange)
         {
-            var row = Row("Direction", "Direction");
+            var row = Row("Direction", Strings.Get("inspector.direction"));
             var box = Ui.Image("Dropdown", row.transform, UIAnchor.Left, new Vector2(LabelWidth, 0f), new Vector2(Inner - LabelWidth, RowHeight - 4f), Ui.Paper, UIShape.RoundedRect, 10f);
             box.rectTransform.pivot = UIAnchor.Left;
             box.outlineWidth = 2.5f;

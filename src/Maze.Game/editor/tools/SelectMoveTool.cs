@@ -13,9 +13,9 @@ namespace Maze.Game;
 /// </summary>
 public sealed class SelectMoveTool : EditorTool
 {
-    public override string Name => "SELECT";
+    public override string Name => Strings.Get("tool.select");
     public override KeyCode Key => KeyCode.Q;
-    public override string Hint => "click pick · shift add · ctrl remove · drag box · drag an arrow to move · R turn";
+    public override string Hint => Strings.Get("tool.select_hint");
 
     /// <summary>Pointer travel in pixels before a press becomes a box selection.</summary>
     public const float BoxStartPixels = 6f;
