@@ -9,6 +9,8 @@ if (which == "mapload-case") { MapLoadBench.RunCase(args[1], args[2]); return 0;
 // Needs a display (xvfb-run); not part of "all".
 if (which == "render") return RenderBench.Run(args[1..]);
 if (which == "contact-sheet") return ContactSheet.Run(args);
+if (which == "colour-blind") return ColourBlindCheck.Run(args);
+if (which == "text-contrast") return TextContrast.Run(args);
 if (which == "fuzz") return MapFuzzer.Command(args);
 if (which == "save-writer") return SaveKill.Writer(args[1]);
 if (which == "savekill") return SaveKill.Command(args);

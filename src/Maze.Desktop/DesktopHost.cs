@@ -371,7 +371,9 @@ public sealed class DesktopHost
 
             scene = new SceneRenderer(rt.Log);
             msaa = new Multisampling(m => rt.Log.Write(LogLevel.Info, m));
+            long fontStart = System.Diagnostics.Stopwatch.GetTimestamp();
             ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+            var fontTime = System.Diagnostics.Stopwatch.GetElapsedTime(fontStart);
             _portraits = new PortraitRenderer(rt.Log);
             if (_playback != null) rt.Screen.Set(_playback.Width, _playback.Height);
             else rt.Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -379,6 +381,7 @@ public sealed class DesktopHost
             if (audio != null) rt.Audio.Device = audio;
             try { boot(rt); }
             catch (Exception e) { rt.Log.Write(LogLevel.Error, "The game failed to start: " + e); }
+            CheckGlyphs(rt, ui, fontTime);
             _gameWindow = !_options.Editor;
             if (DrivenByDevices)
             {
@@ -499,6 +502,28 @@ public sealed class DesktopHost
         Settings.AntiAliasing.Bind(_onAntiAliasing);
         // A screenshot or a replay keeps its window as it was asked for.
         if (DrivenByDevices) _window.Follow();
+    }
+
+    // Every codepoint the atlas asks for, and every text of the string table, has a glyph of the font's own;
+    // what has none is drawn as '?' and is named in the log, so a translation's gaps show at once.
+    static void CheckGlyphs(Runtime rt, UiRenderer ui, TimeSpan loadTime)
+    {
+        int missing = 0;
+        foreach (int cp in UiRenderer.Codepoints())
+            if (!ui.HasGlyph(cp) && missing++ < 8) rt.Log.Write(LogLevel.Warning, $"The interface font has no glyph for U+{cp:X4}.");
+        foreach (var entry in Strings.All)
+        {
+            foreach (var rune in entry.Value.EnumerateRunes())
+            {
+                if (ui.HasGlyph(rune.Value)) continue;
+                missing++;
+                rt.Log.Write(LogLevel.Warning, $"Text '{entry.Key}' has a character the interface font lacks: U+{rune.Value:X4}.");
+                break;
+            }
+        }
+        if (missing == 0)
+            rt.Log.Write(LogLevel.Info, $"Interface font: {UiRenderer.Codepoints().Length} codepoints in {ui.AtlasBytes / 1024} KB of atlases, "
+                + $"loaded in {loadTime.TotalMilliseconds:0} ms; every text of the '{Strings.Language}' table has its glyphs.");
     }
 
     int Loop(Runtime rt, SceneRenderer scene, UiRenderer ui, Multisampling msaa, out GameOptions restart)

@@ -39,6 +39,11 @@ internal static unsafe class RaylibLog
         || text.Contains("Cannot load OpenGL", StringComparison.Ordinal)
         || text.Contains("Failed to get primary monitor", StringComparison.Ordinal);
 
+    // A glyph taller than the font's nominal size (accents over capitals, a descender with an accent
+    // above, as in g with cedilla) is rasterised and packed whole all the same: nothing is lost.
+    static bool IsHarmless(string text) => text.StartsWith("FONT: Character [", StringComparison.Ordinal)
+        && text.EndsWith("size is bigger than expected font size", StringComparison.Ordinal);
+
     public static void Attach(LogBuffer log)
     {
         s_log = log;
@@ -68,7 +73,7 @@ internal static unsafe class RaylibLog
                 return;
             }
             if (opening != null && IsStartFailure(text)) s_failed?.Invoke("raylib: " + text);
-            var engineLevel = level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning;
+            var engineLevel = level >= (int)TraceLogLevel.Error ? LogLevel.Error : IsHarmless(text) ? LogLevel.Info : LogLevel.Warning;
             log?.Write(engineLevel, "raylib: " + text);
         }
         catch

@@ -297,6 +297,38 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         DrawRenderer(r, m);
+        if (r.outline > 0f) DrawOutline(r);
+    }
+
+    // A dark navy rim: it reads against pale floors (snow, sand) and the dungeon's warm ones alike.
+    static readonly RlColor s_outline = new(20, 18, 46, 255);
+
+    /// <summary>
+    /// The rim round an outlined renderer: the same mesh grown by twice the width along each of its axes
+    /// (an inverted hull), drawn unlit with its front faces culled, so only the band that stands out past
+    /// the mesh's own silhouette shows.
+    /// </summary>
+    void DrawOutline(MeshRenderer r)
+    {
+        if (r.mesh == MeshKind.Custom || (uint)r.mesh >= (uint)_builtin.Length) return;
+        var mesh = r.mesh == MeshKind.Sphere ? SphereFor(r) : _builtin[(int)r.mesh];
+        var m = r.transform.localToWorldMatrix;
+        float w = 2f * r.outline;
+        var grow = Matrix4x4.CreateScale(
+            1f + w / MathF.Max(1e-4f, new Vector3(m.M11, m.M12, m.M13).Length()),
+            1f + w / MathF.Max(1e-4f, new Vector3(m.M21, m.M22, m.M23).Length()),
+            1f + w / MathF.Max(1e-4f, new Vector3(m.M31, m.M32, m.M33).Length()));
+        if (!_lastCull)
+        {
+            Rlgl.EnableBackfaceCulling();
+            _lastCull = true;
+        }
+        Rlgl.SetCullFace(CullBack);
+        _perVertex.SetMaterial(default, true, s_outline);
+        Raylib.DrawMesh(mesh, _perVertex.material, Mirror.Model(grow * m));
+        Rlgl.SetCullFace(CullFront);
+        drawCalls++;
+        triangles += mesh.TriangleCount;
     }
 
     void DrawTransparent(Vector3 cameraPosition)

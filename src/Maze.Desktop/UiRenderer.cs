@@ -67,6 +67,21 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void RemoveTexture(string name) => _textures.Remove(name);
 
+    /// <summary>Whether the interface font has a glyph of its own for <paramref name="codepoint"/> (a space counts);
+    /// one it lacks is drawn as '?'.</summary>
+    public bool HasGlyph(int codepoint) => codepoint == ' ' || codepoint == '\n' || _metrics.Has(codepoint);
+
+    /// <summary>Bytes of the font atlases' textures (gray and alpha, two bytes a pixel).</summary>
+    public long AtlasBytes
+    {
+        get
+        {
+            long n = 0;
+            if (_ownsFonts) foreach (var a in _atlases) n += (long)a.font.Texture.Width * a.font.Texture.Height * 2;
+            return n;
+        }
+    }
+
     /// <summary>Share of each text's own size it is drawn at (the text size setting); a grown text never
     /// overflows its place, shrinking back towards its own size where it would.</summary>
     public float textScale = 1f;
@@ -610,6 +625,10 @@ public sealed unsafe class UiRenderer : IDisposable
         return _atlases[^1];
     }
 
+    /// <summary>The font size a text was last drawn at, in canvas units (after shrinking to fit and the
+    /// text size setting); its own size where it has not been drawn.</summary>
+    public float DrawnSize(UIText t) => (_texts.TryGetValue(t, out var layout) ? layout.size : t.fontSize) * t.drawScale;
+
     TextLayout LayoutOf(UIText t, float width, float height)
     {
         if (_texts.TryGetValue(t, out var layout) && layout.Matches(t, width, height, textScale)) return layout;
@@ -691,12 +710,16 @@ public sealed unsafe class UiRenderer : IDisposable
 
     static Rectangle ToRl(Rect r) => new(r.x, r.y, r.width, r.height);
 
-    /// <summary>ASCII, Latin-1, typographic quotes and dashes, bullet, ellipsis, euro and arrows.</summary>
-    static int[] Codepoints()
+    /// <summary>ASCII, Latin-1, Latin Extended-A, Cyrillic, typographic quotes and dashes, bullet, ellipsis,
+    /// euro and arrows: what a translation of the interface needs without a code change.</summary>
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        // U+0149 (n preceded by apostrophe) is deprecated and the font has no glyph for it.
+        for (int c = 0x100; c <= 0x17F; c++) if (c != 0x149) list.Add(c);
+        for (int c = 0x400; c <= 0x45F; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193 });
         return list.ToArray();
     }
@@ -718,6 +741,8 @@ public sealed unsafe class UiRenderer : IDisposable
             for (int i = 0; i < font.GlyphCount; i++)
             {
                 var g = font.Glyphs[i];
+                // A codepoint the font lacks comes back without ink and without an advance: it is not in the atlas.
+                if (g.Value > 32 && g.Value != 0xA0 && g.AdvanceX == 0 && font.Recs[i].Width <= 0f) continue;
                 if ((uint)g.Value < 256u) _latin[g.Value] = i;
                 else _other[g.Value] = i;
                 float adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
@@ -734,6 +759,8 @@ public sealed unsafe class UiRenderer : IDisposable
 
         /// <summary>Advance of a codepoint for a font size of 1.</summary>
         public float Advance(int cp) => _advance[IndexOf(cp)];
+
+        public bool Has(int cp) => ((uint)cp < 256u ? _latin[cp] : _other.TryGetValue(cp, out var j) ? j : -1) >= 0;
     }
 
     /// <summary>A label broken into lines, kept until its inputs change.</summary>

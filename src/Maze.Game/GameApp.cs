@@ -58,6 +58,7 @@ public static class GameApp
     {
         rt.State<Restart>().booted = options;
         GameLayers.Register();
+        Strings.Load(rt.Assets);
         AudioCollection.Prepare();
         var dataDir = options.DataDir ?? GameOptions.DefaultDataDir();
         rt.State<Folder>().dataDir = dataDir;

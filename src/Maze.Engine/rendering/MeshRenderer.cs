@@ -9,6 +9,8 @@ public sealed class MeshRenderer : Component
     public Material material;
     /// <summary>Set on blocks that stay put; the host merges these into a few large meshes.</summary>
     public bool isStatic;
+    /// <summary>Width, in world units, of a dark rim the host draws round the mesh while it is opaque (0: none).</summary>
+    public float outline;
 
     internal int renderIndex = -1;
     internal bool inStaticList;

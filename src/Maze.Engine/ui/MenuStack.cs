@@ -23,6 +23,13 @@ public class MenuScreen : Component
     /// <summary>The arrows, the d-pad and the stick belong to play on this screen: only Tab (Shift+Tab back)
     /// and the pad's bumpers move the focus, and Enter, Space or the south button press only a focused control.</summary>
     public bool tabOnly;
+    /// <summary>Until a control has the focus, the arrows, the d-pad, the stick, Enter, Space and the south button
+    /// are the screen's own (a cursor of its own, as the editor's cell cursor); Tab and the bumpers give a control
+    /// the focus, and from then on the arrows move it as on any screen.</summary>
+    public bool keysFreeUntilFocused;
+    /// <summary>A strip laid just under the screen on top (the editor's play-test bar under the game's own menu):
+    /// its controls join the focus order of the screen right above it.</summary>
+    public bool joinsScreenAbove;
     /// <summary>The pad's bumpers turn this screen's pages, so they do not move the focus here.</summary>
     public bool bumpersTurnPages;
 

@@ -6,8 +6,8 @@ namespace Maze.Engine;
 /// A button that shows the chosen one of its <see cref="options"/> in <see cref="captionText"/> and,
 /// when clicked, opens a list of all of them under itself (above when there is no room below), on a
 /// canvas of its own over everything else. Clicking an option chooses it and closes the list;
-/// clicking anywhere else closes it without a change. While open, Up and Down move the highlight,
-/// Enter chooses, Escape closes, and the wheel scrolls a list longer than <see cref="visibleItems"/>.
+/// clicking anywhere else closes it without a change. While open, Up and Down (or the d-pad) move the highlight,
+/// Enter, Space or the pad's south button chooses, Escape or east closes, and the wheel scrolls a list longer than <see cref="visibleItems"/>.
 /// <see cref="isFocused"/> is true while the list is open: the owner does not overwrite the value then.
 /// </summary>
 public sealed class UIDropdown : UISelectable, IUpdate
@@ -29,6 +29,7 @@ public sealed class UIDropdown : UISelectable, IUpdate
     int _value;
     bool _open;
     int _highlight;
+    int _openedFrame = -1;
     GameObject _popup;
     UIScrollList _list;
     readonly List<UIImage> _rows = new();
@@ -84,6 +85,7 @@ public sealed class UIDropdown : UISelectable, IUpdate
         var rt = GetComponent<RectTransform>();
         if (canvas == null || rt == null) return;
         _open = true;
+        _openedFrame = runtime.Time.frameCount;
         _highlight = _value;
         // Read from the layout now: the control may have been shown this very frame.
         var at = rt.rect;
@@ -113,9 +115,12 @@ public sealed class UIDropdown : UISelectable, IUpdate
         if (!_open) return;
         if (!IsInteractable()) { Hide(); return; }
         var input = runtime.Input;
-        if (input.GetKeyDown(KeyCode.Escape)) { Hide(); return; }
-        if (input.GetKeyDown(KeyCode.Enter)) { Choose(_highlight); return; }
-        int move = (input.GetKeyDown(KeyCode.Down) ? 1 : 0) - (input.GetKeyDown(KeyCode.Up) ? 1 : 0);
+        // The key or button that opened the list this frame does not also choose or close it.
+        bool fresh = runtime.Time.frameCount == _openedFrame;
+        if (!fresh && (input.GetKeyDown(KeyCode.Escape) || input.GetGamepadButtonDown(GamepadButton.East))) { Hide(); return; }
+        if (!fresh && (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.South))) { Choose(_highlight); return; }
+        int move = (input.GetKeyDown(KeyCode.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown) ? 1 : 0)
+            - (input.GetKeyDown(KeyCode.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp) ? 1 : 0);
         if (move != 0)
         {
             _highlight = Math.Clamp(_highlight + move, 0, options.Count - 1);

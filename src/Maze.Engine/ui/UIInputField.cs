@@ -7,8 +7,8 @@ namespace Maze.Engine;
 /// A one-line text box. A click focuses it (the caret appears at the end); while focused it takes
 /// the frame's typed characters (<see cref="InputState.typedChars"/>) at the caret, and Backspace,
 /// Delete, Left, Right, Home and End edit and move (Backspace and Delete repeat while held). Enter
-/// submits and ends the edit; Escape, or a press anywhere outside the field, ends it without
-/// submitting. <see cref="onEndEdit"/> fires whenever an edit ends, <see cref="onSubmit"/> only on
+/// submits and ends the edit; Escape, Tab, a bumper, or a press anywhere outside the field, ends it
+/// without submitting. <see cref="onEndEdit"/> fires whenever an edit ends, <see cref="onSubmit"/> only on
 /// Enter. Typed characters are checked against <see cref="contentType"/>; text set from code is
 /// kept as given. A decimal field takes '.' and ',' alike as the decimal point, whatever the
 /// machine's language, and shows '.' (see <see cref="TryParseDecimal"/> and <see cref="FormatDecimal"/>).
@@ -28,11 +28,19 @@ public sealed class UIInputField : UISelectable, IUpdate
     float _focusTime;
     KeyCode _heldKey;
     float _nextRepeat;
+    int _activatedFrame = -1;
     readonly StringBuilder _edit = new();
 
     public UIText textComponent;
     public UIText placeholder;
     public ContentType contentType = ContentType.Standard;
+    /// <summary>What left and right add to a number while the field has the focus ring and is not being typed in
+    /// (a pad has no keys to type with); 0 leaves the arrows to move the focus.</summary>
+    public float step;
+    /// <summary>The placeholder is a name to propose: an empty field pressed from the pad (which cannot type) takes it as its text.</summary>
+    public bool padTakesPlaceholder;
+    /// <summary>Tab and the bumpers end the edit; off where the screen moves from field to field itself.</summary>
+    public bool tabLeaves = true;
     /// <summary>Most characters the field takes by typing; 0 for no limit.</summary>
     public int characterLimit;
     /// <summary>Caret blinks per second; 0 keeps it on.</summary>
@@ -93,6 +101,7 @@ public sealed class UIInputField : UISelectable, IUpdate
         _focusTime = Now;
         _heldKey = KeyCode.None;
         _focused = true;
+        _activatedFrame = runtime.Time.frameCount;
         SyncLabels();
     }
 
@@ -145,7 +154,10 @@ public sealed class UIInputField : UISelectable, IUpdate
 
     protected override void OnPointerClick()
     {
-        if (!_focused) ActivateInputField();
+        if (_focused) return;
+        // A pad cannot type: an empty field it presses takes the name its placeholder proposes.
+        if (padTakesPlaceholder && runtime.UI.pressedByPad && _text.Length == 0 && placeholder != null && placeholder.IsAlive) text = placeholder.text;
+        ActivateInputField();
     }
 
     protected internal override void Awake() => SyncLabels();
@@ -182,8 +194,17 @@ public sealed class UIInputField : UISelectable, IUpdate
             if (changed) Apply(_edit.ToString(), caret);
         }
 
-        if (input.GetKeyDown(KeyCode.Enter)) { EndEdit(true); return; }
-        if (input.GetKeyDown(KeyCode.Escape)) { EndEdit(false); return; }
+        // Enter pressed on the focused field starts the edit; the same press does not end it.
+        bool fresh = runtime.Time.frameCount == _activatedFrame;
+        if (!fresh && input.GetKeyDown(KeyCode.Enter)) { EndEdit(true); return; }
+        if (!fresh && input.GetKeyDown(KeyCode.Escape)) { EndEdit(false); return; }
+        // The pad ends an edit too: south keeps what was typed, east drops the edit.
+        if (!fresh && input.GetGamepadButtonDown(GamepadButton.South)) { EndEdit(true); return; }
+        if (!fresh && input.GetGamepadButtonDown(GamepadButton.East)) { EndEdit(false); return; }
+        // Tab and the bumpers leave the field, keeping its text, so the focus can move on from a field
+        // that took the keys when its screen opened.
+        if (!fresh && tabLeaves && (input.GetKeyDown(KeyCode.Tab) || input.GetGamepadButtonDown(GamepadButton.LeftBumper)
+            || input.GetGamepadButtonDown(GamepadButton.RightBumper))) { EndEdit(false); return; }
         if (Repeats(input, KeyCode.Backspace) && _caret > 0) Apply(_text.Remove(_caret - 1, 1), _caret - 1);
         if (Repeats(input, KeyCode.Delete) && _caret < _text.Length) Apply(_text.Remove(_caret, 1), _caret);
         if (input.GetKeyDown(KeyCode.Left)) caretPosition = _caret - 1;
@@ -196,6 +217,18 @@ public sealed class UIInputField : UISelectable, IUpdate
     {
         base.OnDisable();
         if (_focused) EndEdit(false);
+    }
+
+    // Left and right step a number field by its step, as an edit that ends at once.
+    internal override bool Navigate(System.Numerics.Vector2 dir)
+    {
+        if (step <= 0f || _focused || dir.Y != 0f || !IsInteractable()) return false;
+        if (!TryParseDecimal(_text, out float v)) v = 0f;
+        v = (float)Math.Round(v + MathF.Sign(dir.X) * step, 4);
+        text = contentType == ContentType.IntegerNumber || step == MathF.Floor(step) && v == MathF.Floor(v)
+            ? ((int)v).ToString(CultureInfo.InvariantCulture) : FormatDecimal(v);
+        onEndEdit.Invoke(_text);
+        return true;
     }
 
     // Down this frame, or held past the delay and due for a repeat.

@@ -33,6 +33,13 @@ public sealed partial class UISystem
     /// <summary>The control the keyboard or gamepad is on, or null (the pointer clears it).</summary>
     public UISelectable focused { get; private set; }
 
+    /// <summary>Whether an input field or an open dropdown had the keyboard at this frame's input pass
+    /// (read after it: a key that ended the edit this frame was still the field's).</summary>
+    public bool keysCaptured { get; private set; }
+
+    /// <summary>Whether this frame's click came from the pad's south button (a control may answer a pad, which cannot type, its own way).</summary>
+    public bool pressedByPad { get; private set; }
+
     /// <summary>Puts the keyboard and gamepad focus on <paramref name="control"/> (for a screen whose
     /// focused control hid itself when pressed); one that cannot be navigated to loses it at the next input pass.</summary>
     public void Focus(UISelectable control) => focused = control;
@@ -56,6 +63,8 @@ public sealed partial class UISystem
     internal void ProcessInput()
     {
         UpdateLayout();
+        keysCaptured = keyboardCaptured;
+        pressedByPad = false;
         var input = _runtime.Input;
         var hit = Raycast(input.mousePosition);
         hovered = hit;
@@ -103,16 +112,25 @@ public sealed partial class UISystem
         if (focused != null && !_navigable.Contains(focused)) focused = null;
         if (input.GetMouseButtonDown(0)) focused = null;
         // Keys typed into a field or an open dropdown are theirs.
-        if (_navigable.Count == 0 || keyboardCaptured) return null;
+        if (_navigable.Count == 0 || keysCaptured) return null;
 
-        var top = _navigable[0].GetComponentInParent<MenuScreen>();
+        // The screen on top decides; controls outside any screen (a card on a canvas of its own) follow it.
+        MenuScreen top = null;
+        for (int i = 0; i < _navigable.Count && top == null; i++)
+        {
+            top = _navigable[i].GetComponentInParent<MenuScreen>();
+            if (top != null && top.stack != null) top = top.stack.Top;
+        }
         bool tabOnly = top != null && top.tabOnly;
+        bool free = top != null && top.keysFreeUntilFocused && focused == null;
         if (input.GetKeyDown(KeyCode.Enter) || input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.South))
         {
-            var target = focused ?? (tabOnly ? null : _navigable[0]);
+            var target = focused ?? (tabOnly || free ? null : _navigable[0]);
             if (target == null) return null;
             var screen = target.GetComponentInParent<MenuScreen>();
-            return screen != null && screen.keyGuard > 0f ? null : target;
+            if (screen != null && screen.keyGuard > 0f) return null;
+            pressedByPad = !input.GetKeyDown(KeyCode.Enter) && !input.GetKeyDown(KeyCode.Space);
+            return target;
         }
 
         bool bumpers = top == null || !top.bumpersTurnPages;
@@ -126,7 +144,7 @@ public sealed partial class UISystem
             focused = _navigable[(i + (previous ? _navigable.Count - 1 : 1)) % _navigable.Count];
             return null;
         }
-        if (tabOnly) return null;
+        if (tabOnly || free) return null;
 
         var dir = Vector2.Zero;
         if (input.GetKeyDown(KeyCode.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) dir = new Vector2(-1f, 0f);
@@ -182,7 +200,10 @@ public sealed partial class UISystem
     static bool OnTopScreen(UISelectable s)
     {
         var screen = s.GetComponentInParent<MenuScreen>();
-        return screen == null || screen.stack == null || screen.stack.Top == screen;
+        if (screen == null || screen.stack == null) return true;
+        var stack = screen.stack;
+        if (stack.Top == screen) return true;
+        return screen.joinsScreenAbove && stack.Count >= 2 && stack.GetScreen(stack.Count - 2) == screen;
     }
 
     /// <summary>Lays out every active root canvas: sorts them, computes each element's rectangle,

@@ -70,7 +70,7 @@ public static class KeyBindings
     {
         if (key == KeyCode.None || Array.IndexOf(s_reserved, key) >= 0)
         {
-            message = KeyName(key) + " is kept for the game and cannot be chosen";
+            message = Strings.Format("bind.kept", KeyName(key));
             return false;
         }
         for (int i = 0; i < Count; i++)
@@ -78,12 +78,12 @@ public static class KeyBindings
             var other = (KeyAction)i;
             if (other != a && Get(other) == key)
             {
-                message = KeyName(key) + " is already used for " + ActionName(other);
+                message = Strings.Format("bind.used", KeyName(key), ActionName(other));
                 return false;
             }
         }
         Settings.Keys[(int)a].Value = key;
-        message = ActionName(a) + ": " + KeyName(key);
+        message = Strings.Format("bind.set", ActionName(a), KeyName(key));
         return true;
     }
 
@@ -101,13 +101,13 @@ public static class KeyBindings
 
     public static string ActionName(KeyAction a) => a switch
     {
-        KeyAction.Up => "Up",
-        KeyAction.Down => "Down",
-        KeyAction.Left => "Left",
-        KeyAction.Right => "Right",
-        KeyAction.Use => "Use",
-        KeyAction.Restart => "Restart",
-        _ => "Pause",
+        KeyAction.Up => Strings.Get("action.up"),
+        KeyAction.Down => Strings.Get("action.down"),
+        KeyAction.Left => Strings.Get("action.left"),
+        KeyAction.Right => Strings.Get("action.right"),
+        KeyAction.Use => Strings.Get("action.use"),
+        KeyAction.Restart => Strings.Get("action.restart"),
+        _ => Strings.Get("action.pause"),
     };
 
     public static string KeyName(KeyCode k) => k switch
@@ -115,19 +115,33 @@ public static class KeyBindings
         >= KeyCode.A and <= KeyCode.Z => ((char)('A' + (k - KeyCode.A))).ToString(),
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (k - KeyCode.Alpha0))).ToString(),
         >= KeyCode.F1 and <= KeyCode.F12 => "F" + (1 + (k - KeyCode.F1)),
-        KeyCode.Up => "Up arrow",
-        KeyCode.Down => "Down arrow",
-        KeyCode.Left => "Left arrow",
-        KeyCode.Right => "Right arrow",
-        KeyCode.LeftControl => "Left Ctrl",
-        KeyCode.RightControl => "Right Ctrl",
-        KeyCode.LeftShift => "Left Shift",
-        KeyCode.RightShift => "Right Shift",
-        KeyCode.LeftAlt => "Left Alt",
-        KeyCode.RightAlt => "Right Alt",
-        KeyCode.PageUp => "Page Up",
-        KeyCode.PageDown => "Page Down",
-        KeyCode.None => "No key",
+        KeyCode.Up => Strings.Get("key.up"),
+        KeyCode.Down => Strings.Get("key.down"),
+        KeyCode.Left => Strings.Get("key.left"),
+        KeyCode.Right => Strings.Get("key.right"),
+        KeyCode.LeftControl => Strings.Get("key.left_ctrl"),
+        KeyCode.RightControl => Strings.Get("key.right_ctrl"),
+        KeyCode.LeftShift => Strings.Get("key.left_shift"),
+        KeyCode.RightShift => Strings.Get("key.right_shift"),
+        KeyCode.LeftAlt => Strings.Get("key.left_alt"),
+        KeyCode.RightAlt => Strings.Get("key.right_alt"),
+        KeyCode.PageUp => Strings.Get("key.page_up"),
+        KeyCode.PageDown => Strings.Get("key.page_down"),
+        KeyCode.None => Strings.Get("key.none"),
+        KeyCode.Space => Strings.Get("key.space"),
+        KeyCode.Enter => Strings.Get("key.enter"),
+        KeyCode.Escape => Strings.Get("key.escape"),
+        KeyCode.Backspace => Strings.Get("key.backspace"),
+        KeyCode.Tab => Strings.Get("key.tab"),
+        KeyCode.Delete => Strings.Get("key.delete"),
+        KeyCode.Insert => Strings.Get("key.insert"),
+        KeyCode.Home => Strings.Get("key.home"),
+        KeyCode.End => Strings.Get("key.end"),
+        KeyCode.Minus => Strings.Get("key.minus"),
+        KeyCode.Equals => Strings.Get("key.equals"),
+        KeyCode.Period => Strings.Get("key.period"),
+        KeyCode.Comma => Strings.Get("key.comma"),
+        KeyCode.Slash => Strings.Get("key.slash"),
         _ => k.ToString(),
     };
 

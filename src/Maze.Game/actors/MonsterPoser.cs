@@ -28,7 +28,12 @@ public sealed class MonsterPoser : Component, ILateUpdate
     public MeshRenderer cone;
     /// <summary>The cone's outline (a child of the cone, so it follows its reach).</summary>
     public MeshRenderer coneEdge, coneEdgeShade;
+    /// <summary>The cone's look while the monster chases (null: it keeps its own).</summary>
+    public Material coneChasing;
     public SeeObject sight;
+
+    Material _coneRest;
+    bool _coneChasing;
 
     float _phase, _walk, _alert, _die, _clock;
     float _coneAngle = -1f, _coneDistance = -1f;
@@ -38,6 +43,8 @@ public sealed class MonsterPoser : Component, ILateUpdate
     {
         _die = _walk = _alert = 0f;
         _coneAngle = _coneDistance = -1f;
+        if (_coneChasing && cone != null && _coneRest != null) cone.material = _coneRest;
+        _coneChasing = false;
     }
 
     protected override void LateUpdate()
@@ -84,6 +91,13 @@ public sealed class MonsterPoser : Component, ILateUpdate
             }
         }
         UpdateCone();
+        bool chasing = _alert > 0.5f;
+        if (cone != null && coneChasing != null && chasing != _coneChasing)
+        {
+            _coneRest ??= cone.material;
+            _coneChasing = chasing;
+            cone.material = chasing ? coneChasing : _coneRest;
+        }
     }
 
     void UpdateCone()

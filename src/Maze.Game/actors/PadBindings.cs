@@ -40,19 +40,19 @@ public static class PadBindings
         var setting = SettingOf(a);
         if (setting == null || button >= GamepadButton.Count || Array.IndexOf(s_reserved, button) >= 0)
         {
-            message = ButtonName(button) + " is kept for the game and cannot be chosen";
+            message = Strings.Format("bind.kept", ButtonName(button));
             return false;
         }
         foreach (var other in Actions)
         {
             if (other != a && Get(other) == button)
             {
-                message = ButtonName(button) + " is already used for " + KeyBindings.ActionName(other);
+                message = Strings.Format("bind.used", ButtonName(button), KeyBindings.ActionName(other));
                 return false;
             }
         }
         setting.Value = button;
-        message = KeyBindings.ActionName(a) + ": " + ButtonName(button);
+        message = Strings.Format("bind.set", KeyBindings.ActionName(a), ButtonName(button));
         return true;
     }
 
@@ -72,20 +72,20 @@ public static class PadBindings
     /// <summary>The button as a pad shows it (Xbox letters; the south button is A / cross).</summary>
     public static string ButtonName(GamepadButton b) => b switch
     {
-        GamepadButton.South => "A",
-        GamepadButton.East => "B",
-        GamepadButton.West => "X",
-        GamepadButton.North => "Y",
-        GamepadButton.LeftBumper => "LB",
-        GamepadButton.RightBumper => "RB",
-        GamepadButton.Back => "Back",
-        GamepadButton.Start => "Start",
-        GamepadButton.LeftStick => "L3",
-        GamepadButton.RightStick => "R3",
-        GamepadButton.DpadUp => "D-pad up",
-        GamepadButton.DpadDown => "D-pad down",
-        GamepadButton.DpadLeft => "D-pad left",
-        GamepadButton.DpadRight => "D-pad right",
-        _ => "No button",
+        GamepadButton.South => Strings.Get("pad.south"),
+        GamepadButton.East => Strings.Get("pad.east"),
+        GamepadButton.West => Strings.Get("pad.west"),
+        GamepadButton.North => Strings.Get("pad.north"),
+        GamepadButton.LeftBumper => Strings.Get("pad.lb"),
+        GamepadButton.RightBumper => Strings.Get("pad.rb"),
+        GamepadButton.Back => Strings.Get("pad.back"),
+        GamepadButton.Start => Strings.Get("pad.start"),
+        GamepadButton.LeftStick => Strings.Get("pad.l3"),
+        GamepadButton.RightStick => Strings.Get("pad.r3"),
+        GamepadButton.DpadUp => Strings.Get("pad.dpad_up"),
+        GamepadButton.DpadDown => Strings.Get("pad.dpad_down"),
+        GamepadButton.DpadLeft => Strings.Get("pad.dpad_left"),
+        GamepadButton.DpadRight => Strings.Get("pad.dpad_right"),
+        _ => Strings.Get("pad.none"),
     };
 }

@@ -71,7 +71,7 @@ public class VFXPlayer : Component, IUpdate
 
 /// <summary>
 /// A burst of small balls flying out from the object and fading, played each time the object is
-/// shown; the object hides itself when the burst is over.
+/// shown; the object hides itself when the burst is over. With reduced motion the balls stay close.
 /// </summary>
 public sealed class BurstEffect : Component, IUpdate
 {
@@ -87,7 +87,7 @@ public sealed class BurstEffect : Component, IUpdate
     /// <summary>Flying direction of each part (unit, horizontal).</summary>
     public readonly List<Vector3> directions = new();
 
-    float _t;
+    float _t, _motion = 1f;
     Color _color;
 
     protected override void Awake()
@@ -98,6 +98,7 @@ public sealed class BurstEffect : Component, IUpdate
     protected override void OnEnable()
     {
         _t = 0f;
+        _motion = Settings.ReducedMotion.Value ? Burst.CalmMotion : 1f;
         Apply(0f);
     }
 
@@ -115,7 +116,7 @@ public sealed class BurstEffect : Component, IUpdate
 
     void Apply(float k)
     {
-        float out1 = 1f - (1f - k) * (1f - k);
+        float out1 = _motion * (1f - (1f - k) * (1f - k));
         for (int i = 0; i < parts.Count && i < directions.Count; i++)
         {
             var p = parts[i];

@@ -64,6 +64,9 @@ public sealed class EditorCamera : Component, ILateUpdate
         Apply();
     }
 
+    /// <summary>Places the camera for the current target, orbit and distance at once.</summary>
+    public void Refresh() => Apply();
+
     /// <summary>Switches between the orbit and the straight top view.</summary>
     public void ToggleTop()
     {

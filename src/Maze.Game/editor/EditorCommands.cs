@@ -197,10 +197,11 @@ public static class EditLabel
 
     /// <summary>"Verb Kind at (x, z)" for one tile; "Verb N × Kind (x0, z0) to (x1, z1)" for several
     /// (the kind named when they share it); the cells span the tiles' bounds.</summary>
-    public static string Of(string verb, IReadOnlyList<BaseTileData> tiles, string at = "at")
+    public static string Of(string verb, IReadOnlyList<BaseTileData> tiles, string at = null)
     {
         if (tiles.Count == 0) return verb;
-        if (tiles.Count == 1) return $"{verb} {Kind(tiles[0].unitID)} {at} {Cell(tiles[0].tilePosition)}";
+        at ??= Strings.Get("history.at");
+        if (tiles.Count == 1) return Strings.Format("history.one", verb, Kind(tiles[0].unitID), at, Cell(tiles[0].tilePosition));
         bool oneKind = true;
         int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
         foreach (var t in tiles)
@@ -210,8 +211,8 @@ public static class EditLabel
             x0 = Math.Min(x0, c.x); x1 = Math.Max(x1, c.x);
             z0 = Math.Min(z0, c.z); z1 = Math.Max(z1, c.z);
         }
-        string what = oneKind ? $"{tiles.Count} × {Kind(tiles[0].unitID)}" : $"{tiles.Count} blocks";
-        string where = x0 == x1 && z0 == z1 ? $"{at} ({x0}, {z0})" : $"({x0}, {z0}) to ({x1}, {z1})";
-        return $"{verb} {what} {where}";
+        string what = oneKind ? Strings.Format("history.n_of_kind", tiles.Count, Kind(tiles[0].unitID)) : Strings.Format("history.n_blocks", tiles.Count);
+        string where = x0 == x1 && z0 == z1 ? Strings.Format("history.at_cell", at, x0, z0) : Strings.Format("history.span", x0, z0, x1, z1);
+        return Strings.Format("history.many", verb, what, where);
     }
 }

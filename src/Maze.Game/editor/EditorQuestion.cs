@@ -41,6 +41,13 @@ public sealed class EditorQuestion : MenuScreen
         a?.Invoke();
     }
 
+    /// <summary>Back closes the question with no answer: what each question's CANCEL does.</summary>
+    public override bool HandleBack()
+    {
+        Close();
+        return true;
+    }
+
     static void Build(GameObject go)
     {
         var q = Screens.Modal<EditorQuestion>(go);

@@ -38,6 +38,8 @@ public static class EditorScene
         gizmo.editorCamera = cam;
         gizmo.mapSource = () => m.sampleData;
         cam.keysAllowed = () => !gizmo.TextHasFocus();
+        // The cell cursor has the keys on the editing screen while no control holds the focus ring.
+        gizmo.cursorAllowed = () => m.Top is MapEditingMenu && rt.UI.focused == null;
         m.gizmo = gizmo;
         m.editorCamera = cam;
         gizmo.ResetView();

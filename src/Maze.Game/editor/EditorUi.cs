@@ -51,10 +51,13 @@ public static class EditorUi
         field.targetGraphic = box;
         field.contentType = type;
         field.characterLimit = limit;
+        // Reached by keys and the pad like a button: Enter or south starts the edit; a whole number steps by left and right.
+        field.navigable = true;
+        if (type == UIInputField.ContentType.IntegerNumber) field.step = 1f;
         var text = Ui.Label("Text", box.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(size.X - 20f, size.Y - 6f), "", size.Y * 0.5f, Ui.Ink, TextAnchor.MiddleLeft);
         text.wrap = false;
         field.textComponent = text;
-        var hint = Ui.Label("Placeholder", box.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(size.X - 20f, size.Y - 6f), placeholder, size.Y * 0.5f, new Color(0.45f, 0.47f, 0.56f, 0.7f), TextAnchor.MiddleLeft);
+        var hint = Ui.Label("Placeholder", box.transform, UIAnchor.Left, new Vector2(10f, 0f), new Vector2(size.X - 20f, size.Y - 6f), placeholder, size.Y * 0.5f, Ui.Muted, TextAnchor.MiddleLeft);
         hint.wrap = false;
         field.placeholder = hint;
         var caret = Ui.Stretch("Caret", text.transform).gameObject.AddComponent<UIInputCaret>();

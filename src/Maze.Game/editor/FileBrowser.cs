@@ -61,7 +61,7 @@ public sealed class FileBrowser : MenuScreen
             var full = Path.GetFullPath(string.IsNullOrWhiteSpace(path) ? "." : path);
             if (!Directory.Exists(full))
             {
-                message.text = "No such folder: " + full;
+                message.text = Strings.Format("browser.no_folder", full);
                 return;
             }
             _entries.Clear();
@@ -81,7 +81,7 @@ public sealed class FileBrowser : MenuScreen
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
         {
-            message.text = "Cannot open the folder: " + e.Message;
+            message.text = Strings.Format("browser.cannot_open", e.Message);
         }
     }
 
@@ -95,7 +95,7 @@ public sealed class FileBrowser : MenuScreen
             rows[i].gameObject.SetActive(k < _entries.Count);
             if (k < _entries.Count) Ui.LabelOf(rows[i]).text = _entries[k];
         }
-        pageText.text = $"{_page + 1} / {pages}";
+        pageText.text = Strings.Format("page.of", _page + 1, pages);
     }
 
     public void Page(int step)
@@ -119,11 +119,11 @@ public sealed class FileBrowser : MenuScreen
         var name = nameField.text.Trim();
         if (name.Length == 0)
         {
-            message.text = _save ? "Input new name" : "Type a file name";
-            if (_save) Log.Error("Input new name");
+            message.text = _save ? Strings.Get("browser.input_name") : Strings.Get("browser.type_name");
+            if (_save) Log.Error(Strings.Get("browser.input_name"));
             return;
         }
-        var refusal = _save ? MapFileNames.Refusal(name) : name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..") ? "A name cannot hold / or .." : null;
+        var refusal = _save ? MapFileNames.Refusal(name) : name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..") ? Strings.Get("browser.bad_name") : null;
         if (refusal != null)
         {
             message.text = refusal;
@@ -133,7 +133,7 @@ public sealed class FileBrowser : MenuScreen
         var path = Path.Combine(_folder ?? ".", name);
         if (!_save && !File.Exists(path))
         {
-            message.text = "No such file: " + name;
+            message.text = Strings.Format("browser.no_file", name);
             return;
         }
         var done = _done;
@@ -150,15 +150,22 @@ public sealed class FileBrowser : MenuScreen
         done?.Invoke(null);
     }
 
+    /// <summary>Back answers as CANCEL does.</summary>
+    public override bool HandleBack()
+    {
+        OnCancel();
+        return true;
+    }
+
     static void Build(GameObject go)
     {
         var b = Screens.Modal<FileBrowser>(go);
         var panel = EditorUi.Panel("Panel", go.transform, UIAnchor.Center, Vector2.Zero, new Vector2(640f, 640f));
         var p = panel.transform;
         b.title = EditorUi.Text("Title", p, UIAnchor.Top, new Vector2(0f, 18f), new Vector2(580f, 40f), "", 28f, TextAnchor.MiddleCenter);
-        b.folderField = EditorUi.TextField("Folder", p, UIAnchor.Top, new Vector2(-40f, 70f), new Vector2(500f, 40f), "folder");
+        b.folderField = EditorUi.TextField("Folder", p, UIAnchor.Top, new Vector2(-40f, 70f), new Vector2(500f, 40f), Strings.Get("browser.folder_placeholder"));
         b.folderField.onSubmit.AddListener(text => b.ShowFolder(text));
-        EditorUi.Button("Go", p, UIAnchor.Top, new Vector2(260f, 70f), new Vector2(70f, 40f), "GO", Ui.Sky, Ui.SkyDark, () => b.ShowFolder(b.folderField.text));
+        EditorUi.Button("Go", p, UIAnchor.Top, new Vector2(260f, 70f), new Vector2(70f, 40f), Strings.Get("browser.go"), Ui.Sky, Ui.SkyDark, () => b.ShowFolder(b.folderField.text));
         for (int i = 0; i < RowsPerPage; i++)
         {
             int k = i;
@@ -170,13 +177,14 @@ public sealed class FileBrowser : MenuScreen
             b.rows[i] = row;
         }
         EditorUi.Button("Prev", p, UIAnchor.Top, new Vector2(-120f, 504f), new Vector2(80f, 34f), "<", Ui.Muted, Ui.Ink, () => b.Page(-1));
-        b.pageText = EditorUi.Text("Page", p, UIAnchor.Top, new Vector2(0f, 504f), new Vector2(120f, 34f), "1 / 1", 18f, TextAnchor.MiddleCenter);
+        b.pageText = EditorUi.Text("Page", p, UIAnchor.Top, new Vector2(0f, 504f), new Vector2(120f, 34f), Strings.Format("page.of", 1, 1), 18f, TextAnchor.MiddleCenter);
         EditorUi.Button("Next", p, UIAnchor.Top, new Vector2(120f, 504f), new Vector2(80f, 34f), ">", Ui.Muted, Ui.Ink, () => b.Page(1));
-        EditorUi.Text("NameLabel", p, UIAnchor.BottomLeft, new Vector2(30f, -56f), new Vector2(80f, 40f), "Name", 20f);
-        b.nameField = EditorUi.TextField("Name", p, UIAnchor.BottomLeft, new Vector2(110f, -56f), new Vector2(250f, 40f), "Map_x_x");
+        EditorUi.Text("NameLabel", p, UIAnchor.BottomLeft, new Vector2(30f, -56f), new Vector2(80f, 40f), Strings.Get("browser.name"), 20f);
+        b.nameField = EditorUi.TextField(Strings.Get("browser.name"), p, UIAnchor.BottomLeft, new Vector2(110f, -56f), new Vector2(250f, 40f), Strings.Get("browser.name_placeholder"));
         b.nameField.onSubmit.AddListener(_ => b.OnOk());
-        EditorUi.Button("Ok", p, UIAnchor.BottomRight, new Vector2(-150f, -56f), new Vector2(110f, 44f), "OK", Ui.Good, Ui.GoodDark, b.OnOk, 22f);
-        EditorUi.Button("Cancel", p, UIAnchor.BottomRight, new Vector2(-24f, -56f), new Vector2(110f, 44f), "CANCEL", Ui.Muted, Ui.Ink, b.OnCancel, 20f);
+        b.nameField.padTakesPlaceholder = true;
+        EditorUi.Button("Ok", p, UIAnchor.BottomRight, new Vector2(-150f, -56f), new Vector2(110f, 44f), Strings.Get("browser.ok"), Ui.Good, Ui.GoodDark, b.OnOk, 22f);
+        EditorUi.Button("Cancel", p, UIAnchor.BottomRight, new Vector2(-24f, -56f), new Vector2(110f, 44f), Strings.Get("browser.cancel"), Ui.Muted, Ui.Ink, b.OnCancel, 20f);
         b.message = EditorUi.Text("Message", p, UIAnchor.Bottom, new Vector2(0f, -22f), new Vector2(580f, 30f), "", 18f, TextAnchor.MiddleCenter, Ui.Danger);
     }
 }

@@ -152,7 +152,7 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         if (template == MapTemplate.LastMap)
         {
             var text = gizmo.editorBlocks.Count > 0 ? CurrentText() : lastMapText;
-            if (text == null) return "there is no map to copy yet";
+            if (text == null) return Strings.Get("editor.there_is_no_map_to");
             var error = LoadMapText(text, name, null);
             if (error == null) lastCreatedFileName = name;
             return error;
@@ -210,14 +210,14 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     /// <summary>Writes the map to <paramref name="path"/>, keeping the three files before it as backups beside it. Returns the reason it failed, or null.</summary>
     public string SaveMapFile(string path)
     {
-        if (string.IsNullOrWhiteSpace(path)) return "no file name";
+        if (string.IsNullOrWhiteSpace(path)) return Strings.Get("editor.no_file_name");
         if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) path += ".json";
         var refusal = MapFileNames.Refusal(Path.GetFileName(path));
         if (refusal != null) return refusal;
         var text = Serializer.Serialize(CurrentMap());
         // The game's own reader has the last word: a file it would refuse is not written.
         try { Serializer.Deserialize(text); }
-        catch (MapFormatException e) { return "the game would refuse the file: " + e.Message; }
+        catch (MapFormatException e) { return Strings.Get("editor.the_game_would_refuse_the") + e.Message; }
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -227,7 +227,7 @@ public sealed class LevelEditorManager : GameManager, IUpdate
         {
             return e.Message;
         }
-        if (!Saver.SaveKeepingBackups(path, text)) return "the file could not be written (see the log)";
+        if (!Saver.SaveKeepingBackups(path, text)) return Strings.Get("editor.the_file_could_not_be");
         // What was autosaved is in the file now; later autosaves of the map go by its new file.
         DeleteAutosave();
         filePath = path;
@@ -353,9 +353,9 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     {
         if (isPlayTesting) return null;
         var workspace = CurrentMap();
-        if (!HasStart(workspace)) return "the map has no start";
+        if (!HasStart(workspace)) return Strings.Get("route.the_map_has_no_start");
         var from = StartCellOf(workspace, startCell);
-        if (!InGrid(workspace.mapSize, from)) return $"the start ({from.x}, {from.z}) is outside the grid";
+        if (!InGrid(workspace.mapSize, from)) return Strings.Format("editor.the_start_is_outside_the", from.x, from.z);
         _playTestText = CurrentText();
         // The banner says what the problems panel and --check-map say: the same rules, the same planner.
         var verdict = RouteCheck.Verdict(workspace);
@@ -396,7 +396,7 @@ public sealed class LevelEditorManager : GameManager, IUpdate
     static MapProblem? BannerOf(List<MapProblem> problems)
     {
         foreach (var p in problems) if (!p.Warning) return p;
-        foreach (var p in problems) if (p.Text.StartsWith("The way to the finish", StringComparison.Ordinal)) return p;
+        foreach (var p in problems) if (p.Text.StartsWith(Strings.Get("problem.the_way_to_the_finish"), StringComparison.Ordinal)) return p;
         return null;
     }
 

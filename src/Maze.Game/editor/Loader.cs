@@ -112,11 +112,11 @@ public static class Loader
         }
         error = refusal switch
         {
-            FileRefusal.NoPath => "no path given",
-            FileRefusal.NotFound => "file not found",
-            FileRefusal.Folder => "it is a folder, not a map file",
-            FileRefusal.NotRegular => "not a regular file (a device, pipe or socket)",
-            FileRefusal.TooLarge => detail != null ? $"file is too large ({detail} bytes; at most {MaxFileBytes})" : $"file is too large (over {MaxFileBytes} bytes)",
+            FileRefusal.NoPath => Strings.Get("file.no_path_given"),
+            FileRefusal.NotFound => Strings.Get("file.file_not_found"),
+            FileRefusal.Folder => Strings.Get("file.it_is_a_folder_not"),
+            FileRefusal.NotRegular => Strings.Get("file.not_a_regular_file_a"),
+            FileRefusal.TooLarge => detail != null ? Strings.Format("file.file_is_too_large_bytes", detail, MaxFileBytes) : Strings.Format("file.file_is_too_large_over", MaxFileBytes),
             _ => detail,
         };
         return false;

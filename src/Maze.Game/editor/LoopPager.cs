@@ -4,7 +4,7 @@ using Maze.Engine;
 namespace Maze.Game;
 
 /// <summary>
-/// The palette: one page per world ("Map 1" … "Map 4") and a last page of the kinds any world may
+/// The palette: one page per world (Strings.Format("palette.map", 1) … "Map 4") and a last page of the kinds any world may
 /// place, turned with the arrows (it wraps round). A page has a button per kind the catalogue puts on
 /// it, each with an icon pictured from the kind's model (a plain swatch for a kind without one yet)
 /// and its display name; then a button per ground kind of the world and one for the world's backdrop.
@@ -45,12 +45,12 @@ public sealed class LoopPager : Component, IUpdate
         return list;
     }
 
-    static string Title(int page) => page < Worlds ? "Map " + (page + 1) : "Any world";
+    static string Title(int page) => page < Worlds ? Strings.Format("palette.map", page + 1) : Strings.Get("palette.any_world");
 
     public void Build(Transform p)
     {
         EditorUi.Button("Prev", p, UIAnchor.TopLeft, new Vector2(10f, 10f), new Vector2(44f, 36f), "<", Ui.Sky, Ui.SkyDark, () => Turn(-1), 22f);
-        pageTitle = EditorUi.Text("Page", p, UIAnchor.Top, new Vector2(0f, 10f), new Vector2(120f, 36f), "Map 1", 22f, TextAnchor.MiddleCenter, Ui.Gold);
+        pageTitle = EditorUi.Text("Page", p, UIAnchor.Top, new Vector2(0f, 10f), new Vector2(120f, 36f), Strings.Format("palette.map", 1), 22f, TextAnchor.MiddleCenter, Ui.Gold);
         EditorUi.Button("Next", p, UIAnchor.TopRight, new Vector2(-10f, 10f), new Vector2(44f, 36f), ">", Ui.Sky, Ui.SkyDark, () => Turn(1), 22f);
         selectedItemInfo = EditorUi.Text("Info", p, UIAnchor.Top, new Vector2(0f, 48f), new Vector2(220f, 18f), "", 12f, TextAnchor.MiddleCenter, EditorUi.Soft);
         tooltipTxt = EditorUi.Text("Tooltip", p, UIAnchor.Bottom, new Vector2(0f, -6f), new Vector2(226f, 52f), "", 13f, TextAnchor.MiddleCenter, Ui.Paper);
@@ -91,7 +91,7 @@ public sealed class LoopPager : Component, IUpdate
         float gy = top + ((kinds.Count + Columns - 1) / Columns) * (cellH + 4f) + 6f;
         var grounds = GroundsOf(pageIndex);
         if (grounds.Count == 0) return;
-        EditorUi.Text("GroundTitle", page, UIAnchor.TopLeft, new Vector2(12f, gy), new Vector2(200f, 20f), "GROUND", 14f, TextAnchor.MiddleLeft, Ui.Sky);
+        EditorUi.Text("GroundTitle", page, UIAnchor.TopLeft, new Vector2(12f, gy), new Vector2(200f, 20f), Strings.Get("palette.ground"), 14f, TextAnchor.MiddleLeft, Ui.Sky);
         for (int i = 0; i < grounds.Count; i++)
         {
             int unit = (int)grounds[i];
@@ -101,7 +101,7 @@ public sealed class LoopPager : Component, IUpdate
             icon.SetSprite(MapEditingMenu.IconPrefix + grounds[i]);
         }
         int first = (int)grounds[0];
-        EditorUi.Button("Backdrop", page, UIAnchor.TopLeft, new Vector2(8f, gy + 72f), new Vector2(230f, 34f), $"USE WORLD {pageIndex + 1} BACKDROP", Ui.Purple, Ui.PurpleDark, () => menu.OnButtonSwitchBackGround(first), 14f);
+        EditorUi.Button("Backdrop", page, UIAnchor.TopLeft, new Vector2(8f, gy + 72f), new Vector2(230f, 34f), Strings.Format("palette.backdrop", pageIndex + 1), Ui.Purple, Ui.PurpleDark, () => menu.OnButtonSwitchBackGround(first), 14f);
     }
 
     protected override void Update()
@@ -132,7 +132,7 @@ public sealed class LoopPager : Component, IUpdate
         currentWindow = inlineID;
         windows[inlineID].SetActive(true);
         pageTitle.text = Title(inlineID);
-        selectedItemInfo.text = "Selected tab info: index " + inlineID;
+        selectedItemInfo.text = Strings.Format("palette.selected", inlineID);
         RequestIcons(inlineID);
         selectionChangeEvent?.Invoke(groundID[inlineID]);
     }

@@ -15,7 +15,7 @@ public sealed class MapCreationMenu : MenuScreen
     public LevelEditorManager.MapTemplate mapTemplate = LevelEditorManager.MapTemplate.EmptyRoom;
     public readonly List<UIButton> templateButtons = new();
     // The last map keeps its own size.
-    static readonly string[] TemplateNames = { "EMPTY ROOM", "WALLED ROOM", "COPY LAST MAP" };
+    static readonly string[] TemplateNames = { Strings.Get("create.empty_room"), Strings.Get("create.walled_room"), Strings.Get("create.copy_last") };
 
     public override void OnShown()
     {
@@ -47,12 +47,12 @@ public sealed class MapCreationMenu : MenuScreen
         error = null;
         if (!int.TryParse(text?.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v))
         {
-            error = $"The {axis} size must be a whole number";
+            error = Strings.Format("create.not_whole", axis);
             return null;
         }
         if (v < MinSize || v > MaxSize)
         {
-            error = $"The {axis} size must be from {MinSize} to {MaxSize}";
+            error = Strings.Format("create.out_of_range", axis, MinSize, MaxSize);
             return null;
         }
         return v;
@@ -63,8 +63,8 @@ public sealed class MapCreationMenu : MenuScreen
         var name = nameField.text.Trim();
         if (name.Length == 0)
         {
-            message.text = "Fill the name field";
-            Log.Error("Fill the name field");
+            message.text = Strings.Get("create.fill_name");
+            Log.Error(Strings.Get("create.fill_name"));
             return;
         }
         var sx = ParseSize(xField.text, "x", out var ex);
@@ -79,28 +79,36 @@ public sealed class MapCreationMenu : MenuScreen
         var m = LevelEditorManager.Instance;
         if (m == null) return;
         var error = m.CreateFromTemplate(mapTemplate, new IntVector3(x, y, z), name);
-        if (error != null) { message.text = "Cannot start from the last map: " + error; return; }
+        if (error != null) { message.text = Strings.Format("create.cannot_copy", error); return; }
         Close();
         m.Open(MapEditingMenu.Template);
     }
 
     public void OnBackEditorMainMenu() => Close();
 
+    /// <summary>Back goes to the editor's home screen, as BACK does.</summary>
+    public override bool HandleBack()
+    {
+        OnBackEditorMainMenu();
+        return true;
+    }
+
     static void Build(GameObject go)
     {
         var menu = Screens.Modal<MapCreationMenu>(go, CloseRule.KeepHidden);
         var panel = EditorUi.Panel("Panel", go.transform, UIAnchor.Center, Vector2.Zero, new Vector2(520f, 470f), 24f);
         var p = panel.transform;
-        Ui.Title("Title", p, UIAnchor.Top, new Vector2(0f, 24f), new Vector2(440f, 54f), "NEW MAP", 40f, Ui.Gold, new Color(0f, 0f, 0f, 0.4f));
+        Ui.Title("Title", p, UIAnchor.Top, new Vector2(0f, 24f), new Vector2(440f, 54f), Strings.Get("create.title"), 40f, Ui.Gold, new Color(0f, 0f, 0f, 0.4f));
         float top = 100f;
-        EditorUi.Text("NameLabel", p, UIAnchor.TopLeft, new Vector2(40f, top), new Vector2(150f, 44f), "Name", 22f);
-        menu.nameField = EditorUi.TextField("Name", p, UIAnchor.TopLeft, new Vector2(190f, top), new Vector2(290f, 44f), "my_level", limit: 40);
-        EditorUi.Text("XLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 62f), new Vector2(150f, 44f), "Width (x)", 22f);
+        EditorUi.Text("NameLabel", p, UIAnchor.TopLeft, new Vector2(40f, top), new Vector2(150f, 44f), Strings.Get("create.name"), 22f);
+        menu.nameField = EditorUi.TextField("Name", p, UIAnchor.TopLeft, new Vector2(190f, top), new Vector2(290f, 44f), Strings.Get("create.name_placeholder"), limit: 40);
+        menu.nameField.padTakesPlaceholder = true;
+        EditorUi.Text("XLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 62f), new Vector2(150f, 44f), Strings.Get("create.width"), 22f);
         menu.xField = EditorUi.TextField("X", p, UIAnchor.TopLeft, new Vector2(190f, top + 62f), new Vector2(110f, 44f), "7", UIInputField.ContentType.IntegerNumber, 3);
-        EditorUi.Text("ZLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 124f), new Vector2(150f, 44f), "Depth (z)", 22f);
+        EditorUi.Text("ZLabel", p, UIAnchor.TopLeft, new Vector2(40f, top + 124f), new Vector2(150f, 44f), Strings.Get("create.depth"), 22f);
         menu.zField = EditorUi.TextField("Z", p, UIAnchor.TopLeft, new Vector2(190f, top + 124f), new Vector2(110f, 44f), "9", UIInputField.ContentType.IntegerNumber, 3);
-        EditorUi.Text("Range", p, UIAnchor.TopLeft, new Vector2(316f, top + 93f), new Vector2(170f, 40f), "1 to 50 cells", 18f, TextAnchor.MiddleLeft, EditorUi.Soft);
-        EditorUi.Text("Fixed", p, UIAnchor.TopLeft, new Vector2(316f, top + 128f), new Vector2(170f, 36f), "height 4, one floor (fixed)", 15f, TextAnchor.MiddleLeft, EditorUi.Soft);
+        EditorUi.Text("Range", p, UIAnchor.TopLeft, new Vector2(316f, top + 93f), new Vector2(170f, 40f), Strings.Get("create.range"), 18f, TextAnchor.MiddleLeft, EditorUi.Soft);
+        EditorUi.Text("Fixed", p, UIAnchor.TopLeft, new Vector2(316f, top + 128f), new Vector2(170f, 36f), Strings.Get("create.fixed"), 15f, TextAnchor.MiddleLeft, EditorUi.Soft);
         for (int i = 0; i < TemplateNames.Length; i++)
         {
             var t = (LevelEditorManager.MapTemplate)i;
@@ -109,7 +117,7 @@ public sealed class MapCreationMenu : MenuScreen
             Ui.LabelOf(menu.templateButtons[i]).shadowOffset = Vector2.Zero;
         }
         menu.message = EditorUi.Text("Message", p, UIAnchor.TopLeft, new Vector2(40f, top + 232f), new Vector2(440f, 30f), "", 18f, TextAnchor.MiddleLeft, Ui.Danger);
-        EditorUi.Button("Create", p, UIAnchor.Bottom, new Vector2(95f, -28f), new Vector2(170f, 56f), "CREATE", Ui.Good, Ui.GoodDark, menu.OnButtonCreate, 24f);
-        EditorUi.Button("Back", p, UIAnchor.Bottom, new Vector2(-95f, -28f), new Vector2(170f, 56f), "BACK", Ui.Muted, Ui.Ink, menu.OnBackEditorMainMenu, 24f);
+        EditorUi.Button("Create", p, UIAnchor.Bottom, new Vector2(95f, -28f), new Vector2(170f, 56f), Strings.Get("create.create"), Ui.Good, Ui.GoodDark, menu.OnButtonCreate, 24f);
+        EditorUi.Button("Back", p, UIAnchor.Bottom, new Vector2(-95f, -28f), new Vector2(170f, 56f), Strings.Get("create.back"), Ui.Muted, Ui.Ink, menu.OnBackEditorMainMenu, 24f);
     }
 }

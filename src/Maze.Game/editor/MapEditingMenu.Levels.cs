@@ -31,14 +31,14 @@ public sealed partial class MapEditingMenu
     {
         var bar = t.Find("TopBar");
         EditorUi.Button("PrevLevel", bar, UIAnchor.Left, new Vector2(470f, 0f), new Vector2(36f, 36f), "<", Ui.Sky, Ui.SkyDark, () => menu.OnNeighbourLevel(-1), 18f);
-        EditorUi.Button("Levels", bar, UIAnchor.Left, new Vector2(510f, 0f), new Vector2(86f, 36f), "LEVELS", Ui.Sky, Ui.SkyDark, menu.OnLevels, 14f);
+        EditorUi.Button("Levels", bar, UIAnchor.Left, new Vector2(510f, 0f), new Vector2(86f, 36f), Strings.Get("editor.levels"), Ui.Sky, Ui.SkyDark, menu.OnLevels, 14f);
         EditorUi.Button("NextLevel", bar, UIAnchor.Left, new Vector2(600f, 0f), new Vector2(36f, 36f), ">", Ui.Sky, Ui.SkyDark, () => menu.OnNeighbourLevel(1), 18f);
 
         float height = 74f + LevelRows * 28f + 10f;
         var panel = EditorUi.Panel("LevelList", t, UIAnchor.TopRight, new Vector2(-12f, BarHeight + 8f), new Vector2(BlockInspectorMenu.CardWidth, height));
         var p = panel.transform;
         menu.levelPanel = panel.rectTransform;
-        EditorUi.Text("Title", p, UIAnchor.TopLeft, new Vector2(12f, 6f), new Vector2(BlockInspectorMenu.CardWidth - 24f, 26f), "LEVELS (click to open)", 16f, TextAnchor.MiddleLeft, Ui.Sky);
+        EditorUi.Text("Title", p, UIAnchor.TopLeft, new Vector2(12f, 6f), new Vector2(BlockInspectorMenu.CardWidth - 24f, 26f), Strings.Get("editor.levels_click_to_open"), 16f, TextAnchor.MiddleLeft, Ui.Sky);
         menu.levelFolderTxt = EditorUi.Text("Folder", p, UIAnchor.TopLeft, new Vector2(12f, 34f), new Vector2(BlockInspectorMenu.CardWidth - 24f, 22f), "", 12f, TextAnchor.MiddleLeft, EditorUi.Soft);
         for (int i = 0; i < LevelRows; i++)
         {
@@ -70,7 +70,7 @@ public sealed partial class MapEditingMenu
         var folder = LevelFolder();
         _levels.Clear();
         _levels.AddRange(EditorFolder.MapsIn(folder));
-        SetText(levelFolderTxt, folder == null ? "Save or open a map: its folder is listed here" : $"{folder}  ({_levels.Count} maps)");
+        SetText(levelFolderTxt, folder == null ? Strings.Get("editor.save_or_open_a_map") : Strings.Format("editor.maps", folder, _levels.Count));
         int current = CurrentLevel();
         _levelsFirst = Math.Clamp(current - LevelRows / 2, 0, Math.Max(0, _levels.Count - LevelRows));
         for (int i = 0; i < levelRows.Count; i++)
@@ -104,10 +104,10 @@ public sealed partial class MapEditingMenu
     {
         _levels.Clear();
         _levels.AddRange(EditorFolder.MapsIn(LevelFolder()));
-        if (_levels.Count == 0) { Say("No maps in the folder yet: save or open one first", bad: true); return; }
+        if (_levels.Count == 0) { Say(Strings.Get("editor.no_maps_in_the_folder"), bad: true); return; }
         int current = CurrentLevel();
         int next = current < 0 ? (step > 0 ? 0 : _levels.Count - 1) : current + step;
-        if (next < 0 || next >= _levels.Count) { Say(step > 0 ? "This is the last map of the folder" : "This is the first map of the folder", bad: true); return; }
+        if (next < 0 || next >= _levels.Count) { Say(step > 0 ? Strings.Get("editor.this_is_the_last_map") : Strings.Get("editor.this_is_the_first_map"), bad: true); return; }
         OpenLevel(_levels[next]);
     }
 
@@ -115,10 +115,10 @@ public sealed partial class MapEditingMenu
     public void OpenLevel(string path) => AskUnsaved(() =>
     {
         var error = Manager.LoadMapFile(path);
-        if (error != null) { Say($"Cannot open {Path.GetFileName(path)}: {error}", bad: true); return; }
+        if (error != null) { Say(Strings.Format("editor.cannot_open", Path.GetFileName(path), error), bad: true); return; }
         OnShown();
         if (levelPanel.gameObject.activeSelf) ShowLevels();
-        Say("Opened " + path);
+        Say(Strings.Format("editor.opened", path));
     });
 
     void UpdateLevelKeys(InputState input)

@@ -17,6 +17,8 @@ public sealed partial class MapEditingMenu
     static void Build(GameObject go)
     {
         var menu = Screens.FullScreen<MapEditingMenu>(go, hideWhenCovered: true);
+        // The arrows, Enter and the pad's d-pad and south button work the cell cursor until Tab or a bumper focuses a control.
+        menu.keysFreeUntilFocused = true;
         var t = go.transform;
 
         var bar = Ui.Rect("TopBar", t, UIAnchor.TopLeft, Vector2.Zero, new Vector2(1280f, BarHeight));
@@ -25,16 +27,16 @@ public sealed partial class MapEditingMenu
         var barImg = bar.gameObject.AddComponent<UIImage>();
         barImg.color = EditorUi.Bar;
         barImg.raycastTarget = true;
-        menu.mapNameTxt = EditorUi.Text("MapName", bar.transform, UIAnchor.Left, new Vector2(16f, 0f), new Vector2(330f, 40f), "level name: ", 22f);
-        menu.clearedBadge = EditorUi.Text("Cleared", bar.transform, UIAnchor.Left, new Vector2(350f, 0f), new Vector2(110f, 34f), "• CLEARED •", 18f, TextAnchor.MiddleCenter, Ui.Good);
+        menu.mapNameTxt = EditorUi.Text("MapName", bar.transform, UIAnchor.Left, new Vector2(16f, 0f), new Vector2(330f, 40f), Strings.Format("editor.level_name", ""), 22f);
+        menu.clearedBadge = EditorUi.Text("Cleared", bar.transform, UIAnchor.Left, new Vector2(350f, 0f), new Vector2(110f, 34f), Strings.Get("editor.cleared"), 18f, TextAnchor.MiddleCenter, Ui.Good);
         (string label, Color face, Color shade, Action click)[] top =
         {
-            ("CLEAR", Ui.Danger, Ui.DangerDark, menu.OnButtonClear),
-            ("SAVE", Ui.Good, Ui.GoodDark, menu.OnButtonSave),
-            ("SAVE AS", Ui.Good, Ui.GoodDark, menu.OnSaveAs),
-            ("PLAY TEST", Ui.Accent, Ui.AccentDark, menu.OnButtonPlayTest),
-            ("PLAY HERE", Ui.Accent, Ui.AccentDark, menu.OnButtonPlayHere),
-            ("MAIN MENU", Ui.Muted, Ui.Ink, menu.OnButtonMainMenu),
+            (Strings.Get("editor.clear"), Ui.Danger, Ui.DangerDark, menu.OnButtonClear),
+            (Strings.Get("editor.save"), Ui.Good, Ui.GoodDark, menu.OnButtonSave),
+            (Strings.Get("editor.save_as"), Ui.Good, Ui.GoodDark, menu.OnSaveAs),
+            (Strings.Get("editor.play_test"), Ui.Accent, Ui.AccentDark, menu.OnButtonPlayTest),
+            (Strings.Get("editor.play_here"), Ui.Accent, Ui.AccentDark, menu.OnButtonPlayHere),
+            (Strings.Get("editor.main_menu"), Ui.Muted, Ui.Ink, menu.OnButtonMainMenu),
         };
         for (int i = 0; i < top.Length; i++)
         {
@@ -66,7 +68,7 @@ public sealed partial class MapEditingMenu
         var problems = EditorUi.Panel("Problems", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 38f), new Vector2(580f, 34f + ProblemRows * 28f + 6f), 12f);
         var p = problems.transform;
         menu.problemsPanel = problems.rectTransform;
-        menu.problemsTitle = EditorUi.Text("Title", p, UIAnchor.TopLeft, new Vector2(12f, 5f), new Vector2(556f, 26f), "PROBLEMS", 16f, TextAnchor.MiddleLeft, Ui.Accent);
+        menu.problemsTitle = EditorUi.Text("Title", p, UIAnchor.TopLeft, new Vector2(12f, 5f), new Vector2(556f, 26f), Strings.Get("editor.problems"), 16f, TextAnchor.MiddleLeft, Ui.Accent);
         for (int i = 0; i < ProblemRows; i++)
         {
             int k = i;
@@ -80,7 +82,7 @@ public sealed partial class MapEditingMenu
         float historyHeight = 36f + HistoryRows * 30f + 10f;
         var history = EditorUi.Panel("History", t, UIAnchor.BottomRight, new Vector2(-12f, -(ToolsHeight + 8f)), new Vector2(BlockInspectorMenu.CardWidth, historyHeight));
         var h = history.transform;
-        EditorUi.Text("Title", h, UIAnchor.TopLeft, new Vector2(12f, 6f), new Vector2(BlockInspectorMenu.CardWidth - 24f, 28f), "HISTORY (click to go back)", 16f, TextAnchor.MiddleLeft, Ui.Sky);
+        EditorUi.Text("Title", h, UIAnchor.TopLeft, new Vector2(12f, 6f), new Vector2(BlockInspectorMenu.CardWidth - 24f, 28f), Strings.Get("editor.history"), 16f, TextAnchor.MiddleLeft, Ui.Sky);
         for (int i = 0; i < HistoryRows; i++)
         {
             int k = i;
@@ -94,16 +96,16 @@ public sealed partial class MapEditingMenu
     {
         (string label, Action click)[] tools =
         {
-            ("TURN L", () => menu.OnTurn(-1)), ("TURN R", () => menu.OnTurn(1)),
-            ("COPY", menu.OnCopy), ("CUT", menu.OnCut), ("PASTE", menu.OnPaste), ("FILL", menu.OnFill), ("DELETE", menu.OnDelete),
-            ("UNDO", menu.OnUndo), ("REDO", menu.OnRedo), ("ROUTE", menu.OnRoute), ("TOP VIEW", menu.OnTopView), ("RESET VIEW", menu.OnResetView),
+            (Strings.Get("editor.turn_left"), () => menu.OnTurn(-1)), (Strings.Get("editor.turn_right"), () => menu.OnTurn(1)),
+            (Strings.Get("editor.copy"), menu.OnCopy), (Strings.Get("editor.cut"), menu.OnCut), (Strings.Get("editor.paste"), menu.OnPaste), (Strings.Get("editor.fill"), menu.OnFill), (Strings.Get("editor.delete"), menu.OnDelete),
+            (Strings.Get("editor.undo"), menu.OnUndo), (Strings.Get("editor.redo"), menu.OnRedo), (Strings.Get("editor.route"), menu.OnRoute), (Strings.Get("editor.top_view"), menu.OnTopView), (Strings.Get("editor.reset_view"), menu.OnResetView),
         };
         float w = 86f, gap = 6f;
         float total = tools.Length * w + (tools.Length - 1) * gap;
         var strip = EditorUi.Panel("Tools", t, UIAnchor.Bottom, new Vector2(0f, -8f), new Vector2(total + 16f, 52f), 12f);
         for (int i = 0; i < tools.Length; i++)
         {
-            bool danger = tools[i].label == "DELETE";
+            bool danger = tools[i].label == Strings.Get("editor.delete");
             EditorUi.Button("Tool" + i, strip.transform, UIAnchor.Left, new Vector2(8f + i * (w + gap), 0f), new Vector2(w, 38f), tools[i].label,
                 danger ? Ui.Danger : Ui.Purple, danger ? Ui.DangerDark : Ui.PurpleDark, tools[i].click, 14f);
         }
@@ -113,8 +115,8 @@ public sealed partial class MapEditingMenu
         menu.messageTxt = EditorUi.Text("Message", t, UIAnchor.Bottom, new Vector2(MiddleX, -(ToolsHeight + 40f)), new Vector2(580f, 28f), "", 18f, TextAnchor.MiddleCenter, Ui.Good);
         menu.messageTxt.shadowOffset = new Vector2(0f, 2f);
         menu.messageTxt.shadowColor = new Color(0f, 0f, 0f, 0.7f);
-        var helpPill = Ui.Image("KeysPill", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 8f), new Vector2(580f, 24f), new Color(0.13f, 0.14f, 0.22f, 0.55f), UIShape.RoundedRect, 12f);
+        var helpPill = Ui.Image("KeysPill", t, UIAnchor.Top, new Vector2(MiddleX, BarHeight + 8f), new Vector2(580f, 24f), new Color(0.13f, 0.14f, 0.22f, 0.85f), UIShape.RoundedRect, 12f);
         EditorUi.Text("Keys", helpPill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(566f, 20f),
-            "Q select · B brush · U rect · L line · G flood · E erase · I pick · K walls · S stamp · N ends · Ctrl+Z/Y · F1 all keys", 13f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
+            Strings.Get("editor.keys_line"), 13f, TextAnchor.MiddleCenter, Ui.Paper);
     }
 }

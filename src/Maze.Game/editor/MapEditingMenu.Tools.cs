@@ -17,25 +17,16 @@ public sealed partial class MapEditingMenu
     readonly List<string> _toolTips = new();
     static readonly Color ToolFace = new(0.27f, 0.3f, 0.45f), ToolShade = new(0.08f, 0.08f, 0.14f);
 
+    static readonly string[] s_sheetKeys = { "sheet.edit", "sheet.select", "sheet.levels", "sheet.no_mouse", "sheet.view" };
+
     /// <summary>Every shortcut of the editing screen, as the sheet lists them (tool keys come from the tools).</summary>
     public static string ShortcutText(TransformGizmo g)
     {
         var sb = new System.Text.StringBuilder();
-        sb.Append("TOOLS\n");
-        foreach (var t in g.tools) sb.Append("  ").Append(t.Key).Append("   ").Append(t.Name.ToLowerInvariant()).Append(": ").Append(t.Hint).Append('\n');
-        sb.Append("\nEDIT\n");
-        sb.Append("  Ctrl+Z  undo  ·  Ctrl+Shift+Z, Ctrl+Y  redo  (Shift+Z, Shift+Y too)\n");
-        sb.Append("  Ctrl+C  copy  ·  Ctrl+X  cut  ·  Ctrl+V  paste (linked cells go with the blocks)\n");
-        sb.Append("  Delete  delete the selection  ·  R  turn (selection, brush or stamp)\n");
-        sb.Append("  a palette kind with cells selected fills them; over a block it replaces it unless they share\n");
-        sb.Append("\nSELECT AND MOVE\n");
-        sb.Append("  click pick  ·  Shift+click add  ·  Ctrl+click remove  ·  drag a box\n");
-        sb.Append("  W move handles  ·  Y handles and turn ring  ·  X local/global  ·  Z pivot/centre  ·  C centre of all/main\n");
-        sb.Append("\nLEVELS\n");
-        sb.Append("  PageUp / PageDown  the previous and next map of the folder  ·  Ctrl+F  search the palette  ·  ROUTE  the planner's way\n");
-        sb.Append("\nVIEW\n");
-        sb.Append("  right-drag orbit  ·  middle-drag pan  ·  wheel zoom  ·  T top view  ·  F reset view\n");
-        sb.Append("  Escape cancels a drag  ·  F1 shows or hides this sheet");
+        sb.Append(Strings.Get("sheet.tools")).Append('\n');
+        foreach (var t in g.tools)
+            sb.Append(string.Format(System.Globalization.CultureInfo.InvariantCulture, Strings.Get("sheet.tool"), t.Key, t.Name.ToLowerInvariant(), t.Hint)).Append('\n');
+        foreach (var key in s_sheetKeys) sb.Append('\n').Append(Strings.Get(key));
         return sb.ToString();
     }
 
@@ -48,7 +39,7 @@ public sealed partial class MapEditingMenu
         menu._toolButton = button;
         var column = EditorUi.Panel("ToolColumn", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 8f), new Vector2(ToolColumnWidth, height), 12f);
         var c = column.transform;
-        EditorUi.Text("Title", c, UIAnchor.Top, new Vector2(0f, 4f), new Vector2(ToolColumnWidth - 8f, 26f), "TOOLS", 14f, TextAnchor.MiddleCenter, Ui.Sky);
+        EditorUi.Text("Title", c, UIAnchor.Top, new Vector2(0f, 4f), new Vector2(ToolColumnWidth - 8f, 26f), Strings.Get("editor.tools"), 14f, TextAnchor.MiddleCenter, Ui.Sky);
         for (int i = 0; i < g.tools.Count; i++)
         {
             var tool = g.tools[i];
@@ -57,23 +48,23 @@ public sealed partial class MapEditingMenu
             var label = Ui.LabelOf(b);
             label.rectTransform.anchoredPosition = new Vector2(0f, -5f);
             label.shadowOffset = Vector2.Zero;
-            EditorUi.Text("Key", b.transform, UIAnchor.Bottom, new Vector2(0f, -3f), new Vector2(ToolColumnWidth - 16f, 14f), tool.Key.ToString(), 11f, TextAnchor.MiddleCenter, EditorUi.Soft);
+            Ui.Rim(EditorUi.Text("Key", b.transform, UIAnchor.Bottom, new Vector2(0f, -3f), new Vector2(ToolColumnWidth - 16f, 14f), tool.Key.ToString(), 11f, TextAnchor.MiddleCenter, EditorUi.Soft), ToolShade, 1.5f);
             menu.toolButtons.Add(b);
-            menu._toolTips.Add($"{tool.Name} ({tool.Key}): {tool.Hint}");
+            menu._toolTips.Add(Strings.Format("editor.tool_tip", tool.Name, tool.Key, tool.Hint));
         }
         var tip = Ui.Image("ToolTip", t, UIAnchor.TopLeft, new Vector2(SideWidth + ToolColumnWidth + 6f, 0f), new Vector2(470f, 28f), new Color(0.1f, 0.11f, 0.18f, 0.96f), UIShape.RoundedRect, 10f);
         menu.toolTipTxt = EditorUi.Text("Text", tip.transform, UIAnchor.Center, Vector2.Zero, new Vector2(456f, 24f), "", 14f, TextAnchor.MiddleLeft, Ui.Paper);
         tip.gameObject.SetActive(false);
-        EditorUi.Button("Shortcuts", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 16f + height), new Vector2(ToolColumnWidth, 34f), "? F1", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 14f);
+        EditorUi.Button("Shortcuts", t, UIAnchor.TopLeft, new Vector2(SideWidth, BarHeight + 16f + height), new Vector2(ToolColumnWidth, 34f), Strings.Get("editor.shortcuts_button"), Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 14f);
 
         // The sheet over the workspace; a click on it closes it.
-        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(52f, 10f), new Vector2(700f, 520f), 16f);
+        var sheet = EditorUi.Panel("ShortcutSheet", t, UIAnchor.Center, new Vector2(52f, 10f), new Vector2(700f, 570f), 16f);
         sheet.color = new Color(0.1f, 0.11f, 0.18f, 1f);
         menu.shortcutSheet = sheet.rectTransform;
-        EditorUi.Text("Title", sheet.transform, UIAnchor.Top, new Vector2(0f, 8f), new Vector2(660f, 32f), "SHORTCUTS", 22f, TextAnchor.MiddleCenter, Ui.Gold);
-        var text = Ui.Label("Text", sheet.transform, UIAnchor.Top, new Vector2(0f, 44f), new Vector2(660f, 430f), ShortcutText(g), 13f, Ui.Paper, TextAnchor.UpperLeft);
+        EditorUi.Text("Title", sheet.transform, UIAnchor.Top, new Vector2(0f, 8f), new Vector2(660f, 32f), Strings.Get("editor.shortcuts"), 22f, TextAnchor.MiddleCenter, Ui.Gold);
+        var text = Ui.Label("Text", sheet.transform, UIAnchor.Top, new Vector2(0f, 44f), new Vector2(660f, 470f), ShortcutText(g), 13f, Ui.Paper, TextAnchor.UpperLeft);
         text.wrap = true;
-        EditorUi.Button("CloseSheet", sheet.transform, UIAnchor.Bottom, new Vector2(0f, -12f), new Vector2(160f, 36f), "CLOSE (F1)", Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 15f);
+        EditorUi.Button("CloseSheet", sheet.transform, UIAnchor.Bottom, new Vector2(0f, -12f), new Vector2(160f, 36f), Strings.Get("editor.close_sheet"), Ui.Sky, Ui.SkyDark, menu.OnShortcuts, 15f);
         sheet.gameObject.SetActive(false);
     }
 
@@ -98,10 +89,13 @@ public sealed partial class MapEditingMenu
     void UpdateToolTip()
     {
         var hovered = runtime.UI.hovered;
+        var focused = runtime.UI.focused;
         int pointed = -1;
-        if (hovered != null)
-            for (int i = 0; i < toolButtons.Count; i++)
-                if (hovered.transform.IsChildOf(toolButtons[i].transform)) { pointed = i; break; }
+        // The tool under the pointer, else the one the focus ring is on.
+        for (int i = 0; i < toolButtons.Count && pointed < 0; i++)
+            if (hovered != null && hovered.transform.IsChildOf(toolButtons[i].transform)) pointed = i;
+        for (int i = 0; i < toolButtons.Count && pointed < 0; i++)
+            if (focused == toolButtons[i]) pointed = i;
         if (pointed == _tipShown) return;
         _tipShown = pointed;
         var pill = toolTipTxt.transform.parent.gameObject;

@@ -97,6 +97,15 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
 
     public void ShowEditMenu(UnitID floorID) => loopPager.ShowWindow(floorID);
 
+    /// <summary>Back hands the keys from a focused control to the map's cell cursor, or closes the shortcut sheet;
+    /// on the map itself it does nothing (Escape there cancels a drag).</summary>
+    public override bool HandleBack()
+    {
+        if (runtime.UI.focused != null) { runtime.UI.Focus(null); return true; }
+        if (Gizmo != null && Gizmo.showShortcuts) { Gizmo.showShortcuts = false; return true; }
+        return false;
+    }
+
     protected override void Update()
     {
         var m = Manager;
@@ -132,15 +141,15 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         {
             var row = problemRows[i];
             row.gameObject.SetActive(i < _problems.Count);
-            if (i < _problems.Count) SetText(Ui.LabelOf(row), _problems[i].Warning ? "Warning: " + _problems[i].Text : _problems[i].Text);
+            if (i < _problems.Count) SetText(Ui.LabelOf(row), _problems[i].Warning ? Strings.Format("editor.warning", _problems[i].Text) : _problems[i].Text);
         }
         // The panel is as tall as its rows.
         int shown = Math.Min(_problems.Count, problemRows.Count);
         problemsPanel.sizeDelta = new Vector2(problemsPanel.sizeDelta.X, 34f + shown * 28f + (shown > 0 ? 6f : 0f));
-        SetText(problemsTitle, _problems.Count == 0 ? "PROBLEMS: none, the map is sound"
-            : _problems.Count > problemRows.Count ? $"PROBLEMS ({_problems.Count}, first {problemRows.Count} shown)" : $"PROBLEMS ({_problems.Count})");
+        SetText(problemsTitle, _problems.Count == 0 ? Strings.Get("editor.problems_none")
+            : _problems.Count > problemRows.Count ? Strings.Format("editor.problems_first", _problems.Count, problemRows.Count) : Strings.Format("editor.problems_count", _problems.Count));
         problemsTitle.color = _problems.Count == 0 ? Ui.Good : Ui.Accent;
-        SetText(mapNameTxt, "level name: " + m.lastCreatedFileName + (m.HasUnsavedChanges ? "  *" : ""));
+        SetText(mapNameTxt, Strings.Format("editor.level_name", m.lastCreatedFileName + (m.HasUnsavedChanges ? "  *" : "")));
         clearedBadge.gameObject.SetActive(m.IsCleared());
         ShowHistory(m.gizmo.history);
     }
@@ -175,7 +184,7 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
             if (i >= _historyShown.Count) continue;
             bool undone = i < h.undone.Count;
             var label = Ui.LabelOf(row);
-            SetText(label, (undone ? "undone: " : "") + _historyShown[i].Label);
+            SetText(label, undone ? Strings.Format("editor.undone", _historyShown[i].Label) : _historyShown[i].Label);
             label.color = undone ? Ui.Muted : Ui.Paper;
             ((UIImage)row.targetGraphic).color = undone ? new Color(0.2f, 0.21f, 0.3f) : new Color(0.27f, 0.3f, 0.45f);
         }
@@ -216,19 +225,23 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         // PERF: the line is rebuilt only when what it shows changes.
         if (now.Equals(_shown) && _status != null) return;
         _shown = now;
-        string sel = main == null ? (g.selectedCell is IntVector3 sc ? $"cell ({sc.x}, {sc.z})" : "nothing selected")
-            : g.targets.Count == 1 ? $"{BaseInspectorUI.KindName(main.tileData.unitID)} at ({main.tileData.tilePosition.x}, {main.tileData.tilePosition.z}) facing {DirName(main.tileData.direction)}{(main.placeholder != null && main.placeholder.activeSelf ? " (no model yet)" : "")}"
-            : $"{g.targets.Count} selected";
+        string sel = main == null ? (g.selectedCell is IntVector3 sc ? Strings.Format("status.cell", sc.x, sc.z) : Strings.Get("status.nothing"))
+            : g.targets.Count == 1 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Strings.Get("status.one"), BaseInspectorUI.KindName(main.tileData.unitID),
+                main.tileData.tilePosition.x, main.tileData.tilePosition.z, DirName(main.tileData.direction))
+                + (main.placeholder != null && main.placeholder.activeSelf ? Strings.Get("status.no_model") : "")
+            : Strings.Format("status.selected", g.targets.Count);
         if (g.activeTool != g.selectTool)
         {
             // A painting tool: what it lays and how, then what is selected.
-            _status = string.Concat(g.activeTool.Name, ": ", BaseInspectorUI.KindName(g.brushKind), " facing ", DirName(g.brushDirection), " · ", g.activeTool.Hint, "   |   ", sel);
+            _status = string.Format(System.Globalization.CultureInfo.InvariantCulture, Strings.Get("status.paint"), g.activeTool.Name,
+                BaseInspectorUI.KindName(g.brushKind), DirName(g.brushDirection), g.activeTool.Hint, sel);
             statusTxt.text = _status;
             return;
         }
-        var mode = g.handleType == TransformGizmo.HandleType.Move ? "Move" : "Move + turn ring";
-        var origin = g.pivot == TransformGizmo.Pivot.Pivot ? " · pivot" : g.centerType == TransformGizmo.CenterType.All ? " · centre" : " · centre of main";
-        _status = string.Concat("SELECT: ", mode, g.space == TransformGizmo.Space.Global ? " · global" : " · local", origin, "   |   ", sel);
+        var mode = Strings.Get(g.handleType == TransformGizmo.HandleType.Move ? "status.move" : "status.move_turn");
+        var origin = Strings.Get(g.pivot == TransformGizmo.Pivot.Pivot ? "status.pivot" : g.centerType == TransformGizmo.CenterType.All ? "status.centre" : "status.centre_main");
+        var space = Strings.Get(g.space == TransformGizmo.Space.Global ? "status.global" : "status.local");
+        _status = string.Format(System.Globalization.CultureInfo.InvariantCulture, Strings.Get("status.select"), mode, space, origin, sel);
         statusTxt.text = _status;
     }
 
@@ -254,10 +267,10 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         if (g == null) return;
         var id = (UnitID)unit;
         g.ChooseKind(id);
-        if (g.activeTool != g.selectTool) { Say($"{g.activeTool.Name.ToLowerInvariant()}: {BaseInspectorUI.KindName(id)}"); return; }
+        if (g.activeTool != g.selectTool) { Say(Strings.Format("editor.tool_kind", g.activeTool.Name.ToLowerInvariant(), BaseInspectorUI.KindName(id))); return; }
         var cells = g.SelectedCells();
         if (cells.Count == 0) { g.AddGizmoBlock(id); return; }
-        if (g.PaintCells(id, cells, "Add") == 0 && g.targets.Count > 0) Say($"{BaseInspectorUI.KindName(id)} is there already");
+        if (g.PaintCells(id, cells, Strings.Get("history.add")) == 0 && g.targets.Count > 0) Say(Strings.Format("editor.already_there", BaseInspectorUI.KindName(id)));
     }
 
     public void OnButtonSwitchGround(int groundID)
@@ -291,11 +304,11 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     public void OnButtonClear()
     {
         if (Gizmo == null || Gizmo.editorBlocks.Count == 0) return;
-        EditorQuestion.Ask(stack, "Remove every block of the map?\nThe undo history goes with them.", "CLEAR", () =>
+        EditorQuestion.Ask(stack, Strings.Get("editor.clear_question"), Strings.Get("editor.clear"), () =>
         {
             Gizmo.Clear();
             Refresh();
-        }, null, null, "CANCEL", null);
+        }, null, null, Strings.Get("editor.cancel"), null);
     }
 
     public void OnButtonSave()
@@ -310,7 +323,7 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     {
         var m = Manager;
         if (m == null) return;
-        FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), m.filePath != null ? Path.GetFileNameWithoutExtension(m.filePath) : string.IsNullOrEmpty(m.lastCreatedFileName) ? fileName : m.lastCreatedFileName, true, OnConfirmSave);
+        FileBrowser.Ask(stack, Strings.Get("editor.save_map"), MapEditorMainMenu.StartFolder(m), m.filePath != null ? Path.GetFileNameWithoutExtension(m.filePath) : string.IsNullOrEmpty(m.lastCreatedFileName) ? fileName : m.lastCreatedFileName, true, OnConfirmSave);
     }
 
     /// <summary>Writes the map to the chosen file and says whether it worked (a cancelled dialog changes nothing).</summary>
@@ -325,10 +338,10 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         bool same = current != null && string.Equals(Path.GetFullPath(current), Path.GetFullPath(path), StringComparison.Ordinal);
         if (File.Exists(path) && !same)
         {
-            EditorQuestion.Ask(stack, $"{Path.GetFileName(path)} already exists.\nReplace it with this map?", "REPLACE", () =>
+            EditorQuestion.Ask(stack, Strings.Format("editor.replace_question", Path.GetFileName(path)), Strings.Get("editor.replace"), () =>
             {
                 if (SaveTo(path)) then?.Invoke();
-            }, "CANCEL", null);
+            }, Strings.Get("editor.cancel"), null);
             return;
         }
         if (SaveTo(path)) then?.Invoke();
@@ -337,8 +350,8 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     bool SaveTo(string path)
     {
         var error = Manager.SaveMapFile(path);
-        if (error != null) { Say($"Not saved: {error}", bad: true); return false; }
-        Say("Saved " + Manager.filePath);
+        if (error != null) { Say(Strings.Format("editor.not_saved", error), bad: true); return false; }
+        Say(Strings.Format("editor.saved", Manager.filePath));
         Refresh();
         return true;
     }
@@ -351,14 +364,14 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         var main = Gizmo?.mainTarget;
         // A selected block's cell, else the cell of open ground selected.
         IntVector3? from = main != null ? main.tileData.tilePosition : Gizmo?.selectedCell;
-        if (from == null) { Say("Select the cell to start from first", bad: true); return; }
+        if (from == null) { Say(Strings.Get("editor.select_start"), bad: true); return; }
         PlayTest(from);
     }
 
     void PlayTest(IntVector3? from)
     {
         var error = Manager?.PlayTest(from);
-        if (error != null) Say("Cannot play: " + error, bad: true);
+        if (error != null) Say(Strings.Format("editor.cannot_play", error), bad: true);
     }
 
     public void OnButtonMainMenu() => AskUnsaved(() =>
@@ -373,33 +386,33 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     {
         var m = Manager;
         if (m == null || !m.HasUnsavedChanges) { then(); return; }
-        EditorQuestion.Ask(stack, "The map has unsaved changes.", "SAVE", () =>
+        EditorQuestion.Ask(stack, Strings.Get("editor.unsaved_question"), Strings.Get("editor.save"), () =>
         {
             if (m.filePath != null) { if (SaveTo(m.filePath)) then(); }
-            else FileBrowser.Ask(stack, "SAVE MAP", MapEditorMainMenu.StartFolder(m), string.IsNullOrEmpty(m.lastCreatedFileName) ? fileName : m.lastCreatedFileName, true, path => SaveAsThen(path, then));
-        }, "DISCARD", () =>
+            else FileBrowser.Ask(stack, Strings.Get("editor.save_map"), MapEditorMainMenu.StartFolder(m), string.IsNullOrEmpty(m.lastCreatedFileName) ? fileName : m.lastCreatedFileName, true, path => SaveAsThen(path, then));
+        }, Strings.Get("editor.discard"), () =>
         {
             // The designer threw the changes away: their autosave goes with them.
             m.DeleteAutosave();
             then();
-        }, "CANCEL", null);
+        }, Strings.Get("editor.cancel"), null);
     }
 
     // ---- tools ----
 
     public void OnTurn(int steps) => Gizmo?.TurnSelection(steps);
     public void OnDelete() => Gizmo?.DeleteSelection();
-    public void OnCopy() { int n = Gizmo?.CopySelection() ?? 0; if (n > 0) Say($"Copied {n} blocks"); }
-    public void OnCut() { int n = Gizmo?.CutSelection() ?? 0; if (n > 0) Say($"Cut {n} blocks"); }
+    public void OnCopy() { int n = Gizmo?.CopySelection() ?? 0; if (n > 0) Say(Strings.Format("editor.copied", n)); }
+    public void OnCut() { int n = Gizmo?.CutSelection() ?? 0; if (n > 0) Say(Strings.Format("editor.cut_n", n)); }
     public void OnPaste() => Gizmo?.Paste();
 
     public void OnFill()
     {
         var g = Gizmo;
-        if (g == null || g.targets.Count == 0) { Say("Select blocks around the area to fill first (drag a box)", bad: true); return; }
+        if (g == null || g.targets.Count == 0) { Say(Strings.Get("editor.select_fill"), bad: true); return; }
         int n = g.FillSelection(chosenKind);
         if (n < 0) return;      // refused: the reason is shown already
-        Say(n > 0 ? $"Filled {n} cells with {BaseInspectorUI.KindName(chosenKind)}" : "Every cell of the area is taken", bad: n == 0);
+        Say(n > 0 ? Strings.Format("editor.filled", n, BaseInspectorUI.KindName(chosenKind)) : Strings.Get("editor.area_taken"), bad: n == 0);
     }
 
     readonly RouteProbe _routeProbe = new();
@@ -412,7 +425,7 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
         if (g == null || _routeProbe.isRunning) return;
         if (g.route != null) { g.route = null; messageTxt.text = ""; return; }
         var map = g.BuildMap(Manager.sampleData);
-        Say(RouteProbe.HasHazard(map) ? "Planning the route and timing it past the traps…" : "Planning the route…");
+        Say(RouteProbe.HasHazard(map) ? Strings.Get("editor.planning_traps") : Strings.Get("editor.planning"));
         _routeStale = false;
         _routeProbe.Start(map);
     }
@@ -423,10 +436,10 @@ public sealed partial class MapEditingMenu : MenuScreen, IUpdate
     {
         var g = Gizmo;
         if (g == null) return;
-        if (_routeStale) { Say("The map changed while the route was planned: press ROUTE again", bad: true); return; }
+        if (_routeStale) { Say(Strings.Get("editor.route_stale"), bad: true); return; }
         g.route = _routeProbe.cells;
-        if (_routeProbe.cells == null) Say("No route: " + _routeProbe.failure, bad: true);
-        else Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Route: {0} steps from the start to the finish · difficulty {1:0.0}", _routeProbe.cells.Count - 1, _routeProbe.score));
+        if (_routeProbe.cells == null) Say(Strings.Format("editor.no_route", _routeProbe.failure), bad: true);
+        else Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, Strings.Get("editor.route_found"), _routeProbe.cells.Count - 1, _routeProbe.score));
     }
 
     public void OnUndo() => Gizmo?.Undo();

@@ -36,14 +36,14 @@ public sealed class MapEditorMainMenu : MenuScreen
         return Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
     }
 
-    public void OnButtonLoad() => FileBrowser.Ask(stack, "LOAD MAP", StartFolder(Manager), "", false, p => Load(p));
+    public void OnButtonLoad() => FileBrowser.Ask(stack, Strings.Get("editor.load_map"), StartFolder(Manager), "", false, p => Load(p));
 
     /// <summary>Opens one of the levels shipped with the game: the project's own when run from a checkout.</summary>
-    public void OnButtonLoad2() => FileBrowser.Ask(stack, "SHIPPED LEVELS", ShippedLevelsFolder(out _), "", false, path =>
+    public void OnButtonLoad2() => FileBrowser.Ask(stack, Strings.Get("editor.shipped_levels"), ShippedLevelsFolder(out _), "", false, path =>
     {
         if (!Load(path)) return;
         var folder = ShippedLevelsFolder(out bool project);
-        (stack.Top as MapEditingMenu)?.Tell(project ? "SAVE writes to the project's levels: " + folder : "SAVE writes to the build's copy (no checkout found): " + folder);
+        (stack.Top as MapEditingMenu)?.Tell(Strings.Format(project ? "editor.save_to_project" : "editor.save_to_build", folder));
     });
 
     /// <summary>
@@ -74,14 +74,14 @@ public sealed class MapEditorMainMenu : MenuScreen
         var autosaves = m.RecoverableAutosaves();
         if (autosaves.Count == 0) return;
         if (autosaves.Count == 1) { Recover(autosaves[0]); return; }
-        FileBrowser.Ask(stack, "RECOVER AUTOSAVE", m.AutosaveFolder, "", false, Recover);
+        FileBrowser.Ask(stack, Strings.Get("editor.recover_autosave"), m.AutosaveFolder, "", false, Recover);
     }
 
     public void Recover(string autosave)
     {
         if (string.IsNullOrEmpty(autosave)) return;
         var error = Manager?.RecoverAutosave(autosave);
-        if (error != null) { message.text = "The autosave cannot be read: " + error; return; }
+        if (error != null) { message.text = Strings.Format("editor.autosave_unreadable", error); return; }
         stack.Open(MapEditingMenu.Template);
     }
 
@@ -96,7 +96,7 @@ public sealed class MapEditorMainMenu : MenuScreen
         var error = Manager?.LoadMapFile(path);
         if (error != null)
         {
-            message.text = $"Cannot load {Path.GetFileName(path)}: {error}";
+            message.text = Strings.Format("editor.cannot_load", Path.GetFileName(path), error);
             Log.Warning(message.text);
             return false;
         }
@@ -111,13 +111,13 @@ public sealed class MapEditorMainMenu : MenuScreen
         var panel = EditorUi.Panel("Panel", go.transform, UIAnchor.Center, Vector2.Zero, new Vector2(520f, 500f), 24f);
         var p = panel.transform;
         var stack = new VStack(top: 30f, spacing: 18f);
-        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(440f, 64f), "LEVEL EDITOR", 48f, Ui.Gold, new Color(0f, 0f, 0f, 0.4f)));
-        stack.Add(EditorUi.Text("Sub", p, UIAnchor.Top, default, new Vector2(440f, 28f), "Build a maze, play it, save it.", 20f, TextAnchor.MiddleCenter, EditorUi.Soft), gap: 4f);
+        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(440f, 64f), Strings.Get("editor.title"), 48f, Ui.Gold, new Color(0f, 0f, 0f, 0.4f)));
+        stack.Add(EditorUi.Text("Sub", p, UIAnchor.Top, default, new Vector2(440f, 28f), Strings.Get("editor.subtitle"), 20f, TextAnchor.MiddleCenter, EditorUi.Soft), gap: 4f);
         var size = new Vector2(340f, 60f);
-        stack.Add(EditorUi.Button("New", p, UIAnchor.Top, default, size, "NEW MAP", Ui.Good, Ui.GoodDark, menu.OnButtonNew, 26f), gap: 30f);
-        stack.Add(EditorUi.Button("Load", p, UIAnchor.Top, default, size, "LOAD MAP FILE", Ui.Sky, Ui.SkyDark, menu.OnButtonLoad, 26f));
-        stack.Add(EditorUi.Button("Shipped", p, UIAnchor.Top, default, size, "OPEN SHIPPED LEVEL", Ui.Purple, Ui.PurpleDark, menu.OnButtonLoad2, 26f));
-        menu.recoverButton = stack.Add(EditorUi.Button("Recover", p, UIAnchor.Top, default, size, "RECOVER AUTOSAVE", Ui.Accent, Ui.AccentDark, menu.OnButtonRecover, 26f));
+        stack.Add(EditorUi.Button("New", p, UIAnchor.Top, default, size, Strings.Get("editor.new_map"), Ui.Good, Ui.GoodDark, menu.OnButtonNew, 26f), gap: 30f);
+        stack.Add(EditorUi.Button("Load", p, UIAnchor.Top, default, size, Strings.Get("editor.load_map_file"), Ui.Sky, Ui.SkyDark, menu.OnButtonLoad, 26f));
+        stack.Add(EditorUi.Button("Shipped", p, UIAnchor.Top, default, size, Strings.Get("editor.open_shipped"), Ui.Purple, Ui.PurpleDark, menu.OnButtonLoad2, 26f));
+        menu.recoverButton = stack.Add(EditorUi.Button("Recover", p, UIAnchor.Top, default, size, Strings.Get("editor.recover_autosave"), Ui.Accent, Ui.AccentDark, menu.OnButtonRecover, 26f));
         menu.message = stack.Add(EditorUi.Text("Message", p, UIAnchor.Top, default, new Vector2(460f, 40f), "", 18f, TextAnchor.MiddleCenter, Ui.Danger));
     }
 }

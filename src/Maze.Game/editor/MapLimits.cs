@@ -69,7 +69,7 @@ public static class MapLimits
         }
         try
         {
-            CheckCount(entries.Count, ground, size, "tile entries");
+            CheckCount(entries.Count, ground, size, Strings.Get("limit.tile_entries"));
             CheckTiles(entries);
             return null;
         }
@@ -99,12 +99,12 @@ public static class MapLimits
             perCell.TryGetValue(t.tilePosition, out int n);
             if (n == EntriesPerCell)
                 throw new MapFormatException(string.Format(CultureInfo.InvariantCulture,
-                    "the map has more than {0} tile entries in cell {1}", EntriesPerCell, t.tilePosition));
+                    Strings.Get("limit.the_map_has_more_than"), EntriesPerCell, t.tilePosition));
             perCell[t.tilePosition] = n + 1;
         }
         if (monsters > MaxMonsters)
             throw new MapFormatException(string.Format(CultureInfo.InvariantCulture,
-                "the map has {0:N0} monsters; a map takes at most {1:N0}", monsters, MaxMonsters));
+                Strings.Get("limit.the_map_has_monsters_a"), monsters, MaxMonsters));
     }
 
     internal static void CheckText(string text)
@@ -112,7 +112,7 @@ public static class MapLimits
         // A string from memory gets the same bound as a file (ASCII: one byte per character).
         if (text.Length > MaxFileBytes)
             throw new MapFormatException(string.Format(CultureInfo.InvariantCulture,
-                "the map text is too large ({0:N0} characters; at most {1:N0})", text.Length, MaxFileBytes));
+                Strings.Get("limit.the_map_text_is_too"), text.Length, MaxFileBytes));
     }
 
     /// <summary>
@@ -128,7 +128,7 @@ public static class MapLimits
         int apart = Math.Min(ground, GroundCellsFor(size));
         if (apart == 0) { CheckCount(count, size, what); return; }
         if (count - apart <= MaxEntriesFor(size)) return;
-        CheckCount(count - apart, size, string.Format(CultureInfo.InvariantCulture, "{0} besides its {1:N0} ground tiles", what, apart));
+        CheckCount(count - apart, size, string.Format(CultureInfo.InvariantCulture, Strings.Get("limit.besides_its_ground_tiles"), what, apart));
     }
 
     /// <summary>Refuses more tile entries or reference records than the grid takes.</summary>
@@ -140,10 +140,10 @@ public static class MapLimits
         if (count <= limit)
             return;
         IntVector3 grid = Counted(size);
-        string cut = grid == size ? "" : $" (cut to {MapCheck.SizeText(grid)})";
+        string cut = grid == size ? "" : Strings.Format("limit.s_cut_to", MapCheck.SizeText(grid));
         string bound = max < MaxEntries
-            ? string.Format(CultureInfo.InvariantCulture, "its {0} grid{1} takes at most {2:N0} ({3} per cell)", MapCheck.SizeText(size), cut, max, EntriesPerCell)
-            : string.Format(CultureInfo.InvariantCulture, "a map takes at most {0:N0}", MaxEntries);
+            ? string.Format(CultureInfo.InvariantCulture, Strings.Get("limit.its_grid_takes_at_most"), MapCheck.SizeText(size), cut, max, EntriesPerCell)
+            : string.Format(CultureInfo.InvariantCulture, Strings.Get("limit.a_map_takes_at_most"), MaxEntries);
         throw new MapFormatException(string.Format(CultureInfo.InvariantCulture, "the map has {0:N0} {1}; {2}", count, what, bound));
     }
 

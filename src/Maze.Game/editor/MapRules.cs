@@ -27,13 +27,13 @@ public static class MapRules
         var size = map._mapSize;
         bool sizeSound = size.isInEqual(IntVector3.ONE, MapDef.MAX_SIZE);
         if (!sizeSound)
-            list.Add(new MapProblem($"Size {MapCheck.SizeText(size)} is outside 1×1×1 to {MapCheck.SizeText(MapDef.MAX_SIZE)}", null));
+            list.Add(new MapProblem(Strings.Format("problem.size_is_outside_1_1", MapCheck.SizeText(size), MapCheck.SizeText(MapDef.MAX_SIZE)), null));
 
         BaseTileData start = null, finish = null, idleGate = null;
         for (int i = 0; i < map.levelTile.Count; i++)
         {
             var t = map.levelTile[i]?.blockType;
-            if (t == null) { list.Add(new MapProblem($"Tile {i} has no tile data", null)); continue; }
+            if (t == null) { list.Add(new MapProblem(Strings.Format("problem.tile_has_no_tile_data", i), null)); continue; }
             if (UnitIDs.IsStart(t.unitID) && start == null) start = t;
             else if (t is StartGateData && idleGate == null) idleGate = t;
             if (UnitIDs.IsFinish(t.unitID) && finish == null) finish = t;
@@ -41,9 +41,9 @@ public static class MapRules
         }
         // Some worlds' start gates only look the part: the player starts on world 1's or 2's.
         if (start == null && idleGate != null)
-            list.Add(Warn($"No start: {Name(idleGate)} at {Cell(idleGate.tilePosition)} is not one the player starts on; place world 1's or 2's", idleGate));
-        else if (start == null) list.Add(Warn("No start: place a start gate", null));
-        if (finish == null) list.Add(Warn("No finish: place a finish gate", null));
+            list.Add(Warn(Strings.Format("problem.no_start_at_is_not", Name(idleGate), Cell(idleGate.tilePosition)), idleGate));
+        else if (start == null) list.Add(Warn(Strings.Get("problem.no_start_place_a_start"), null));
+        if (finish == null) list.Add(Warn(Strings.Get("problem.no_finish_place_a_finish"), null));
 
         CheckCells(map, list);
         foreach (var e in map.levelTile)
@@ -73,13 +73,13 @@ public static class MapRules
     {
         var p = t.tilePosition;
         var kind = UnitCatalog.Get(t.unitID);
-        if (kind == null || !Enum.IsDefined(t.unitID)) { list.Add(new MapProblem($"Unknown kind {(int)t.unitID} at {Cell(p)}", t)); return; }
+        if (kind == null || !Enum.IsDefined(t.unitID)) { list.Add(new MapProblem(Strings.Format("problem.unknown_kind_at", (int)t.unitID, Cell(p)), t)); return; }
         if (p.x < 0 || p.z < 0 || p.x >= size.x || p.z >= size.z)
-            list.Add(new MapProblem($"{Name(t)} at {Cell(p)} is outside the {size.x}×{size.z} grid", t));
+            list.Add(new MapProblem(Strings.Format("problem.at_is_outside_the_grid", Name(t), Cell(p), size.x, size.z), t));
         else if (p.y < 0 || p.y >= Math.Max(size.y, 1))
-            list.Add(new MapProblem(string.Format(CultureInfo.InvariantCulture, "{0} at {1} is at height {2}, outside the map's heights 0 to {3}", Name(t), Cell(p), p.y, Math.Max(size.y, 1) - 1), t));
+            list.Add(new MapProblem(string.Format(CultureInfo.InvariantCulture, Strings.Get("problem.at_is_at_height_outside"), Name(t), Cell(p), p.y, Math.Max(size.y, 1) - 1), t));
         if (!kind.Accepts(t))
-            list.Add(new MapProblem($"{Name(t)} at {Cell(p)} carries {t.GetType().Name} data, expected {kind.tileClass.Name}", t));
+            list.Add(new MapProblem(Strings.Format("problem.at_carries_data_expected", Name(t), Cell(p), t.GetType().Name, kind.tileClass.Name), t));
     }
 
     // Tiles of one cell must be kinds that may share it; keys, pick-ups, monsters, gates and traps must
@@ -105,7 +105,7 @@ public static class MapRules
             foreach (var other in here)
             {
                 if (kind.MayShareCellWith(UnitCatalog.Get(other.unitID))) continue;
-                list.Add(new MapProblem($"{Name(t)} at {Cell(t.tilePosition)} shares its cell with {Article(other)}", t));
+                list.Add(new MapProblem(Strings.Format("problem.at_shares_its_cell_with", Name(t), Cell(t.tilePosition), Article(other)), t));
                 break;
             }
             here.Add(t);
@@ -114,7 +114,7 @@ public static class MapRules
                 var p = t.tilePosition;
                 // Same cell is the sharing rule's; the layer above is where a low tile's body stands.
                 if (kind.tileHeight == 1 && walls.TryGetValue((p.x, p.y + 1, p.z), out var wall))
-                    list.Add(new MapProblem($"{Name(t)} at {Cell(p)} stands inside {Article(wall)}", t));
+                    list.Add(new MapProblem(Strings.Format("problem.at_stands_inside", Name(t), Cell(p), Article(wall)), t));
             }
         }
     }
@@ -125,12 +125,12 @@ public static class MapRules
         switch (t)
         {
             case TeleportData tele:
-                if (tele.tele1.Equals(tele.tele2)) list.Add(new MapProblem($"Teleport at {Cell(p)} has both ends on one cell", t));
-                else if (!InGrid(size, tele.tele1) || !InGrid(size, tele.tele2)) list.Add(new MapProblem($"Teleport at {Cell(p)} has an end outside the grid", t));
+                if (tele.tele1.Equals(tele.tele2)) list.Add(new MapProblem(Strings.Format("problem.teleport_at_has_both_ends", Cell(p)), t));
+                else if (!InGrid(size, tele.tele1) || !InGrid(size, tele.tele2)) list.Add(new MapProblem(Strings.Format("problem.teleport_at_has_an_end", Cell(p)), t));
                 break;
             // 0 or fewer steps keep the vent asleep: the limits below say so.
             case FireBlowTileData fire when fire.upDownTimes > 0 && (fire.upDownTimes < FireTrap.MinUpDownTimes || fire.upDownTimes % 2 != 0):
-                list.Add(Warn($"{Name(t)} at {Cell(p)} has upDownTimes {fire.upDownTimes}; use an even number of at least {FireTrap.MinUpDownTimes}", t));
+                list.Add(Warn(Strings.Format("problem.at_has_updowntimes_use_an", Name(t), Cell(p), fire.upDownTimes, FireTrap.MinUpDownTimes), t));
                 break;
             case SawTrapTileData saw: Target(t, saw.targetPos, list); break;
             case HunterTileData hunter: Target(t, hunter.targetPos, list); break;
@@ -140,26 +140,26 @@ public static class MapRules
         // number the class declares lies within its declared range.
         var limits = new List<string>();
         TileLimits.Warnings(t, size, limits);
-        foreach (var line in limits) list.Add(Warn($"{Name(t)} at {Cell(p)}: {line}", t));
+        foreach (var line in limits) list.Add(Warn(Strings.Format("problem.kind_line", Name(t), Cell(p), line), t));
         if (limits.Count == 0)
             foreach (var f in TileSchema.ForType(t.GetType(), out _).Own)
             {
                 var why = f.RangeProblem(t);
-                if (why != null) list.Add(Warn($"{Name(t)} at {Cell(p)} {why}", t));
+                if (why != null) list.Add(Warn(Strings.Format("problem.kind_why", Name(t), Cell(p), why), t));
             }
         // A value the unit plays clamped (asleep for good, say) has its warning already.
         if (t is IOnOffTrapTile onOff && limits.Count == 0)
         {
-            if (onOff.HurtTime <= 0f) list.Add(new MapProblem($"{Name(t)} at {Cell(p)} never hurts: its hurting time is 0", t));
-            else if (onOff.RestTime <= 0f) list.Add(new MapProblem($"{Name(t)} at {Cell(p)} never stops: its resting time is 0", t));
+            if (onOff.HurtTime <= 0f) list.Add(new MapProblem(Strings.Format("problem.at_never_hurts_its_hurting", Name(t), Cell(p)), t));
+            else if (onOff.RestTime <= 0f) list.Add(new MapProblem(Strings.Format("problem.at_never_stops_its_resting", Name(t), Cell(p)), t));
         }
     }
 
     static void Target(BaseTileData t, IntVector3 target, List<MapProblem> list)
     {
         var p = t.tilePosition;
-        if (target == IntVector3.ZERO) list.Add(Warn($"{Name(t)} at {Cell(p)} has its target left at (0, 0)", t));
-        else if (target.x != p.x && target.z != p.z) list.Add(Warn($"{Name(t)} at {Cell(p)}: target {Cell(target)} is off its row and column", t));
+        if (target == IntVector3.ZERO) list.Add(Warn(Strings.Format("problem.at_has_its_target_left", Name(t), Cell(p)), t));
+        else if (target.x != p.x && target.z != p.z) list.Add(Warn(Strings.Format("problem.at_target_is_off_its", Name(t), Cell(p), Cell(target)), t));
     }
 
     // A patrolling monster glides straight to its end cell, so an end off its own row and column (or the
@@ -169,8 +169,8 @@ public static class MapRules
         var p = m.tilePosition;
         // The end as played: a far one is brought into the grid (and warned about with the limits).
         var e = TileLimits.InGrid(m.endIndex, map._mapSize);
-        if (e == new IntVector3(0, 1, 0)) { list.Add(Warn($"{Name(m)} at {Cell(p)} patrols to the default end cell (0, 0)", m)); return; }
-        if (e.y != p.y || (e.x != p.x && e.z != p.z)) { list.Add(Warn($"{Name(m)} at {Cell(p)} patrols to {Cell(e)}, off its row and column", m)); return; }
+        if (e == new IntVector3(0, 1, 0)) { list.Add(Warn(Strings.Format("problem.at_patrols_to_the_default", Name(m), Cell(p)), m)); return; }
+        if (e.y != p.y || (e.x != p.x && e.z != p.z)) { list.Add(Warn(Strings.Format("problem.at_patrols_to_off_its", Name(m), Cell(p), Cell(e)), m)); return; }
         var walls = new HashSet<(int, int, int)>();
         foreach (var b in map.levelTile)
             if (b?.blockType is HardWallData or BreakableTileData or DoorTileData)
@@ -181,7 +181,7 @@ public static class MapRules
             x += sx;
             z += sz;
             if (!walls.Contains((x, p.y + 1, z))) continue;
-            list.Add(Warn($"{Name(m)} at {Cell(p)} patrols through the wall at ({x}, {z})", m));
+            list.Add(Warn(Strings.Format("problem.at_patrols_through_the_wall", Name(m), Cell(p), x, z), m));
             return;
         }
     }
@@ -231,7 +231,7 @@ public static class MapRules
         var open = Reach(start.tilePosition, ground, wall, door, soft, tele, doorsOpen: true, softOpen);
         bool finishReached = finish == null || At(open, finish.tilePosition);
         if (!finishReached)
-            list.Add(new MapProblem($"The finish at {Cell(finish.tilePosition)} cannot be reached from the start", finish));
+            list.Add(new MapProblem(Strings.Format("problem.the_finish_at_cannot_be", Cell(finish.tilePosition)), finish));
         var shut = Reach(start.tilePosition, ground, wall, door, soft, tele, doorsOpen: false, softOpen);
         // Doors open with keys of any kind, so a key behind a door is a fault only when no key at all
         // can be reached before the first door: then nothing ever opens it.
@@ -239,15 +239,15 @@ public static class MapRules
         foreach (var k in keys) keyBeforeDoors |= At(shut, k.tilePosition);
         foreach (var k in keys)
         {
-            if (!At(open, k.tilePosition)) list.Add(new MapProblem($"The key at {Cell(k.tilePosition)} cannot be reached from the start", k));
-            else if (!keyBeforeDoors) list.Add(new MapProblem($"The key at {Cell(k.tilePosition)} lies behind a door", k));
+            if (!At(open, k.tilePosition)) list.Add(new MapProblem(Strings.Format("problem.the_key_at_cannot_be", Cell(k.tilePosition)), k));
+            else if (!keyBeforeDoors) list.Add(new MapProblem(Strings.Format("problem.the_key_at_lies_behind", Cell(k.tilePosition)), k));
         }
         // The planner knows what the walk above does not (monsters, locks, blasts); it speaks when that
         // walk found the finish.
         if (route is RouteVerdict v && !v.Found && finish != null && finishReached)
             list.Add(v.OnlyPastMonsters
-                ? Warn("The way to the finish passes where a monster looks: " + v.Why, finish)
-                : new MapProblem("No way to the finish: " + v.Why, finish));
+                ? Warn(Strings.Get("problem.the_way_to_the_finish") + v.Why, finish)
+                : new MapProblem(Strings.Get("problem.no_way_to_the_finish") + v.Why, finish));
     }
 
     static bool At(bool[,] reach, IntVector3 p) => (uint)p.x < (uint)reach.GetLength(0) && (uint)p.z < (uint)reach.GetLength(1) && reach[p.x, p.z];

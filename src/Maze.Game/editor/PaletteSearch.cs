@@ -49,7 +49,7 @@ public sealed class PaletteSearch : Component, IUpdate
         var search = palette.gameObject.AddComponent<PaletteSearch>();
         search.menu = menu;
         search.pager = pager;
-        search.field = EditorUi.TextField("Search", palette, UIAnchor.Bottom, new Vector2(0f, -10f), new Vector2(226f, 34f), "search kinds (Ctrl+F)");
+        search.field = EditorUi.TextField("Search", palette, UIAnchor.Bottom, new Vector2(0f, -10f), new Vector2(226f, 34f), Strings.Get("palette.search"));
         var page = Ui.Rect("SearchResults", palette, UIAnchor.TopLeft, new Vector2(0f, 46f), new Vector2(246f, 480f));
         var bg = page.gameObject.AddComponent<UIImage>();
         bg.color = new Color(0.16f, 0.17f, 0.26f, 1f);
@@ -89,7 +89,7 @@ public sealed class PaletteSearch : Component, IUpdate
         // The page under the results stays out of the way (and out of the clicks).
         if (pager != null && (uint)pager.currentWindow < (uint)pager.windows.Count) pager.windows[pager.currentWindow].SetActive(!on);
         if (!on) return;
-        resultsTitle.text = shown.Count == 0 ? "no kind is called that" : shown.Count > Results ? $"{shown.Count} kinds, first {Results} shown" : $"{shown.Count} kinds";
+        resultsTitle.text = shown.Count == 0 ? Strings.Get("palette.none_found") : shown.Count > Results ? Strings.Format("palette.found_first", shown.Count, Results) : Strings.Format("palette.found", shown.Count);
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];

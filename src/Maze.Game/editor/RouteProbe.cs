@@ -76,10 +76,10 @@ public sealed class RouteProbe
         try
         {
             var map = Serializer.Deserialize(mapText);
-            if (map.StartTile == null) return (null, "the map has no start", 0f);
+            if (map.StartTile == null) return (null, Strings.Get("route.the_map_has_no_start"), 0f);
             // PERF: the danger is recorded (90 s of the level, most of the cost) only when something on the map can hurt.
             var proof = LevelProof.Run(new[] { map }, 0, walk: false, recordSeconds: HasHazard(map) ? LevelProof.RecordSeconds : 0.1f);
-            if (proof.Route == null) return (null, proof.Problem ?? "the planner finds no way from the start to the finish", 0f);
+            if (proof.Route == null) return (null, proof.Problem ?? Strings.Get("route.the_planner_finds_no_way"), 0f);
             var cells = new List<IntVector3>();
             foreach (var (x, z) in proof.Route)
                 if (cells.Count == 0 || cells[^1].x != x || cells[^1].z != z) cells.Add(new IntVector3(x, 0, z));
@@ -87,7 +87,7 @@ public sealed class RouteProbe
         }
         catch (Exception e)
         {
-            return (null, "the route could not be planned: " + e.Message, 0f);
+            return (null, Strings.Get("route.the_route_could_not_be") + e.Message, 0f);
         }
     }
 }

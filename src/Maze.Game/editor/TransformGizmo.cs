@@ -18,7 +18,7 @@ namespace Maze.Game;
 /// step. Turning goes through <see cref="TurnSelection"/> in 90° steps of the tile's direction.
 /// Selection changes are not undo steps: undo selects what it changed.</para>
 /// </summary>
-public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
+public sealed partial class TransformGizmo : Component, IUpdate, ILateUpdate
 {
     public enum HandleType { Move, All }
     public enum Space { Global, Local }
@@ -200,7 +200,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     {
         var why = LimitRefusal(adding, removing);
         if (why != null) Refuse(why);
-        return why == null ? null : "Refused: " + why;
+        return why == null ? null : Strings.Get("editor.refused_s") + why;
     }
 
     string LimitRefusal(IReadOnlyList<BaseTileData> adding, IReadOnlyList<BaseTileData> removing)
@@ -231,7 +231,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         if (cell is IntVector3 c) tile.tilePosition = new IntVector3(c.x, tile.tilePosition.y, c.z);
         Links.PlaceNew(tile, new CellIndex(this));
         var added = new List<BaseTileData> { tile };
-        if (!Commit(new BlocksCommand(EditLabel.Of("Add", added), null, added))) return null;
+        if (!Commit(new BlocksCommand(EditLabel.Of(Strings.Get("history.add"), added), null, added))) return null;
         return FindBlock(tile);
     }
 
@@ -284,7 +284,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             after.Add(floorID);
         }
         if (tiles.Count == 0) return;
-        if (!Commit(new TileValuesCommand<UnitID>("Ground " + BaseInspectorUI.KindName(floorID), tiles, before, after, BlockEdits.KindTo))) return;
+        if (!Commit(new TileValuesCommand<UnitID>(Strings.Format("history.ground", BaseInspectorUI.KindName(floorID)), tiles, before, after, BlockEdits.KindTo))) return;
         ClearTargets(false);
     }
 
@@ -377,7 +377,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             if (targets.Contains(editorBlocks[i])) removed.Add((editorBlocks[i].tileData, i));
         var tiles = new List<BaseTileData>();
         foreach (var (t, _) in removed) tiles.Add(t);
-        if (Commit(new BlocksCommand(EditLabel.Of("Delete", tiles), removed, null))) Deselected?.Invoke();
+        if (Commit(new BlocksCommand(EditLabel.Of(Strings.Get("history.delete"), tiles), removed, null))) Deselected?.Invoke();
     }
 
     /// <summary>Turns every selected block by a quarter turn (clockwise seen from above when <paramref name="steps"/> is 1), as one undo step.</summary>
@@ -394,7 +394,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             int d = ((int)b.tileData.direction % 4 + steps % 4 + 4) % 4;
             after.Add((MapDef.DIR)d);
         }
-        Commit(new TileValuesCommand<MapDef.DIR>(EditLabel.Of("Turn", tiles), tiles, before, after, BlockEdits.TurnTo));
+        Commit(new TileValuesCommand<MapDef.DIR>(EditLabel.Of(Strings.Get("history.turn"), tiles), tiles, before, after, BlockEdits.TurnTo));
     }
 
     /// <summary>Puts every selected block in a cell (the same offset for all, linked cells with them), as one undo step.</summary>
@@ -438,7 +438,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             added.Add(t);
         }
         if (added.Count == 0) return 0;
-        return Commit(new BlocksCommand(EditLabel.Of("Fill", added), null, added)) ? added.Count : -1;
+        return Commit(new BlocksCommand(EditLabel.Of(Strings.Get("history.fill"), added), null, added)) ? added.Count : -1;
     }
 
     /// <summary>Copies the selected tiles with their settings to the editor clipboard (kept across maps).</summary>
@@ -472,7 +472,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             t.tilePosition = new IntVector3(t.tilePosition.x + step, t.tilePosition.y, t.tilePosition.z);
             Links.Shift(t, new IntVector3(step, 0, 0));
         }
-        return Commit(new BlocksCommand(EditLabel.Of("Paste", copies), null, copies)) ? copies.Count : 0;
+        return Commit(new BlocksCommand(EditLabel.Of(Strings.Get("history.paste"), copies), null, copies)) ? copies.Count : 0;
     }
 
     public void Undo() { CancelPointer(); history.Undo(this); }
@@ -482,6 +482,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     {
         _tool?.Cancel(this);
         _pointerDown = false;
+        _keyPress = false;
     }
 
     // ---- edits ----
@@ -516,7 +517,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     public void Refuse(string reason)
     {
         Log.Info("Refused: " + reason);
-        EditRefused?.Invoke("Refused: " + reason);
+        EditRefused?.Invoke(Strings.Get("editor.refused_s") + reason);
     }
 
     /// <summary>Why <paramref name="cmd"/> may not be done now, or null.</summary>
@@ -527,7 +528,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         foreach (var t in b.added)
         {
             var c = t.tilePosition;
-            if (c.x < 0 || c.z < 0 || c.x >= size.x || c.z >= size.z) return $"{EditLabel.Cell(c)} is outside the {size.x}×{size.z} grid";
+            if (c.x < 0 || c.z < 0 || c.x >= size.x || c.z >= size.z) return Strings.Format("editor.is_outside_the_grid", EditLabel.Cell(c), size.x, size.z);
         }
         var removing = new List<BaseTileData>(b.removed.Count);
         foreach (var (t, _) in b.removed) removing.Add(t);
@@ -549,15 +550,16 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
 
     /// <summary>Paints <paramref name="id"/> into every cell of <paramref name="cells"/> (what stands there
     /// goes unless the two may share the cell), as one undo step; selects what was laid. Returns how many.</summary>
-    public int PaintCells(UnitID id, List<IntVector3> cells, string verb = "Paint")
+    public int PaintCells(UnitID id, List<IntVector3> cells, string verb = null)
     {
+        verb ??= Strings.Get("history.paint");
         var index = new CellIndex(this);
         var plan = new CellPlan();
         foreach (var c in cells)
         {
             if (!index.Inside(c.x, c.z)) continue;
             var tile = CellPlan.NewTile(index, id, c.x, c.z, brushDirection);
-            if (tile == null) { Refuse($"{BaseInspectorUI.KindName(id)} cannot be placed: it has no tile data"); return 0; }
+            if (tile == null) { Refuse(Strings.Format("editor.cannot_be_placed_it_has", BaseInspectorUI.KindName(id))); return 0; }
             plan.Place(index, tile);
         }
         if (plan.added.Count == 0) return 0;
@@ -593,8 +595,10 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
         history.maxDepth = maxUndoStored;
         var input = runtime.Input;
         var cam = Camera.main;
-        if (!TextHasFocus()) HandleKeys(input);
+        bool typing = TextHasFocus();
+        if (!typing) HandleKeys(input);
         UpdateZoom(input);
+        if (!typing && UpdateCursor(input, cam)) { if (cam != null) _tool.Tick(this, cam); return; }
         if (cam == null) return;
         var p = input.mousePosition;
         if (!_pointerDown)
@@ -662,6 +666,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
     /// <summary>The block the pointer's ray hits first, or null.</summary>
     public EditorBlock BlockUnderPointer(Camera cam, Vector2 p)
     {
+        if (_keyPress) return BlockAtCursor();
         if (cam == null) return null;
         var ray = cam.ScreenPointToRay(p);
         return Physics.Raycast(ray.origin, ray.direction, out var hit, float.PositiveInfinity, selectionMask)
@@ -733,6 +738,7 @@ public sealed class TransformGizmo : Component, IUpdate, ILateUpdate
             for (int i = 1; i < route.Count; i++)
                 overlay.AddTube(new Vector3(route[i - 1].x, 0.58f, route[i - 1].z), new Vector3(route[i].x, 0.58f, route[i].z), 0.07f, 0.07f, RouteColor);
         _tool.DrawOverlay(this, cam, overlay);
+        DrawCursor(overlay);
     }
 }
 

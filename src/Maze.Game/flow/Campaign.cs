@@ -12,7 +12,9 @@ public static class Campaign
     public const int LevelsPerWorld = 16;
 
     /// <summary>The names shown on the level map, by world.</summary>
-    public static readonly string[] WorldNames = { "GRASSLAND", "SNOW AND ICE", "DESERT", "FIRE DUNGEON" };
+    static readonly string[] WorldNameKeys = { "world.grassland", "world.snow", "world.desert", "world.fire" };
+
+    public static string WorldName(int world) => Strings.Get(WorldNameKeys[Math.Clamp(world, 0, WorldCount - 1)]);
 
     /// <summary>The world (0-based) of level <paramref name="level"/>.</summary>
     public static int WorldOf(int level) => Math.Clamp(level / LevelsPerWorld, 0, WorldCount - 1);

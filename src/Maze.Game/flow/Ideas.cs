@@ -12,17 +12,19 @@ public sealed class Idea
     /// <summary>The name as a save key ("fire_vent"): which hint cards were seen.</summary>
     public readonly string key;
     /// <summary>The hint card's line, in the tutorial hints' style (capitals, two short lines).</summary>
-    public readonly string hint;
+    public string hint => Strings.Get(hintKey);
+    /// <summary>The string table's key of <see cref="hint"/>.</summary>
+    public readonly string hintKey;
     /// <summary>The kind pictured on the card by default.</summary>
     public readonly UnitID picture;
     /// <summary>Every kind that is this idea for a player, the picture first.</summary>
     public readonly UnitID[] kinds;
 
-    public Idea(string name, string hint, params UnitID[] kinds)
+    public Idea(string name, string hintKey, params UnitID[] kinds)
     {
         this.name = name;
         key = name.Replace(' ', '_');
-        this.hint = hint;
+        this.hintKey = hintKey;
         this.kinds = kinds;
         picture = kinds[0];
     }
@@ -51,42 +53,42 @@ public readonly struct IdeaMeeting
 /// </summary>
 public static class Ideas
 {
-    public static readonly Idea Bomb = new("bomb", "PICK UP THE BOMB\nUSE IT ON SOFT WALLS", UnitID._0_BOMB_ITEM);
-    public static readonly Idea Gun = new("gun", "TAKE THE GUN\nSHOOT WHAT IS AHEAD", UnitID._0_GUN_ITEM);
-    public static readonly Idea Knife = new("knife", "TAKE THE KNIFE\nSTAB WHAT IS NEXT TO YOU", UnitID._0_KNIFE_ITEM);
-    public static readonly Idea Bow = new("bow", "TAKE THE BOW\nSHOOT ARROWS FAR AHEAD", UnitID._0_BOW_ITEM);
-    public static readonly Idea Coin = new("coin", "COINS LIE OFF THE WAY\nWIN TO KEEP THEM", UnitID._0_COIN_ITEM);
-    public static readonly Idea SoftWall = new("soft wall", "CRACKED WALLS\nBREAK UNDER A BOMB",
+    public static readonly Idea Bomb = new("bomb", "idea.bomb", UnitID._0_BOMB_ITEM);
+    public static readonly Idea Gun = new("gun", "idea.gun", UnitID._0_GUN_ITEM);
+    public static readonly Idea Knife = new("knife", "idea.knife", UnitID._0_KNIFE_ITEM);
+    public static readonly Idea Bow = new("bow", "idea.bow", UnitID._0_BOW_ITEM);
+    public static readonly Idea Coin = new("coin", "idea.coin", UnitID._0_COIN_ITEM);
+    public static readonly Idea SoftWall = new("soft wall", "idea.soft_wall",
         UnitID._1_SOFT_WALL_1, UnitID._2_SOFT_WALL_1, UnitID._3_SOFT_WALL_1, UnitID._3_SOFT_WALL_2, UnitID._4_SOFT_WALL_1);
-    public static readonly Idea Bush = new("bush", "HIDE IN A BUSH\nMONSTERS CANNOT SEE YOU",
+    public static readonly Idea Bush = new("bush", "idea.bush",
         UnitID._1_DECO_WALL_1, UnitID._2_DECO_WALL_1, UnitID._3_DECO_WALL_1, UnitID._4_DECO_WALL_1);
-    public static readonly Idea KeyDoor = new("key and door", "TAKE THE KEY\nTO OPEN THE DOOR", UnitID._1_KEY_door_1, UnitID._1_DOOR_key_1);
-    public static readonly Idea Watcher = new("watching monster", "MONSTERS SEE AHEAD\nSTAY OUT OF THEIR LIGHT",
+    public static readonly Idea KeyDoor = new("key and door", "idea.key_and_door", UnitID._1_KEY_door_1, UnitID._1_DOOR_key_1);
+    public static readonly Idea Watcher = new("watching monster", "idea.watching_monster",
         UnitID._1_MONSTER_1, UnitID._2_MONSTER_1, UnitID._3_MONSTER_1, UnitID._4_MONSTER_1);
-    public static readonly Idea Patroller = new("patrolling monster", "THIS MONSTER WALKS\nPASS BEHIND ITS BACK",
+    public static readonly Idea Patroller = new("patrolling monster", "idea.patrolling_monster",
         UnitID._1_MONSTER_2, UnitID._2_MONSTER_2, UnitID._3_MONSTER_2, UnitID._4_MONSTER_3);
-    public static readonly Idea FireVent = new("fire vent", "FLAMES GROW AND SHRINK\nGO WHEN THEY SLEEP", UnitID._1_FIRE_GUN_1, UnitID._4_FIRE_TRAP_1);
-    public static readonly Idea Spikes = new("spikes", "SPIKES RISE AND SINK\nCROSS WHEN THEY ARE DOWN",
+    public static readonly Idea FireVent = new("fire vent", "idea.fire_vent", UnitID._1_FIRE_GUN_1, UnitID._4_FIRE_TRAP_1);
+    public static readonly Idea Spikes = new("spikes", "idea.spikes",
         UnitID._1_SPIKE_TRAP_1, UnitID._2_SPIKE_TRAP_1, UnitID._4_SPIKETRAP_1);
-    public static readonly Idea Trapdoor = new("trapdoor", "TRAPDOORS OPEN IN TURNS\nSTEP ON WHEN SHUT", UnitID._1_DOOR_TRAP_1);
-    public static readonly Idea Crossbow = new("crossbow", "CROSSBOWS SHOOT IN TURNS\nPASS AFTER A SHOT", UnitID._1_CROSS_BOW_1, UnitID._4_BOWTRAP_1);
-    public static readonly Idea Snow = new("snow", "DEEP SNOW\nSLOWS YOU DOWN", UnitID._2_SNOW_PLATFORM_1);
-    public static readonly Idea Thrower = new("thrower", "IT WINDS UP, THEN THROWS\nPASS AFTER THE THROW", UnitID._2_PENGUIN_1, UnitID._4_GOBLIN_1);
-    public static readonly Idea Teleport = new("teleport", "STEP IN A TELEPORT\nCOME OUT AT ITS TWIN", UnitID._2_TELEPORT_1);
-    public static readonly Idea Barrier = new("barrier", "BARRIERS SLIDE\nWAIT FOR THE WAY", UnitID._2_MOVE_BARRIER_1);
-    public static readonly Idea Ice = new("ice", "ICE CRACKS UNDER YOU\nDO NOT STOP ON IT", UnitID._2_ICE_PLATTFORM_1);
-    public static readonly Idea Quicksand = new("quicksand", "QUICKSAND SLOWS\nAND SWALLOWS: KEEP GOING", UnitID._3_PULL_PLATFORM_1);
-    public static readonly Idea Saw = new("saw", "SAWS ROLL AND WAIT\nCROSS BEHIND THEM", UnitID._3_ROLLING_KNIFE_1);
-    public static readonly Idea Conveyor = new("conveyor", "BELTS CARRY YOU\nALONG THE ARROWS", UnitID._3_MOVING_PLATFORM_1, UnitID._3_MOVING_PLATFORM_2);
-    public static readonly Idea Scorpion = new("scorpion", "SCORPIONS RUN AT YOU\nLEAVE THEIR LANE FAST", UnitID._3_SCORPION_1);
-    public static readonly Idea Cactus = new("cactus", "CACTI FIRE THREE NEEDLES\nTHEN HIDE: GO THEN", UnitID._3_CACTUS_1);
-    public static readonly Idea FireHole = new("fire hole", "FIREBALLS JUMP FROM HOLES\nGO WHEN ONE FALLS", UnitID._4_HOLE_OF_FIRE_1);
-    public static readonly Idea Hunter = new("hunter", "HUNTERS THROW BOOMERANGS\nTHEY COME BACK TOO", UnitID._5_HUNTER_1);
-    public static readonly Idea StoneSoldier = new("stone soldier", "SPEARS THRUST IN TURNS\nPASS WHEN HELD BACK", UnitID._5_STONE_SOLIDER_1);
-    public static readonly Idea Vortex = new("vortex", "THE VORTEX PULLS\nWALK AWAY FROM IT", UnitID._5_HOLE_1);
-    public static readonly Idea Dynamite = new("dynamite", "A TOUCH LIGHTS THE FUSE\nRUN BEFORE IT BLOWS", UnitID._5_DYNAMITE_BOX_1);
-    public static readonly Idea MovingWall = new("moving wall", "WALLS SLIDE OUT\nAND BACK: TIME IT", UnitID._5_MOVING_WALL_1);
-    public static readonly Idea SpikeBall = new("spiked ball", "SPIKED BALLS SLIDE\nTO AND FRO", UnitID._5_SPIKE_BALL_1);
+    public static readonly Idea Trapdoor = new("trapdoor", "idea.trapdoor", UnitID._1_DOOR_TRAP_1);
+    public static readonly Idea Crossbow = new("crossbow", "idea.crossbow", UnitID._1_CROSS_BOW_1, UnitID._4_BOWTRAP_1);
+    public static readonly Idea Snow = new("snow", "idea.snow", UnitID._2_SNOW_PLATFORM_1);
+    public static readonly Idea Thrower = new("thrower", "idea.thrower", UnitID._2_PENGUIN_1, UnitID._4_GOBLIN_1);
+    public static readonly Idea Teleport = new("teleport", "idea.teleport", UnitID._2_TELEPORT_1);
+    public static readonly Idea Barrier = new("barrier", "idea.barrier", UnitID._2_MOVE_BARRIER_1);
+    public static readonly Idea Ice = new("ice", "idea.ice", UnitID._2_ICE_PLATTFORM_1);
+    public static readonly Idea Quicksand = new("quicksand", "idea.quicksand", UnitID._3_PULL_PLATFORM_1);
+    public static readonly Idea Saw = new("saw", "idea.saw", UnitID._3_ROLLING_KNIFE_1);
+    public static readonly Idea Conveyor = new("conveyor", "idea.conveyor", UnitID._3_MOVING_PLATFORM_1, UnitID._3_MOVING_PLATFORM_2);
+    public static readonly Idea Scorpion = new("scorpion", "idea.scorpion", UnitID._3_SCORPION_1);
+    public static readonly Idea Cactus = new("cactus", "idea.cactus", UnitID._3_CACTUS_1);
+    public static readonly Idea FireHole = new("fire hole", "idea.fire_hole", UnitID._4_HOLE_OF_FIRE_1);
+    public static readonly Idea Hunter = new("hunter", "idea.hunter", UnitID._5_HUNTER_1);
+    public static readonly Idea StoneSoldier = new("stone soldier", "idea.stone_soldier", UnitID._5_STONE_SOLIDER_1);
+    public static readonly Idea Vortex = new("vortex", "idea.vortex", UnitID._5_HOLE_1);
+    public static readonly Idea Dynamite = new("dynamite", "idea.dynamite", UnitID._5_DYNAMITE_BOX_1);
+    public static readonly Idea MovingWall = new("moving wall", "idea.moving_wall", UnitID._5_MOVING_WALL_1);
+    public static readonly Idea SpikeBall = new("spiked ball", "idea.spiked_ball", UnitID._5_SPIKE_BALL_1);
 
     /// <summary>Every idea, in the order a card lists two ideas of one level.</summary>
     public static readonly Idea[] All =

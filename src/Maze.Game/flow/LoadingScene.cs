@@ -43,10 +43,10 @@ public sealed class LoadingScene : Component, IUpdate
         Ui.Fill("Backdrop", root, Color.FromHex("#4FB3E8"));
         var glow = Ui.Image("Glow", root, UIAnchor.Center, new Vector2(0, -150), new Vector2(460, 460), Color.FromHex("#7FD0F5"), UIShape.Circle);
         glow.raycastTarget = false;
-        var title = Ui.Label("Title", root, UIAnchor.Center, new Vector2(0, -170), new Vector2(480, 150), "MAZE", 132, Ui.Paper);
+        var title = Ui.Label("Title", root, UIAnchor.Center, new Vector2(0, -170), new Vector2(480, 150), Strings.Get("boot.title"), 132, Ui.Paper);
         title.shadowOffset = new Vector2(0, 8);
         title.shadowColor = Color.FromHex("#2B7FB5");
-        var tagline = Ui.Label("Tagline", root, UIAnchor.Center, new Vector2(0, -60), new Vector2(480, 50), "find the way out", 30, Color.FromHex("#E8F7FF"));
+        var tagline = Ui.Label("Tagline", root, UIAnchor.Center, new Vector2(0, -60), new Vector2(480, 50), Strings.Get("boot.tagline"), 30, Color.FromHex("#E8F7FF"));
         tagline.shadowOffset = new Vector2(0, 3);
         tagline.shadowColor = Color.FromHex("#2B7FB5");
 
@@ -56,7 +56,7 @@ public sealed class LoadingScene : Component, IUpdate
         fill.fillAmount = 0f;
         // The number grows leftwards from the centre line; the sign sits just right of it.
         var percent = Ui.Label("Percent", root, UIAnchor.Bottom, new Vector2(-62, -150), new Vector2(120, 50), "0", 34, Ui.Paper, TextAnchor.MiddleRight);
-        Ui.Label("PercentSign", root, UIAnchor.Bottom, new Vector2(34, -150), new Vector2(64, 50), "%", 34, Ui.Paper, TextAnchor.MiddleLeft);
+        Ui.Label("PercentSign", root, UIAnchor.Bottom, new Vector2(34, -150), new Vector2(64, 50), Strings.Get("boot.percent"), 34, Ui.Paper, TextAnchor.MiddleLeft);
 
         var loader = canvas.gameObject.AddComponent<LoadingScene>();
         loader.progressBar = fill;

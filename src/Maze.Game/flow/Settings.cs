@@ -112,8 +112,8 @@ public static class FrameRates
 
     public static string Label(FrameRate r) => r switch
     {
-        FrameRate.VSync => "Display (vsync)",
-        FrameRate.Unlimited => "Unlimited",
-        _ => Target(r) + " fps",
+        FrameRate.VSync => Strings.Get("settings.fps_vsync"),
+        FrameRate.Unlimited => Strings.Get("settings.fps_unlimited"),
+        _ => Strings.Format("settings.fps", Target(r)),
     };
 }

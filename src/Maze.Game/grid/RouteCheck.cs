@@ -25,14 +25,14 @@ public static class RouteCheck
         if (map?.StartTile == null || !HasFinish(map)) return null;
         MapData copy;
         try { copy = Serializer.Deserialize(Serializer.Serialize(map)); }
-        catch (MapFormatException e) { return new RouteVerdict(false, "the map cannot be read: " + e.Message, default, false); }
+        catch (MapFormatException e) { return new RouteVerdict(false, Strings.Get("route.the_map_cannot_be_read") + e.Message, default, false); }
         copy.clearedInEditor = false;
 
         var previous = Runtime.Current;
         try
         {
             var (rt, _, gm) = LevelProof.Game(new[] { copy }, 0);
-            if (gm.map == null) return new RouteVerdict(false, "the game did not load the map", default, false);
+            if (gm.map == null) return new RouteVerdict(false, Strings.Get("route.the_game_did_not_load"), default, false);
             var planner = RoutePlanner.ForLoadedLevel(rt, gm.map, copy);
             if (planner.Plan() != null) return RouteVerdict.Sound;
             planner.MonstersBlock = false;
@@ -40,19 +40,19 @@ public static class RouteCheck
             if (past == null)
             {
                 var f = FinishOf(copy);
-                return new RouteVerdict(false, $"no way from the start to the finish at ({f.x}, {f.z})", f, false);
+                return new RouteVerdict(false, Strings.Format("route.no_way_from_the_start", f.x, f.z), f, false);
             }
             foreach (var step in past)
             {
                 if (step.Kind != RouteStepKind.Walk || !planner.MonsterSeeing(step.Cell.x, step.Cell.z, out var m)) continue;
-                return new RouteVerdict(false, $"the monster at ({m.Start.x}, {m.Start.z}) sees ({step.Cell.x}, {step.Cell.z})", step.Cell, true);
+                return new RouteVerdict(false, Strings.Format("route.the_monster_at_sees", m.Start.x, m.Start.z, step.Cell.x, step.Cell.z), step.Cell, true);
             }
-            return new RouteVerdict(false, "no way clear of the monsters' sight", default, true);
+            return new RouteVerdict(false, Strings.Get("route.no_way_clear_of_the"), default, true);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warning("The route check failed: " + e.Message);
-            return new RouteVerdict(false, "the route check failed: " + e.Message, default, false);
+            return new RouteVerdict(false, Strings.Get("route.the_route_check_failed_s") + e.Message, default, false);
         }
         finally
         {

@@ -30,7 +30,7 @@ public class BreakableTileData : BaseTileData, IInspectorDataHP
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Whole<BreakableTileData>("hp", "Hit points", t => t.hp, (t, v) => t.hp = v, 1, 1, 999),
+        TileField.Whole<BreakableTileData>("hp", Strings.Get("field.hit_points"), t => t.hp, (t, v) => t.hp = v, 1, 1, 999),
     };
 
     public int HP { get => hp; set => hp = value; }
@@ -55,7 +55,7 @@ public class DoorTileData : BaseTileData
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Decimal<DoorTileData>("openTime", null, "s", t => t.openTime, (t, v) => t.openTime = v, 100f, 0f, 1000f),
+        TileField.Decimal<DoorTileData>("openTime", null, Strings.Get("sign.seconds"), t => t.openTime, (t, v) => t.openTime = v, 100f, 0f, 1000f),
     };
 }
 
@@ -71,11 +71,11 @@ public class EnemyTileData : BaseTileData
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Whole<EnemyTileData>("health", "Health", t => t.health, (t, v) => t.health = v, 1, 1, 999),
+        TileField.Whole<EnemyTileData>("health", Strings.Get("field.health"), t => t.health, (t, v) => t.health = v, 1, 1, 999),
         TileField.Whole<EnemyTileData>("dropItemID", null, t => t.dropItemID, (t, v) => t.dropItemID = v, 0, 0, 999),
-        TileField.Decimal<EnemyTileData>("angle", "View angle", "°", t => t.angle, (t, v) => t.angle = v, 90f, 1f, 360f).Whole(),
-        TileField.Decimal<EnemyTileData>("viewDistance", "View distance", "", t => t.viewDistance, (t, v) => t.viewDistance = v, 2.5f, 0f, 50f),
-        TileField.Decimal<EnemyTileData>("chaseSpeed", "Chase speed", "", t => t.chaseSpeed, (t, v) => t.chaseSpeed = v, 1.25f, 0f, 20f, minOpen: true),
+        TileField.Decimal<EnemyTileData>("angle", Strings.Get("field.view_angle"), "°", t => t.angle, (t, v) => t.angle = v, 90f, 1f, 360f).Whole(),
+        TileField.Decimal<EnemyTileData>("viewDistance", Strings.Get("field.view_distance"), "", t => t.viewDistance, (t, v) => t.viewDistance = v, 2.5f, 0f, 50f),
+        TileField.Decimal<EnemyTileData>("chaseSpeed", Strings.Get("field.chase_speed"), "", t => t.chaseSpeed, (t, v) => t.chaseSpeed = v, 1.25f, 0f, 20f, minOpen: true),
     };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.EnemyInpsectorUI;
@@ -96,15 +96,15 @@ public class EnemyTileData_2 : BaseTileData
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Cell<EnemyTileData_2>("endIndex", "Walks to", t => t.endIndex, (t, v) => t.endIndex = v, new IntVector3(0, 1, 0)),
-        TileField.Seconds<EnemyTileData_2>("moveTime", "Move time", t => t.moveTime, (t, v) => t.moveTime = v, 2f),
-        TileField.Seconds<EnemyTileData_2>("delayMoveTime", "Move delay", t => t.delayMoveTime, (t, v) => t.delayMoveTime = v, 1f),
-        TileField.Seconds<EnemyTileData_2>("rotateTime", "Turn time", t => t.rotateTime, (t, v) => t.rotateTime = v, 0.2f),
-        TileField.Whole<EnemyTileData_2>("health", "Health", t => t.health, (t, v) => t.health = v, 1, 1, 999),
+        TileField.Cell<EnemyTileData_2>("endIndex", Strings.Get("field.walks_to"), t => t.endIndex, (t, v) => t.endIndex = v, new IntVector3(0, 1, 0)),
+        TileField.Seconds<EnemyTileData_2>("moveTime", Strings.Get("field.move_time"), t => t.moveTime, (t, v) => t.moveTime = v, 2f),
+        TileField.Seconds<EnemyTileData_2>("delayMoveTime", Strings.Get("field.move_delay"), t => t.delayMoveTime, (t, v) => t.delayMoveTime = v, 1f),
+        TileField.Seconds<EnemyTileData_2>("rotateTime", Strings.Get("field.turn_time"), t => t.rotateTime, (t, v) => t.rotateTime = v, 0.2f),
+        TileField.Whole<EnemyTileData_2>("health", Strings.Get("field.health"), t => t.health, (t, v) => t.health = v, 1, 1, 999),
         TileField.Whole<EnemyTileData_2>("dropItemID", null, t => t.dropItemID, (t, v) => t.dropItemID = v, 0, 0, 999),
-        TileField.Decimal<EnemyTileData_2>("angle", "View angle", "°", t => t.angle, (t, v) => t.angle = v, 90f, 1f, 360f).Whole(),
-        TileField.Decimal<EnemyTileData_2>("viewDistance", "View distance", "", t => t.viewDistance, (t, v) => t.viewDistance = v, 2.5f, 0f, 50f),
-        TileField.Decimal<EnemyTileData_2>("chaseSpeed", "Chase speed", "", t => t.chaseSpeed, (t, v) => t.chaseSpeed = v, 1.25f, 0f, 20f, minOpen: true),
+        TileField.Decimal<EnemyTileData_2>("angle", Strings.Get("field.view_angle"), "°", t => t.angle, (t, v) => t.angle = v, 90f, 1f, 360f).Whole(),
+        TileField.Decimal<EnemyTileData_2>("viewDistance", Strings.Get("field.view_distance"), "", t => t.viewDistance, (t, v) => t.viewDistance = v, 2.5f, 0f, 50f),
+        TileField.Decimal<EnemyTileData_2>("chaseSpeed", Strings.Get("field.chase_speed"), "", t => t.chaseSpeed, (t, v) => t.chaseSpeed = v, 1.25f, 0f, 20f, minOpen: true),
     };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.EnemyMoveInpsectorUI;
@@ -145,9 +145,9 @@ public class FireBlowTileData : IntervalTileData, IOnOffTrapTile
 
     public int upDownTimes;
 
-    internal static readonly TileField[] Fields = TileFieldLists.Append(Intervals<FireBlowTileData>("Active time", 4.5f, "Sleep time", 0.75f),
-        TileField.Whole<FireBlowTileData>("upDownTimes", "Up-down times", t => t.upDownTimes, (t, v) => t.upDownTimes = v, 6, 0, 100)
-            .Also(v => v >= FireTrap.MinUpDownTimes && v % 2 == 0 ? null : "must be an even number, 2 or more"));
+    internal static readonly TileField[] Fields = TileFieldLists.Append(Intervals<FireBlowTileData>(Strings.Get("field.active_time"), 4.5f, Strings.Get("field.sleep_time"), 0.75f),
+        TileField.Whole<FireBlowTileData>("upDownTimes", Strings.Get("field.up_down_times"), t => t.upDownTimes, (t, v) => t.upDownTimes = v, 6, 0, 100)
+            .Also(v => v >= FireTrap.MinUpDownTimes && v % 2 == 0 ? null : Strings.Get("rule.must_be_an_even_number_2")));
 
     public int UpDownTimes { get => upDownTimes; set => upDownTimes = value; }
 
@@ -161,7 +161,7 @@ public class SpikeTrapTileData : IntervalTileData, IOnOffTrapTile
     public float RestTime => firstInterval;
 
     // Up 1.5 s, down 1 s: a new trap that hurts and lets a player through (as the shipped levels set it).
-    internal static readonly TileField[] Fields = Intervals<SpikeTrapTileData>("Active time", 1f, "Sleep time", 1.5f);
+    internal static readonly TileField[] Fields = Intervals<SpikeTrapTileData>(Strings.Get("field.active_time"), 1f, Strings.Get("field.sleep_time"), 1.5f);
 }
 
 public class DoorTrapTileData : IntervalTileData, IOnOffTrapTile
@@ -169,27 +169,27 @@ public class DoorTrapTileData : IntervalTileData, IOnOffTrapTile
     public float HurtTime => firstInterval;
     public float RestTime => secondInterval;
 
-    internal static readonly TileField[] Fields = Intervals<DoorTrapTileData>("Active time", 1.5f, "Delay", 2f);
+    internal static readonly TileField[] Fields = Intervals<DoorTrapTileData>(Strings.Get("field.active_time"), 1.5f, Strings.Get("field.delay"), 2f);
 }
 
 public class BowTrapTileData : IntervalTileData
 {
-    internal static readonly TileField[] Fields = Intervals<BowTrapTileData>(null, 0f, "Shot delay", 2f);
+    internal static readonly TileField[] Fields = Intervals<BowTrapTileData>(null, 0f, Strings.Get("field.shot_delay"), 2f);
 }
 
 public class PenguinTileData : IntervalTileData
 {
-    internal static readonly TileField[] Fields = Intervals<PenguinTileData>(null, 0f, "Shot delay", 3f);
+    internal static readonly TileField[] Fields = Intervals<PenguinTileData>(null, 0f, Strings.Get("field.shot_delay"), 3f);
 }
 
 public class CactusTrapTitleData : IntervalTileData
 {
-    internal static readonly TileField[] Fields = Intervals<CactusTrapTitleData>(null, 0f, "Shot delay", 2f);
+    internal static readonly TileField[] Fields = Intervals<CactusTrapTitleData>(null, 0f, Strings.Get("field.shot_delay"), 2f);
 }
 
 public class ScopionTrapTitleData : IntervalTileData
 {
-    internal static readonly TileField[] Fields = Intervals<ScopionTrapTitleData>("Run time", 1f, null, 0f);
+    internal static readonly TileField[] Fields = Intervals<ScopionTrapTitleData>(Strings.Get("field.run_time"), 1f, null, 0f);
 }
 
 // Its phases are checked by TileLimits, which says how the soldier plays them.
@@ -200,8 +200,8 @@ public class StoneSoliderTileData : BaseTileData, IInspectorDataInterval
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Seconds<StoneSoliderTileData>("timeActive", "Active time", t => t.timeActive, (t, v) => t.timeActive = v, 2f),
-        TileField.Seconds<StoneSoliderTileData>("timeSleep", "Sleep time", t => t.timeSleep, (t, v) => t.timeSleep = v, 1f),
+        TileField.Seconds<StoneSoliderTileData>("timeActive", Strings.Get("field.active_time"), t => t.timeActive, (t, v) => t.timeActive = v, 2f),
+        TileField.Seconds<StoneSoliderTileData>("timeSleep", Strings.Get("field.sleep_time"), t => t.timeSleep, (t, v) => t.timeSleep = v, 1f),
     };
 
     public float FirstInterval { get => timeActive; set => timeActive = value; }
@@ -217,7 +217,7 @@ public class WallMoveTitleData : BaseTileData
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Seconds<WallMoveTitleData>("timeActive", "Active time", t => t.timeActive, (t, v) => t.timeActive = v, 2f),
+        TileField.Seconds<WallMoveTitleData>("timeActive", Strings.Get("field.active_time"), t => t.timeActive, (t, v) => t.timeActive = v, 2f),
     };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.IntervalInspectorUI;
@@ -243,10 +243,10 @@ public class IcePlaneTileData : BaseTileData
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Seconds<IcePlaneTileData>("firstBreakTime", "First break", t => t.firstBreakTime, (t, v) => t.firstBreakTime = v, 1f),
-        TileField.Seconds<IcePlaneTileData>("secondBreakTime", "Second break", t => t.secondBreakTime, (t, v) => t.secondBreakTime = v, 1f),
-        TileField.Seconds<IcePlaneTileData>("thirdBreakTime", "Third break", t => t.thirdBreakTime, (t, v) => t.thirdBreakTime = v, 1f),
-        TileField.Seconds<IcePlaneTileData>("resetTime", "Reset time", t => t.resetTime, (t, v) => t.resetTime = v, 1f),
+        TileField.Seconds<IcePlaneTileData>("firstBreakTime", Strings.Get("field.first_break"), t => t.firstBreakTime, (t, v) => t.firstBreakTime = v, 1f),
+        TileField.Seconds<IcePlaneTileData>("secondBreakTime", Strings.Get("field.second_break"), t => t.secondBreakTime, (t, v) => t.secondBreakTime = v, 1f),
+        TileField.Seconds<IcePlaneTileData>("thirdBreakTime", Strings.Get("field.third_break"), t => t.thirdBreakTime, (t, v) => t.thirdBreakTime = v, 1f),
+        TileField.Seconds<IcePlaneTileData>("resetTime", Strings.Get("field.reset_time"), t => t.resetTime, (t, v) => t.resetTime = v, 1f),
     };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.IcePlaneInspectorUI;
@@ -259,8 +259,8 @@ public class QuickSandTileData : BaseTileData
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Seconds<QuickSandTileData>("timeSleep", "Sleep time", t => t.timeSleep, (t, v) => t.timeSleep = v, 1.5f),
-        TileField.Factor<QuickSandTileData>("speedFactor", "Speed factor", t => t.speedFactor, (t, v) => t.speedFactor = v, 0.7f),
+        TileField.Seconds<QuickSandTileData>("timeSleep", Strings.Get("field.sleep_time"), t => t.timeSleep, (t, v) => t.timeSleep = v, 1.5f),
+        TileField.Factor<QuickSandTileData>("speedFactor", Strings.Get("field.speed_factor"), t => t.speedFactor, (t, v) => t.speedFactor = v, 0.7f),
     };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.QuicksandInspectorUI;
@@ -274,9 +274,9 @@ public class SawTrapTileData : BaseTileData
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Cell<SawTrapTileData>("targetPos", "Rolls to", t => t.targetPos, (t, v) => t.targetPos = v),
-        TileField.Seconds<SawTrapTileData>("moveTime", "Move time", t => t.moveTime, (t, v) => t.moveTime = v, 2f),
-        TileField.Seconds<SawTrapTileData>("delayMoveTime", "Move delay", t => t.delayMoveTime, (t, v) => t.delayMoveTime = v, 1f),
+        TileField.Cell<SawTrapTileData>("targetPos", Strings.Get("field.rolls_to"), t => t.targetPos, (t, v) => t.targetPos = v),
+        TileField.Seconds<SawTrapTileData>("moveTime", Strings.Get("field.move_time"), t => t.moveTime, (t, v) => t.moveTime = v, 2f),
+        TileField.Seconds<SawTrapTileData>("delayMoveTime", Strings.Get("field.move_delay"), t => t.delayMoveTime, (t, v) => t.delayMoveTime = v, 1f),
     };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.SawTrapInspectorUI;
@@ -290,9 +290,9 @@ public class FireHoleTileData : BaseTileData
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Seconds<FireHoleTileData>("timeDeLay", "Delay", t => t.timeDeLay, (t, v) => t.timeDeLay = v, 2f),
-        TileField.Seconds<FireHoleTileData>("timeUp", "Up time", t => t.timeUp, (t, v) => t.timeUp = v, 1f),
-        TileField.Seconds<FireHoleTileData>("timeDown", "Down time", t => t.timeDown, (t, v) => t.timeDown = v, 0.5f),
+        TileField.Seconds<FireHoleTileData>("timeDeLay", Strings.Get("field.delay"), t => t.timeDeLay, (t, v) => t.timeDeLay = v, 2f),
+        TileField.Seconds<FireHoleTileData>("timeUp", Strings.Get("field.up_time"), t => t.timeUp, (t, v) => t.timeUp = v, 1f),
+        TileField.Seconds<FireHoleTileData>("timeDown", Strings.Get("field.down_time"), t => t.timeDown, (t, v) => t.timeDown = v, 0.5f),
     };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.HoleFireInspectorUI;
@@ -306,8 +306,8 @@ public class TeleportData : BaseTileData
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Cell<TeleportData>("tele1", "Gate 1", t => t.tele1, (t, v) => t.tele1 = v),
-        TileField.Cell<TeleportData>("tele2", "Gate 2", t => t.tele2, (t, v) => t.tele2 = v),
+        TileField.Cell<TeleportData>("tele1", Strings.Get("field.gate_1"), t => t.tele1, (t, v) => t.tele1 = v),
+        TileField.Cell<TeleportData>("tele2", Strings.Get("field.gate_2"), t => t.tele2, (t, v) => t.tele2 = v),
     };
 
     public override InspectorPanelID inspectorPanelID => InspectorPanelID.TelePortInspectorUI;
@@ -373,7 +373,7 @@ public class ItemTileData : BaseTileData, IInspectorDataItem
 
     internal static readonly TileField[] Fields =
     {
-        TileField.Seconds<ItemTileData>("resetTime", "Reset time", t => t.resetTime, (t, v) => t.resetTime = v, 0f),
+        TileField.Seconds<ItemTileData>("resetTime", Strings.Get("field.reset_time"), t => t.resetTime, (t, v) => t.resetTime = v, 0f),
     };
 
     public float ResetTime { get => resetTime; set => resetTime = value; }

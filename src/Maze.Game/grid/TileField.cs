@@ -80,7 +80,7 @@ public sealed class TileField
 
     /// <summary>A duration in seconds, 0 to <see cref="MaxSeconds"/>.</summary>
     public static TileField Seconds<T>(string name, string label, Func<T, float> get, Action<T, float> set, float def) where T : BaseTileData =>
-        Decimal(name, label, "s", get, set, def, 0f, MaxSeconds);
+        Decimal(name, label, Strings.Get("sign.seconds"), get, set, def, 0f, MaxSeconds);
 
     /// <summary>A share of the walking speed: more than 0, at most 5.</summary>
     public static TileField Factor<T>(string name, string label, Func<T, float> get, Action<T, float> set, float def) where T : BaseTileData =>
@@ -137,8 +137,8 @@ public sealed class TileField
         {
             string unit = Unit.Length > 0 ? " " + Unit : "";
             return MinOpen
-                ? string.Format(CultureInfo.InvariantCulture, "more than {0}, at most {1}{2}", Min, Max, unit)
-                : string.Format(CultureInfo.InvariantCulture, "{0} to {1}{2}", Min, Max, unit);
+                ? string.Format(CultureInfo.InvariantCulture, Strings.Get("range.open"), Min, Max, unit)
+                : string.Format(CultureInfo.InvariantCulture, Strings.Get("range.closed"), Min, Max, unit);
         }
     }
 
@@ -150,9 +150,9 @@ public sealed class TileField
     public string Read(string text, out double value)
     {
         string what = Label ?? Name;
-        if (!TypedNumber.TryRead(text, Kind == TileFieldKind.Int || WholeOnly, out value, out string why)) return what + ": " + why;
-        if (Rule?.Invoke(value) is string refused) return what + " " + refused;
-        if (!InRange(value)) return string.Format(CultureInfo.InvariantCulture, "{0} must be {1}", what, RangeText);
+        if (!TypedNumber.TryRead(text, Kind == TileFieldKind.Int || WholeOnly, out value, out string why)) return Strings.Format("range.why", what, why);
+        if (Rule?.Invoke(value) is string refused) return Strings.Format("range.refused", what, refused);
+        if (!InRange(value)) return Strings.Format("range.must_be", what, RangeText);
         return null;
     }
 
@@ -162,7 +162,7 @@ public sealed class TileField
         if (!IsNumber) return null;
         double v = NumberOf(tile);
         if (!double.IsFinite(v) || !InRange(v))
-            return string.Format(CultureInfo.InvariantCulture, "has {0} {1}; it must be {2}", Label ?? Name, v, RangeText);
+            return string.Format(CultureInfo.InvariantCulture, Strings.Get("range.file_has"), Label ?? Name, v, RangeText);
         return null;
     }
 }
@@ -181,7 +181,7 @@ public static class TypedNumber
         value = 0;
         why = null;
         var s = (text ?? "").Trim();
-        if (s.Length == 0) { why = "type a number"; return false; }
+        if (s.Length == 0) { why = Strings.Get("number.empty"); return false; }
         int digits = 0, points = 0, significant = 0;
         bool leading = true;
         for (int i = 0; i < s.Length; i++)
@@ -190,24 +190,24 @@ public static class TypedNumber
             if (c == '-' && i == 0) continue;
             if (c == '.' || c == ',')
             {
-                if (integer) { why = $"'{Clip(s)}' is not a whole number"; return false; }
-                if (++points > 1) { why = $"'{Clip(s)}' has more than one point"; return false; }
+                if (integer) { why = Strings.Format("number.not_whole", Clip(s)); return false; }
+                if (++points > 1) { why = Strings.Format("number.two_points", Clip(s)); return false; }
                 continue;
             }
             if (c < '0' || c > '9')
             {
-                why = c is 'e' or 'E' ? $"'{Clip(s)}' has an exponent; type the number in full" : $"'{Clip(s)}' is not a number (digits and one point only)";
+                why = Strings.Format(c is 'e' or 'E' ? "number.exponent" : "number.bad_char", Clip(s));
                 return false;
             }
             digits++;
             if (c != '0') leading = false;
             if (!leading) significant++;
         }
-        if (digits == 0) { why = $"'{Clip(s)}' is not a number"; return false; }
+        if (digits == 0) { why = Strings.Format("number.not_number", Clip(s)); return false; }
         var plain = s.Replace(',', '.');
         if (integer)
         {
-            if (!int.TryParse(plain, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) { why = $"'{Clip(s)}' is too large"; return false; }
+            if (!int.TryParse(plain, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) { why = Strings.Format("number.too_large", Clip(s)); return false; }
             value = n;
             return true;
         }
@@ -219,12 +219,12 @@ public static class TypedNumber
             while (end > point + 1 && plain[end - 1] == '0') { end--; significant--; }
             if (significant < 0) significant = 0;
         }
-        if (significant > FloatDigits) { why = $"'{Clip(s)}' has more digits than the field keeps (at most {FloatDigits})"; return false; }
-        if (!decimal.TryParse(plain, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out decimal d)) { why = $"'{Clip(s)}' is too large"; return false; }
+        if (significant > FloatDigits) { why = Strings.Format("number.too_many_digits", Clip(s), FloatDigits); return false; }
+        if (!decimal.TryParse(plain, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out decimal d)) { why = Strings.Format("number.too_large", Clip(s)); return false; }
         float f = (float)d;
         if (!float.IsFinite(f) || decimal.Parse(f.ToString("R", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture) != d)
         {
-            why = $"'{Clip(s)}' cannot be held exactly";
+            why = Strings.Format("number.inexact", Clip(s));
             return false;
         }
         value = f;

@@ -41,12 +41,12 @@ public static class TileLimits
                 StoneSoldier(s, into);
                 break;
             case FireBlowTileData f when f.upDownTimes <= 0:
-                into.Add(string.Format(CultureInfo.InvariantCulture, "upDownTimes {0}: the vent stays asleep", f.upDownTimes));
+                into.Add(string.Format(CultureInfo.InvariantCulture, Strings.Get("limit.updowntimes_the_vent_stays_asleep"), f.upDownTimes));
                 break;
             case EnemyTileData_2 m:
                 var end = InGrid(m.endIndex, mapSize);
                 if (end != m.endIndex)
-                    into.Add($"patrol end ({m.endIndex.x},{m.endIndex.y},{m.endIndex.z}) is outside the grid; it patrols to ({end.x},{end.y},{end.z})");
+                    into.Add(Strings.Format("limit.patrol_end_is_outside_the", m.endIndex.x, m.endIndex.y, m.endIndex.z, end.x, end.y, end.z));
                 break;
         }
     }
@@ -56,12 +56,12 @@ public static class TileLimits
         float active = Phase(s.timeActive), sleep = Phase(s.timeSleep);
         if (active == 0f)
         {
-            into.Add(Text("timeActive {0}: the soldier sleeps for good", s.timeActive));
+            into.Add(Text(Strings.Get("limit.timeactive_the_soldier_sleeps_for"), s.timeActive));
             return;
         }
-        if (active != s.timeActive) into.Add(Text("timeActive {0} plays as {1} s", s.timeActive, active));
-        if (sleep == 0f) into.Add(Text("timeSleep {0}: the spear stays out", s.timeSleep));
-        else if (sleep != s.timeSleep) into.Add(Text("timeSleep {0} plays as {1} s", s.timeSleep, sleep));
+        if (active != s.timeActive) into.Add(Text(Strings.Get("limit.timeactive_plays_as_s"), s.timeActive, active));
+        if (sleep == 0f) into.Add(Text(Strings.Get("limit.timesleep_the_spear_stays_out"), s.timeSleep));
+        else if (sleep != s.timeSleep) into.Add(Text(Strings.Get("limit.timesleep_plays_as_s"), s.timeSleep, sleep));
     }
 
     static string Text(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);

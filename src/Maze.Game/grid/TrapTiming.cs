@@ -164,7 +164,7 @@ public static class TrapTiming
     /// <param name="why">Told why a walk cannot be timed, when it cannot.</param>
     public static List<RouteStep> Schedule(List<RouteStep> steps, IntVector3 start, TrapDanger danger, Action<string> why = null)
     {
-        if (steps == null) { why?.Invoke("no route"); return null; }
+        if (steps == null) { why?.Invoke(Strings.Get("route.no_route")); return null; }
         var timed = new List<RouteStep>();
         int t = StartFrames;
         var cur = start;
@@ -196,11 +196,11 @@ public static class TrapTiming
             int go = t;
             while (!Safe(danger, cur, step.Cell, t, go + opening, cross))
             {
-                if (++go >= danger.frames) { why?.Invoke($"no gap to go from {cur} into {step.Cell} after frame {t}"); return null; }
+                if (++go >= danger.frames) { why?.Invoke(Strings.Format("route.no_gap_to_go_from", cur, step.Cell, t)); return null; }
             }
             if (go > t)
             {
-                if (danger.IsNoWait(cur.x, cur.z)) { why?.Invoke($"would wait in {cur} until frame {go}, where nobody may stand"); return null; }
+                if (danger.IsNoWait(cur.x, cur.z)) { why?.Invoke(Strings.Format("route.would_wait_in_until_frame", cur, go)); return null; }
                 timed.Add(new RouteStep(RouteStepKind.WaitUntil, cur, step.Dir, go));
             }
             int leave = go + opening;

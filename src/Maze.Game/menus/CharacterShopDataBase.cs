@@ -58,7 +58,7 @@ public sealed class CharacterShopDataBase
     {
         characters = new[]
         {
-            Character("Pip", 0, CharacterHat.Cap, "#4DA3FF", "#FFD23F", "#FFD7B5"),
+            Character("Pip", 0, CharacterHat.Cap, "#4DA3FF", "#E8337F", "#FFD7B5"),
             Character("Mia", 300, CharacterHat.Bow, "#FF7EB6", "#FF3D7F", "#FFE0C7"),
             Character("Kit", 400, CharacterHat.Ears, "#FF9F43", "#FFF1DE", "#FFE3C2"),
             Character("Knight", 500, CharacterHat.Helmet, "#7D8BA6", "#C9D3E0", "#FFD7B5"),

@@ -17,8 +17,8 @@ public partial class ChestMenu
         Ui.RayBurst("Burst", cl, centreY: 138f, length: 220f, color: new Color(1f, 0.95f, 0.65f, 0.1f));
 
         var stack = new VStack(top: 100f, spacing: 30f);
-        stack.Add(Ui.Title("Title", cl, UIAnchor.Top, default, new Vector2(460f, 76f), "LUCKY CHESTS", 58f, Ui.Gold, new Color(0.35f, 0.2f, 0f, 0.6f), 5f));
-        menu.caption = stack.Add(Ui.Label("Caption", cl, UIAnchor.Top, default, new Vector2(440f, 34f), "Three chests light up for you!", 24f, new Color(1f, 1f, 1f, 0.85f)), gap: 10f);
+        stack.Add(Ui.Title("Title", cl, UIAnchor.Top, default, new Vector2(460f, 76f), Strings.Get("chest.title"), 58f, Ui.Gold, new Color(0.35f, 0.2f, 0f, 0.6f), 5f));
+        menu.caption = stack.Add(Ui.Label("Caption", cl, UIAnchor.Top, default, new Vector2(440f, 34f), Strings.Get("chest.caption"), 24f, new Color(1f, 1f, 1f, 0.85f)), gap: 10f);
         menu.caption.autoSize = true;
 
         var grid = stack.Add(Ui.Image("Grid", cl, UIAnchor.Top, default, new Vector2(460f, 460f), new Color(0f, 0f, 0f, 0.25f), UIShape.RoundedRect, 36f));
@@ -38,10 +38,10 @@ public partial class ChestMenu
             tag.gameObject.SetActive(false);
         }
 
-        var open = stack.Add(Ui.ColumnButton("OpenButton", cl, new Vector2(300f, 88f), Ui.Good, Ui.GoodDark, "OPEN", 38f, menu.OpenLit, 30f));
+        var open = stack.Add(Ui.ColumnButton("OpenButton", cl, new Vector2(300f, 88f), Ui.Good, Ui.GoodDark, Strings.Get("chest.open"), 38f, menu.OpenLit, 30f));
         menu.openButton = open;
 
-        var bonus = Ui.AdButton("BonusButton", cl, "ONE MORE", 34f, menu.bonusads, 26f, 190f);
+        var bonus = Ui.AdButton("BonusButton", cl, Strings.Get("chest.one_more"), 34f, menu.bonusads, 26f, 190f);
         bonus.GetComponent<RectTransform>().anchoredPosition = open.GetComponent<RectTransform>().anchoredPosition;
         var ring = Ui.Image("Countdown", bonus.transform, UIAnchor.Right, new Vector2(-22f, 0f), new Vector2(44f, 44f), Ui.Paper, UIShape.Ring);
         ring.thickness = 7f;
@@ -50,7 +50,7 @@ public partial class ChestMenu
         ring.gameObject.SetActive(false);
         menu.countdownRing = ring;
         menu.bonusButton = bonus;
-        menu.skipButton = stack.Add(Ui.ColumnButton("SkipButton", cl, new Vector2(220f, 62f), Ui.Sky, Ui.SkyDark, "CONTINUE", 26f, menu.noads, 24f), gap: 24f);
+        menu.skipButton = stack.Add(Ui.ColumnButton("SkipButton", cl, new Vector2(220f, 62f), Ui.Sky, Ui.SkyDark, Strings.Get("chest.continue"), 26f, menu.noads, 24f), gap: 24f);
     }
 }
 

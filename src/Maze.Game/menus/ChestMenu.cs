@@ -152,7 +152,7 @@ public partial class ChestMenu : MenuScreen, IUpdate
         if ((uint)k < (uint)rewardText.Length && rewardText[k] != null)
         {
             var label = rewardText[k];
-            label.text = reward.IsTrail ? "NEW\nTRAIL!" : NumberText.Plus(reward.coins);
+            label.text = reward.IsTrail ? Strings.Get("chest.new_trail") : NumberText.Plus(reward.coins);
             Ui.SetActive(label.transform.parent.gameObject, true);
         }
         AudioManager.Play(SfxIDs.PICKUP_COIN);
@@ -201,7 +201,7 @@ public partial class ChestMenu : MenuScreen, IUpdate
         Ui.SetActive(openButton != null ? openButton.gameObject : null, !isOpened);
         Ui.SetActive(bonusButton != null ? bonusButton.gameObject : null, isOpened);
         Ui.SetActive(skipButton != null ? skipButton.gameObject : null, isOpened);
-        if (caption != null) caption.text = isOpened ? "Watch a video for one more chest!" : "Three chests light up for you!";
+        if (caption != null) caption.text = isOpened ? Strings.Get("chest.caption_more") : Strings.Get("chest.caption");
     }
 
     void Leave()

@@ -36,7 +36,8 @@ public sealed class HintCard
         var tag = Ui.Image("NewTag", t, UIAnchor.TopLeft, new Vector2(18f, -16f), new Vector2(86f, 34f), Ui.Danger, UIShape.RoundedRect, 17f);
         tag.shadowOffset = new Vector2(0f, 3f);
         tag.shadowColor = Ui.DangerDark;
-        Ui.Title("Text", tag.transform, UIAnchor.Center, Vector2.Zero, new Vector2(76f, 28f), "NEW!", 20f, Ui.Paper, Ui.DangerDark, 2f);
+        Ui.Title("Text", tag.transform, UIAnchor.Center, Vector2.Zero, new Vector2(76f, 28f), Strings.Get("hint.new"), 20f, Ui.Paper, Ui.DangerDark, 2f);
+        Ui.RimAll(tag.transform, Ui.DangerDark, 2f);
         for (int i = 0; i < MaxIdeas; i++)
         {
             var row = Ui.Rect("Idea" + i, t, UIAnchor.TopLeft, new Vector2(0f, Pad + i * RowHeight), new Vector2(Width, RowHeight));

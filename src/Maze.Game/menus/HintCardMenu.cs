@@ -19,7 +19,7 @@ public sealed class HintCardMenu : MenuScreen
         var menu = Screens.Modal<HintCardMenu>(go, CloseRule.Destroy);
         var c = ResultLayout.Column(go.transform);
         menu.card = HintCard.Build(c, UIAnchor.Center, new Vector2(0f, 40f), new Vector2(0.5f, 1f));
-        menu.okButton = Ui.ColumnButton("OkButton", c, new Vector2(220f, 74f), Ui.Good, Ui.GoodDark, "OK", 32f, menu.Close, 28f);
+        menu.okButton = Ui.ColumnButton("OkButton", c, new Vector2(220f, 74f), Ui.Good, Ui.GoodDark, Strings.Get("hint.ok"), 32f, menu.Close, 28f);
         var rt = menu.okButton.GetComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = UIAnchor.Center;
         rt.anchoredPosition = new Vector2(0f, 80f);

@@ -13,7 +13,7 @@ public partial class LevelCheating : MenuScreen, IUpdate
     /// <summary>Why the last submission was refused; empty when it was not.</summary>
     public UIText messageText;
 
-    public const string NotANumber = "Type a level number.";
+    public static string NotANumber => Strings.Get("jump.not_a_number");
 
     protected override void Start() => mainMenu = MainMenu.Instance;
 
@@ -43,7 +43,7 @@ public partial class LevelCheating : MenuScreen, IUpdate
             return Refuse(NotANumber);
         int target = number - 1;
         if (target < 0 || target >= count)
-            return Refuse(count > 0 ? $"No level {number}: choose 1 to {LevelCatalog.Number(count - 1)}." : "There are no levels.");
+            return Refuse(count > 0 ? Strings.Format("jump.no_level", number, LevelCatalog.Number(count - 1)) : Strings.Get("jump.no_levels"));
 
         GameManager.battleState = BattleState.FINISHED;
         var monitor = mainMenu != null ? mainMenu.controllerMonitor : null;

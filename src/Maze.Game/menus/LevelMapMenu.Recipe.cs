@@ -20,7 +20,7 @@ public partial class LevelMapMenu
         var panel = Ui.Panel("Panel", c, UIAnchor.Center, Vector2.Zero, new Vector2(500f, 800f), Ui.Cream);
         var p = panel.transform;
         var stack = new VStack(top: 26f, spacing: 14f);
-        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(380f, 56f), "LEVELS", 46f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
+        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(380f, 56f), Strings.Get("map.title"), 46f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
 
         // The world's band: its number and name between the page arrows.
         var band = stack.Add(Ui.Image("WorldBand", p, UIAnchor.Top, default, new Vector2(440f, 84f), WorldColor(0), UIShape.RoundedRect, 26f));
@@ -28,14 +28,17 @@ public partial class LevelMapMenu
         band.shadowColor = new Color(0f, 0f, 0f, 0.18f);
         menu.worldBand = band;
         var b = band.transform;
-        menu.worldTitle = Ui.Title("World", b, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(260f, 40f), "WORLD 1", 32f, Ui.Paper, new Color(0f, 0f, 0f, 0.25f), 2.5f);
-        menu.worldName = Ui.Label("Name", b, UIAnchor.Center, new Vector2(0f, 20f), new Vector2(260f, 28f), Campaign.WorldNames[0], 20f, new Color(1f, 1f, 1f, 0.92f));
+        menu.worldTitle = Ui.Title("World", b, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(260f, 40f), Strings.Format("map.world", 1), 32f, Ui.Paper, new Color(0f, 0f, 0f, 0.25f), 2.5f);
+        menu.worldName = Ui.Label("Name", b, UIAnchor.Center, new Vector2(0f, 20f), new Vector2(260f, 28f), Campaign.WorldName(0), 20f, new Color(1f, 1f, 1f, 0.92f));
         menu.worldName.autoSize = true;
+        // The band takes each world's colour: an ink rim reads on all of them.
+        Ui.Rim(menu.worldTitle, Ui.Ink);
+        Ui.Rim(menu.worldName, Ui.Ink, 2f);
         menu.worldName.wrap = false;
         menu.prevButton = PageButton(b, "PrevWorld", -184f, 180f, menu.PreviousWorld);
         menu.nextButton = PageButton(b, "NextWorld", 184f, 0f, menu.NextWorld);
 
-        menu.summary = stack.Add(Ui.Label("Summary", p, UIAnchor.Top, default, new Vector2(400f, 30f), "0 / 16 WON", 22f, Ui.Muted));
+        menu.summary = stack.Add(Ui.Label("Summary", p, UIAnchor.Top, default, new Vector2(400f, 30f), Strings.Format("map.summary", 0, 16), 22f, Ui.Muted));
 
         var grid = stack.Add(Ui.Rect("Grid", p, UIAnchor.Top, default, new Vector2(Columns * Cell + (Columns - 1) * Gap, Columns * Cell + (Columns - 1) * Gap)), gap: 12f);
         for (int i = 0; i < Campaign.LevelsPerWorld; i++)
@@ -49,6 +52,8 @@ public partial class LevelMapMenu
             var time = Ui.Label("Time", t, UIAnchor.Bottom, new Vector2(0f, -10f), new Vector2(Cell - 10f, 24f), "", 18f, Ui.Paper);
             time.autoSize = true;
             time.wrap = false;
+            Ui.Rim(number, Ui.AccentDark, 3f);
+            Ui.Rim(time, Ui.AccentDark, 2f);
             var star = Ui.Image("Star", t, UIAnchor.TopRight, new Vector2(-6f, 6f), new Vector2(26f, 26f), Ui.Gold, UIShape.Star);
             star.shadowOffset = new Vector2(0f, 2f);
             star.shadowColor = new Color(0f, 0f, 0f, 0.25f);
@@ -60,7 +65,7 @@ public partial class LevelMapMenu
             menu.lockIcons[i] = lockIcon.gameObject;
         }
 
-        menu.backButton = Ui.ColumnButton("BackButton", p, new Vector2(260f, 74f), Ui.Purple, Ui.PurpleDark, "BACK", 32f, menu.Back, 28f);
+        menu.backButton = Ui.ColumnButton("BackButton", p, new Vector2(260f, 74f), Ui.Purple, Ui.PurpleDark, Strings.Get("map.back"), 32f, menu.Back, 28f);
         var backRt = menu.backButton.GetComponent<RectTransform>();
         backRt.anchorMin = backRt.anchorMax = UIAnchor.Bottom;
         backRt.pivot = new Vector2(0.5f, 1f);

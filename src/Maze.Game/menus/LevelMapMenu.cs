@@ -45,7 +45,7 @@ public partial class LevelMapMenu : MenuScreen, IUpdate
     public static string FormatTime(float seconds)
     {
         if (seconds <= 0f) return "";
-        if (seconds < 60f) return seconds.ToString("0.0", CultureInfo.InvariantCulture) + "s";
+        if (seconds < 60f) return Strings.Format("map.seconds", seconds.ToString("0.0", CultureInfo.InvariantCulture));
         int whole = (int)seconds;
         return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
     }
@@ -93,8 +93,8 @@ public partial class LevelMapMenu : MenuScreen, IUpdate
         world = Math.Clamp(w, 0, Campaign.WorldCount - 1);
         int count = LevelCount;
         var (first, end) = Campaign.LevelsOf(world, count);
-        if (worldTitle != null) worldTitle.text = "WORLD " + (world + 1).ToString(CultureInfo.InvariantCulture);
-        if (worldName != null) worldName.text = Campaign.WorldNames[world];
+        if (worldTitle != null) worldTitle.text = Strings.Format("map.world", world + 1);
+        if (worldName != null) worldName.text = Campaign.WorldName(world);
         if (worldBand != null) worldBand.color = WorldColor(world);
         int won = 0;
         for (int i = 0; i < levelButtons.Length; i++)
@@ -111,8 +111,8 @@ public partial class LevelMapMenu : MenuScreen, IUpdate
             timeTexts[i].text = state switch
             {
                 LevelState.Won => FormatTime(Storage.BestTime(level)),
-                LevelState.Passed => "SKIPPED",
-                LevelState.Current => "PLAY",
+                LevelState.Passed => Strings.Get("map.skipped"),
+                LevelState.Current => Strings.Get("map.play"),
                 _ => "",
             };
             Ui.SetActive(lockIcons[i], state == LevelState.Locked);
@@ -124,7 +124,7 @@ public partial class LevelMapMenu : MenuScreen, IUpdate
             button.interactable = state != LevelState.Locked;
         }
         if (summary != null)
-            summary.text = won.ToString(CultureInfo.InvariantCulture) + " / " + (end - first).ToString(CultureInfo.InvariantCulture) + " WON";
+            summary.text = Strings.Format("map.summary", won, end - first);
         Ui.SetInteractable(prevButton, world > 0);
         Ui.SetInteractable(nextButton, world < Campaign.WorldCount - 1 && Campaign.FirstLevelOf(world + 1) < count);
     }

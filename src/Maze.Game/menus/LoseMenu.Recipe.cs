@@ -16,7 +16,7 @@ public partial class LoseMenu
 
         var c = ResultLayout.Column(t);
         var stack = new VStack(top: ResultLayout.TitleTop, spacing: 30f);
-        menu.levelText = ResultLayout.Header(c, stack, "FAILED", Ui.Danger, Ui.DangerDark);
+        menu.levelText = ResultLayout.Header(c, stack, Strings.Get("lose.failed"), Ui.Danger, Ui.DangerDark);
 
         // A sad face.
         var face = Ui.Image("Face", c, UIAnchor.Top, default, new Vector2(190f, 190f), Color.FromHex("#FFC94D"), UIShape.Circle);
@@ -36,10 +36,10 @@ public partial class LoseMenu
 
         menu.causeText = stack.Add(Ui.Title("Caption", c, UIAnchor.Top, default, new Vector2(500f, 44f), CauseLine(default), 30f, Ui.Paper, Ui.Ink, 3f));
 
-        var skip = stack.Add(Ui.AdButton("SkipButton", c, "SKIP LEVEL", 34f, menu.OnSkipMapAds, 26f, 200f), gap: 46f);
+        var skip = stack.Add(Ui.AdButton("SkipButton", c, Strings.Get("lose.skip"), 34f, menu.OnSkipMapAds, 26f, 200f), gap: 46f);
         menu.skipButtonGO = skip.gameObject;
 
-        var replay = stack.Add(Ui.ColumnButton("ReplayButton", c, new Vector2(300f, 88f), Ui.Sky, Ui.SkyDark, "REPLAY", 36f, menu.OnReplayButton, 30f));
+        var replay = stack.Add(Ui.ColumnButton("ReplayButton", c, new Vector2(300f, 88f), Ui.Sky, Ui.SkyDark, Strings.Get("lose.replay"), 36f, menu.OnReplayButton, 30f));
         var rlabel = Ui.LabelOf(replay).rectTransform;
         rlabel.anchoredPosition = new Vector2(26f, 0f);
         rlabel.sizeDelta = new Vector2(200f, 70f);

@@ -62,7 +62,7 @@ public partial class LoseMenu : MenuScreen, IUpdate
 
     /// <summary>The caption naming what killed the player.</summary>
     public static string CauseLine(DeathCause cause) =>
-        cause.known ? "Caught by " + cause.what + "!" : "So close! Try it once more.";
+        cause.known ? Strings.Format("lose.caught", cause.what) : Strings.Get("lose.so_close");
 
     /// <summary>Skipping is offered when an ad pays for it, or after enough losses of the level with ads off.</summary>
     public static bool SkipOffered(AdService ads, int losses) => (ads != null && !ads.isAdmin) || losses >= FreeSkipAfter;

@@ -82,7 +82,7 @@ public partial class MainMenu
     {
         if (hintCard == null) return;
         _unseenIdeas.Clear();
-        if (gameManager != null && level >= TutorialHints.Length)
+        if (gameManager != null && level >= TutorialHintCount)
         {
             var ideas = gameManager.IdeasFirstMetIn(level);
             for (int i = 0; i < ideas.Count; i++)

@@ -40,7 +40,7 @@ public partial class MainMenu
         Ui.RestartIcon("Icon", back.transform, UIAnchor.Center, Vector2.Zero, 32f, Ui.Paper);
         menu.backButtonGO = back.gameObject;
 
-        var skip = Ui.Button("SkipButton", t, UIAnchor.TopRight, new Vector2(-18f, 20f), new Vector2(132f, 62f), Ui.Good, Ui.GoodDark, "SKIP", 27f, menu.SkipButonCompelte);
+        var skip = Ui.Button("SkipButton", t, UIAnchor.TopRight, new Vector2(-18f, 20f), new Vector2(132f, 62f), Ui.Good, Ui.GoodDark, Strings.Get("hud.skip"), 27f, menu.SkipButonCompelte);
         var skipLabel = Ui.LabelOf(skip).rectTransform;
         skipLabel.anchoredPosition = new Vector2(-20f, 0f);
         skipLabel.sizeDelta = new Vector2(72f, 50f);
@@ -57,20 +57,20 @@ public partial class MainMenu
         Ui.ShirtIcon("Icon", skin.transform, UIAnchor.Center, Vector2.Zero, 36f, Ui.Paper);
         // The player's own maps, under the shop: shown and hidden with it.
         var maps = Ui.RoundButton("MyMapsButton", skin.transform, UIAnchor.Center, new Vector2(0f, 64f), 56f, Ui.Sky, Ui.SkyDark, menu.ShowMyMaps);
-        Ui.Label("Icon", maps.transform, UIAnchor.Center, Vector2.Zero, new Vector2(56f, 56f), "MAPS", 14f, Ui.Paper);
+        Ui.Label("Icon", maps.transform, UIAnchor.Center, Vector2.Zero, new Vector2(56f, 56f), Strings.Get("hud.maps"), 14f, Ui.Paper);
         skin.gameObject.SetActive(false);
         menu.skinButtonGO = skin.gameObject;
         menu.hasSkinShop = true;
         BuildCampaign(menu, t);
 
-        var cheat = Ui.Button("CheatButton", t, UIAnchor.Right, new Vector2(-14f, -60f), new Vector2(64f, 52f), Ui.Purple, Ui.PurpleDark, "LV", 22f, menu.ShowCheatMenu, 16f);
+        var cheat = Ui.Button("CheatButton", t, UIAnchor.Right, new Vector2(-14f, -60f), new Vector2(64f, 52f), Ui.Purple, Ui.PurpleDark, Strings.Get("hud.cheat_level"), 22f, menu.ShowCheatMenu, 16f);
         cheat.gameObject.SetActive(false);
         menu.btnCheat = cheat.gameObject;
-        var hideUi = Ui.Button("HideUIButton", t, UIAnchor.Right, new Vector2(-14f, 4f), new Vector2(64f, 52f), Ui.Purple, Ui.PurpleDark, "UI", 22f, menu.UICheat, 16f);
+        var hideUi = Ui.Button("HideUIButton", t, UIAnchor.Right, new Vector2(-14f, 4f), new Vector2(64f, 52f), Ui.Purple, Ui.PurpleDark, Strings.Get("hud.cheat_ui"), 22f, menu.UICheat, 16f);
         hideUi.gameObject.SetActive(false);
         menu.btnHideUI = hideUi.gameObject;
         // Development builds reach the level editor from here.
-        var editor = Ui.Button("EditorButton", t, UIAnchor.Right, new Vector2(-14f, 68f), new Vector2(64f, 52f), Ui.Sky, Ui.SkyDark, "ED", 22f, GameApp.RequestEditor, 16f);
+        var editor = Ui.Button("EditorButton", t, UIAnchor.Right, new Vector2(-14f, 68f), new Vector2(64f, 52f), Ui.Sky, Ui.SkyDark, Strings.Get("hud.cheat_editor"), 22f, GameApp.RequestEditor, 16f);
         editor.gameObject.SetActive(Runtime.Current is { IsDevelopmentBuild: true } && GameManager.Instance is not LevelEditorManager);
 
         menu.pickItemEffects = new GameObject[PickEffectCount];
@@ -86,13 +86,19 @@ public partial class MainMenu
     {
         var root = Ui.Stretch("Tutorial", parent);
         menu.tutorial = root.gameObject;
-        for (int i = 0; i < TutorialHints.Length; i++)
+        for (int i = 0; i < TutorialHintCount; i++)
         {
             // In the top row, between the back and skip buttons (the level label gives way to it).
             var panel = Ui.Image("Hint" + i, root.transform, UIAnchor.Top, new Vector2(-32f, 18f), new Vector2(280f, 66f), new Color(1f, 1f, 1f, 0.95f), UIShape.RoundedRect, 22f);
             panel.shadowOffset = new Vector2(0f, 5f);
             panel.shadowColor = new Color(0f, 0f, 0f, 0.2f);
-            var text = Ui.Label("Text", panel.transform, UIAnchor.Center, Vector2.Zero, new Vector2(262f, 60f), TutorialHints[i], 22f, Ui.Ink);
+            var text = Ui.Label("Text", panel.transform, UIAnchor.Center, Vector2.Zero, new Vector2(262f, 60f), TutorialHint(i), 22f, Ui.Ink);
+            if (i == 0)
+            {
+                var prompt = text.gameObject.AddComponent<DevicePrompt>();
+                prompt.label = text;
+                prompt.textFor = d => TutorialHint(0, d);
+            }
             text.autoSize = true;
             text.lineSpacing = 1.1f;
             panel.gameObject.SetActive(false);
@@ -140,9 +146,9 @@ public partial class MainMenu
         Ui.Image("Dot", track.transform, UIAnchor.Left, new Vector2(4f, 0f), new Vector2(14f, 14f), new Color(1f, 1f, 1f, 0.8f), UIShape.Circle);
         hand.lastTrans = Ui.HandIcon("Hand", track.transform, UIAnchor.Center, hand.listRect[0].anchoredPosition, 66f);
 
-        var text = Ui.Title("Prompt", g, UIAnchor.Left, new Vector2(148f, -16f), new Vector2(292f, 46f), "DRAG TO PLAY", 38f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.55f));
+        var text = Ui.Title("Prompt", g, UIAnchor.Left, new Vector2(148f, -16f), new Vector2(292f, 46f), Strings.Get("prompt.drag"), 38f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.55f));
         text.alignment = TextAnchor.MiddleLeft;
-        var sub = Ui.Title("Keys", g, UIAnchor.Left, new Vector2(150f, 22f), new Vector2(290f, 30f), "or press an arrow key", 22f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.5f), 2f);
+        var sub = Ui.Title("Keys", g, UIAnchor.Left, new Vector2(150f, 22f), new Vector2(290f, 30f), Strings.Get("prompt.drag_sub"), 22f, Ui.Paper, new Color(0.1f, 0.2f, 0.35f, 0.5f), 2f);
         sub.alignment = TextAnchor.MiddleLeft;
         menu.promptText = text;
         menu.promptSub = sub;

@@ -119,22 +119,30 @@ public partial class MainMenu
     /// <summary>The play prompt's two lines, worded for the device last used.</summary>
     public UIText promptText, promptSub;
     public InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
+    int _promptBindings = -1;
 
     // The words of the prompt for each device: the pointer drags, the keys and the pad walk.
     static readonly string[,] s_prompt =
     {
-        { "DRAG TO PLAY", "or press an arrow key" },
-        { "WALK TO PLAY", "arrow keys or W A S D" },
-        { "WALK TO PLAY", "the stick or the d-pad" },
+        { "prompt.drag", "prompt.drag_sub" },
+        { "prompt.walk", "prompt.keys_sub" },
+        { "prompt.walk", "prompt.pad_sub" },
     };
 
     /// <summary>Rewords the prompt when the device the input noted last (<see cref="InputState.lastDevice"/>) changed.</summary>
     void TrackDevice()
     {
         var device = runtime.Input.lastDevice;
-        if (device == lastDevice) return;
+        int bindings = Settings.Group.ChangeCount;
+        if (device == lastDevice && bindings == _promptBindings) return;
         lastDevice = device;
-        if (promptText != null) promptText.text = s_prompt[(int)device, 0];
-        if (promptSub != null) promptSub.text = s_prompt[(int)device, 1];
+        _promptBindings = bindings;
+        if (promptText != null) promptText.text = Strings.Get(s_prompt[(int)device, 0]);
+        if (promptSub == null) return;
+        // The keys' line names the walk keys chosen in Settings.
+        promptSub.text = device == InputDevice.Keys
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Strings.Get(s_prompt[1, 1]), KeyBindings.KeyName(KeyBindings.Get(KeyAction.Up)),
+                KeyBindings.KeyName(KeyBindings.Get(KeyAction.Left)), KeyBindings.KeyName(KeyBindings.Get(KeyAction.Down)), KeyBindings.KeyName(KeyBindings.Get(KeyAction.Right)))
+            : Strings.Get(s_prompt[(int)device, 1]);
     }
 }

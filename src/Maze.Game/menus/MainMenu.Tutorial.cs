@@ -7,17 +7,19 @@ namespace Maze.Game;
 // level's finish, bomb, soft wall, key and door, the use button, and two cells of level 1.
 public partial class MainMenu
 {
-    public const string BombWarning = "BOMB CAN\nDAMAGE YOU!";
-    public const string KillMonsterHint = "USE ITEM TO\nKILL MONSTER";
+    public static string BombWarning => Strings.Get("tutorial.bomb_warning");
+    public static string KillMonsterHint => Strings.Get("tutorial.kill_monster");
 
     /// <summary>The hint of each tutorial level, by level index.</summary>
-    public static readonly string[] TutorialHints =
-    {
-        "DRAG TO WALK\nREACH THE FLAG",
-        "PICK UP\nTHE BOMB",
-        "BOMBS BREAK\nSOFT WALLS",
-        "TAKE THE KEY\nTO OPEN THE DOOR",
-    };
+    static readonly string[] s_hintKeys = { "tutorial.walk_drag", "tutorial.bomb", "tutorial.soft_walls", "tutorial.key_door" };
+    // The first hint says how to walk with the device used last.
+    static readonly string[] s_walkKeys = { "tutorial.walk_drag", "tutorial.walk_keys", "tutorial.walk_pad" };
+
+    public static int TutorialHintCount => s_hintKeys.Length;
+
+    /// <summary>The tutorial hint of level <paramref name="level"/>, worded for <paramref name="device"/>.</summary>
+    public static string TutorialHint(int level, InputDevice device = InputDevice.Pointer) =>
+        Strings.Get(level == 0 ? s_walkKeys[(int)device] : s_hintKeys[level]);
 
     /// <summary>Cells of the first bomb level where the tutorial moves on.</summary>
     public static readonly IntVector3 BombSpotCell = new(3, 1, 7);
@@ -159,8 +161,8 @@ public partial class MainMenu
         // The stored level may have been pulled back into range by the load.
         ShowPlayingLevel(Storage.PlayingLevel);
         isShowTutorial = isStep2 = isStep4 = false;
-        for (int i = 0; i < _tutTexts.Length && i < TutorialHints.Length; i++)
-            if (_tutTexts[i] != null) _tutTexts[i].text = TutorialHints[i];
+        for (int i = 0; i < _tutTexts.Length && i < TutorialHintCount; i++)
+            if (_tutTexts[i] != null) _tutTexts[i].text = TutorialHint(i, runtime.Input.lastDevice);
         var data = gameManager != null && (uint)level < (uint)gameManager.mapDatas.Length ? gameManager.mapDatas[level] : null;
         FindTargets(data);
         ShowHintCard(level);

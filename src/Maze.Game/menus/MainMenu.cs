@@ -17,7 +17,7 @@ public partial class MainMenu : MenuScreen, IUpdate
 {
     public static MainMenu Instance => GameManager.Instance?.Find<MainMenu>();
 
-    public const string LevelFormat = "Level : {0}";
+    public static string LevelFormat => Strings.Get("hud.level");
     public const string SkipPlacement = "skipmap_mainmenu";
 
     public ControllerMonitor controllerMonitor;
@@ -102,7 +102,7 @@ public partial class MainMenu : MenuScreen, IUpdate
         TrackPointer();
         TrackDevice();
         // During play Space and the south button are the use key: no button of the play interface holds the focus.
-        if (GameManager.battleState == BattleState.STARTED && runtime.UI.focused != null && runtime.UI.focused.GetComponentInParent<MainMenu>() == this)
+        if (GameManager.battleState == BattleState.STARTED && runtime.UI.focused != null && OwnsFocus(runtime.UI.focused.GetComponentInParent<MenuScreen>()))
             runtime.UI.Focus(null);
         EventManager.SendSimpleEvent(Events.PLAYER_READY_TO_PLAY);
         Ui.SetNumber(goldTxt, ref _shownCoins, Storage.PlayerCoins);
@@ -231,14 +231,29 @@ public partial class MainMenu : MenuScreen, IUpdate
         }
     }
 
-    /// <summary>Back during play pauses; on the waiting level it asks whether to quit.</summary>
+    // This menu's controls, and those of a strip laid under it that join its focus order.
+    bool OwnsFocus(MenuScreen owner) => owner == this || (owner != null && owner.joinsScreenAbove && owner.stack == stack);
+
+    /// <summary>Back during play pauses; on the waiting level a strip laid under the menu (the editor's
+    /// play-test) answers first, else it asks whether to quit.</summary>
     public override bool HandleBack()
     {
         var gm = GameManager.Instance;
         if (gm == null) return false;
         if (GameManager.battleState == BattleState.STARTED) gm.Open(PauseMenu.Template);
-        else if (GameManager.battleState == BattleState.PAUSE) gm.Open(QuitMenu.Template);
+        else if (GameManager.battleState == BattleState.PAUSE)
+        {
+            var strip = StripBelow();
+            if (strip == null || !strip.HandleBack()) gm.Open(QuitMenu.Template);
+        }
         else return false;
         return true;
+    }
+
+    MenuScreen StripBelow()
+    {
+        if (stack == null || stack.Top != this || stack.Count < 2) return null;
+        var below = stack.GetScreen(stack.Count - 2);
+        return below != null && below.joinsScreenAbove ? below : null;
     }
 }

@@ -37,7 +37,7 @@ public sealed class MyMapsMenu : MenuScreen
         _page = 0;
         if (folderText != null) folderText.text = UserMaps.Folder;
         if (message != null)
-            message.text = _files.Count == 0 ? "No maps yet. Maps you save in the editor go here; you can also drop a map file on the window." : "";
+            message.text = _files.Count == 0 ? Strings.Get("mymaps.none") : "";
         ShowPage();
     }
 
@@ -55,7 +55,7 @@ public sealed class MyMapsMenu : MenuScreen
         }
         Ui.SetActive(prevButton?.gameObject, pages > 1);
         Ui.SetActive(nextButton?.gameObject, pages > 1);
-        if (pageText != null) pageText.text = pages > 1 ? $"{_page + 1} / {pages}" : "";
+        if (pageText != null) pageText.text = pages > 1 ? Strings.Format("page.of", _page + 1, pages) : "";
         var gm = GameManager.Instance;
         Ui.SetActive(campaignButton?.gameObject, gm != null && gm.userMapName != null);
     }
@@ -81,7 +81,7 @@ public sealed class MyMapsMenu : MenuScreen
         var map = UserMaps.TryLoad(path, out var problem);
         if (map == null)
         {
-            if (message != null) message.text = $"Cannot play {UserMaps.NameOf(path)}: {problem}";
+            if (message != null) message.text = Strings.Format("mymaps.cannot_play", UserMaps.NameOf(path), problem);
             Log.Warning($"Cannot play the map {path}: {problem}");
             return;
         }
@@ -105,10 +105,10 @@ public sealed class MyMapsMenu : MenuScreen
         var panel = Ui.Panel("Panel", c, UIAnchor.Center, Vector2.Zero, new Vector2(460f, 820f), Ui.Cream);
         var p = panel.transform;
         var stack = new VStack(top: 28f, spacing: 12f);
-        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(380f, 56f), "MY MAPS", 46f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
+        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(380f, 56f), Strings.Get("mymaps.title"), 46f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
         menu.folderText = stack.Add(Ui.Label("Folder", p, UIAnchor.Top, default, new Vector2(400f, 40f), "", 15f, Ui.Muted), gap: 2f);
         menu.folderText.wrap = true;
-        menu.campaignButton = stack.Add(Ui.ColumnButton("CampaignButton", p, new Vector2(360f, 60f), Ui.Accent, Ui.AccentDark, "BACK TO THE CAMPAIGN", 24f, menu.Campaign, 22f), gap: 10f);
+        menu.campaignButton = stack.Add(Ui.ColumnButton("CampaignButton", p, new Vector2(360f, 60f), Ui.Accent, Ui.AccentDark, Strings.Get("mymaps.campaign"), 24f, menu.Campaign, 22f), gap: 10f);
         for (int i = 0; i < PageSize; i++)
         {
             int slot = i;
@@ -119,7 +119,7 @@ public sealed class MyMapsMenu : MenuScreen
         menu.prevButton = Ui.Button("PrevButton", p, UIAnchor.Bottom, new Vector2(-150f, -120f), new Vector2(90f, 54f), Ui.Purple, Ui.PurpleDark, "<", 28f, menu.PrevPage, 20f);
         menu.nextButton = Ui.Button("NextButton", p, UIAnchor.Bottom, new Vector2(150f, -120f), new Vector2(90f, 54f), Ui.Purple, Ui.PurpleDark, ">", 28f, menu.NextPage, 20f);
         menu.pageText = Ui.Label("Page", p, UIAnchor.Bottom, new Vector2(0f, -120f), new Vector2(160f, 40f), "", 22f, Ui.Ink);
-        menu.backButton = Ui.Button("BackButton", p, UIAnchor.Bottom, new Vector2(0f, -28f), new Vector2(260f, 74f), Ui.Good, Ui.GoodDark, "BACK", 32f, menu.Close, 28f);
+        menu.backButton = Ui.Button("BackButton", p, UIAnchor.Bottom, new Vector2(0f, -28f), new Vector2(260f, 74f), Ui.Good, Ui.GoodDark, Strings.Get("mymaps.back"), 32f, menu.Close, 28f);
         menu.backButton.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 1f);
         menu.backButton.navigable = true;
     }

@@ -24,6 +24,8 @@ public sealed class PauseGate : Component, IUpdate
         _hadFocus = focus;
         bool pressed = KeyBindings.Pressed(input, KeyAction.Pause) || PadBindings.Pressed(input, KeyAction.Pause) || input.GetGamepadButtonDown(GamepadButton.East);
         if (!pressed && !lostFocus) return;
+        // A key or button that a text field or an open list took this frame (Escape ends the edit) goes no further.
+        if (pressed && !lostFocus && runtime.UI.keysCaptured) return;
         if (AdOnScreen()) return;
         var top = _gm.Top;
         if (lostFocus && !pressed)

@@ -26,11 +26,11 @@ public sealed class QuitMenu : MenuScreen
         var panel = Ui.Panel("Panel", go.transform, UIAnchor.Center, Vector2.Zero, new Vector2(420f, 300f), Ui.Cream);
         var p = panel.transform;
         var stack = new VStack(top: 36f, spacing: 16f);
-        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(340f, 54f), "QUIT THE GAME?", 38f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
-        stack.Add(Ui.Label("Caption", p, UIAnchor.Top, default, new Vector2(360f, 30f), "Your progress is saved.", 22f, Ui.Muted));
+        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(340f, 54f), Strings.Get("quit.title"), 38f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
+        stack.Add(Ui.Label("Caption", p, UIAnchor.Top, default, new Vector2(360f, 30f), Strings.Get("quit.caption"), 22f, Ui.Muted));
         var size = new Vector2(160f, 74f);
-        menu.noButton = stack.Add(Ui.ColumnButton("NoButton", p, size, Ui.Good, Ui.GoodDark, "STAY", 30f, menu.No, 28f), gap: 34f, x: -90f);
-        var yes = Ui.ColumnButton("YesButton", p, size, Ui.Danger, Ui.DangerDark, "QUIT", 30f, menu.Yes, 28f);
+        menu.noButton = stack.Add(Ui.ColumnButton("NoButton", p, size, Ui.Good, Ui.GoodDark, Strings.Get("quit.stay"), 30f, menu.No, 28f), gap: 34f, x: -90f);
+        var yes = Ui.ColumnButton("YesButton", p, size, Ui.Danger, Ui.DangerDark, Strings.Get("quit.quit"), 30f, menu.Yes, 28f);
         yes.GetComponent<RectTransform>().anchoredPosition = menu.noButton.GetComponent<RectTransform>().anchoredPosition + new Vector2(180f, 0f);
         menu.yesButton = yes;
     }

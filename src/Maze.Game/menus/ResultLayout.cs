@@ -25,6 +25,7 @@ public static class ResultLayout
         ribbon.shadowOffset = new Vector2(0f, 5f);
         ribbon.shadowColor = ribbonShade;
         Ui.Title("Text", ribbon.transform, UIAnchor.Center, Vector2.Zero, new Vector2(240f, 48f), word, 32f, Ui.Paper, ribbonShade, 2.5f);
+        Ui.RimAll(ribbon.transform, ribbonShade);
         return title;
     }
 }

@@ -18,9 +18,9 @@ public partial class SettingMenu
         var panel = Ui.Panel("Panel", c, UIAnchor.Center, new Vector2(0f, 0f), new Vector2(480f, 860f), Ui.Cream);
         var p = panel.transform;
         var stack = new VStack(top: 26f, spacing: 14f);
-        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(380f, 56f), "SETTINGS", 46f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
+        stack.Add(Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(380f, 56f), Strings.Get("settings.title"), 46f, Ui.Ink, new Color(0f, 0f, 0f, 0.12f), 3f));
         // Three tabs side by side, each opening its page.
-        var tabs = new[] { ("GeneralTab", "GENERAL"), ("DisplayTab", "DISPLAY"), ("ControlsTab", "CONTROLS") };
+        var tabs = new[] { ("GeneralTab", Strings.Get("settings.tab_general")), ("DisplayTab", Strings.Get("settings.tab_display")), ("ControlsTab", Strings.Get("settings.tab_controls")) };
         for (int i = 0; i < tabs.Length; i++)
         {
             int page = i;
@@ -42,40 +42,40 @@ public partial class SettingMenu
             builders[i](menu, page.transform, pageTop);
         }
 
-        var done = Ui.Button("DoneButton", p, UIAnchor.Bottom, new Vector2(0f, -28f), new Vector2(260f, 74f), Ui.Good, Ui.GoodDark, "DONE", 32f, menu.OnBackPressed, 28f);
+        var done = Ui.Button("DoneButton", p, UIAnchor.Bottom, new Vector2(0f, -28f), new Vector2(260f, 74f), Ui.Good, Ui.GoodDark, Strings.Get("settings.done"), 32f, menu.OnBackPressed, 28f);
         done.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 1f);
     }
 
     static void BuildGeneral(SettingMenu menu, Transform page, float top)
     {
         var stack = new VStack(top: top, spacing: 5f);
-        menu.btnMusic = SwitchRow(menu, page, stack, "Music", Settings.Music);
-        menu.btnSound = SwitchRow(menu, page, stack, "Sound effects", Settings.Sound);
-        menu.btnVibrate = SwitchRow(menu, page, stack, "Vibration (screen shake)", Settings.Vibrate);
-        menu.btnReducedMotion = SwitchRow(menu, page, stack, "Reduced motion", Settings.ReducedMotion);
-        menu.btnFocusPause = SwitchRow(menu, page, stack, "Pause when window loses focus", Settings.PauseOnFocusLoss);
+        menu.btnMusic = SwitchRow(menu, page, stack, Strings.Get("settings.music"), Settings.Music);
+        menu.btnSound = SwitchRow(menu, page, stack, Strings.Get("settings.sound"), Settings.Sound);
+        menu.btnVibrate = SwitchRow(menu, page, stack, Strings.Get("settings.vibration"), Settings.Vibrate);
+        menu.btnReducedMotion = SwitchRow(menu, page, stack, Strings.Get("settings.reduced_motion"), Settings.ReducedMotion);
+        menu.btnFocusPause = SwitchRow(menu, page, stack, Strings.Get("settings.focus_pause"), Settings.PauseOnFocusLoss);
         stack.Space(10f);
-        menu.masterSlider = SliderRow(menu, page, stack, "Master volume", Settings.MasterVolume);
-        menu.musicSlider = SliderRow(menu, page, stack, "Music volume", Settings.MusicVolume);
-        menu.sfxSlider = SliderRow(menu, page, stack, "Effects volume", Settings.SfxVolume);
+        menu.masterSlider = SliderRow(menu, page, stack, Strings.Get("settings.master_volume"), Settings.MasterVolume);
+        menu.musicSlider = SliderRow(menu, page, stack, Strings.Get("settings.music_volume"), Settings.MusicVolume);
+        menu.sfxSlider = SliderRow(menu, page, stack, Strings.Get("settings.effects_volume"), Settings.SfxVolume);
     }
 
     static void BuildDisplay(SettingMenu menu, Transform page, float top)
     {
         var stack = new VStack(top: top, spacing: 5f);
-        menu.btnFullscreen = SwitchRow(menu, page, stack, "Fullscreen (F11)", Settings.Fullscreen);
-        menu.btnAntiAliasing = SwitchRow(menu, page, stack, "Smooth edges (anti-aliasing)", Settings.AntiAliasing);
-        menu.btnFrameRate = ChoiceRow(menu, page, stack, "Frame rate", Settings.FrameRateChoice, FrameRates.Label,
+        menu.btnFullscreen = SwitchRow(menu, page, stack, Strings.Get("settings.fullscreen"), Settings.Fullscreen);
+        menu.btnAntiAliasing = SwitchRow(menu, page, stack, Strings.Get("settings.anti_aliasing"), Settings.AntiAliasing);
+        menu.btnFrameRate = ChoiceRow(menu, page, stack, Strings.Get("settings.frame_rate"), Settings.FrameRateChoice, FrameRates.Label,
             () => Settings.FrameRateChoice.Value = Settings.FrameRateChoice.Value == FrameRate.Unlimited ? FrameRate.VSync : Settings.FrameRateChoice.Value + 1);
 
-        menu.btnSceneScale = StepRow(menu, page, stack, "Scene scale", Settings.SceneScale, Settings.SceneScales, SettingMenu.SceneScaleText);
-        stack.Add(Ui.Label("SceneHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 44f), "Draws the maze smaller and scales it up for speed; Auto picks it", 17f, Ui.Muted, TextAnchor.MiddleLeft), gap: 0f).wrap = true;
-        menu.btnTextSize = StepRow(menu, page, stack, "Text size", Settings.TextSize, Settings.TextSizes, v => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %");
-        menu.btnHighContrast = SwitchRow(menu, page, stack, "High-contrast outlines", Settings.HighContrast);
+        menu.btnSceneScale = StepRow(menu, page, stack, Strings.Get("settings.scene_scale"), Settings.SceneScale, Settings.SceneScales, SettingMenu.SceneScaleText);
+        stack.Add(Ui.Label("SceneHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 44f), Strings.Get("settings.scene_scale_hint"), 17f, Ui.Muted, TextAnchor.MiddleLeft), gap: 0f).wrap = true;
+        menu.btnTextSize = StepRow(menu, page, stack, Strings.Get("settings.text_size"), Settings.TextSize, Settings.TextSizes, v => Strings.Format("settings.percent", v));
+        menu.btnHighContrast = SwitchRow(menu, page, stack, Strings.Get("settings.high_contrast"), Settings.HighContrast);
         // What a bug report needs: the build, and where its log is.
         var dataDir = GameApp.DataDir;
         var about = stack.Add(Ui.Label("About", page, UIAnchor.Top, default, new Vector2(RowWidth, 60f),
-            BuildInfo.Text + (dataDir != null ? "\nLog: " + Path.Combine(dataDir, GameApp.LogFileName) : ""), 15f, Ui.Muted), gap: 30f);
+            Strings.Format("settings.version", BuildInfo.Version, BuildInfo.Commit, BuildInfo.BuildDate) + (dataDir != null ? "\n" + Strings.Format("settings.log_path", Path.Combine(dataDir, GameApp.LogFileName)) : ""), 15f, Ui.Muted), gap: 30f);
         about.wrap = true;
     }
 
@@ -107,7 +107,7 @@ public partial class SettingMenu
     static void BuildControls(SettingMenu menu, Transform page, float top)
     {
         var stack = new VStack(top: top, spacing: 10f);
-        stack.Add(Ui.Label("SideCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 28f), "USE BUTTON SIDE", 24f, Ui.Ink));
+        stack.Add(Ui.Label("SideCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 28f), Strings.Get("settings.use_side"), 24f, Ui.Ink));
         var sideRow = stack.Add(Ui.Rect("Side", page, UIAnchor.Top, default, new Vector2(RowWidth, 60f)));
         var s = sideRow.transform;
         menu.leftUse = SideButton(s, "Left", -104f, false, () => menu.ChageButton(false));
@@ -116,8 +116,8 @@ public partial class SettingMenu
         menu.rightUse1 = SideButton(s, "RightSelected", 104f, true, () => menu.ChageButton(true));
         menu.Follow(Settings.PlayerControl, _ => menu.ShowSide());
 
-        stack.Add(Ui.Label("KeysCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 28f), "KEYS", 24f, Ui.Ink), gap: 10f);
-        stack.Add(Ui.Label("KeysHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), "Arrow keys always walk and Esc always pauses", 17f, Ui.Muted), gap: 2f);
+        stack.Add(Ui.Label("KeysCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 28f), Strings.Get("settings.keys"), 24f, Ui.Ink), gap: 10f);
+        stack.Add(Ui.Label("KeysHint", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), Strings.Get("settings.keys_hint"), 17f, Ui.Muted), gap: 2f);
         // Two bindings a row: the label, then the key button that listens for a new key.
         for (int i = 0; i < KeyBindings.Count; i += 2)
         {
@@ -133,7 +133,7 @@ public partial class SettingMenu
                 menu.keyButtons[k] = b;
             }
         }
-        stack.Add(Ui.Label("PadCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), "GAMEPAD (the stick and d-pad walk)", 20f, Ui.Ink), gap: 6f);
+        stack.Add(Ui.Label("PadCaption", page, UIAnchor.Top, default, new Vector2(RowWidth, 26f), Strings.Get("settings.pad"), 20f, Ui.Ink), gap: 6f);
         var padRow = stack.Add(Ui.Rect("Pad", page, UIAnchor.Top, default, new Vector2(RowWidth, RowHeight)), gap: 4f);
         for (int k = 0; k < PadBindings.Actions.Length; k++)
         {
@@ -144,7 +144,7 @@ public partial class SettingMenu
         }
         menu.message = stack.Add(Ui.Label("Message", page, UIAnchor.Top, default, new Vector2(RowWidth, 24f), "", 19f, Ui.DangerDark), gap: 2f);
         menu.message.autoSize = true;
-        stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 50f), Ui.Accent, Ui.AccentDark, "RESET KEYS", 24f, menu.ResetKeys, 22f), gap: 2f);
+        stack.Add(Ui.Button("ResetKeys", page, UIAnchor.Top, default, new Vector2(220f, 50f), Ui.Accent, Ui.AccentDark, Strings.Get("settings.reset_keys"), 24f, menu.ResetKeys, 22f), gap: 2f);
     }
 
     /// <summary>A label and an on/off switch bound to <paramref name="setting"/>; the switch's two looks are its children.</summary>
@@ -207,12 +207,13 @@ public partial class SettingMenu
         bool left = name.StartsWith("Left", StringComparison.Ordinal);
         var b = Ui.Button(name, row, UIAnchor.Center, new Vector2(x, 0f), new Vector2(196f, 60f),
             selected ? Ui.Good : new Color(0.18f, 0.19f, 0.28f, 0.18f), selected ? Ui.GoodDark : new Color(0f, 0f, 0f, 0.15f),
-            left ? "LEFT" : "RIGHT", 26f, onClick, 20f);
+            left ? Strings.Get("settings.left") : Strings.Get("settings.right"), 26f, onClick, 20f);
         if (!selected)
         {
             var label = Ui.LabelOf(b);
             label.color = Ui.Ink;
             label.shadowOffset = Vector2.Zero;
+            label.outlineWidth = 0f;
         }
         b.gameObject.SetActive(false);
         return b;

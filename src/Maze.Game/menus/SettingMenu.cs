@@ -152,8 +152,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
         listeningAction = action;
         ShowKeys();
         if (message != null)
-            message.text = pad ? "Press a pad button for " + KeyBindings.ActionName(action) + " (B cancels)"
-                : "Press a key for " + KeyBindings.ActionName(action) + " (Esc cancels)";
+            message.text = Strings.Format(pad ? "settings.press_pad" : "settings.press_key", KeyBindings.ActionName(action));
     }
 
     void ListenForKey()
@@ -198,7 +197,7 @@ public partial class SettingMenu : MenuScreen, IUpdate
     {
         KeyBindings.ResetDefaults();
         PadBindings.ResetDefaults();
-        StopListening("Keys and pad buttons back to their defaults");
+        StopListening(Strings.Get("settings.keys_reset"));
     }
 
     void ShowKeys()
@@ -270,5 +269,5 @@ public partial class SettingMenu : MenuScreen, IUpdate
     }
 
     public static string SceneScaleText(int percent) =>
-        percent == Settings.SceneScaleAuto ? "AUTO" : percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        percent == Settings.SceneScaleAuto ? Strings.Get("settings.auto") : Strings.Format("settings.percent", percent);
 }

@@ -17,21 +17,21 @@ public partial class SkinMenu
         var menu = Screens.Modal<SkinMenu>(go, CloseRule.Destroy, new Color(0.16f, 0.14f, 0.33f, 0.94f));
         var t = go.transform;
         menu.goldTxt = Ui.CoinPill("Coins", t, UIAnchor.TopLeft, new Vector2(18f, 22f), new Vector2(170f, 56f), out _);
-        menu.notEnoughCoins = Ui.Label("NotEnoughCoins", t, UIAnchor.TopLeft, new Vector2(198f, 35f), new Vector2(190f, 30f), "Not enough coins", 20f, Ui.Danger, TextAnchor.MiddleLeft);
+        menu.notEnoughCoins = Ui.Label("NotEnoughCoins", t, UIAnchor.TopLeft, new Vector2(198f, 35f), new Vector2(190f, 30f), Strings.Get("shop.not_enough"), 20f, Ui.Danger, TextAnchor.MiddleLeft);
         menu.notEnoughCoins.gameObject.SetActive(false);
-        var back = Ui.Button("BackButton", t, UIAnchor.TopRight, new Vector2(-18f, 22f), new Vector2(130f, 56f), Ui.Sky, Ui.SkyDark, "BACK", 26f, menu.OnBackPressed);
+        var back = Ui.Button("BackButton", t, UIAnchor.TopRight, new Vector2(-18f, 22f), new Vector2(130f, 56f), Ui.Sky, Ui.SkyDark, Strings.Get("shop.back"), 26f, menu.OnBackPressed);
 
         var c = ResultLayout.Column(t);
-        Ui.Title("Title", c, UIAnchor.Top, new Vector2(0f, 92f), new Vector2(300f, 60f), "SHOP", 54f, Ui.Gold, new Color(0.35f, 0.2f, 0f, 0.6f), 4f);
+        Ui.Title("Title", c, UIAnchor.Top, new Vector2(0f, 92f), new Vector2(300f, 60f), Strings.Get("shop.title"), 54f, Ui.Gold, new Color(0.35f, 0.2f, 0f, 0.6f), 4f);
         BuildStand(menu, c);
 
-        menu.tabSkin = Tab(c, "CharactersTab", "CHARACTERS", new Vector2(-98f, 452f), new Vector2(190f, 54f), () => menu.SwitchPanel(true));
-        menu.tabTrail = Tab(c, "TrailsTab", "TRAILS", new Vector2(98f, 452f), new Vector2(190f, 54f), () => menu.SwitchPanel(false));
+        menu.tabSkin = Tab(c, "CharactersTab", Strings.Get("shop.characters"), new Vector2(-98f, 452f), new Vector2(190f, 54f), () => menu.SwitchPanel(true));
+        menu.tabTrail = Tab(c, "TrailsTab", Strings.Get("shop.trails"), new Vector2(98f, 452f), new Vector2(190f, 54f), () => menu.SwitchPanel(false));
 
         var skin = Ui.Stretch("CharacterPanel", c).transform;
         menu.panelSkin = skin.gameObject;
-        menu.tabNormal = Tab(skin, "NormalTab", "EVERYDAY", new Vector2(-78f, 505f), new Vector2(150f, 38f), () => menu.ChagePanelSkin(false), 20f);
-        menu.tabPercent = Tab(skin, "PercentTab", "SPECIAL", new Vector2(78f, 505f), new Vector2(150f, 38f), () => menu.ChagePanelSkin(true), 20f);
+        menu.tabNormal = Tab(skin, "NormalTab", Strings.Get("shop.everyday"), new Vector2(-78f, 505f), new Vector2(150f, 38f), () => menu.ChagePanelSkin(false), 20f);
+        menu.tabPercent = Tab(skin, "PercentTab", Strings.Get("shop.special"), new Vector2(78f, 505f), new Vector2(150f, 38f), () => menu.ChagePanelSkin(true), 20f);
         var normalPage = Ui.Stretch("NormalPage", skin).transform;
         var percentPage = Ui.Stretch("PercentPage", skin).transform;
         menu.pageSkin[0] = normalPage.gameObject;
@@ -53,7 +53,7 @@ public partial class SkinMenu
             menu.listCharacterPercent[i] = item;
         }
         Ui.Label("PercentHint", percentPage, UIAnchor.Top, new Vector2(0f, GridTop + CardH + 40f), new Vector2(440f, 60f),
-            "Fill the bar on the win screen\nto earn these characters", 21f, new Color(1f, 1f, 1f, 0.8f)).lineSpacing = 1.1f;
+            Strings.Get("shop.percent_hint"), 21f, new Color(1f, 1f, 1f, 0.8f)).lineSpacing = 1.1f;
 
         var trail = Ui.Stretch("TrailPanel", c).transform;
         menu.panelTrail = trail.gameObject;
@@ -127,7 +127,8 @@ public partial class SkinMenu
             tag.gameObject.SetActive(false);
         }
         var worn = Ui.Image("Worn", bt, UIAnchor.TopLeft, new Vector2(6f, 6f), new Vector2(58f, 24f), Ui.Good, UIShape.RoundedRect, 12f);
-        Ui.Label("Text", worn.transform, UIAnchor.Center, Vector2.Zero, new Vector2(54f, 22f), "WORN", 14f, Ui.Paper);
+        Ui.Label("Text", worn.transform, UIAnchor.Center, Vector2.Zero, new Vector2(54f, 22f), Strings.Get("shop.worn"), 14f, Ui.Paper);
+        Ui.RimAll(worn.transform, Ui.GoodDark, 2f);
         worn.gameObject.SetActive(false);
         item.worn = worn.gameObject;
         var frame = Ui.Image("Frame", bt, UIAnchor.Center, Vector2.Zero, new Vector2(w + 8f, CardH + 8f), new Color(0f, 0f, 0f, 0f), UIShape.RoundedRect, 24f);
@@ -203,7 +204,8 @@ public partial class SkinMenu
         ad.GetComponent<RectTransform>().pivot = UIAnchor.Center;
         Ui.AdBadge("Ad", ad.transform, UIAnchor.Left, new Vector2(10f, 0f), 30f);
         Ui.Label("Value", ad.transform, UIAnchor.Center, new Vector2(18f, -8f), new Vector2(90f, 34f), NumberText.Plus(menu.coinEarn), 28f, Ui.Paper).autoSize = true;
-        Ui.Label("Caption", ad.transform, UIAnchor.Center, new Vector2(18f, 18f), new Vector2(100f, 20f), "COINS", 16f, new Color(1f, 1f, 1f, 0.85f));
+        Ui.Label("Caption", ad.transform, UIAnchor.Center, new Vector2(18f, 18f), new Vector2(100f, 20f), Strings.Get("shop.coins"), 16f, new Color(1f, 1f, 1f, 0.85f));
+        Ui.RimAll(ad.transform, Ui.GoodDark, 2f);
         menu.adsButton = ad;
     }
 
@@ -211,10 +213,11 @@ public partial class SkinMenu
     {
         var b = Ui.Button(name, c, UIAnchor.Top, centre, size, Ui.Danger, Ui.DangerDark, null, 0f, onClick, 24f);
         b.GetComponent<RectTransform>().pivot = UIAnchor.Center;
-        Ui.Label("Caption", b.transform, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(120f, 24f), "BUY", 20f, Ui.Paper);
+        Ui.Label("Caption", b.transform, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(120f, 24f), Strings.Get("shop.buy"), 20f, Ui.Paper);
         Ui.CoinIcon("Coin", b.transform, UIAnchor.Center, new Vector2(-40f, 12f), 26f);
         price = Ui.Label("Price", b.transform, UIAnchor.Center, new Vector2(14f, 12f), new Vector2(90f, 30f), "0", 26f, Ui.Paper);
         price.autoSize = true;
+        Ui.RimAll(b.transform, Ui.DangerDark, 2f);
         b.gameObject.SetActive(false);
         return b;
     }
@@ -223,9 +226,10 @@ public partial class SkinMenu
     {
         var b = Ui.Button(name, c, UIAnchor.Top, centre, size, Ui.Sky, Ui.SkyDark, null, 0f, onClick, 24f);
         b.GetComponent<RectTransform>().pivot = UIAnchor.Center;
-        Ui.Label("Caption", b.transform, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(140f, 24f), "RANDOM", 20f, Ui.Paper);
+        Ui.Label("Caption", b.transform, UIAnchor.Center, new Vector2(0f, -14f), new Vector2(140f, 24f), Strings.Get("shop.random"), 20f, Ui.Paper);
         Ui.CoinIcon("Coin", b.transform, UIAnchor.Center, new Vector2(-40f, 12f), 26f);
         Ui.Label("Price", b.transform, UIAnchor.Center, new Vector2(14f, 12f), new Vector2(90f, 30f), NumberText.Get(cost), 26f, Ui.Paper).autoSize = true;
+        Ui.RimAll(b.transform, Ui.SkyDark, 2f);
         return b;
     }
 }

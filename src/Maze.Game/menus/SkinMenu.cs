@@ -323,7 +323,7 @@ public partial class SkinMenu : MenuScreen, IUpdate
     void isOn(int i)
     {
         ShowBuy(redButtonTrail, princeTxt1, shopdata.trails[i].prince);
-        if (previewName != null) previewName.text = shopdata.trails[i].name + " trail";
+        if (previewName != null) previewName.text = Strings.Format("shop.trail_name", shopdata.trails[i].name);
         Ui.SetActive(blueButtonTrail?.gameObject, listTrailRadom.Count > 0);
     }
 
@@ -352,7 +352,7 @@ public partial class SkinMenu : MenuScreen, IUpdate
         string name = Storage.TypeModel
             ? ((uint)Storage.IdModel < (uint)shopdata.characters.Length ? shopdata.characters[Storage.IdModel].name : "")
             : ((uint)Storage.IdModel < (uint)shopdata.characterpercents.Length ? shopdata.characterpercents[Storage.IdModel].look?.name ?? "" : "");
-        if (!isPanelSkin && (uint)Storage.TrailModel < (uint)shopdata.trails.Length) name = shopdata.trails[Storage.TrailModel].name + " trail";
+        if (!isPanelSkin && (uint)Storage.TrailModel < (uint)shopdata.trails.Length) name = Strings.Format("shop.trail_name", shopdata.trails[Storage.TrailModel].name);
         previewName.text = name;
     }
 

@@ -140,12 +140,33 @@ public static partial class Ui
             var t = Label("Label", rt.transform, UIAnchor.Center, Vector2.Zero, new Vector2(size.X - 24f, size.Y - 8f), label, fontSize, Paper);
             t.shadowOffset = new Vector2(0f, 2.5f);
             t.shadowColor = new Color(shade.r, shade.g, shade.b, 0.9f);
+            Rim(t, shade);
             t.autoSize = true;
             t.minFontSize = fontSize * 0.55f;
             t.wrap = false;
         }
         return button;
     }
+
+    /// <summary>Gives a white label on a bright face a rim of the face's shade, darkened until the white reads
+    /// on it at 4.5:1 or better whatever lies behind.</summary>
+    public static void Rim(UIText label, Color shade, float width = 2.5f)
+    {
+        label.outlineWidth = width;
+        label.outlineColor = RimOf(shade);
+    }
+
+    /// <summary><see cref="Rim"/> on every white label under <paramref name="face"/> (built once, with the screen).</summary>
+    public static void RimAll(Transform face, Color shade, float width = 2.5f)
+    {
+        var labels = new List<UIText>();
+        face.gameObject.GetComponentsInChildren(labels, true);
+        foreach (var t in labels)
+            if (t.color.r > 0.9f && t.color.g > 0.9f && t.color.b > 0.9f) Rim(t, shade, width);
+    }
+
+    /// <summary>A shade's own hue at a third of its brightness (white on it: 7:1 or more).</summary>
+    public static Color RimOf(Color shade) => new(shade.r * 0.34f, shade.g * 0.34f, shade.b * 0.34f, 1f);
 
     /// <summary>A round icon button (no label; add an icon as its child).</summary>
     public static UIButton RoundButton(string name, Transform parent, Vector2 anchor, Vector2 pos, float size, Color face, Color shade, Action onClick)

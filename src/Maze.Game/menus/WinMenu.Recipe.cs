@@ -67,7 +67,7 @@ public partial class WinMenu
         pill.shadowColor = Ui.PurpleDark;
         menu.percent = Ui.Label("Percent", pill.transform, UIAnchor.Center, Vector2.Zero, new Vector2(130f, 48f), "0%", 34f, Ui.Paper);
         var stack = new VStack(top: PortraitY + 156f, spacing: 28f);
-        stack.Add(Ui.Label("Caption", p, UIAnchor.Top, default, new Vector2(400f, 30f), "NEW CHARACTER PROGRESS", 20f, new Color(1f, 1f, 1f, 0.8f)));
+        stack.Add(Ui.Label("Caption", p, UIAnchor.Top, default, new Vector2(400f, 30f), Strings.Get("win.progress"), 20f, new Color(1f, 1f, 1f, 0.8f)));
 
         // The bonus bar: seven zones in the pointer's own units (-385..385), drawn at a smaller scale.
         var bar = Ui.Rect("BonusBar", p, UIAnchor.Top, default, new Vector2(770f, 58f));
@@ -79,6 +79,7 @@ public partial class WinMenu
         track.shadowColor = new Color(0f, 0f, 0f, 0.3f);
         int[] edges = { -385, -275, -165, -55, 55, 165, 275, 385 };
         Color[] zone = { Ui.Danger, Ui.Accent, Ui.Sky, Ui.Good, Ui.Sky, Ui.Accent, Ui.Danger };
+        Color[] zoneShade = { Ui.DangerDark, Ui.AccentDark, Ui.SkyDark, Ui.GoodDark, Ui.SkyDark, Ui.AccentDark, Ui.DangerDark };
         for (int i = 0; i < 7; i++)
         {
             float x0 = edges[i] + 6f, x1 = edges[i + 1] - 6f;
@@ -87,6 +88,8 @@ public partial class WinMenu
             var label = Ui.Label("Value", seg.transform, UIAnchor.Center, Vector2.Zero, new Vector2(x1 - x0, 40f), NumberText.Get(value), 30f, Ui.Paper);
             label.shadowOffset = new Vector2(0f, 2f);
             label.shadowColor = new Color(0f, 0f, 0f, 0.35f);
+            // The bar is drawn at 0.6: a rim of 4 is 2.4 units on screen.
+            Ui.Rim(label, zoneShade[i], 4f);
         }
         var point = Ui.Rect("Point", bar.transform, UIAnchor.Center, new Vector2(PointStartX, 0f), new Vector2(40f, 100f));
         var needle = Ui.Image("Needle", point.transform, UIAnchor.Center, new Vector2(0f, 0f), new Vector2(12f, 80f), Ui.Paper, UIShape.RoundedRect, 6f);
@@ -103,10 +106,11 @@ public partial class WinMenu
         menu.coinsBonus = Ui.Label("Bonus", ad.transform, UIAnchor.Center, new Vector2(10f, 0f), new Vector2(150f, 70f), "+250", 46f, Ui.Paper);
         menu.coinsBonus.shadowOffset = new Vector2(0f, 3f);
         menu.coinsBonus.shadowColor = Ui.GoodDark;
+        Ui.Rim(menu.coinsBonus, Ui.GoodDark, 3f);
         Ui.CoinIcon("Coin", ad.transform, UIAnchor.Right, new Vector2(-22f, 0f), 46f);
         menu.btnClaimAds = ad;
 
-        menu.btnClaim = stack.Add(Ui.ColumnButton("Claim", p, new Vector2(220f, 62f), Ui.Sky, Ui.SkyDark, "COLLECT " + PlainCoins, 26f, menu.ClaimPlain, 24f));
+        menu.btnClaim = stack.Add(Ui.ColumnButton("Claim", p, new Vector2(220f, 62f), Ui.Sky, Ui.SkyDark, Strings.Format("win.collect", PlainCoins), 26f, menu.ClaimPlain, 24f));
     }
 
     static void BuildDonePanel(WinMenu menu, Transform parent)
@@ -126,12 +130,12 @@ public partial class WinMenu
             menu.winDoneModelList.Add(img.gameObject);
         }
         var stack = new VStack(top: PortraitY + 152f, spacing: 30f);
-        var title = Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(440f, 60f), "NEW CHARACTER!", 44f, Ui.Gold, new Color(0.35f, 0.2f, 0f, 0.6f), 4f);
+        var title = Ui.Title("Title", p, UIAnchor.Top, default, new Vector2(440f, 60f), Strings.Get("win.new_character"), 44f, Ui.Gold, new Color(0.35f, 0.2f, 0f, 0.6f), 4f);
         title.rectTransform.pivot = UIAnchor.Center;
         stack.Add(title);
-        var take = stack.Add(Ui.AdButton("Take", p, "GET IT", 38f, menu.ClaimModel, 24f, 190f), gap: 40f);
+        var take = stack.Add(Ui.AdButton("Take", p, Strings.Get("win.get_it"), 38f, menu.ClaimModel, 24f, 190f), gap: 40f);
         menu.ClaimAdsWinDone = take.gameObject;
-        stack.Add(Ui.ColumnButton("Decline", p, new Vector2(220f, 62f), Ui.Muted, Ui.Ink, "NO, THANKS", 26f, menu.DeclineModel, 24f));
+        stack.Add(Ui.ColumnButton("Decline", p, new Vector2(220f, 62f), Ui.Muted, Ui.Ink, Strings.Get("win.no_thanks"), 26f, menu.DeclineModel, 24f));
         panel.gameObject.SetActive(false);
     }
 }

@@ -12,7 +12,7 @@ namespace Maze.Game;
 /// </summary>
 public partial class WinMenu : MenuScreen, IUpdate
 {
-    public const string LevelFormat = "MAZE {0}";
+    public static string LevelFormat => Strings.Get("win.title");
     public const string ClaimCoinPlacement = "claim_coin_winmenu";
     public const string ClaimModelPlacement = "claim_model_winmenu";
     public const int PlainCoins = 50;
@@ -20,9 +20,9 @@ public partial class WinMenu : MenuScreen, IUpdate
     public const float PointStartX = -360f, PointEndX = 360f, PointSweepTime = 0.75f;
     /// <summary>Ticket cost of the chest screen.</summary>
     public const int ChestTickets = 3;
-    public const string CompleteWord = "COMPLETE!";
+    public static string CompleteWord => Strings.Get("win.complete");
     /// <summary>The ribbon's word after the last level.</summary>
-    public const string CampaignCompleteWord = "CAMPAIGN COMPLETE!";
+    public static string CampaignCompleteWord => Strings.Get("win.campaign_complete");
 
     public GameObject WinNormal;
     public GameObject WinDone;

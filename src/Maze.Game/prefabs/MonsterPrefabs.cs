@@ -19,7 +19,10 @@ public static class MonsterTuning
 public static partial class Prefabs
 {
     const float MonsterScale = 1.3f;
-    static readonly Material SightCone = new("sight cone", new Color(1f, 0.25f, 0.2f, 0.3f)) { unlit = true };
+    // A dark red that darkens any floor, so the fan reads by brightness too (red alone fades for red-green blind eyes).
+    static readonly Material SightCone = new("sight cone", new Color(0.55f, 0.04f, 0.04f, 0.4f)) { unlit = true };
+    // While the monster chases, its fan fills in deeper, so the chase reads from the floor as well as from the "!".
+    static readonly Material SightChase = new("sight cone chasing", new Color(0.45f, 0.02f, 0.02f, 0.65f)) { unlit = true };
     // A bright red rim reads on the dark dungeon floors, its dark shade under it on the snow and the sand.
     static readonly Material SightRim = new("sight rim", new Color(1f, 0.2f, 0.15f, 0.9f)) { unlit = true };
     static readonly Material SightRimShade = new("sight rim shade", new Color(0.25f, 0.02f, 0.05f, 0.75f)) { unlit = true };
@@ -95,6 +98,7 @@ public static partial class Prefabs
             fan.customMesh = MonsterPoser.SightFan(90f);
             fan.material = SightCone;
             parts.poser.cone = fan;
+            parts.poser.coneChasing = SightChase;
             var shade = Child(range, "EdgeShade", new Vector3(0f, 0.002f, 0f));
             shade.transform.localScale = new Vector3(1.04f, 1f, 1.04f);
             var shadeEdge = shade.AddComponent<MeshRenderer>();
@@ -171,10 +175,11 @@ public static partial class Prefabs
             }
             case MonsterLook.Slime:
             {
-                var goo = Mat("slime", "#7BD63F");
+                // Purple, not green: a green slime is lost on the grass.
+                var goo = Mat("slime", "#9B5DE5");
                 p.poser.hops = true;
                 p.body = Part(rig, "Body", MeshKind.Sphere, new Vector3(0f, 0.22f, 0f), new Vector3(0.62f, 0.44f, 0.62f), goo);
-                Part(rig, "Top", MeshKind.Sphere, new Vector3(0f, 0.42f, -0.02f), new Vector3(0.3f, 0.2f, 0.3f), Mat("slime light", "#A6F06A"));
+                Part(rig, "Top", MeshKind.Sphere, new Vector3(0f, 0.42f, -0.02f), new Vector3(0.3f, 0.2f, 0.3f), Mat("slime light", "#C9A2FF"));
                 Part(rig, "Drip", MeshKind.Sphere, new Vector3(0.24f, 0.1f, 0.12f), new Vector3(0.12f), goo);
                 Eyes(rig, 0.3f, 0.26f, 0.1f, 0.1f);
                 Part(rig, "Mouth", MeshKind.Cube, new Vector3(0f, 0.17f, 0.3f), new Vector3(0.16f, 0.03f, 0.02f), MonsterEye);
@@ -195,7 +200,8 @@ public static partial class Prefabs
             }
             case MonsterLook.IceGolem:
             {
-                var ice = new Material("ice golem", Color.FromHex("#5CC8F2")) { emission = Color.FromHex("#0E4E70") };
+                // Deep ice, darker than the snow it walks on.
+                var ice = new Material("ice golem", Color.FromHex("#2E86C8")) { emission = Color.FromHex("#0B3A5C") };
                 var core = Glow("ice core", "#D6F6FF", "#3FA9D9");
                 Legs(p, ice, 0.12f, 0.16f, 0.15f);
                 p.body = Part(rig, "Body", MeshKind.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(0.46f, 0.38f, 0.36f), ice);
@@ -208,8 +214,9 @@ public static partial class Prefabs
             }
             case MonsterLook.Mummy:
             {
-                var wrap = Mat("mummy wrap", "#E8DCC0");
-                var band = Mat("mummy band", "#BFAE88");
+                // Old grey linen, darker than the sand.
+                var wrap = Mat("mummy wrap", "#A39A88");
+                var band = Mat("mummy band", "#6E6250");
                 Legs(p, wrap, 0.09f, 0.16f, 0.12f);
                 p.body = Part(rig, "Body", MeshKind.Capsule, new Vector3(0f, 0.42f, 0f), new Vector3(0.36f, 0.56f, 0.32f), wrap);
                 for (int i = 0; i < 4; i++)

@@ -37,7 +37,7 @@ public sealed class Palette
         new()
         {
             // Scorched flagstones and soot-red brick round glowing lava: the world reads hot.
-            floorTop = M("w4 flagstone", "#C0623C"), floorTopAlt = M("w4 flagstone alt", "#A9502F"), floorBody = M("w4 basalt", "#4A1C12"),
+            floorTop = M("w4 flagstone", "#D89A40"), floorTopAlt = M("w4 flagstone alt", "#C88A34"), floorBody = M("w4 basalt", "#4A1C12"),
             wallBody = M("w4 dungeon brick", "#6A2217"), wallTop = M("w4 brick top", "#8E3420"),
             wallAccent = new Material("w4 lava", Color.FromHex("#FF8A1F")) { emission = Color.FromHex("#E0520C") },
             backdrop = new Material("w4 backdrop", Color.FromHex("#3A0F08")) { unlit = true },

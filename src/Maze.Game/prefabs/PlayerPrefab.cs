@@ -19,6 +19,10 @@ public static partial class Prefabs
     public const float PlayerDrawScale = 1.2f;
     // In a bush the hero shows as a dark blue silhouette through the leaves rather than fading away.
     static readonly Color Silhouette = new(0.12f, 0.16f, 0.42f, 0.6f);
+    /// <summary>Width of the hero's dark rim, in world units.</summary>
+    public const float PlayerOutline = 0.035f;
+    // Parts thinner than this get no rim.
+    const float OutlinedPart = 0.08f;
 
     /// <summary>Builds an inactive player with the model of <paramref name="look"/>: a round body with
     /// a big head, eyes, the hat of the look, swinging arms and feet, the target-cell marker, its
@@ -93,6 +97,10 @@ public static partial class Prefabs
         var fades = new Dictionary<Material, Material>();
         foreach (var r in renderers)
         {
+            // A dark rim round the big parts keeps the hero apart from every floor; the small ones (eyes,
+            // cheeks) sit inside the face and would only blot it.
+            var size = r.transform.localScale;
+            if (MathF.Min(size.X, MathF.Min(size.Y, size.Z)) >= OutlinedPart) r.outline = PlayerOutline;
             if (r == torso) continue;
             if (!fades.TryGetValue(r.material, out var faded)) fades[r.material] = faded = SilhouetteOf(r.material);
             p.fadeParts.Add(r);

@@ -122,6 +122,10 @@ public static partial class Prefabs
     public static readonly Template HitFx = BurstTemplate("HitFx", 7, 0.08f, 0.35f, 1.6f, 1.8f,
         Glow("hit spark", "#FFF3B0", "#FFB000"), Glow("hit spark hot", "#FF8A3D", "#E04E00"));
 
+    /// <summary>The sparkle of a taken pick-up: light pieces thrown high that fall back slowly.</summary>
+    public static readonly Template PickupFx = BurstTemplate("PickupFx", 10, 0.07f, 0.55f, 1.1f, 3f,
+        Glow("pick-up spark", "#FFF6C2", "#FFD23F"), Glow("pick-up spark white", "#FFFFFF", "#BFE9FF"));
+
     /// <summary>The puff of a monster's death.</summary>
     public static readonly Template MonsterDeathFx = BurstTemplate("MonsterDeathFx", 12, 0.16f, 0.8f, 1.2f, 2.4f,
         Mat("death puff", "#F4F1EA"), Glow("death star", "#C77DFF", "#5A189A"), Mat("death puff grey", "#CFCBD6"));

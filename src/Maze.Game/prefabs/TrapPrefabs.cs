@@ -34,8 +34,8 @@ public static partial class Prefabs
     static readonly Material SandWet = Mat("quicksand", "#C9974F");
     static readonly Material SandSwirl = Mat("quicksand swirl", "#A8763A");
     static readonly Material SandDimple = Mat("quicksand dimple", "#7A5226");
-    static readonly Material CactusGreen = Mat("cactus", "#4E9F3D");
-    static readonly Material CactusLight = Mat("cactus light", "#6CC24A");
+    static readonly Material CactusGreen = Mat("cactus", "#2F7A2A");
+    static readonly Material CactusLight = Mat("cactus light", "#4E9F3D");
     static readonly Material CactusFlower = Mat("cactus flower", "#FF6FA5");
     static readonly Material NeedleLook = Mat("needle", "#F3E6B0");
     static readonly Material PenguinBlack = Mat("penguin", "#23262E");
@@ -139,14 +139,17 @@ public static partial class Prefabs
                 var size = alongX ? new Vector3(0.96f, 0.06f, 0.08f) : new Vector3(0.08f, 0.06f, 0.96f);
                 Part(go, "Frame" + i, MeshKind.Cube, pos, size, DoorIron);
             }
-            var hingeA = Child(go, "LeafA", new Vector3(-0.4f, -0.47f, 0f));
-            var hingeB = Child(go, "LeafB", new Vector3(0.4f, -0.47f, 0f));
+            // The leaves' turn is the trap's; the wind-up rattles the pair of hinges they hang on.
+            var windUp = Child(go, "WindUp", Vector3.Zero);
+            var hingeA = Child(windUp, "LeafA", new Vector3(-0.4f, -0.47f, 0f));
+            var hingeB = Child(windUp, "LeafB", new Vector3(0.4f, -0.47f, 0f));
             Part(hingeA, "Board", MeshKind.Cube, new Vector3(0.2f, 0f, 0f), new Vector3(0.39f, 0.04f, 0.8f), TrapWood);
             Part(hingeB, "Board", MeshKind.Cube, new Vector3(-0.2f, 0f, 0f), new Vector3(0.39f, 0.04f, 0.8f), TrapWood);
             Part(hingeA, "Strap", MeshKind.Cube, new Vector3(0.2f, 0.022f, 0f), new Vector3(0.36f, 0.01f, 0.08f), DoorIron);
             Part(hingeB, "Strap", MeshKind.Cube, new Vector3(-0.2f, 0.022f, 0f), new Vector3(0.36f, 0.01f, 0.08f), DoorIron);
             trap.door1 = hingeA.transform;
             trap.door2 = hingeB.transform;
+            CellHatch(Warns(go, trap, windUp.transform, rise: 0.03f), -0.43f);
         };
     }
 
@@ -462,7 +465,8 @@ public static partial class Prefabs
             trap.arrowTemplate = NeedleTemplate;
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
-            Part(go, "Mound", MeshKind.Sphere, new Vector3(0f, -0.5f, 0f), new Vector3(0.95f, 0.3f, 0.95f), p.floorTopAlt);
+            // The world's clay, darker than its sand: the waiting mound must not melt into the floor.
+            Part(go, "Mound", MeshKind.Sphere, new Vector3(0f, -0.5f, 0f), new Vector3(0.95f, 0.3f, 0.95f), p.floorBody);
             for (int i = 0; i < 3; i++)
             {
                 float a = i * 2.0944f + 0.5f;
@@ -494,16 +498,24 @@ public static partial class Prefabs
             var trap = go.AddComponent<FireHoleTrap>();
             trap.fireBallTemplate = FireBallTemplate;
             Part(go, "Pit", MeshKind.Cylinder, new Vector3(0f, -0.494f, 0f), new Vector3(0.7f, 0.012f, 0.7f), TrapPit);
-            Ring(go, "Rim", new Vector3(0f, -0.49f, 0f), 0.78f, 0.05f, Ember);
             for (int i = 0; i < 5; i++)
             {
                 float a = i * 1.256f;
                 Part(go, "Rock" + i, MeshKind.Sphere, new Vector3(MathF.Cos(a) * 0.44f, -0.48f, MathF.Sin(a) * 0.44f), new Vector3(0.14f, 0.08f, 0.12f), p.wallTop);
             }
-            var waiting = Child(go, "Waiting", new Vector3(0f, -0.48f, 0f));
+            var lava = Ember.Clone();
+            Ring(go, "Rim", new Vector3(0f, -0.49f, 0f), 0.78f, 0.05f, lava);
+            // The waiting ball is shown and hidden by the trap; the wind-up lifts and shakes the cup it sits in.
+            var windUp = Child(go, "WindUp", Vector3.Zero);
+            var waiting = Child(windUp, "Waiting", new Vector3(0f, -0.48f, 0f));
             Part(waiting, "Ball", MeshKind.Sphere, Vector3.Zero, new Vector3(0.32f, 0.14f, 0.32f), FireBallLook);
             trap.fireBall = waiting;
             trap.fireBallPos = Child(go, "Mouth", new Vector3(0f, -0.4f, 0f)).transform;
+            // The hole plays its own launch; the warning adds none.
+            var warn = Warns(go, trap, windUp.transform, lava, rise: 0.08f);
+            warn.glowHot = new Color(1f, 0.9f, 0.3f, 1f);
+            RingMark(warn, 1.05f);
+            CellHatch(warn, MarkY);
         };
     }
 
@@ -519,7 +531,8 @@ public static partial class Prefabs
             trap.anim = ctl;
             Part(go, "Mound", MeshKind.Sphere, new Vector3(0f, -0.42f, -0.05f), new Vector3(0.95f, 0.45f, 0.9f), BurrowRock, true);
             Part(go, "Hole", MeshKind.Sphere, new Vector3(0f, -0.36f, 0.34f), new Vector3(0.34f, 0.2f, 0.1f), TrapPit, true);
-            Part(go, "Warning", MeshKind.Sphere, new Vector3(0f, -0.2f, -0.05f), new Vector3(0.16f, 0.06f, 0.16f), Stinger, true);
+            var spot = Stinger.Clone();
+            Part(go, "Warning", MeshKind.Sphere, new Vector3(0f, -0.2f, -0.05f), new Vector3(0.16f, 0.06f, 0.16f), spot);
             TriggerPart(go, "Lane", new Vector3(0f, -0.15f, 1f), new Vector3(0.8f, 0.6f, 0.8f), trap);
             var s = Child(go, "Scorpion", new Vector3(0f, ScopionTrap.DownHeight, 0f));
             s.layer = GameLayers.Trap;
@@ -540,6 +553,7 @@ public static partial class Prefabs
                 for (int k = 0; k < 3; k++)
                     Turned(Part(s, "Leg" + i + k, MeshKind.Cube, new Vector3(0.19f * i, -0.92f, 0.08f - 0.1f * k), new Vector3(0.16f, 0.02f, 0.02f), ScorpionDark), 0f, 0f, -20f * i);
             }
+            LaneMark(Warns(go, trap, null, spot, strike: SfxIDs.KNIFE_SLASH), new Vector3(0f, -0.15f, 0.55f), 1);
         };
     }
 
@@ -580,18 +594,22 @@ public static partial class Prefabs
             trap.boomerangTemplate = BoomerangTemplate;
             var (anim, ctl) = Animated(go);
             trap.anim = ctl;
-            var body = Child(go, "Hunter", new Vector3(0f, 0.02f, 0f));
+            var windUp = Child(go, "WindUp", Vector3.Zero);
+            var body = Child(windUp, "Hunter", new Vector3(0f, 0.02f, 0f));
             Enlarge(body);
             Part(body, "Body", MeshKind.Capsule, new Vector3(0f, 0.22f, 0f), new Vector3(0.3f, 0.4f, 0.26f), HunterCloth);
             Part(body, "Head", MeshKind.Sphere, new Vector3(0f, 0.5f, 0f), new Vector3(0.24f), HunterSkin);
             Part(body, "Hat", MeshKind.Cylinder, new Vector3(0f, 0.62f, 0f), new Vector3(0.36f, 0.03f, 0.36f), TrapWood);
             Part(body, "HatTop", MeshKind.Cylinder, new Vector3(0f, 0.67f, 0f), new Vector3(0.2f, 0.1f, 0.2f), TrapWood);
             var hand = Child(body, "Boomerang", new Vector3(0.2f, 0.42f, 0.1f));
-            Turned(Part(hand, "ArmA", MeshKind.Cube, new Vector3(0.06f, 0f, 0f), new Vector3(0.22f, 0.03f, 0.07f), BoomerangWood), 0f, 30f, 0f);
-            Turned(Part(hand, "ArmB", MeshKind.Cube, new Vector3(-0.06f, 0f, 0f), new Vector3(0.22f, 0.03f, 0.07f), BoomerangWood), 0f, -30f, 0f);
+            var held = BoomerangWood.Clone();
+            Turned(Part(hand, "ArmA", MeshKind.Cube, new Vector3(0.06f, 0f, 0f), new Vector3(0.22f, 0.03f, 0.07f), held), 0f, 30f, 0f);
+            Turned(Part(hand, "ArmB", MeshKind.Cube, new Vector3(-0.06f, 0f, 0f), new Vector3(0.22f, 0.03f, 0.07f), held), 0f, -30f, 0f);
             trap.arrow = hand;
             // Clear of its own block, which would stop the boomerang at once.
             trap.arrowPos = Child(go, "Hand", new Vector3(0f, 0.3f, 0.8f)).transform;
+            // The hunter plays its own throw; the warning adds none.
+            PathMark(Warns(go, trap, windUp.transform, held, rise: 0.05f));
         };
     }
 
@@ -608,9 +626,12 @@ public static partial class Prefabs
             Part(body, "Head", MeshKind.Sphere, new Vector3(0f, 0.48f, 0f), new Vector3(0.22f), StatueStone);
             Part(body, "Helm", MeshKind.Cone, new Vector3(0f, 0.62f, 0f), new Vector3(0.24f, 0.16f, 0.24f), StatueDark);
             Part(body, "Shield", MeshKind.Cylinder, new Vector3(-0.2f, 0.22f, 0.08f), new Vector3(0.26f, 0.03f, 0.26f), StatueDark).transform.localRotation = MathX.Euler(0f, 0f, 90f);
-            var held = Child(go, "SpearHeld", new Vector3(0.22f, 0.3f, 0f));
+            // The held spear is shown and hidden by the trap; the wind-up lifts and shakes the grip it sits in.
+            var grip = Child(go, "WindUp", Vector3.Zero);
+            var held = Child(grip, "SpearHeld", new Vector3(0.22f, 0.3f, 0f));
+            var point = TrapSteel.Clone();
             Part(held, "Shaft", MeshKind.Cylinder, Vector3.Zero, new Vector3(0.04f, 0.8f, 0.04f), TrapWood);
-            Part(held, "Head", MeshKind.Cone, new Vector3(0f, 0.45f, 0f), new Vector3(0.08f, 0.14f, 0.08f), TrapSteel);
+            Part(held, "Head", MeshKind.Cone, new Vector3(0f, 0.45f, 0f), new Vector3(0.08f, 0.14f, 0.08f), point);
             var thrust = Child(go, "SpearThrust", new Vector3(0.1f, 0.1f, 0.45f));
             Turned(Part(thrust, "Shaft", MeshKind.Cylinder, Vector3.Zero, new Vector3(0.04f, 0.9f, 0.04f), TrapWood), 90f, 0f, 0f);
             Turned(Part(thrust, "Head", MeshKind.Cone, new Vector3(0f, 0f, 0.5f), new Vector3(0.08f, 0.16f, 0.08f), TrapSteel), 90f, 0f, 0f);
@@ -621,8 +642,13 @@ public static partial class Prefabs
             thrust.SetActive(false);
             trap.spear1 = held;
             trap.spear2 = thrust;
+            var warn = Warns(go, trap, grip.transform, point, rise: 0.12f, strike: SfxIDs.KNIFE_SLASH);
+            warn.glowHot = new Color(1f, 0.3f, 0.2f, 1f);
+            CellHatch(warn, MarkY, 1f);
         };
     }
+
+    const float HoleReach = 2.5f;
 
     /// <summary>A whirling hole: a dark disc with glowing arms turning round it, faster while it sees someone.</summary>
     internal static Action<GameObject> HoleRecipe()
@@ -632,7 +658,7 @@ public static partial class Prefabs
             TrapRoot(go, GameLayers.Trap);
             var trap = go.AddComponent<HoleTrap>();
             var sight = go.AddComponent<SeeObject>();
-            sight.GetData(360f, 2.5f);
+            sight.GetData(360f, HoleReach);
             trap.seeObject = sight;
             Part(go, "Hole", MeshKind.Cylinder, new Vector3(0f, -0.493f, 0f), new Vector3(0.86f, 0.014f, 0.86f), Vortex);
             var vortex = Child(go, "Vortex", new Vector3(0f, -0.484f, 0f));
@@ -642,6 +668,11 @@ public static partial class Prefabs
                 Turned(Part(vortex, "Arm" + i, MeshKind.Cube, new Vector3(MathF.Cos(a) * 0.2f, 0f, MathF.Sin(a) * 0.2f), new Vector3(0.34f, 0.01f, 0.05f), VortexArm), 0f, -a * 57.29578f + 60f, 0f);
             }
             trap.vortex = vortex.transform;
+            // Its reach always shows faintly; the warning ring over it turns red while it pulls.
+            Part(go, "Reach", MeshKind.Custom, new Vector3(0f, -0.488f, 0f), new Vector3(2f * HoleReach, 0.2f, 2f * HoleReach), VortexArm).customMesh = FlatRing(2f * HoleReach, 0.04f);
+            var warn = Warns(go, trap);
+            RingMark(warn, 2f * HoleReach, -0.484f);
+            PullMark(warn, HoleReach);
         };
     }
 
@@ -657,13 +688,19 @@ public static partial class Prefabs
             var body = Child(go, "Crate", Vector3.Zero);
             Part(body, "Box", MeshKind.Cube, new Vector3(0f, -0.32f, 0f), new Vector3(0.56f, 0.36f, 0.56f), CrateWood);
             Part(body, "Band", MeshKind.Cube, new Vector3(0f, -0.32f, 0f), new Vector3(0.58f, 0.06f, 0.58f), TrapWood);
+            // The sticks glow hotter as the fuse burns down; they shake and lift inside the crate.
+            var sticks = Child(body, "Sticks", Vector3.Zero);
+            var red = DynamiteRed.Clone();
             for (int i = 0; i < 3; i++)
-                Part(body, "Stick" + i, MeshKind.Cylinder, new Vector3(-0.14f + 0.14f * i, -0.06f, 0f), new Vector3(0.12f, 0.24f, 0.12f), DynamiteRed);
+                Part(sticks, "Stick" + i, MeshKind.Cylinder, new Vector3(-0.14f + 0.14f * i, -0.06f, 0f), new Vector3(0.12f, 0.24f, 0.12f), red);
             Part(body, "Fuse", MeshKind.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.025f, 0.12f, 0.025f), Fuse);
             var spark = Part(body, "Spark", MeshKind.Sphere, new Vector3(0f, 0.18f, 0f), new Vector3(0.1f), Spark);
             spark.gameObject.SetActive(false);
             trap.vfxBomb = spark.gameObject;
             trap.body = body;
+            var warn = Warns(go, trap, sticks.transform, red, rise: 0.04f);
+            warn.glowHot = new Color(1f, 0.85f, 0.2f, 1f);
+            BlastMark(warn, trap.length);
         };
     }
 
@@ -678,10 +715,14 @@ public static partial class Prefabs
             Part(go, "Frame", MeshKind.Cube, new Vector3(0f, 0f, -0.2f), new Vector3(0.96f, 1f, 0.56f), StatueDark, true);
             var slab = Child(go, "Slab", new Vector3(0f, -0.03f, 0.2f));
             Part(slab, "Face", MeshKind.Cube, Vector3.Zero, new Vector3(0.86f, 0.9f, 0.3f), StatueStone);
-            Part(slab, "Stud", MeshKind.Cube, new Vector3(0f, 0f, 0.16f), new Vector3(0.3f, 0.3f, 0.04f), Spark);
+            var stud = Spark.Clone();
+            Part(slab, "Stud", MeshKind.Cube, new Vector3(0f, 0f, 0.16f), new Vector3(0.3f, 0.3f, 0.04f), stud);
             var path = slab.AddComponent<WallPath>();
             path.offset = new Vector3(0f, 0f, 0.3f);
             trap.dot = new[] { path };
+            var warn = Warns(go, trap, null, stud);
+            warn.glowHot = new Color(1f, 0.3f, 0.1f, 1f);
+            LaneMark(warn, new Vector3(0f, -0.3f, 0.55f), 1);
         };
     }
 

@@ -177,16 +177,16 @@ public static class UnitCatalog
 
     static KindInfo Item(string name, string about) => new(UnitFamily.Item, 0, name, about);
     static KindInfo Ground(int w, string name, string about) => new(UnitFamily.Ground, w, name, about, OnGround);
-    static KindInfo Start(int w, string about = "Where the player starts.") => new(UnitFamily.Start, w, "Start", about);
-    static KindInfo Finish(int w) => new(UnitFamily.Finish, w, "Finish", "The gate the player walks into to win.");
-    static KindInfo HardWall(int w, string name = "Wall", string about = "Blocks the way; nothing breaks it.") => new(UnitFamily.Wall, w, name, about);
-    static KindInfo SoftWall(int w, string name = "Breakable wall") => new(UnitFamily.BreakableWall, w, name, "Blocks the way until a bomb breaks it.");
-    static KindInfo Bush(int w) => new(UnitFamily.Bush, w, "Bush", "The player hides in it; a key or pick-up may lie inside.", InBush);
-    static KindInfo Guard(int w) => new(UnitFamily.Monster, w, "Guard monster", "Stands and watches; chases the player it sees.");
-    static KindInfo Patrol(int w) => new(UnitFamily.Monster, w, "Patrol monster", "Walks to its end cell and back; chases the player it sees.");
+    static KindInfo Start(int w, string about = null) => new(UnitFamily.Start, w, Strings.Get("unit.start"), about ?? Strings.Get("unit.about.where_the_player_starts"));
+    static KindInfo Finish(int w) => new(UnitFamily.Finish, w, Strings.Get("unit.finish"), Strings.Get("unit.about.the_gate_the_player_walks"));
+    static KindInfo HardWall(int w, string name = null, string about = null) => new(UnitFamily.Wall, w, name ?? Strings.Get("unit.wall"), about ?? Strings.Get("unit.about.blocks_the_way_nothing_breaks"));
+    static KindInfo SoftWall(int w, string name = null) => new(UnitFamily.BreakableWall, w, name ?? Strings.Get("unit.breakable_wall"), Strings.Get("unit.about.blocks_the_way_until_a"));
+    static KindInfo Bush(int w) => new(UnitFamily.Bush, w, Strings.Get("unit.bush"), Strings.Get("unit.about.the_player_hides_in_it"), InBush);
+    static KindInfo Guard(int w) => new(UnitFamily.Monster, w, Strings.Get("unit.guard_monster"), Strings.Get("unit.about.stands_and_watches_chases_the"));
+    static KindInfo Patrol(int w) => new(UnitFamily.Monster, w, Strings.Get("unit.patrol_monster"), Strings.Get("unit.about.walks_to_its_end_cell"));
     static KindInfo Trap(int w, string name, string about) => new(UnitFamily.Trap, w, name, about);
     static KindInfo Effect(int w, string name, string about) => new(UnitFamily.GroundEffect, w, name, about);
-    static KindInfo Unused(UnitFamily f, int w, string name) => new(f, w, name, "Not built yet: levels may name it, nothing is shown.");
+    static KindInfo Unused(UnitFamily f, int w, string name) => new(f, w, name, Strings.Get("unit.about.not_built_yet_levels_may"));
 
     static readonly UnitKind[] Rows = BuildRows();
 
@@ -198,100 +198,100 @@ public static class UnitCatalog
         // off the lint's list of kinds still to build.
         return new[]
         {
-            Untiled(UnitID.NOT_USED, Cached, null, new(UnitFamily.None, 0, "Nothing", "No kind: a tile naming it places nothing.")),
-            Kind<BombItemTileData>(UnitID._0_BOMB_ITEM, 4, Prefabs.BombItemRecipe(), Item("Bomb", "A pick-up: a bomb that breaks breakable walls."), reads: typeof(ItemTileData)),
-            Kind<GunItemTileData>(UnitID._0_GUN_ITEM, 4, Prefabs.GunItemRecipe(), Item("Gun", "A pick-up: a gun that shoots monsters from afar."), reads: typeof(ItemTileData)),
-            Kind<KnifeTileData>(UnitID._0_KNIFE_ITEM, 4, Prefabs.KnifeItemRecipe(), Item("Knife", "A pick-up: a knife for monsters close by."), reads: typeof(ItemTileData)),
-            Kind<BowItemTileData>(UnitID._0_BOW_ITEM, 4, Prefabs.BowItemRecipe(), Item("Bow", "A pick-up: a bow that shoots arrows at monsters.")),
-            Kind<CoinTileData>(UnitID._0_COIN_ITEM, 4, Prefabs.CoinItemRecipe(), Item("Coin", "A pick-up off the way: paid when the level is won, once ever per coin.")),
+            Untiled(UnitID.NOT_USED, Cached, null, new(UnitFamily.None, 0, Strings.Get("unit.nothing"), Strings.Get("unit.about.no_kind_a_tile_naming"))),
+            Kind<BombItemTileData>(UnitID._0_BOMB_ITEM, 4, Prefabs.BombItemRecipe(), Item(Strings.Get("unit.bomb"), Strings.Get("unit.about.a_pick_up_a_bomb")), reads: typeof(ItemTileData)),
+            Kind<GunItemTileData>(UnitID._0_GUN_ITEM, 4, Prefabs.GunItemRecipe(), Item(Strings.Get("unit.gun"), Strings.Get("unit.about.a_pick_up_a_gun")), reads: typeof(ItemTileData)),
+            Kind<KnifeTileData>(UnitID._0_KNIFE_ITEM, 4, Prefabs.KnifeItemRecipe(), Item(Strings.Get("unit.knife"), Strings.Get("unit.about.a_pick_up_a_knife")), reads: typeof(ItemTileData)),
+            Kind<BowItemTileData>(UnitID._0_BOW_ITEM, 4, Prefabs.BowItemRecipe(), Item(Strings.Get("unit.bow"), Strings.Get("unit.about.a_pick_up_a_bow"))),
+            Kind<CoinTileData>(UnitID._0_COIN_ITEM, 4, Prefabs.CoinItemRecipe(), Item(Strings.Get("unit.coin"), Strings.Get("unit.about.a_pick_up_off_the"))),
 
-            Kind<FloorData>(UnitID._1_FLOOR_1, 32, Floor(W1, W1.floorTop, W1.floorBody), Ground(1, "Grass floor", "A floor the player walks on.")),
+            Kind<FloorData>(UnitID._1_FLOOR_1, 32, Floor(W1, W1.floorTop, W1.floorBody), Ground(1, Strings.Get("unit.grass_floor"), Strings.Get("unit.about.a_floor_the_player_walks"))),
             Kind<StartGateData>(UnitID._1_START_1, 1, Prefabs.StartRecipe(), Start(1)),
             Kind<EntryGateData>(UnitID._1_FINISH_1, 1, Prefabs.FinishRecipe(), Finish(1)),
             Kind<HardWallData>(UnitID._1_HARD_WALL_1, 32, Wall(W1, Prefabs.WallStyle.Capped, W1.wallBody, W1.wallTop), HardWall(1)),
-            Kind<BreakableTileData>(UnitID._1_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(1), SoftWall(1, "Crate")),
+            Kind<BreakableTileData>(UnitID._1_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(1), SoftWall(1, Strings.Get("unit.crate"))),
             Kind<VegetableTileData>(UnitID._1_DECO_WALL_1, 8, Prefabs.BushRecipe(1), Bush(1)),
             Kind<EnemyTileData>(UnitID._1_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._1_MONSTER_1), Guard(1), reads: typeof(EnemyTileData), low: true),
             Kind<EnemyTileData_2>(UnitID._1_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._1_MONSTER_2), Patrol(1), reads: typeof(EnemyTileData_2), low: true),
-            Kind<KeyTileData>(UnitID._1_KEY_door_1, 4, Prefabs.KeyItemRecipe(), new(UnitFamily.Key, 1, "Key", "Opens one locked door when the player walks into it.")),
-            Kind<DoorTileData>(UnitID._1_DOOR_key_1, 4, Prefabs.DoorRecipe(), new(UnitFamily.Door, 1, "Locked door", "Blocks the way until the player brings a key.")),
-            Kind<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 4, Prefabs.FireTrapRecipe(W1), Trap(1, "Fire vent", "Blows fire along its facing, then rests."), reads: typeof(FireBlowTileData)),
-            Kind<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W1), Trap(1, "Spike trap", "Spikes rise out of the floor, then sink."), reads: typeof(SpikeTrapTileData)),
-            Kind<DoorTrapTileData>(UnitID._1_DOOR_TRAP_1, 4, Prefabs.DoorTrapRecipe(W1), Trap(1, "Trapdoor", "Its leaves drop open under the player, then close."), reads: typeof(DoorTrapTileData)),
-            Kind<BowTrapTileData>(UnitID._1_CROSS_BOW_1, 4, Prefabs.CrossbowRecipe(W1), Trap(1, "Crossbow", "Shoots an arrow along its facing now and then."), reads: typeof(BowTrapTileData)),
+            Kind<KeyTileData>(UnitID._1_KEY_door_1, 4, Prefabs.KeyItemRecipe(), new(UnitFamily.Key, 1, Strings.Get("unit.key"), Strings.Get("unit.about.opens_one_locked_door_when"))),
+            Kind<DoorTileData>(UnitID._1_DOOR_key_1, 4, Prefabs.DoorRecipe(), new(UnitFamily.Door, 1, Strings.Get("unit.locked_door"), Strings.Get("unit.about.blocks_the_way_until_the"))),
+            Kind<FireBlowTileData>(UnitID._1_FIRE_GUN_1, 4, Prefabs.FireTrapRecipe(W1), Trap(1, Strings.Get("unit.fire_vent"), Strings.Get("unit.about.blows_fire_along_its_facing")), reads: typeof(FireBlowTileData)),
+            Kind<SpikeTrapTileData>(UnitID._1_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W1), Trap(1, Strings.Get("unit.spike_trap"), Strings.Get("unit.about.spikes_rise_out_of_the")), reads: typeof(SpikeTrapTileData)),
+            Kind<DoorTrapTileData>(UnitID._1_DOOR_TRAP_1, 4, Prefabs.DoorTrapRecipe(W1), Trap(1, Strings.Get("unit.trapdoor"), Strings.Get("unit.about.its_leaves_drop_open_under")), reads: typeof(DoorTrapTileData)),
+            Kind<BowTrapTileData>(UnitID._1_CROSS_BOW_1, 4, Prefabs.CrossbowRecipe(W1), Trap(1, Strings.Get("unit.crossbow"), Strings.Get("unit.about.shoots_an_arrow_along_its")), reads: typeof(BowTrapTileData)),
 
-            Kind<FloorData>(UnitID._2_FLOOR_1, 16, Floor(W2, W2.floorTop, W2.floorBody), Ground(2, "Snow floor", "A floor the player walks on.")),
+            Kind<FloorData>(UnitID._2_FLOOR_1, 16, Floor(W2, W2.floorTop, W2.floorBody), Ground(2, Strings.Get("unit.snow_floor"), Strings.Get("unit.about.a_floor_the_player_walks"))),
             Untiled(UnitID._2_START_1, 1, Prefabs.StartRecipe(), Start(2)),
             Kind<EntryGateData>(UnitID._2_FINISH_1, 1, Prefabs.FinishRecipe(), Finish(2)),
             Kind<HardWallData>(UnitID._2_HARD_WALL_1, 16, Wall(W2, Prefabs.WallStyle.Capped, W2.wallBody, W2.wallTop), HardWall(2)),
-            Kind<HardWallData>(UnitID._2_HARD_WALL_2, 8, Wall(W2, Prefabs.WallStyle.Stacked, W2.wallAccent, W2.wallTop), HardWall(2, "Stacked wall")),
-            Kind<BreakableTileData>(UnitID._2_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(2), SoftWall(2, "Ice crate")),
+            Kind<HardWallData>(UnitID._2_HARD_WALL_2, 8, Wall(W2, Prefabs.WallStyle.Stacked, W2.wallAccent, W2.wallTop), HardWall(2, Strings.Get("unit.stacked_wall"))),
+            Kind<BreakableTileData>(UnitID._2_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(2), SoftWall(2, Strings.Get("unit.ice_crate"))),
             Kind<VegetableTileData>(UnitID._2_DECO_WALL_1, 8, Prefabs.BushRecipe(2), Bush(2)),
-            Kind<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 8, Prefabs.SnowRecipe(W2), Effect(2, "Deep snow", "Slows the player who wades through it."), reads: typeof(SnowPlaneTileData), low: true),
-            Kind<SpikeTrapTileData>(UnitID._2_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W2), Trap(2, "Spike trap", "Spikes rise out of the floor, then sink."), reads: typeof(SpikeTrapTileData)),
-            Kind<PenguinTileData>(UnitID._2_PENGUIN_1, 4, Prefabs.PenguinRecipe(W2), Trap(2, "Penguin", "Slides a snowball along its facing now and then."), reads: typeof(PenguinTileData)),
-            Kind<TeleportData>(UnitID._2_TELEPORT_1, 2, Prefabs.TeleportRecipe(), new(UnitFamily.Teleport, 2, "Teleport pair", "Two gates: walking into one comes out of the other.", AnyButTeleport), reads: typeof(TeleportData)),
-            Untiled(UnitID._2_MOVE_BARRIER_1, 0, null, Unused(UnitFamily.Wall, 2, "Moving barrier")),
+            Kind<SnowPlaneTileData>(UnitID._2_SNOW_PLATFORM_1, 8, Prefabs.SnowRecipe(W2), Effect(2, Strings.Get("unit.deep_snow"), Strings.Get("unit.about.slows_the_player_who_wades")), reads: typeof(SnowPlaneTileData), low: true),
+            Kind<SpikeTrapTileData>(UnitID._2_SPIKE_TRAP_1, 8, Prefabs.SpikeTrapRecipe(W2), Trap(2, Strings.Get("unit.spike_trap"), Strings.Get("unit.about.spikes_rise_out_of_the")), reads: typeof(SpikeTrapTileData)),
+            Kind<PenguinTileData>(UnitID._2_PENGUIN_1, 4, Prefabs.PenguinRecipe(W2), Trap(2, Strings.Get("unit.penguin"), Strings.Get("unit.about.slides_a_snowball_along_its")), reads: typeof(PenguinTileData)),
+            Kind<TeleportData>(UnitID._2_TELEPORT_1, 2, Prefabs.TeleportRecipe(), new(UnitFamily.Teleport, 2, Strings.Get("unit.teleport_pair"), Strings.Get("unit.about.two_gates_walking_into_one"), AnyButTeleport), reads: typeof(TeleportData)),
+            Untiled(UnitID._2_MOVE_BARRIER_1, 0, null, Unused(UnitFamily.Wall, 2, Strings.Get("unit.moving_barrier"))),
             Kind<EnemyTileData>(UnitID._2_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_1), Guard(2), reads: typeof(EnemyTileData), low: true),
             Kind<EnemyTileData_2>(UnitID._2_MONSTER_2, 4, Prefabs.MonsterRecipe(UnitID._2_MONSTER_2), Patrol(2), reads: typeof(EnemyTileData_2), low: true),
-            Kind<HardWallData>(UnitID._2_HARD_WALL_3, 8, Wall(W2, Prefabs.WallStyle.Pillar, W2.wallBody, W2.floorTop), HardWall(2, "Pillar")),
-            Kind<IcePlaneTileData>(UnitID._2_ICE_PLATTFORM_1, 8, Prefabs.IceRecipe(W2), Effect(2, "Thin ice", "Cracks under the player and breaks; comes back after a while."), reads: typeof(IcePlaneTileData), low: true),
-            Kind<FloorData>(UnitID._2_FLOOR_2, 8, Floor(W2, W2.wallTop, W2.wallBody), Ground(2, "Low floor", "A low floor tile, one cell high."), low: true),
+            Kind<HardWallData>(UnitID._2_HARD_WALL_3, 8, Wall(W2, Prefabs.WallStyle.Pillar, W2.wallBody, W2.floorTop), HardWall(2, Strings.Get("unit.pillar"))),
+            Kind<IcePlaneTileData>(UnitID._2_ICE_PLATTFORM_1, 8, Prefabs.IceRecipe(W2), Effect(2, Strings.Get("unit.thin_ice"), Strings.Get("unit.about.cracks_under_the_player_and")), reads: typeof(IcePlaneTileData), low: true),
+            Kind<FloorData>(UnitID._2_FLOOR_2, 8, Floor(W2, W2.wallTop, W2.wallBody), Ground(2, Strings.Get("unit.low_floor"), Strings.Get("unit.about.a_low_floor_tile_one")), low: true),
 
-            Kind<FloorData>(UnitID._3_FLOOR_1, 16, Floor(W3, W3.floorTop, W3.floorBody), Ground(3, "Sand floor", "A floor the player walks on.")),
-            Kind<StartGateData>(UnitID._3_START_1, 1, Prefabs.StartRecipe(), Start(3, "A start gate that only looks the part: the player starts on world 1's or 2's.")),
+            Kind<FloorData>(UnitID._3_FLOOR_1, 16, Floor(W3, W3.floorTop, W3.floorBody), Ground(3, Strings.Get("unit.sand_floor"), Strings.Get("unit.about.a_floor_the_player_walks"))),
+            Kind<StartGateData>(UnitID._3_START_1, 1, Prefabs.StartRecipe(), Start(3, Strings.Get("unit.about.a_start_gate_that_only"))),
             Kind<EntryGateData>(UnitID._3_FINISH_1, 1, Prefabs.FinishRecipe(), Finish(3)),
             Kind<HardWallData>(UnitID._3_HARD_WALL_1, 16, Wall(W3, Prefabs.WallStyle.Capped, W3.wallBody, W3.wallTop), HardWall(3)),
-            Kind<HardWallData>(UnitID._3_HARD_WALL_2, Cached, Wall(W3, Prefabs.WallStyle.Stacked, W3.wallAccent, W3.wallBody), HardWall(3, "Stacked wall")),
-            Kind<BreakableTileData>(UnitID._3_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(3, 1), SoftWall(3, "Clay pot")),
-            Kind<BreakableTileData>(UnitID._3_SOFT_WALL_2, 8, Prefabs.SoftWallRecipe(3, 2), SoftWall(3, "Big clay pot")),
+            Kind<HardWallData>(UnitID._3_HARD_WALL_2, Cached, Wall(W3, Prefabs.WallStyle.Stacked, W3.wallAccent, W3.wallBody), HardWall(3, Strings.Get("unit.stacked_wall"))),
+            Kind<BreakableTileData>(UnitID._3_SOFT_WALL_1, 8, Prefabs.SoftWallRecipe(3, 1), SoftWall(3, Strings.Get("unit.clay_pot"))),
+            Kind<BreakableTileData>(UnitID._3_SOFT_WALL_2, 8, Prefabs.SoftWallRecipe(3, 2), SoftWall(3, Strings.Get("unit.big_clay_pot"))),
             Kind<VegetableTileData>(UnitID._3_DECO_WALL_1, 8, Prefabs.BushRecipe(3), Bush(3)),
             Kind<EnemyTileData>(UnitID._3_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._3_MONSTER_1), Guard(3), reads: typeof(EnemyTileData), low: true),
-            Kind<QuickSandTileData>(UnitID._3_PULL_PLATFORM_1, 8, Prefabs.QuickSandRecipe(W3), Effect(3, "Quicksand", "Slows the player and pulls down one who stands still."), reads: typeof(QuickSandTileData)),
-            Kind<SawTrapTileData>(UnitID._3_ROLLING_KNIFE_1, 4, Prefabs.SawTrapRecipe(W3), Trap(3, "Saw", "A blade that rolls to its target cell and back."), reads: typeof(SawTrapTileData)),
-            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_1, 8, Prefabs.ConveyorRecipe(W3, false), Effect(3, "Conveyor", "Carries the player along its facing.")),
-            Kind<ScopionTrapTitleData>(UnitID._3_SCORPION_1, 4, Prefabs.ScorpionRecipe(W3), Trap(3, "Scorpion", "Runs out of its burrow at a player close by."), reads: typeof(ScopionTrapTitleData)),
-            Kind<HardWallData>(UnitID._3_PUSH_WALL_1, 8, Wall(W3, Prefabs.WallStyle.Plain, W3.wallAccent, W3.wallBody), HardWall(3, "Accent wall", "A plain wall in the accent colour; nothing breaks it.")),
-            Kind<CactusTrapTitleData>(UnitID._3_CACTUS_1, 4, Prefabs.CactusRecipe(W3), Trap(3, "Cactus", "Fires bursts of needles now and then."), reads: typeof(CactusTrapTitleData)),
+            Kind<QuickSandTileData>(UnitID._3_PULL_PLATFORM_1, 8, Prefabs.QuickSandRecipe(W3), Effect(3, Strings.Get("unit.quicksand"), Strings.Get("unit.about.slows_the_player_and_pulls")), reads: typeof(QuickSandTileData)),
+            Kind<SawTrapTileData>(UnitID._3_ROLLING_KNIFE_1, 4, Prefabs.SawTrapRecipe(W3), Trap(3, Strings.Get("unit.saw"), Strings.Get("unit.about.a_blade_that_rolls_to")), reads: typeof(SawTrapTileData)),
+            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_1, 8, Prefabs.ConveyorRecipe(W3, false), Effect(3, Strings.Get("unit.conveyor"), Strings.Get("unit.about.carries_the_player_along_its"))),
+            Kind<ScopionTrapTitleData>(UnitID._3_SCORPION_1, 4, Prefabs.ScorpionRecipe(W3), Trap(3, Strings.Get("unit.scorpion"), Strings.Get("unit.about.runs_out_of_its_burrow")), reads: typeof(ScopionTrapTitleData)),
+            Kind<HardWallData>(UnitID._3_PUSH_WALL_1, 8, Wall(W3, Prefabs.WallStyle.Plain, W3.wallAccent, W3.wallBody), HardWall(3, Strings.Get("unit.accent_wall"), Strings.Get("unit.about.a_plain_wall_in_the"))),
+            Kind<CactusTrapTitleData>(UnitID._3_CACTUS_1, 4, Prefabs.CactusRecipe(W3), Trap(3, Strings.Get("unit.cactus"), Strings.Get("unit.about.fires_bursts_of_needles_now")), reads: typeof(CactusTrapTitleData)),
             Kind<EnemyTileData_2>(UnitID._3_MONSTER_2, Cached, Prefabs.MonsterRecipe(UnitID._3_MONSTER_2), Patrol(3), reads: typeof(EnemyTileData_2), low: true),
-            Kind<HardWallData>(UnitID._3_HARD_WALL_3, Cached, Wall(W3, Prefabs.WallStyle.Pillar, W3.wallBody, W3.wallTop), HardWall(3, "Pillar")),
-            Kind<HardWallData>(UnitID._3_HARD_WALL_4, Cached, Wall(W3, Prefabs.WallStyle.Plain, W3.wallTop, W3.wallTop), HardWall(3, "Pale wall")),
-            Kind<HardWallData>(UnitID._3_HARD_WALL_5, Cached, Wall(W3, Prefabs.WallStyle.Capped, W3.wallAccent, W3.wallTop), HardWall(3, "Capped accent wall")),
-            Kind<HardWallData>(UnitID._3_HARD_WALL_6, Cached, Wall(W3, Prefabs.WallStyle.Stacked, W3.wallBody, W3.floorTop), HardWall(3, "Stacked wall, light top")),
-            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_2, Cached, Prefabs.ConveyorRecipe(W3, true), Effect(3, "Fast conveyor", "Carries the player along its facing, faster.")),
+            Kind<HardWallData>(UnitID._3_HARD_WALL_3, Cached, Wall(W3, Prefabs.WallStyle.Pillar, W3.wallBody, W3.wallTop), HardWall(3, Strings.Get("unit.pillar"))),
+            Kind<HardWallData>(UnitID._3_HARD_WALL_4, Cached, Wall(W3, Prefabs.WallStyle.Plain, W3.wallTop, W3.wallTop), HardWall(3, Strings.Get("unit.pale_wall"))),
+            Kind<HardWallData>(UnitID._3_HARD_WALL_5, Cached, Wall(W3, Prefabs.WallStyle.Capped, W3.wallAccent, W3.wallTop), HardWall(3, Strings.Get("unit.capped_accent_wall"))),
+            Kind<HardWallData>(UnitID._3_HARD_WALL_6, Cached, Wall(W3, Prefabs.WallStyle.Stacked, W3.wallBody, W3.floorTop), HardWall(3, Strings.Get("unit.stacked_wall_light_top"))),
+            Kind<ConveyorTitleData>(UnitID._3_MOVING_PLATFORM_2, Cached, Prefabs.ConveyorRecipe(W3, true), Effect(3, Strings.Get("unit.fast_conveyor"), Strings.Get("unit.about.carries_the_player_along_its2"))),
 
-            Kind<FloorData>(UnitID._4_FLOOR_1, 16, Floor(W4, W4.floorTop, W4.floorBody), Ground(4, "Stone floor", "A floor the player walks on.")),
-            Kind<FloorData>(UnitID._4_FLOOR_2, 4, Floor(W4, W4.floorTopAlt, W4.floorBody), Ground(4, "Stone floor, second tone", "A floor the player walks on.")),
-            Kind<FloorData>(UnitID._4_FLOOR_3, 4, Floor(W4, W4.wallTop, W4.floorBody), Ground(4, "Stone floor, light", "A floor the player walks on.")),
-            Kind<FloorData>(UnitID._4_FLOOR_4, 4, Floor(W4, W4.floorBody, W4.wallBody), Ground(4, "Stone floor, dark", "A floor the player walks on.")),
-            Kind<FloorData>(UnitID._4_FLOOR_5, 4, Floor(W4, W4.wallAccent, W4.floorBody), Ground(4, "Ember floor", "A floor the player walks on.")),
+            Kind<FloorData>(UnitID._4_FLOOR_1, 16, Floor(W4, W4.floorTop, W4.floorBody), Ground(4, Strings.Get("unit.stone_floor"), Strings.Get("unit.about.a_floor_the_player_walks"))),
+            Kind<FloorData>(UnitID._4_FLOOR_2, 4, Floor(W4, W4.floorTopAlt, W4.floorBody), Ground(4, Strings.Get("unit.stone_floor_second_tone"), Strings.Get("unit.about.a_floor_the_player_walks"))),
+            Kind<FloorData>(UnitID._4_FLOOR_3, 4, Floor(W4, W4.wallTop, W4.floorBody), Ground(4, Strings.Get("unit.stone_floor_light"), Strings.Get("unit.about.a_floor_the_player_walks"))),
+            Kind<FloorData>(UnitID._4_FLOOR_4, 4, Floor(W4, W4.floorBody, W4.wallBody), Ground(4, Strings.Get("unit.stone_floor_dark"), Strings.Get("unit.about.a_floor_the_player_walks"))),
+            Kind<FloorData>(UnitID._4_FLOOR_5, 4, Floor(W4, W4.wallAccent, W4.floorBody), Ground(4, Strings.Get("unit.ember_floor"), Strings.Get("unit.about.a_floor_the_player_walks"))),
             Untiled(UnitID._4_START_1, 1, Prefabs.StartRecipe(), Start(4)),
             Kind<EntryGateData>(UnitID._4_FINISH_1, 1, Prefabs.FinishRecipe(), Finish(4)),
             Kind<HardWallData>(UnitID._4_HARD_WALL_1, 16, Wall(W4, Prefabs.WallStyle.Capped, W4.wallBody, W4.wallTop), HardWall(4)),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_2, 4, Wall(W4, Prefabs.WallStyle.Plain, W4.wallBody, W4.wallTop), HardWall(4, "Plain wall")),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_3, 4, Wall(W4, Prefabs.WallStyle.Pillar, W4.wallBody, W4.wallTop), HardWall(4, "Pillar")),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_4, 4, Wall(W4, Prefabs.WallStyle.Stacked, W4.floorBody, W4.wallBody), HardWall(4, "Stacked wall")),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_5, 4, Wall(W4, Prefabs.WallStyle.Glowing, W4.wallBody, W4.wallTop), HardWall(4, "Glowing wall")),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_6, 4, Wall(W4, Prefabs.WallStyle.Capped, W4.floorBody, W4.wallAccent), HardWall(4, "Capped accent wall")),
-            Untiled(UnitID._4_SOFT_WALL_1, 0, null, Unused(UnitFamily.BreakableWall, 4, "Breakable wall")),
-            Untiled(UnitID._4_DECO_WALL_1, 0, null, Unused(UnitFamily.Bush, 4, "Bush")),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_2, 4, Wall(W4, Prefabs.WallStyle.Plain, W4.wallBody, W4.wallTop), HardWall(4, Strings.Get("unit.plain_wall"))),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_3, 4, Wall(W4, Prefabs.WallStyle.Pillar, W4.wallBody, W4.wallTop), HardWall(4, Strings.Get("unit.pillar"))),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_4, 4, Wall(W4, Prefabs.WallStyle.Stacked, W4.floorBody, W4.wallBody), HardWall(4, Strings.Get("unit.stacked_wall"))),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_5, 4, Wall(W4, Prefabs.WallStyle.Glowing, W4.wallBody, W4.wallTop), HardWall(4, Strings.Get("unit.glowing_wall"))),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_6, 4, Wall(W4, Prefabs.WallStyle.Capped, W4.floorBody, W4.wallAccent), HardWall(4, Strings.Get("unit.capped_accent_wall"))),
+            Untiled(UnitID._4_SOFT_WALL_1, 0, null, Unused(UnitFamily.BreakableWall, 4, Strings.Get("unit.breakable_wall"))),
+            Untiled(UnitID._4_DECO_WALL_1, 0, null, Unused(UnitFamily.Bush, 4, Strings.Get("unit.bush"))),
             Kind<EnemyTileData>(UnitID._4_MONSTER_1, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_1), Guard(4), reads: typeof(EnemyTileData), low: true),
             Kind<EnemyTileData_2>(UnitID._4_MONSTER_3, 4, Prefabs.MonsterRecipe(UnitID._4_MONSTER_3), Patrol(4), reads: typeof(EnemyTileData_2), low: true),
-            Kind<PenguinTileData>(UnitID._4_GOBLIN_1, 4, Prefabs.GoblinRecipe(W4), Trap(4, "Goblin", "Throws along its facing now and then."), reads: typeof(PenguinTileData)),
-            Kind<BowTrapTileData>(UnitID._4_BOWTRAP_1, 4, Prefabs.CrossbowRecipe(W4), Trap(4, "Crossbow", "Shoots an arrow along its facing now and then."), reads: typeof(BowTrapTileData)),
-            Kind<FireBlowTileData>(UnitID._4_FIRE_TRAP_1, 4, Prefabs.FireTrapRecipe(W4), Trap(4, "Fire vent", "Blows fire along its facing, then rests."), reads: typeof(FireBlowTileData)),
-            Kind<SpikeTrapTileData>(UnitID._4_SPIKETRAP_1, 8, Prefabs.SpikeTrapRecipe(W4), Trap(4, "Spike trap", "Spikes rise out of the floor, then sink."), reads: typeof(SpikeTrapTileData)),
-            Kind<FireHoleTileData>(UnitID._4_HOLE_OF_FIRE_1, 4, Prefabs.FireHoleRecipe(W4), Trap(4, "Fire hole", "Spits a fireball up out of the floor now and then."), reads: typeof(FireHoleTileData)),
-            Kind<HardWallData>(UnitID._4_HARD_WALL_7, 4, Wall(W4, Prefabs.WallStyle.Stacked, W4.wallBody, W4.floorTop), HardWall(4, "Stacked wall, light top")),
+            Kind<PenguinTileData>(UnitID._4_GOBLIN_1, 4, Prefabs.GoblinRecipe(W4), Trap(4, Strings.Get("unit.goblin"), Strings.Get("unit.about.throws_along_its_facing_now")), reads: typeof(PenguinTileData)),
+            Kind<BowTrapTileData>(UnitID._4_BOWTRAP_1, 4, Prefabs.CrossbowRecipe(W4), Trap(4, Strings.Get("unit.crossbow"), Strings.Get("unit.about.shoots_an_arrow_along_its")), reads: typeof(BowTrapTileData)),
+            Kind<FireBlowTileData>(UnitID._4_FIRE_TRAP_1, 4, Prefabs.FireTrapRecipe(W4), Trap(4, Strings.Get("unit.fire_vent"), Strings.Get("unit.about.blows_fire_along_its_facing")), reads: typeof(FireBlowTileData)),
+            Kind<SpikeTrapTileData>(UnitID._4_SPIKETRAP_1, 8, Prefabs.SpikeTrapRecipe(W4), Trap(4, Strings.Get("unit.spike_trap"), Strings.Get("unit.about.spikes_rise_out_of_the")), reads: typeof(SpikeTrapTileData)),
+            Kind<FireHoleTileData>(UnitID._4_HOLE_OF_FIRE_1, 4, Prefabs.FireHoleRecipe(W4), Trap(4, Strings.Get("unit.fire_hole"), Strings.Get("unit.about.spits_a_fireball_up_out")), reads: typeof(FireHoleTileData)),
+            Kind<HardWallData>(UnitID._4_HARD_WALL_7, 4, Wall(W4, Prefabs.WallStyle.Stacked, W4.wallBody, W4.floorTop), HardWall(4, Strings.Get("unit.stacked_wall_light_top"))),
 
-            Kind<HunterTileData>(UnitID._5_HUNTER_1, 4, Prefabs.HunterRecipe(), Trap(0, "Hunter", "Throws a boomerang to its target cell and catches it."), reads: typeof(HunterTileData)),
-            Kind<StoneSoliderTileData>(UnitID._5_STONE_SOLIDER_1, 4, Prefabs.StoneSoliderRecipe(), Trap(0, "Stone soldier", "Thrusts a spear into the cell it faces, then rests."), reads: typeof(StoneSoliderTileData)),
-            Kind<HoleTileData>(UnitID._5_HOLE_1, 4, Prefabs.HoleRecipe(), Trap(0, "Whirl hole", "A whirling hole that pulls in whoever it sees.")),
-            Kind<DynamiteBoxTrapTileData>(UnitID._5_DYNAMITE_BOX_1, 4, Prefabs.DynamiteBoxRecipe(), Trap(0, "Dynamite box", "A touch lights its fuse; it blows up a while later."), reads: typeof(DynamiteBoxTrapTileData)),
-            Kind<WallMoveTitleData>(UnitID._5_MOVING_WALL_1, 4, Prefabs.MovingWallRecipe(), Trap(0, "Moving wall", "A wall whose parts slide out and back, for ever."), reads: typeof(WallMoveTitleData)),
-            Kind<FenceTileData>(UnitID._5_SPIKE_BALL_1, 4, Prefabs.SpikeBallRecipe(), Trap(0, "Spike ball", "A spiked ball that rolls to its end cell and back."), reads: typeof(FenceTileData)),
+            Kind<HunterTileData>(UnitID._5_HUNTER_1, 4, Prefabs.HunterRecipe(), Trap(0, Strings.Get("unit.hunter"), Strings.Get("unit.about.throws_a_boomerang_to_its")), reads: typeof(HunterTileData)),
+            Kind<StoneSoliderTileData>(UnitID._5_STONE_SOLIDER_1, 4, Prefabs.StoneSoliderRecipe(), Trap(0, Strings.Get("unit.stone_soldier"), Strings.Get("unit.about.thrusts_a_spear_into_the")), reads: typeof(StoneSoliderTileData)),
+            Kind<HoleTileData>(UnitID._5_HOLE_1, 4, Prefabs.HoleRecipe(), Trap(0, Strings.Get("unit.whirl_hole"), Strings.Get("unit.about.a_whirling_hole_that_pulls"))),
+            Kind<DynamiteBoxTrapTileData>(UnitID._5_DYNAMITE_BOX_1, 4, Prefabs.DynamiteBoxRecipe(), Trap(0, Strings.Get("unit.dynamite_box"), Strings.Get("unit.about.a_touch_lights_its_fuse")), reads: typeof(DynamiteBoxTrapTileData)),
+            Kind<WallMoveTitleData>(UnitID._5_MOVING_WALL_1, 4, Prefabs.MovingWallRecipe(), Trap(0, Strings.Get("unit.moving_wall"), Strings.Get("unit.about.a_wall_whose_parts_slide")), reads: typeof(WallMoveTitleData)),
+            Kind<FenceTileData>(UnitID._5_SPIKE_BALL_1, 4, Prefabs.SpikeBallRecipe(), Trap(0, Strings.Get("unit.spike_ball"), Strings.Get("unit.about.a_spiked_ball_that_rolls")), reads: typeof(FenceTileData)),
 
-            Untiled(UnitID._0_FLOOR, 64, Prefabs.GroundRecipe(), new(UnitFamily.Ground, 0, "Floor layer", "The ground the loader lays under every cell.", OnGround)),
+            Untiled(UnitID._0_FLOOR, 64, Prefabs.GroundRecipe(), new(UnitFamily.Ground, 0, Strings.Get("unit.floor_layer"), Strings.Get("unit.about.the_ground_the_loader_lays"), OnGround)),
         };
     }
 

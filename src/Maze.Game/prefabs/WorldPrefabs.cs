@@ -174,7 +174,35 @@ public static partial class Prefabs
             Part(model, "SlotTop", MeshKind.Cube, new Vector3(0, 0.525f, -0.05f), new Vector3(0.05f, 0.02f, 0.14f), Keyhole);
             Part(model, "HoleFront", MeshKind.Cube, new Vector3(0, 0f, -0.495f), new Vector3(0.06f, 0.12f, 0.02f), Keyhole);
             Part(model, "HoleBack", MeshKind.Cube, new Vector3(0, 0f, 0.495f), new Vector3(0.06f, 0.12f, 0.02f), Keyhole);
+            OpeningTimer(go, door);
         };
+    }
+
+    static readonly Material TimerBack = new("door timer back", new Color(0.1f, 0.08f, 0.2f, 1f)) { unlit = true };
+    static readonly Material TimerLit = new("door timer", new Color(0.55f, 1f, 0.75f, 1f)) { unlit = true };
+
+    /// <summary>The ring over a door that fills while it opens: twelve segments round a dark band, lit
+    /// one by one. It hangs on the door itself, not its model, so it sinks only half way.</summary>
+    static void OpeningTimer(GameObject go, BasicDoor door)
+    {
+        var ring = Child(go, "OpeningRing", new Vector3(0f, 0.6f, 0f));
+        var timer = ring.AddComponent<OpeningRing>();
+        timer.door = door;
+        var back = Child(ring, "Back", Vector3.Zero);
+        const int n = 12;
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * 360f / n;
+            var slot = Child(back, "Slot" + i, Vector3.Zero);
+            slot.transform.localRotation = MathX.Euler(0f, a, 0f);
+            Part(slot, "Shade", MeshKind.Cube, new Vector3(0f, 0f, 0.34f), new Vector3(0.2f, 0.03f, 0.14f), TimerBack);
+            var lit = Child(slot, "Lit", Vector3.Zero);
+            Part(lit, "Segment", MeshKind.Cube, new Vector3(0f, 0.012f, 0.34f), new Vector3(0.13f, 0.03f, 0.09f), TimerLit);
+            lit.SetActive(false);
+            timer.segments.Add(lit);
+        }
+        timer.back = back;
+        back.SetActive(false);
     }
 
     // ---------------------------------------------------------------- soft walls

@@ -194,8 +194,8 @@ public sealed class HouseAdProvider : Component, IUpdate, IAdProvider
         _actionGo.SetActive(true);
         _closeGo.SetActive(true);
         bool rewarded = IsRewardedKind(_shownFormat);
-        _actionLabel.text = rewarded ? "COLLECT REWARD" : "CONTINUE";
-        _tag.text = rewarded ? "REWARD EARNED" : "NEW WORLD";
+        _actionLabel.text = rewarded ? Strings.Get("ad.collect") : Strings.Get("ad.continue");
+        _tag.text = rewarded ? Strings.Get("ad.earned") : Strings.Get("ad.new_world");
         if (rewarded) listener?.OnAdRewardReceived(_shownFormat, _shownUnit, _shownPlacement);
     }
 
@@ -212,7 +212,7 @@ public sealed class HouseAdProvider : Component, IUpdate, IAdProvider
         _countdownOver = false;
         _shownSecond = -1;
         bool rewarded = IsRewardedKind(format);
-        _tag.text = rewarded ? "WATCH & WIN" : "NEW WORLD";
+        _tag.text = rewarded ? Strings.Get("ad.watch") : Strings.Get("ad.new_world");
         _ringGo.SetActive(true);
         _progressGo.SetActive(true);
         _actionGo.SetActive(false);
@@ -251,8 +251,8 @@ public sealed class HouseAdProvider : Component, IUpdate, IAdProvider
         for (int i = 0; i < n; i++)
         {
             _digits[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            _rewardLabels[i] = "Your reward in " + _digits[i] + " s";
-            _interLabels[i] = "You can close this in " + _digits[i] + " s";
+            _rewardLabels[i] = Strings.Format("ad.reward_in", _digits[i]);
+            _interLabels[i] = Strings.Format("ad.close_in", _digits[i]);
         }
     }
 
@@ -307,7 +307,7 @@ public sealed class HouseAdProvider : Component, IUpdate, IAdProvider
         BuildMaze(h);
 
         var tag = Ui.Image("Tag", h, UIAnchor.TopLeft, new Vector2(18f, 18f), new Vector2(170f, 40f), Ui.Accent, UIShape.RoundedRect, 20f);
-        _tag = Ui.Label("TagText", tag.transform, UIAnchor.Center, Vector2.Zero, new Vector2(160f, 36f), "NEW WORLD", 20f, Ui.Paper);
+        _tag = Ui.Label("TagText", tag.transform, UIAnchor.Center, Vector2.Zero, new Vector2(160f, 36f), Strings.Get("ad.new_world"), 20f, Ui.Paper);
         _tag.autoSize = true;
 
         _ringGo = Ui.Rect("Countdown", h, UIAnchor.TopRight, new Vector2(-18f, 16f), new Vector2(64f, 64f)).gameObject;
@@ -319,10 +319,10 @@ public sealed class HouseAdProvider : Component, IUpdate, IAdProvider
         _ring.fillOrigin = (int)UIImage.Origin360.Top;
         _ringDigits = Ui.Label("Seconds", rg, UIAnchor.Center, Vector2.Zero, new Vector2(60f, 60f), "", 28f, Ui.Paper);
 
-        var title = Ui.Label("Title", c, UIAnchor.Top, new Vector2(0f, 418f), new Vector2(420f, 56f), "Try the snow world!", 40f, Ui.Ink);
+        var title = Ui.Label("Title", c, UIAnchor.Top, new Vector2(0f, 418f), new Vector2(420f, 56f), Strings.Get("ad.title"), 40f, Ui.Ink);
         title.autoSize = true;
         var body = Ui.Label("Body", c, UIAnchor.Top, new Vector2(0f, 478f), new Vector2(400f, 70f),
-            "Slide over the ice, dodge the penguins and find the way out.", 23f, new Color(Ui.Ink.r, Ui.Ink.g, Ui.Ink.b, 0.75f));
+            Strings.Get("ad.body"), 23f, new Color(Ui.Ink.r, Ui.Ink.g, Ui.Ink.b, 0.75f));
         body.lineSpacing = 1.15f;
 
         var track = Ui.Image("Progress", c, UIAnchor.Top, new Vector2(0f, 580f), new Vector2(380f, 48f), Track, UIShape.RoundedRect, 24f);
@@ -337,9 +337,9 @@ public sealed class HouseAdProvider : Component, IUpdate, IAdProvider
         action.shadowColor = Color.FromHex("#23A46C");
         _actionGo = action.gameObject;
         _actionGo.AddComponent<UIButton>().onClick.AddListener(OnActionClicked);
-        _actionLabel = Ui.Label("Label", action.transform, UIAnchor.Center, Vector2.Zero, new Vector2(360f, 60f), "CONTINUE", 30f, Ui.Paper);
+        _actionLabel = Ui.Label("Label", action.transform, UIAnchor.Center, Vector2.Zero, new Vector2(360f, 60f), Strings.Get("ad.continue"), 30f, Ui.Paper);
 
-        Ui.Label("Footer", c, UIAnchor.Bottom, new Vector2(0f, -18f), new Vector2(420f, 30f), "A message from the Maze team", 17f,
+        Ui.Label("Footer", c, UIAnchor.Bottom, new Vector2(0f, -18f), new Vector2(420f, 30f), Strings.Get("ad.footer"), 17f,
             new Color(Ui.Ink.r, Ui.Ink.g, Ui.Ink.b, 0.45f));
 
         var close = Ui.Image("Close", root, UIAnchor.TopRight, new Vector2(-22f, 22f), new Vector2(60f, 60f), new Color(1f, 1f, 1f, 0.92f), UIShape.Circle);
@@ -420,7 +420,7 @@ public sealed class HouseAdProvider : Component, IUpdate, IAdProvider
             strip.shape = UIShape.Rect;
             var s = strip.transform;
             Ui.Image("Flake", s, UIAnchor.Center, new Vector2(-150f, 0f), new Vector2(28f, 28f), IceSky, UIShape.Star);
-            Ui.Label("Text", s, UIAnchor.Center, new Vector2(16f, 0f), new Vector2(300f, 40f), "MAZE · Try the snow world!", 22f, Ui.Paper);
+            Ui.Label("Text", s, UIAnchor.Center, new Vector2(16f, 0f), new Vector2(300f, 40f), Strings.Get("ad.banner"), 22f, Ui.Paper);
         }
         else
         {
@@ -429,7 +429,7 @@ public sealed class HouseAdProvider : Component, IUpdate, IAdProvider
             var s = strip.transform;
             Ui.Image("Glow", s, UIAnchor.Center, new Vector2(0f, -20f), new Vector2(150f, 150f), IceGlow, UIShape.Circle);
             Ui.Image("Flake", s, UIAnchor.Center, new Vector2(0f, -20f), new Vector2(70f, 70f), Snow, UIShape.Star);
-            Ui.Label("Text", s, UIAnchor.Bottom, new Vector2(0f, -16f), new Vector2(280f, 40f), "Try the snow world!", 26f, Ui.Ink);
+            Ui.Label("Text", s, UIAnchor.Bottom, new Vector2(0f, -16f), new Vector2(280f, 40f), Strings.Get("ad.title"), 26f, Ui.Ink);
         }
         strip.raycastTarget = true;
         var unit = _units[(int)format];

@@ -70,9 +70,13 @@ public class BasicDoor : Block, IHealth
     /// <summary>The lock plates, coloured by <see cref="IdDoor"/>.</summary>
     public MeshRenderer[] lockRenderers = Array.Empty<MeshRenderer>();
 
+    /// <summary>Seconds from the key's touch to the door starting to sink, and of the sinking.</summary>
+    public const float BreakDelay = 1f, SinkTime = 1f;
+
     int _templateHp;
     Vector3 _modelHome;
     bool _breaking;
+    float _openedAt = -1f;
     readonly Action _onSunk, _breakLater;
 
     public BasicDoor()
@@ -98,6 +102,7 @@ public class BasicDoor : Block, IHealth
     protected override void ResetOnSpawn()
     {
         _breaking = false;
+        _openedAt = -1f;
         _hp = _templateHp;
         if (model != null) model.localPosition = _modelHome;
         var lockLook = Prefabs.LockMaterial(IdDoor);
@@ -109,7 +114,8 @@ public class BasicDoor : Block, IHealth
         if (GameManager.battleState != BattleState.STARTED) return;
         _hp = newHP;
         if (newHP > 0) return;
-        CounterHelper.Instance.QueueAction(1f, _breakLater, 1, this);
+        if (_openedAt < 0f) _openedAt = Time.time;
+        CounterHelper.Instance.QueueAction(BreakDelay, _breakLater, 1, this);
     }
 
     public void Break()
@@ -117,9 +123,9 @@ public class BasicDoor : Block, IHealth
         if (_breaking) return;
         _breaking = true;
         var t = transform;
-        t.DOMoveY(t.position.Y - 0.5f, 1f).SetEase(Ease.Linear).OnComplete(_onSunk);
+        t.DOMoveY(t.position.Y - 0.5f, SinkTime).SetEase(Ease.Linear).OnComplete(_onSunk);
         // The model sinks the rest of the way so nothing is left standing above the floor.
-        model?.DOLocalMoveY(_modelHome.Y - 0.5f, 1f).SetEase(Ease.Linear);
+        model?.DOLocalMoveY(_modelHome.Y - 0.5f, SinkTime).SetEase(Ease.Linear);
         if (Storage.PlayingLevel == 3) WorldHooks.HideTutorial();
     }
 
@@ -127,6 +133,36 @@ public class BasicDoor : Block, IHealth
     {
         LeaveCell();
         if (GameManager.battleState == BattleState.STARTED) _hp = 1;
+    }
+
+    /// <summary>How far the door is from the key's touch to gone, 0 to 1; -1 while nobody opens it.</summary>
+    public float openProgress => _openedAt < 0f ? -1f : Math.Clamp((Time.time - _openedAt) / (BreakDelay + SinkTime), 0f, 1f);
+}
+
+/// <summary>
+/// Shows how long a door being opened has left: a dark ring over its top whose segments light one by one,
+/// round the clock, until the door is gone.
+/// </summary>
+public sealed class OpeningRing : Component, IUpdate
+{
+    public BasicDoor door;
+    /// <summary>The dark ring the segments light on, shown while the door opens.</summary>
+    public GameObject back;
+    public readonly List<GameObject> segments = new();
+
+    int _lit = -2;
+
+    protected override void OnEnable() => _lit = -2;
+
+    protected override void Update()
+    {
+        float k = door != null ? door.openProgress : -1f;
+        int lit = k < 0f ? -1 : Math.Min(segments.Count, (int)MathF.Ceiling(k * segments.Count));
+        if (lit == _lit) return;
+        _lit = lit;
+        if (back != null && back.activeSelf != lit >= 0) back.SetActive(lit >= 0);
+        for (int i = 0; i < segments.Count; i++)
+            if (segments[i].activeSelf != i < lit) segments[i].SetActive(i < lit);
     }
 }
 

@@ -3,7 +3,7 @@ using Maze.Engine;
 
 namespace Maze.Game;
 
-/// <summary>A pooled burst of pieces (hit sparks, a monster's death puff); its <see cref="Burst"/> gives it back.</summary>
+/// <summary>A pooled burst of pieces (hit sparks, a monster's death puff, a pick-up's sparkle); its <see cref="Burst"/> gives it back.</summary>
 public class EffectBurst : AllPool { }
 
 /// <summary>How every weapon, projectile and monster hurts: actors through their damage guard, the rest
@@ -20,7 +20,7 @@ public static class Damage
     }
 }
 
-/// <summary>The bursts and shakes of fights, spawned from the play-time pools.</summary>
+/// <summary>The bursts and shakes of play (fights and pick-ups), spawned from the play-time pools.</summary>
 public static class CombatEffects
 {
     /// <summary>Shakes the level camera briefly, whatever the vibrate setting (it is the picture of a blast, not a buzz).</summary>
@@ -40,6 +40,9 @@ public static class CombatEffects
 
     /// <summary>Sparks where a shot or a blade struck.</summary>
     public static void Hit(Vector3 at) => Spawn(Prefabs.HitFx, at);
+
+    /// <summary>A sparkle where a pick-up was taken.</summary>
+    public static void Pickup(Vector3 at) => Spawn(Prefabs.PickupFx, at + new Vector3(0f, 0.3f, 0f));
 
     static void Spawn(Template fx, Vector3 at)
     {

@@ -32,7 +32,8 @@ public class Hover : Component, IUpdate
 
 /// <summary>
 /// Throws the object's children outwards and up when it is enabled: each piece follows a fixed arc,
-/// shrinks and turns, and is hidden when <see cref="duration"/> ends.
+/// shrinks and turns, and is hidden when <see cref="duration"/> ends. With reduced motion the pieces
+/// stay close and do not spin.
 /// </summary>
 public class Burst : Component, IUpdate
 {
@@ -47,8 +48,11 @@ public class Burst : Component, IUpdate
 
     Transform[] _pieces = Array.Empty<Transform>();
     Vector3[] _home = Array.Empty<Vector3>(), _size = Array.Empty<Vector3>(), _dir = Array.Empty<Vector3>();
-    float _t;
+    float _t, _motion = 1f;
     bool _done;
+
+    /// <summary>Share of the full flight the pieces make with reduced motion on.</summary>
+    public const float CalmMotion = 0.35f;
 
     protected override void Awake()
     {
@@ -75,6 +79,7 @@ public class Burst : Component, IUpdate
     {
         _t = 0f;
         _done = false;
+        _motion = Settings.ReducedMotion.Value ? CalmMotion : 1f;
         Pose(0f);
     }
 
@@ -103,9 +108,10 @@ public class Burst : Component, IUpdate
         {
             var d = _dir[i];
             var p = _pieces[i];
-            p.localPosition = _home[i] + new Vector3(d.X * speed * time, d.Y * rise * time - 0.5f * gravity * time * time, d.Z * speed * time);
+            float m = _motion;
+            p.localPosition = _home[i] + m * new Vector3(d.X * speed * time, d.Y * rise * time - 0.5f * gravity * time * time, d.Z * speed * time);
             p.localScale = _size[i] * shrink;
-            p.localRotation = MathX.Euler(time * 400f * d.Y, time * 300f * d.X, time * 250f);
+            if (m == 1f) p.localRotation = MathX.Euler(time * 400f * d.Y, time * 300f * d.X, time * 250f);
         }
     }
 }

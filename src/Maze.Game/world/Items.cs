@@ -75,6 +75,7 @@ public class BaseItem : BasePoolUnit, IUpdate, ITriggerEvents, IPickable, IInvis
         if (picker == null) return;
         picker.Pick(this);
         AudioManager.Play(PickSound);
+        CombatEffects.Pickup(transform.position);
         OnPick();
     }
 

@@ -60,6 +60,33 @@ public class EffectsTests
         Assert.Equal(0f, light.intensity, 3);
     }
 
+    // Reduced motion keeps a burst's pieces close and still: the flight is cut to its calm share.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_burst_flies_its_pieces_out_and_reduced_motion_keeps_them_close(bool calm)
+    {
+        var (rt, host) = Empty();
+        Settings.ReducedMotion.Value = calm;
+        var go = new GameObject("Burst");
+        for (int i = 0; i < 6; i++) new GameObject("Piece" + i).transform.SetParent(go.transform, false);
+        go.SetActive(false);
+        var burst = go.AddComponent<Burst>();
+        burst.duration = 1f;
+        go.SetActive(true);
+        host.Step(12);
+        float far = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = go.transform.GetChild(i);
+            far = MathF.Max(far, p.localPosition.Length());
+            if (calm) Assert.Equal(System.Numerics.Quaternion.Identity, p.localRotation);
+        }
+        // 0.2 s in at speed 2 and rise 3: a full flight is well over half a unit out.
+        if (calm) Assert.InRange(far, 0.05f, 0.3f);
+        else Assert.InRange(far, 0.5f, 1.2f);
+    }
+
     [Fact]
     public void A_trail_ribbon_lays_points_behind_a_moving_object_drops_old_ones_and_breaks_on_a_jump()
     {

@@ -33,6 +33,24 @@ public class MonsterTests
         Assert.True(seen == (sight.WithinSight(w.Player.gameObject, fov, dist) != null), name);
     }
 
+    // The fan on the floor fills in deeper while the monster chases, and a pooled monster's next life starts calm.
+    [Fact]
+    public void A_chasing_monsters_sight_fan_turns_deeper_and_a_new_life_starts_calm()
+    {
+        var w = new CombatWorld(Open, CombatWorld.Still(3, 2, MapDef.DIR.AXIS_Z_PLUS));
+        var poser = w.Monster.GetComponentInChildren<MonsterPoser>(true);
+        CombatWorld.Place(w.Player, 6f, 6f);
+        w.Step(5);
+        var calm = poser.cone.material;
+        Assert.NotSame(poser.coneChasing, calm);
+        CombatWorld.Place(w.Player, 3f, 3.5f);
+        w.Step(20);
+        Assert.Same(poser.coneChasing, poser.cone.material);
+        poser.gameObject.SetActive(false);
+        poser.gameObject.SetActive(true);
+        Assert.Same(calm, poser.cone.material);
+    }
+
     [Theory]
     [InlineData(true, false)]   // the player hides in a bush
     [InlineData(false, true)]   // a bush stands between

@@ -1,6 +1,7 @@
 using Maze.Engine;
 using Maze.Game;
 using static Maze.Tests.Menus.MenuTestKit;
+using static Maze.Tests.Menus.DeviceWalk;
 
 namespace Maze.Tests.Menus;
 
@@ -8,11 +9,13 @@ namespace Maze.Tests.Menus;
 public class DeviceWalkTests
 {
     // Opens a screen the way a player gets to it and returns it once its buttons are ready.
-    static MenuScreen Open(GameFixture f, string screen)
+    internal static MenuScreen Open(GameFixture f, string screen)
     {
         switch (screen)
         {
             case "waiting": f.Host.Step(); return f.Menu();
+            case "mymaps": f.Menu().ShowMyMaps(); f.Host.Step(); return f.Screen<MyMapsMenu>();
+            case "cheats": f.Menu().ShowCheatMenu(); f.Host.Step(); return f.Screen<LevelCheating>();
             case "quit": f.Hold(KeyCode.Escape); return f.Screen<QuitMenu>();
             case "pause":
                 f.Hold(KeyCode.Right);
@@ -44,40 +47,12 @@ public class DeviceWalkTests
         throw new ArgumentException(screen);
     }
 
-    static List<UISelectable> Pressable(MenuScreen s)
-    {
-        var all = new List<UISelectable>();
-        s.gameObject.GetComponentsInChildren(all);
-        all.RemoveAll(b => !b.IsInteractable());
-        return all;
-    }
-
-    static string PathOf(Component c)
-    {
-        var t = c.transform;
-        var path = t.gameObject.name;
-        while (t.parent != null) { t = t.parent; path = t.gameObject.name + "/" + path; }
-        return path;
-    }
-
-    static void Next(GameFixture f, bool pad)
-    {
-        if (pad) f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.RightBumper, true));
-        else f.Host.Step(1, i => i.SetKey(KeyCode.Tab, true));
-        f.Host.Step(1, i => { i.SetGamepadButton(GamepadButton.RightBumper, false); i.SetKey(KeyCode.Tab, false); });
-    }
-
-    static void Press(GameFixture f, bool pad)
-    {
-        if (pad) f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.South, true));
-        else f.Host.Step(1, i => i.SetKey(KeyCode.Enter, true));
-        f.Host.Step(1, i => { i.SetGamepadButton(GamepadButton.South, false); i.SetKey(KeyCode.Enter, false); });
-    }
-
     public static TheoryData<string, bool> Walks()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var s in new[] { "waiting", "quit", "pause", "settings", "shop", "lose", "win", "chest" })
+        // In play the interface's buttons have their own keys and pad buttons (restart: R and Back; the rest
+        // through the pause screen), since Space and the south button are the use key there.
+        foreach (var s in new[] { "waiting", "quit", "pause", "settings", "shop", "lose", "win", "chest", "mymaps", "cheats" })
         {
             data.Add(s, false);
             data.Add(s, true);
@@ -98,27 +73,16 @@ public class DeviceWalkTests
         var f = NewGame(levels: 3, cheats: true);
         var s = Open(f, screen);
         Assert.NotNull(s);
-        var buttons = Pressable(s).ConvertAll(PathOf);
+        var buttons = Pressable(s.gameObject).ConvertAll(PathOf);
         Assert.NotEmpty(buttons);
-        var reached = new HashSet<string>();
-        for (int i = 0; i < buttons.Count + 2; i++)
-        {
-            Next(f, pad);
-            if (f.Runtime.UI.focused != null) reached.Add(PathOf(f.Runtime.UI.focused));
-        }
-        Assert.Equal("", string.Join("\n", buttons.Where(b => !reached.Contains(b))));
+        AllReached(f.Host, f.Runtime.UI, buttons, pad);
 
-        foreach (var wanted in buttons)
+        PressEach(buttons, () =>
         {
             var g = NewGame(levels: 3, cheats: true);
-            var screenAgain = Open(g, screen);
-            UISelectable clicked = null;
-            g.Runtime.UI.Clicked += c => clicked ??= c;
-            for (int i = 0; i < buttons.Count + 2 && (g.Runtime.UI.focused == null || PathOf(g.Runtime.UI.focused) != wanted); i++) Next(g, pad);
-            Assert.Equal(wanted, g.Runtime.UI.focused != null ? PathOf(g.Runtime.UI.focused) : null);
-            Press(g, pad);
-            Assert.Equal(wanted, clicked != null ? PathOf(clicked) : null);
-        }
+            Open(g, screen);
+            return (g.Host, g.Runtime.UI);
+        }, pad);
     }
 
     // On the waiting level the arrows walk and Space uses: they move no focus and press nothing there;
@@ -132,7 +96,7 @@ public class DeviceWalkTests
         f.Hold(KeyCode.Space);
         Assert.Null(clicked);
         Assert.Null(f.Runtime.UI.focused);
-        Next(f, pad: false);
+        Next(f.Host, pad: false);
         Assert.NotNull(f.Runtime.UI.focused);
         f.Hold(KeyCode.Right);
         Assert.Equal(BattleState.STARTED, GameManager.battleState);
@@ -198,7 +162,33 @@ public class DeviceWalkTests
         Assert.Equal("the stick or the d-pad", menu.promptSub.text);
         f.Host.Step(1, i => { i.SetGamepadButton(GamepadButton.LeftBumper, false); i.SetKey(KeyCode.Tab, true); });
         Assert.Equal("arrow keys or W A S D", menu.promptSub.text);
+        // The keys' line names the walk keys as chosen in Settings.
+        Assert.True(KeyBindings.TrySet(KeyAction.Up, KeyCode.I, out _));
+        f.Host.Step();
+        Assert.Equal("arrow keys or I A S D", menu.promptSub.text);
         f.Host.Step(1, i => { i.SetKey(KeyCode.Tab, false); i.SetMousePosition(new System.Numerics.Vector2(5f, 5f)); i.SetMouseButton(0, true); });
         Assert.Equal("DRAG TO PLAY", menu.promptText.text);
+    }
+
+    // The first tutorial hint tells how to walk with the device that started the level, and follows a change of device.
+    [Theory]
+    [InlineData(InputDevice.Keys, "WALK WITH THE ARROWS\nREACH THE FLAG")]
+    [InlineData(InputDevice.Pad, "WALK WITH THE STICK\nREACH THE FLAG")]
+    public void The_first_tutorial_hint_follows_the_device_last_used(InputDevice device, string hint)
+    {
+        var f = NewGame();
+        var menu = f.Menu();
+        var text = menu.textTut[0].GetComponentInChildren<UIText>(true);
+        if (device == InputDevice.Pad)
+        {
+            f.Host.Step(1, i => { i.SetGamepadConnected(true); i.SetGamepadButton(GamepadButton.DpadRight, true); });
+            f.Host.Step(1, i => i.SetGamepadButton(GamepadButton.DpadRight, false));
+        }
+        else f.Hold(KeyCode.Right);
+        Assert.True(menu.textTut[0].activeInHierarchy);
+        Assert.Equal(hint, text.text);
+        f.Host.Step(1, i => { i.SetMousePosition(new System.Numerics.Vector2(5f, 5f)); i.SetMouseButton(0, true); });
+        f.Host.Step(1, i => i.SetMouseButton(0, false));
+        Assert.Equal("DRAG TO WALK\nREACH THE FLAG", text.text);
     }
 }

@@ -277,7 +277,7 @@ public class MainMenuTests
         var menu = f.Menu();
         Assert.True(menu.tutorial.activeSelf);
         for (int i = 0; i < menu.textTut.Count; i++) Assert.Equal(i == level, menu.textTut[i].activeSelf);
-        Assert.Equal(MainMenu.TutorialHints[level], menu.textTut[level].GetComponentInChildren<UIText>().text);
+        Assert.Equal(MainMenu.TutorialHint(level, InputDevice.Keys), menu.textTut[level].GetComponentInChildren<UIText>().text);
         Assert.Equal(arrow, ShownArrow(menu));
     }
 
@@ -341,7 +341,7 @@ public class MainMenuTests
         player.position = MapUtility.indexToPos(MainMenu.BombSpotCell);
         f.Host.Step();
         Assert.True(menu.isStep2);
-        Assert.Equal(MainMenu.TutorialHints[1], hint.text);
+        Assert.Equal(MainMenu.TutorialHint(1), hint.text);
         menu.controllerMonitor.isUse = true;
         f.Host.Step();
         Assert.Equal(MainMenu.BombWarning, hint.text);
@@ -369,7 +369,7 @@ public class MainMenuTests
         f.Hold(KeyCode.Right);
         f.Seconds(2.5f);
         Assert.True(menu.tutorial.activeSelf);
-        Assert.Equal(MainMenu.TutorialHints[1], menu.textTut[1].GetComponentInChildren<UIText>().text);
+        Assert.Equal(MainMenu.TutorialHint(1), menu.textTut[1].GetComponentInChildren<UIText>().text);
     }
 
     [Theory]

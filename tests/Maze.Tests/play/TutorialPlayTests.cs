@@ -44,7 +44,7 @@ public class TutorialPlayTests
         var menu = f.Manager.Find<MainMenu>();
         Assert.Equal(MainMenu.BombSpotCell, MapUtility.posToIndex(f.Manager.player.transform.position));
         var hint = menu.textTut[1].GetComponentInChildren<UIText>();
-        Assert.Equal(MainMenu.TutorialHints[1], hint.text);
+        Assert.Equal(MainMenu.TutorialHint(1), hint.text);
 
         f.Host.Step(1, i => { if (gamepad) i.SetGamepadButton(GamepadButton.South, true); else i.SetKey(KeyCode.Space, true); });
         f.Host.Step(2, i => { i.SetGamepadButton(GamepadButton.South, false); i.SetKey(KeyCode.Space, false); });

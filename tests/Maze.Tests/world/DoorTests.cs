@@ -55,6 +55,34 @@ public class DoorTests
         Assert.Empty(f.Active<Key>()); // the key animation is back in its pool after 2 s
     }
 
+    // The ring over an opened door fills with the time from the key's touch to the door being gone, and a
+    // door nobody opens shows none.
+    [Fact]
+    public void An_opening_door_fills_its_ring_as_its_time_runs_out()
+    {
+        var f = DoorRoom(1);
+        var door = f.Unit<BasicDoor>();
+        var ring = door.GetComponentInChildren<OpeningRing>(true);
+        var w = CollectKeys(f, 1);
+        f.Host.Step(2);
+        Assert.False(ring.back.activeSelf);
+        w.At(3, 4);
+        f.Host.Step(3);
+        Assert.True(ring.back.activeSelf);
+        var lit = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            f.Seconds(0.5f);
+            lit.Add(ring.segments.Count(s => s.activeSelf));
+        }
+        // After about 0.55, 1.05, 1.55 and 2.05 s of the 2 s (12 segments): a quarter, half, three quarters;
+        // then the door is gone with its ring.
+        Assert.InRange(lit[0], 3, 4);
+        Assert.InRange(lit[1], 6, 7);
+        Assert.InRange(lit[2], 9, 10);
+        Assert.False(door.gameObject.activeSelf);
+    }
+
     [Fact]
     public void The_key_animation_rises_three_over_the_player_then_turns()
     {

@@ -63,6 +63,10 @@ public class ItemTests
         var w = Walker.Spawn(2, 6);
         f.Host.Step(3);
         Assert.Single(w.picked);
+        // The take is seen: a sparkle bursts where the item lay.
+        var bursts = new List<EffectBurst>();
+        f.Runtime.FindObjectsOfType(bursts);
+        Assert.Contains(bursts, b => Vector3.Distance(b.transform.position, new Vector3(2, 1, 6)) < 0.5f);
         // In and out again while it flies off.
         w.At(3, 6);
         f.Host.Step(2);

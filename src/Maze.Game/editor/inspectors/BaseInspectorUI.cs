@@ -128,7 +128,7 @@ public abstract class BaseInspectorUI : Component
         var tile = Tile;
         if (tile == null || menu == null) { edit(); return; }
         // The row names the kind and the cell it stood in.
-        var step = TileEditCommand.Around("Set " + what.ToLowerInvariant() + " of " + EditLabel.Kind(tile.unitID) + " at " + EditLabel.Cell(tile.tilePosition), tile, edit);
+        var step = TileEditCommand.Around(Strings.Format("history.set", what.ToLowerInvariant(), EditLabel.Kind(tile.unitID), EditLabel.Cell(tile.tilePosition)), tile, edit);
         if (step != null) menu.Record(step);
     }
 
@@ -212,7 +212,7 @@ public abstract class BaseInspectorUI : Component
     void UpdateCell(string text, int axis)
     {
         var tile = Tile;
-        if (tile == null || !ReadCell(text, axis, "Cell", out int v)) return;
+        if (tile == null || !ReadCell(text, axis, Strings.Get("inspector.cell"), out int v)) return;
         var p = tile.tilePosition;
         if (axis == 0) p.x = v; else if (axis == 1) p.y = v; else p.z = v;
         // Its linked cells go with it, as with the gizmo's move; the edit is recorded as one step.
@@ -227,7 +227,7 @@ public abstract class BaseInspectorUI : Component
     {
         var tile = Tile;
         if (tile == null) return;
-        if (newDirection < 0 || newDirection >= (int)MapDef.DIR.MAX) { SetMessage("Direction: there is no direction " + newDirection); return; }
+        if (newDirection < 0 || newDirection >= (int)MapDef.DIR.MAX) { SetMessage(Strings.Format("inspector.no_direction", newDirection)); return; }
         tile.direction = (MapDef.DIR)newDirection;
         _block.UpdateDirection();
         _block.ShowTileOnPreview();
@@ -253,7 +253,7 @@ public abstract class BaseInspectorUI : Component
     protected bool ReadInt(string text, string what, out int v)
     {
         v = 0;
-        if (!TypedNumber.TryRead(text, true, out double d, out string why)) return Refuse(what + ": " + why);
+        if (!TypedNumber.TryRead(text, true, out double d, out string why)) return Refuse(Strings.Format("range.why", what, why));
         v = (int)d;
         return true;
     }
@@ -267,8 +267,8 @@ public abstract class BaseInspectorUI : Component
         int n = axis == 0 ? size.x : axis == 1 ? size.y : size.z;
         if (v >= 0 && v < n) return true;
         return Refuse(n > 0
-            ? string.Format(CultureInfo.InvariantCulture, "{0} must be inside the map: 0 to {1}", name, n - 1)
-            : name + ": the map has no cells on this axis");
+            ? Strings.Format("inspector.outside_map", name, n - 1)
+            : Strings.Format("inspector.no_cells", name));
     }
 
     protected bool Refuse(string reason)
@@ -303,8 +303,8 @@ public abstract class BaseInspectorUI : Component
     public static string KindName(UnitID id)
     {
         var kind = UnitCatalog.Get(id);
-        if (kind == null) return "kind " + (int)id;
-        return kind.world > 0 ? kind.displayName + " · world " + kind.world : kind.displayName;
+        if (kind == null) return Strings.Format("inspector.kind_number", (int)id);
+        return kind.world > 0 ? Strings.Format("inspector.kind_world", kind.displayName, kind.world) : kind.displayName;
     }
 
 }

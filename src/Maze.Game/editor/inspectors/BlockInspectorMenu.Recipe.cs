@@ -161,7 +161,7 @@ public sealed partial class BlockInspectorMenu
             panel.titleTxt.wrap = false;
             panel.infoTxt = Add(Ui.Label("Info", _p, UIAnchor.Top, default, new Vector2(Inner, 36f), "", SmallFont, Ui.Muted, TextAnchor.UpperLeft), 2f);
             panel.infoTxt.lineSpacing = 1.25f;
-            (panel.inputFieldX, panel.inputFieldY, panel.inputFieldZ) = Cell("Cell", panel.UpdateX, panel.UpdateY, panel.UpdateZ);
+            (panel.inputFieldX, panel.inputFieldY, panel.inputFieldZ) = Cell(Strings.Get("inspector.cell"), panel.UpdateX, panel.UpdateY, panel.UpdateZ);
             panel.directionDropdown = Direction(panel.UpdateDirection);
         }
 
@@ -239,6 +239,11 @@ public sealed partial class BlockInspectorMenu
             // is dropped on the way (a filtered "1e400" would read as 1400).
             field.contentType = UIInputField.ContentType.Standard;
             field.characterLimit = 32;
+            // Keys and the pad reach it; left and right step the number (a pad cannot type).
+            field.navigable = true;
+            // The card moves from field to field on Tab itself.
+            field.tabLeaves = false;
+            field.step = integer ? 1f : 0.1f;
             var text = Ui.Label("Text", box.transform, UIAnchor.Center, Vector2.Zero, new Vector2(width - 14f, RowHeight - 8f), "", FieldFont, Ui.Ink, TextAnchor.MiddleLeft);
             text.wrap = false;
             field.textComponent = text;
@@ -251,7 +256,7 @@ public sealed partial class BlockInspectorMenu
 
         UIDropdown Direction(Action<int> onChange)
         {
-            var row = Row("Direction", "Direction");
+            var row = Row("Direction", Strings.Get("inspector.direction"));
             var box = Ui.Image("Dropdown", row.transform, UIAnchor.Left, new Vector2(LabelWidth, 0f), new Vector2(Inner - LabelWidth, RowHeight - 4f), Ui.Paper, UIShape.RoundedRect, 10f);
             box.rectTransform.pivot = UIAnchor.Left;
             box.outlineWidth = 2.5f;
@@ -259,6 +264,7 @@ public sealed partial class BlockInspectorMenu
             box.raycastTarget = true;
             var d = box.gameObject.AddComponent<UIDropdown>();
             d.targetGraphic = box;
+            d.navigable = true;
             d.pressedScale = 1f;
             d.pressedColor = new Color(0.93f, 0.95f, 1f);
             foreach (var name in DirectionNames) d.options.Add(name);

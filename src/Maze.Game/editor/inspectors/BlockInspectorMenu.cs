@@ -96,6 +96,8 @@ public sealed partial class BlockInspectorMenu : PersistentSingleton<BlockInspec
             if (!fields[j].input.isActiveAndEnabled) continue;
             fields[at].input.DeactivateInputField();
             fields[j].input.ActivateInputField();
+            // The focus ring goes with the edit, so the keys carry on from there when it ends.
+            runtime.UI.Focus(fields[j].input);
             ScrollTo(fields[j].row.GetComponent<RectTransform>());
             return;
         }

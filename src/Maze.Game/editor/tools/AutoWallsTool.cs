@@ -10,9 +10,9 @@ namespace Maze.Game;
 /// </summary>
 public sealed class AutoWallsTool : EditorTool
 {
-    public override string Name => "WALLS";
+    public override string Name => Strings.Get("tool.walls");
     public override KeyCode Key => KeyCode.K;
-    public override string Hint => "walls round the floor's edge";
+    public override string Hint => Strings.Get("tool.walls_hint");
     public override bool ActsAtOnce => true;
 
     public override void Act(TransformGizmo g)
@@ -31,8 +31,8 @@ public sealed class AutoWallsTool : EditorTool
             for (int dz = -1; dz <= 1; dz++)
                 if ((dx != 0 || dz != 0) && !cells.HasGround(x + dx, z + dz) && cells.Standing(x + dx, z + dz) == null) Add(x + dx, z + dz);
         }
-        if (at.Count == 0) { g.Refuse("No floor edge without a wall"); return; }
-        g.PaintCells(wall, at, "Walls");
+        if (at.Count == 0) { g.Refuse(Strings.Get("tool.no_floor_edge_without_a")); return; }
+        g.PaintCells(wall, at, Strings.Get("history.walls"));
 
         void Add(int x, int z)
         {

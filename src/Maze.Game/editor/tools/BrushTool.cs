@@ -5,10 +5,10 @@ namespace Maze.Game;
 /// <summary>Drag to paint the brush kind into every cell the pointer crosses; the stroke is one undo step.</summary>
 public sealed class BrushTool : StrokeTool
 {
-    public override string Name => "BRUSH";
+    public override string Name => Strings.Get("tool.brush");
     public override KeyCode Key => KeyCode.B;
-    public override string Hint => "drag to paint the chosen kind · R turns what it lays";
-    protected override string Verb => "Paint";
+    public override string Hint => Strings.Get("tool.brush_hint");
+    protected override string Verb => Strings.Get("history.paint");
 
     protected override void PlanCell(TransformGizmo g, CellIndex cells, CellPlan plan, int x, int z)
     {

@@ -9,9 +9,9 @@ namespace Maze.Game;
 /// </summary>
 public sealed class FloodFillTool : EditorTool
 {
-    public override string Name => "FLOOD";
+    public override string Name => Strings.Get("tool.flood");
     public override KeyCode Key => KeyCode.G;
-    public override string Hint => "click a cell: fill the area of its kind with the chosen kind";
+    public override string Hint => Strings.Get("tool.flood_hint");
 
     IntVector3? _hover;
 
@@ -38,7 +38,7 @@ public sealed class FloodFillTool : EditorTool
             area.Add(new IntVector3(cx, 0, cz));
             Visit(cx + 1, cz); Visit(cx - 1, cz); Visit(cx, cz + 1); Visit(cx, cz - 1);
         }
-        return g.PaintCells(g.brushKind, area, "Flood fill");
+        return g.PaintCells(g.brushKind, area, Strings.Get("history.flood_fill"));
 
         void Visit(int nx, int nz)
         {

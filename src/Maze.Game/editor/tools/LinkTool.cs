@@ -10,9 +10,9 @@ namespace Maze.Game;
 /// </summary>
 public sealed class LinkTool : EditorTool
 {
-    public override string Name => "ENDS";
+    public override string Name => Strings.Get("tool.ends");
     public override KeyCode Key => KeyCode.N;
-    public override string Hint => "select a patrol, saw, hunter or teleport, then click the cell its end goes to";
+    public override string Hint => Strings.Get("tool.ends_hint");
 
     int _next;
     BaseTileData _for;
@@ -26,7 +26,7 @@ public sealed class LinkTool : EditorTool
             // A click on a block that has ends picks it.
             var block = g.BlockUnderPointer(cam, p);
             if (block != null && Links.Count(block.tileData) > 0) { g.Select(block); return; }
-            g.Refuse("Select a patrolling monster, saw, hunter, spiked ball or teleport first");
+            g.Refuse(Strings.Get("tool.select_a_patrolling_monster_saw"));
             return;
         }
         if (Cells.UnderPointer(cam, p) is not IntVector3 c) return;

@@ -22,10 +22,10 @@ public static class Links
     /// <summary>What the link is called ("patrol end", "teleport end 2").</summary>
     public static string Name(BaseTileData t, int i) => t switch
     {
-        TeleportData => i == 0 ? "teleport end 1" : "teleport end 2",
-        EnemyTileData_2 => "patrol end",
-        SawTrapTileData or HunterTileData => "target",
-        FenceTileData => "end",
+        TeleportData => i == 0 ? Strings.Get("link.teleport_end_1") : Strings.Get("link.teleport_end_2"),
+        EnemyTileData_2 => Strings.Get("link.patrol_end"),
+        SawTrapTileData or HunterTileData => Strings.Get("link.target"),
+        FenceTileData => Strings.Get("link.end"),
         _ => "",
     };
 
@@ -228,7 +228,7 @@ public sealed class MoveCommand : IEditorCommand
         var to = new List<BaseTileData>();
         // The label names where the blocks go.
         for (int i = 0; i < tiles.Count; i++) to.Add(new BaseTileData { unitID = tiles[i].unitID, tilePosition = tiles[i].tilePosition + offsets[i] });
-        return new MoveCommand(EditLabel.Of("Move", to, "to"), tiles, offsets);
+        return new MoveCommand(EditLabel.Of(Strings.Get("history.move"), to, Strings.Get("history.to")), tiles, offsets);
     }
 
     public void Do(TransformGizmo g) => Apply(g, 1);
@@ -264,7 +264,7 @@ public sealed class LinkCommand : IEditorCommand
         _link = link;
         _before = Links.Get(tile, link);
         _after = after;
-        Label = $"{EditLabel.Kind(tile.unitID)} at {EditLabel.Cell(tile.tilePosition)}: {Links.Name(tile, link)} {EditLabel.Cell(after)}";
+        Label = Strings.Format("link.at", EditLabel.Kind(tile.unitID), EditLabel.Cell(tile.tilePosition), Links.Name(tile, link), EditLabel.Cell(after));
     }
 
     public void Do(TransformGizmo g) => Apply(g, _after);

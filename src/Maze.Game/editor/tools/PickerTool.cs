@@ -6,9 +6,9 @@ namespace Maze.Game;
 /// <summary>Click a block to make its kind the brush kind (with its facing), then go on with the brush.</summary>
 public sealed class PickerTool : EditorTool
 {
-    public override string Name => "PICK";
+    public override string Name => Strings.Get("tool.pick");
     public override KeyCode Key => KeyCode.I;
-    public override string Hint => "click a block: paint with its kind";
+    public override string Hint => Strings.Get("tool.pick_hint");
 
     public override void PointerUp(TransformGizmo g, Camera cam, Vector2 p)
     {

@@ -5,10 +5,10 @@ namespace Maze.Game;
 /// <summary>Drag from corner to corner to paint a rectangle of the brush kind, filled or (its key again) only its border; one undo step.</summary>
 public sealed class RectangleTool : TwoCellTool
 {
-    public override string Name => "RECT";
+    public override string Name => Strings.Get("tool.rect");
     public override KeyCode Key => KeyCode.U;
-    public override string Hint => outline ? "drag corner to corner: the border (U again: filled)" : "drag corner to corner: filled (U again: border only)";
-    protected override string StepName => outline ? "Outline" : "Rectangle";
+    public override string Hint => Strings.Get(outline ? "tool.rect_hint_border" : "tool.rect_hint_filled");
+    protected override string StepName => Strings.Get(outline ? "history.outline" : "history.rectangle");
 
     /// <summary>Only the border is painted.</summary>
     public bool outline;

@@ -13,9 +13,9 @@ namespace Maze.Game;
 /// </summary>
 public sealed class SelectMoveTool : EditorTool
 {
-    public override string Name => "SELECT";
+    public override string Name => Strings.Get("tool.select");
     public override KeyCode Key => KeyCode.Q;
-    public override string Hint => "click pick · shift add · ctrl remove · drag box · drag an arrow to move · R turn";
+    public override string Hint => Strings.Get("tool.select_hint");
 
     /// <summary>Pointer travel in pixels before a press becomes a box selection.</summary>
     public const float BoxStartPixels = 6f;
@@ -44,7 +44,8 @@ public sealed class SelectMoveTool : EditorTool
 
     public override void PointerDown(TransformGizmo g, Camera cam, Vector2 p)
     {
-        _hoverAxis = AxisUnderPointer(g, cam, p);
+        // A press of the keys at the cursor picks what stands in the cell, never a handle over it.
+        _hoverAxis = g.pointerFromKeys ? -1 : AxisUnderPointer(g, cam, p);
         if (_hoverAxis == TurnRing && g.targets.Count > 0) g.TurnSelection(1);
         else if (_hoverAxis >= 0 && g.targets.Count > 0) BeginDrag(g, cam, p, _hoverAxis);
         else
@@ -120,7 +121,7 @@ public sealed class SelectMoveTool : EditorTool
     public override void Tick(TransformGizmo g, Camera cam)
     {
         var input = g.runtime.Input;
-        if (_dragAxis < 0 && !_pressing) _hoverAxis = input.pointerOverUI ? -1 : AxisUnderPointer(g, cam, input.mousePosition);
+        if (_dragAxis < 0 && !_pressing && !g.pointerFromKeys) _hoverAxis = input.pointerOverUI ? -1 : AxisUnderPointer(g, cam, input.mousePosition);
     }
 
     Rect BoxRect(Vector2 p) => Rect.MinMax(MathF.Min(_pressAt.X, p.X), MathF.Min(_pressAt.Y, p.Y), MathF.Max(_pressAt.X, p.X), MathF.Max(_pressAt.Y, p.Y));

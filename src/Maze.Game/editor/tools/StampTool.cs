@@ -11,10 +11,10 @@ namespace Maze.Game;
 /// </summary>
 public sealed class StampTool : StrokeTool
 {
-    public override string Name => "STAMP";
+    public override string Name => Strings.Get("tool.stamp");
     public override KeyCode Key => KeyCode.S;
-    public override string Hint => "click or drag to lay copies of the selection · R turns it";
-    protected override string Verb => "Stamp";
+    public override string Hint => Strings.Get("tool.stamp_hint");
+    protected override string Verb => Strings.Get("history.stamp");
 
     readonly EditorClipboard _stamp = new();
     IntVector3 _corner;
@@ -27,7 +27,7 @@ public sealed class StampTool : StrokeTool
     {
         if (g.targets.Count == 0)
         {
-            if (_stamp.isEmpty) g.Refuse("Select the blocks to stamp first, then choose the stamp");
+            if (_stamp.isEmpty) g.Refuse(Strings.Get("tool.select_the_blocks_to_stamp"));
             return;
         }
         var tiles = new List<BaseTileData>();

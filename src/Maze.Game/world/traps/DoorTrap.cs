@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// <see cref="timeDelay"/>. A player standing on it while a leaf is at least 70° open falls in (once per
 /// stay) and loses <see cref="BaseTrap.damage"/> hit points when the fall ends.
 /// </summary>
-public class DoorTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksDanger
+public class DoorTrap : BaseTrap, IWindUp, IUpdate, ITriggerEvents, IMarksDanger
 {
     /// <summary>Open leaves drop whoever stands in their cell.</summary>
     public void MarkDanger(TrapDanger danger, int frame) { if (isActive) danger.Mark(frame, transform.position, 0f); }
@@ -113,4 +113,9 @@ public class DoorTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksDanger
         isLoseHP = isDown = false;
         _fall.EndStay();
     }
+
+    // The warning, read from the clocks above: the last of the shut wait winds up (the leaves rattle), and
+    // the cell is dangerous while they are open.
+    public float windUp => !_begun || isActive ? 0f : t1 < 0f ? Telegraph.Over(t, timeDelay) : 1f;
+    public bool dangerous => isActive;
 }

@@ -9,7 +9,7 @@ namespace Maze.Game;
 /// <see cref="length"/> long) loses <see cref="BaseTrap.damage"/>, then the monsters and the player in the box
 /// itself; when nothing else stands in it the box is gone. A box that stays can be lit again.
 /// </summary>
-public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksGround
+public class DynamiteBoxTrap : BaseTrap, IWindUp, IUpdate, ITriggerEvents, IMarksGround
 {
     /// <summary>The walk keeps off the box: a touch lights it.</summary>
     public void MarkGround(TrapDanger danger) => danger.Close(transform.position);
@@ -26,7 +26,11 @@ public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksGround
     /// <summary>The box itself, hidden once it has blown.</summary>
     public GameObject body;
 
+    /// <summary>Seconds the blast's floor mark stays red after the box blows.</summary>
+    public const float BlastShown = 0.3f;
+
     readonly List<Collider> _hits = new();
+    float _blastLeft;
     static readonly Vector3[] s_dirs =
     {
         new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0),
@@ -43,6 +47,7 @@ public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksGround
     {
         hasActive = false;
         lifeTime = 0f;
+        _blastLeft = 0f;
         WorldHooks.Show(vfxBomb, false);
         WorldHooks.Show(body, true);
     }
@@ -61,10 +66,12 @@ public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksGround
 
     protected override void Update()
     {
+        if (_blastLeft > 0f) _blastLeft -= Time.deltaTime;
         if (!hasActive) return;
         lifeTime += Time.deltaTime;
         if (lifeTime <= explosionTime) return;
         Explosion();
+        _blastLeft = BlastShown;
         hasActive = false;
         lifeTime = 0f;
         WorldHooks.Show(vfxBomb, false);
@@ -100,4 +107,9 @@ public class DynamiteBoxTrap : BaseTrap, IUpdate, ITriggerEvents, IMarksGround
         }
         WorldHooks.Show(body, false);
     }
+
+    // The whole fuse is the warning: it glows hotter and blinks faster as it burns down, and the blast's
+    // reach stays marked for a moment after it blows.
+    public float windUp => hasActive ? (explosionTime > 0f ? Math.Clamp(lifeTime / explosionTime, 0f, 1f) : 1f) : 0f;
+    public bool dangerous => _blastLeft > 0f;
 }

@@ -8,7 +8,7 @@ namespace Maze.Game;
 /// ball came from last) and burns a player it touches. The ball waiting in the hole shows again 0.4 s
 /// after a launch.
 /// </summary>
-public class FireHoleTrap : BaseTrap, IUpdate, IMarksDanger
+public class FireHoleTrap : BaseTrap, IWindUp, IUpdate, IMarksDanger
 {
     /// <summary>The hole burns while it spits, and for a moment before.</summary>
     public void MarkDanger(TrapDanger danger, int frame) { if (isActive || t < 0.25f) danger.Mark(frame, transform.position, 0f); }
@@ -69,4 +69,9 @@ public class FireHoleTrap : BaseTrap, IUpdate, IMarksDanger
     {
         if (!isActive) TrapHooks.Reload(ref isActive, fireBall, ref t, ref t1);
     }
+
+    // The warning, read from the clocks above: the last of the wait for the next ball winds up, and the hole
+    // is dangerous while its ball is up (it rises for timeUp and falls for timeDown).
+    public float windUp => isActive ? 1f : Telegraph.Over(t, timeDelay);
+    public bool dangerous => !isActive && t > 0f && timeDelay - t < timeUp + timeDown;
 }

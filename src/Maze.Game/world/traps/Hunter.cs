@@ -8,7 +8,7 @@ namespace Maze.Game;
 /// from its hand to <see cref="target"/> (in <see cref="boomMoveTime"/>, and back in as long); the
 /// boomerang in its hand shows again 0.4 s after a throw.
 /// </summary>
-public class Hunter : BowTrap
+public class Hunter : BowTrap, IPathHazard
 {
     public Template boomerangTemplate;
     public bool isShoot;
@@ -62,4 +62,11 @@ public class Hunter : BowTrap
         isShoot = false;
         TrapHooks.Reload(ref isActive, arrow, ref t, ref t1);
     }
+
+    // The boomerang is out (and dangerous) for its flight there and back; its mark runs from the cell in
+    // front of the hunter to the target.
+    public override bool dangerous => !isActive && t > 0f && timeDelay - t < 2f * boomMoveTime;
+    public bool pathReady => true;
+    public Vector3 pathFrom => transform.position + transform.forward;
+    public Vector3 pathTo => target;
 }

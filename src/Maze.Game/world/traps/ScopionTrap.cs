@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// scorpion up (0.25 s) and out along the lane (<see cref="timeScopionRun"/>); the player leaving sends it
 /// back and down. Turning round stops the move in progress first, so the two ways never fight.
 /// </summary>
-public class ScopionTrap : BlockTrap, IUpdate, ITrapTrigger, IMarksGround
+public class ScopionTrap : BlockTrap, IWindUp, IUpdate, ITrapTrigger, IMarksGround
 {
     /// <summary>Nobody may wait before the burrow: the scorpion runs out at a player who does.</summary>
     public void MarkGround(TrapDanger danger) => danger.NoWait(transform.position + transform.forward);
@@ -88,6 +88,14 @@ public class ScopionTrap : BlockTrap, IUpdate, ITrapTrigger, IMarksGround
             }
         }
     }
+
+    // It answers a player in its lane, so its only warning is coming up out of the burrow (the rise); the
+    // lane is dangerous while it is out of it.
+    public float windUp => _phase == Phase.Rising ? Math.Clamp(_t / RiseTime, 0f, 1f) : 0f;
+    public bool dangerous => _phase is Phase.RunningOut or Phase.RunningBack || (_phase == Phase.Idle && Scopion != null && Scopion.transform.localPosition.Z > 0.05f);
+
+    /// <summary>The lane it runs out into: one cell.</summary>
+    public int laneCells => 1;
 
     // A linear move of the height (or the run) from where the phase began; true when it ends.
     bool Linear(Transform s, bool height, float to, float duration)

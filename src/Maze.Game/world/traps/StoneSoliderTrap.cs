@@ -7,7 +7,7 @@ namespace Maze.Game;
 /// <see cref="timeActive"/> seconds and holds it back for <see cref="timeSleep"/>, for ever. The chain of
 /// timed steps starts once per life, on its first frame, and belongs to that life.
 /// </summary>
-public class StoneSoliderTrap : BlockTrap, IUpdate, IMarksDanger
+public class StoneSoliderTrap : BlockTrap, IWindUp, IUpdate, IMarksDanger
 {
     /// <summary>The thrust spear hurts in the cell in front.</summary>
     public void MarkDanger(TrapDanger danger, int frame) { if (isActive) danger.Mark(frame, transform.position + transform.forward, 0f); }
@@ -21,6 +21,8 @@ public class StoneSoliderTrap : BlockTrap, IUpdate, IMarksDanger
     public bool isActive;
 
     bool _begun;
+    /// <summary>Seconds the spear has been held back this rest (only the warning reads it).</summary>
+    float _rested;
     Action _active, _sleep;
 
     public StoneSoliderTrap()
@@ -46,12 +48,14 @@ public class StoneSoliderTrap : BlockTrap, IUpdate, IMarksDanger
     {
         _begun = false;
         isActive = false;
+        _rested = 0f;
         WorldHooks.Show(spear1, true);
         WorldHooks.Show(spear2, false);
     }
 
     protected override void Update()
     {
+        if (!isActive) _rested += Time.deltaTime;
         if (_begun) return;
         _begun = true;
         Active();
@@ -68,6 +72,7 @@ public class StoneSoliderTrap : BlockTrap, IUpdate, IMarksDanger
         WorldHooks.Show(spear1, false);
         WorldHooks.Show(spear2, true);
         isActive = true;
+        _rested = 0f;
         if (timeSleep > 0f) CounterHelper.Instance.QueueAction(timeActive, _sleep, 1, this);
     }
 
@@ -83,4 +88,9 @@ public class StoneSoliderTrap : BlockTrap, IUpdate, IMarksDanger
         WorldHooks.Show(spear2, false);
         isActive = false;
     }
+
+    // The warning: the last of the rest winds up (the spear lifts and shakes), and the cell in front is
+    // dangerous while the spear is out. A soldier that never thrusts never warns.
+    public float windUp => isActive || !(timeActive > 0f) || !(timeSleep > 0f) ? 0f : Telegraph.Over(timeSleep - _rested, timeSleep);
+    public bool dangerous => isActive;
 }

@@ -52,6 +52,9 @@ public sealed class Telegraph : Component, ILateUpdate
     /// <summary>Where the lane starts (local) and whether it stops at the first wall.</summary>
     public Vector3 laneFrom;
     public bool clipLane = true;
+    /// <summary>Marks that spread several ways (a blast): each arm's children lie along its forward at their
+    /// distance, and those at or past the first wall that way are hidden, as the lane's are.</summary>
+    public readonly List<Transform> arms = new();
     /// <summary>The glowing part's own material; its emission heats up over the wind-up.</summary>
     public Material glow;
     public Color glowHot = new(1f, 0.45f, 0.05f, 1f);
@@ -152,7 +155,9 @@ public sealed class Telegraph : Component, ILateUpdate
     void LayLane()
     {
         _laid = true;
-        if (lane.Count == 0 || mark == null) return;
+        if (mark == null) return;
+        if (arms.Count > 0) LayArms();
+        if (lane.Count == 0) return;
         if (source is IPathHazard path)
         {
             if (!path.pathReady) { _laid = false; return; }
@@ -173,5 +178,23 @@ public sealed class Telegraph : Component, ILateUpdate
             if (Physics.Raycast(t.TransformPoint(laneFrom), t.forward, out var hit, cells, mask)) cells = (int)MathF.Round(hit.distance);
         }
         ShowLane(Math.Clamp(cells, 0, lane.Count));
+    }
+
+    void LayArms()
+    {
+        var from = transform.TransformPoint(laneFrom);
+        int mask = GameLayers.Mask(GameLayers.Block) | GameLayers.Mask(GameLayers.Gate);
+        for (int a = 0; a < arms.Count; a++)
+        {
+            var arm = arms[a];
+            int n = arm.childCount;
+            float reach = n > 0 ? arm.GetChild(n - 1).localPosition.Z : 0f;
+            float open = Physics.Raycast(from, arm.forward, out var hit, reach + 0.5f, mask) ? hit.distance : float.MaxValue;
+            for (int i = 0; i < n; i++)
+            {
+                var cell = arm.GetChild(i);
+                cell.gameObject.SetActive(cell.localPosition.Z < open);
+            }
+        }
     }
 }
