@@ -18,7 +18,8 @@ namespace Maze.Bench;
 /// scene as the game draws it), <c>--aa msaa,off</c> (the passes to run), <c>--maps 0,5,10</c> (only these; the
 /// largest map comes after the shipped levels), <c>--size 540x960,1920x1080</c> (window sizes; the screen must hold
 /// them) and <c>--scene-scale auto,100</c> (scene scales in percent), each size and scale measured in turn within every round,
-/// <c>--game-only</c> (leave out the per-block renderer).
+/// <c>--game-only</c> (leave out the per-block renderer), <c>--cap 60</c> (raylib's frame cap, as the
+/// game's frame rate setting sets it; default none) and <c>--profile</c> (each measurement's time per part of a frame).
 /// </summary>
 static class RenderBench
 {
@@ -72,6 +73,8 @@ static class RenderBench
                     }
                     break;
                 case "--game-only": s_gameOnly = true; break;
+                case "--profile": s_profile = new double[Sections.Length]; break;
+                case "--cap" when i + 1 < args.Length: s_cap = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--maps" when i + 1 < args.Length:
                     only = new HashSet<int>();
                     foreach (var m in args[++i].Split(',')) only.Add(int.Parse(m, CultureInfo.InvariantCulture));
@@ -135,6 +138,8 @@ static class RenderBench
 
     static Multisampling s_msaa;
     static bool s_gameOnly;
+    // --cap: frames a second raylib waits for, as the game's frame rate setting does (0: none).
+    static int s_cap;
     static int s_scale;
     static ScaledScene s_scaled;
     // Auto's choice per map, kept over the rounds as the game keeps it over a level.
@@ -148,7 +153,8 @@ static class RenderBench
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(configs[0].width, configs[0].height, "Maze render benchmark");
-        Raylib.SetTargetFPS(0);
+        Raylib.SetTargetFPS(s_cap);
+        if (s_profile != null) Console.WriteLine("Samples per pixel of the window's own framebuffer: " + WindowSamples());
         var all = new Row[configs.Count][];
         var autoOf = new SceneScaleGovernor[configs.Count][];
         for (int c = 0; c < configs.Count; c++)
@@ -232,14 +238,45 @@ static class RenderBench
     static void Frame(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui)
     {
         long start = Stopwatch.GetTimestamp();
+        s_frameStart = start;
         host.Step();
         Raylib.BeginDrawing();
+        Lap(0);
         Draw(rt, scene, ui);
         // As the game's host: Auto is fed the frame's work, GL waited for, before the swap.
-        if (Environment.GetEnvironmentVariable("XFINISH") != null) GlFunctions.Finish();
         if (s_scale == 0 && GlFunctions.Finish())
             s_auto.Tick((float)Stopwatch.GetElapsedTime(start).TotalSeconds);
         Raylib.EndDrawing();
+        Lap(5);
+    }
+
+    // --profile: where a frame's time goes, GL waited for at the end of each part (which costs a
+    // little itself, so the parts add up to a bit more than a frame).
+    static readonly string[] Sections = { "step", "scene", "scene to window", "interface", "resolve", "swap" };
+    static double[] s_profile;
+    static long s_lap, s_frameStart;
+    static int s_profiled;
+
+    static unsafe int WindowSamples()
+    {
+        const uint GlSamples = 0x80A9;
+        var get = (delegate* unmanaged<uint, int*, void>)GlFunctions.Find("glGetIntegerv");
+        if (get == null) return -1;
+        int n = -1;
+        Rlgl.BindFramebuffer(0x8D40, 0);
+        get(GlSamples, &n);
+        return n;
+    }
+
+    static void Lap(int section)
+    {
+        if (s_profile == null) return;
+        GlFunctions.Finish();
+        long now = Stopwatch.GetTimestamp();
+        if (section > 0) s_profile[section] += Stopwatch.GetElapsedTime(s_lap, now).TotalMilliseconds;
+        else s_profile[0] += Stopwatch.GetElapsedTime(s_frameStart, now).TotalMilliseconds;
+        s_lap = now;
+        if (section == Sections.Length - 1) s_profiled++;
     }
 
     static void Draw(Runtime rt, SceneRenderer scene, UiRenderer ui)
@@ -250,15 +287,20 @@ static class RenderBench
         bool scaled = s_scaled.Begin(Percent() / 100f, s_msaa);
         bool multisampled = !scaled && s_msaa != null && s_msaa.Begin();
         scene.Draw(rt);
+        Lap(1);
         if (scaled) s_scaled.End(s_msaa);
+        Lap(2);
         ui.Draw(rt);
+        Lap(3);
         if (multisampled) s_msaa.End();
+        Lap(4);
         s_drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
     }
 
     static double Frames(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui, double seconds)
     {
         for (int i = 0; i < WarmFrames; i++) Frame(rt, host, scene, ui);
+        if (s_profile != null) { Array.Clear(s_profile); s_profiled = 0; }
         var sw = Stopwatch.StartNew();
         s_drawBytes = 0;
         int frames = 0;
@@ -268,6 +310,12 @@ static class RenderBench
             frames++;
         }
         double fps = frames / sw.Elapsed.TotalSeconds;
+        if (s_profile != null && s_profiled > 0)
+        {
+            var line = new System.Text.StringBuilder($"  {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} at {Percent()} %, {fps:0} fps:");
+            for (int i = 0; i < Sections.Length; i++) line.Append($" {Sections[i]} {s_profile[i] / s_profiled:0.00}");
+            Console.WriteLine(line.Append(" ms").ToString());
+        }
         if (scene.mergeStatics) s_maxBytesPerFrame = Math.Max(s_maxBytesPerFrame, s_drawBytes / (double)frames);
         return fps;
     }

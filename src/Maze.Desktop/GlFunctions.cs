@@ -8,6 +8,39 @@ public static unsafe class GlFunctions
     static IntPtr s_gl;
     static delegate* unmanaged<void> s_finish;
     static bool s_finishLooked;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> s_blit;
+    static bool s_blitLooked;
+
+    const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlColorBufferBit = 0x4000;
+    const int GlNearest = 0x2600, GlLinear = 0x2601;
+
+    /// <summary>Whether <see cref="BlitColor"/> can run (glBlitFramebuffer exists).</summary>
+    public static bool CanBlit
+    {
+        get
+        {
+            if (!s_blitLooked)
+            {
+                s_blitLooked = true;
+                try { s_blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Find("glBlitFramebuffer"); }
+                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { s_blit = null; }
+            }
+            return s_blit != null;
+        }
+    }
+
+    /// <summary>Copies the lower left <paramref name="sw"/> × <paramref name="sh"/> of framebuffer <paramref name="from"/>'s
+    /// colour onto the lower left <paramref name="dw"/> × <paramref name="dh"/> of <paramref name="to"/> (0: the window),
+    /// smoothed when the sizes differ, and leaves the window's framebuffer bound; false when it cannot.</summary>
+    public static bool BlitColor(uint from, int sw, int sh, uint to, int dw, int dh)
+    {
+        if (!CanBlit) return false;
+        Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Raylib_cs.Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
+        s_blit(0, 0, sw, sh, 0, 0, dw, dh, GlColorBufferBit, sw == dw && sh == dh ? GlNearest : GlLinear);
+        Raylib_cs.Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        return true;
+    }
 
     /// <summary>The function's address, or zero when the GL library or the function is missing.</summary>
     public static IntPtr Find(string name)

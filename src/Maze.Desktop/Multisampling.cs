@@ -14,17 +14,15 @@ public sealed unsafe class Multisampling : IDisposable
 {
     public const int Samples = 4;
 
-    const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlRenderbuffer = 0x8D41;
+    const uint GlFramebuffer = 0x8D40, GlRenderbuffer = 0x8D41;
     const uint GlColorAttachment0 = 0x8CE0, GlDepthStencilAttachment = 0x821A, GlFramebufferComplete = 0x8CD5;
-    const uint GlRgba8 = 0x8058, GlDepth24Stencil8 = 0x88F0, GlColorBufferBit = 0x4000;
-    const int GlNearest = 0x2600;
+    const uint GlRgba8 = 0x8058, GlDepth24Stencil8 = 0x88F0;
 
     delegate* unmanaged<int, uint*, void> _genFramebuffers, _deleteFramebuffers, _genRenderbuffers, _deleteRenderbuffers;
     delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
     delegate* unmanaged<uint, int, uint, int, int, void> _renderbufferStorageMultisample;
     delegate* unmanaged<uint, uint, uint, uint, void> _framebufferRenderbuffer;
     delegate* unmanaged<uint, uint> _checkFramebufferStatus;
-    delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blitFramebuffer;
 
     readonly Action<string> _warn;
     bool _failed;
@@ -42,16 +40,16 @@ public sealed unsafe class Multisampling : IDisposable
     /// window); false, drawing on the window, when that is not possible.</summary>
     public bool Begin() => Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    /// <summary>As <see cref="Begin()"/>, drawing into the lower left <paramref name="w"/> × <paramref name="h"/>
-    /// of the window-sized buffer (a scaled-down scene: a new scale makes no new buffer); its
-    /// <see cref="End(uint)"/> resolves that corner into a buffer at least as large.</summary>
+    /// <summary>As <see cref="Begin()"/> in a buffer of <paramref name="w"/> × <paramref name="h"/> (a scaled-down
+    /// scene); its <see cref="End(uint)"/> resolves it into a buffer at least as large.</summary>
     public bool Begin(int w, int h)
     {
         _active = false;
         if (_failed) return false;
-        int bw = Math.Max(w, Raylib.GetRenderWidth()), bh = Math.Max(h, Raylib.GetRenderHeight());
         if (w <= 0 || h <= 0) return false;
-        if ((_fbo == 0 || bw != _width || bh != _height) && !Create(bw, bh)) return false;
+        // PERF: exactly the size drawn, not the window's: software GL clears and stores every tile
+        // of a buffer, drawn on or not. A new scale makes a new buffer, which Auto's rare steps afford.
+        if ((_fbo == 0 || w != _width || h != _height) && !Create(w, h)) return false;
         // raylib binds the framebuffer and sets the viewport and projection to the size it is given.
         Raylib.BeginTextureMode(new RenderTexture2D { Id = _fbo, Texture = new Texture2D { Width = w, Height = h } });
         _drawW = w;
@@ -71,10 +69,7 @@ public sealed unsafe class Multisampling : IDisposable
         if (!_active) return;
         _active = false;
         Raylib.EndTextureMode();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, _fbo);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, target);
-        _blitFramebuffer(0, 0, _drawW, _drawH, 0, 0, _drawW, _drawH, GlColorBufferBit, GlNearest);
-        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        GlFunctions.BlitColor(_fbo, _drawW, _drawH, target, _drawW, _drawH);
     }
 
     bool Create(int w, int h)
@@ -138,7 +133,6 @@ public sealed unsafe class Multisampling : IDisposable
             _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)GlFunctions.Find("glRenderbufferStorageMultisample");
             _framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)GlFunctions.Find("glFramebufferRenderbuffer");
             _checkFramebufferStatus = (delegate* unmanaged<uint, uint>)GlFunctions.Find("glCheckFramebufferStatus");
-            _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)GlFunctions.Find("glBlitFramebuffer");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -146,6 +140,6 @@ public sealed unsafe class Multisampling : IDisposable
         }
         return _genFramebuffers != null && _deleteFramebuffers != null && _genRenderbuffers != null && _deleteRenderbuffers != null
             && _bindRenderbuffer != null && _renderbufferStorageMultisample != null && _framebufferRenderbuffer != null
-            && _checkFramebufferStatus != null && _blitFramebuffer != null;
+            && _checkFramebufferStatus != null && GlFunctions.CanBlit;
     }
 }

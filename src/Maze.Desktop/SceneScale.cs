@@ -11,6 +11,7 @@ namespace Maze.Desktop;
 /// windows, twice as long each time the same raise fails again (up to <see cref="MaxHoldWindows"/>), so
 /// the scale never swings between two values, yet comes back once a burst of other work is over.
 /// Frames under half of <see cref="FastMs"/> (the machine got much quicker) end a hold at once.
+/// The first frame at a new scale is not counted: it makes the buffers of that size.
 /// </summary>
 public sealed class SceneScaleGovernor
 {
@@ -27,6 +28,7 @@ public sealed class SceneScaleGovernor
     // The scale a raise last failed to hold, how long it is held back, and what is left of that.
     float _failed;
     int _holdWindows, _holdLeft;
+    bool _newScale;
 
     public void Reset(float to = Max)
     {
@@ -37,12 +39,18 @@ public sealed class SceneScaleGovernor
         _failed = 0f;
         _holdWindows = 0;
         _holdLeft = 0;
+        _newScale = false;
     }
 
     /// <summary>Takes one frame's time in seconds and returns the scale to draw the next frame at.</summary>
     public float Tick(float frameSeconds)
     {
         if (_sinceRaise < int.MaxValue) _sinceRaise++;
+        if (_newScale)
+        {
+            _newScale = false;
+            return scale;
+        }
         if (!(frameSeconds > 0f) || frameSeconds > 0.5f) return scale; // a stall (loading, a dragged window) says nothing
         _sumMs += frameSeconds * 1000f;
         if (++_frames < Window) return scale;
@@ -61,6 +69,7 @@ public sealed class SceneScaleGovernor
                 _holdLeft = _holdWindows;
             }
             scale = MathF.Max(Min, Round(scale - Step));
+            _newScale = true;
         }
         else if (ms < 0.5f * FastMs) _holdLeft = 0;
         else if (_sinceRaise > 4 * Window && MathF.Abs(_failed - scale) < 1e-4f)
@@ -75,6 +84,7 @@ public sealed class SceneScaleGovernor
             if (_holdLeft > 0 && MathF.Abs(next - _failed) < 1e-4f) return scale;
             scale = next;
             _sinceRaise = 0;
+            _newScale = true;
         }
         return scale;
     }
@@ -90,7 +100,6 @@ public sealed class SceneScaleGovernor
 public sealed class ScaledScene : IDisposable
 {
     RenderTexture2D _target;
-    int _w, _h;
     bool _active, _multisampled;
 
     /// <summary>The size of the buffer for <paramref name="scale"/> of the window.</summary>
@@ -106,19 +115,17 @@ public sealed class ScaledScene : IDisposable
         int W = Raylib.GetRenderWidth(), H = Raylib.GetRenderHeight();
         if (W <= 0 || H <= 0) return false;
         var (w, h) = SizeFor(W, H, scale);
-        // One window-sized buffer for every scale: the scene fills its lower left corner, so Auto's
-        // steps make no new buffers.
-        if (_target.Id == 0 || W != _target.Texture.Width || H != _target.Texture.Height)
+        // PERF: the buffer is the size drawn, not the window's: software GL clears and stores every
+        // tile of a buffer whether it is drawn on or not. Auto's steps are seconds apart.
+        if (_target.Id == 0 || w != _target.Texture.Width || h != _target.Texture.Height)
         {
             Release();
-            _target = Raylib.LoadRenderTexture(W, H);
+            _target = Raylib.LoadRenderTexture(w, h);
             if (_target.Id == 0) return false;
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
-        _w = w;
-        _h = h;
         _multisampled = msaa != null && msaa.Begin(w, h);
-        if (!_multisampled) Raylib.BeginTextureMode(new RenderTexture2D { Id = _target.Id, Texture = new Texture2D { Id = _target.Texture.Id, Width = w, Height = h } });
+        if (!_multisampled) Raylib.BeginTextureMode(_target);
         _active = true;
         return true;
     }
@@ -132,8 +139,12 @@ public sealed class ScaledScene : IDisposable
         if (_multisampled) msaa.End(_target.Id);
         else Raylib.EndTextureMode();
         _multisampled = false;
-        var src = new Rectangle(0f, 0f, _w, -_h); // render textures are upside down
-        var dst = new Rectangle(0f, 0f, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int w = _target.Texture.Width, h = _target.Texture.Height, W = Raylib.GetRenderWidth(), H = Raylib.GetRenderHeight();
+        // PERF: a framebuffer blit scales up faster on software GL than a textured quad through the
+        // 2D batch (no blending, no shader); the quad is kept for GL without the blit.
+        if (GlFunctions.BlitColor(_target.Id, w, h, 0, W, H)) return;
+        var src = new Rectangle(0f, 0f, w, -h); // render textures are upside down
+        var dst = new Rectangle(0f, 0f, W, H);
         Raylib.DrawTexturePro(_target.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
@@ -141,7 +152,6 @@ public sealed class ScaledScene : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
-        _w = _h = 0;
     }
 
     public void Dispose() => Release();

@@ -11,11 +11,11 @@ public class SceneScaleTests
         return s;
     }
 
-    // Slow frames lower the scale a step per window down to half; quick ones raise it back to full; the
-    // band between holds it; stalls say nothing.
+    // Slow frames lower the scale a step per window (and the uncounted first frame at each new scale) down
+    // to half; quick ones raise it back to full; the band between holds it; stalls say nothing.
     [Theory]
     [InlineData(20f, 30, 0.95f)]
-    [InlineData(20f, 300, 0.5f)]
+    [InlineData(20f, 400, 0.5f)]
     [InlineData(12f, 300, 1f)]
     [InlineData(600f, 300, 1f)]
     public void Frame_times_move_the_scale_in_steps(float ms, int frames, float expected)
@@ -28,10 +28,22 @@ public class SceneScaleTests
     public void Quick_frames_raise_the_scale_back_and_the_band_holds_it()
     {
         var g = new SceneScaleGovernor();
-        Run(g, 20f, 5 * SceneScaleGovernor.Window);
+        Run(g, 20f, 5 * (SceneScaleGovernor.Window + 1));
         Assert.Equal(0.75f, g.scale, 3);
         Assert.Equal(0.75f, Run(g, 12f, 10 * SceneScaleGovernor.Window), 3);
-        Assert.Equal(0.85f, Run(g, 8f, 2 * SceneScaleGovernor.Window), 3);
+        Assert.Equal(0.85f, Run(g, 8f, 2 * (SceneScaleGovernor.Window + 1)), 3);
+    }
+
+    // The first frame at a new scale makes that scale's buffers and is slow for it; counted, it would make
+    // the quick raise look too much and hold it back.
+    [Fact]
+    public void The_first_frame_at_a_new_scale_is_not_counted()
+    {
+        var g = new SceneScaleGovernor();
+        g.Reset(0.75f);
+        Assert.Equal(0.8f, Run(g, 8f, SceneScaleGovernor.Window), 3);
+        g.Tick(0.4f);
+        Assert.Equal(0.85f, Run(g, 8f, SceneScaleGovernor.Window), 3);
     }
 
     // A machine that is quick at one scale and slow a step above it: the scale settles instead of swinging.
