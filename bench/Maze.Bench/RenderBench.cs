@@ -18,7 +18,7 @@ namespace Maze.Bench;
 /// scene as the game draws it), <c>--aa msaa,off</c> (the passes to run), <c>--maps 0,5,10</c> (only these; the
 /// largest map comes after the shipped levels), <c>--size 540x960,1920x1080</c> (window sizes; the screen must hold
 /// them) and <c>--scene-scale auto,100</c> (scene scales in percent), each size and scale measured in turn within every round,
-/// <c>--game-only</c> (leave out the per-block renderer), <c>--cap 60</c> (raylib's frame cap, as the
+/// <c>--game-only</c> (leave out the per-block renderer), <c>--cap 60</c> (the frame cap, as the
 /// game's frame rate setting sets it; default none) and <c>--profile</c> (each measurement's time per part of a frame).
 /// </summary>
 static class RenderBench
@@ -138,8 +138,9 @@ static class RenderBench
 
     static Multisampling s_msaa;
     static bool s_gameOnly;
-    // --cap: frames a second raylib waits for, as the game's frame rate setting does (0: none).
+    // --cap: frames a second the pacer holds to, as the game's frame rate setting does (0: none).
     static int s_cap;
+    static readonly FramePacer s_pacer = new();
     static int s_scale;
     static ScaledScene s_scaled;
     // Auto's choice per map, kept over the rounds as the game keeps it over a level.
@@ -153,7 +154,8 @@ static class RenderBench
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(configs[0].width, configs[0].height, "Maze render benchmark");
-        Raylib.SetTargetFPS(s_cap);
+        Raylib.SetTargetFPS(0);
+        s_pacer.targetFps = s_cap;
         if (s_profile != null) Console.WriteLine("Samples per pixel of the window's own framebuffer: " + WindowSamples());
         var all = new Row[configs.Count][];
         var autoOf = new SceneScaleGovernor[configs.Count][];
@@ -189,7 +191,8 @@ static class RenderBench
                 }
                 var row = rows[level] ??= new Row { name = level == count - 1 ? "largest (50x40x50)" : "level " + level };
                 scene.mergeStatics = true;
-                s_auto = autos[level] ??= new SceneScaleGovernor();
+                if (autos[level] == null) { autos[level] = new SceneScaleGovernor(); autos[level].Reset(SceneScaleGovernor.StartFor(cf.width, cf.height)); }
+                s_auto = autos[level];
                 if (s_scale == 0 && round == 0)
                     for (int i = 0; i < AutoSettleFrames; i++) Frame(rt, host, scene, ui);
                 double fps = Frames(rt, host, scene, ui, seconds / Rounds);
@@ -237,16 +240,18 @@ static class RenderBench
 
     static void Frame(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui)
     {
-        long start = Stopwatch.GetTimestamp();
-        s_frameStart = start;
+        s_pacer.BeginFrame();
+        s_frameStart = Stopwatch.GetTimestamp();
         host.Step();
         Raylib.BeginDrawing();
         Lap(0);
         Draw(rt, scene, ui);
-        // As the game's host: Auto is fed the frame's work, GL waited for, before the swap.
-        if (s_scale == 0 && GlFunctions.Finish())
-            s_auto.Tick((float)Stopwatch.GetElapsedTime(start).TotalSeconds);
+        // As the game's host: Auto is fed the frame's work (GL waited for, the swap counted), and the
+        // pacer holds the frame rate.
+        s_pacer.BeforeSwap();
         Raylib.EndDrawing();
+        s_pacer.AfterSwap();
+        if (s_scale == 0 && s_pacer.workSeconds > 0f) s_auto.Tick(s_pacer.workSeconds);
         Lap(5);
     }
 

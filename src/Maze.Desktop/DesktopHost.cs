@@ -35,7 +35,8 @@ public sealed class DesktopHost
     readonly TextWriter _err;
     readonly HashSet<string> _reportedFailures = new();
     PortraitRenderer _portraits;
-    readonly WindowSettings _window = new();
+    readonly FramePacer _pacer = new();
+    readonly WindowSettings _window;
     LogFile _log;
 
     // --map: the level to play, read before the window opens.
@@ -53,6 +54,7 @@ public sealed class DesktopHost
         _options = options;
         _out = stdout;
         _err = stderr;
+        _window = new WindowSettings(_pacer);
     }
 
     /// <summary>Opens the window, boots the game and runs until the window closes (or the asked
@@ -366,8 +368,10 @@ public sealed class DesktopHost
             // Escape belongs to the game (back, pause), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(CommandLine.MinSize, CommandLine.MinSize);
-            // A screenshot run goes as fast as it can; its clock is fixed anyway.
-            Raylib.SetTargetFPS(screenshot ? 0 : 60);
+            // The host paces frames itself (60 a second until the frame rate setting says otherwise);
+            // a screenshot run goes as fast as it can, its clock is fixed anyway.
+            Raylib.SetTargetFPS(0);
+            _pacer.targetFps = screenshot ? 0 : 60;
 
             scene = new SceneRenderer(rt.Log);
             msaa = new Multisampling(m => rt.Log.Write(LogLevel.Info, m));
@@ -472,15 +476,12 @@ public sealed class DesktopHost
     bool _antiAliasing;
     readonly ScaledScene _scaled = new();
     readonly SceneScaleGovernor _governor = new();
+    int _autoWidth, _autoHeight;
 
+    // The last frame's own work (see FramePacer). Raylib's frame time would not do: it holds the wait
+    // for the frame rate and the screen's refresh, so at 60 fps every frame would read as 16.7 ms and
+    // Auto would fall to half size on the quickest machine.
     float _lastWorkSeconds;
-
-    /// <summary>The frame's own work since <paramref name="frameStart"/>, GL's drawing included; 0 when
-    /// GL cannot be waited for. Raylib's frame time would not do: it holds the wait for the frame cap
-    /// and the screen's refresh, so at 60 fps every frame would read as 16.7 ms and Auto would fall
-    /// to half size on the quickest machine.</summary>
-    static float FrameWorkSeconds(long frameStart) =>
-        GlFunctions.Finish() ? (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds : 0f;
 
     // The setting's share, or Auto's pick from the frame times.
     float SceneScaleNow(float frameSeconds)
@@ -489,7 +490,17 @@ public sealed class DesktopHost
         if (percent != Settings.SceneScaleAuto)
         {
             _governor.Reset();
+            _autoWidth = _autoHeight = 0;
             return Math.Clamp(percent, 50, 100) / 100f;
+        }
+        // A new window size starts Auto over from the share that suits it.
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w != _autoWidth || h != _autoHeight)
+        {
+            _autoWidth = w;
+            _autoHeight = h;
+            _governor.Reset(SceneScaleGovernor.StartFor(w, h));
+            return _governor.scale;
         }
         return _governor.Tick(frameSeconds);
     }
@@ -539,7 +550,7 @@ public sealed class DesktopHost
         // The window's close button and the game's own quit both end the loop; the window and the save close after it.
         while (!Raylib.WindowShouldClose() && !Maze.Game.GameApp.QuitRequested)
         {
-            long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            _pacer.BeginFrame();
             float dt;
             if (scriptWait > 0 && !Maze.Game.GameApp.IsPlayable)
             {
@@ -600,7 +611,7 @@ public sealed class DesktopHost
             if (multisampled) msaa.End();
             overlay.Tick(Raylib.GetFrameTime(), rt.Input);
             overlay.Draw(scene, (int)MathF.Round(scale * 100f), auto);
-            _lastWorkSeconds = auto && shot == null ? FrameWorkSeconds(frameStart) : 0f;
+            if (auto && shot == null) _pacer.BeforeSwap();
             frames++;
             bool last = frames >= limit || (playback != null && playback.Finished);
             if (shot != null && last)
@@ -613,6 +624,8 @@ public sealed class DesktopHost
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
+            _pacer.AfterSwap();
+            _lastWorkSeconds = auto && shot == null ? _pacer.workSeconds : 0f;
             if (last) break;
         }
         ReportPlaybackEnd(rt, playback);

@@ -12,6 +12,9 @@ namespace Maze.Desktop;
 /// the scale never swings between two values, yet comes back once a burst of other work is over.
 /// Frames under half of <see cref="FastMs"/> (the machine got much quicker) end a hold at once.
 /// The first frame at a new scale is not counted: it makes the buffers of that size.
+/// A window starts at <see cref="StartFor"/>, the share that draws as many pixels as the default
+/// window, and climbs from there while frames are quick: coming from below, the scale settles where
+/// frames first pass <see cref="FastMs"/>, not just under <see cref="SlowMs"/> as it would on the way down.
 /// </summary>
 public sealed class SceneScaleGovernor
 {
@@ -29,6 +32,15 @@ public sealed class SceneScaleGovernor
     float _failed;
     int _holdWindows, _holdLeft;
     bool _newScale;
+
+    /// <summary>Where Auto starts in a window of <paramref name="w"/> by <paramref name="h"/> pixels: the
+    /// share of it that holds as many pixels as the default window (all of a window that size or smaller).</summary>
+    public static float StartFor(int w, int h)
+    {
+        if (w <= 0 || h <= 0) return Max;
+        float share = MathF.Sqrt((float)CommandLine.DefaultWidth * CommandLine.DefaultHeight / ((float)w * h));
+        return Math.Clamp(MathF.Floor(share / Step + 1e-4f) * Step, Min, Max);
+    }
 
     public void Reset(float to = Max)
     {

@@ -17,8 +17,11 @@ internal sealed class WindowSettings
     /// <summary>Share of the monitor's height the first window takes at most.</summary>
     public const float FitShare = 0.9f;
 
+    readonly FramePacer _pacer;
     bool _fullscreen;
     Action<bool> _applyFullscreen;
+
+    public WindowSettings(FramePacer pacer) => _pacer = pacer;
     Action<FrameRate> _applyFrameRate;
 
     /// <summary>The window follows the current runtime's settings from now on.</summary>
@@ -38,11 +41,12 @@ internal sealed class WindowSettings
         Log.Info(wanted ? "Fullscreen on." : "Fullscreen off.");
     }
 
-    static void ApplyFrameRate(FrameRate rate)
+    void ApplyFrameRate(FrameRate rate)
     {
         if (rate == FrameRate.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(FrameRates.Target(rate));
+        _pacer.vsync = rate == FrameRate.VSync;
+        _pacer.targetFps = FrameRates.Target(rate);
     }
 
     /// <summary>Reads the window's keys and its focus, once a frame.</summary>

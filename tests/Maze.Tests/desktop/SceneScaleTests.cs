@@ -63,6 +63,25 @@ public class SceneScaleTests
         Assert.Equal(0.7f, g.scale, 3);
     }
 
+    // A window starts at the share holding the default window's pixels, and climbs from there only while
+    // frames stay quick: a machine drawing 9 ms at that share and 11 ms a step above settles a step above.
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(1280, 720, 0.75f)]
+    [InlineData(1920, 1080, 0.5f)]
+    [InlineData(3840, 2160, 0.5f)]
+    [InlineData(0, 0, 1f)]
+    public void A_window_starts_at_the_share_that_suits_its_size(int w, int h, float start)
+    {
+        float s = SceneScaleGovernor.StartFor(w, h);
+        Assert.Equal(start, s, 3);
+        if (s >= 1f) return;
+        var g = new SceneScaleGovernor();
+        g.Reset(s);
+        for (int i = 0; i < 20 * SceneScaleGovernor.Window; i++) g.Tick((g.scale > s + 0.01f ? 11f : 9f) / 1000f);
+        Assert.Equal(s + SceneScaleGovernor.Step, g.scale, 3);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 0.5f, 960, 540)]
     [InlineData(540, 960, 0.75f, 405, 720)]
