@@ -140,6 +140,8 @@ static class RenderBench
     static bool s_gameOnly;
     // --cap: frames a second the pacer holds to, as the game's frame rate setting does (0: none).
     static int s_cap;
+    const int SettleFrames = 90;
+    static bool s_settling;
     static readonly FramePacer s_pacer = new();
     static int s_scale;
     static ScaledScene s_scaled;
@@ -172,18 +174,22 @@ static class RenderBench
         {
             // Best of eight rounds, each over every map in turn: other work on the machine only ever
             // slows a round down, and a burst of it hits one round of a few maps, not all rounds of one.
+            // Each round starts the map over, so its moving parts are at the same point of their cycle
+            // for the n-th measurement of every round; the order of the sizes and scales turns by one a
+            // round, so each of them is measured at each point.
             for (int round = 0; round < Rounds; round++)
             for (int level = 0; level < count; level++)
-            for (int c = 0; c < configs.Count; c++)
+            for (int k = 0; k < configs.Count; k++)
             {
                 if (only != null && !only.Contains(level)) continue;
+                int c = (k + round) % configs.Count;
                 var cf = configs[c];
                 Resize(cf.width, cf.height);
                 rt.Screen.Set(cf.width, cf.height);
                 s_scale = cf.scale;
                 var rows = all[c];
                 var autos = autoOf[c];
-                if (c == 0)
+                if (k == 0)
                 {
                     gm.CurrentLevelIdx = level; // the level label shows it
                     gm.LoadLevel(level);
@@ -195,6 +201,15 @@ static class RenderBench
                 s_auto = autos[level];
                 if (s_scale == 0 && round == 0)
                     for (int i = 0; i < AutoSettleFrames; i++) Frame(rt, host, scene, ui);
+                if (k == 0)
+                {
+                    // A level just loaded draws slowly for a while (its first frames build what later
+                    // ones reuse): drawn past that, untimed, the first measurement of a round sees the
+                    // same scene as the others.
+                    s_settling = true;
+                    for (int i = 0; i < SettleFrames; i++) Frame(rt, host, scene, ui);
+                    s_settling = false;
+                }
                 double fps = Frames(rt, host, scene, ui, seconds / Rounds);
                 int percent = Percent();
                 if (fps > row.gameFps) { row.gameFps = fps; row.percent = percent; }
@@ -251,7 +266,7 @@ static class RenderBench
         s_pacer.BeforeSwap();
         Raylib.EndDrawing();
         s_pacer.AfterSwap();
-        if (s_scale == 0 && s_pacer.workSeconds > 0f) s_auto.Tick(s_pacer.workSeconds);
+        if (s_scale == 0 && !s_settling && s_pacer.workSeconds > 0f) s_auto.Tick(s_pacer.workSeconds);
         Lap(5);
     }
 

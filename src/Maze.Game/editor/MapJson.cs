@@ -78,7 +78,7 @@ internal static class MapJson
     {
         TileClass cls = TileSchema.ForType(tile.GetType(), out bool exact);
         if (!exact)
-            MapFileLog.Warning($"{TileName(index, rid)}: class '{tile.GetType().Name}' has no map file form; written as '{cls.Name}'");
+            MapFileLog.Warning(Strings.Format("mapfile.no_file_form", TileName(index, rid), tile.GetType().Name, cls.Name));
 
         w.WriteStartObject();
         w.WriteNumber("rid", rid);
@@ -100,7 +100,7 @@ internal static class MapJson
                     if (!float.IsFinite(v))
                     {
                         // JSON has no NaN or infinity; the writer would throw on them.
-                        MapFileLog.Warning($"{TileName(index, rid)}: field '{f.Name}' is {v}, written as 0");
+                        MapFileLog.Warning(Strings.Format("mapfile.written_as_zero", TileName(index, rid), f.Name, v));
                         v = 0f;
                     }
                     w.WriteNumber(f.Name, v);
@@ -148,7 +148,7 @@ internal static class MapJson
         return sb.ToString();
     }
 
-    private static string TileName(int index, int rid) => $"tile {index} (rid {rid})";
+    private static string TileName(int index, int rid) => Strings.Format("mapfile.tile_name", index, rid);
 
     // ---- reading ----
 
@@ -186,7 +186,7 @@ internal static class MapJson
     public static Parsed Read(string text, MapData current)
     {
         if (string.IsNullOrWhiteSpace(text))
-            throw new MapFormatException("the map text is empty");
+            throw new MapFormatException(Strings.Get("mapfile.empty"));
         MapLimits.CheckText(text);
 
         JsonDocument doc;
@@ -197,14 +197,14 @@ internal static class MapJson
         catch (JsonException e)
         {
             throw new MapFormatException(
-                $"not valid JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {ReasonOf(e)}", e);
+                Strings.Format("mapfile.not_json", (e.LineNumber ?? 0) + 1, (e.BytePositionInLine ?? 0) + 1, ReasonOf(e)), e);
         }
 
         using (doc)
         {
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
-                throw new MapFormatException("the map must be a JSON object");
+                throw new MapFormatException(Strings.Get("mapfile.not_object"));
 
             var parsed = new Parsed();
             if (root.TryGetProperty("_mapSize", out JsonElement size))
@@ -249,11 +249,11 @@ internal static class MapJson
     private static List<MapData.BlockData> ReadTiles(JsonElement list, JsonElement root, IntVector3 size, List<string> warnings)
     {
         if (list.ValueKind != JsonValueKind.Array)
-            throw new MapFormatException("field 'levelTile' must be an array");
+            throw new MapFormatException(Strings.Format("mapfile.must_be_array", "", "levelTile"));
 
         // First pass: the rid of every entry, and the first entry that names each rid.
         int n = list.GetArrayLength();
-        MapLimits.CheckCountBeforeParse(n, size, "tile entries");
+        MapLimits.CheckCountBeforeParse(n, size, Strings.Get("mapfile.tile_entries"));
         var entryRids = new int[n];
         var firstUse = new Dictionary<int, int>();
         int i = 0;
@@ -261,14 +261,14 @@ internal static class MapJson
         {
             string where = $"levelTile[{i}]";
             if (entry.ValueKind != JsonValueKind.Object)
-                throw new MapFormatException($"{where} must be an object");
+                throw new MapFormatException(Strings.Format("mapfile.entry_not_object", where));
             int rid = NullRid;
             if (entry.TryGetProperty("blockType", out JsonElement blockType))
             {
                 if (blockType.ValueKind == JsonValueKind.Null)
                     rid = NullRid;
                 else if (blockType.ValueKind != JsonValueKind.Object)
-                    throw new MapFormatException($"{where}: field 'blockType' must be an object");
+                    throw new MapFormatException(Strings.Format("mapfile.must_be_object", where + ": ", "blockType"));
                 else if (blockType.TryGetProperty("rid", out JsonElement ridElement))
                     rid = ReadInt(ridElement, where + ": ", "blockType.rid");
             }
@@ -283,12 +283,12 @@ internal static class MapJson
         if (root.TryGetProperty("references", out JsonElement references))
         {
             if (references.ValueKind != JsonValueKind.Object)
-                throw new MapFormatException("field 'references' must be an object");
+                throw new MapFormatException(Strings.Format("mapfile.must_be_object", "", "references"));
             if (references.TryGetProperty("RefIds", out JsonElement refIds))
             {
                 if (refIds.ValueKind != JsonValueKind.Array)
-                    throw new MapFormatException("field 'references.RefIds' must be an array");
-                MapLimits.CheckCountBeforeParse(refIds.GetArrayLength(), size, "reference records");
+                    throw new MapFormatException(Strings.Format("mapfile.must_be_array", "", "references.RefIds"));
+                MapLimits.CheckCountBeforeParse(refIds.GetArrayLength(), size, Strings.Get("mapfile.reference_records"));
                 int r = 0;
                 foreach (JsonElement record in refIds.EnumerateArray())
                 {
@@ -304,19 +304,19 @@ internal static class MapJson
             int rid = entryRids[i];
             if (rid == NullRid)
             {
-                warnings.Add($"levelTile[{i}]: empty tile entry (rid -2) skipped");
+                warnings.Add(Strings.Format("mapfile.empty_entry", i));
                 continue;
             }
             if (!objects.TryGetValue(rid, out BaseTileData tile))
-                throw new MapFormatException($"tile {i} refers to rid {rid}, which is not in the references");
+                throw new MapFormatException(Strings.Format("mapfile.unknown_rid", i, rid));
             tiles.Add(new MapData.BlockData(tile));
         }
         // Ground tiles (up to one a cell) are counted apart from the bound, for entries and records alike.
         int groundEntries = 0, groundRecords = 0;
         foreach (var t in tiles) if (MapLimits.IsGround(t.blockType)) groundEntries++;
         foreach (var t in objects.Values) if (MapLimits.IsGround(t)) groundRecords++;
-        MapLimits.CheckCount(n, groundEntries, size, "tile entries");
-        MapLimits.CheckCount(objects.Count, groundRecords, size, "reference records");
+        MapLimits.CheckCount(n, groundEntries, size, Strings.Get("mapfile.tile_entries"));
+        MapLimits.CheckCount(objects.Count, groundRecords, size, Strings.Get("mapfile.reference_records"));
         MapLimits.CheckTiles(tiles);
         return tiles;
     }
@@ -325,31 +325,31 @@ internal static class MapJson
     {
         string where = $"references.RefIds[{position}]";
         if (record.ValueKind != JsonValueKind.Object)
-            throw new MapFormatException($"{where} must be an object");
+            throw new MapFormatException(Strings.Format("mapfile.entry_not_object", where));
         if (!record.TryGetProperty("rid", out JsonElement ridElement))
-            throw new MapFormatException($"{where} has no 'rid'");
+            throw new MapFormatException(Strings.Format("mapfile.has_no", where + ": ", "rid"));
         int rid = ReadInt(ridElement, where + ": ", "rid");
-        string name = firstUse.TryGetValue(rid, out int index) ? TileName(index, rid) : $"rid {rid}";
+        string name = firstUse.TryGetValue(rid, out int index) ? TileName(index, rid) : Strings.Format("mapfile.rid", rid);
         if (objects.ContainsKey(rid))
-            throw new MapFormatException($"{name}: rid {rid} is defined twice in the references");
+            throw new MapFormatException(Strings.Format("mapfile.rid_twice", name, rid));
         string prefix = name + ": ";
 
         if (!record.TryGetProperty("type", out JsonElement type))
-            throw new MapFormatException($"{prefix}has no 'type'");
+            throw new MapFormatException(Strings.Format("mapfile.has_no", prefix, "type"));
         if (type.ValueKind != JsonValueKind.Object)
-            throw new MapFormatException($"{prefix}field 'type' must be an object");
+            throw new MapFormatException(Strings.Format("mapfile.must_be_object", prefix, "type"));
         if (!type.TryGetProperty("class", out JsonElement classElement) || classElement.ValueKind != JsonValueKind.String)
-            throw new MapFormatException($"{prefix}field 'type.class' must be a string");
+            throw new MapFormatException(Strings.Format("mapfile.must_be_string", prefix, "type.class"));
         string className = classElement.GetString();
         // The namespace and assembly are another program's business: the class name decides.
         TileClass cls = TileSchema.ByClassName(className)
-            ?? throw new MapFormatException($"{prefix}unknown class '{className}'");
+            ?? throw new MapFormatException(Strings.Format("mapfile.unknown_class", prefix, className));
 
         BaseTileData tile = cls.Create();
         if (record.TryGetProperty("data", out JsonElement data))
         {
             if (data.ValueKind != JsonValueKind.Object)
-                throw new MapFormatException($"{prefix}field 'data' must be an object");
+                throw new MapFormatException(Strings.Format("mapfile.must_be_object", prefix, "data"));
             foreach (TileField f in cls.Fields)
             {
                 if (!data.TryGetProperty(f.Name, out JsonElement value))
@@ -378,7 +378,7 @@ internal static class MapJson
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v))
             return v;
-        throw new MapFormatException($"{prefix}field '{field}' must be an integer");
+        throw new MapFormatException(Strings.Format("mapfile.must_be_integer", prefix, field));
     }
 
     private static float ReadFloat(JsonElement e, string prefix, string field)
@@ -387,7 +387,7 @@ internal static class MapJson
         // value that was written. Out of float range counts as wrong.
         if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float v) && float.IsFinite(v))
             return v;
-        throw new MapFormatException($"{prefix}field '{field}' must be a number");
+        throw new MapFormatException(Strings.Format("mapfile.must_be_number", prefix, field));
     }
 
     private static string ReadText(JsonElement e, string prefix, string field)
@@ -396,14 +396,14 @@ internal static class MapJson
             return e.GetString();
         if (e.ValueKind == JsonValueKind.Null)
             return null;
-        throw new MapFormatException($"{prefix}field '{field}' must be a string");
+        throw new MapFormatException(Strings.Format("mapfile.must_be_string", prefix, field));
     }
 
     // Components the text leaves out keep the value they had.
     private static IntVector3 ReadVector(JsonElement e, IntVector3 current, string prefix, string field)
     {
         if (e.ValueKind != JsonValueKind.Object)
-            throw new MapFormatException($"{prefix}field '{field}' must be an object with x, y, z");
+            throw new MapFormatException(Strings.Format("mapfile.must_be_vector", prefix, field));
         IntVector3 v = current;
         if (e.TryGetProperty("x", out JsonElement x)) v.x = ReadInt(x, prefix, field + ".x");
         if (e.TryGetProperty("y", out JsonElement y)) v.y = ReadInt(y, prefix, field + ".y");

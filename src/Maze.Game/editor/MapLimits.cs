@@ -144,7 +144,7 @@ public static class MapLimits
         string bound = max < MaxEntries
             ? string.Format(CultureInfo.InvariantCulture, Strings.Get("limit.its_grid_takes_at_most"), MapCheck.SizeText(size), cut, max, EntriesPerCell)
             : string.Format(CultureInfo.InvariantCulture, Strings.Get("limit.a_map_takes_at_most"), MaxEntries);
-        throw new MapFormatException(string.Format(CultureInfo.InvariantCulture, "the map has {0:N0} {1}; {2}", count, what, bound));
+        throw new MapFormatException(string.Format(CultureInfo.InvariantCulture, Strings.Get("limit.the_map_has_count"), count, what, bound));
     }
 
     // The loader lays no more than the largest grid, and nothing for a negative size.
