@@ -170,7 +170,13 @@ public sealed class MapFuzzer
             }
             case 3: // cut short
                 return text.Substring(0, rng.Next(text.Length));
-            case 4: case 5: case 6: case 7: case 8: case 9: case 10: // a number replaced by a boundary value
+            case 4:
+            case 5:
+            case 6:
+            case 7:
+            case 8:
+            case 9:
+            case 10: // a number replaced by a boundary value
                 return ReplaceMatch(rng, s_number, text, s_numbers[rng.Next(s_numbers.Length)]);
             case 11: // a string replaced by a class name
                 return ReplaceMatch(rng, s_string, text, "\"" + s_classes[rng.Next(s_classes.Length)] + "\"");

@@ -104,7 +104,7 @@ static class RenderBench
         // machine's load hits them alike.
         var configs = new List<Config>();
         foreach (var (w, h) in sizes)
-        foreach (var scale in scales) configs.Add(new Config { width = w, height = h, scale = scale });
+            foreach (var scale in scales) configs.Add(new Config { width = w, height = h, scale = scale });
         foreach (var mode in modes)
         {
             var rows = Measure(rt, host, gm, maps.Length, mode, configs, seconds, shots, only);
@@ -178,53 +178,53 @@ static class RenderBench
             // for the n-th measurement of every round; the order of the sizes and scales turns by one a
             // round, so each of them is measured at each point.
             for (int round = 0; round < Rounds; round++)
-            for (int level = 0; level < count; level++)
-            for (int k = 0; k < configs.Count; k++)
-            {
-                if (only != null && !only.Contains(level)) continue;
-                int c = (k + round) % configs.Count;
-                var cf = configs[c];
-                Resize(cf.width, cf.height);
-                rt.Screen.Set(cf.width, cf.height);
-                s_scale = cf.scale;
-                var rows = all[c];
-                var autos = autoOf[c];
-                if (k == 0)
-                {
-                    gm.CurrentLevelIdx = level; // the level label shows it
-                    gm.LoadLevel(level);
-                    host.Step(5);
-                }
-                var row = rows[level] ??= new Row { name = level == count - 1 ? "largest (50x40x50)" : "level " + level };
-                scene.mergeStatics = true;
-                if (autos[level] == null) { autos[level] = new SceneScaleGovernor(); autos[level].Reset(SceneScaleGovernor.StartFor(cf.width, cf.height)); }
-                s_auto = autos[level];
-                if (s_scale == 0 && round == 0)
-                    for (int i = 0; i < AutoSettleFrames; i++) Frame(rt, host, scene, ui);
-                if (k == 0)
-                {
-                    // A level just loaded draws slowly for a while (its first frames build what later
-                    // ones reuse): drawn past that, untimed, the first measurement of a round sees the
-                    // same scene as the others.
-                    s_settling = true;
-                    for (int i = 0; i < SettleFrames; i++) Frame(rt, host, scene, ui);
-                    s_settling = false;
-                }
-                double fps = Frames(rt, host, scene, ui, seconds / Rounds);
-                int percent = Percent();
-                if (fps > row.gameFps) { row.gameFps = fps; row.percent = percent; }
-                row.minPercent = Math.Min(row.minPercent, percent);
-                row.maxPercent = Math.Max(row.maxPercent, percent);
-                row.gameCalls = scene.drawCalls;
-                row.gameTriangles = scene.triangles;
-                if (shots != null && round == 0) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}-{cf.width}x{cf.height}-{cf.scale}.png"));
-                if (s_gameOnly) continue;
-                scene.mergeStatics = false;
-                row.blockFps = Math.Max(row.blockFps, Frames(rt, host, scene, ui, seconds / Rounds));
-                row.blockCalls = scene.drawCalls;
-                row.blockTriangles = scene.triangles;
-                scene.mergeStatics = true;
-            }
+                for (int level = 0; level < count; level++)
+                    for (int k = 0; k < configs.Count; k++)
+                    {
+                        if (only != null && !only.Contains(level)) continue;
+                        int c = (k + round) % configs.Count;
+                        var cf = configs[c];
+                        Resize(cf.width, cf.height);
+                        rt.Screen.Set(cf.width, cf.height);
+                        s_scale = cf.scale;
+                        var rows = all[c];
+                        var autos = autoOf[c];
+                        if (k == 0)
+                        {
+                            gm.CurrentLevelIdx = level; // the level label shows it
+                            gm.LoadLevel(level);
+                            host.Step(5);
+                        }
+                        var row = rows[level] ??= new Row { name = level == count - 1 ? "largest (50x40x50)" : "level " + level };
+                        scene.mergeStatics = true;
+                        if (autos[level] == null) { autos[level] = new SceneScaleGovernor(); autos[level].Reset(SceneScaleGovernor.StartFor(cf.width, cf.height)); }
+                        s_auto = autos[level];
+                        if (s_scale == 0 && round == 0)
+                            for (int i = 0; i < AutoSettleFrames; i++) Frame(rt, host, scene, ui);
+                        if (k == 0)
+                        {
+                            // A level just loaded draws slowly for a while (its first frames build what later
+                            // ones reuse): drawn past that, untimed, the first measurement of a round sees the
+                            // same scene as the others.
+                            s_settling = true;
+                            for (int i = 0; i < SettleFrames; i++) Frame(rt, host, scene, ui);
+                            s_settling = false;
+                        }
+                        double fps = Frames(rt, host, scene, ui, seconds / Rounds);
+                        int percent = Percent();
+                        if (fps > row.gameFps) { row.gameFps = fps; row.percent = percent; }
+                        row.minPercent = Math.Min(row.minPercent, percent);
+                        row.maxPercent = Math.Max(row.maxPercent, percent);
+                        row.gameCalls = scene.drawCalls;
+                        row.gameTriangles = scene.triangles;
+                        if (shots != null && round == 0) Shot(rt, host, scene, ui, Path.Combine(shots, $"{(level == count - 1 ? "largest" : "level" + level)}-{mode}-{cf.width}x{cf.height}-{cf.scale}.png"));
+                        if (s_gameOnly) continue;
+                        scene.mergeStatics = false;
+                        row.blockFps = Math.Max(row.blockFps, Frames(rt, host, scene, ui, seconds / Rounds));
+                        row.blockCalls = scene.drawCalls;
+                        row.blockTriangles = scene.triangles;
+                        scene.mergeStatics = true;
+                    }
         }
         finally
         {

@@ -324,22 +324,22 @@ public static class TextContrast
         outline.a *= t.drawAlpha * t.color.a;
         var ratios = new List<float>();
         for (int y = iy0; y < iy1; y++)
-        for (int x = ix0; x < ix1; x++)
-        {
-            int i = (y * w + x) * 4;
-            int diff = Math.Abs(front[i] - back[i]) + Math.Abs(front[i + 1] - back[i + 1]) + Math.Abs(front[i + 2] - back[i + 2]);
-            if (diff < 48) continue;
-            float br = back[i] / 255f, bg = back[i + 1] / 255f, bb = back[i + 2] / 255f;
-            if (outlined)
+            for (int x = ix0; x < ix1; x++)
             {
-                // The glyph's fill lies on its outline, the outline on the background.
-                br = outline.r * outline.a + br * (1f - outline.a);
-                bg = outline.g * outline.a + bg * (1f - outline.a);
-                bb = outline.b * outline.a + bb * (1f - outline.a);
+                int i = (y * w + x) * 4;
+                int diff = Math.Abs(front[i] - back[i]) + Math.Abs(front[i + 1] - back[i + 1]) + Math.Abs(front[i + 2] - back[i + 2]);
+                if (diff < 48) continue;
+                float br = back[i] / 255f, bg = back[i + 1] / 255f, bb = back[i + 2] / 255f;
+                if (outlined)
+                {
+                    // The glyph's fill lies on its outline, the outline on the background.
+                    br = outline.r * outline.a + br * (1f - outline.a);
+                    bg = outline.g * outline.a + bg * (1f - outline.a);
+                    bb = outline.b * outline.a + bb * (1f - outline.a);
+                }
+                float fr = fill.r * fill.a + br * (1f - fill.a), fg = fill.g * fill.a + bg * (1f - fill.a), fb = fill.b * fill.a + bb * (1f - fill.a);
+                ratios.Add(ColourMaths.Contrast(ColourMaths.Luminance(fr, fg, fb), ColourMaths.Luminance(br, bg, bb)));
             }
-            float fr = fill.r * fill.a + br * (1f - fill.a), fg = fill.g * fill.a + bg * (1f - fill.a), fb = fill.b * fill.a + bb * (1f - fill.a);
-            ratios.Add(ColourMaths.Contrast(ColourMaths.Luminance(fr, fg, fb), ColourMaths.Luminance(br, bg, bb)));
-        }
         if (ratios.Count < 6) return null;
         ratios.Sort();
         return ratios[ratios.Count / 10];

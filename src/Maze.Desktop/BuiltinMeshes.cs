@@ -121,14 +121,14 @@ public static class BuiltinMeshes
             }
         }
         for (int r = 0; r < rows; r++)
-        for (int s = 0; s < slices; s++)
-        {
-            int a = start + r * (slices + 1) + s;
-            int c = a + slices + 1;
-            // Outward here is the average normal of the quad's corners.
-            var outward = b.n[a] + b.n[a + 1] + b.n[c] + b.n[c + 1];
-            b.Quad(a, a + 1, c + 1, c, outward);
-        }
+            for (int s = 0; s < slices; s++)
+            {
+                int a = start + r * (slices + 1) + s;
+                int c = a + slices + 1;
+                // Outward here is the average normal of the quad's corners.
+                var outward = b.n[a] + b.n[a + 1] + b.n[c] + b.n[c + 1];
+                b.Quad(a, a + 1, c + 1, c, outward);
+            }
     }
 
     static MeshGeometry Sphere(int slices = Slices, int stacks = Stacks)

@@ -328,19 +328,19 @@ public sealed class StaticBatch
         var hi = Cell(_boxMax[box] + new Vector3(Tolerance));
         if (hi.Item1 - lo.Item1 >= MaxOccluderCells || hi.Item2 - lo.Item2 >= MaxOccluderCells || hi.Item3 - lo.Item3 >= MaxOccluderCells) return;
         for (int x = lo.Item1; x <= hi.Item1; x++)
-        for (int y = lo.Item2; y <= hi.Item2; y++)
-        for (int z = lo.Item3; z <= hi.Item3; z++)
-        {
-            if (_cellEntries == _cellBox.Length)
-            {
-                Array.Resize(ref _cellBox, Math.Max(1024, _cellEntries * 2));
-                Array.Resize(ref _cellNext, _cellBox.Length);
-            }
-            ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_cellHead, (x, y, z), out bool existed);
-            _cellBox[_cellEntries] = box;
-            _cellNext[_cellEntries] = existed ? head : -1;
-            head = _cellEntries++;
-        }
+            for (int y = lo.Item2; y <= hi.Item2; y++)
+                for (int z = lo.Item3; z <= hi.Item3; z++)
+                {
+                    if (_cellEntries == _cellBox.Length)
+                    {
+                        Array.Resize(ref _cellBox, Math.Max(1024, _cellEntries * 2));
+                        Array.Resize(ref _cellNext, _cellBox.Length);
+                    }
+                    ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_cellHead, (x, y, z), out bool existed);
+                    _cellBox[_cellEntries] = box;
+                    _cellNext[_cellEntries] = existed ? head : -1;
+                    head = _cellEntries++;
+                }
     }
 
     /// <summary>Whether another box holds the thin slab just outside box <paramref name="i"/>'s face

@@ -1,5 +1,5 @@
-using Maze.Engine;
 using System.Text;
+using Maze.Engine;
 
 namespace Maze.Game;
 

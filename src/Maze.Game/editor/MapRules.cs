@@ -194,8 +194,8 @@ public static class MapRules
         // A map with floor 2 or more has its ground laid by the loader under every cell.
         if (map.floor >= 2 && UnitCatalog.Get(map.emptyUnitID)?.isBuilt == true)
             for (int x = 0; x < sx; x++)
-            for (int z = 0; z < sz; z++)
-                ground[x, z] = true;
+                for (int z = 0; z < sz; z++)
+                    ground[x, z] = true;
         var wall = new bool[sx, sz];
         var door = new bool[sx, sz];
         var soft = new bool[sx, sz];

@@ -31,7 +31,8 @@ public sealed class RouteProbe
         {
             var answer = Plan(text);
             lock (_lock) _answer = answer;
-        }) { IsBackground = true, Name = "RouteProbe" };
+        })
+        { IsBackground = true, Name = "RouteProbe" };
         _thread = thread;
         thread.Start();
     }

@@ -244,14 +244,14 @@ public sealed partial class TransformGizmo : Component, IUpdate, ILateUpdate
     {
         Clear();
         for (int x = 0; x < mapData.mapSize.x; x++)
-        for (int z = 0; z < mapData.mapSize.z; z++)
-        for (int y = 0; y < Math.Max(1, mapData.floor); y++)
-        {
-            var tile = BaseTileData.CreateTileData(UnitID._1_FLOOR_1);
-            tile.direction = MapDef.DIR.AXIS_Z_PLUS;
-            tile.tilePosition = new IntVector3(x, y, z);
-            InsertBlock(tile, -1);
-        }
+            for (int z = 0; z < mapData.mapSize.z; z++)
+                for (int y = 0; y < Math.Max(1, mapData.floor); y++)
+                {
+                    var tile = BaseTileData.CreateTileData(UnitID._1_FLOOR_1);
+                    tile.direction = MapDef.DIR.AXIS_Z_PLUS;
+                    tile.tilePosition = new IntVector3(x, y, z);
+                    InsertBlock(tile, -1);
+                }
         ClearTargets(false);
         Deselected?.Invoke();
         history.Clear();
@@ -429,14 +429,14 @@ public sealed partial class TransformGizmo : Component, IUpdate, ILateUpdate
         var added = new List<BaseTileData>();
         var cells = new CellIndex(this);
         for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-        {
-            if (taken.Contains((x, z))) continue;
-            var t = BaseTileData.CreateTileData(id);
-            t.tilePosition = new IntVector3(x, y, z);
-            Links.PlaceNew(t, cells);
-            added.Add(t);
-        }
+            for (int z = z0; z <= z1; z++)
+            {
+                if (taken.Contains((x, z))) continue;
+                var t = BaseTileData.CreateTileData(id);
+                t.tilePosition = new IntVector3(x, y, z);
+                Links.PlaceNew(t, cells);
+                added.Add(t);
+            }
         if (added.Count == 0) return 0;
         return Commit(new BlocksCommand(EditLabel.Of(Strings.Get("history.fill"), added), null, added)) ? added.Count : -1;
     }

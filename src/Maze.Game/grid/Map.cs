@@ -110,28 +110,28 @@ public sealed class Map
         var factory = BlockFactory.Instance;
         bool emptyIsBlockKind = true;
         for (int x = 0; x < sx; x++)
-        for (int y = 0; y < sy; y++)
-        for (int z = 0; z < sz; z++)
-        {
-            var e = reuse ? _mapElements[x, y, z] : new MapElement();
-            if (reuse) e.Reset(); else _mapElements[x, y, z] = e;
-            if (y >= mapData.floor - 1 || !emptyIsBlockKind || factory == null) continue;
-            var unit = factory.Spawn(mapData.emptyUnitID, new Vector3(x, 0.5f * y, z), Quaternion.Identity);
-            if (unit == null) { emptyIsBlockKind = false; continue; }
-            unit.gameObject.name = new IntVector3(x, y, z).ToString();
-            if (unit is Block b)
-            {
-                b.Pos = new IntVector3(x, y, z);
-                b.ApplyCellLook();
-                e._block = b;
-            }
-            else
-            {
-                Log.Error($"Floor unit {mapData.emptyUnitID} is not a block; no floor layer is laid.");
-                factory.Release(unit);
-                emptyIsBlockKind = false;
-            }
-        }
+            for (int y = 0; y < sy; y++)
+                for (int z = 0; z < sz; z++)
+                {
+                    var e = reuse ? _mapElements[x, y, z] : new MapElement();
+                    if (reuse) e.Reset(); else _mapElements[x, y, z] = e;
+                    if (y >= mapData.floor - 1 || !emptyIsBlockKind || factory == null) continue;
+                    var unit = factory.Spawn(mapData.emptyUnitID, new Vector3(x, 0.5f * y, z), Quaternion.Identity);
+                    if (unit == null) { emptyIsBlockKind = false; continue; }
+                    unit.gameObject.name = new IntVector3(x, y, z).ToString();
+                    if (unit is Block b)
+                    {
+                        b.Pos = new IntVector3(x, y, z);
+                        b.ApplyCellLook();
+                        e._block = b;
+                    }
+                    else
+                    {
+                        Log.Error($"Floor unit {mapData.emptyUnitID} is not a block; no floor layer is laid.");
+                        factory.Release(unit);
+                        emptyIsBlockKind = false;
+                    }
+                }
         _mapLengthX = sx;
         _mapLengthY = sy;
         _mapLengthZ = sz;

@@ -114,9 +114,9 @@ public sealed class RoutePlanner
         foreach (var k in keys) _keys.Add((k.cell, k.kind));
         _bombs.AddRange(bombs);
         for (int x = 0; x < map.mapLengthX; x++)
-        for (int z = 0; z < map.mapLengthZ; z++)
-        for (int y = _y; y <= _y + 1; y++)
-            if (map.getMapElement(x, y, z)?.block is BasicDoor d && !_doors.Contains(d)) _doors.Add(d);
+            for (int z = 0; z < map.mapLengthZ; z++)
+                for (int y = _y; y <= _y + 1; y++)
+                    if (map.getMapElement(x, y, z)?.block is BasicDoor d && !_doors.Contains(d)) _doors.Add(d);
         if (monsters != null) foreach (var m in monsters) AddMonster(m);
     }
 
@@ -181,15 +181,15 @@ public sealed class RoutePlanner
             {
                 float fx = turn == 0 ? f.x : -f.x, fz = turn == 0 ? f.z : -f.z;
                 for (int dx = -reach; dx <= reach; dx++)
-                for (int dz = -reach; dz <= reach; dz++)
-                {
-                    float len = MathF.Sqrt(dx * dx + dz * dz);
-                    if (len <= 0f || len >= m.ViewDistance) continue;
-                    float angle = MathF.Acos(Math.Clamp((dx * fx + dz * fz) / len, -1f, 1f)) * 57.29578f;
-                    if (angle >= m.Angle * 0.5f) continue;
-                    if (WallBetween(cx, cz, cx + dx, cz + dz)) continue;
-                    Add((cx + dx, cz + dz));
-                }
+                    for (int dz = -reach; dz <= reach; dz++)
+                    {
+                        float len = MathF.Sqrt(dx * dx + dz * dz);
+                        if (len <= 0f || len >= m.ViewDistance) continue;
+                        float angle = MathF.Acos(Math.Clamp((dx * fx + dz * fz) / len, -1f, 1f)) * 57.29578f;
+                        if (angle >= m.Angle * 0.5f) continue;
+                        if (WallBetween(cx, cz, cx + dx, cz + dz)) continue;
+                        Add((cx + dx, cz + dz));
+                    }
             }
         }
     }
@@ -441,19 +441,19 @@ public sealed class RoutePlanner
         foreach (var b in _bombs) if (b.x == s.X && b.z == s.Z) s = s with { HasBomb = true };
         foreach (var w in _otherWeapons) if (w.x == s.X && w.z == s.Z) s = s with { HasBomb = false };
         for (int dx = -1; dx <= 1; dx++)
-        for (int dz = -1; dz <= 1; dz++)
-        {
-            if (dx == 0 && dz == 0) continue;
-            for (int i = 0; i < _doors.Count && i < 64; i++)
+            for (int dz = -1; dz <= 1; dz++)
             {
-                var d = _doors[i];
-                if ((s.Doors & (1L << i)) != 0 || d.Pos.x != s.X + dx || d.Pos.z != s.Z + dz) continue;
-                int held = s.KeyCount(d.IdDoor);
-                // The key holder stops at the first door it cannot open.
-                if (held == 0 || held < d.valueKey) return s;
-                s = (s with { Doors = s.Doors | (1L << i) }).AddKeys(d.IdDoor, -held);
+                if (dx == 0 && dz == 0) continue;
+                for (int i = 0; i < _doors.Count && i < 64; i++)
+                {
+                    var d = _doors[i];
+                    if ((s.Doors & (1L << i)) != 0 || d.Pos.x != s.X + dx || d.Pos.z != s.Z + dz) continue;
+                    int held = s.KeyCount(d.IdDoor);
+                    // The key holder stops at the first door it cannot open.
+                    if (held == 0 || held < d.valueKey) return s;
+                    s = (s with { Doors = s.Doors | (1L << i) }).AddKeys(d.IdDoor, -held);
+                }
             }
-        }
         return s;
     }
 }

@@ -110,8 +110,11 @@ public sealed class CharacterShopDataBase
         isOn = true,
         look = new CharacterLook
         {
-            name = name, hat = hat,
-            body = Color.FromHex(body), accent = Color.FromHex(accent), skin = Color.FromHex(skin),
+            name = name,
+            hat = hat,
+            body = Color.FromHex(body),
+            accent = Color.FromHex(accent),
+            skin = Color.FromHex(skin),
         },
     };
 

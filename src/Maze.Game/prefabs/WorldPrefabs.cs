@@ -103,13 +103,13 @@ public static partial class Prefabs
         }
         var tris = new List<int>(rings * sides * 6);
         for (int i = 0; i < rings; i++)
-        for (int j = 0; j < sides; j++)
-        {
-            int a = i * sides + j, b = (i + 1) % rings * sides + j;
-            int c = (i + 1) % rings * sides + (j + 1) % sides, d = i * sides + (j + 1) % sides;
-            Tri(tris, v, n, a, b, c);
-            Tri(tris, v, n, a, c, d);
-        }
+            for (int j = 0; j < sides; j++)
+            {
+                int a = i * sides + j, b = (i + 1) % rings * sides + j;
+                int c = (i + 1) % rings * sides + (j + 1) % sides, d = i * sides + (j + 1) % sides;
+                Tri(tris, v, n, a, b, c);
+                Tri(tris, v, n, a, c, d);
+            }
         return new MeshData("torus") { vertices = v, normals = n, triangles = tris.ToArray() };
     }
 
@@ -223,8 +223,8 @@ public static partial class Prefabs
                 case SoftWallStyle.Crate:
                     Part(go, "Body", MeshKind.Cube, new Vector3(0, -0.03f, 0), new Vector3(0.86f, 0.92f, 0.86f), body, true);
                     for (int x = -1; x <= 1; x += 2)
-                    for (int z = -1; z <= 1; z += 2)
-                        Part(go, $"Post{x}{z}", MeshKind.Cube, new Vector3(0.42f * x, -0.03f, 0.42f * z), new Vector3(0.12f, 0.94f, 0.12f), trim, true);
+                        for (int z = -1; z <= 1; z += 2)
+                            Part(go, $"Post{x}{z}", MeshKind.Cube, new Vector3(0.42f * x, -0.03f, 0.42f * z), new Vector3(0.12f, 0.94f, 0.12f), trim, true);
                     Part(go, "RimX", MeshKind.Cube, new Vector3(0, 0.41f, 0), new Vector3(0.96f, 0.08f, 0.12f), trim, true);
                     Part(go, "RimZ", MeshKind.Cube, new Vector3(0, 0.41f, 0), new Vector3(0.12f, 0.08f, 0.96f), trim, true);
                     Part(go, "BandFront", MeshKind.Cube, new Vector3(0, -0.05f, 0), new Vector3(0.9f, 0.1f, 0.9f), trim, true);

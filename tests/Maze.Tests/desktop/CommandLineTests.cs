@@ -45,10 +45,23 @@ public class CommandLineTests
         Assert.NotNull(o);
         var want = new Dictionary<string, string>
         {
-            ["Help"] = "False", ["Editor"] = "False", ["Level"] = "", ["DataDir"] = "", ["Screenshot"] = "",
-            ["Frames"] = "", ["Width"] = "540", ["Height"] = "960", ["Ads"] = "False", ["Cheats"] = "False", ["CheckMaps"] = "",
-            ["CompileLevels"] = "", ["OutDir"] = "",
-            ["Record"] = "", ["Replay"] = "", ["Script"] = "", ["Map"] = "",
+            ["Help"] = "False",
+            ["Editor"] = "False",
+            ["Level"] = "",
+            ["DataDir"] = "",
+            ["Screenshot"] = "",
+            ["Frames"] = "",
+            ["Width"] = "540",
+            ["Height"] = "960",
+            ["Ads"] = "False",
+            ["Cheats"] = "False",
+            ["CheckMaps"] = "",
+            ["CompileLevels"] = "",
+            ["OutDir"] = "",
+            ["Record"] = "",
+            ["Replay"] = "",
+            ["Script"] = "",
+            ["Map"] = "",
             ["NoAntiAliasing"] = "False",
         };
         foreach (var pair in Split(expected))
@@ -58,12 +71,23 @@ public class CommandLineTests
         }
         var got = new Dictionary<string, string>
         {
-            ["Help"] = o.Help.ToString(), ["Editor"] = o.Editor.ToString(), ["Level"] = o.Level?.ToString() ?? "",
-            ["DataDir"] = o.DataDir ?? "", ["Screenshot"] = o.Screenshot ?? "", ["Frames"] = o.Frames?.ToString() ?? "",
-            ["Width"] = o.Width.ToString(), ["Height"] = o.Height.ToString(), ["Ads"] = o.Ads.ToString(),
-            ["Cheats"] = o.Cheats.ToString(), ["CheckMaps"] = o.CheckMaps == null ? "" : string.Join(",", o.CheckMaps),
-            ["CompileLevels"] = o.CompileLevels == null ? "" : string.Join(",", o.CompileLevels), ["OutDir"] = o.OutDir ?? "",
-            ["Record"] = o.Record ?? "", ["Replay"] = o.Replay ?? "", ["Script"] = o.Script ?? "", ["Map"] = o.Map ?? "",
+            ["Help"] = o.Help.ToString(),
+            ["Editor"] = o.Editor.ToString(),
+            ["Level"] = o.Level?.ToString() ?? "",
+            ["DataDir"] = o.DataDir ?? "",
+            ["Screenshot"] = o.Screenshot ?? "",
+            ["Frames"] = o.Frames?.ToString() ?? "",
+            ["Width"] = o.Width.ToString(),
+            ["Height"] = o.Height.ToString(),
+            ["Ads"] = o.Ads.ToString(),
+            ["Cheats"] = o.Cheats.ToString(),
+            ["CheckMaps"] = o.CheckMaps == null ? "" : string.Join(",", o.CheckMaps),
+            ["CompileLevels"] = o.CompileLevels == null ? "" : string.Join(",", o.CompileLevels),
+            ["OutDir"] = o.OutDir ?? "",
+            ["Record"] = o.Record ?? "",
+            ["Replay"] = o.Replay ?? "",
+            ["Script"] = o.Script ?? "",
+            ["Map"] = o.Map ?? "",
             ["NoAntiAliasing"] = o.NoAntiAliasing.ToString(),
         };
         Assert.Equal(want, got);

@@ -29,11 +29,11 @@ public class EditorRenderTests
             // The x handle's red, drawn over the blocks, in the workspace between the panels.
             int red = 0;
             for (int y = 200; y < 600; y += 2)
-            for (int x = 300; x < 900; x += 2)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                if (c.R > 200 && c.G < 120 && c.B < 120) red++;
-            }
+                for (int x = 300; x < 900; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R > 200 && c.G < 120 && c.B < 120) red++;
+                }
             Assert.True(red > 40, $"only {red} handle-red pixels in the workspace");
         }
         finally

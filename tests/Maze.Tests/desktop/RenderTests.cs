@@ -38,12 +38,12 @@ public class RenderTests
                 Assert.Equal(960, image.Height);
                 var counts = new Dictionary<int, int>();
                 for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    int key = c.R << 16 | c.G << 8 | c.B;
-                    counts[key] = counts.GetValueOrDefault(key) + 1;
-                }
+                    for (int x = 0; x < image.Width; x++)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        int key = c.R << 16 | c.G << 8 | c.B;
+                        counts[key] = counts.GetValueOrDefault(key) + 1;
+                    }
                 // A drawn scene shows background and several faces lit differently (plus blended
                 // edges); a failed one is one flat colour or nearly so.
                 int pixels = image.Width * image.Height;
@@ -87,18 +87,18 @@ public class RenderTests
         int floorCells = 0, matching = 0;
         var misses = new List<string>();
         for (int x = 0; x < level.mapSize.x; x++)
-        for (int z = 0; z < level.mapSize.z; z++)
-        {
-            if (walls.Contains((x, z))) continue;
-            // The top face of the floor block of cell (x, 0, z), away from the start and finish markers.
-            var p = cam.WorldToScreenPoint(new Vector3(x, 0.5f, z + 0.25f));
-            var c = Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
-            floorCells++;
-            float best = float.MaxValue;
-            foreach (var e in expected)
-                best = MathF.Min(best, MathF.Max(MathF.Abs(c.R - e.r * 255f), MathF.Max(MathF.Abs(c.G - e.g * 255f), MathF.Abs(c.B - e.b * 255f))));
-            if (best <= 20f) matching++; else misses.Add($"({x},{z}) at {(int)p.X},{(int)p.Y}: {c.R},{c.G},{c.B}");
-        }
+            for (int z = 0; z < level.mapSize.z; z++)
+            {
+                if (walls.Contains((x, z))) continue;
+                // The top face of the floor block of cell (x, 0, z), away from the start and finish markers.
+                var p = cam.WorldToScreenPoint(new Vector3(x, 0.5f, z + 0.25f));
+                var c = Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
+                floorCells++;
+                float best = float.MaxValue;
+                foreach (var e in expected)
+                    best = MathF.Min(best, MathF.Max(MathF.Abs(c.R - e.r * 255f), MathF.Max(MathF.Abs(c.G - e.g * 255f), MathF.Abs(c.B - e.b * 255f))));
+                if (best <= 20f) matching++; else misses.Add($"({x},{z}) at {(int)p.X},{(int)p.Y}: {c.R},{c.G},{c.B}");
+            }
         Assert.True(floorCells > 20, "level 0 has too few floor cells to check");
         Assert.True(matching >= floorCells * 0.9, $"{matching} of {floorCells} floor cells show the floor colour; misses: {string.Join("; ", misses)}");
     }
@@ -130,13 +130,13 @@ public class RenderTests
             double diff = 0;
             int n = 0;
             for (int y = 760; y < 860; y += 4)
-            for (int x = 390; x < 490; x += 4)
-            {
-                var a = Raylib.GetImageColor(play, x, y);
-                var b = Raylib.GetImageColor(wait, x, y);
-                diff += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
-                n++;
-            }
+                for (int x = 390; x < 490; x += 4)
+                {
+                    var a = Raylib.GetImageColor(play, x, y);
+                    var b = Raylib.GetImageColor(wait, x, y);
+                    diff += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                    n++;
+                }
             Assert.True(diff / n > 40, $"the use button's corner looks the same as before play ({diff / n:0.0})");
         }
         finally
@@ -173,12 +173,12 @@ public class RenderTests
                 // Smoothed edges mix the colours on either side: many colours that cover few pixels.
                 var counts = new Dictionary<int, int>();
                 for (int y = 200; y < 800; y++)
-                for (int x = 0; x < image.Width; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    int key = c.R << 16 | c.G << 8 | c.B;
-                    counts[key] = counts.GetValueOrDefault(key) + 1;
-                }
+                    for (int x = 0; x < image.Width; x++)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        int key = c.R << 16 | c.G << 8 | c.B;
+                        counts[key] = counts.GetValueOrDefault(key) + 1;
+                    }
                 return counts.Values.Count(n => n < 20);
             }
             finally { Raylib.UnloadImage(image); }
@@ -218,19 +218,19 @@ public class RenderTests
                 {
                     float sum = 0f;
                     for (int y = y0; y < y1; y++)
-                    for (int x = x0; x < x1 - 1; x++) sum += MathF.Abs(Lum(x + 1, y) - Lum(x, y));
+                        for (int x = x0; x < x1 - 1; x++) sum += MathF.Abs(Lum(x + 1, y) - Lum(x, y));
                     return sum;
                 }
                 // The scene in 60-pixel squares: where things are, without their edges.
                 var coarse = new List<float>();
                 for (int by = 200; by < 800; by += 60)
-                for (int bx = 0; bx + 60 <= image.Width; bx += 60)
-                {
-                    float sum = 0f;
-                    for (int y = by; y < by + 60; y += 3)
-                    for (int x = bx; x < bx + 60; x += 3) sum += Lum(x, y);
-                    coarse.Add(sum / 400f);
-                }
+                    for (int bx = 0; bx + 60 <= image.Width; bx += 60)
+                    {
+                        float sum = 0f;
+                        for (int y = by; y < by + 60; y += 3)
+                            for (int x = bx; x < bx + 60; x += 3) sum += Lum(x, y);
+                        coarse.Add(sum / 400f);
+                    }
                 // The level label's text, in its pill at the top.
                 shots[scale] = (coarse.ToArray(), Edges(0, 200, image.Width, 800), Edges(215, 35, 325, 65));
             }

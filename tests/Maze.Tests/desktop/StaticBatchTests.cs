@@ -133,9 +133,9 @@ public class StaticBatchTests
         // capped wall on the ground, a stacked wall and a block jutting out half a cell.
         var boxes = new List<(Vector3 at, Vector3 size)>();
         for (int x = 0; x < 3; x++)
-        for (int z = 0; z < 3; z++)
-        for (int y = 0; y < 2; y++)
-            boxes.Add((new Vector3(x, 0.5f * y, z), Vector3.One));
+            for (int z = 0; z < 3; z++)
+                for (int y = 0; y < 2; y++)
+                    boxes.Add((new Vector3(x, 0.5f * y, z), Vector3.One));
         boxes.Add((new Vector3(3f, 0.41f, 0f), new Vector3(1f, 0.18f, 1f)));
         boxes.Add((new Vector3(3f, -0.09f, 0f), new Vector3(1f, 0.82f, 1f)));
         boxes.Add((new Vector3(1f, 1.42f, 1f), new Vector3(0.94f, 0.84f, 0.94f)));
@@ -161,26 +161,26 @@ public class StaticBatchTests
         int open = 0;
         var missing = new List<string>();
         foreach (var (at, size) in boxes)
-        for (int axis = 0; axis < 3; axis++)
-        for (int sign = -1; sign <= 1; sign += 2)
-        for (int a = 1; a < 6; a++)
-        for (int b = 1; b < 6; b++)
-        {
-            // A point on the face, in a 5 x 5 grid, and the air just outside it.
-            var n = Vector3.Zero;
-            n[axis] = sign;
-            var local = new Vector3(a / 6f - 0.5f, b / 6f - 0.5f, 0f);
-            var onFace = axis switch
-            {
-                0 => new Vector3(0.5f * sign, local.X, local.Y),
-                1 => new Vector3(local.X, 0.5f * sign, local.Y),
-                _ => new Vector3(local.X, local.Y, 0.5f * sign),
-            };
-            var p = at + onFace * size;
-            if (Inside(p + n * 0.01f)) continue;
-            open++;
-            if (!Drawn(batch, Mirror.Point(p), Mirror.Direction(n))) missing.Add($"{p} facing {n}");
-        }
+            for (int axis = 0; axis < 3; axis++)
+                for (int sign = -1; sign <= 1; sign += 2)
+                    for (int a = 1; a < 6; a++)
+                        for (int b = 1; b < 6; b++)
+                        {
+                            // A point on the face, in a 5 x 5 grid, and the air just outside it.
+                            var n = Vector3.Zero;
+                            n[axis] = sign;
+                            var local = new Vector3(a / 6f - 0.5f, b / 6f - 0.5f, 0f);
+                            var onFace = axis switch
+                            {
+                                0 => new Vector3(0.5f * sign, local.X, local.Y),
+                                1 => new Vector3(local.X, 0.5f * sign, local.Y),
+                                _ => new Vector3(local.X, local.Y, 0.5f * sign),
+                            };
+                            var p = at + onFace * size;
+                            if (Inside(p + n * 0.01f)) continue;
+                            open++;
+                            if (!Drawn(batch, Mirror.Point(p), Mirror.Direction(n))) missing.Add($"{p} facing {n}");
+                        }
         Assert.True(open > 100, "the fixture has too few open face points");
         Assert.True(missing.Count == 0, $"{missing.Count} open points have no face: {string.Join("; ", missing.Take(5))}");
     }

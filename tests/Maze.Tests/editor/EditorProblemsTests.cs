@@ -11,8 +11,8 @@ public class EditorProblemsTests
     {
         var tiles = new List<BaseTileData>();
         for (int x = 0; x < 5; x++)
-        for (int z = 0; z < 5; z++)
-            tiles.Add(Tile<FloorData>(UnitID._1_FLOOR_1, x, 0, z));
+            for (int z = 0; z < 5; z++)
+                tiles.Add(Tile<FloorData>(UnitID._1_FLOOR_1, x, 0, z));
         tiles.Add(Tile<StartGateData>(UnitID._1_START_1, 0, 2, 0));
         tiles.Add(Tile<EntryGateData>(UnitID._1_FINISH_1, 4, 2, 4));
         tiles.AddRange(extra);

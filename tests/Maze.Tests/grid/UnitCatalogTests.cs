@@ -101,9 +101,15 @@ public class UnitCatalogDesignTests
     // The tile data class each family's placeable kinds carry.
     static readonly Dictionary<UnitFamily, Type> FamilyData = new()
     {
-        [UnitFamily.Item] = typeof(ItemTileData), [UnitFamily.Ground] = typeof(FloorData), [UnitFamily.Start] = typeof(StartGateData),
-        [UnitFamily.Finish] = typeof(EntryGateData), [UnitFamily.Wall] = typeof(HardWallData), [UnitFamily.BreakableWall] = typeof(BreakableTileData),
-        [UnitFamily.Bush] = typeof(VegetableTileData), [UnitFamily.Key] = typeof(KeyTileData), [UnitFamily.Door] = typeof(DoorTileData),
+        [UnitFamily.Item] = typeof(ItemTileData),
+        [UnitFamily.Ground] = typeof(FloorData),
+        [UnitFamily.Start] = typeof(StartGateData),
+        [UnitFamily.Finish] = typeof(EntryGateData),
+        [UnitFamily.Wall] = typeof(HardWallData),
+        [UnitFamily.BreakableWall] = typeof(BreakableTileData),
+        [UnitFamily.Bush] = typeof(VegetableTileData),
+        [UnitFamily.Key] = typeof(KeyTileData),
+        [UnitFamily.Door] = typeof(DoorTileData),
         [UnitFamily.Teleport] = typeof(TeleportData),
     };
 

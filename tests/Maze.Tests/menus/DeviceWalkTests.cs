@@ -1,7 +1,7 @@
 using Maze.Engine;
 using Maze.Game;
-using static Maze.Tests.Menus.MenuTestKit;
 using static Maze.Tests.Menus.DeviceWalk;
+using static Maze.Tests.Menus.MenuTestKit;
 
 namespace Maze.Tests.Menus;
 

@@ -22,15 +22,15 @@ public sealed class AutoWallsTool : EditorTool
         var at = new List<IntVector3>();
         var taken = new HashSet<(int, int)>();
         for (int x = 0; x < cells.size.x; x++)
-        for (int z = 0; z < cells.size.z; z++)
-        {
-            if (!cells.IsOpenFloor(x, z)) continue;
-            bool border = x == 0 || z == 0 || x == cells.size.x - 1 || z == cells.size.z - 1;
-            if (border) { Add(x, z); continue; }
-            for (int dx = -1; dx <= 1; dx++)
-            for (int dz = -1; dz <= 1; dz++)
-                if ((dx != 0 || dz != 0) && !cells.HasGround(x + dx, z + dz) && cells.Standing(x + dx, z + dz) == null) Add(x + dx, z + dz);
-        }
+            for (int z = 0; z < cells.size.z; z++)
+            {
+                if (!cells.IsOpenFloor(x, z)) continue;
+                bool border = x == 0 || z == 0 || x == cells.size.x - 1 || z == cells.size.z - 1;
+                if (border) { Add(x, z); continue; }
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int dz = -1; dz <= 1; dz++)
+                        if ((dx != 0 || dz != 0) && !cells.HasGround(x + dx, z + dz) && cells.Standing(x + dx, z + dz) == null) Add(x + dx, z + dz);
+            }
         if (at.Count == 0) { g.Refuse(Strings.Get("tool.no_floor_edge_without_a")); return; }
         g.PaintCells(wall, at, Strings.Get("history.walls"));
 

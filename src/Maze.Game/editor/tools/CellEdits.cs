@@ -189,8 +189,8 @@ public static class Cells
     {
         int x0 = Math.Min(a.x, b.x), x1 = Math.Max(a.x, b.x), z0 = Math.Min(a.z, b.z), z1 = Math.Max(a.z, b.z);
         for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-            if (!outline || x == x0 || x == x1 || z == z0 || z == z1) into.Add(new IntVector3(x, 0, z));
+            for (int z = z0; z <= z1; z++)
+                if (!outline || x == x0 || x == x1 || z == z0 || z == z1) into.Add(new IntVector3(x, 0, z));
     }
 
     /// <summary>The overlay box of a cell's column (from the ground up to a wall's height).</summary>

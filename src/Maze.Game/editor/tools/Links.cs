@@ -133,15 +133,15 @@ public static class Links
         IntVector3? best = null, any = null;
         int bestScore = int.MaxValue;
         for (int x = 0; x < cells.size.x; x++)
-        for (int z = 0; z < cells.size.z; z++)
-        {
-            int d = Math.Abs(x - p.x) + Math.Abs(z - p.z);
-            if (d == 0) continue;
-            any ??= new IntVector3(x, p.y, z);
-            if (!cells.IsOpenFloor(x, z)) continue;
-            int score = Math.Abs(d - DefaultReach) * 2 + (d > DefaultReach ? 1 : 0);
-            if (score < bestScore) { bestScore = score; best = new IntVector3(x, p.y, z); }
-        }
+            for (int z = 0; z < cells.size.z; z++)
+            {
+                int d = Math.Abs(x - p.x) + Math.Abs(z - p.z);
+                if (d == 0) continue;
+                any ??= new IntVector3(x, p.y, z);
+                if (!cells.IsOpenFloor(x, z)) continue;
+                int score = Math.Abs(d - DefaultReach) * 2 + (d > DefaultReach ? 1 : 0);
+                if (score < bestScore) { bestScore = score; best = new IntVector3(x, p.y, z); }
+            }
         return best ?? any ?? p;
     }
 

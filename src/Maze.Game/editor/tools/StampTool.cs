@@ -98,7 +98,7 @@ public sealed class StampTool : StrokeTool
         bool across = turns % 2 == 1;
         int w = across ? _depth : _width, d = across ? _width : _depth;
         for (int x = 0; x < w; x++)
-        for (int z = 0; z < d; z++)
-            Cells.AddCellBox(overlay, h.x + x, h.z + z, PreviewFill);
+            for (int z = 0; z < d; z++)
+                Cells.AddCellBox(overlay, h.x + x, h.z + z, PreviewFill);
     }
 }
