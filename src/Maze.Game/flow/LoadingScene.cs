@@ -49,6 +49,8 @@ public sealed class LoadingScene : Component, IUpdate
         var tagline = Ui.Label("Tagline", root, UIAnchor.Center, new Vector2(0, -60), new Vector2(480, 50), Strings.Get("boot.tagline"), 30, Color.FromHex("#E8F7FF"));
         tagline.shadowOffset = new Vector2(0, 3);
         tagline.shadowColor = Color.FromHex("#2B7FB5");
+        // Light text on the light backdrop reads by its dark rim.
+        Ui.Rim(tagline, Color.FromHex("#2B7FB5"));
 
         var track = Ui.Image("BarTrack", root, UIAnchor.Bottom, new Vector2(0, -210), new Vector2(380, 34), Color.FromHex("#2B7FB5"), UIShape.RoundedRect, 17);
         var fill = Ui.Fill("BarFill", track.transform, Ui.Accent, UIShape.RoundedRect, 17);
@@ -56,7 +58,8 @@ public sealed class LoadingScene : Component, IUpdate
         fill.fillAmount = 0f;
         // The number grows leftwards from the centre line; the sign sits just right of it.
         var percent = Ui.Label("Percent", root, UIAnchor.Bottom, new Vector2(-62, -150), new Vector2(120, 50), "0", 34, Ui.Paper, TextAnchor.MiddleRight);
-        Ui.Label("PercentSign", root, UIAnchor.Bottom, new Vector2(34, -150), new Vector2(64, 50), Strings.Get("boot.percent"), 34, Ui.Paper, TextAnchor.MiddleLeft);
+        Ui.Rim(percent, Color.FromHex("#2B7FB5"));
+        Ui.Rim(Ui.Label("PercentSign", root, UIAnchor.Bottom, new Vector2(34, -150), new Vector2(64, 50), Strings.Get("boot.percent"), 34, Ui.Paper, TextAnchor.MiddleLeft), Color.FromHex("#2B7FB5"));
 
         var loader = canvas.gameObject.AddComponent<LoadingScene>();
         loader.progressBar = fill;
