@@ -36,11 +36,7 @@ static class ColourBlindCheck
         var root = CampaignTools.RepositoryRoot();
         string file = args.Length > 1 ? args[1] : root != null ? Path.Combine(root, "docs", "colourblind.png") : null;
         if (file == null) { Console.Error.WriteLine("colour-blind: give a file, or run it inside the repository"); return 2; }
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("colour-blind: no display (run it under xvfb-run)");
-            return 1;
-        }
+        if (!Shots.HaveDisplay("colour-blind")) return 1;
         var levels = LevelCatalog.LoadAll(new Assets());
         var (rt, host, gm) = BenchWorld.Build(levels);
         foreach (var idea in Ideas.All) Storage.MarkHintSeen(idea.key);
@@ -69,16 +65,14 @@ static class ColourBlindCheck
                 if (units.Count > shotCount[world])
                 {
                     if (shots[world] is Image old) Raylib.UnloadImage(old);
-                    shots[world] = Frame(rt, scene);
+                    shots[world] = Shots.Capture(rt, scene);
                     shotCount[world] = units.Count;
                     shotLevel[world] = level;
                 }
                 var shadows = new List<BlobShadow>();
                 rt.FindObjectsOfType(shadows);
                 foreach (var s in shadows) s.enabled = false;
-                var whole = Frame(rt, scene);
-                var front = TextContrast.Pixels(whole);
-                Raylib.UnloadImage(whole);
+                var front = Shots.CapturePixels(rt, scene);
                 // First each monster's sight fan alone, then the bodies with the fans hidden.
                 var fans = Fans(units);
                 foreach (var fan in fans)
@@ -87,9 +81,7 @@ static class ColourBlindCheck
                     if (h != null) fanHazards[world].Add(h);
                 }
                 foreach (var fan in fans) fan.SetActive(false);
-                var bodies = Frame(rt, scene);
-                front = TextContrast.Pixels(bodies);
-                Raylib.UnloadImage(bodies);
+                front = Shots.CapturePixels(rt, scene);
                 foreach (var unit in units)
                 {
                     var h = Hidden(rt, scene, unit.gameObject, front, level, unit.unitID.ToString());
@@ -117,10 +109,8 @@ static class ColourBlindCheck
     static Hazard Hidden(Runtime rt, SceneRenderer scene, GameObject go, byte[] front, int level, string kind)
     {
         go.SetActive(false);
-        var without = Frame(rt, scene);
+        var back = Shots.CapturePixels(rt, scene);
         go.SetActive(true);
-        var back = TextContrast.Pixels(without);
-        Raylib.UnloadImage(without);
         return Measure(level, kind, front, back);
     }
 
@@ -268,16 +258,5 @@ static class ColourBlindCheck
         {
             Raylib.UnloadImage(sheet);
         }
-    }
-
-    static Image Frame(Runtime rt, SceneRenderer scene)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        scene.Draw(rt);
-        Rlgl.DrawRenderBatchActive();
-        var image = ScreenCapture.Capture();
-        Raylib.EndDrawing();
-        return image;
     }
 }

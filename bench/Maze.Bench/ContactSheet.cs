@@ -36,11 +36,7 @@ static class ContactSheet
         file ??= root != null ? Path.Combine(root, "docs", only != null ? "worlds.png" : "levels.png") : null;
         int thumbW = Width / scale, thumbH = Height / scale;
         if (file == null) { Console.Error.WriteLine("contact-sheet: give a file, or run it inside the repository"); return 2; }
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("contact-sheet: no display (run it under xvfb-run)");
-            return 1;
-        }
+        if (!Shots.HaveDisplay("contact-sheet")) return 1;
         var levels = LevelCatalog.LoadAll(new Assets());
         only ??= Enumerable.Range(0, levels.Length).ToArray();
         int columns = Math.Min(8, only.Length);
@@ -51,7 +47,7 @@ static class ContactSheet
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Maze contact sheet");
         var scene = new SceneRenderer(rt.Log);
-        var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+        var ui = new UiRenderer(UiRenderer.GameFontPath);
         int rows = (only.Length + columns - 1) / columns;
         var sheet = Raylib.GenImageColor(columns * (thumbW + Gap) + Gap, rows * (thumbH + Label + Gap) + Gap, new Color(40, 40, 48, 255));
         try
@@ -63,7 +59,8 @@ static class ContactSheet
                 Storage.PlayingLevel = level;
                 gm.LoadLevel(level);
                 host.Step(2);
-                var shot = Frame(rt, host, scene, ui);
+                host.Step();
+                var shot = Shots.Capture(rt, scene, ui);
                 Raylib.ImageResize(ref shot, thumbW, thumbH);
                 int x = Gap + n % columns * (thumbW + Gap), y = Gap + n / columns * (thumbH + Label + Gap);
                 Raylib.ImageDraw(ref sheet, shot, new Rectangle(0, 0, thumbW, thumbH), new Rectangle(x, y + Label, thumbW, thumbH), Color.White);
@@ -82,18 +79,5 @@ static class ContactSheet
             scene.Dispose();
             Raylib.CloseWindow();
         }
-    }
-
-    static Image Frame(Runtime rt, HeadlessHost host, SceneRenderer scene, UiRenderer ui)
-    {
-        host.Step();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        scene.Draw(rt);
-        ui.Draw(rt);
-        Rlgl.DrawRenderBatchActive();
-        var image = ScreenCapture.Capture();
-        Raylib.EndDrawing();
-        return image;
     }
 }

@@ -35,11 +35,7 @@ public static class TextContrast
         int shots = Array.IndexOf(args, "--shots");
         s_shots = shots > 0 && shots + 1 < args.Length ? args[shots + 1] : null;
         if (s_shots != null) Directory.CreateDirectory(s_shots);
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("text-contrast: no display (run it under xvfb-run)");
-            return 1;
-        }
+        if (!Shots.HaveDisplay("text-contrast")) return 1;
         var findings = new List<Finding>();
         int measured = 0;
         if (which is "all" or "game") measured += Game(findings);
@@ -66,7 +62,7 @@ public static class TextContrast
         Raylib.InitWindow(CommandLine.DefaultWidth, CommandLine.DefaultHeight, "Maze text contrast");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("text-contrast: no window for the game (is the display up?)");
         var scene = new SceneRenderer(new LogBuffer());
-        var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+        var ui = new UiRenderer(UiRenderer.GameFontPath);
         try
         {
             foreach (int level in WorldLevels)
@@ -178,7 +174,7 @@ public static class TextContrast
         Raylib.InitWindow(1280, 720, "Maze text contrast");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("text-contrast: no window for the editor (is the display up?)");
         var scene = new SceneRenderer(new LogBuffer());
-        var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+        var ui = new UiRenderer(UiRenderer.GameFontPath);
         try
         {
             foreach (var screen in new[] { "editor start", "editor new map", "editor editing", "editor block", "editor play-test" })
@@ -219,19 +215,6 @@ public static class TextContrast
         return measured;
     }
 
-    static Image Frame(Runtime rt, SceneRenderer scene, UiRenderer ui)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        scene.Draw(rt);
-        GizmoRenderer.Draw(rt);
-        ui.Draw(rt);
-        Rlgl.DrawRenderBatchActive();
-        var image = ScreenCapture.Capture();
-        Raylib.EndDrawing();
-        return image;
-    }
-
     /// <summary>Draws the runtime's current frame with and without its texts and adds one finding per visible text.</summary>
     public static int Measure(string screen, Runtime rt, SceneRenderer scene, UiRenderer ui, List<Finding> findings)
     {
@@ -252,15 +235,15 @@ public static class TextContrast
             hidden.a = 0f;
             texts[i].color = hidden;
         }
-        var bare = Frame(rt, scene, ui);
+        var bare = Shots.Capture(rt, scene, ui);
         for (int i = 0; i < texts.Count; i++) texts[i].color = colours[i];
-        var full = Frame(rt, scene, ui);
+        var full = Shots.Capture(rt, scene, ui);
         if (s_shots != null) Raylib.ExportImage(full, Path.Combine(s_shots, screen.Replace(' ', '-') + ".png"));
         int measured = 0;
         try
         {
-            var back = Pixels(bare);
-            var front = Pixels(full);
+            var back = Shots.Pixels(bare);
+            var front = Shots.Pixels(full);
             int w = full.Width, h = full.Height;
             foreach (var t in texts)
             {
@@ -268,7 +251,7 @@ public static class TextContrast
                 if (ratio == null) continue;
                 measured++;
                 float size = ui.DrawnSize(t);
-                findings.Add(new Finding(screen, PathOf(t), t.text, ratio.Value, size >= LargeSize ? LargeRatio : SmallRatio, size));
+                findings.Add(new Finding(screen, t.transform.hierarchyPath, t.text, ratio.Value, size >= LargeSize ? LargeRatio : SmallRatio, size));
             }
         }
         finally
@@ -291,17 +274,6 @@ public static class TextContrast
             if (over.Contains(centre) && over.width * over.height >= r.width * r.height * 0.5f) return true;
         }
         return false;
-    }
-
-    /// <summary>The image's pixels as RGBA bytes, row by row.</summary>
-    internal static unsafe byte[] Pixels(Image image)
-    {
-        var copy = Raylib.ImageCopy(image);
-        Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
-        var bytes = new byte[copy.Width * copy.Height * 4];
-        new ReadOnlySpan<byte>(copy.Data, bytes.Length).CopyTo(bytes);
-        Raylib.UnloadImage(copy);
-        return bytes;
     }
 
     // The contrast of one text against what it was drawn over, or null where it left no glyph on screen.
@@ -343,13 +315,5 @@ public static class TextContrast
         if (ratios.Count < 6) return null;
         ratios.Sort();
         return ratios[ratios.Count / 10];
-    }
-
-    static string PathOf(Component c)
-    {
-        var t = c.transform;
-        var path = t.gameObject.name;
-        while (t.parent != null) { t = t.parent; path = t.gameObject.name + "/" + path; }
-        return path;
     }
 }

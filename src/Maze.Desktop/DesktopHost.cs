@@ -376,7 +376,7 @@ public sealed class DesktopHost
             scene = new SceneRenderer(rt.Log);
             msaa = new Multisampling(m => rt.Log.Write(LogLevel.Info, m));
             long fontStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+            ui = new UiRenderer(UiRenderer.GameFontPath);
             var fontTime = System.Diagnostics.Stopwatch.GetElapsedTime(fontStart);
             _portraits = new PortraitRenderer(rt.Log);
             if (_playback != null) rt.Screen.Set(_playback.Width, _playback.Height);

@@ -31,6 +31,9 @@ public sealed unsafe class UiRenderer : IDisposable
     int _frame;
     bool _disposed;
 
+    /// <summary>The interface's font, in the program's content folder.</summary>
+    public static string GameFontPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf");
+
     public UiRenderer(string fontPath)
     {
         var codepoints = Codepoints();

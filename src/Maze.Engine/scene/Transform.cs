@@ -34,6 +34,17 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The names from the root down to this object, "Root/Child/This" (for messages and checks, not per frame).</summary>
+    public string hierarchyPath
+    {
+        get
+        {
+            var path = gameObject.name;
+            for (var t = _parent; t != null; t = t._parent) path = t.gameObject.name + "/" + path;
+            return path;
+        }
+    }
+
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
 

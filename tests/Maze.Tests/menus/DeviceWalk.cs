@@ -14,13 +14,7 @@ internal static class DeviceWalk
         return all;
     }
 
-    public static string PathOf(Component c)
-    {
-        var t = c.transform;
-        var path = t.gameObject.name;
-        while (t.parent != null) { t = t.parent; path = t.gameObject.name + "/" + path; }
-        return path;
-    }
+    public static string PathOf(Component c) => c.transform.hierarchyPath;
 
     static void Tap(HeadlessHost host, bool pad, GamepadButton button, KeyCode key)
     {
