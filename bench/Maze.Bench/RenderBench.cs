@@ -86,11 +86,7 @@ static class RenderBench
                 default: Console.Error.WriteLine("render: unknown option " + args[i]); return 2;
             }
         }
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("render: no display (run it under xvfb-run)");
-            return 1;
-        }
+        if (!Shots.HaveDisplay("render")) return 1;
 
         var shipped = LevelCatalog.LoadAll(new Assets());
         var maps = new MapData[shipped.Length + 1];
@@ -140,8 +136,6 @@ static class RenderBench
     static bool s_gameOnly;
     // --cap: frames a second the pacer holds to, as the game's frame rate setting does (0: none).
     static int s_cap;
-    const int SettleFrames = 90;
-    static bool s_settling;
     static readonly FramePacer s_pacer = new();
     static int s_scale;
     static ScaledScene s_scaled;
@@ -167,7 +161,7 @@ static class RenderBench
             autoOf[c] = new SceneScaleGovernor[count];
         }
         var scene = new SceneRenderer(rt.Log);
-        var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
+        var ui = new UiRenderer(UiRenderer.GameFontPath);
         s_msaa = mode == Aa.Msaa ? new Multisampling(m => Console.Error.WriteLine(m)) : null;
         s_scaled = new ScaledScene();
         try
@@ -201,15 +195,6 @@ static class RenderBench
                         s_auto = autos[level];
                         if (s_scale == 0 && round == 0)
                             for (int i = 0; i < AutoSettleFrames; i++) Frame(rt, host, scene, ui);
-                        if (k == 0)
-                        {
-                            // A level just loaded draws slowly for a while (its first frames build what later
-                            // ones reuse): drawn past that, untimed, the first measurement of a round sees the
-                            // same scene as the others.
-                            s_settling = true;
-                            for (int i = 0; i < SettleFrames; i++) Frame(rt, host, scene, ui);
-                            s_settling = false;
-                        }
                         double fps = Frames(rt, host, scene, ui, seconds / Rounds);
                         int percent = Percent();
                         if (fps > row.gameFps) { row.gameFps = fps; row.percent = percent; }
@@ -266,7 +251,7 @@ static class RenderBench
         s_pacer.BeforeSwap();
         Raylib.EndDrawing();
         s_pacer.AfterSwap();
-        if (s_scale == 0 && !s_settling && s_pacer.workSeconds > 0f) s_auto.Tick(s_pacer.workSeconds);
+        if (s_scale == 0 && s_pacer.workSeconds > 0f) s_auto.Tick(s_pacer.workSeconds);
         Lap(5);
     }
 
